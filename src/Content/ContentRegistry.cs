@@ -1,0 +1,15 @@
+using Quandrel.Engine;
+
+namespace Quandrel.Content;
+
+/// <summary>Fills the engine's scene list and resource registry with the game's authored content.</summary>
+public static class ContentRegistry
+{
+    /// <summary>The scene the game boots into.</summary>
+    public const string BootScene = "loader";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(BootScene, BootScenes.BuildLoader);
+    }
+}

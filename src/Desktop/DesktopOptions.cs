@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Quandrel.Desktop;
+
+/// <summary>Command-line switches of the desktop executable.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS]\n" +
+        "  --scene NAME        start in the named scene instead of the boot scene\n" +
+        "  --frames N          quit after N frames\n" +
+        "  --screenshot FILE   write the last frame to a PNG file\n" +
+        "  --fixed-delta S     advance every frame by S seconds instead of the measured time";
+
+    public string? Scene { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public float? FixedDelta { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    throw new ArgumentException($"{args[i]} needs a value.");
+                }
+                return args[++i];
+            }
+
+            switch (args[i])
+            {
+                case "--scene":
+                    options = options with { Scene = Value() };
+                    break;
+                case "--frames":
+                    options = options with { Frames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new ArgumentException("--frames needs a positive whole number.") };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = Value() };
+                    break;
+                case "--fixed-delta":
+                    options = options with { FixedDelta = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0f ? d : throw new ArgumentException("--fixed-delta needs a positive number of seconds.") };
+                    break;
+                case "-h":
+                case "--help":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown switch [{args[i]}].");
+            }
+        }
+        return options;
+    }
+}

@@ -1,0 +1,39 @@
+using Quandrel.Content;
+using Quandrel.Engine;
+
+namespace Quandrel.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        using var host = new EngineHost();
+        ContentRegistry.RegisterAll();
+        string first = options.Scene ?? SceneManager.NameAt(0) ?? ContentRegistry.BootScene;
+        if (!SceneManager.HasScene(first))
+        {
+            Console.Error.WriteLine($"There is no scene named [{first}]. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
+            return 2;
+        }
+        using var window = new DesktopWindow(host, options);
+        host.LoadScene(first);
+        return window.Run();
+    }
+}
