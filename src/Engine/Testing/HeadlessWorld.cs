@@ -1,0 +1,70 @@
+namespace Quandrel.Engine.Testing;
+
+/// <summary>
+/// A fresh engine for one test: a host with no window, stored settings in a temporary folder
+/// of its own, and a capture of everything logged. Step it frame by frame with exact deltas.
+/// </summary>
+public sealed class HeadlessWorld : IDisposable
+{
+    public HeadlessWorld(bool quietLog = true)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "quandrel-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        if (quietLog)
+        {
+            Log.WriteToStderr = false;
+        }
+        Host = new EngineHost();
+        StoredSettings.UseFolder(DataFolder);
+        LogCapture = new LogCapture();
+    }
+
+    public EngineHost Host { get; }
+
+    public LogCapture LogCapture { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>The frame delta used by <see cref="Step"/> when none is given.</summary>
+    public float Delta { get; set; } = 1f / 60f;
+
+    public void Step(int frames = 1) => Host.StepFrames(frames, Delta);
+
+    public void Step(int frames, float delta) => Host.StepFrames(frames, delta);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Delta);
+
+    /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        SceneManager.Register(name, build);
+        Host.LoadScene(name);
+        return SceneManager.GetActiveScene();
+    }
+
+    /// <summary>
+    /// Makes a fresh engine as a restarted process would see it (no objects, nothing registered),
+    /// keeping the same data folder so that what was saved can be read back.
+    /// </summary>
+    public EngineHost Restart()
+    {
+        var host = new EngineHost();
+        StoredSettings.UseFolder(DataFolder);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        LogCapture.Dispose();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+        Log.WriteToStderr = true;
+    }
+}

@@ -1,0 +1,2 @@
+// The engine keeps its state in statics; tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
