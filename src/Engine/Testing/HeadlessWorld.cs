@@ -19,7 +19,7 @@ public sealed class HeadlessWorld : IDisposable
         LogCapture = new LogCapture();
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host { get; private set; }
 
     public LogCapture LogCapture { get; }
 
@@ -48,9 +48,9 @@ public sealed class HeadlessWorld : IDisposable
     /// </summary>
     public EngineHost Restart()
     {
-        var host = new EngineHost();
+        Host = new EngineHost();
         StoredSettings.UseFolder(DataFolder);
-        return host;
+        return Host;
     }
 
     public void Dispose()
