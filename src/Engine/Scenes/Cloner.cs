@@ -180,7 +180,7 @@ internal static class Cloner
             mapped = result;
             return true;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.IsClass)
+        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !IsPlatformType(type))
         {
             object result = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = result;
@@ -191,6 +191,9 @@ internal static class Cloner
         // Runtime-only reference (a cache, a handle, a collection the engine cannot copy): not copied.
         return false;
     }
+
+    // The platform's own collections carry [Serializable] too, but copying their insides field by field is wrong.
+    private static bool IsPlatformType(Type type) => type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal));
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {

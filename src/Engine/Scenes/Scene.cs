@@ -20,6 +20,9 @@ public sealed class Scene
         Handle = Interlocked.Increment(ref nextHandle);
     }
 
+    /// <summary>Stands for "no scene", e.g. the previous scene of the very first load. Its name is "Null".</summary>
+    public static Scene None { get; } = new("Null", -1) { IsLoaded = false };
+
     public string Name { get; }
 
     /// <summary>Index in the scene list; -1 for scenes that are not in it (the persistent scene).</summary>

@@ -229,7 +229,7 @@ public static class SceneManager
         }
         if (mode == LoadSceneMode.Single)
         {
-            RaiseActiveChanged(previous ?? scene, scene);
+            RaiseActiveChanged(previous ?? Scene.None, scene);
         }
         try
         {

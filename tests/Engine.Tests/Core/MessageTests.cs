@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.Core;
+
+internal sealed class Receiver : Component
+{
+    public readonly List<string> Calls = new();
+
+    public void gotHit(float amount) => Calls.Add($"gotHit(float {amount})");
+
+    public void gotHit() => Calls.Add("gotHit()");
+
+    public void push(Vector3 direction) => Calls.Add($"push({direction.X})");
+
+    public void named(string text) => Calls.Add($"named({text})");
+
+    public void target(Transform t) => Calls.Add($"target({t.Name})");
+
+    private void secret(int n) => Calls.Add($"secret({n})");
+
+    public IEnumerator delayed()
+    {
+        Calls.Add("delayed begins");
+        yield return null;
+        Calls.Add("delayed ends");
+    }
+}
+
+public sealed class MessageTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<object?, string?> Arguments => new()
+    {
+        { 2.5f, "gotHit(float 2.5)" },
+        { 3, null },          // an int does not fit a float parameter
+        { 2.5, null },        // nor does a double
+        { true, null },
+        { "x", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arguments))]
+    public void A_method_runs_only_when_the_argument_fits_its_parameter(object? argument, string? expected)
+    {
+        var r = new SceneObject("target").AddComponent<Receiver>();
+        r.SendMessage("gotHit", argument);
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, r.Calls);
+    }
+
+    [Fact]
+    public void Messages_find_overloads_private_methods_and_typed_arguments()
+    {
+        var o = new SceneObject("target");
+        var r = o.AddComponent<Receiver>();
+        o.SendMessage("gotHit");
+        o.SendMessage("push", new Vector3(4f, 0f, 0f));
+        o.SendMessage("named", "hello");
+        o.SendMessage("target", o.Transform);
+        o.SendMessage("secret", 7);
+        Assert.Equal(new[] { "gotHit()", "push(4)", "named(hello)", "target(target)", "secret(7)" }, r.Calls);
+    }
+
+    [Fact]
+    public void A_missing_receiver_is_an_error_only_when_the_sender_requires_one()
+    {
+        var o = new SceneObject("target");
+        o.SendMessage("nobodyHome");
+        Assert.Empty(world.LogCapture.Errors);
+        o.SendMessage("nobodyHome", SendMessageOptions.RequireReceiver);
+        Assert.Single(world.LogCapture.Errors);
+        Assert.Contains("nobodyHome", world.LogCapture.Errors.Single().Message);
+    }
+
+    [Fact]
+    public void Broadcast_reaches_active_descendants_and_disabled_components_but_not_inactive_objects()
+    {
+        var root = new SceneObject("root");
+        var a = root.AddComponent<Receiver>();
+        var childObject = new SceneObject("child");
+        childObject.Transform.SetParent(root.Transform);
+        var b = childObject.AddComponent<Receiver>();
+        b.Enabled = false;
+        var hiddenObject = new SceneObject("hidden");
+        hiddenObject.Transform.SetParent(root.Transform);
+        var c = hiddenObject.AddComponent<Receiver>();
+        hiddenObject.SetActive(false);
+
+        root.BroadcastMessage("gotHit", 1f);
+        childObject.SendMessageUpwards("named", "up");
+
+        Assert.Equal(new[] { "gotHit(float 1)", "named(up)" }, a.Calls);
+        Assert.Equal(new[] { "gotHit(float 1)", "named(up)" }, b.Calls);
+        Assert.Empty(c.Calls);
+
+        root.SetActive(false);
+        root.SendMessage("gotHit");
+        Assert.Equal(2, a.Calls.Count);
+    }
+
+    [Fact]
+    public void A_receiver_returning_a_routine_runs_it()
+    {
+        var r = new SceneObject("target").AddComponent<Receiver>();
+        r.SendMessage("delayed");
+        Assert.Equal(new[] { "delayed begins" }, r.Calls);
+        world.Step();
+        Assert.Equal(new[] { "delayed begins", "delayed ends" }, r.Calls);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.Core;
+
+internal sealed class Host : Component
+{
+}
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+    private readonly List<string> journal = new();
+
+    public void Dispose() => world.Dispose();
+
+    private IEnumerator Steps(object? wait, string name = "r")
+    {
+        journal.Add(name + " 1");
+        yield return wait;
+        journal.Add(name + " 2");
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_the_start_call_and_a_zero_wait_resumes_on_a_later_frame()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        host.StartCoroutine(Steps(new WaitForSeconds(0f)));
+        Assert.Equal(new[] { "r 1" }, journal);
+        world.Step();
+        Assert.Equal(new[] { "r 1", "r 2" }, journal);
+    }
+
+    [Fact]
+    public void Scaled_waits_stop_at_time_scale_zero_and_real_waits_go_on()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        host.StartCoroutine(Steps(new WaitForSeconds(1f), "scaled"));
+        host.StartCoroutine(Steps(new WaitForSecondsRealtime(1f), "real"));
+        Time.TimeScale = 0f;
+        world.Step(90);
+        Assert.Equal(new[] { "scaled 1", "real 1", "real 2" }, journal);
+        Time.TimeScale = 1f;
+        world.Step(59);
+        Assert.DoesNotContain("scaled 2", journal);
+        world.Step(2);
+        Assert.Contains("scaled 2", journal);
+    }
+
+    [Fact]
+    public void Routines_end_with_deactivation_or_destruction_of_their_object_but_not_when_the_component_is_disabled()
+    {
+        var a = new SceneObject("a").AddComponent<Host>();
+        var b = new SceneObject("b").AddComponent<Host>();
+        var c = new SceneObject("c").AddComponent<Host>();
+        a.StartCoroutine(Steps(null, "a"));
+        b.StartCoroutine(Steps(null, "b"));
+        c.StartCoroutine(Steps(null, "c"));
+        a.Enabled = false;
+        b.Owner.SetActive(false);
+        b.Owner.SetActive(true);
+        EngineObject.DestroyImmediate(c.Owner);
+        world.Step(2);
+        Assert.Equal(new[] { "a 1", "b 1", "c 1", "a 2" }, journal);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_an_inactive_object()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        host.Owner.SetActive(false);
+        Assert.Null(host.StartCoroutine(Steps(null)));
+        Assert.Empty(journal);
+        Assert.Single(world.LogCapture.Errors);
+    }
+
+    [Fact]
+    public void Waits_for_end_of_frame_fixed_steps_conditions_and_other_routines()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        bool flag = false;
+        host.StartCoroutine(Steps(new WaitForEndOfFrame(), "eof"));
+        host.StartCoroutine(Steps(new WaitForFixedUpdate(), "fixed"));
+        host.StartCoroutine(Steps(new WaitUntil(() => flag), "until"));
+        Coroutine inner = host.StartCoroutine(Steps(new WaitForSeconds(0.5f), "inner"))!;
+        host.StartCoroutine(Steps(inner, "outer"));
+
+        world.Step(1, 0.02f);
+        Assert.Contains("eof 2", journal);
+        Assert.Contains("fixed 2", journal);
+        Assert.DoesNotContain("until 2", journal);
+        flag = true;
+        world.Step(1, 0.02f);
+        Assert.Contains("until 2", journal);
+        Assert.DoesNotContain("outer 2", journal);
+        world.Step(30, 0.02f);
+        Assert.True(journal.IndexOf("inner 2") < journal.IndexOf("outer 2"));
+    }
+
+    [Fact]
+    public void Nested_routines_run_inline_and_stopping_ends_the_whole_chain()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        IEnumerator Outer()
+        {
+            journal.Add("outer 1");
+            yield return Steps(null, "nested");
+            journal.Add("outer 2");
+        }
+
+        Coroutine co = host.StartCoroutine(Outer())!;
+        Assert.Equal(new[] { "outer 1", "nested 1" }, journal);
+        world.Step();
+        Assert.Equal(new[] { "outer 1", "nested 1", "nested 2", "outer 2" }, journal);
+        Assert.True(co.IsDone);
+
+        journal.Clear();
+        Coroutine second = host.StartCoroutine(Outer())!;
+        host.StopCoroutine(second);
+        world.Step(3);
+        Assert.Equal(new[] { "outer 1", "nested 1" }, journal);
+    }
+
+    [Fact]
+    public void A_throwing_routine_is_logged_and_ended()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        IEnumerator Broken()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+
+        Coroutine co = host.StartCoroutine(Broken())!;
+        world.Step(2);
+        Assert.True(co.IsDone);
+        Assert.True(world.LogCapture.Contains("routine broke"));
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Rotations_follow_the_left_handed_convention()
+    {
+        Near(Vector3.UnitX, Quat.Rotate(Quat.Euler(0f, 90f, 0f), Vector3.UnitZ));   // yaw right
+        Near(-Vector3.UnitY, Quat.Rotate(Quat.Euler(90f, 0f, 0f), Vector3.UnitZ));  // pitch down
+        // Z first, then X, then Y.
+        Near(-Vector3.UnitY, Quat.Rotate(Quat.Euler(90f, 90f, 0f), Vector3.UnitZ));
+        Near(Vector3.UnitX, Quat.Rotate(Quat.LookRotation(Vector3.UnitX), Vector3.UnitZ));
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-30f, 200f, 0f)]
+    [InlineData(89f, 45f, 10f)]
+    [InlineData(0f, 359f, 181f)]
+    public void Euler_angles_round_trip_in_the_0_to_360_form(float x, float y, float z)
+    {
+        Vector3 e = Quat.ToEuler(Quat.Euler(x, y, z));
+        Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.InRange(v, 0f, 360f));
+        Assert.True(Quat.Angle(Quat.Euler(x, y, z), Quat.Euler(e)) < 0.05f);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_or_resets_the_world_pose()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        parent.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var child = new SceneObject("child");
+        child.Transform.Position = new Vector3(0f, 0f, 5f);
+
+        child.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        Near(new Vector3(0f, 0f, 5f), child.Transform.Position);
+        Near(Vector3.One, child.Transform.LossyScale);
+
+        child.Transform.SetParent(null, worldPositionStays: true);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        // The local values are kept: (0,0,5) scaled by 2 and turned right lands at +X 10 from the parent.
+        Near(new Vector3(20f, 0f, 0f), child.Transform.Position);
+        Near(Vector3.UnitX, child.Transform.Forward);
+
+        Vector3 local = new(1f, 2f, 3f);
+        Near(local, parent.Transform.InverseTransformPoint(parent.Transform.TransformPoint(local)));
+        Near(local, parent.Transform.InverseTransformDirection(parent.Transform.TransformDirection(local)));
+    }
+
+    [Fact]
+    public void An_object_cannot_become_its_own_descendant()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        b.Transform.SetParent(a.Transform);
+        a.Transform.SetParent(b.Transform);
+        Assert.Null(a.Transform.Parent);
+        Assert.Single(world.LogCapture.Errors);
+    }
+}
