@@ -70,6 +70,7 @@ internal static class Runtime
         SceneManager.Reset();
         Resources.Reset();
         Application.Reset();
+        RenderSettings.Reset();
     }
 
     // ---- registration ----
