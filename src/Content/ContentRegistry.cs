@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 
 namespace Quandrel.Content;
 
@@ -11,5 +12,6 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
+        SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
     }
 }
