@@ -11,5 +11,6 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
+        SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
     }
 }
