@@ -1,3 +1,4 @@
+using Quandrel.Engine;
 using Quandrel.Game.Framework;
 
 namespace Quandrel.Game.Shell;
@@ -9,9 +10,9 @@ public sealed class ControllerVibrationHelper : ComponentSingleton<ControllerVib
 
     protected override void Start()
     {
-        if (InputMapping.IsReady)
+        if (InputMap.IsReady)
         {
-            m_Player = InputMapping.GetPlayer(0);
+            m_Player = InputMap.GetPlayer(0);
         }
     }
 

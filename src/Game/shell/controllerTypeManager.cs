@@ -110,7 +110,7 @@ public sealed class controllerTypeManager : ComponentSingleton<controllerTypeMan
     /// <summary>The check of mobile builds: a gamepad is the controller, anything else is touch.</summary>
     public void checkMobileStatus()
     {
-        controllerType = InputMapping.LastActiveControllerType == ControllerType.Joystick
+        controllerType = InputMap.LastActiveControllerType == ControllerType.Joystick
             ? controllerTypes.controller
             : controllerTypes.screen;
         updateStaticBools();
@@ -119,7 +119,7 @@ public sealed class controllerTypeManager : ComponentSingleton<controllerTypeMan
     /// <summary>The check of desktop builds: keyboard or mouse is the keyboard, gamepad or custom the controller, others keep the value.</summary>
     public void checkStandaloneStatus()
     {
-        switch (InputMapping.LastActiveControllerType)
+        switch (InputMap.LastActiveControllerType)
         {
             case ControllerType.Keyboard:
             case ControllerType.Mouse:

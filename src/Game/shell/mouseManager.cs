@@ -66,9 +66,9 @@ public sealed class mouseManager : ComponentSingleton<mouseManager>
 
     protected override void Update()
     {
-        if (!Cursor.visible)
+        if (!Cursor.Visible && Cursor.LockState == CursorLockMode.None)
         {
-            Cursor.confined = true;
+            Cursor.LockState = CursorLockMode.Confined;
         }
     }
 
@@ -97,8 +97,9 @@ public sealed class mouseManager : ComponentSingleton<mouseManager>
         {
             return;
         }
-        Cursor.visible = state;
-        Cursor.confined = !state;
+        Cursor.Visible = state;
+        // Hidden in play: locked, so the mouse can turn the view without leaving the window.
+        Cursor.LockState = state ? CursorLockMode.None : CursorLockMode.Locked;
     }
 
     public void OnResume() => Log.Info("GAME RESUMED", this);

@@ -122,9 +122,9 @@ public sealed partial class optionsManager : ComponentSingleton<optionsManager>
         {
             bg.SetActive(false);
         }
-        if (InputMapping.IsReady)
+        if (InputMap.IsReady)
         {
-            player = InputMapping.GetPlayer(0);
+            player = InputMap.GetPlayer(0);
         }
     }
 

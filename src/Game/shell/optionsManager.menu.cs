@@ -105,9 +105,9 @@ public sealed partial class optionsManager
             return;
         }
         animateTabs();
-        if (player == null && InputMapping.IsReady)
+        if (player == null && InputMap.IsReady)
         {
-            player = InputMapping.GetPlayer(0);
+            player = InputMap.GetPlayer(0);
         }
         if (player != null && usingOptions)
         {

@@ -51,12 +51,12 @@ public partial class uiManager : Component
             origHealthColor = healthBar.Color;
         }
         turnOffInventory(false);
-        if (!InputMapping.IsReady)
+        if (!InputMap.IsReady)
         {
             Log.Info("INPUT WAS NOT READY FOR UIMANAGER", this);
             return;
         }
-        playerInput = InputMapping.GetPlayer(0);
+        playerInput = InputMap.GetPlayer(0);
     }
 
     public void setStatic()
@@ -76,9 +76,9 @@ public partial class uiManager : Component
             healthBar.Transform.LocalScale = Vector3.Lerp(scale, target, t);
             healthBar.Color = optionsManager.LerpColor(Color.White, origHealthColor, t);
         }
-        if (playerInput == null && InputMapping.IsReady)
+        if (playerInput == null && InputMap.IsReady)
         {
-            playerInput = InputMapping.GetPlayer(0);
+            playerInput = InputMap.GetPlayer(0);
         }
         if (playerInput != null)
         {
@@ -99,7 +99,7 @@ public partial class uiManager : Component
                 inventory.SendMessage("tabbedRight");
             }
         }
-        if (usingInventory && !usingMouse && (LegacyInput.GetAxis("Mouse X") != 0f || LegacyInput.GetAxis("Mouse Y") != 0f))
+        if (usingInventory && !usingMouse && (Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f))
         {
             usingMouse = true;
             mouseManager.manager?.setMouseState(true);

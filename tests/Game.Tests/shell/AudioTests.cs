@@ -5,7 +5,7 @@ namespace Quandrel.Game.Tests.Shell;
 
 public class AudioTests
 {
-    private static AudioClip Clip(string a_Name, float a_Seconds) => new(a_Name, new float[(int)(a_Seconds * 1000)], 1000);
+    private static AudioClip Clip(string a_Name, float a_Seconds) => ShellTestWorld.Clip(a_Name, a_Seconds);
 
     private static (musicManager music, AudioSource source) NewMusic(params musicManager.sceneMusic[] a_Playlists)
     {
@@ -56,12 +56,11 @@ public class AudioTests
         using var w = new ShellTestWorld();
         optionsManager.musicValue = 1f;
         var (music, source) = NewMusic(Playlist("room", Clip("song", 5f)));
-        int played = 0;
-        source.OneShotPlayed += (_, _) => played++;
+        int played() => w.Audio.OneShots.Count();
         w.Step();
         // The source starts at full volume, fades out in 2 s, then the song starts and fades in for 2 s.
         w.World.StepSeconds(2.05f);
-        Assert.Equal(1, played);
+        Assert.Equal(1, played());
         Assert.True(music.fading);
         w.World.StepSeconds(1.9f);
         Assert.True(music.fading);
@@ -71,11 +70,11 @@ public class AudioTests
         // 5 s of song and 3 s of gap from its start, then another fade-out of 2 s.
         w.World.StepSeconds(6f);
         Assert.False(music.playingSong);
-        Assert.Equal(1, played);
+        Assert.Equal(1, played());
         w.World.StepSeconds(1.6f);
-        Assert.Equal(1, played);
+        Assert.Equal(1, played());
         w.World.StepSeconds(0.6f);
-        Assert.Equal(2, played);
+        Assert.Equal(2, played());
     }
 
     [Fact]
@@ -97,11 +96,10 @@ public class AudioTests
         w.World.Host.LoadScene("void");
         Assert.Empty(music.currentMusic!);
         music.bossMusic = new AudioClip?[] { Clip("boss", 30f) };
-        int played = 0;
-        source.OneShotPlayed += (_, _) => played++;
+        int before = w.Audio.Started.Count;
         music.setBossMusicState(true);
         w.World.StepSeconds(4f);
-        Assert.Equal(0, played);
+        Assert.Equal(before, w.Audio.Started.Count);
         Assert.False(source.IsPlaying);
     }
 
@@ -144,16 +142,15 @@ public class AudioTests
             new sfxManager.soundEffect { name = "uiSelect", sound = second },
             new sfxManager.soundEffect { name = "empty" },
         };
-        var played = new List<AudioClip>();
-        source.OneShotPlayed += (c, _) => played.Add(c);
         w.Step();
 
         sfx.PlayOneShotName("uiSelect");
         sfx.PlayOneShotName("UISELECT");
         sfx.PlayOneShotName("empty");
         sfx.PlayOneShot(null);
+        w.Step();
 
-        Assert.Same(second, Assert.Single(played));
+        Assert.Same(second, Assert.Single(w.Audio.OneShots));
         Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "sfxManager does not contain a sound marked with the name UISELECT."));
         Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "sfxManager does not contain a sound marked with the name empty."));
         Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "sfxManager's PlayOneShot was called with no sound received."));
@@ -165,8 +162,7 @@ public class AudioTests
         using var w = new ShellTestWorld();
         var (music, source) = NewMusic(Playlist("room", Clip("song", 30f)));
         w.World.StepSeconds(5f);
-        int played = 0;
-        source.OneShotPlayed += (_, _) => played++;
+        int before = w.Audio.OneShots.Count();
         var o = new SceneObject("trigger");
         o.SetActive(false);
         songTrigger trigger = o.AddComponent<songTrigger>();
@@ -177,6 +173,6 @@ public class AudioTests
         o.SetActive(false);
         o.SetActive(true);
         w.World.StepSeconds(3f);
-        Assert.Equal(1, played);
+        Assert.Equal(before + 1, w.Audio.OneShots.Count());
     }
 }

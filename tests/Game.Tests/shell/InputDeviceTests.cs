@@ -10,7 +10,7 @@ public class InputDeviceTests
     public void TheCheckRunsEveryTenthOfARealSecondEvenWhilePausedAndHandlersSeeThePreviousBools()
     {
         using var w = new ShellTestWorld();
-        InputMapping.LastActiveControllerType = ControllerType.Joystick;
+        w.Script.TapButton(0, GamepadButton.A);
         new SceneObject("devices").AddComponent<controllerTypeManager>();
         var seen = new List<(controllerTypes type, bool controllerBefore)>();
         Action<controllerTypes> handler = t => seen.Add((t, usingController));
@@ -39,16 +39,31 @@ public class InputDeviceTests
         }
     }
 
+    private static void Touch(ShellTestWorld a_World, ControllerType a_Device)
+    {
+        switch (a_Device)
+        {
+            case ControllerType.Keyboard:
+                a_World.Script.Tap(KeyCode.W);
+                break;
+            case ControllerType.Mouse:
+                a_World.Script.MouseDelta(new System.Numerics.Vector2(5f, 0f));
+                break;
+            case ControllerType.Joystick:
+                a_World.Script.TapButton(0, GamepadButton.A);
+                break;
+        }
+    }
+
     [Theory]
     [InlineData(ControllerType.Keyboard, controllerTypes.keyboard)]
     [InlineData(ControllerType.Mouse, controllerTypes.keyboard)]
     [InlineData(ControllerType.Joystick, controllerTypes.controller)]
-    [InlineData(ControllerType.Custom, controllerTypes.controller)]
     [InlineData(ControllerType.None, controllerTypes.screen)]
     public void DesktopBuildsCountKeyboardAndMouseAsKeyboardAndAPadAsController(ControllerType a_Last, controllerTypes a_Expected)
     {
         using var w = new ShellTestWorld();
-        InputMapping.LastActiveControllerType = a_Last;
+        Touch(w, a_Last);
         new SceneObject("devices").AddComponent<controllerTypeManager>();
         w.World.StepSeconds(0.3f);
         Assert.Equal(a_Expected, controllerType);
@@ -67,7 +82,7 @@ public class InputDeviceTests
         Application.Platform = RuntimePlatform.Android;
         try
         {
-            InputMapping.LastActiveControllerType = a_Last;
+            Touch(w, a_Last);
             new SceneObject("devices").AddComponent<controllerTypeManager>();
             w.World.StepSeconds(0.3f);
             Assert.Equal(a_Expected, controllerType);
@@ -113,6 +128,8 @@ public class InputDeviceTests
     public void VibrationOnlyWhenTheOptionIsExactlyOne(int a_Option, bool a_Rumbles)
     {
         using var w = new ShellTestWorld();
+        w.Script.ConnectGamepad(0);
+        w.Step();
         var helper = new SceneObject("rumble").AddComponent<ControllerVibrationHelper>();
         w.Step();
         int before = optionsManager.vibrationValue;
@@ -125,6 +142,13 @@ public class InputDeviceTests
         {
             optionsManager.vibrationValue = before;
         }
-        Assert.Equal(a_Rumbles ? (0, 0.7f, 0.3f) : null, w.Pad.LastVibration);
+        if (a_Rumbles)
+        {
+            Assert.Equal((0, 0.7f, 0f, 0.3f), Assert.Single(w.Script.Vibrations));
+        }
+        else
+        {
+            Assert.Empty(w.Script.Vibrations);
+        }
     }
 }

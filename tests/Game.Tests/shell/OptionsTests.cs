@@ -165,11 +165,13 @@ public class OptionsTests
         optionsManager.musicValue = 0f;
         options.saveValues();
         options.updateOptionGraphics();
+        w.Script.ConnectGamepad(0);
+        w.Step();
         options.turnOnOptions();
         Assert.Same(slider, options.targetSlider);
         Time.TimeScale = 0f;
 
-        w.Pad.SetAxis("UIHorizontal", 1f);
+        w.Script.Axis(0, GamepadAxis.LeftX, 1f);
         w.World.StepSeconds(1.4f);
         Assert.InRange(slider.value, 0.85f, 0.99f);
         Assert.Equal(0f, LocalPlayerPrefs.GetFloat("musicVolume"));
@@ -178,7 +180,7 @@ public class OptionsTests
         Assert.Equal(1f, optionsManager.musicValue);
         Assert.Equal(0f, LocalPlayerPrefs.GetFloat("musicVolume"));
 
-        w.Pad.SetAxis("UIHorizontal", 0.05f);
+        w.Script.Axis(0, GamepadAxis.LeftX, 0.05f);
         w.Step();
         Assert.Equal(1f, LocalPlayerPrefs.GetFloat("musicVolume"));
         Assert.False(options.updatingSlider);
@@ -205,27 +207,43 @@ public class OptionsTests
                 },
             },
         };
+        w.Script.ConnectGamepad(0);
+        w.Step();
         options.turnOnOptions();
         Assert.Equal(2, options.maxIndex);
         Assert.Equal(0, top_priority(options, 1));
 
         options.selectOption(1);
-        w.Pad.SetAxis("UIVertical", -0.3f);
+        w.Script.Axis(0, GamepadAxis.LeftY, -0.3f);
         w.Step(5);
         Assert.Same(bottom, options.targetCheckbox);
         Assert.Equal(1, options.curIndex);
 
         // Back up needs the stick to return to rest first.
-        w.Pad.SetAxis("UIVertical", 0.3f);
+        w.Script.Axis(0, GamepadAxis.LeftY, 0.3f);
         w.Step();
         Assert.Same(bottom, options.targetCheckbox);
-        w.Pad.SetAxis("UIVertical", 0f);
+        w.Script.Axis(0, GamepadAxis.LeftY, 0f);
         w.Step();
-        w.Pad.SetAxis("UIVertical", 0.3f);
+        w.Script.Axis(0, GamepadAxis.LeftY, 0.3f);
         w.Step();
         Assert.Same(top, options.targetCheckbox);
 
         static int top_priority(optionsManager a_Options, int a_Index) => a_Options.tabs[0].optionControls[a_Index].Priority;
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.3f }, new[] { 1 })]
+    [InlineData(new[] { 0.25f }, new[] { 0 })]
+    [InlineData(new[] { -0.26f, -0.9f, -0.3f }, new[] { -1, 0, 0 })]
+    [InlineData(new[] { 0.3f, 0.15f, 0.3f }, new[] { 1, 0, 0 })]
+    [InlineData(new[] { 0.3f, 0.1f, 0.3f }, new[] { 1, 0, 0 })]
+    [InlineData(new[] { 0.3f, 0.09f, 0.3f }, new[] { 1, 0, 1 })]
+    [InlineData(new[] { 0.3f, -0.05f, -0.3f }, new[] { 1, 0, -1 })]
+    public void StickStepsBeyondAQuarterAndReArmsOnlyInsideATenth(float[] a_Axis, int[] a_Steps)
+    {
+        var stepper = new stickStepper();
+        Assert.Equal(a_Steps, a_Axis.Select(v => stepper.Step(v)).ToArray());
     }
 
     [Fact]
@@ -233,25 +251,23 @@ public class OptionsTests
     {
         using var w = new ShellTestWorld();
         optionsManager options = NewOptions();
+        w.Script.ConnectGamepad(0);
         var pages = new[] { new SceneObject("p0"), new SceneObject("p1") };
         options.tabs = new[] { new optionsManager.tab { page = pages[0] }, new optionsManager.tab { page = pages[1] } };
         options.turnOnOptions();
 
-        w.Pad.Press("TabLeft");
-        w.Step();
-        w.Pad.Release("TabLeft");
+        w.Script.TapButton(0, GamepadButton.LeftBumper);
+        w.Step(2);
         Assert.Equal(0, options.curPage);
 
-        w.Pad.Press("TabRight");
-        w.Step();
-        w.Pad.Release("TabRight");
-        w.Step();
+        w.Script.TapButton(0, GamepadButton.RightBumper);
+        w.Step(2);
         Assert.Equal(1, options.curPage);
         Assert.False(pages[0].ActiveSelf);
         Assert.True(pages[1].ActiveSelf);
 
-        w.Pad.Press("TabRight");
-        w.Step();
+        w.Script.TapButton(0, GamepadButton.RightBumper);
+        w.Step(2);
         Assert.Equal(1, options.curPage);
     }
 
@@ -260,10 +276,12 @@ public class OptionsTests
     {
         using var w = new ShellTestWorld();
         optionsManager options = NewOptions();
+        w.Script.ConnectGamepad(0);
+        w.Step();
         options.turnOnOptions();
         optionsManager.opacValue = 0.3f;
-        w.Pad.Press("UICancel");
-        w.Step();
+        w.Script.TapButton(0, GamepadButton.B);
+        w.Step(2);
         Assert.False(options.usingOptions);
         Assert.Equal(0.3f, LocalPlayerPrefs.GetFloat("opacitySettings"));
     }
