@@ -39,6 +39,7 @@ public sealed class EngineHost : IDisposable
     {
         Runtime.Reset();
         Current = this;
+        PhysicsWorld.Install(this);
     }
 
     /// <summary>The host that runs the engine now.</summary>
