@@ -47,11 +47,17 @@ public sealed class DesktopWindow : IDisposable
     public int Run()
     {
         int frame = 0;
+        int appliedFrameRate = int.MinValue;
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
             frame++;
             bool last = options.Frames is int max && frame >= max;
             Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (Application.TargetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+            }
             float delta = options.FixedDelta ?? Raylib.GetFrameTime();
             host.Step(delta);
 
