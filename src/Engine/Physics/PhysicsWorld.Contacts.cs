@@ -1,0 +1,405 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Quandrel.Engine;
+
+/// <summary>Trigger and collision contacts: found after each step, compared with the last step's, delivered.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private enum ContactEvent
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private sealed class ContactPair
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public SceneObject? BodyObjectA;
+        public SceneObject? BodyObjectB;
+        public bool Trigger;
+        public int Stamp;
+        public Vector3 RelativeVelocity;
+        public readonly List<(Vector3 Point, Vector3 Normal, float Separation)> Points = new(4);
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> CollisionReceivers = new();
+
+    private readonly Dictionary<(int, int), ContactPair> pairs = new();
+    private readonly List<(ContactPair Pair, ContactEvent Kind)> pending = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<(int, int)> vanished = new();
+    private readonly Stack<List<Component>> componentBuffers = new();
+    private int stamp;
+
+    internal int ContactPairCount => pairs.Count;
+
+    private void UpdateContacts()
+    {
+        stamp++;
+        pending.Clear();
+        for (int i = 0; i < moving.Count; i++)
+        {
+            BodyEntry entry = moving[i];
+            if (entry.Owner is null)
+            {
+                continue;
+            }
+            foreach (Arbiter arbiter in entry.Body.Contacts)
+            {
+                ref ContactData cd = ref arbiter.Handle.Data;
+                if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+                {
+                    continue;
+                }
+                Collider? a = shapeOwners.GetValueOrDefault(cd.Key.Key1);
+                Collider? b = shapeOwners.GetValueOrDefault(cd.Key.Key2);
+                if (a is null || b is null || ReferenceEquals(a, b))
+                {
+                    continue;
+                }
+                RigidBody body1 = arbiter.Body1;
+                if (!ReferenceEquals(a.entry?.Body, body1))
+                {
+                    (a, b) = (b, a);
+                }
+                ContactPair pair = Touch(a, b, trigger: false);
+                if (pair.Points.Count < 4)
+                {
+                    AddPoints(pair, ref cd, body1);
+                }
+            }
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            FindTriggerContacts(triggers[i]);
+        }
+        foreach (KeyValuePair<(int, int), ContactPair> kv in pairs)
+        {
+            if (kv.Value.Stamp != stamp)
+            {
+                vanished.Add(kv.Key);
+                pending.Add((kv.Value, ContactEvent.Exit));
+            }
+        }
+        foreach ((int, int) key in vanished)
+        {
+            pairs.Remove(key);
+        }
+        vanished.Clear();
+        if (pending.Count > 0)
+        {
+            var events = pending.ToArray();
+            pending.Clear();
+            Dispatch(events);
+        }
+    }
+
+    private void FindTriggerContacts(Collider trigger)
+    {
+        BodyEntry? te = trigger.entry;
+        if (te is null)
+        {
+            return;
+        }
+        ref RigidBodyData td = ref te.Body.Data;
+        foreach (RigidBodyShape shape in trigger.shapes)
+        {
+            candidates.Clear();
+            JBoundingBox box = shape.WorldBoundingBox;
+            World.DynamicTree.Query(candidates, box);
+            foreach (IDynamicTreeProxy proxy in candidates)
+            {
+                if (proxy is not RigidBodyShape other)
+                {
+                    continue;
+                }
+                Collider? o = ColliderOf(other);
+                if (o is null || ReferenceEquals(o, trigger) || o.entry is null)
+                {
+                    continue;
+                }
+                if (!te.IsMoving && !o.entry.IsMoving)
+                {
+                    continue;
+                }
+                if (pairs.TryGetValue(PairKeyOf(trigger, o), out ContactPair? known) && known.Stamp == stamp)
+                {
+                    continue;
+                }
+                if (!MayTouch(trigger, o))
+                {
+                    continue;
+                }
+                ref RigidBodyData od = ref other.RigidBody.Data;
+                if (NarrowPhase.Overlap(shape, other, td.Orientation, od.Orientation, td.Position, od.Position))
+                {
+                    Touch(trigger, o, trigger: true);
+                }
+            }
+        }
+    }
+
+    private ContactPair Touch(Collider a, Collider b, bool trigger)
+    {
+        (int, int) key = PairKeyOf(a, b);
+        if (pairs.TryGetValue(key, out ContactPair? pair))
+        {
+            if (pair.Stamp != stamp)
+            {
+                pair.Stamp = stamp;
+                pair.Points.Clear();
+                pair.RelativeVelocity = VelocityOf(pair.A) - VelocityOf(pair.B);
+                pending.Add((pair, ContactEvent.Stay));
+            }
+            return pair;
+        }
+        pair = new ContactPair
+        {
+            A = a,
+            B = b,
+            Trigger = trigger,
+            Stamp = stamp,
+            RelativeVelocity = VelocityOf(a) - VelocityOf(b),
+        };
+        pair.BodyObjectA = BodyObjectOf(a);
+        pair.BodyObjectB = BodyObjectOf(b);
+        pairs.Add(key, pair);
+        pending.Add((pair, ContactEvent.Enter));
+        return pair;
+    }
+
+    private static SceneObject? BodyObjectOf(Collider c)
+    {
+        SceneObject? o = c.entry?.Owner?.Owner;
+        return o is not null && !ReferenceEquals(o, c.Owner) ? o : null;
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.entry switch
+    {
+        { Owner: not null } e => e.PreStepVelocity,
+        { Controller: not null } e => e.Controller.Velocity,
+        _ => Vector3.Zero,
+    };
+
+    private static void AddPoints(ContactPair pair, ref ContactData cd, RigidBody body1)
+    {
+        uint mask = cd.UsageMask;
+        JVector origin = body1.Position;
+        if ((mask & ContactData.MaskContact0) != 0)
+        {
+            AddPoint(pair, ref cd.Contact0, origin);
+        }
+        if ((mask & ContactData.MaskContact1) != 0)
+        {
+            AddPoint(pair, ref cd.Contact1, origin);
+        }
+        if ((mask & ContactData.MaskContact2) != 0)
+        {
+            AddPoint(pair, ref cd.Contact2, origin);
+        }
+        if ((mask & ContactData.MaskContact3) != 0)
+        {
+            AddPoint(pair, ref cd.Contact3, origin);
+        }
+    }
+
+    private static void AddPoint(ContactPair pair, ref ContactData.Contact contact, JVector origin)
+    {
+        if (pair.Points.Count >= 4)
+        {
+            return;
+        }
+        Vector3 point = origin + contact.RelativePosition1;
+        // The solver's normal points from the first body toward the second; A is the first body.
+        Vector3 normal = contact.Normal;
+        pair.Points.Add((point, -normal, 0f));
+    }
+
+    /// <summary>Ends every contact of a collider that stops taking part, with exit events.</summary>
+    private void EndContacts(Collider c)
+    {
+        int id = c.GetInstanceID();
+        foreach (KeyValuePair<(int, int), ContactPair> kv in pairs)
+        {
+            if (kv.Key.Item1 == id || kv.Key.Item2 == id)
+            {
+                vanished.Add(kv.Key);
+            }
+        }
+        if (vanished.Count == 0)
+        {
+            return;
+        }
+        var events = new (ContactPair, ContactEvent)[vanished.Count];
+        for (int i = 0; i < vanished.Count; i++)
+        {
+            events[i] = (pairs[vanished[i]], ContactEvent.Exit);
+            pairs.Remove(vanished[i]);
+        }
+        vanished.Clear();
+        Dispatch(events);
+    }
+
+    private void EndPair(Collider a, Collider b)
+    {
+        if (pairs.Remove(PairKeyOf(a, b), out ContactPair? pair))
+        {
+            Dispatch([(pair, ContactEvent.Exit)]);
+        }
+    }
+
+    private void Dispatch((ContactPair Pair, ContactEvent Kind)[] events)
+    {
+        foreach ((ContactPair pair, ContactEvent kind) in events)
+        {
+            if (kind != ContactEvent.Exit && (!ReferenceEquals(pair.A.world, this) || !ReferenceEquals(pair.B.world, this)))
+            {
+                continue;
+            }
+            if (pair.Trigger)
+            {
+                DeliverTrigger(pair.A.Owner, pair.B, kind);
+                DeliverTrigger(pair.BodyObjectA, pair.B, kind);
+                DeliverTrigger(pair.B.Owner, pair.A, kind);
+                DeliverTrigger(pair.BodyObjectB, pair.A, kind);
+            }
+            else
+            {
+                DeliverCollision(pair, pair.A.Owner, fromA: true, kind);
+                DeliverCollision(pair, pair.BodyObjectA, fromA: true, kind);
+                DeliverCollision(pair, pair.B.Owner, fromA: false, kind);
+                DeliverCollision(pair, pair.BodyObjectB, fromA: false, kind);
+            }
+        }
+    }
+
+    private void DeliverTrigger(SceneObject? target, Collider other, ContactEvent kind)
+    {
+        List<Component>? buffer = Receivers(target);
+        if (buffer is null)
+        {
+            return;
+        }
+        foreach (Component c in buffer)
+        {
+            if (c.destroyed || !c.Owner.activeInHierarchy)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.Enter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case ContactEvent.Stay:
+                        c.OnTriggerStay(other);
+                        break;
+                    default:
+                        c.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+        Release(buffer);
+    }
+
+    private void DeliverCollision(ContactPair pair, SceneObject? target, bool fromA, ContactEvent kind)
+    {
+        List<Component>? buffer = Receivers(target);
+        if (buffer is null)
+        {
+            return;
+        }
+        Collision? collision = null;
+        foreach (Component c in buffer)
+        {
+            if (c.destroyed || !c.Owner.activeInHierarchy || !WantsCollisions(c.GetType()))
+            {
+                continue;
+            }
+            collision ??= MakeCollision(pair, fromA, kind);
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.Enter:
+                        c.OnCollisionEnter(collision);
+                        break;
+                    case ContactEvent.Stay:
+                        c.OnCollisionStay(collision);
+                        break;
+                    default:
+                        c.OnCollisionExit(collision);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+        Release(buffer);
+    }
+
+    private static Collision MakeCollision(ContactPair pair, bool fromA, ContactEvent kind)
+    {
+        Collider self = fromA ? pair.A : pair.B, other = fromA ? pair.B : pair.A;
+        ContactPoint[] points = kind == ContactEvent.Exit ? [] : new ContactPoint[pair.Points.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            (Vector3 p, Vector3 n, float s) = pair.Points[i];
+            points[i] = new ContactPoint(p, fromA ? n : -n, s, self, other);
+        }
+        return new Collision(other, fromA ? pair.RelativeVelocity : -pair.RelativeVelocity, points);
+    }
+
+    private List<Component>? Receivers(SceneObject? target)
+    {
+        if (target is null || target.destroyed || !target.activeInHierarchy)
+        {
+            return null;
+        }
+        List<Component> buffer = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>(8);
+        foreach (Component c in target.components)
+        {
+            if (c.awoken && c is not Transform)
+            {
+                buffer.Add(c);
+            }
+        }
+        return buffer;
+    }
+
+    private void Release(List<Component> buffer)
+    {
+        buffer.Clear();
+        componentBuffers.Push(buffer);
+    }
+
+    private static bool WantsCollisions(Type type) => CollisionReceivers.GetOrAdd(type, static t =>
+    {
+        foreach (string name in new[] { nameof(Component.OnCollisionEnter), nameof(Component.OnCollisionStay), nameof(Component.OnCollisionExit) })
+        {
+            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collision)]);
+            if (m is not null && m.DeclaringType != typeof(Component))
+            {
+                return true;
+            }
+        }
+        return false;
+    });
+}
