@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Quandrel.Engine.Tests.Physics;
+
+public sealed class ContactTests : PhysicsFixture
+{
+    private static (BoxCollider Trigger, ContactLog Log) Trigger(Vector3 centre, Vector3 size)
+    {
+        BoxCollider box = Box("Zone", centre, size);
+        box.IsTrigger = true;
+        return (box, box.Owner.AddComponent<ContactLog>());
+    }
+
+    private static List<string> Squash(IEnumerable<string> events)
+    {
+        var result = new List<string>();
+        foreach (string e in events)
+        {
+            if (result.Count == 0 || result[^1] != e)
+            {
+                result.Add(e);
+            }
+        }
+        return result;
+    }
+
+    [Fact]
+    public void A_controller_walking_through_a_trigger_enters_stays_every_step_and_exits()
+    {
+        Ground();
+        (BoxCollider zone, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 2f));
+        CharacterController cc = Controller("Player", Vector3.Zero);
+        ContactLog playerLog = cc.Owner.AddComponent<ContactLog>();
+        World.Step();
+
+        Walk(cc, new Vector3(0f, 0f, 4f), 3f);
+
+        Assert.Equal(["enter Player", "stay Player", "exit Player"], Squash(zoneLog.Events));
+        Assert.Equal(["enter Zone", "stay Zone", "exit Zone"], Squash(playerLog.Events));
+        // Inside for about (2 m + capsule diameter) / 4 m/s = 0.75 s, that is some 37 steps.
+        Assert.InRange(zoneLog.Count("stay"), 30, 42);
+        Assert.Equal(1, zoneLog.Count("enter"));
+        Assert.Equal(1, zoneLog.Count("exit"));
+        Assert.True(zone.IsTrigger);
+    }
+
+    [Fact]
+    public void A_rigid_body_falling_through_a_trigger_enters_and_exits_and_the_body_object_hears_too()
+    {
+        Ground();
+        (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 3f, 0f), new Vector3(4f, 1f, 4f));
+        var root = new SceneObject("Crate");
+        root.Transform.Position = new Vector3(0f, 6f, 0f);
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        ContactLog bodyLog = root.AddComponent<ContactLog>();
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(root.Transform, false);
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+
+        World.StepSeconds(3f);
+
+        Assert.Equal(["enter Part", "stay Part", "exit Part"], Squash(zoneLog.Events));
+        Assert.Equal(["enter Zone", "stay Zone", "exit Zone", "hit Ground", "touch Ground"], Squash(bodyLog.Events).Take(5));
+        Assert.Same(rb, part.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    public void Ending_an_occupant_inside_a_trigger_sends_exit(string how)
+    {
+        Ground();
+        (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        CharacterController cc = Controller("Player", Vector3.Zero);
+        World.Step(3);
+        Assert.Equal(["enter Player", "stay Player"], Squash(zoneLog.Events));
+
+        switch (how)
+        {
+            case "deactivate":
+                cc.Owner.SetActive(false);
+                break;
+            case "destroy":
+                EngineObject.Destroy(cc.Owner);
+                break;
+            default:
+                cc.Enabled = false;
+                break;
+        }
+        World.Step(3);
+
+        Assert.Equal(["enter Player", "stay Player", "exit Player"], Squash(zoneLog.Events));
+        if (how == "deactivate")
+        {
+            cc.Owner.SetActive(true);
+            World.Step(2);
+            Assert.Equal("enter Player", Squash(zoneLog.Events)[3]);
+        }
+    }
+
+    [Fact]
+    public void Deactivating_the_trigger_sends_exit_to_the_occupant()
+    {
+        Ground();
+        (BoxCollider zone, _) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        CharacterController cc = Controller("Player", Vector3.Zero);
+        ContactLog playerLog = cc.Owner.AddComponent<ContactLog>();
+        World.Step(2);
+
+        zone.Owner.SetActive(false);
+        World.Step(2);
+
+        Assert.Equal(["enter Zone", "stay Zone", "exit Zone"], Squash(playerLog.Events));
+    }
+
+    [Fact]
+    public void A_trigger_that_grows_reports_what_it_newly_contains_as_entering()
+    {
+        Ground();
+        var blast = new SceneObject("Blast");
+        blast.Transform.Position = new Vector3(0f, 1f, 0f);
+        SphereCollider sphere = blast.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.5f;
+        blast.AddComponent<Rigidbody>().IsKinematic = true;
+        ContactLog log = blast.AddComponent<ContactLog>();
+        Box("Near", new Vector3(3f, 1f, 0f), new Vector3(1f, 1f, 1f));
+        Box("Far", new Vector3(8f, 1f, 0f), new Vector3(1f, 1f, 1f));
+        World.Step(2);
+        Assert.DoesNotContain(log.Events, e => e.Contains("Near") || e.Contains("Far"));
+
+        sphere.Radius = 4f;
+        World.Step();
+
+        Assert.Contains("enter Near", log.Events);
+        Assert.DoesNotContain(log.Events, e => e.Contains("Far"));
+    }
+
+    [Fact]
+    public void Two_static_colliders_never_report_and_triggers_do_not_block()
+    {
+        Ground();
+        (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 0f, 0f), new Vector3(4f, 2f, 4f));
+        Rigidbody ball = Ball("Ball", new Vector3(0f, 3f, 0f));
+        World.StepSeconds(2f);
+
+        Assert.DoesNotContain(zoneLog.Events, e => e.Contains("Ground"));
+        Assert.Contains("enter Ball", zoneLog.Events);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_collision_reports_the_other_collider_contact_points_and_relative_velocity_to_both()
+    {
+        BoxCollider ground = Ground();
+        ContactLog groundLog = ground.Owner.AddComponent<ContactLog>();
+        Rigidbody ball = Ball("Ball", new Vector3(0f, 2f, 0f));
+        ContactLog ballLog = ball.Owner.AddComponent<ContactLog>();
+
+        World.StepSeconds(1.5f);
+
+        Collision c = Assert.Single(ballLog.Collisions);
+        Assert.Same(ground, c.Collider);
+        Assert.True(c.RelativeVelocity.Y < -4f, $"relative velocity {c.RelativeVelocity}");
+        Assert.True(c.ContactCount >= 1);
+        Assert.Equal(0f, c.GetContact(0).Point.Y, 1);
+        Assert.True(c.GetContact(0).Normal.Y > 0.9f, $"normal {c.GetContact(0).Normal}");
+        Collision g = Assert.Single(groundLog.Collisions);
+        Assert.Same(ball.GetComponent<SphereCollider>(), g.Collider);
+        Assert.True(g.GetContact(0).Normal.Y < -0.9f);
+        Assert.Equal(1, ballLog.Count("hit"));
+        Assert.True(ballLog.Count("touch") > 10);
+
+        EngineObject.Destroy(ball.Owner);
+        World.Step(2);
+        Assert.Equal("part Ball", groundLog.Events[^1]);
+    }
+
+    [Fact]
+    public void Ignored_layers_neither_collide_nor_trigger()
+    {
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 9);
+        (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 2f, 0f), new Vector3(4f, 1f, 4f));
+        zoneLog.Owner.Layer = 9;
+        Rigidbody ball = Ball("Ball", new Vector3(0f, 4f, 0f));
+        ball.Owner.Layer = 8;
+        Engine.Physics.IgnoreLayerCollision(8, 9);
+
+        World.StepSeconds(1.5f);
+
+        Assert.True(ball.Transform.Position.Y < -2f, "fell through the ignored floor");
+        Assert.Empty(zoneLog.Events);
+        Assert.True(Engine.Physics.GetIgnoreLayerCollision(9, 8));
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Quandrel.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests : PhysicsFixture
+{
+    [Fact]
+    public void A_box_at_rest_on_the_ground_stays_at_rest_and_sleeps()
+    {
+        Ground();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(1f, 0.5f, 2f);
+        crate.AddComponent<BoxCollider>();
+        Rigidbody rb = crate.AddComponent<Rigidbody>();
+        World.StepSeconds(1f);
+        Vector3 settled = crate.Transform.Position;
+
+        World.StepSeconds(5f);
+
+        Assert.True(Vector3.Distance(settled, crate.Transform.Position) < 0.005f, $"drifted to {crate.Transform.Position}");
+        Assert.InRange(settled.Y, 0.47f, 0.51f);
+        Assert.True(Quat.Angle(Quaternion.Identity, crate.Transform.Rotation) < 0.5f);
+        Assert.True(rb.IsSleeping());
+        Assert.True(rb.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void Falls_under_gravity_and_writes_its_pose_to_the_transform()
+    {
+        Rigidbody rb = Ball("Ball", new Vector3(0f, 100f, 0f));
+
+        World.StepSeconds(1f);
+
+        Assert.Equal(100f - 0.5f * 9.81f, rb.Transform.Position.Y, 0);
+        Assert.Equal(-9.81f, rb.Velocity.Y, 0);
+    }
+
+    [Fact]
+    public void Gravity_off_keeps_it_floating_and_time_scale_zero_stops_the_step()
+    {
+        Rigidbody floating = Ball("Floating", new Vector3(0f, 10f, 0f));
+        floating.UseGravity = false;
+        Rigidbody falling = Ball("Falling", new Vector3(5f, 10f, 0f));
+        World.StepSeconds(0.5f);
+        float y = falling.Transform.Position.Y;
+
+        Time.TimeScale = 0f;
+        World.StepSeconds(0.5f);
+
+        Assert.Equal(10f, floating.Transform.Position.Y, 3);
+        Assert.Equal(y, falling.Transform.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 3f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 6f)]
+    [InlineData(ForceMode.Force, 2f, 3f * 0.02f)]
+    [InlineData(ForceMode.Acceleration, 2f, 6f * 0.02f)]
+    public void Force_modes_change_velocity_as_their_names_say(ForceMode mode, float mass, float expected)
+    {
+        Rigidbody rb = Ball("Ball", new Vector3(0f, 10f, 0f));
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        rb.Mass = mass;
+        World.Step();
+
+        rb.AddForce(new Vector3(6f, 0f, 0f), mode);
+        World.Step(2);
+
+        Assert.Equal(expected, rb.Velocity.X, 2);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_near_bodies_away_and_leaves_far_ones()
+    {
+        Rigidbody near = Ball("Near", new Vector3(2f, 10f, 0f));
+        Rigidbody far = Ball("Far", new Vector3(20f, 10f, 0f));
+        near.UseGravity = far.UseGravity = false;
+        World.Step();
+
+        near.AddExplosionForce(10f, new Vector3(0f, 10f, 0f), 5f, 0f, ForceMode.Impulse);
+        far.AddExplosionForce(10f, new Vector3(0f, 10f, 0f), 5f, 0f, ForceMode.Impulse);
+        World.Step();
+
+        Assert.True(near.Velocity.X > 3f, $"near {near.Velocity}");
+        Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
+    {
+        Ground();
+        var pusher = new SceneObject("Pusher");
+        pusher.Transform.Position = new Vector3(-3f, 0.5f, 0f);
+        pusher.AddComponent<BoxCollider>();
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        World.StepSeconds(0.5f);
+
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0f, 0f);
+            World.Step();
+        }
+
+        Assert.Equal(1f, pusher.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
+        Assert.True(Engine.Physics.Raycast(new Vector3(1f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(pusher, hit.Collider.Owner);
+    }
+
+    [Fact]
+    public void A_ball_rolls_down_a_slope_and_frozen_rotation_stays_upright()
+    {
+        Box("Slope", new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+        Rigidbody ball = Ball("Ball", new Vector3(0f, 2.5f, 0f));
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(3f, 2.5f, 0f);
+        crate.AddComponent<BoxCollider>();
+        Rigidbody frozen = crate.AddComponent<Rigidbody>();
+        frozen.FreezeRotation = true;
+
+        World.StepSeconds(1.5f);
+
+        Assert.True(ball.Transform.Position.Z > 1f, $"ball at {ball.Transform.Position}");
+        Assert.True(ball.AngularVelocity.Length() > 1f, "ball slides instead of rolling");
+        Assert.True(Quat.Angle(Quaternion.Identity, crate.Transform.Rotation) < 0.5f);
+    }
+}
