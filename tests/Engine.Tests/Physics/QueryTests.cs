@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Quandrel.Engine.Tests.Physics;
+
+public sealed class QueryTests : PhysicsFixture
+{
+    [Fact]
+    public void Default_rays_skip_the_ignore_raycast_layer_and_explicit_masks_choose_layers()
+    {
+        Box("Hidden", new Vector3(0f, 0f, 5f), Vector3.One, layer: 2);
+        BoxCollider wall = Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One, layer: 8);
+        World.Step();
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0f, 0f, 9.5f), hit.Point);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, Engine.Physics.AllLayers));
+        Assert.Equal("Hidden", hit.Collider.Name);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, 1 << 0));
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 9f));
+    }
+
+    [Fact]
+    public void Triggers_are_hit_unless_the_query_or_the_global_setting_ignores_them()
+    {
+        BoxCollider zone = Box("Zone", new Vector3(0f, 0f, 5f), Vector3.One);
+        zone.IsTrigger = true;
+        BoxCollider wall = Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        World.Step();
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(zone, hit.Collider);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, float.PositiveInfinity, Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(wall, hit.Collider);
+
+        Engine.Physics.QueriesHitTriggers = false;
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Single(Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal(2, Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, Engine.Physics.AllLayers, QueryTriggerInteraction.Collide).Length);
+    }
+
+    [Fact]
+    public void Ray_cast_all_gives_each_collider_once_nearest_first()
+    {
+        var tile = new SceneObject("Terrain");
+        tile.Transform.Position = new Vector3(-5f, 0f, -5f);
+        tile.AddComponent<MeshCollider>().SetHeightGrid(new float[11, 11], 1f);
+        Box("A", new Vector3(0f, 5f, 0f), Vector3.One);
+        Box("B", new Vector3(0f, 2f, 0f), Vector3.One);
+        World.Step();
+
+        RaycastHit[] hits = Engine.Physics.RaycastAll(new Vector3(0.1f, 10f, 0.2f), -Vector3.UnitY);
+
+        Assert.Equal(["A", "B", "Terrain"], hits.Select(h => h.Collider.Name));
+        Assert.Equal(10f, hits[2].Distance, 3);
+        Assert.Equal(1f, hits[2].Normal.Y, 3);
+    }
+
+    [Fact]
+    public void Rays_are_unbounded_by_default_and_see_a_moved_collider_after_a_step()
+    {
+        BoxCollider far = Box("Far", new Vector3(0f, 0f, 5000f), new Vector3(10f, 10f, 1f));
+        World.Step();
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(4999.5f, hit.Distance, 1);
+
+        far.Transform.Position = new Vector3(100f, 0f, 5000f);
+        World.Step();
+
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.True(Engine.Physics.Raycast(new Vector3(100f, 0f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Sphere_and_capsule_casts_report_the_first_surface_they_touch()
+    {
+        BoxCollider wall = Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
+        World.Step();
+
+        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9f, hit.Distance, 2);
+        Assert.Equal(9.5f, hit.Point.Z, 2);
+        Assert.Equal(-1f, hit.Normal.Z, 2);
+
+        // Passes beside the wall's edge as a ray would not, but a 1 m capsule touches it.
+        Assert.False(Engine.Physics.Raycast(new Vector3(2.4f, 0f, 0f), Vector3.UnitZ));
+        Assert.True(Engine.Physics.CapsuleCast(new Vector3(2.4f, -0.5f, 0f), new Vector3(2.4f, 0.5f, 0f), 0.5f, Vector3.UnitZ, out hit, 20f));
+        Assert.Equal(9.2f, hit.Distance, 1);
+        Assert.False(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 8f));
+    }
+
+    [Fact]
+    public void Overlaps_find_every_collider_touching_the_volume_triggers_included()
+    {
+        Box("Inside", new Vector3(1f, 0f, 0f), Vector3.One);
+        Box("Edge", new Vector3(2.9f, 0f, 0f), Vector3.One);
+        Box("Outside", new Vector3(5f, 0f, 0f), Vector3.One);
+        BoxCollider zone = Box("Zone", new Vector3(-1f, 0f, 0f), Vector3.One);
+        zone.IsTrigger = true;
+        Box("Ignored", new Vector3(0f, 1f, 0f), Vector3.One, layer: 2);
+        World.Step();
+
+        Collider[] found = Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f, ~(1 << 2));
+        Assert.Equal(["Edge", "Inside", "Zone"], found.Select(c => c.Name).Order());
+
+        Assert.Equal(4, Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f).Length);
+        var buffer = new Collider[2];
+        Assert.Equal(2, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2.5f, buffer));
+        Assert.Equal(["Inside"], Engine.Physics.OverlapBox(new Vector3(1f, 0f, 0f), new Vector3(0.2f), Quaternion.Identity).Select(c => c.Name));
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f, 1 << 9));
+    }
+
+    [Fact]
+    public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
+    {
+        BoxCollider box = Box("Box", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        SphereCollider ball = Ball("Ball", new Vector3(10f, 0f, 0f), 1f).GetComponent<SphereCollider>()!;
+        World.Step();
+
+        Assert.Equal(1f, box.ClosestPoint(new Vector3(5f, 0.5f, 0f)).X, 3);
+        Assert.Equal(new Vector3(0.2f, 0.1f, 0f), box.ClosestPoint(new Vector3(0.2f, 0.1f, 0f)));
+        Assert.Equal(9f, ball.ClosestPoint(Vector3.Zero).X, 2);
+        Assert.True(ball.Raycast(new Ray(new Vector3(10f, 5f, 0f), -Vector3.UnitY), out RaycastHit hit, 10f));
+        Assert.Equal(1f, hit.Point.Y, 2);
+        Assert.False(box.Raycast(new Ray(new Vector3(10f, 5f, 0f), -Vector3.UnitY), out _, 10f));
+    }
+
+    [Fact]
+    public void Layer_names_and_masks()
+    {
+        LayerMask.SetLayerName(8, "Ground");
+        try
+        {
+            Assert.Equal(0, LayerMask.NameToLayer("Default"));
+            Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+            Assert.Equal(4, LayerMask.NameToLayer("Water"));
+            Assert.Equal((1 << 8) | (1 << 5), LayerMask.GetMask("Ground", "UI", "NoSuchLayer"));
+            Assert.Equal("TransparentFX", LayerMask.LayerToName(1));
+            Assert.Equal(-1, LayerMask.NameToLayer(""));
+            LayerMask m = 1 << 8;
+            Assert.True(m.Contains(8));
+        }
+        finally
+        {
+            LayerMask.ResetNames();
+        }
+    }
+}
