@@ -21,6 +21,7 @@ internal sealed partial class PhysicsWorld
 
     private int queryMask;
     private bool queryTriggers;
+    private bool queryStaticOnly;
     private BodyEntry? queryIgnore;
     private Collider? querySelf;
 
@@ -35,6 +36,7 @@ internal sealed partial class PhysicsWorld
         };
         querySelf = self;
         queryIgnore = self?.entry;
+        queryStaticOnly = false;
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
@@ -44,7 +46,7 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (c.IsTrigger && !queryTriggers)
+        if ((c.IsTrigger && !queryTriggers) || (queryStaticOnly && c.entry.IsMoving))
         {
             return false;
         }
@@ -83,6 +85,27 @@ internal sealed partial class PhysicsWorld
             return false;
         }
         Collider? c = ColliderOf(proxy!);
+        if (c is null)
+        {
+            return false;
+        }
+        hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = c };
+        return true;
+    }
+
+    /// <summary>A ray that sees only colliders that do not move (no rigid bodies, no controllers) and no triggers.</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Normalize(ref direction))
+        {
+            return false;
+        }
+        BeginQuery(mask, QueryTriggerInteraction.Ignore);
+        queryStaticOnly = true;
+        bool found = World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        queryStaticOnly = false;
+        Collider? c = found ? ColliderOf(proxy!) : null;
         if (c is null)
         {
             return false;
