@@ -141,4 +141,24 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(Quaternion.Identity, o.Transform.Rotation);
         Assert.True(o.Transform.Position.X > 6f);
     }
+
+    [Fact]
+    public void A_destination_that_moves_keeps_a_valid_path_even_when_it_crosses_a_wall()
+    {
+        Level();
+        var o = new SceneObject("Follower");
+        o.Transform.Position = new Vector3(-5f, 0f, -5f);
+        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        world.Step();
+
+        Assert.True(agent.SetDestination(new Vector3(-4f, 0f, -1.6f)));
+        Assert.True(agent.SetDestination(new Vector3(-3.5f, 0f, -1.6f)));
+        Assert.Equal(new Vector3(-3.5f, 0f, -1.6f), agent.Path.Corners[^1]);
+        Assert.InRange(agent.Path.Length, 3f, 5f);
+
+        // Just over the wall: close by, but only reachable round its end.
+        Assert.True(agent.SetDestination(new Vector3(-3.5f, 0f, 1.6f)));
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(agent.Path.Length > 20f, $"path of {agent.Path.Length} m crosses the wall");
+    }
 }
