@@ -9,6 +9,7 @@ namespace Quandrel.Bench;
 /// balls and capsules over 80 x 80 m) with 30 rigid bodies, 30 controllers and 30 agents.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     private readonly List<Rigidbody> bodies = new();

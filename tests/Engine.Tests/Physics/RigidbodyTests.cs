@@ -129,4 +129,23 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.True(ball.AngularVelocity.Length() > 1f, "ball slides instead of rolling");
         Assert.True(Quat.Angle(Quaternion.Identity, crate.Transform.Rotation) < 0.5f);
     }
+
+    [Fact]
+    public void A_copy_of_a_body_is_simulated_on_its_own()
+    {
+        Ground();
+        Rigidbody original = Ball("Ball", new Vector3(0f, 5f, 0f));
+        World.Step();
+
+        SceneObject copy = EngineObject.Instantiate(original.Owner, new Vector3(3f, 10f, 0f), Quaternion.Identity);
+        World.StepSeconds(0.5f);
+
+        Rigidbody copied = copy.GetComponent<Rigidbody>()!;
+        Assert.NotSame(original, copied);
+        Assert.True(copy.Transform.Position.Y < 9f && copy.Transform.Position.Y > 7f, $"copy at {copy.Transform.Position}");
+        Assert.Equal(3f, copy.Transform.Position.X, 2);
+        Assert.True(original.Transform.Position.Y < 4f);
+        Assert.True(Engine.Physics.Raycast(new Vector3(3f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(copy, hit.Collider.Owner);
+    }
 }
