@@ -161,4 +161,24 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
         Assert.True(agent.Path.Length > 20f, $"path of {agent.Path.Length} m crosses the wall");
     }
+
+    [Fact]
+    public void An_agent_far_from_walkable_ground_is_not_on_it_and_a_disabled_agent_stands_still()
+    {
+        Level();
+        var lost = new SceneObject("Lost");
+        lost.Transform.Position = new Vector3(0f, 30f, 0f);
+        NavMeshAgent stray = lost.AddComponent<NavMeshAgent>();
+        var o = new SceneObject("Walker");
+        o.Transform.Position = new Vector3(5f, 0f, 5f);
+        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        world.Step();
+
+        Assert.False(stray.IsOnNavMesh);
+        Assert.False(stray.SetDestination(Vector3.Zero));
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 10f)));
+        agent.Enabled = false;
+        world.StepSeconds(1f);
+        Assert.Equal(new Vector3(5f, 0f, 5f), o.Transform.Position);
+    }
 }
