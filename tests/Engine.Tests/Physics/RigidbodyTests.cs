@@ -148,4 +148,31 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.True(Engine.Physics.Raycast(new Vector3(3f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Same(copy, hit.Collider.Owner);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_falls_when_what_it_lies_on_goes_or_moves(bool disable)
+    {
+        Ground();
+        BoxCollider shelf = Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(3f, 0.2f, 3f));
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 2.6f, 0f);
+        crate.AddComponent<BoxCollider>();
+        Rigidbody rb = crate.AddComponent<Rigidbody>();
+        World.StepSeconds(4f);
+        Assert.True(rb.IsSleeping());
+
+        if (disable)
+        {
+            shelf.Enabled = false;
+        }
+        else
+        {
+            shelf.Transform.Position = new Vector3(10f, 2f, 0f);
+        }
+        World.StepSeconds(1.5f);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
