@@ -13,5 +13,6 @@ public static class ContentRegistry
     {
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
+        SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
     }
 }

@@ -1,5 +1,7 @@
 // Temporary: the engine's retained UI types are being built on another branch. Deleted on merge.
-namespace Quandrel.Engine;
+using Quandrel.Engine;
+
+namespace Quandrel.Game.Shell;
 
 public class Image : Component
 {
