@@ -12,6 +12,7 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
     }
