@@ -353,9 +353,11 @@ public enum FogMode
 public enum AmbientMode
 {
     /// <summary>Drawn as the trilight of the three ambient colours.</summary>
-    Skybox,
-    Trilight,
-    Flat,
+    Skybox = 0,
+    Trilight = 1,
+    Flat = 3,
+    /// <summary>Drawn as the trilight of the three ambient colours.</summary>
+    Custom = 4,
 }
 
 public enum LightType
