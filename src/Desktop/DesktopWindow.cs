@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quandrel.Desktop.Audio;
+using Quandrel.Desktop.Input;
 using Quandrel.Desktop.Rendering;
 using Quandrel.Engine;
 using Raylib_cs;
@@ -13,6 +15,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopOptions options;
     private readonly FontAtlas fonts;
     private readonly RaylibRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
     {
@@ -26,6 +29,15 @@ public sealed class DesktopWindow : IDisposable
         Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         fonts = new FontAtlas();
         renderer = new RaylibRenderer(fonts);
+        if (host.GetSystem<InputSystem>() is { } input)
+        {
+            input.Source = new RaylibInputSource();
+        }
+        audio = RaylibAudioBackend.TryStart();
+        if (audio is not null)
+        {
+            AudioSystem.Backend = audio;
+        }
     }
 
     public RaylibRenderer Renderer => renderer;
@@ -60,6 +72,8 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         Application.UrlOpener = null;
+        AudioSystem.Backend = new NullAudioBackend();
+        audio?.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         if (Raylib.IsWindowReady())

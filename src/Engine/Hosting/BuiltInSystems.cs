@@ -5,6 +5,8 @@ internal static class BuiltInSystems
 {
     internal static void Install(EngineHost host)
     {
+        host.AddSystem(new InputSystem());
         host.AddSystem(new RenderSystem());
+        host.AddSystem(new AudioSystem());
     }
 }
