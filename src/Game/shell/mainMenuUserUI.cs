@@ -32,7 +32,7 @@ public class mainMenuUserUI : Component
     private bool m_PressAnyKey;
     private bool m_PressKeyToPlay;
     private bool m_CanSwitchUser;
-    private IShellInput? m_Player;
+    private InputPlayer? m_Player;
     private Coroutine? m_SignedOutUserFadeRoutine;
 
     /// <summary>Show the signed-out notice when the next menu is created.</summary>
@@ -82,11 +82,15 @@ public class mainMenuUserUI : Component
     {
         yield return null;
         ResetScreens();
-        while (!shellInput.Source.IsReady)
+        while (!InputMap.IsReady)
         {
             yield return null;
         }
-        m_Player = shellInput.Source;
+        m_Player = InputMap.GetPlayer(0);
+        foreach (Controller joystick in InputMap.Joysticks)
+        {
+            InputMap.SystemPlayer.AddJoystick(joystick.Id);
+        }
         ConsoleUserManager? users = ConsoleUserManager.Instance;
         IConsoleUser? primary = users?.PrimaryUser;
         if (primary != null)
@@ -137,7 +141,7 @@ public class mainMenuUserUI : Component
         m_PressAnyKey = true;
     }
 
-    /// <summary>Signs the primary user in. Pads are not told apart here, so the requesting joystick is 0.</summary>
+    /// <summary>Signs the primary user in. The input layer does not say which pad pressed a button, so the requesting joystick is 0.</summary>
     public void GetUserAccounts()
     {
         const int requestingJoystickId = 0;

@@ -36,7 +36,7 @@ public class pauseManager : ComponentSingleton<pauseManager>
     /// <summary>The pause menu is open.</summary>
     public bool paused;
 
-    private IShellInput? player;
+    private InputPlayer? player;
     private bool m_Subscribed;
 
     /// <summary>The scene's pause manager.</summary>
@@ -64,9 +64,9 @@ public class pauseManager : ComponentSingleton<pauseManager>
         {
             bg.SetActive(false);
         }
-        if (shellInput.Source.IsReady)
+        if (InputMap.IsReady)
         {
-            player = shellInput.Source;
+            player = InputMap.GetPlayer(0);
         }
     }
 
@@ -93,9 +93,9 @@ public class pauseManager : ComponentSingleton<pauseManager>
     {
         if (player == null)
         {
-            if (shellInput.Source.IsReady)
+            if (InputMap.IsReady)
             {
-                player = shellInput.Source;
+                player = InputMap.GetPlayer(0);
             }
             return;
         }

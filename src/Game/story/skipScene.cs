@@ -42,7 +42,7 @@ public class skipScene : Component
     private float m_Elapsed;
     private bool m_Skipped;
     private bool m_Holding;
-    private bool m_HasPlayer;
+    private InputPlayer? m_Player;
 
     /// <summary>The scene a skip fades into.</summary>
     public string TargetScene => checkForCheckpoint ? m_CheckpointScene : nextScene;
@@ -51,7 +51,7 @@ public class skipScene : Component
 
     protected override void Start()
     {
-        m_HasPlayer = shellInput.Source.IsReady;
+        m_Player = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
         string saved = saveManager.GetString("checkpointScene");
         m_CheckpointScene = string.IsNullOrEmpty(saved) ? nextScene : saved;
         if (saveManager.GetInt("menuFirstLoaded") == 0)
@@ -86,27 +86,27 @@ public class skipScene : Component
         {
             return;
         }
-        if (!m_HasPlayer)
+        if (m_Player == null)
         {
-            m_HasPlayer = shellInput.Source.IsReady;
+            m_Player = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
             return;
         }
-        IShellInput input = shellInput.Source;
+        InputPlayer input = m_Player;
         progressWheel? wheel = progressWheel.wheel;
         if (wheel == null)
         {
-            if (input.TapDown || input.GetButtonDown(SKIP_ACTION))
+            if (shellTaps.TapDown || input.GetButtonDown(SKIP_ACTION))
             {
                 doSkip();
             }
             return;
         }
-        if (!m_Holding && (input.TapDown || input.GetButtonDown(SKIP_ACTION)))
+        if (!m_Holding && (shellTaps.TapDown || input.GetButtonDown(SKIP_ACTION)))
         {
             m_Holding = true;
             wheel.startProgressWheel(holdSpeed, Owner);
         }
-        else if (m_Holding && !input.GetButton(SKIP_ACTION) && !input.TapHeld)
+        else if (m_Holding && !input.GetButton(SKIP_ACTION) && !shellTaps.TapHeld)
         {
             m_Holding = false;
             wheel.stopProgressWheel(false);
