@@ -5,21 +5,22 @@ namespace Quandrel.Game.Shell;
 
 public class Image : Component
 {
-    public Color Color = Color.White;
-    public bool RaycastTarget = true;
+    public Color Color { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; } = true;
 }
 
 public class Text : Component
 {
-    public string Value = string.Empty;
+    public string Value { get; set; } = string.Empty;
 }
 
 public class CanvasGroup : Component
 {
-    public float Alpha = 1f;
+    public float Alpha { get; set; } = 1f;
 }
 
 public class RawImage : Component
 {
-    public object? Texture;
+    public object? Texture { get; set; }
 }
