@@ -82,12 +82,20 @@ public partial class catalogPage : Component
 
         /// <summary>The ambient lighting of the scene in play.</summary>
         public static EnvironmentLighting GetCurrentSceneLightingData() => new(
-            (int)RenderSettings.AmbientMode,
+            StoredAmbientMode(RenderSettings.AmbientMode),
             RenderSettings.AmbientIntensity,
             RenderSettings.AmbientLight,
             RenderSettings.AmbientGroundColor,
             RenderSettings.AmbientEquatorColor,
             RenderSettings.AmbientSkyColor);
+
+        /// <summary>The stored number of an ambient mode: 0 skybox, 1 trilight, 3 flat.</summary>
+        public static int StoredAmbientMode(AmbientMode a_Mode) => a_Mode switch
+        {
+            AmbientMode.Skybox => 0,
+            AmbientMode.Trilight => 1,
+            _ => 3,
+        };
 
         /// <summary>
         /// The ambient lighting at scan time. Colours are kept as four bytes each and written in the
