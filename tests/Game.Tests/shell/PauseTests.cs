@@ -207,6 +207,51 @@ public sealed class PauseTests : IDisposable
     }
 }
 
+/// <summary>The pause menu with the panel stack, the HUD's inventory and named sounds.</summary>
+public sealed class PauseWithShellTests : IDisposable
+{
+    private readonly ShellTestWorld shell = new("training");
+
+    public void Dispose() => shell.Dispose();
+
+    [Fact]
+    public void OpeningStopsTimeThroughThePausingPanelClosesTheInventorySilentlyAndPlaysTheTabSound()
+    {
+        AudioClip tab = ShellTestWorld.Clip("tab", 0.1f), select = ShellTestWorld.Clip("select", 0.1f);
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<sfxManager>().sounds =
+        [
+            new sfxManager.soundEffect { name = "uiTab", sound = tab },
+            new sfxManager.soundEffect { name = "uiSelect", sound = select },
+        ];
+        var hudObject = new SceneObject("PlayerUICanvas");
+        uiManager hud = hudObject.AddComponent<uiManager>();
+        hud.inventory = new SceneObject("Inventory");
+        var menu = new SceneObject("PauseMenu");
+        menu.SetActive(false);
+        menu.AddComponent<uiPanel>().pauseWhenActive = true;
+        menu.AddComponent<uiPanelActivator>();
+        pauseManager pause = new SceneObject("PauseManager").AddComponent<pauseManager>();
+        pause.pauseMenu = menu;
+        shell.Step();
+        uiManager.manager = hud;
+        hud.usingInventory = true;
+
+        pause.setPauseState(true);
+        shell.Step();
+
+        Assert.True(pauseManager.IsPaused);
+        Assert.False(hud.usingInventory);
+        Assert.Equal(new[] { tab }, shell.Audio.OneShots);
+
+        pause.doResume();
+        shell.Step();
+        Assert.False(pauseManager.IsPaused);
+        Assert.Equal(new[] { tab, select }, shell.Audio.OneShots);
+    }
+}
+
 /// <summary>Reports during its late update.</summary>
 public sealed class LateProbe : Component
 {
