@@ -27,10 +27,10 @@ public class AndroidPermissions : Component
 
     private static readonly RunScoped<IPermissionRequest> s_Platform = new(static () => new GrantAllPermissions());
 
-    public Text? txt;
-    public Image? bg;
-    public Text? buttonText;
-    public Image? buttonImg;
+    public Engine.Text? txt;
+    public Engine.Image? bg;
+    public Engine.Text? buttonText;
+    public Engine.Image? buttonImg;
     public bool alreadyFailed;
 
     /// <summary>The platform's permission request; replaceable by a platform that has one.</summary>

@@ -25,7 +25,7 @@ public class faderManager : Component
     public bool makeStatic;
 
     private float alpha;
-    private Image? img;
+    private Engine.Image? img;
     private bool fadingIn;
     private bool fadingOut;
 
@@ -63,7 +63,7 @@ public class faderManager : Component
         }
         if (startFaded)
         {
-            Image? image = GetComponent<Image>();
+            Engine.Image? image = GetComponent<Engine.Image>();
             if (image != null)
             {
                 image.Color = image.Color.WithAlpha(1f);
@@ -74,7 +74,7 @@ public class faderManager : Component
 
     private void doStart()
     {
-        img = GetComponent<Image>();
+        img = GetComponent<Engine.Image>();
         if (img != null)
         {
             alpha = img.Color.a;

@@ -25,9 +25,9 @@ public class mainMenuUserUI : Component
     public SceneObject? m_PressToPlayParent;
     public SceneObject? m_SwitchUserParent;
     public SceneObject? m_AndroidCanvas;
-    public CanvasGroup? m_UserSignedOutParent;
-    public RawImage? m_UserAvatar;
-    public Text? m_UserName;
+    public Engine.CanvasGroup? m_UserSignedOutParent;
+    public Engine.RawImage? m_UserAvatar;
+    public Engine.Text? m_UserName;
 
     private bool m_PressAnyKey;
     private bool m_PressKeyToPlay;
@@ -189,7 +189,7 @@ public class mainMenuUserUI : Component
             {
                 if (m_UserAvatar != null)
                 {
-                    m_UserAvatar.Texture = picture;
+                    m_UserAvatar.Texture = picture as Texture;
                 }
             }
             else
@@ -262,7 +262,7 @@ public class mainMenuUserUI : Component
 
     private IEnumerator SignedOutUserFade()
     {
-        CanvasGroup? group = m_UserSignedOutParent;
+        Engine.CanvasGroup? group = m_UserSignedOutParent;
         if (group == null)
         {
             yield break;

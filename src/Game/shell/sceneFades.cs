@@ -71,7 +71,7 @@ public class disableFader : Component
 public class changeFaderColor : Component
 {
     public Color newColor = Color.Black;
-    public Image? targetImage;
+    public Engine.Image? targetImage;
 
     protected override void Start()
     {

@@ -5,6 +5,11 @@ using Quandrel.Game.Framework;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Shell;
 
+using CanvasGroup = Quandrel.Engine.CanvasGroup;
+using Image = Quandrel.Engine.Image;
+using RawImage = Quandrel.Engine.RawImage;
+using Text = Quandrel.Engine.Text;
+
 namespace Quandrel.Game.Tests.Shell;
 
 public sealed class BootMenuTests : IDisposable

@@ -2,6 +2,11 @@ using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Shell;
 
+using CanvasGroup = Quandrel.Engine.CanvasGroup;
+using Image = Quandrel.Engine.Image;
+using RawImage = Quandrel.Engine.RawImage;
+using Text = Quandrel.Engine.Text;
+
 namespace Quandrel.Game.Tests.Shell;
 
 public sealed class FaderTests : IDisposable

@@ -4,6 +4,11 @@ using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 
+using CanvasGroup = Quandrel.Engine.CanvasGroup;
+using Image = Quandrel.Engine.Image;
+using RawImage = Quandrel.Engine.RawImage;
+using Text = Quandrel.Engine.Text;
+
 namespace Quandrel.Game.Tests.Shell;
 
 public sealed class SkipSceneTests : IDisposable
