@@ -17,9 +17,9 @@ public static class PermissionsScene
         SceneObject canvas = ShellUi.MakeCanvas("PermissionsCanvas", 0);
         SceneObject box = ShellUi.Panel("Box", canvas, Vector2.Zero, new Vector2(620f, 300f));
         Text text = ShellUi.Label("Text", box, "Quandrel needs to read storage to keep your saved game.", 26, new Vector2(0f, 50f), new Vector2(560f, 120f));
-        var permissions = new SceneObject("Permissions");
-        AndroidPermissions screen = permissions.AddComponent<AndroidPermissions>();
-        Engine.Button button = ShellUi.MakeButton("Allow", box, "Allow", new Vector2(0f, -80f), screen, nameof(AndroidPermissions.PressedButton));
+        Engine.Button button = ShellUi.MakeButton("Allow", box, "Allow", new Vector2(0f, -80f), null, "");
+        AndroidPermissions screen = button.Owner.AddComponent<AndroidPermissions>();
+        button.OnClick.AddCall(screen, nameof(AndroidPermissions.PressedButton));
         screen.txt = text;
         screen.bg = box.GetComponent<Image>();
         screen.buttonText = button.GetComponentInChildren<Text>();

@@ -78,7 +78,7 @@ public static class ShellUi
     }
 
     /// <summary>A button that calls <paramref name="a_Method"/> on <paramref name="a_Target"/> when clicked or submitted.</summary>
-    public static Button MakeButton(string a_Name, SceneObject a_Parent, string a_Caption, Vector2 a_Position, EngineObject a_Target,
+    public static Button MakeButton(string a_Name, SceneObject a_Parent, string a_Caption, Vector2 a_Position, EngineObject? a_Target,
         string a_Method, int? a_Argument = null, Vector2? a_Size = null)
     {
         SceneObject o = Placed(a_Name, a_Parent, new Vector2(0.5f, 0.5f), a_Position, a_Size ?? new Vector2(300f, 58f));
@@ -87,7 +87,11 @@ public static class ShellUi
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = ButtonTints;
-        if (a_Argument is int argument)
+        if (a_Target == null)
+        {
+            // The caller adds the call.
+        }
+        else if (a_Argument is int argument)
         {
             button.OnClick.AddCall(a_Target, a_Method, argument);
         }

@@ -45,6 +45,11 @@ public class AndroidPermissions : Component
         SceneManager.LoadScene(TRAINING_SCENE);
     }
 
+    protected override void Start()
+    {
+        GetComponent<Engine.Button>()?.Select();
+    }
+
     public void PressedButton()
     {
         if (alreadyFailed)

@@ -13,6 +13,15 @@ public class userSignOutHandler : Component
 
     protected override void Awake()
     {
+        // The scene that carries it is entered again on every return to the menu; one watcher is enough.
+        foreach (userSignOutHandler other in FindObjectsOfType<userSignOutHandler>())
+        {
+            if (!ReferenceEquals(other, this) && other.m_Users != null)
+            {
+                Destroy(Owner);
+                return;
+            }
+        }
         DontDestroyOnLoad(Owner);
         m_Users = ConsoleUserManager.Instance;
         if (m_Users != null)

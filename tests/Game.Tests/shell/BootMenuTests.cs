@@ -240,6 +240,30 @@ public sealed class BootMenuTests : IDisposable
         Assert.False(mainMenuUserUI.m_MustShowUserSignedOut);
     }
 
+    [Fact]
+    public void EachReturnToTheMenuKeepsOneSignOutWatcherSoASignOutInPlayReturnsOnce()
+    {
+        SceneManager.Register("menu", _ =>
+        {
+            menu = BuildMenu();
+            new SceneObject("SignOutHandler").AddComponent<userSignOutHandler>();
+        });
+        StoredSettings.SetInt("acceptedPolicy", 1);
+        world.Host.LoadScene("menu");
+        ToPressToPlay();
+        world.Host.LoadScene("menu");
+        ToPressToPlay();
+        world.Host.LoadScene("training");
+        world.Step();
+        Assert.Single(EngineObject.FindObjectsOfType<userSignOutHandler>());
+        world.LogCapture.Clear();
+
+        ConsoleUserManager users = ConsoleUserManager.Instance!;
+        users.ConsoleUserSignedOut(users.PrimaryUser!);
+
+        Assert.Single(world.LogCapture.Entries, e => e.Message == "CARRY OBJECTS ARE BEING DESTROYED");
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
