@@ -154,6 +154,19 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAnAdvertManagerThePlanetLoaderLoadsAtOnceAndSaysSo()
+    {
+        SceneManager.Register("gen", _ => new SceneObject("ground"));
+        storyManager.planetScene = "gen";
+        world.LoadScene("planetApproach", _ => new SceneObject("loader").AddComponent<loadPlanet>());
+
+        world.Step(2);
+
+        Assert.Equal("gen", SceneManager.GetActiveScene().Name);
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "No advert manager in the scene; loading the planet at once."));
+    }
+
+    [Fact]
     public void ThePlanetLoaderClosesTheDialogueWhenAskedTo()
     {
         npcDialogue? box = null;
