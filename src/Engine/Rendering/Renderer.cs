@@ -353,11 +353,9 @@ public enum FogMode
 public enum AmbientMode
 {
     /// <summary>Drawn as the trilight of the three ambient colours.</summary>
-    Skybox = 0,
-    Trilight = 1,
-    Flat = 3,
-    /// <summary>Drawn as the trilight of the three ambient colours.</summary>
-    Custom = 4,
+    Skybox,
+    Trilight,
+    Flat,
 }
 
 public enum LightType
