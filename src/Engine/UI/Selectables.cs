@@ -358,7 +358,7 @@ public sealed class ToggleGroup : Component
     internal void TurnOffOthers(Toggle on)
     {
         Collect();
-        foreach (Toggle t in toggles)
+        foreach (Toggle t in toggles.ToArray())
         {
             if (t != on && t.IsOn)
             {
