@@ -3,10 +3,12 @@ using Quandrel.Engine;
 
 namespace Quandrel.Content.Demo;
 
-/// <summary>Shows whether anything stands in its trigger: <see cref="Current"/> is the occupied colour while it does.</summary>
+/// <summary>Shows whether anything stands in its trigger: the target renderer takes the occupied colour while it does.</summary>
 public sealed class OccupancyColour : Component
 {
     private readonly HashSet<Collider> inside = new();
+
+    public Renderer? Target { get; set; }
 
     public Color Empty { get; set; } = new(0.2f, 0.5f, 1f);
 
@@ -16,12 +18,12 @@ public sealed class OccupancyColour : Component
 
     public int Occupants => inside.Count;
 
-    protected override void Awake() => Current = Empty;
+    protected override void Start() => Show(Empty);
 
     protected override void OnTriggerEnter(Collider other)
     {
         inside.Add(other);
-        Current = Occupied;
+        Show(Occupied);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -29,7 +31,16 @@ public sealed class OccupancyColour : Component
         inside.Remove(other);
         if (inside.Count == 0)
         {
-            Current = Empty;
+            Show(Empty);
+        }
+    }
+
+    private void Show(Color colour)
+    {
+        Current = colour;
+        if (Target is not null)
+        {
+            Target.Material!.Color = colour;
         }
     }
 }

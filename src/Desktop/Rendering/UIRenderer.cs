@@ -26,6 +26,11 @@ public sealed class UIRenderer
         ERect? clip = null;
         foreach (UIDrawItem item in UISystem.Items)
         {
+            // A scene load at the end of the frame may have destroyed what the list was made of.
+            if (!EngineObject.IsAlive(item.Graphic))
+            {
+                continue;
+            }
             if (item.Clip != clip)
             {
                 if (clip is not null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine.Testing;
 
-namespace Quandrel.Engine.Tests.Navigation;
+namespace Quandrel.Engine.Tests.NavigationMeshes;
 
 public sealed class NavigationTests : IDisposable
 {

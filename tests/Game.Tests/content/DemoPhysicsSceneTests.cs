@@ -14,7 +14,9 @@ public sealed class DemoPhysicsSceneTests
         ContentRegistry.RegisterAll();
         world.Host.LoadScene(DemoPhysicsScene.Name);
         SceneObject walker = SceneObject.Find("Walker")!;
-        OccupancyColour pad = SceneObject.Find("Trigger Pad")!.GetComponent<OccupancyColour>()!;
+        OccupancyColour pad = SceneObject.Find("Trigger Volume")!.GetComponent<OccupancyColour>()!;
+        Renderer padRenderer = SceneObject.Find("Trigger Pad")!.GetComponent<Renderer>()!;
+        bool shownOccupied = false;
         var waypoints = new HashSet<int>();
         bool occupied = false, emptiedAgain = false;
         float highest = 0f;
@@ -25,12 +27,14 @@ public sealed class DemoPhysicsSceneTests
             waypoints.Add(walker.GetComponent<ScriptedWalker>()!.CurrentWaypoint);
             highest = MathF.Max(highest, walker.Transform.Position.Y);
             occupied |= pad.Occupants > 0;
+            shownOccupied |= pad.Occupants > 0 && padRenderer.Material!.Color.Equals(pad.Occupied);
             emptiedAgain |= occupied && pad.Occupants == 0 && pad.Current.Equals(pad.Empty);
         }
 
         Assert.Equal(4, waypoints.Count);
         Assert.InRange(highest, 0.2f, 0.5f);
-        Assert.True(occupied && emptiedAgain);
+        Assert.True(occupied && emptiedAgain && shownOccupied);
+        Assert.Equal(pad.Empty, padRenderer.Material!.Color);
         foreach (Rigidbody body in EngineObject.FindObjectsOfType<Rigidbody>())
         {
             Assert.InRange(body.Transform.Position.Y, 0.2f, 4f);
