@@ -58,6 +58,7 @@ public sealed class DesktopWindow : IDisposable
                 appliedFrameRate = Application.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
+            ApplyFullScreen();
             float delta = options.FixedDelta ?? Raylib.GetFrameTime();
             host.Step(delta);
 
@@ -87,6 +88,15 @@ public sealed class DesktopWindow : IDisposable
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    // The full-screen switch of the options: a borderless window over the whole monitor, so the desktop's resolution stays.
+    private static void ApplyFullScreen()
+    {
+        if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 

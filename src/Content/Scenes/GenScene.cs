@@ -4,7 +4,7 @@ using Quandrel.Game.Shell;
 
 namespace Quandrel.Content;
 
-/// <summary>"gen", for now a placeholder of the generated planet: a lit ground, the loading overlay, the pause menu and the fader.</summary>
+/// <summary>"gen", for now a placeholder of the generated planet: a lit ground, the shell services, the HUD, the loading overlay, the pause menu with its options and the fader.</summary>
 public static class GenScene
 {
     public const string Name = "gen";
@@ -21,7 +21,7 @@ public static class GenScene
         }
 
         SceneObject canvas = ShellUi.MakeCanvas("PlanetCanvas", 0);
-        ShellUi.Label("Title", canvas, "Planet surface", 36, new Vector2(-440f, 310f), new Vector2(360f, 60f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
+        ShellUi.Label("Title", canvas, "Planet surface", 36, new Vector2(-450f, 262f), new Vector2(360f, 60f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
 
         SceneObject overlay = ShellUi.MakeCanvas("LoadingOverlay", 80);
         loadingScreen loading = overlay.AddComponent<loadingScreen>();
@@ -31,6 +31,8 @@ public static class GenScene
         content.SetActive(false);
         loading.loadingContent = content;
 
+        ShellServices.AddTo(scene);
+        HudShell.EnsureInScene();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }

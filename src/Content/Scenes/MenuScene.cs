@@ -85,6 +85,8 @@ public static class MenuScene
         menu.m_UserName = userName;
 
         new SceneObject("SignOutHandler").AddComponent<userSignOutHandler>();
+        // The options are read after the menu has signed the player in and loaded the saved data, in the play scenes.
+        ShellServices.AddTo(scene, a_WithOptions: false);
         ShellUi.SceneFader(1.5f, true, true);
         ShellUi.Events(null);
     }

@@ -24,6 +24,7 @@ public static class PermissionsScene
         screen.bg = box.GetComponent<Image>();
         screen.buttonText = button.GetComponentInChildren<Text>();
         screen.buttonImg = button.GetComponent<Image>();
+        ShellServices.AddTo(scene);
         ShellUi.Events(button.Owner);
     }
 }

@@ -24,6 +24,7 @@ public static class PlanetApproachScene
         ShellUi.Label("Status", canvas, "Approaching planet", 40, new Vector2(0f, 260f), new Vector2(800f, 60f), ShellUi.AccentColor);
         ShellUi.Label("Detail", canvas, "Entering orbit, preparing the drop pod...", 24, new Vector2(0f, 210f), new Vector2(800f, 40f), ShellUi.SoftTextColor);
 
+        ShellServices.AddTo(scene);
         ShellUi.SceneFader(1.5f, true, true);
     }
 }

@@ -3,7 +3,7 @@ using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// Places the shell's services in a scene: the sound-effect player with its table, the music player
@@ -18,9 +18,23 @@ public static class ShellServices
         "menu", "training", "starmap", "planetApproach", "stationApproach", "gen", "genStation", "genSpace", "combat", "asteroidField", "planetLeave",
     };
 
-    public static SceneObject AddTo(Scene a_Scene)
+    public const string RootName = "ShellServices";
+    public const string OptionsName = "optionsManager";
+
+    /// <summary>
+    /// Places the services once per scene: they belong to the scene (each scene change destroys them
+    /// with it and the next scene brings its own), and a second call while building the same scene
+    /// returns the services already placed. Without <paramref name="a_WithOptions"/> the options component
+    /// is left out: a scene that runs before the saved data is loaded keeps the option values it has.
+    /// </summary>
+    public static SceneObject AddTo(Scene a_Scene, bool a_WithOptions = true)
     {
-        var root = new SceneObject("ShellServices");
+        sfxManager? placed = EngineObject.FindObjectOfType<sfxManager>(true);
+        if (placed != null && placed.Owner.Scene == a_Scene && placed.Transform.Parent != null)
+        {
+            return placed.Transform.Parent.Owner;
+        }
+        var root = new SceneObject(RootName);
 
         var sfxObject = new SceneObject("sfxManager");
         sfxObject.Transform.SetParent(root.Transform, false);
@@ -46,11 +60,23 @@ public static class ShellServices
         root.AddComponent<mouseManager>();
         root.AddComponent<ControllerVibrationHelper>();
 
-        var optionsObject = new SceneObject("optionsManager");
-        optionsObject.Transform.SetParent(root.Transform, false);
-        optionsObject.AddComponent<optionsManager>();
+        if (a_WithOptions)
+        {
+            Options().Transform.SetParent(root.Transform, false);
+        }
 
         ButtonPrompts.EnsureIconManager();
         return root;
+    }
+
+    /// <summary>The options component of the scene being built, made on first use (the options menu and the services share it).</summary>
+    public static optionsManager Options()
+    {
+        optionsManager? options = EngineObject.FindObjectOfType<optionsManager>(true);
+        if (options != null)
+        {
+            return options;
+        }
+        return new SceneObject(OptionsName).AddComponent<optionsManager>();
     }
 }

@@ -158,6 +158,17 @@ public static class ShellUi
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = a_Sky;
         camera.FarClipPlane = 400f;
+        // The post effects follow the bloom and cinematic options.
+        cameraObject.AddComponent<BloomEffect>().Enabled = false;
+        VignetteEffect vignette = cameraObject.AddComponent<VignetteEffect>();
+        vignette.Enabled = false;
+        vignette.Intensity = 0.5f;
+        vignette.Smoothness = 0.6f;
+        VintageEffect vintage = cameraObject.AddComponent<VintageEffect>();
+        vintage.Enabled = false;
+        vintage.Intensity = 0.45f;
+        cameraObject.AddComponent<bloomSetting>();
+        cameraObject.AddComponent<cinematicSetting>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(45f, -35f, 0f);
@@ -165,6 +176,7 @@ public static class ShellUi
         light.Type = LightType.Directional;
         light.Color = a_Sun;
         light.Intensity = 1.1f;
+        sun.AddComponent<shadowSetting>();
         return camera;
     }
 
@@ -186,7 +198,8 @@ public static class ShellUi
 
     /// <summary>
     /// The pause menu of a play scene: a pausing panel with resume, options, main menu and quit controls,
-    /// an on-screen pause button, and the manager that opens it on "Pause" and on focus loss.
+    /// an on-screen pause button, the manager that opens it on "Pause" and on focus loss, and the
+    /// options screen that its options control opens.
     /// </summary>
     public static pauseManager PauseMenu(params string[] a_ButtonHiddenIn)
     {
@@ -223,7 +236,7 @@ public static class ShellUi
         menu.AddComponent<uiPanelActivator>().panel = panel;
         SceneObject box = Panel("Box", menu, Vector2.Zero, new Vector2(440f, 420f));
         Label("Title", box, "PAUSED", 44, new Vector2(0f, 150f), new Vector2(400f, 60f), AccentColor);
-        MakeButton("Resume", box, "Resume", new Vector2(0f, 60f), pause, "doResume");
+        Button resume = MakeButton("Resume", box, "Resume", new Vector2(0f, 60f), pause, "doResume");
         MakeButton("Options", box, "Options", new Vector2(0f, -10f), pause, "doOptions");
         MakeButton("MainMenu", box, "Main menu", new Vector2(0f, -80f), pause, "doMenu");
         MakeButton("Quit", box, "Quit game", new Vector2(0f, -150f), pause, "doQuit");
@@ -234,7 +247,9 @@ public static class ShellUi
         pause.bg = bg;
         pause.pauseButton = pauseButtonObject;
         pause.inactiveScenes = a_ButtonHiddenIn;
-        Events(null);
+        OptionsMenu.Build(ShellServices.Options());
+        // Keys and pads pick up the menu at its first control.
+        Events(resume.Owner);
         return pause;
     }
 }

@@ -101,6 +101,29 @@ public sealed class sliderManager : Component
     }
 }
 
+/// <summary>
+/// The pointer side of a slider: pressing this element (the slider's track or knob) holds the knob,
+/// letting go releases it.
+/// </summary>
+public sealed class sliderPress : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public sliderManager? slider;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        (slider ?? GetComponent<sliderManager>())?.buttonState(true);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        sliderManager? target = slider ?? GetComponent<sliderManager>();
+        if (target != null && target.pressing)
+        {
+            target.buttonState(false);
+        }
+    }
+}
+
 /// <summary>The options checkbox: a ticked or clear sprite on its image.</summary>
 public sealed class checkboxManager : Component
 {

@@ -77,7 +77,7 @@ public sealed partial class optionsManager
         if (bg != null) bg.SetActive(true);
         if (Time.TimeScale == 0f)
         {
-            optionsMenuOpened?.Invoke(true);
+            pauseManager.manager?.setPauseGraphicState(false);
         }
         selectPage(0);
     }
@@ -85,18 +85,25 @@ public sealed partial class optionsManager
     /// <summary>Closes the menu and saves every option.</summary>
     public void turnOffOptions()
     {
-        usingOptions = false;
         if (optionsMenu != null) optionsMenu.SetActive(false);
         if (bg != null) bg.SetActive(false);
-        optionsMenuOpened?.Invoke(false);
+        if (usingOptions)
+        {
+            m_ClosedFrame = Time.FrameCount;
+        }
+        usingOptions = false;
+        pauseManager.manager?.setPauseGraphicState(true);
         saveValues();
     }
 
+    // The frame in which the open menu was last closed.
+    private int m_ClosedFrame = -1;
+
     /// <summary>
-    /// Raised with true when the menu opens over the paused game (the pause menu hides its own
-    /// graphics) and with false when it closes (the pause menu shows them again).
+    /// The menu is open, or was closed this frame: its "Pause" and "Cancel" presses are its own, so the
+    /// pause menu under it neither closes nor reopens on them.
     /// </summary>
-    public static event Action<bool>? optionsMenuOpened;
+    public bool ownsMenuInput => usingOptions || m_ClosedFrame == Time.FrameCount;
 
     protected override void Update()
     {

@@ -99,6 +99,12 @@ public class pauseManager : ComponentSingleton<pauseManager>
             }
             return;
         }
+        optionsManager? options = optionsManager.options;
+        if (options != null && options.ownsMenuInput)
+        {
+            // The options menu over the pause menu closes on these presses and brings the pause menu back.
+            return;
+        }
         bool wasPaused = paused;
         if (player.GetButtonDown("Pause") && !FadeRunning() && !LoadingShown())
         {

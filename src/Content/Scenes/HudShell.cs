@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quandrel.Content.UI;
+using Quandrel.Engine;
+using Quandrel.Game.Shell;
+using Canvas = Quandrel.Engine.Canvas;
+using Image = Quandrel.Engine.Image;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The HUD of the play scenes: the health bar at the top left and the bottom bar with the prompts of
+/// the inventory and pause controls, on the canvas of the HUD shell.
+/// </summary>
+public static class HudShell
+{
+    public const string HealthBarName = "HealthBar";
+    public const string BottomBarName = "BottomBar";
+
+    public static readonly Color HealthColor = new(0.36f, 0.86f, 0.48f);
+
+    /// <summary>Turns the HUD shell's object into its canvas with the health bar and the bottom bar.</summary>
+    public static uiManager Fill(SceneObject a_Hud)
+    {
+        a_Hud.AddComponent<RectTransform>();
+        a_Hud.AddComponent<Canvas>().SortingOrder = 5;
+        CanvasScaler scaler = a_Hud.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        uiManager hud = a_Hud.GetComponent<uiManager>() ?? a_Hud.AddComponent<uiManager>();
+
+        SceneObject frame = ShellUi.Placed("Health", a_Hud, new Vector2(0f, 1f), new Vector2(176f, -42f), new Vector2(300f, 34f));
+        frame.AddComponent<Image>().Color = ShellUi.PanelColor;
+        ShellUi.Label("Caption", frame, "HP", 20, new Vector2(-128f, 0f), new Vector2(40f, 30f), ShellUi.SoftTextColor);
+        SceneObject groove = ShellUi.Placed("Groove", frame, new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(250f, 18f));
+        groove.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        Image grooveImage = groove.AddComponent<Image>();
+        grooveImage.Color = new Color(0.16f, 0.2f, 0.28f);
+        grooveImage.RaycastTarget = false;
+        SceneObject bar = ShellUi.Placed(HealthBarName, groove, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(250f, 18f));
+        bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        Image barImage = bar.AddComponent<Image>();
+        barImage.Color = HealthColor;
+        barImage.RaycastTarget = false;
+
+        SceneObject bottom = ShellUi.Placed(BottomBarName, a_Hud, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(520f, 48f));
+        Image bottomImage = bottom.AddComponent<Image>();
+        bottomImage.Color = ShellUi.PanelColor.WithAlpha(0.7f);
+        bottomImage.RaycastTarget = false;
+        Prompt(bottom, JoystickButton.Y, "Inventory", -200f);
+        Prompt(bottom, JoystickButton.Start, "Pause", 60f);
+
+        hud.healthBar = barImage;
+        hud.bottomBar = bottom;
+        return hud;
+    }
+
+    /// <summary>
+    /// A play scene's HUD: the one carried in from the menu when there is one (shown by the
+    /// scene-objects manager), else one placed in this scene, as when the game starts in it.
+    /// </summary>
+    public static uiManager EnsureInScene()
+    {
+        uiManager? carried = EngineObject.FindObjectOfType<uiManager>(true);
+        if (carried != null)
+        {
+            return carried;
+        }
+        return Fill(new SceneObject(sceneObjectsManager.PLAYER_UI_CANVAS));
+    }
+
+    private static void Prompt(SceneObject a_Bar, JoystickButton a_Button, string a_Caption, float a_X)
+    {
+        ButtonPrompts.Create(a_Bar.Transform, a_Button, new Vector2(a_X, 0f), 34f, true);
+        ShellUi.Label(a_Caption, a_Bar, a_Caption, 22, new Vector2(a_X + 90f, 0f), new Vector2(130f, 34f), ShellUi.TextColor, TextAnchor.MiddleLeft);
+    }
+}
