@@ -92,8 +92,9 @@ public static class OptionsMenu
         a_Options.cinematicCheckbox = graphics.Checkbox("Cinematic effects");
         a_Options.viewSlider = graphics.Slider("View distance");
 
-        ShellUi.Label("Hint", box, "Up/Down choose    Left/Right adjust    Enter toggles    Esc closes", 19,
-            new Vector2(-110f, -262f), new Vector2(560f, 30f), ShellUi.SoftTextColor, TextAnchor.MiddleLeft);
+        Text hint = ShellUi.Label("Hint", box, "Up/Down choose   Left/Right adjust   Enter toggles   Esc closes", 18,
+            new Vector2(-90f, -262f), new Vector2(620f, 30f), ShellUi.SoftTextColor, TextAnchor.MiddleLeft);
+        hint.HorizontalOverflow = HorizontalWrapMode.Overflow;
         ShellUi.MakeButton("Back", box, "Back", new Vector2(310f, -262f), a_Options, nameof(optionsManager.turnOffOptions), a_Size: new Vector2(150f, 46f));
 
         a_Options.tabs = tabs;
