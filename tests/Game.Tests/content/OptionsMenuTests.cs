@@ -107,17 +107,29 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Same(OptionsMenu.ClearSprite, Options.headBobCheckbox.GetComponent<Engine.Image>()!.Sprite);
     }
 
-    [Fact]
-    public void OptionsOpenOverThePauseMenuKeepTheGamePausedAndEscReturnsToThePauseMenu()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OptionsOpenOverThePauseMenuKeepTheGamePausedAndCancelReturnsToThePauseMenu(bool a_Pad)
     {
         LoadGen();
+        Keys.ConnectGamepad(0);
         OpenOptions();
         Assert.True(Menu.ActiveInHierarchy);
         Assert.True(Options.bg!.ActiveInHierarchy);
         Assert.False(SceneObject.Find("PauseMenu") is { ActiveInHierarchy: true });
         Assert.Equal(0f, Time.TimeScale);
 
-        Tap(KeyCode.Escape);
+        if (a_Pad)
+        {
+            Keys.TapButton(0, GamepadButton.B);
+            world.Step(2);
+        }
+        else
+        {
+            Tap(KeyCode.Escape);
+        }
+        world.Step(2);
         Assert.False(Menu.ActiveInHierarchy);
         Assert.True(pauseManager.manager!.paused);
         Assert.True(pauseManager.manager.pauseMenu!.ActiveInHierarchy);
