@@ -14,5 +14,6 @@ public static class ContentRegistry
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
+        SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
     }
 }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quandrel.Desktop.Audio;
+using Quandrel.Desktop.Input;
+using Quandrel.Desktop.Rendering;
 using Quandrel.Engine;
 using Raylib_cs;
 
@@ -10,6 +13,9 @@ public sealed class DesktopWindow : IDisposable
 {
     private readonly EngineHost host;
     private readonly DesktopOptions options;
+    private readonly FontAtlas fonts;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
     {
@@ -21,7 +27,20 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.UrlOpener = OpenInBrowser;
         Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        fonts = new FontAtlas();
+        renderer = new RaylibRenderer(fonts);
+        if (host.GetSystem<InputSystem>() is { } input)
+        {
+            input.Source = new RaylibInputSource();
+        }
+        audio = RaylibAudioBackend.TryStart();
+        if (audio is not null)
+        {
+            AudioSystem.Backend = audio;
+        }
     }
+
+    public RaylibRenderer Renderer => renderer;
 
     public int Run()
     {
@@ -53,35 +72,19 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         Application.UrlOpener = null;
+        AudioSystem.Backend = new NullAudioBackend();
+        audio?.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();
         }
     }
 
-    private static void DrawFrame()
+    private void DrawFrame()
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 40, 64, 255));
-        var camera = new Camera3D
-        {
-            Position = new Vector3(3f, 2.5f, 4f),
-            Target = Vector3.Zero,
-            Up = Vector3.UnitY,
-            FovY = 60f,
-            Projection = CameraProjection.Perspective,
-        };
-        Raylib.BeginMode3D(camera);
-        float spin = Engine.Time.TimeSinceStart * 40f;
-        Rlgl.PushMatrix();
-        Rlgl.Rotatef(spin, 0f, 1f, 0f);
-        Raylib.DrawCube(Vector3.Zero, 1.5f, 1.5f, 1.5f, new Raylib_cs.Color(230, 140, 50, 255));
-        Raylib.DrawCubeWires(Vector3.Zero, 1.5f, 1.5f, 1.5f, new Raylib_cs.Color(255, 230, 180, 255));
-        Rlgl.PopMatrix();
-        Raylib.DrawGrid(10, 1f);
-        Raylib.EndMode3D();
-        string title = SceneManager.GetActiveScene().Name;
-        Raylib.DrawText("QUANDREL", 40, 40, 48, new Raylib_cs.Color(240, 240, 250, 255));
-        Raylib.DrawText($"scene: {title}", 40, 100, 24, new Raylib_cs.Color(180, 210, 255, 255));
+        renderer.DrawCameras();
     }
 
     private static void SaveScreenshot(string file)

@@ -39,6 +39,7 @@ public sealed class EngineHost : IDisposable
     {
         Runtime.Reset();
         Current = this;
+        BuiltInSystems.Install(this);
         PhysicsWorld.Install(this);
     }
 

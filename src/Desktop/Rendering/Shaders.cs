@@ -1,0 +1,195 @@
+namespace Quandrel.Desktop.Rendering;
+
+/// <summary>GLSL sources of the desktop renderer.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 8;
+
+    // Meshes, drawn instanced: one world matrix per instance.
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // mode: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint
+    public const string MeshFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform int mode;
+        uniform vec3 viewPos;
+        uniform vec3 ambSky;
+        uniform vec3 ambEquator;
+        uniform vec3 ambGround;
+        uniform int lightCount;
+        uniform vec4 lightPos[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightSpot[8];
+        uniform vec4 fogColor;
+        uniform vec3 fogParams;
+        uniform vec4 rimColor;
+        uniform vec4 innerColor;
+        uniform float dissolve;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragUV);
+            vec4 albedo = texel * baseColor * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 colour;
+            float edge = 0.0;
+            if (mode == 3)
+            {
+                float keep = clamp((dissolve + 0.5) / 1.15, 0.0, 1.0);
+                float v = noise(fragPos * 3.0);
+                if (v > keep) discard;
+                edge = smoothstep(keep - 0.06, keep, v) * step(keep, 0.999);
+            }
+            if (mode == 1 || mode == 4)
+            {
+                colour = albedo.rgb;
+            }
+            else if (mode == 2)
+            {
+                float rim = 1.0 - clamp(abs(dot(n, toEye / max(dist, 1e-4))), 0.0, 1.0);
+                rim = pow(rim, 2.0);
+                colour = mix(innerColor.rgb, rimColor.rgb, rim) * texel.rgb;
+                albedo.a = mix(innerColor.a, rimColor.a, rim) * texel.a;
+            }
+            else
+            {
+                float up = n.y;
+                vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
+                vec3 light = ambient;
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec4 lp = lightPos[i];
+                    vec3 l;
+                    float atten = 1.0;
+                    if (lp.w < 0.5)
+                    {
+                        l = -lp.xyz;
+                    }
+                    else
+                    {
+                        vec3 d = lp.xyz - fragPos;
+                        float len = length(d);
+                        l = d / max(len, 1e-4);
+                        float r = max(lightColor[i].a, 1e-3);
+                        float k = clamp(1.0 - len / r, 0.0, 1.0);
+                        atten = k * k;
+                        if (lp.w > 1.5)
+                        {
+                            float c = dot(-l, lightSpot[i].xyz);
+                            atten *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), c);
+                        }
+                    }
+                    float diff = max(dot(n, l), 0.0);
+                    vec3 h = normalize(l + toEye / max(dist, 1e-4));
+                    float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
+                    light += lightColor[i].rgb * (diff + spec * diff) * atten;
+                }
+                colour = albedo.rgb * light;
+                colour += edge * vec3(1.0, 0.55, 0.15) * 2.0;
+            }
+            if (fogParams.z > 0.5)
+            {
+                float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                colour = mode == 4 ? colour * (1.0 - f) : mix(colour, fogColor.rgb, f);
+            }
+            finalColor = vec4(colour, albedo.a);
+        }
+        """;
+
+    // Full-screen pass over a camera's image: bloom, vignette and the vintage grade.
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform vec4 bloom;
+        uniform vec4 vignette;
+        uniform vec4 vignetteColor;
+        uniform vec4 vintage;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb;
+            if (bloom.x > 0.0)
+            {
+                vec3 glow = vec3(0.0);
+                float total = 0.0;
+                for (int x = -3; x <= 3; x++)
+                {
+                    for (int y = -3; y <= 3; y++)
+                    {
+                        float w = 1.0 / (1.0 + float(x * x + y * y));
+                        vec3 s = texture(texture0, uv + vec2(x, y) * texel * bloom.z).rgb;
+                        float b = max(max(s.r, s.g), s.b);
+                        glow += s * max(b - bloom.y, 0.0) / max(1.0 - bloom.y, 1e-3) * w;
+                        total += w;
+                    }
+                }
+                c += glow / total * bloom.x * 2.0;
+            }
+            if (vintage.x > 0.0)
+            {
+                float grey = dot(c, vec3(0.299, 0.587, 0.114));
+                vec3 graded = mix(c, vec3(grey), 0.35) * vintage.yzw;
+                graded = graded * 0.9 + 0.06;
+                c = mix(c, graded, vintage.x);
+            }
+            if (vignette.x > 0.0)
+            {
+                vec2 d = uv - 0.5;
+                float v = smoothstep(0.8, 0.8 - vignette.y, length(d) * 1.4142);
+                c = mix(vignetteColor.rgb, c, mix(1.0, v, vignette.x));
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
