@@ -21,7 +21,7 @@ public class basicVehicle : Component
     public bool exiting;
 
     /// <summary>The vehicle's speed now; 0 while its own character controller is off or absent.</summary>
-    public float getMagnitude()
+    public virtual float getMagnitude()
     {
         CharacterController? c = GetComponent<CharacterController>();
         return c != null && c.Enabled ? c.Velocity.Length() : 0f;
@@ -62,7 +62,7 @@ public class basicVehicle : Component
     }
 
     /// <summary>Carries the rider to the exit point over a third of a second, then hands control back.</summary>
-    public void playerExit()
+    public virtual void playerExit()
     {
         exiting = true;
         StartCoroutine(exitRoutine());
