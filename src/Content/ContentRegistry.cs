@@ -15,5 +15,6 @@ public static class ContentRegistry
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
+        SceneManager.Register(TrainingScene.Name, TrainingScene.Build);
     }
 }

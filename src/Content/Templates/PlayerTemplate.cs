@@ -109,8 +109,13 @@ public static class PlayerTemplate
 
     private static SceneObject BuildCamera(SceneObject player)
     {
+        // The head sits where the rolling ball's centre is, so the ball-form camera circles the ball
+        // and the walking view is at the top of the capsule.
+        var head = new SceneObject("Head") { Layer = PlayerLayer };
+        head.Transform.SetParent(player.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", Layer = PlayerLayer };
-        cam.Transform.SetParent(player.Transform, false);
+        cam.Transform.SetParent(head.Transform, false);
         Camera camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 70f;
         camera.NearClipPlane = 0.05f;
@@ -124,8 +129,8 @@ public static class PlayerTemplate
         SceneObject gun = Primitives.Create(PrimitiveType.Cube, "Gun", Lit(new Color(0.35f, 0.37f, 0.42f)));
         gun.Layer = PlayerLayer;
         gun.Transform.SetParent(cam.Transform, false);
-        gun.Transform.LocalPosition = new Vector3(0.32f, -0.28f, 0.6f);
-        gun.Transform.LocalScale = new Vector3(0.12f, 0.14f, 0.5f);
+        gun.Transform.LocalPosition = new Vector3(0.28f, -0.25f, 0.6f);
+        gun.Transform.LocalScale = new Vector3(0.06f, 0.07f, 0.26f);
         cameraManager manager = cam.AddComponent<cameraManager>();
         manager.gun = gun.Transform;
 

@@ -11,7 +11,7 @@ public class CarryingTests
     private static SceneObject Crate(string name = "Crate", float forward = 0f, float up = 0f)
     {
         var o = new SceneObject(name);
-        o.Transform.Position = new Vector3(0f, 1.1f, 3f);
+        o.Transform.Position = new Vector3(0f, 2.1f, 3f);
         o.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
         o.AddComponent<Rigidbody>().IsKinematic = true;
         carryObject c = o.AddComponent<carryObject>();
@@ -119,7 +119,7 @@ public class CarryingTests
         {
             SceneObject crate = Crate();
             var goal = new SceneObject("Socket") { Layer = 2 };
-            goal.Transform.Position = new Vector3(0f, 1.1f, 8f);
+            goal.Transform.Position = new Vector3(0f, 2.3f, 8f);
             BoxCollider box = goal.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(2f);

@@ -58,7 +58,7 @@ public class ControllerTests
         using var w = new PlayerWorld(_ =>
         {
             var o = new SceneObject("Switch");
-            o.Transform.Position = new Vector3(0f, 1.1f, 5f);
+            o.Transform.Position = new Vector3(0f, 2.1f, 5f);
             o.AddComponent<BoxCollider>().Size = new Vector3(1f);
             target = o.AddComponent<eventCounterWithDistance>();
         });
