@@ -6,15 +6,18 @@ namespace Quandrel.Content;
 /// <summary>Fills the engine's scene list and resource registry with the game's authored content.</summary>
 public static class ContentRegistry
 {
-    /// <summary>The scene the game boots into.</summary>
-    public const string BootScene = "loader";
+    /// <summary>The scene the game boots into; it is the first of the list.</summary>
+    public const string BootScene = BootScenes.Name;
 
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(TrainingScene.Name, TrainingScene.Build);
+        SceneManager.Register(PermissionsScene.Name, PermissionsScene.Build);
+        SceneManager.Register(PlanetApproachScene.Name, PlanetApproachScene.Build);
+        SceneManager.Register(GenScene.Name, GenScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
-        SceneManager.Register(TrainingScene.Name, TrainingScene.Build);
     }
 }

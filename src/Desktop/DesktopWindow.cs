@@ -15,6 +15,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopOptions options;
     private readonly FontAtlas fonts;
     private readonly RaylibRenderer renderer;
+    private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
@@ -29,6 +30,7 @@ public sealed class DesktopWindow : IDisposable
         Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         fonts = new FontAtlas();
         renderer = new RaylibRenderer(fonts);
+        ui = new UIRenderer(renderer, fonts);
         if (host.GetSystem<InputSystem>() is { } input)
         {
             input.Source = new RaylibInputSource();
@@ -85,6 +87,7 @@ public sealed class DesktopWindow : IDisposable
     private void DrawFrame()
     {
         renderer.DrawCameras();
+        ui.Draw();
     }
 
     private static void SaveScreenshot(string file)

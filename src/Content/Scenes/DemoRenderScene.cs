@@ -85,5 +85,125 @@ public static class DemoRenderScene
         ps.EmissionRate = 30f;
         ps.Duration = 2f;
         ps.Bursts.Add(new ParticleBurst(0f, 80));
+
+        cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<DemoCameraRig>();
+        AudioSource click = cameraObject.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        click.Clip = AudioClip.Join("click", AudioClip.Tone("click-a", 660f, 0.06f, 0.4f, Waveform.Triangle),
+            AudioClip.Tone("click-b", 990f, 0.09f, 0.35f, Waveform.Triangle));
+
+        BuildInterface(click);
+    }
+
+    public static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.85f);
+    public static readonly Color ButtonColor = new(0.95f, 0.75f, 0.2f);
+    public static readonly Color SliderFillColor = new(0.3f, 0.85f, 0.5f);
+
+    private static void BuildInterface(AudioSource click)
+    {
+        var canvasObject = new SceneObject("Canvas");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 0;
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        SceneObject panel = Element("Panel", canvasObject);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 250f));
+        panel.AddComponent<Image>().Color = PanelColor;
+
+        SceneObject title = Element("Title", panel);
+        title.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(380f, 70f));
+        Text titleText = title.AddComponent<Text>();
+        titleText.Value = "Render demo\n<color=#9fd4ff>Lit shapes in fog</color>";
+        titleText.FontSize = 26;
+        titleText.Alignment = TextAnchor.UpperCenter;
+        titleText.RaycastTarget = false;
+
+        SceneObject buttonObject = Element("Button", panel);
+        buttonObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(220f, 54f), new Vector2(0.5f, 0.5f));
+        Image buttonImage = buttonObject.AddComponent<Image>();
+        buttonImage.Color = ButtonColor;
+        Button button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        button.OnClick.AddCall(click, "Play");
+        SceneObject label = Element("Label", buttonObject);
+        label.GetComponent<RectTransform>()!.Stretch();
+        Text labelText = label.AddComponent<Text>();
+        labelText.Value = "Play sound";
+        labelText.FontSize = 24;
+        labelText.Color = new Color(0.1f, 0.08f, 0.05f);
+        labelText.Alignment = TextAnchor.MiddleCenter;
+        labelText.RaycastTarget = false;
+
+        SceneObject sliderObject = Element("Slider", panel);
+        sliderObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(300f, 24f), new Vector2(0.5f, 0.5f));
+        sliderObject.AddComponent<Image>().Color = new Color(0.25f, 0.27f, 0.32f);
+        SceneObject fillArea = Element("Fill Area", sliderObject);
+        fillArea.GetComponent<RectTransform>()!.Stretch();
+        SceneObject fill = Element("Fill", fillArea);
+        fill.GetComponent<RectTransform>()!.Stretch();
+        fill.AddComponent<Image>().Color = SliderFillColor;
+        SceneObject handle = Element("Handle", fillArea);
+        RectTransform handleRect = handle.GetComponent<RectTransform>()!;
+        handleRect.SizeDelta = new Vector2(20f, 12f);
+        Image handleImage = handle.AddComponent<Image>();
+        handleImage.Color = Color.White;
+        Slider slider = sliderObject.AddComponent<Slider>();
+        slider.FillRect = fill.GetComponent<RectTransform>();
+        slider.HandleRect = handleRect;
+        slider.TargetGraphic = handleImage;
+        slider.Value = 0.6f;
+        slider.OnValueChanged.AddDynamicCall(click, "set_Volume");
+        click.Volume = 0.6f;
+
+        var events = new SceneObject("EventSystem");
+        EventSystem es = events.AddComponent<EventSystem>();
+        es.FirstSelectedGameObject = buttonObject;
+    }
+
+    private static SceneObject Element(string name, SceneObject parent)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<RectTransform>();
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+}
+
+/// <summary>Turns the demo's camera around the scene with the look controls and moves it with the move controls.</summary>
+public sealed class DemoCameraRig : Component
+{
+    public float TurnSpeed = 60f;
+    public float MoveSpeed = 6f;
+
+    private float yaw;
+    private float pitch;
+
+    protected override void Start()
+    {
+        Vector3 e = Transform.EulerAngles;
+        yaw = e.Y;
+        pitch = e.X > 180f ? e.X - 360f : e.X;
+    }
+
+    protected override void Update()
+    {
+        if (!InputMap.IsReady)
+        {
+            return;
+        }
+        InputPlayer p = InputMap.GetPlayer(0);
+        bool looking = Input.GetMouseButton(1) || InputMap.LastActiveControllerType == ControllerType.Joystick;
+        if (looking)
+        {
+            yaw += p.GetAxis("LookHorizontal") * TurnSpeed * Time.DeltaTime * 4f;
+            pitch = Mathf.Clamp(pitch - p.GetAxis("LookVertical") * TurnSpeed * Time.DeltaTime * 4f, -60f, 60f);
+        }
+        Transform.Rotation = Quat.Euler(pitch, yaw, 0f);
+        Vector3 flatForward = Vec.Normalized(new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z));
+        Vector3 move = Transform.Right * p.GetAxis("MoveHorizontal") + flatForward * p.GetAxis("MoveVertical");
+        Transform.Position += move * MoveSpeed * Time.DeltaTime;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
@@ -35,6 +36,7 @@ public static class TrainingScene
     public static void Build(Scene scene)
     {
         Lighting();
+        ShellServices.AddTo(scene);
         SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, 0f));
         StartPad();
         Arena();
@@ -48,6 +50,8 @@ public static class TrainingScene
         WindChannel();
         Lift();
         Void();
+        ShellUi.PauseMenu();
+        ShellUi.SceneFader(1f, true, true);
     }
 
     private static void Lighting()

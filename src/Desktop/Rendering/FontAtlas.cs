@@ -5,6 +5,7 @@ using EColor = Quandrel.Engine.Color;
 using RColor = Raylib_cs.Color;
 using Font = Raylib_cs.Font;
 using Texture2D = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
 
 namespace Quandrel.Desktop.Rendering;
 

@@ -10,6 +10,7 @@ using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 using Shader = Raylib_cs.Shader;
 using Texture2D = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
 
 namespace Quandrel.Desktop.Rendering;
 

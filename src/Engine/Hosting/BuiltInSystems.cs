@@ -6,6 +6,7 @@ internal static class BuiltInSystems
     internal static void Install(EngineHost host)
     {
         host.AddSystem(new InputSystem());
+        host.AddSystem(new UISystem());
         host.AddSystem(new RenderSystem());
         host.AddSystem(new AudioSystem());
     }

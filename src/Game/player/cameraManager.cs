@@ -98,7 +98,7 @@ public class cameraManager : ComponentSingleton<cameraManager>
     private IEnumerator applyShake(float amount)
     {
         isShaking = true;
-        ControllerVibrationHelper.DoVibration(1f, amount);
+        ControllerVibrationHelper.Instance?.DoVibration(1f, amount);
         yield return new WaitForSeconds(amount);
         isShaking = false;
         Transform.LocalPosition = origPos;

@@ -87,7 +87,7 @@ public class playerHealth : Component
             ui = uiManager.manager;
         }
         ui?.updateHealth(health);
-        ControllerVibrationHelper.DoVibration(VIBRATION_STRENGTH_HIT, VIBRATION_LENGTH_HIT);
+        ControllerVibrationHelper.Instance?.DoVibration(VIBRATION_STRENGTH_HIT, VIBRATION_LENGTH_HIT);
         StartCoroutine(resetHurt());
     }
 

@@ -1,14 +1,19 @@
+using System.Numerics;
 using Quandrel.Engine;
 
 namespace Quandrel.Game.Shell;
 
 /// <summary>
-/// The HUD shell on the "PlayerUICanvas" object. So far only its registration: the static
-/// <see cref="manager"/> is the last one started, or the one the scene-objects manager hands over.
+/// The HUD shell on the "PlayerUICanvas" object: the health bar with its white flash, the bottom
+/// bars, and opening and closing the inventory menu. The static <see cref="manager"/> is the last
+/// one started, or the one the scene-objects manager hands over.
 /// </summary>
 public partial class uiManager : Component
 {
     private static readonly RunScoped<uiManager?> s_Manager = new(static () => null);
+
+    /// <summary>Health at which the bar is full.</summary>
+    public const float FULL_HEALTH = 10f;
 
     public static uiManager? manager
     {
@@ -16,13 +21,185 @@ public partial class uiManager : Component
         set => s_Manager.Value = value;
     }
 
+    /// <summary>True while a dialogue line is on screen; the dialogue box sets it. The inventory does not open meanwhile.</summary>
+    [NonSerialized]
+    public static Func<bool>? dialogueActive;
+
+    /// <summary>Raised with true when the inventory opens and false when it closes (the star map and the chunks bar follow it).</summary>
+    public static event Action<bool>? inventoryStateChanged;
+
+    public Image? healthBar;
+    public SceneObject? player;
+    public SceneObject? inventory;
+    public AudioClip? inventorySound;
+    public SceneObject? bottomBar;
+    public SceneObject? bottomBarVehicle;
+    public float healthTime;
+    public Color origHealthColor = Color.White;
+    public float curHealth = FULL_HEALTH;
+    public bool usingInventory;
+    public bool usingMouse;
+
+    [NonSerialized]
+    public InputPlayer? playerInput;
+
     protected override void Start()
     {
         setStatic();
+        if (healthBar != null)
+        {
+            origHealthColor = healthBar.Color;
+        }
+        turnOffInventory(false);
+        if (!InputMap.IsReady)
+        {
+            Log.Info("INPUT WAS NOT READY FOR UIMANAGER", this);
+            return;
+        }
+        playerInput = InputMap.GetPlayer(0);
     }
 
     public void setStatic()
     {
         manager = this;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        healthTime += 2f * dt;
+        if (healthBar != null)
+        {
+            float t = Mathf.Clamp01(healthTime);
+            Vector3 scale = healthBar.Transform.LocalScale;
+            Vector3 target = new(curHealth / FULL_HEALTH, 1f, 1f);
+            healthBar.Transform.LocalScale = Vector3.Lerp(scale, target, t);
+            healthBar.Color = optionsManager.LerpColor(Color.White, origHealthColor, t);
+        }
+        if (playerInput == null && InputMap.IsReady)
+        {
+            playerInput = InputMap.GetPlayer(0);
+        }
+        if (playerInput != null)
+        {
+            if ((playerInput.GetButton("Cancel") || playerInput.GetButton("UICancel")) && usingInventory)
+            {
+                turnOffInventory(true);
+            }
+            if (playerInput.GetButtonDown("Inventory"))
+            {
+                checkInventoryState();
+            }
+            if (playerInput.GetButtonUp("TabLeft") && inventory != null)
+            {
+                inventory.SendMessage("tabbedLeft");
+            }
+            if (playerInput.GetButtonUp("TabRight") && inventory != null)
+            {
+                inventory.SendMessage("tabbedRight");
+            }
+        }
+        if (usingInventory && !usingMouse && (Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f))
+        {
+            usingMouse = true;
+            mouseManager.manager?.setMouseState(true);
+        }
+    }
+
+    /// <summary>The inventory button: opens it (messages tab in the star map, player tab elsewhere) unless paused, or closes it.</summary>
+    public void checkInventoryState()
+    {
+        if (usingInventory)
+        {
+            turnOffInventory(true);
+        }
+        else if (Time.TimeScale != 0f)
+        {
+            turnOnInventory(SceneManager.GetActiveScene().Name == "starmap" ? 1 : 0);
+        }
+    }
+
+    /// <summary>Opens the inventory on its player tab (0) or messages tab (1).</summary>
+    public void turnOnInventory(int type)
+    {
+        if (dialogueActive?.Invoke() == true)
+        {
+            return;
+        }
+        if (player != null)
+        {
+            player.BroadcastMessage("setPause", true);
+        }
+        if (inventory != null)
+        {
+            inventory.SetActive(true);
+            Canvas? parentCanvas = inventory.Transform.Parent?.Owner.GetComponent<Canvas>();
+            if (parentCanvas != null)
+            {
+                parentCanvas.Enabled = true;
+            }
+            inventory.SendMessage(type == 1 ? "openMessagesTab" : "openPlayerTab");
+        }
+        sfxManager.sfx?.PlayOneShot(inventorySound);
+        setUICanvasState(false);
+        usingInventory = true;
+        inventoryStateChanged?.Invoke(true);
+    }
+
+    /// <summary>Closes the inventory; with useSound plays "uiSelect".</summary>
+    public void turnOffInventory(bool useSound)
+    {
+        mouseManager.manager?.setMouseState(false);
+        if (useSound && sfxManager.sfx != null)
+        {
+            sfxManager.sfx.PlayOneShotName("uiSelect");
+        }
+        if (player != null)
+        {
+            player.BroadcastMessage("setPause", false);
+        }
+        if (inventory != null)
+        {
+            inventory.SetActive(false);
+        }
+        setUICanvasState(true);
+        usingInventory = false;
+        usingMouse = false;
+        inventoryStateChanged?.Invoke(false);
+    }
+
+    /// <summary>Shows a new health value; the bar flashes white and settles within half a second of real time.</summary>
+    public void updateHealth(float amount)
+    {
+        curHealth = amount;
+        healthTime = 0f;
+    }
+
+    public void setUICanvasState(bool state)
+    {
+        Canvas? canvas = GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.Enabled = state;
+        }
+    }
+
+    public void setPlayerCanvasState(bool state) => setUICanvasState(state);
+
+    public void setBottomBarState(bool state)
+    {
+        Log.Info("BOTTOM BAR SET TO STATE: " + (state ? "True" : "False"), this);
+        if (bottomBar != null)
+        {
+            bottomBar.SetActive(state);
+        }
+    }
+
+    public void setBottomBarVehicleState(bool state)
+    {
+        if (bottomBarVehicle != null)
+        {
+            bottomBarVehicle.SetActive(state);
+        }
     }
 }

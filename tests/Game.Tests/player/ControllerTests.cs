@@ -35,13 +35,13 @@ public class ControllerTests
     public void The_mouse_turns_the_player_and_pitches_the_camera_within_limits()
     {
         using var w = new PlayerWorld();
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 40; i++)
         {
             w.Input.MouseDelta(new Vector2(5f, 0f));
             w.World.Step();
         }
         Assert.True(w.Player.Transform.EulerAngles.Y is > 3f and < 180f, "moving the mouse right turns right");
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 400; i++)
         {
             w.Input.MouseDelta(new Vector2(0f, 10f));
             w.World.Step();

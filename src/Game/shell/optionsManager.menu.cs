@@ -1,0 +1,330 @@
+using Quandrel.Engine;
+
+namespace Quandrel.Game.Shell;
+
+public sealed partial class optionsManager
+{
+    /// <summary>One page of the menu with its tab.</summary>
+    [Serializable]
+    public class tab
+    {
+        public Transform? rect;
+        public Image? image;
+        public SceneObject? page;
+        public optionControl[] optionControls = Array.Empty<optionControl>();
+        public bool active;
+    }
+
+    /// <summary>One option row: its widget and the texts and images coloured when it is selected.</summary>
+    [Serializable]
+    public class optionControl
+    {
+        public Text?[] texts = Array.Empty<Text?>();
+        public Image?[] images = Array.Empty<Image?>();
+        public sliderManager? slider;
+        public checkboxManager? checkbox;
+        public Button? button;
+        public int Priority;
+        public bool IsActive = true;
+
+        /// <summary>The slider, else the checkbox, else the button is set and active in the hierarchy.</summary>
+        public bool IsValidOption
+        {
+            get
+            {
+                if (slider != null) return slider.Owner.ActiveInHierarchy;
+                if (checkbox != null) return checkbox.Owner.ActiveInHierarchy;
+                if (button != null) return button.Owner.ActiveInHierarchy;
+                return false;
+            }
+        }
+
+        /// <summary>The first widget set; the one whose height orders the rows.</summary>
+        internal Component? MainWidget => (Component?)button ?? (Component?)checkbox ?? slider;
+    }
+
+    public SceneObject? bg;
+    public SceneObject? optionsMenu;
+    public tab[] tabs = Array.Empty<tab>();
+    public Color activeTabColor = Color.White;
+    public Color inactiveTabColor = new(0.6f, 0.6f, 0.6f);
+    public Color idleColor = Color.White;
+    public Color selectedColor = new(0f, 0f, 1f, 1f);
+    public float tabLerpSpeed = 16f;
+
+    /// <summary>A vertical step was taken; cleared when the stick returns to rest.</summary>
+    public bool moved;
+
+    public sliderManager? targetSlider;
+    public checkboxManager? targetCheckbox;
+    public Button? targetButton;
+    public int curPage;
+    public int curOption;
+    public int curIndex;
+    public int maxIndex;
+
+    [NonSerialized]
+    public InputPlayer? player;
+
+    public bool usingOptions;
+    public bool updatingSlider;
+
+    /// <summary>Opens the menu on its first page (the pause menu's options action).</summary>
+    public void turnOnOptions()
+    {
+        usingOptions = true;
+        if (optionsMenu != null) optionsMenu.SetActive(true);
+        if (bg != null) bg.SetActive(true);
+        if (Time.TimeScale == 0f)
+        {
+            optionsMenuOpened?.Invoke(true);
+        }
+        selectPage(0);
+    }
+
+    /// <summary>Closes the menu and saves every option.</summary>
+    public void turnOffOptions()
+    {
+        usingOptions = false;
+        if (optionsMenu != null) optionsMenu.SetActive(false);
+        if (bg != null) bg.SetActive(false);
+        optionsMenuOpened?.Invoke(false);
+        saveValues();
+    }
+
+    /// <summary>
+    /// Raised with true when the menu opens over the paused game (the pause menu hides its own
+    /// graphics) and with false when it closes (the pause menu shows them again).
+    /// </summary>
+    public static event Action<bool>? optionsMenuOpened;
+
+    protected override void Update()
+    {
+        if (controllerMapUI.mapOpen)
+        {
+            return;
+        }
+        animateTabs();
+        if (player == null && InputMap.IsReady)
+        {
+            player = InputMap.GetPlayer(0);
+        }
+        if (player != null && usingOptions)
+        {
+            controllerInput(player);
+        }
+        updateAimMultiplier();
+    }
+
+    private void animateTabs()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        float t = Mathf.Clamp01(tabLerpSpeed * dt);
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            tab page = tabs[i];
+            bool open = i == curPage;
+            if (page.rect != null)
+            {
+                float target = open ? 1f : 0.8f;
+                float s = page.rect.LocalScale.X + (target - page.rect.LocalScale.X) * t;
+                page.rect.LocalScale = new System.Numerics.Vector3(s, s, s);
+            }
+            if (page.image != null)
+            {
+                page.image.Color = LerpColor(page.image.Color, open ? activeTabColor : inactiveTabColor, MathF.Min(1f, tabLerpSpeed * dt));
+            }
+        }
+    }
+
+    private void controllerInput(InputPlayer a_Player)
+    {
+        if (a_Player.GetButtonDown("TabRight") && curPage < tabs.Length - 1)
+        {
+            selectPage(curPage + 1);
+        }
+        else if (a_Player.GetButtonDown("TabLeft") && curPage > 0)
+        {
+            selectPage(curPage - 1);
+        }
+        if (a_Player.GetButtonDown("Pause") || a_Player.GetButtonDown("Cancel") || a_Player.GetButtonDown("UICancel"))
+        {
+            turnOffOptions();
+            return;
+        }
+        var stepper = new stickStepper { moved = moved };
+        int step = stepper.Step(a_Player.GetAxis("UIVertical"));
+        moved = stepper.moved;
+        if (step > 0)
+        {
+            doSelectUp();
+        }
+        else if (step < 0)
+        {
+            doSelectDown();
+        }
+        if (a_Player.GetButtonDown("UISubmit"))
+        {
+            targetCheckbox?.changeState();
+            if (targetButton != null)
+            {
+                Log.Error("On submit called for button [" + targetButton.Owner.Name + "]", targetButton);
+                targetButton.Submit();
+            }
+        }
+        float horizontal = a_Player.GetAxis("UIHorizontal");
+        if (horizontal > stickStepper.STEP_THRESHOLD && targetSlider != null)
+        {
+            targetSlider.increaseValue();
+            updatingSlider = true;
+        }
+        else if (horizontal < -stickStepper.STEP_THRESHOLD && targetSlider != null)
+        {
+            targetSlider.decreaseValue();
+            updatingSlider = true;
+        }
+        else if (horizontal > -stickStepper.REST_THRESHOLD && horizontal < stickStepper.REST_THRESHOLD && updatingSlider)
+        {
+            updatingSlider = false;
+            endUpdatingValue();
+        }
+    }
+
+    /// <summary>Opens page num: its tab active and shown, the others hidden; selects its first option for controller users.</summary>
+    public void selectPage(int num)
+    {
+        curIndex = 0;
+        curOption = 0;
+        curPage = num;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool open = i == num;
+            tabs[i].active = open;
+            if (tabs[i].page != null)
+            {
+                tabs[i].page!.SetActive(open);
+            }
+        }
+        if (sfxManager.sfx != null)
+        {
+            sfxManager.sfx.PlayOneShotName("uiTab");
+        }
+        if (SceneObject.FindWithTag("Player") == null || controllerTypeManager.usingController)
+        {
+            selectOption(0);
+        }
+        SetupPagePriorityAndActiveState();
+    }
+
+    /// <summary>Numbers the usable options of the open page top to bottom; hidden ones are left out for good.</summary>
+    public void SetupPagePriorityAndActiveState()
+    {
+        if (curPage < 0 || curPage >= tabs.Length)
+        {
+            maxIndex = 0;
+            return;
+        }
+        var usable = new List<optionControl>();
+        foreach (optionControl control in tabs[curPage].optionControls)
+        {
+            bool unusable = control.slider != null ? !control.slider.IsActiveAndEnabled
+                : control.checkbox != null ? !control.checkbox.IsActiveAndEnabled
+                : control.button != null && !control.button.IsActiveAndEnabled;
+            if (unusable)
+            {
+                control.IsActive = false;
+                continue;
+            }
+            usable.Add(control);
+        }
+        usable.Sort((a, b) => Height(b).CompareTo(Height(a)));
+        for (int i = 0; i < usable.Count; i++)
+        {
+            usable[i].Priority = i;
+        }
+        maxIndex = usable.Count;
+    }
+
+    internal static Color LerpColor(Color a_From, Color a_To, float a_T) => new(
+        a_From.r + (a_To.r - a_From.r) * a_T,
+        a_From.g + (a_To.g - a_From.g) * a_T,
+        a_From.b + (a_To.b - a_From.b) * a_T,
+        a_From.a + (a_To.a - a_From.a) * a_T);
+
+    private static float Height(optionControl a_Control) => a_Control.MainWidget?.Transform.LocalPosition.Y ?? 0f;
+
+    public void doSelectUp()
+    {
+        if (curIndex > 0)
+        {
+            selectOption(CheckForNextSelection(curIndex - 1, true));
+        }
+    }
+
+    public void doSelectDown()
+    {
+        if (curIndex < maxIndex - 1)
+        {
+            selectOption(CheckForNextSelection(curIndex + 1, false));
+        }
+    }
+
+    /// <summary>The array index of the first active control with that priority, moving the place one step; the priority itself when none has it.</summary>
+    public int CheckForNextSelection(int a_Value, bool a_Up)
+    {
+        optionControl[] controls = tabs[curPage].optionControls;
+        for (int i = 0; i < controls.Length; i++)
+        {
+            if (controls[i].IsActive && controls[i].Priority == a_Value)
+            {
+                curIndex += a_Up ? -1 : 1;
+                return i;
+            }
+        }
+        return a_Value;
+    }
+
+    /// <summary>Selects option num of the open page: its widgets become the targets and its row takes the selected colour.</summary>
+    public void selectOption(int num)
+    {
+        targetSlider = null;
+        targetCheckbox = null;
+        targetButton = null;
+        curOption = num;
+        if (curPage < 0 || curPage >= tabs.Length)
+        {
+            return;
+        }
+        optionControl[] controls = tabs[curPage].optionControls;
+        if (controls.Length == 0 || num < 0 || num >= controls.Length)
+        {
+            return;
+        }
+        optionControl chosen = controls[num];
+        targetSlider = chosen.slider;
+        targetCheckbox = chosen.checkbox;
+        targetButton = chosen.button;
+        if ((targetSlider != null && !targetSlider.IsActiveAndEnabled) ||
+            (targetCheckbox != null && !targetCheckbox.IsActiveAndEnabled) ||
+            (targetButton != null && !targetButton.IsActiveAndEnabled))
+        {
+            Log.Error("Should Skip This", this);
+        }
+        if (targetButton != null)
+        {
+            EventSystem.SetSelected(targetButton.Owner);
+        }
+        for (int i = 0; i < controls.Length; i++)
+        {
+            Color c = i == num ? selectedColor : idleColor;
+            foreach (Text? t in controls[i].texts)
+            {
+                if (t != null) t.Color = c;
+            }
+            foreach (Image? im in controls[i].images)
+            {
+                if (im != null) im.Color = c;
+            }
+        }
+    }
+}

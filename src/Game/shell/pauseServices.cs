@@ -1,0 +1,43 @@
+using Quandrel.Engine;
+
+namespace Quandrel.Game.Shell;
+
+/// <summary>The shell services the pause menu calls: sounds, the HUD's inventory and bottom bars, options, screenshots.</summary>
+internal static class pauseServices
+{
+    internal const string PLAYER_TAG = "Player";
+
+    internal static void PlaySound(string a_Name)
+    {
+        sfxManager.sfx?.PlayOneShotName(a_Name);
+    }
+
+    internal static void CloseInventorySilently()
+    {
+        uiManager? hud = uiManager.manager;
+        if (hud != null && hud.usingInventory)
+        {
+            hud.turnOffInventory(false);
+        }
+    }
+
+    /// <summary>Shows (true) or hides the HUD bottom bar while a player is in the scene.</summary>
+    internal static void SetBottomBars(bool a_Show)
+    {
+        uiManager? hud = uiManager.manager;
+        if (hud != null && SceneObject.FindWithTag(PLAYER_TAG) != null)
+        {
+            hud.setBottomBarState(a_Show);
+        }
+    }
+
+    internal static void OpenOptions()
+    {
+        optionsManager.options?.turnOnOptions();
+    }
+
+    /// <summary>The screenshot mode is not part of this build yet; the control only closes the menu.</summary>
+    internal static void StartScreenshotMode()
+    {
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.Input;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+    private readonly ScriptedInputSource input = new();
+
+    public InputTests() => world.Host.GetSystem<InputSystem>()!.Source = input;
+
+    public void Dispose() => world.Dispose();
+
+    private static InputPlayer Player => InputMap.GetPlayer(0);
+
+    [Fact]
+    public void Every_named_action_has_keyboard_or_mouse_and_pad_bindings()
+    {
+        string[] actions =
+        {
+            "MoveHorizontal", "MoveVertical", "LookHorizontal", "LookVertical", "Jump", "Shoot", "Action", "Target", "TabRight", "TabLeft",
+            "Pause", "Cancel", "UICancel", "UIVertical", "UIHorizontal", "UISubmit", "Inventory", "DpadLeft", "DpadRight", "DpadUp",
+            "DpadDown", "PageLeft", "PageRight", "LeftShoot",
+        };
+        foreach (string a in actions)
+        {
+            IReadOnlyList<InputBinding> b = InputMap.BindingsOf(a);
+            Assert.Contains(b, x => !x.IsPad);
+            Assert.Contains(b, x => x.IsPad);
+        }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Space, "Jump")]
+    [InlineData(KeyCode.E, "Action")]
+    [InlineData(KeyCode.Tab, "Inventory")]
+    [InlineData(KeyCode.Escape, "Pause")]
+    [InlineData(KeyCode.Escape, "Cancel")]
+    [InlineData(KeyCode.Return, "UISubmit")]
+    public void Keys_press_hold_and_release_their_actions(KeyCode key, string action)
+    {
+        world.Step();
+        input.Press(key);
+        world.Step();
+        Assert.True(Player.GetButtonDown(action));
+        Assert.True(Player.GetButton(action));
+        world.Step();
+        Assert.False(Player.GetButtonDown(action));
+        Assert.True(Player.GetButton(action));
+        input.Release(key);
+        world.Step();
+        Assert.True(Player.GetButtonUp(action));
+        Assert.False(Player.GetButton(action));
+        Assert.True(Engine.Input.GetKeyUp(key));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.A, "Jump")]
+    [InlineData(GamepadButton.B, "UICancel")]
+    [InlineData(GamepadButton.Start, "Pause")]
+    [InlineData(GamepadButton.RightBumper, "TabRight")]
+    [InlineData(GamepadButton.LeftBumper, "TabLeft")]
+    [InlineData(GamepadButton.DpadDown, "DpadDown")]
+    public void Pad_buttons_feed_player_zero(GamepadButton button, string action)
+    {
+        input.Button(0, button, true);
+        world.Step();
+        Assert.True(Player.GetButtonDown(action));
+        Assert.Equal(ControllerType.Joystick, InputMap.LastActiveControllerType);
+    }
+
+    [Fact]
+    public void Axes_combine_keys_and_sticks_beyond_the_dead_zone()
+    {
+        input.Press(KeyCode.A);
+        world.Step();
+        Assert.Equal(-1f, Player.GetAxis("MoveHorizontal"));
+        input.Release(KeyCode.A);
+        input.Axis(0, GamepadAxis.LeftX, 0.1f);
+        input.Axis(0, GamepadAxis.LeftY, 0.7f);
+        world.Step();
+        Assert.Equal(0f, Player.GetAxis("MoveHorizontal"));
+        Assert.Equal(0.7f, Player.GetAxis("MoveVertical"), 4);
+        Assert.True(Player.GetButton("UIVertical"));
+        input.Axis(0, GamepadAxis.RightTrigger, 1f);
+        world.Step();
+        Assert.True(Player.GetButtonDown("Shoot"));
+        input.MouseDelta(new Vector2(5f, -3f));
+        world.Step();
+        Assert.Equal(0.5f, Player.GetAxis("LookHorizontal"), 4);
+        Assert.Equal(0.5f, Engine.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(-0.3f, Engine.Input.GetAxis("Mouse Y"), 4);
+    }
+
+    [Fact]
+    public void Controllers_connect_and_disconnect_with_events_and_the_ready_flag_rises_at_the_first_frame()
+    {
+        var events = new List<string>();
+        InputMap.ControllerConnected += e => events.Add("connected " + e.ControllerId);
+        InputMap.ControllerPreDisconnect += e => events.Add("pre " + e.ControllerId);
+        InputMap.ControllerDisconnected += e => events.Add("gone " + e.ControllerId);
+        Assert.False(InputMap.IsReady);
+        world.Step();
+        Assert.True(InputMap.IsReady);
+        input.ConnectGamepad(1, "Pad");
+        world.Step();
+        Assert.Equal(1, Player.JoystickCount);
+        input.DisconnectGamepad(1);
+        world.Step();
+        Assert.Equal(new[] { "connected 1", "pre 1", "gone 1" }, events);
+        Assert.Equal(0, Player.JoystickCount);
+    }
+
+    [Fact]
+    public void Vibration_reaches_the_pads_of_the_player_and_nothing_else()
+    {
+        Player.SetVibration(0, 0.7f, 0.3f);
+        Assert.Empty(input.Vibrations);
+        input.ConnectGamepad(0);
+        world.Step();
+        Player.SetVibration(0, 1.5f, 0.3f);
+        Assert.Equal(new[] { (0, 1f, 0f, 0.3f) }, input.Vibrations);
+    }
+
+    [Fact]
+    public void Unknown_action_reads_as_zero_with_an_error()
+    {
+        world.Step();
+        Assert.False(Player.GetButton("Fly"));
+        Assert.True(world.LogCapture.Contains(LogLevel.Error, "Fly"));
+    }
+
+    [Fact]
+    public void Mouse_stands_in_for_the_first_touch_with_phases()
+    {
+        input.MoveMouse(new Vector2(100f, 50f));
+        input.MouseButton(0, true);
+        world.Step();
+        Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+        input.MoveMouse(new Vector2(110f, 50f));
+        world.Step();
+        Assert.Equal(TouchPhase.Moved, Engine.Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(10f, 0f), Engine.Input.GetTouch(0).DeltaPosition);
+        world.Step();
+        Assert.Equal(TouchPhase.Stationary, Engine.Input.GetTouch(0).Phase);
+        input.MouseButton(0, false);
+        world.Step();
+        Assert.Equal(TouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+        world.Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+
+        // Real fingers take over from the mouse.
+        input.MouseButton(0, true);
+        input.Finger(3, new Vector2(5f, 5f));
+        world.Step();
+        Assert.Equal(3, Engine.Input.Touches.Single().FingerId);
+    }
+
+    [Theory]
+    [InlineData("space", KeyCode.Space)]
+    [InlineData("left shift", KeyCode.LeftShift)]
+    [InlineData("z", KeyCode.Z)]
+    [InlineData("1", KeyCode.Alpha1)]
+    [InlineData("up", KeyCode.UpArrow)]
+    public void Keys_by_name(string name, KeyCode key)
+    {
+        input.Press(key);
+        world.Step();
+        Assert.True(Engine.Input.GetKeyDown(name));
+    }
+}

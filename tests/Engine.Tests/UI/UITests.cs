@@ -1,0 +1,462 @@
+using System.Numerics;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.UI;
+
+internal sealed class ClickTarget : Component, ISelectHandler, IDeselectHandler
+{
+    public List<string> calls = new();
+
+    public void Hit() => calls.Add("hit");
+
+    public void HitWith(int n) => calls.Add("int " + n);
+
+    public void HitWith(string s) => calls.Add("string " + s);
+
+    public void Level(float v) => calls.Add("float " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void Flag(bool b) => calls.Add("bool " + b);
+
+    public void OnSelect(BaseEventData eventData) => calls.Add("selected");
+
+    public void OnDeselect(BaseEventData eventData) => calls.Add("deselected");
+}
+
+public sealed class UITests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+    private readonly ScriptedInputSource input = new();
+
+    public UITests()
+    {
+        Screen.ReportSize(1280, 720);
+        world.Host.GetSystem<InputSystem>()!.Source = input;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private static SceneObject Canvas(float scale = 1f)
+    {
+        var o = new SceneObject("Canvas");
+        o.AddComponent<Canvas>().BaseScaleFactor = scale;
+        return o;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Action<RectTransform>? place = null)
+    {
+        var o = new SceneObject(name);
+        RectTransform rt = o.AddComponent<RectTransform>();
+        o.Transform.SetParent(parent.Transform, false);
+        place?.Invoke(rt);
+        return o;
+    }
+
+    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 pos)
+    {
+        SceneObject o = Child(parent, name, r => r.Place(anchor, pos, new Vector2(100f, 40f), new Vector2(0.5f, 0.5f)));
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 10f, 20f, 100f, 50f, 0f, 0f, 10f, 20f, 100f, 50f)]
+    [InlineData(1f, 1f, 1f, 1f, -10f, -10f, 100f, 50f, 1f, 1f, 1170f, 660f, 100f, 50f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 0.5f, 0.5f, 540f, 310f, 200f, 100f)]
+    [InlineData(0f, 0f, 1f, 1f, 0f, 0f, -40f, -20f, 0.5f, 0.5f, 20f, 10f, 1240f, 700f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 30f, -100f, 60f, 0.5f, 0f, 50f, 30f, 1180f, 60f)]
+    public void Rect_transform_places_by_anchors_pivot_position_and_size(float aminX, float aminY, float amaxX, float amaxY,
+        float px, float py, float sx, float sy, float pivX, float pivY, float x, float y, float w, float h)
+    {
+        SceneObject c = Canvas();
+        SceneObject e = Child(c, "e", r =>
+        {
+            r.AnchorMin = new Vector2(aminX, aminY);
+            r.AnchorMax = new Vector2(amaxX, amaxY);
+            r.Pivot = new Vector2(pivX, pivY);
+            r.AnchoredPosition = new Vector2(px, py);
+            r.SizeDelta = new Vector2(sx, sy);
+        });
+        Assert.Equal(new Rect(x, y, w, h), e.GetComponent<RectTransform>()!.ScreenRect);
+    }
+
+    [Fact]
+    public void Nested_rects_follow_the_canvas_scale_and_the_parent_scale()
+    {
+        SceneObject c = Canvas(2f);
+        SceneObject panel = Child(c, "panel", r => r.Place(Vector2.Zero, new Vector2(10f, 10f), new Vector2(200f, 100f)));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        SceneObject inner = Child(panel, "inner", r => r.Stretch(10f, 10f, 10f, 10f));
+        // Canvas units are 2 pixels; the panel is halved around its pivot at its bottom left.
+        Assert.Equal(new Rect(20f, 20f, 200f, 100f), panel.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(new Rect(30f, 30f, 180f, 80f), inner.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(1f, inner.GetComponent<RectTransform>()!.ScreenScale);
+    }
+
+    [Fact]
+    public void Scaler_matches_between_width_and_height()
+    {
+        SceneObject c = Canvas();
+        CanvasScaler s = c.AddComponent<CanvasScaler>();
+        s.ReferenceResolution = new Vector2(640f, 720f);
+        s.MatchWidthOrHeight = 0f;
+        Assert.Equal(2f, c.GetComponent<Canvas>()!.ScaleFactor, 4);
+        s.MatchWidthOrHeight = 1f;
+        Assert.Equal(1f, c.GetComponent<Canvas>()!.ScaleFactor, 4);
+        s.MatchWidthOrHeight = 0.5f;
+        Assert.Equal(MathF.Sqrt(2f), c.GetComponent<Canvas>()!.ScaleFactor, 4);
+    }
+
+    public static IEnumerable<object[]> WrapCases => new[]
+    {
+        // Fixed metrics: each character is half the font size wide (5 px at size 10).
+        new object[] { "one two three", 40f, new[] { 0, 8 }, new[] { "one two", "three" } },
+        new object[] { "one two three", 35f, new[] { 0, 4, 8 }, new[] { "one", "two", "three" } },
+        new object[] { "one two three", 200f, new[] { 0 }, new[] { "one two three" } },
+        new object[] { "abcdefghij", 25f, new[] { 0, 5 }, new[] { "abcde", "fghij" } },
+        new object[] { "first\nsecond line", 1000f, new[] { 0, 6 }, new[] { "first", "second line" } },
+        new object[] { "a  b", 5f, new[] { 0, 3 }, new[] { "a", "b" } },
+        new object[] { "", 50f, new[] { 0 }, new[] { "" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrapCases))]
+    public void Text_wraps_at_spaces_and_reports_where_lines_start(string text, float width, int[] starts, string[] lines)
+    {
+        SceneObject c = Canvas();
+        SceneObject o = Child(c, "text", r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(width, 500f)));
+        Text t = o.AddComponent<Text>();
+        t.FontSize = 10;
+        t.Value = text;
+        Assert.Equal(starts, t.LineStarts);
+        Assert.Equal(lines, t.GetLines().Select(l => l.Text).ToArray());
+    }
+
+    [Fact]
+    public void Rich_colour_tags_are_not_laid_out_and_colour_their_characters()
+    {
+        SceneObject c = Canvas();
+        Text t = Child(c, "t", r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(400f, 100f))).AddComponent<Text>();
+        t.Value = "a <color=#ff0000>red</color> b";
+        Assert.Equal("a red b", t.DisplayText);
+        Color?[] colours = t.CharacterColors();
+        Assert.Null(colours[0]);
+        Assert.Equal(Color.Red, colours[2]);
+        Assert.Null(colours[6]);
+        t.SupportRichText = false;
+        Assert.Equal(t.Value, t.DisplayText);
+    }
+
+    [Fact]
+    public void Vertical_truncation_keeps_the_lines_that_fit()
+    {
+        SceneObject c = Canvas();
+        Text t = Child(c, "t", r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 25f))).AddComponent<Text>();
+        t.FontSize = 10;
+        t.Value = "aa bb cc dd";
+        Assert.Equal(2, t.GetLines().Count);
+        t.VerticalOverflow = VerticalWrapMode.Overflow;
+        Assert.Equal(4, t.GetLines().Count);
+    }
+
+    [Fact]
+    public void Click_runs_the_call_list_with_its_arguments_then_code_listeners()
+    {
+        var log = new List<string>();
+        world.LoadScene("ui", _ =>
+        {
+            SceneObject c = Canvas();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            Button b = MakeButton(c, "b", new Vector2(0.5f, 0.5f), Vector2.Zero);
+            var target = new SceneObject("target").AddComponent<ClickTarget>();
+            b.OnClick.AddCall(target, "Hit");
+            b.OnClick.AddCall(target, "HitWith", 7);
+            b.OnClick.AddCall(target, "HitWith", "x");
+            b.OnClick.AddCall(target, "Level", 0.5f);
+            b.OnClick.AddCall(target, "Flag", true);
+            b.OnClick.AddCall(target.Owner, "SetActive", false);
+            b.OnClick.AddListener(() => log.Add("listener"));
+        });
+        var target = EngineObject.FindObjectOfType<ClickTarget>()!;
+        input.Click(new Vector2(640f, 360f));
+        world.Step(2);
+        Assert.Equal(new[] { "hit", "int 7", "string x", "float 0.5", "bool True" }, target.calls);
+        Assert.False(target.Owner.ActiveSelf);
+        Assert.Equal(new[] { "listener" }, log);
+    }
+
+    [Fact]
+    public void Call_list_with_a_missing_method_logs_and_goes_on()
+    {
+        var target = new SceneObject("t").AddComponent<ClickTarget>();
+        var e = new UIEvent();
+        e.AddCall(target, "Nope");
+        e.AddCall(target, "Hit");
+        e.Invoke();
+        Assert.True(world.LogCapture.Contains(LogLevel.Error, "Nope"));
+        Assert.Equal(new[] { "hit" }, target.calls);
+    }
+
+    [Fact]
+    public void Instantiated_button_calls_the_copy_of_its_target()
+    {
+        SceneObject c = Canvas();
+        Button b = MakeButton(c, "b", Vector2.Zero, Vector2.Zero);
+        var target = b.Owner.AddComponent<ClickTarget>();
+        b.OnClick.AddCall(target, "Hit");
+        Button copy = EngineObject.Instantiate(b);
+        copy.OnClick.Invoke();
+        Assert.Empty(target.calls);
+        Assert.Equal(new[] { "hit" }, copy.GetComponent<ClickTarget>()!.calls);
+    }
+
+    [Fact]
+    public void Pointer_hover_press_and_release_reach_the_top_most_element_and_selection_follows()
+    {
+        Button under = null!, over = null!;
+        world.LoadScene("ui", _ =>
+        {
+            SceneObject c = Canvas();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            under = MakeButton(c, "under", new Vector2(0.5f, 0.5f), Vector2.Zero);
+            over = MakeButton(c, "over", new Vector2(0.5f, 0.5f), new Vector2(20f, 0f));
+            under.Owner.AddComponent<ClickTarget>();
+        });
+        int underClicks = 0, overClicks = 0;
+        under.OnClick.AddListener(() => underClicks++);
+        over.OnClick.AddListener(() => overClicks++);
+
+        input.MoveMouse(new Vector2(660f, 360f));
+        world.Step();
+        Assert.True(over.IsHighlighted);
+        Assert.False(under.IsHighlighted);
+
+        input.Click(new Vector2(660f, 360f));
+        world.Step(2);
+        Assert.Equal((0, 1), (underClicks, overClicks));
+        Assert.Same(over.Owner, EventSystem.Current!.CurrentSelectedGameObject);
+
+        // Pressing on one element and releasing on another clicks nothing.
+        input.MoveMouse(new Vector2(595f, 360f));
+        input.MouseButton(0, true);
+        world.Step();
+        Assert.Same(under.Owner, EventSystem.Current!.CurrentSelectedGameObject);
+        input.MoveMouse(new Vector2(700f, 360f));
+        input.MouseButton(0, false);
+        world.Step();
+        Assert.Equal((0, 1), (underClicks, overClicks));
+        Assert.Equal(new[] { "selected" }, under.GetComponent<ClickTarget>()!.calls);
+
+        // A press on empty screen clears the selection.
+        input.Click(new Vector2(10f, 10f));
+        world.Step(2);
+        Assert.Null(EventSystem.Current!.CurrentSelectedGameObject);
+        Assert.Equal(new[] { "selected", "deselected" }, under.GetComponent<ClickTarget>()!.calls);
+    }
+
+    [Fact]
+    public void Canvas_group_fades_and_blocks_its_subtree()
+    {
+        Button b = null!;
+        world.LoadScene("ui", _ =>
+        {
+            SceneObject c = Canvas();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            b = MakeButton(c, "b", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        });
+        CanvasGroup g = b.Owner.Transform.Parent!.Owner.AddComponent<CanvasGroup>();
+        g.Alpha = 0.5f;
+        g.Interactable = false;
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        input.Click(new Vector2(640f, 360f));
+        world.Step(2);
+        Assert.Equal(0, clicks);
+        Assert.False(b.IsInteractable());
+        Assert.Equal(0.5f * ColorBlock.Default.DisabledColor.a, UISystem.Items.Single().Color.a, 4);
+        g.BlocksRaycasts = false;
+        Assert.Null(UISystem.Raycast(new Vector2(640f, 360f)));
+    }
+
+    [Fact]
+    public void Arrow_keys_and_pad_move_the_selection_and_submit_clicks_it()
+    {
+        Button top = null!, bottom = null!, right = null!;
+        world.LoadScene("ui", _ =>
+        {
+            SceneObject c = Canvas();
+            EventSystem es = new SceneObject("EventSystem").AddComponent<EventSystem>();
+            top = MakeButton(c, "top", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f));
+            bottom = MakeButton(c, "bottom", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f));
+            right = MakeButton(c, "right", new Vector2(0.5f, 0.5f), new Vector2(300f, 100f));
+            es.FirstSelectedGameObject = top.Owner;
+        });
+        EventSystem es = EventSystem.Current!;
+        world.Step();
+        Assert.Same(top.Owner, es.CurrentSelectedGameObject);
+
+        input.Tap(KeyCode.DownArrow);
+        world.Step();
+        Assert.Same(bottom.Owner, es.CurrentSelectedGameObject);
+        Assert.True(bottom.IsSelected);
+        Assert.False(top.IsSelected);
+
+        input.Axis(0, GamepadAxis.LeftY, 1f);
+        world.Step();
+        input.Axis(0, GamepadAxis.LeftY, 0f);
+        world.Step();
+        Assert.Same(top.Owner, es.CurrentSelectedGameObject);
+
+        input.TapButton(0, GamepadButton.DpadRight);
+        world.Step();
+        Assert.Same(right.Owner, es.CurrentSelectedGameObject);
+
+        int clicks = 0;
+        right.OnClick.AddListener(() => clicks++);
+        input.Tap(KeyCode.Return);
+        world.Step();
+        Assert.Equal(1, clicks);
+
+        // Explicit links win over positions; a disabled element passes the selection on to nobody.
+        right.Navigation = new Quandrel.Engine.Navigation { Mode = NavigationMode.Explicit, SelectOnLeft = bottom };
+        input.Tap(KeyCode.LeftArrow);
+        world.Step();
+        Assert.Same(bottom.Owner, es.CurrentSelectedGameObject);
+        bottom.Owner.SetActive(false);
+        world.Step();
+        Assert.Null(es.CurrentSelectedGameObject);
+    }
+
+    [Fact]
+    public void Held_direction_repeats_after_the_delay()
+    {
+        Button[] column = new Button[5];
+        world.LoadScene("ui", _ =>
+        {
+            SceneObject c = Canvas();
+            EventSystem es = new SceneObject("EventSystem").AddComponent<EventSystem>();
+            for (int i = 0; i < column.Length; i++)
+            {
+                column[i] = MakeButton(c, "b" + i, new Vector2(0.5f, 1f), new Vector2(0f, -60f - 60f * i));
+            }
+            es.FirstSelectedGameObject = column[0].Owner;
+        });
+        world.Step();
+        input.Press(KeyCode.DownArrow);
+        world.Step();
+        Assert.Same(column[1].Owner, EventSystem.Current!.CurrentSelectedGameObject);
+        world.Step(20);
+        Assert.Same(column[1].Owner, EventSystem.Current!.CurrentSelectedGameObject);
+        world.Step(12);
+        Assert.Same(column[2].Owner, EventSystem.Current!.CurrentSelectedGameObject);
+    }
+
+    [Fact]
+    public void Slider_follows_drag_and_navigation_and_sizes_its_fill()
+    {
+        Slider slider = null!;
+        var values = new List<float>();
+        world.LoadScene("ui", _ =>
+        {
+            SceneObject c = Canvas();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            SceneObject s = Child(c, "slider", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 20f), new Vector2(0.5f, 0.5f)));
+            s.AddComponent<Image>();
+            SceneObject fill = Child(s, "fill", r => r.Stretch());
+            fill.AddComponent<Image>();
+            slider = s.AddComponent<Slider>();
+            slider.FillRect = fill.GetComponent<RectTransform>();
+        });
+        slider.OnValueChanged.AddListener(v => values.Add(v));
+        input.MoveMouse(new Vector2(590f, 360f));
+        input.MouseButton(0, true);
+        world.Step();
+        Assert.Equal(0.25f, slider.Value, 3);
+        input.MoveMouse(new Vector2(690f, 360f));
+        world.Step();
+        Assert.Equal(0.75f, slider.Value, 3);
+        Assert.Equal(150f, slider.FillRect!.ScreenRect.Width, 2);
+        input.MouseButton(0, false);
+        world.Step();
+        input.Tap(KeyCode.RightArrow);
+        world.Step();
+        Assert.Equal(0.85f, slider.Value, 3);
+        slider.WholeNumbers = true;
+        slider.MaxValue = 10f;
+        slider.Value = 3.4f;
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(new[] { 0.25f, 0.75f, 0.85f, 3f }, values.Select(v => MathF.Round(v, 3)).ToArray());
+    }
+
+    [Fact]
+    public void Toggle_group_keeps_one_on_and_input_field_takes_typing()
+    {
+        SceneObject c = Canvas();
+        var group = new SceneObject("group").AddComponent<ToggleGroup>();
+        Toggle a = Child(c, "a").AddComponent<Toggle>();
+        Toggle b = Child(c, "b").AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        b.SetIsOnWithoutNotify(false);
+        b.IsOn = true;
+        Assert.False(a.IsOn);
+        b.IsOn = false;
+        Assert.True(b.IsOn);
+
+        world.LoadScene("field", _ =>
+        {
+            SceneObject canvas = Canvas();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            InputField f = Child(canvas, "field", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 30f), new Vector2(0.5f, 0.5f))).AddComponent<InputField>();
+            f.Owner.AddComponent<Image>();
+            f.CharacterLimit = 5;
+        });
+        InputField field = EngineObject.FindObjectOfType<InputField>()!;
+        string? ended = null;
+        field.OnEndEdit.AddListener(s => ended = s);
+        input.Click(new Vector2(640f, 360f));
+        world.Step(2);
+        input.Type("hello world");
+        world.Step();
+        Assert.Equal("hello", field.Text);
+        input.Tap(KeyCode.Backspace);
+        world.Step();
+        input.Tap(KeyCode.Return);
+        world.Step();
+        Assert.Equal("hell", ended);
+    }
+
+    [Fact]
+    public void Scroll_view_moves_its_content_within_range()
+    {
+        ScrollRect scroll = null!;
+        world.LoadScene("scroll", _ =>
+        {
+            SceneObject c = Canvas();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            SceneObject view = Child(c, "view", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f), new Vector2(0.5f, 0.5f)));
+            view.AddComponent<Image>();
+            view.AddComponent<RectMask2D>();
+            SceneObject content = Child(view, "content", r =>
+            {
+                r.AnchorMin = new Vector2(0f, 1f);
+                r.AnchorMax = new Vector2(1f, 1f);
+                r.Pivot = new Vector2(0.5f, 1f);
+                r.SizeDelta = new Vector2(0f, 400f);
+            });
+            content.AddComponent<Image>();
+            scroll = view.AddComponent<ScrollRect>();
+            scroll.Content = content.GetComponent<RectTransform>();
+        });
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        input.MoveMouse(new Vector2(640f, 360f));
+        input.Scroll(-2f);
+        world.Step();
+        Assert.Equal(60f, scroll.Content!.AnchoredPosition.Y, 3);
+        scroll.MoveBy(new Vector2(0f, 1000f));
+        Assert.Equal(300f, scroll.Content.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        world.Step();
+        UIDrawItem contentItem = UISystem.Items.Single(i => i.Graphic.Owner.Name == "content");
+        Assert.Equal(new Rect(540f, 310f, 200f, 100f), contentItem.Clip);
+    }
+}

@@ -1,0 +1,178 @@
+using Quandrel.Engine;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Shell;
+
+public class AudioTests
+{
+    private static AudioClip Clip(string a_Name, float a_Seconds) => ShellTestWorld.Clip(a_Name, a_Seconds);
+
+    private static (musicManager music, AudioSource source) NewMusic(params musicManager.sceneMusic[] a_Playlists)
+    {
+        var o = new SceneObject("music");
+        o.SetActive(false);
+        AudioSource source = o.AddComponent<AudioSource>();
+        musicManager music = o.AddComponent<musicManager>();
+        music.musicForScenes = a_Playlists;
+        o.SetActive(true);
+        return (music, source);
+    }
+
+    private static musicManager.sceneMusic Playlist(string a_Scene, params AudioClip?[] a_Clips) =>
+        new() { sceneName = a_Scene, musicForScene = a_Clips };
+
+    [Fact]
+    public void DuckingRestoresOnlyAfterASecondOfGameTimeSoNotWhilePaused()
+    {
+        using var w = new ShellTestWorld();
+        optionsManager.musicValue = 1f;
+        var (music, source) = NewMusic(Playlist("room", Clip("song", 60f)));
+        w.World.StepSeconds(4.5f);
+        Assert.False(music.fading);
+        Assert.Equal(1f, source.Volume);
+
+        music.dialoguePlaying(true, 0.3f);
+        w.World.StepSeconds(2f);
+        Assert.Equal(0.3f, source.Volume, 2);
+
+        Time.TimeScale = 0f;
+        music.dialoguePlaying(false, 0.3f);
+        w.World.StepSeconds(3f);
+        Assert.True(music.quietMusic);
+        Assert.InRange(source.Volume, 0.95f, 1f);
+        Assert.NotEqual(1f, source.Volume);
+
+        Time.TimeScale = 1f;
+        w.World.StepSeconds(0.9f);
+        Assert.True(music.quietMusic);
+        w.World.StepSeconds(0.2f);
+        Assert.False(music.quietMusic);
+        Assert.Equal(1f, source.Volume);
+    }
+
+    [Fact]
+    public void TheNextSongFollowsAfterTheGapAndTheFadeInTakesTwoSecondsAtFullVolume()
+    {
+        using var w = new ShellTestWorld();
+        optionsManager.musicValue = 1f;
+        var (music, source) = NewMusic(Playlist("room", Clip("song", 5f)));
+        int played() => w.Audio.OneShots.Count();
+        w.Step();
+        // The source starts at full volume, fades out in 2 s, then the song starts and fades in for 2 s.
+        w.World.StepSeconds(2.05f);
+        Assert.Equal(1, played());
+        Assert.True(music.fading);
+        w.World.StepSeconds(1.9f);
+        Assert.True(music.fading);
+        w.World.StepSeconds(0.2f);
+        Assert.False(music.fading);
+
+        // 5 s of song and 3 s of gap from its start, then another fade-out of 2 s.
+        w.World.StepSeconds(6f);
+        Assert.False(music.playingSong);
+        Assert.Equal(1, played());
+        w.World.StepSeconds(1.6f);
+        Assert.Equal(1, played());
+        w.World.StepSeconds(0.6f);
+        Assert.Equal(2, played());
+    }
+
+    [Fact]
+    public void ASceneWithoutAPlaylistKeepsThePreviousOneAndAnEmptyPlaylistPlaysNoBossMusic()
+    {
+        using var w = new ShellTestWorld();
+        AudioClip song = Clip("song", 30f);
+        var (music, source) = NewMusic(Playlist("room", song), Playlist("void", null, null));
+        EngineObject.DontDestroyOnLoad(music.Owner);
+        w.Step();
+        Assert.Same(song, Assert.Single(music.currentMusic!));
+
+        SceneManager.Register("hall", _ => { });
+        w.World.Host.LoadScene("hall");
+        w.Step();
+        Assert.Same(song, Assert.Single(music.currentMusic!));
+
+        SceneManager.Register("void", _ => { });
+        w.World.Host.LoadScene("void");
+        Assert.Empty(music.currentMusic!);
+        music.bossMusic = new AudioClip?[] { Clip("boss", 30f) };
+        int before = w.Audio.Started.Count;
+        music.setBossMusicState(true);
+        w.World.StepSeconds(4f);
+        Assert.Equal(before, w.Audio.Started.Count);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void BossMusicLoopsOnTheSource()
+    {
+        using var w = new ShellTestWorld();
+        AudioClip boss = Clip("boss", 10f);
+        var (music, source) = NewMusic(Playlist("room", Clip("song", 30f)));
+        music.bossMusic = new AudioClip?[] { boss };
+        w.Step();
+        music.setBossMusicState(true);
+        w.World.StepSeconds(3f);
+        Assert.Same(boss, source.Clip);
+        Assert.True(source.Loop);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(music.songLength, musicManager.BOSS_SONG_LENGTH - 5f, musicManager.BOSS_SONG_LENGTH);
+    }
+
+    [Fact]
+    public void CleaningClipsKeepsTheSameArrayWhenNothingIsEmpty()
+    {
+        var full = new AudioClip?[] { Clip("a", 1f) };
+        Assert.Same(full, musicManager.CleanNullAudioClips(full));
+        Assert.Single(musicManager.CleanNullAudioClips(new AudioClip?[] { null, Clip("b", 1f), null })!);
+        Assert.Null(musicManager.CleanNullAudioClips(null));
+    }
+
+    [Fact]
+    public void TheLastTableEntryOfANameWinsAndMissingNamesOnlyWarn()
+    {
+        using var w = new ShellTestWorld();
+        var o = new SceneObject("sfx");
+        AudioSource source = o.AddComponent<AudioSource>();
+        sfxManager sfx = o.AddComponent<sfxManager>();
+        AudioClip first = Clip("first", 0.1f), second = Clip("second", 0.1f);
+        sfx.sounds = new[]
+        {
+            new sfxManager.soundEffect { name = "uiSelect", sound = first },
+            new sfxManager.soundEffect { name = "uiSelect", sound = second },
+            new sfxManager.soundEffect { name = "empty" },
+        };
+        w.Step();
+
+        sfx.PlayOneShotName("uiSelect");
+        sfx.PlayOneShotName("UISELECT");
+        sfx.PlayOneShotName("empty");
+        sfx.PlayOneShot(null);
+        w.Step();
+
+        Assert.Same(second, Assert.Single(w.Audio.OneShots));
+        Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "sfxManager does not contain a sound marked with the name UISELECT."));
+        Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "sfxManager does not contain a sound marked with the name empty."));
+        Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "sfxManager's PlayOneShot was called with no sound received."));
+    }
+
+    [Fact]
+    public void AOneTimeSongTriggerPlaysOnce()
+    {
+        using var w = new ShellTestWorld();
+        var (music, source) = NewMusic(Playlist("room", Clip("song", 30f)));
+        w.World.StepSeconds(5f);
+        int before = w.Audio.OneShots.Count();
+        var o = new SceneObject("trigger");
+        o.SetActive(false);
+        songTrigger trigger = o.AddComponent<songTrigger>();
+        trigger.songTriggerType = songTrigger.songTriggerTypes.onEnable;
+        trigger.specificSong = Clip("race", 20f);
+        o.SetActive(true);
+        w.World.StepSeconds(3f);
+        o.SetActive(false);
+        o.SetActive(true);
+        w.World.StepSeconds(3f);
+        Assert.Equal(before + 1, w.Audio.OneShots.Count());
+    }
+}

@@ -1,0 +1,58 @@
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Game.Tests.Shell;
+
+/// <summary>Remembers every voice the engine starts, so tests can tell what was heard.</summary>
+internal sealed class RecordingAudio : IAudioBackend
+{
+    private readonly HashSet<long> m_Seen = new();
+
+    public List<AudioVoice> Started { get; } = new();
+
+    public bool HasDevice => false;
+
+    public IEnumerable<AudioClip> OneShots => Started.Where(v => v.OneShot).Select(v => v.Clip);
+
+    public void Play(AudioVoice voice, float volume, float pitch, float pan)
+    {
+        if (m_Seen.Add(voice.Id))
+        {
+            Started.Add(voice);
+        }
+    }
+
+    public void Stop(AudioVoice voice)
+    {
+    }
+}
+
+/// <summary>A headless world on a desktop build with one empty scene, scripted input and recorded audio.</summary>
+internal sealed class ShellTestWorld : IDisposable
+{
+    public ShellTestWorld(string a_Scene = "room")
+    {
+        World = new HeadlessWorld();
+        World.LoadScene(a_Scene, _ => { });
+        Application.Platform = RuntimePlatform.LinuxPlayer;
+        Script = (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
+        Audio = new RecordingAudio();
+        AudioSystem.Backend = Audio;
+    }
+
+    public HeadlessWorld World { get; }
+
+    public ScriptedInputSource Script { get; }
+
+    public RecordingAudio Audio { get; }
+
+    public void Step(int a_Frames = 1) => World.Step(a_Frames);
+
+    public static AudioClip Clip(string a_Name, float a_Seconds) => AudioClip.Create(a_Name, new float[(int)(a_Seconds * 1000)], 1000);
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        World.Dispose();
+    }
+}
