@@ -38,6 +38,7 @@ public static class TrainingScene
         Lighting();
         ShellServices.AddTo(scene);
         SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, 0f));
+        PlayerTemplate.BuildHud(player);
         StartPad();
         Arena();
         StepsAndSlope();
@@ -115,17 +116,18 @@ public static class TrainingScene
 
     private static void LedgeAndGlide()
     {
-        Sign("LEDGE\nTake the boots, jump, press Space\nagain in the air and hold to glide", new Vector3(12f, 3.6f, 7.5f), 0.08f);
+        Sign("LEDGE\nE takes the boots on top; jump, press Space\nagain in the air and hold it to glide", new Vector3(12f, 3.6f, 7.5f), 0.08f);
         SceneObject ramp = Box("Ramp", new Vector3(12f, 2.5f, 13f), new Vector3(5f, 0.5f, 11f), LedgeColor);
         ramp.Transform.EulerAngles = new Vector3(-27f, 0f, 0f);
         Box("Ledge", new Vector3(12f, 2.5f, 21f), new Vector3(6f, 5f, 6f), LedgeColor);
-        SceneObject boots = Trigger("Hover Boots", new Vector3(12f, 6f, 21f), new Vector3(2f, 2f, 2f));
+        SceneObject boots = Box("Hover Boots", new Vector3(12f, 7.05f, 21f), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.95f, 0.5f, 0.9f));
+        controllerAction take = boots.AddComponent<controllerAction>();
+        take.target = boots;
         prefTrigger grant = boots.AddComponent<prefTrigger>();
         grant.playerPref = "playerHover";
         grant.setTo = 1;
-        grant.triggerType = prefTrigger.trigger.colliderTrigger;
-        grant.triggerTag = "Player";
-        Box("Boots", new Vector3(12f, 5.3f, 21f), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.95f, 0.5f, 0.9f), solid: false);
+        grant.triggerType = prefTrigger.trigger.puzzleTrigger;
+        Box("Boots Stand", new Vector3(12f, 5.75f, 21f), new Vector3(0.5f, 1.5f, 0.5f), MetalColor);
         Box("Glide Landing", new Vector3(12f, 1f, 38f), new Vector3(8f, 2f, 6f), LedgeColor);
         Sign("GLIDE TO HERE", new Vector3(12f, 3.4f, 35f));
     }
@@ -180,7 +182,7 @@ public static class TrainingScene
     private static void BallTunnel(SceneObject player)
     {
         Sign("BALL TUNNEL\nE at the orb rolls you into a ball", new Vector3(-4f, 3.6f, 45f), 0.08f);
-        SceneObject orb = Box("Ball Orb", new Vector3(-9f, 1.4f, 46f), new Vector3(0.8f), PlayerTemplate.BallColor, sphere: true);
+        SceneObject orb = Box("Ball Orb", new Vector3(-9f, 2f, 46f), new Vector3(0.8f), PlayerTemplate.BallColor, sphere: true);
         controllerAction roll = orb.AddComponent<controllerAction>();
         roll.target = player;
         roll.message = "setToQuandrelBall";

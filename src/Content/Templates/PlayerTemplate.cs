@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Image = Quandrel.Engine.Image;
 
 namespace Quandrel.Content;
 
@@ -163,6 +165,39 @@ public static class PlayerTemplate
         splashFx.Duration = 0.5f;
         splashFx.Bursts.Add(new ParticleBurst(0f, 30));
         return cam;
+    }
+
+    /// <summary>
+    /// The player's HUD, "PlayerUICanvas": a crosshair, the control hints of the bottom bar (walking
+    /// and riding) and the under-water overlay the controller switches.
+    /// </summary>
+    public static SceneObject BuildHud(SceneObject player)
+    {
+        SceneObject canvas = ShellUi.MakeCanvas("PlayerUICanvas", 5);
+        uiManager hud = canvas.AddComponent<uiManager>();
+        hud.player = player;
+
+        SceneObject water = ShellUi.Element("Underwater", canvas);
+        water.GetComponent<RectTransform>()!.Stretch();
+        Image overlay = water.AddComponent<Image>();
+        overlay.Color = new Color(0.1f, 0.35f, 0.7f, 0.4f);
+        overlay.RaycastTarget = false;
+        overlay.Enabled = false;
+        water.AddComponent<waterOverlay>();
+        player.GetComponent<playerControls>()!.underwater = overlay;
+
+        SceneObject dot = ShellUi.Placed("Crosshair", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
+        dot.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
+
+        SceneObject bottom = ShellUi.Placed("Bottom Bar", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 30f));
+        ShellUi.Label("Hints", bottom, "Space jump (again in the air to glide)   E action   1-9 weapons   Esc pause", 18, Vector2.Zero,
+            new Vector2(900f, 30f), ShellUi.SoftTextColor);
+        hud.bottomBar = bottom;
+        SceneObject riding = ShellUi.Placed("Bottom Bar Vehicle", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 30f));
+        ShellUi.Label("Hints", riding, "E get out", 18, Vector2.Zero, new Vector2(900f, 30f), ShellUi.SoftTextColor);
+        riding.SetActive(false);
+        hud.bottomBarVehicle = riding;
+        return canvas;
     }
 
     internal static Material Lit(Color color) => new(Shader.Find("Standard")) { Color = color };

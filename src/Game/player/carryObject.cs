@@ -402,7 +402,7 @@ public class pickupEndPoint : Component
     public float endLerpSpeed = 8f;
     public AudioClip? endSound;
     public bool targetObjectEvent;
-    public sceneCallList endPickupUseEvent = new();
+    public UIEvent endPickupUseEvent = new();
     public Transform? puzzleEvent;
     public bool used;
 
@@ -434,7 +434,7 @@ public class pickupEndPoint : Component
         {
             targetObject.BroadcastMessage("callEvent");
         }
-        endPickupUseEvent.invoke();
+        endPickupUseEvent.Invoke();
         puzzleEvent?.Owner.BroadcastMessage("callEvent");
         used = true;
     }

@@ -14,8 +14,9 @@ public class pickupButton : Component
 
     public Vector3 inactivePos;
     public Vector3 activePos;
-    /// <summary>The label shown on the button.</summary>
-    public string text = "";
+    /// <summary>The button's label.</summary>
+    public Text? text;
+    public RectTransform? rect;
     public Vector3 targetPos;
     [NonSerialized]
     public SceneObject? target;
@@ -37,7 +38,19 @@ public class pickupButton : Component
 
     protected override void Start()
     {
+        rect ??= GetComponent<RectTransform>();
         targetPos = inactivePos;
+    }
+
+    /// <summary>What the label says now.</summary>
+    public string label => text?.Value ?? "";
+
+    private void setLabel(string a_Value)
+    {
+        if (text != null)
+        {
+            text.Value = a_Value;
+        }
     }
 
     protected override void Update()
@@ -51,7 +64,7 @@ public class pickupButton : Component
         {
             if (target != null && targetObject != target)
             {
-                text = "Drop";
+                setLabel("Drop");
                 return;
             }
             targetPos = activePos;
@@ -61,14 +74,14 @@ public class pickupButton : Component
             playerWeapons? weapons = playerControls.player?.GetComponent<playerWeapons>();
             if (weapons != null && (weapons.isCarryingObject() || weapons.usingTempWeapon))
             {
-                text = "Drop";
+                setLabel("Drop");
                 return;
             }
             targetPos = inactivePos;
         }
         if (buttonTitle.Length > 0)
         {
-            text = buttonTitle;
+            setLabel(buttonTitle);
         }
         target = targetObject;
     }
