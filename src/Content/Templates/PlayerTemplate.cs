@@ -44,8 +44,9 @@ public static class PlayerTemplate
         ball.Layer = PlayerLayer;
         ball.SetActive(false);
 
+        // The ice shell sits around the view, so the rolling ball's camera never sees it from outside.
         SceneObject shell = Primitives.Create(PrimitiveType.Sphere, "Ice Shell", Lit(new Color(0.7f, 0.9f, 1f, 0.45f)));
-        shell.Transform.SetParent(player.Transform, false);
+        shell.Transform.SetParent(cam.Transform, false);
         shell.Transform.LocalScale = new Vector3(2.5f);
         shell.Layer = PlayerLayer;
 
