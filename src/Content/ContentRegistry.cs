@@ -19,5 +19,6 @@ public static class ContentRegistry
         SceneManager.Register(GenScene.Name, GenScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
+        SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
     }
 }

@@ -47,11 +47,17 @@ public sealed class DesktopWindow : IDisposable
     public int Run()
     {
         int frame = 0;
+        int appliedFrameRate = int.MinValue;
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
             frame++;
             bool last = options.Frames is int max && frame >= max;
             Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (Application.TargetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+            }
             float delta = options.FixedDelta ?? Raylib.GetFrameTime();
             host.Step(delta);
 
@@ -86,8 +92,37 @@ public sealed class DesktopWindow : IDisposable
 
     private void DrawFrame()
     {
+        if (Camera.AllCamerasCount == 0 && UISystem.Items.Count == 0)
+        {
+            // A scene with nothing to show yet (no camera, no interface): the placeholder view of the first window.
+            DrawPlaceholder();
+            return;
+        }
         renderer.DrawCameras();
         ui.Draw();
+    }
+
+    private void DrawPlaceholder()
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 40, 64, 255));
+        var camera = new Camera3D
+        {
+            Position = new Vector3(3f, 2.5f, 4f),
+            Target = Vector3.Zero,
+            Up = Vector3.UnitY,
+            FovY = 60f,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(camera);
+        Rlgl.PushMatrix();
+        Rlgl.Rotatef(Engine.Time.TimeSinceStart * 40f, 0f, 1f, 0f);
+        Raylib.DrawCube(Vector3.Zero, 1.5f, 1.5f, 1.5f, new Raylib_cs.Color(230, 140, 50, 255));
+        Raylib.DrawCubeWires(Vector3.Zero, 1.5f, 1.5f, 1.5f, new Raylib_cs.Color(255, 230, 180, 255));
+        Rlgl.PopMatrix();
+        Raylib.DrawGrid(10, 1f);
+        Raylib.EndMode3D();
+        fonts.DrawScreen("QUANDREL", new Vector2(40f, 40f), 48f, new Engine.Color(0.94f, 0.94f, 0.98f));
+        fonts.DrawScreen($"scene: {SceneManager.GetActiveScene().Name}", new Vector2(40f, 100f), 24f, new Engine.Color(0.7f, 0.82f, 1f));
     }
 
     private static void SaveScreenshot(string file)

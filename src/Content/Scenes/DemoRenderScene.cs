@@ -86,6 +86,22 @@ public static class DemoRenderScene
         ps.Duration = 2f;
         ps.Bursts.Add(new ParticleBurst(0f, 80));
 
+        var sign = new SceneObject("Sign");
+        sign.Transform.Position = new Vector3(0f, 5f, 14f);
+        TextMesh signText = sign.AddComponent<TextMesh>();
+        signText.Text = "QUANDREL";
+        signText.FontSize = 48;
+        signText.CharacterSize = 0.25f;
+        signText.Color = new Color(1f, 0.9f, 0.5f);
+
+        var beam = new SceneObject("Beam");
+        LineRenderer line = beam.AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(-9f, 0.2f, 3f), new Vector3(-7f, 3f, 6f), new Vector3(-3f, 3.5f, 9f) });
+        line.StartWidth = 0.15f;
+        line.EndWidth = 0.05f;
+        line.StartColor = new Color(0.4f, 1f, 1f);
+        line.EndColor = new Color(1f, 0.3f, 1f);
+
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<DemoCameraRig>();
         AudioSource click = cameraObject.AddComponent<AudioSource>();

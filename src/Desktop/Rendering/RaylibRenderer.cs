@@ -36,7 +36,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material), List<Matrix4x4>> groups = new();
+    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material), List<(float Depth, Matrix4x4 World)>> groups = new();
+    private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly List<(EMesh Mesh, int Part, EMaterial Material, Matrix4x4 World, float Depth)> transparent = new();
     private readonly List<Renderer> overlays = new();
     private readonly Shader meshShader;
@@ -393,7 +394,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void Collect(Camera camera)
     {
-        foreach (List<Matrix4x4> list in groups.Values)
+        foreach (var list in groups.Values)
         {
             list.Clear();
         }
@@ -402,6 +403,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Frustum frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
+        // Pixels of screen height per unit of size at distance 1 (perspective) or anywhere (orthographic).
+        float pixelsPerUnit = camera.Orthographic
+            ? camera.PixelRect.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f))
+            : camera.PixelRect.Height / (2f * MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad * 0.5f));
         foreach (Renderer r in RenderWorld.AllRenderers)
         {
             if (!r.IsActiveAndEnabled)
@@ -435,6 +440,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
             DrawnObjects++;
+            if (mesh.LowDetail is { } coarse)
+            {
+                float size = b.Extents.Length() * 2f * pixelsPerUnit;
+                if (!camera.Orthographic)
+                {
+                    size /= MathF.Max(Vector3.Dot(b.Center - eye, forward), 1e-3f);
+                }
+                if (size < EMesh.LowDetailPixels && coarse.SubMeshCount == mesh.SubMeshCount)
+                {
+                    mesh = coarse;
+                }
+            }
             ReadOnlySpan<EMaterial?> mats = r.MaterialSpan;
             if (mats.Length == 0)
             {
@@ -454,12 +471,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     continue;
                 }
                 var key = (mesh, i, m);
-                if (!groups.TryGetValue(key, out List<Matrix4x4>? list))
+                if (!groups.TryGetValue(key, out var list))
                 {
-                    list = new List<Matrix4x4>();
+                    list = new List<(float, Matrix4x4)>();
                     groups[key] = list;
                 }
-                list.Add(Matrix4x4.Transpose(world));
+                list.Add((Vector3.Dot(b.Center - eye, forward), world));
             }
         }
     }
@@ -474,7 +491,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 (empty ??= new()).Add(pair.Key);
                 continue;
             }
-            DrawGroup(pair.Key.Mesh, pair.Key.Part, pair.Key.Material, CollectionsMarshal.AsSpan(pair.Value));
+            // Near first, so that the depth test spares the shading of what is hidden behind.
+            pair.Value.Sort(NearFirst);
+            if (instanceBuffer.Length < pair.Value.Count)
+            {
+                instanceBuffer = new Matrix4x4[Math.Max(pair.Value.Count, instanceBuffer.Length * 2)];
+            }
+            Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(pair.Value);
+            for (int i = 0; i < items.Length; i++)
+            {
+                instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
+            }
+            DrawGroup(pair.Key.Mesh, pair.Key.Part, pair.Key.Material, instanceBuffer.AsSpan(0, items.Length));
         }
         if (empty is not null && groups.Count > 512)
         {
@@ -505,7 +533,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawGroup(EMesh mesh, int part, EMaterial material, ReadOnlySpan<Matrix4x4> worlds)
+    private void DrawGroup(EMesh mesh, int part, EMaterial material, Span<Matrix4x4> worlds)
     {
         RMesh[] parts = GpuMeshOf(mesh);
         if (part >= parts.Length || parts[part].VertexCount == 0 || parts[part].TriangleCount == 0)
@@ -541,12 +569,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        if (instanceBuffer.Length < worlds.Length)
-        {
-            instanceBuffer = new Matrix4x4[Math.Max(worlds.Length, instanceBuffer.Length * 2)];
-        }
-        worlds.CopyTo(instanceBuffer);
-        fixed (Matrix4x4* p = instanceBuffer)
+        fixed (Matrix4x4* p = worlds)
         {
             Raylib.DrawMeshInstanced(parts[part], drawMaterial, p, worlds.Length);
         }

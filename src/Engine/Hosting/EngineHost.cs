@@ -40,7 +40,6 @@ public sealed class EngineHost : IDisposable
         Runtime.Reset();
         Current = this;
         BuiltInSystems.Install(this);
-        PhysicsWorld.Install(this);
     }
 
     /// <summary>The host that runs the engine now.</summary>

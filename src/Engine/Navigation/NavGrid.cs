@@ -20,11 +20,16 @@ internal sealed class NavGrid
     private readonly bool[] walkable;
     private readonly int[] region;
 
+    /// <summary>Bit k set: an agent walks from the cell to its k-th neighbour.</summary>
+    private readonly byte[] links;
+    private readonly int[] offsets;
+
     // Search state, reused between searches.
     private readonly float[] cost;
     private readonly int[] parent;
     private readonly int[] visited;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly int[] closed;
+    private readonly MinHeap open = new();
     private int searchStamp;
 
     private NavGrid(Vector3 origin, float cellSize, int sizeX, int sizeZ, float stepHeight, NavMeshSurface? surface)
@@ -39,9 +44,16 @@ internal sealed class NavGrid
         heights = new float[n];
         walkable = new bool[n];
         region = new int[n];
+        links = new byte[n];
+        offsets = new int[Neighbours.Length];
+        for (int k = 0; k < Neighbours.Length; k++)
+        {
+            offsets[k] = Neighbours[k].Dx * sizeZ + Neighbours[k].Dz;
+        }
         cost = new float[n];
         parent = new int[n];
         visited = new int[n];
+        closed = new int[n];
     }
 
     public Vector3 Origin { get; }
@@ -171,6 +183,25 @@ internal sealed class NavGrid
 
     private void LabelRegions()
     {
+        for (int x = 0; x < SizeX; x++)
+        {
+            for (int z = 0; z < SizeZ; z++)
+            {
+                int i = x * SizeZ + z;
+                byte bits = 0;
+                if (walkable[i])
+                {
+                    for (int k = 0; k < Neighbours.Length; k++)
+                    {
+                        if (TryStep(x, z, k, out _))
+                        {
+                            bits |= (byte)(1 << k);
+                        }
+                    }
+                }
+                links[i] = bits;
+            }
+        }
         Array.Fill(region, 0);
         int next = 0;
         var stack = new Stack<int>();
@@ -308,33 +339,35 @@ internal sealed class NavGrid
         cost[start] = 0f;
         parent[start] = -1;
         visited[start] = searchStamp;
-        open.Enqueue(start, Heuristic(start, gx, gz));
-        while (open.TryDequeue(out int c, out float priority))
+        open.Push(start, Heuristic(start, gx, gz));
+        while (open.TryPop(out int c))
         {
             if (c == goal)
             {
                 break;
             }
-            if (priority - Heuristic(c, gx, gz) > cost[c] + 1e-4f)
+            if (closed[c] == searchStamp)
             {
                 continue;
             }
-            int cx = c / SizeZ, cz = c % SizeZ;
+            closed[c] = searchStamp;
+            int bits = links[c];
             for (int k = 0; k < Neighbours.Length; k++)
             {
-                if (!TryStep(cx, cz, k, out int o))
+                if ((bits & (1 << k)) == 0)
                 {
                     continue;
                 }
+                int o = c + offsets[k];
                 float g = cost[c] + Neighbours[k].Cost;
-                if (visited[o] == searchStamp && g >= cost[o])
+                if (closed[o] == searchStamp || (visited[o] == searchStamp && g >= cost[o]))
                 {
                     continue;
                 }
                 visited[o] = searchStamp;
                 cost[o] = g;
                 parent[o] = c;
-                open.Enqueue(o, g + Heuristic(o, gx, gz));
+                open.Push(o, g + Heuristic(o, gx, gz));
             }
         }
         if (visited[goal] != searchStamp)
@@ -353,24 +386,53 @@ internal sealed class NavGrid
     private float Heuristic(int cell, int gx, int gz)
     {
         int dx = Math.Abs(cell / SizeZ - gx), dz = Math.Abs(cell % SizeZ - gz);
-        return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+        // Half again over the true distance: the search heads for the goal and looks at far fewer cells,
+        // for paths a little longer than the shortest (straightening takes most of that back).
+        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * 1.5f;
     }
 
+    /// <summary>The cell of a region nearest to a point: rings of cells outward from it until one is found.</summary>
     private int NearestInRegion(int r, Vector3 p)
     {
+        int cx = Math.Clamp((int)MathF.Floor((p.X - Origin.X) / CellSize), 0, SizeX - 1);
+        int cz = Math.Clamp((int)MathF.Floor((p.Z - Origin.Z) / CellSize), 0, SizeZ - 1);
         int best = -1;
         float bestD = float.MaxValue;
-        for (int i = 0; i < region.Length; i++)
+        int maxRing = Math.Max(SizeX, SizeZ);
+        for (int ring = 0; ring <= maxRing; ring++)
         {
-            if (region[i] != r)
+            // A cell found in ring n lies within n * 1.42 cells; later rings cannot beat it past that.
+            if (best >= 0 && ring * CellSize > MathF.Sqrt(bestD) + CellSize)
             {
-                continue;
+                break;
             }
-            float d = Vector3.DistanceSquared(CellPoint(i), p);
-            if (d < bestD)
+            for (int x = cx - ring; x <= cx + ring; x++)
             {
-                bestD = d;
-                best = i;
+                if (x < 0 || x >= SizeX)
+                {
+                    continue;
+                }
+                bool edgeX = x == cx - ring || x == cx + ring;
+                for (int z = cz - ring; z <= cz + ring; z += edgeX ? 1 : 2 * ring)
+                {
+                    if (z >= 0 && z < SizeZ)
+                    {
+                        int i = x * SizeZ + z;
+                        if (region[i] == r)
+                        {
+                            float d = Vector3.DistanceSquared(CellPoint(i), p);
+                            if (d < bestD)
+                            {
+                                bestD = d;
+                                best = i;
+                            }
+                        }
+                    }
+                    if (ring == 0)
+                    {
+                        break;
+                    }
+                }
             }
         }
         return best;
@@ -393,7 +455,7 @@ internal sealed class NavGrid
             {
                 continue;
             }
-            if (!IsWalkable(c) || MathF.Abs(heights[c] - heights[previous]) > StepHeight || !Adjacent(previous, c))
+            if (!IsWalkable(c) || MathF.Abs(heights[c] - heights[previous]) > StepHeight || !Touching(previous, c))
             {
                 return false;
             }
@@ -402,17 +464,22 @@ internal sealed class NavGrid
         return true;
     }
 
-    private bool Adjacent(int from, int to)
+    /// <summary>Neighbouring cells an agent crosses between; a diagonal also needs both cells beside it.</summary>
+    private bool Touching(int from, int to)
     {
-        int fx = from / SizeZ, fz = from % SizeZ;
-        for (int k = 0; k < Neighbours.Length; k++)
+        int fx = from / SizeZ, fz = from % SizeZ, tx = to / SizeZ, tz = to % SizeZ;
+        int dx = tx - fx, dz = tz - fz;
+        if (dx < -1 || dx > 1 || dz < -1 || dz > 1)
         {
-            if (TryStep(fx, fz, k, out int o) && o == to)
-            {
-                return true;
-            }
+            return false;
         }
-        return false;
+        if (dx == 0 || dz == 0)
+        {
+            return true;
+        }
+        int a = tx * SizeZ + fz, b = fx * SizeZ + tz;
+        return walkable[a] && walkable[b]
+            && MathF.Abs(heights[a] - heights[from]) <= StepHeight && MathF.Abs(heights[b] - heights[from]) <= StepHeight;
     }
 
     /// <summary>Ground height under a point, blended between neighbouring cells on the same level.</summary>
@@ -443,5 +510,69 @@ internal sealed class NavGrid
             }
         }
         return weight > 1e-6f ? sum / weight : h;
+    }
+
+    /// <summary>A binary heap of cells by priority (cheaper than the general queue in the search loop).</summary>
+    private sealed class MinHeap
+    {
+        private (float Key, int Cell)[] items = new (float, int)[256];
+        private int count;
+
+        public void Clear() => count = 0;
+
+        public void Push(int cell, float key)
+        {
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, count * 2);
+            }
+            int i = count++;
+            while (i > 0)
+            {
+                int up = (i - 1) >> 1;
+                if (items[up].Key <= key)
+                {
+                    break;
+                }
+                items[i] = items[up];
+                i = up;
+            }
+            items[i] = (key, cell);
+        }
+
+        public bool TryPop(out int cell)
+        {
+            if (count == 0)
+            {
+                cell = -1;
+                return false;
+            }
+            cell = items[0].Cell;
+            (float Key, int Cell) last = items[--count];
+            int i = 0;
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= count)
+                {
+                    break;
+                }
+                if (child + 1 < count && items[child + 1].Key < items[child].Key)
+                {
+                    child++;
+                }
+                if (items[child].Key >= last.Key)
+                {
+                    break;
+                }
+                items[i] = items[child];
+                i = child;
+            }
+            if (count > 0)
+            {
+                items[i] = last;
+            }
+            return true;
+        }
     }
 }

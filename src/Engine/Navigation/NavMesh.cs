@@ -98,6 +98,7 @@ public static class NavMesh
     private static readonly List<NavGrid> Grids = new();
     private static readonly List<NavMeshSurface> Pending = new();
     private static readonly List<int> CellBuffer = new();
+    private static readonly List<Vector3> Points = new();
     private static EngineHost? owner;
 
     /// <summary>Whether any walkable ground exists now.</summary>
@@ -216,12 +217,18 @@ public static class NavMesh
     {
         corners.Clear();
         corners.Add(first);
-        var points = new List<Vector3>(cells.Count + 1);
+        // Only the cells where the grid path turns can become corners.
+        Points.Clear();
         for (int i = 1; i < cells.Count - 1; i++)
         {
-            points.Add(grid.CellPoint(cells[i]));
+            int before = cells[i] - cells[i - 1], after = cells[i + 1] - cells[i];
+            if (before != after)
+            {
+                Points.Add(grid.CellPoint(cells[i]));
+            }
         }
-        points.Add(last);
+        Points.Add(last);
+        List<Vector3> points = Points;
         Vector3 anchor = first;
         int index = 0;
         while (index < points.Count)

@@ -124,12 +124,19 @@ public sealed class NavMeshAgent : Component
         {
             return false;
         }
-        // Same destination cell as the path already found: keep the path, move its end.
+        // A destination that moved a little from a complete path's end, in plain sight of the
+        // corner before it: keep the path and move its end rather than search again.
         int goalCell = grid.CellOf(target);
-        if (goalCell >= 0 && goalCell == destinationCell && HasPath && path.Status == NavMeshPathStatus.PathComplete && grid.IsWalkable(goalCell))
+        if (goalCell >= 0 && grid.IsWalkable(goalCell) && HasPath && path.Status == NavMeshPathStatus.PathComplete && destinationCell >= 0)
         {
-            path.corners[^1] = grid.PointIn(goalCell, target);
-            return true;
+            Vector3 end = grid.PointIn(goalCell, target);
+            Vector3 before = path.corners.Count > 1 && corner < path.corners.Count - 1 ? path.corners[^2] : position;
+            if (goalCell == destinationCell || (Vector3.Distance(end, path.corners[^1]) < 2f && grid.LineWalkable(before, end)))
+            {
+                path.corners[^1] = end;
+                destinationCell = goalCell;
+                return true;
+            }
         }
         if (!NavMesh.CalculatePath(position, target, AreaMask, path))
         {

@@ -310,6 +310,11 @@ public sealed class CharacterController : Collider
         {
             return;
         }
+        if (!Owner.components.Exists(c => HearsHits(c.GetType())))
+        {
+            moveHits.Clear();
+            return;
+        }
         ControllerColliderHit[] hits = moveHits.ToArray();
         moveHits.Clear();
         Component[] receivers = Owner.components.ToArray();
@@ -332,6 +337,12 @@ public sealed class CharacterController : Collider
             }
         }
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HitReceivers = new();
+
+    private static bool HearsHits(Type type) => HitReceivers.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(OnControllerColliderHit), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(ControllerColliderHit)])
+            is { } m && m.DeclaringType != typeof(Component));
 
     internal override void CreateShapes(System.Numerics.Matrix4x4 localToBody, Quaternion rotationToBody, Vector3 scale, List<RigidBodyShape> into)
     {

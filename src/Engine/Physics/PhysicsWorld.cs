@@ -505,11 +505,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             moving[i].Owner?.AfterStep(moving[i]);
         }
     }
-
-    internal void Reset()
-    {
-        Current = null;
-    }
 }
 
 /// <summary>Keeps triggers out of the solver and applies the layer matrix and ignored pairs.</summary>

@@ -28,6 +28,11 @@ public sealed class Mesh : ISharedResource
 
     public Bounds Bounds { get; set; }
 
+    /// <summary>A coarser version drawn instead while the object covers fewer than <see cref="LowDetailPixels"/> pixels of height on screen.</summary>
+    public Mesh? LowDetail { get; set; }
+
+    public const float LowDetailPixels = 64f;
+
     public int VertexCount => vertices.Length;
 
     public int SubMeshCount
@@ -323,8 +328,14 @@ internal static class PrimitiveMeshes
 
     private static Mesh Sphere()
     {
+        Mesh m = SphereOf(12, 18);
+        m.LowDetail = SphereOf(6, 8);
+        return m;
+    }
+
+    private static Mesh SphereOf(int rings, int slices)
+    {
         var b = new Builder();
-        const int rings = 12, slices = 18;
         LatLong(b, Vector3.Zero, 0.5f, 0f, MathF.PI, rings, slices, 0f, 1f);
         return b.Done("Sphere");
     }
@@ -394,19 +405,33 @@ internal static class PrimitiveMeshes
 
     private static Mesh Cylinder()
     {
+        Mesh m = CylinderOf(20);
+        m.LowDetail = CylinderOf(8);
+        return m;
+    }
+
+    private static Mesh CylinderOf(int slices)
+    {
         var b = new Builder();
-        Tube(b, 0.5f, -1f, 1f, 20);
-        Disc(b, 0.5f, 1f, Vector3.UnitY, 20);
-        Disc(b, 0.5f, -1f, -Vector3.UnitY, 20);
+        Tube(b, 0.5f, -1f, 1f, slices);
+        Disc(b, 0.5f, 1f, Vector3.UnitY, slices);
+        Disc(b, 0.5f, -1f, -Vector3.UnitY, slices);
         return b.Done("Cylinder");
     }
 
     private static Mesh Capsule()
     {
+        Mesh m = CapsuleOf(6, 18);
+        m.LowDetail = CapsuleOf(3, 8);
+        return m;
+    }
+
+    private static Mesh CapsuleOf(int rings, int slices)
+    {
         var b = new Builder();
-        Tube(b, 0.5f, -0.5f, 0.5f, 18);
-        LatLong(b, new Vector3(0f, 0.5f, 0f), 0.5f, 0f, MathF.PI / 2f, 6, 18, 0.75f, 1f);
-        LatLong(b, new Vector3(0f, -0.5f, 0f), 0.5f, MathF.PI / 2f, MathF.PI, 6, 18, 0f, 0.25f);
+        Tube(b, 0.5f, -0.5f, 0.5f, slices);
+        LatLong(b, new Vector3(0f, 0.5f, 0f), 0.5f, 0f, MathF.PI / 2f, rings, slices, 0.75f, 1f);
+        LatLong(b, new Vector3(0f, -0.5f, 0f), 0.5f, MathF.PI / 2f, MathF.PI, rings, slices, 0f, 0.25f);
         return b.Done("Capsule");
     }
 

@@ -95,7 +95,6 @@ public sealed class UISystem : IEngineSystem
         InputFrame now = Input.Current;
         if (now.Fingers.Count > 0)
         {
-            var before = Input.Previous.Fingers.Select(f => f.Id).ToHashSet();
             foreach ((int id, Vector2 pos) in now.Fingers)
             {
                 Step(es, id, pos, true, Vector2.Zero);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine.Testing;
 
-namespace Quandrel.Engine.Tests.Navigation;
+namespace Quandrel.Engine.Tests.NavigationMeshes;
 
 public sealed class NavigationTests : IDisposable
 {
@@ -140,5 +140,45 @@ public sealed class NavigationTests : IDisposable
 
         Assert.Equal(Quaternion.Identity, o.Transform.Rotation);
         Assert.True(o.Transform.Position.X > 6f);
+    }
+
+    [Fact]
+    public void A_destination_that_moves_keeps_a_valid_path_even_when_it_crosses_a_wall()
+    {
+        Level();
+        var o = new SceneObject("Follower");
+        o.Transform.Position = new Vector3(-5f, 0f, -5f);
+        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        world.Step();
+
+        Assert.True(agent.SetDestination(new Vector3(-4f, 0f, -1.6f)));
+        Assert.True(agent.SetDestination(new Vector3(-3.5f, 0f, -1.6f)));
+        Assert.Equal(new Vector3(-3.5f, 0f, -1.6f), agent.Path.Corners[^1]);
+        Assert.InRange(agent.Path.Length, 3f, 5f);
+
+        // Just over the wall: close by, but only reachable round its end.
+        Assert.True(agent.SetDestination(new Vector3(-3.5f, 0f, 1.6f)));
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(agent.Path.Length > 20f, $"path of {agent.Path.Length} m crosses the wall");
+    }
+
+    [Fact]
+    public void An_agent_far_from_walkable_ground_is_not_on_it_and_a_disabled_agent_stands_still()
+    {
+        Level();
+        var lost = new SceneObject("Lost");
+        lost.Transform.Position = new Vector3(0f, 30f, 0f);
+        NavMeshAgent stray = lost.AddComponent<NavMeshAgent>();
+        var o = new SceneObject("Walker");
+        o.Transform.Position = new Vector3(5f, 0f, 5f);
+        NavMeshAgent agent = o.AddComponent<NavMeshAgent>();
+        world.Step();
+
+        Assert.False(stray.IsOnNavMesh);
+        Assert.False(stray.SetDestination(Vector3.Zero));
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 10f)));
+        agent.Enabled = false;
+        world.StepSeconds(1f);
+        Assert.Equal(new Vector3(5f, 0f, 5f), o.Transform.Position);
     }
 }

@@ -65,27 +65,40 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Theory]
-    [InlineData("deactivate")]
-    [InlineData("destroy")]
-    [InlineData("disable collider")]
-    public void Ending_an_occupant_inside_a_trigger_sends_exit(string how)
+    [InlineData("deactivate", "controller")]
+    [InlineData("destroy", "controller")]
+    [InlineData("disable collider", "controller")]
+    [InlineData("deactivate", "body")]
+    [InlineData("destroy", "body")]
+    [InlineData("disable collider", "body")]
+    public void Ending_an_occupant_inside_a_trigger_sends_exit(string how, string kind)
     {
         Ground();
         (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
-        CharacterController cc = Controller("Player", Vector3.Zero);
+        Collider occupant;
+        if (kind == "controller")
+        {
+            occupant = Controller("Player", Vector3.Zero);
+        }
+        else
+        {
+            Rigidbody rb = Ball("Player", new Vector3(0f, 1f, 0f));
+            rb.UseGravity = false;
+            occupant = rb.GetComponent<SphereCollider>()!;
+        }
         World.Step(3);
         Assert.Equal(["enter Player", "stay Player"], Squash(zoneLog.Events));
 
         switch (how)
         {
             case "deactivate":
-                cc.Owner.SetActive(false);
+                occupant.Owner.SetActive(false);
                 break;
             case "destroy":
-                EngineObject.Destroy(cc.Owner);
+                EngineObject.Destroy(occupant.Owner);
                 break;
             default:
-                cc.Enabled = false;
+                occupant.Enabled = false;
                 break;
         }
         World.Step(3);
@@ -93,7 +106,7 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["enter Player", "stay Player", "exit Player"], Squash(zoneLog.Events));
         if (how == "deactivate")
         {
-            cc.Owner.SetActive(true);
+            occupant.Owner.SetActive(true);
             World.Step(2);
             Assert.Equal("enter Player", Squash(zoneLog.Events)[3]);
         }

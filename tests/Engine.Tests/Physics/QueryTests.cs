@@ -105,10 +105,10 @@ public sealed class QueryTests : PhysicsFixture
         Box("Ignored", new Vector3(0f, 1f, 0f), Vector3.One, layer: 2);
         World.Step();
 
-        Collider[] found = Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f, ~(1 << 2));
+        Collider[] found = Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f);
         Assert.Equal(["Edge", "Inside", "Zone"], found.Select(c => c.Name).Order());
 
-        Assert.Equal(4, Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f).Length);
+        Assert.Equal(4, Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f, Engine.Physics.AllLayers).Length);
         var buffer = new Collider[2];
         Assert.Equal(2, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2.5f, buffer));
         Assert.Equal(["Inside"], Engine.Physics.OverlapBox(new Vector3(1f, 0f, 0f), new Vector3(0.2f), Quaternion.Identity).Select(c => c.Name));

@@ -129,4 +129,50 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.True(ball.AngularVelocity.Length() > 1f, "ball slides instead of rolling");
         Assert.True(Quat.Angle(Quaternion.Identity, crate.Transform.Rotation) < 0.5f);
     }
+
+    [Fact]
+    public void A_copy_of_a_body_is_simulated_on_its_own()
+    {
+        Ground();
+        Rigidbody original = Ball("Ball", new Vector3(0f, 5f, 0f));
+        World.Step();
+
+        SceneObject copy = EngineObject.Instantiate(original.Owner, new Vector3(3f, 10f, 0f), Quaternion.Identity);
+        World.StepSeconds(0.5f);
+
+        Rigidbody copied = copy.GetComponent<Rigidbody>()!;
+        Assert.NotSame(original, copied);
+        Assert.True(copy.Transform.Position.Y < 9f && copy.Transform.Position.Y > 7f, $"copy at {copy.Transform.Position}");
+        Assert.Equal(3f, copy.Transform.Position.X, 2);
+        Assert.True(original.Transform.Position.Y < 4f);
+        Assert.True(Engine.Physics.Raycast(new Vector3(3f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(copy, hit.Collider.Owner);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_falls_when_what_it_lies_on_goes_or_moves(bool disable)
+    {
+        Ground();
+        BoxCollider shelf = Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(3f, 0.2f, 3f));
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 2.6f, 0f);
+        crate.AddComponent<BoxCollider>();
+        Rigidbody rb = crate.AddComponent<Rigidbody>();
+        World.StepSeconds(4f);
+        Assert.True(rb.IsSleeping());
+
+        if (disable)
+        {
+            shelf.Enabled = false;
+        }
+        else
+        {
+            shelf.Transform.Position = new Vector3(10f, 2f, 0f);
+        }
+        World.StepSeconds(1.5f);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
