@@ -15,10 +15,10 @@ public sealed class sliderManager : Component
     public const float STICK_SPEED = 0.66f;
 
     /// <summary>The filled bar; its width is knob x + 90.</summary>
-    public Image? bar;
+    public RectTransform? bar;
 
-    /// <summary>The knob.</summary>
-    public Transform? diamond;
+    /// <summary>The knob; its anchored x runs from -90 to 90.</summary>
+    public RectTransform? diamond;
 
     public float value = 1f;
     public bool pressing;
@@ -31,10 +31,10 @@ public sealed class sliderManager : Component
     {
         if (pressing && diamond != null)
         {
-            float target = pointerLocalX?.Invoke() ?? diamond.LocalPosition.X;
-            float x = diamond.LocalPosition.X;
+            float target = pointerLocalX?.Invoke() ?? pointerInParent(diamond);
+            float x = diamond.AnchoredPosition.X;
             x += (target - x) * Mathf.Clamp01(8f * Time.UnscaledDeltaTime);
-            diamond.LocalPosition = new Vector3(Mathf.Clamp(x, -HALF_TRAVEL, HALF_TRAVEL), 0f, 0f);
+            diamond.AnchoredPosition = new Vector2(Mathf.Clamp(x, -HALF_TRAVEL, HALF_TRAVEL), 0f);
             optionsManager.options?.updatingValues();
         }
         refresh();
@@ -46,12 +46,25 @@ public sealed class sliderManager : Component
         {
             return;
         }
-        float x = diamond.LocalPosition.X;
+        float x = diamond.AnchoredPosition.X;
         value = Mathf.Clamp01((x + HALF_TRAVEL) / (2f * HALF_TRAVEL));
         if (bar != null)
         {
-            bar.Size = new Vector2(x + HALF_TRAVEL, bar.Size.Y);
+            bar.SizeDelta = new Vector2(x + HALF_TRAVEL, bar.SizeDelta.Y);
         }
+    }
+
+    // The pointer's horizontal place in the knob's parent, measured from the parent's pivot like the knob.
+    private static float pointerInParent(RectTransform a_Knob)
+    {
+        RectTransform? parent = a_Knob.ParentRect;
+        if (parent == null)
+        {
+            return a_Knob.AnchoredPosition.X;
+        }
+        Vector2 local = parent.ScreenToLocal(new Vector2(Input.MousePosition.X, Input.MousePosition.Y));
+        Rect r = parent.Rect;
+        return local.X - (r.X + r.Width * a_Knob.AnchorMin.X);
     }
 
     /// <summary>The pointer pressed (true) or let go (false) of the knob; letting go ends the edit.</summary>
@@ -68,7 +81,7 @@ public sealed class sliderManager : Component
     {
         if (diamond != null)
         {
-            diamond.LocalPosition = new Vector3(Mathf.Clamp(v * 2f * HALF_TRAVEL - HALF_TRAVEL, -HALF_TRAVEL, HALF_TRAVEL), 0f, 0f);
+            diamond.AnchoredPosition = new Vector2(Mathf.Clamp(v * 2f * HALF_TRAVEL - HALF_TRAVEL, -HALF_TRAVEL, HALF_TRAVEL), 0f);
             refresh();
         }
         else

@@ -169,7 +169,7 @@ public sealed partial class optionsManager
             if (targetButton != null)
             {
                 Log.Error("On submit called for button [" + targetButton.Owner.Name + "]", targetButton);
-                targetButton.Submit();
+                uiSelection.submit(targetButton);
             }
         }
         float horizontal = a_Player.GetAxis("UIHorizontal");
@@ -251,7 +251,16 @@ public sealed partial class optionsManager
         a_From.b + (a_To.b - a_From.b) * a_T,
         a_From.a + (a_To.a - a_From.a) * a_T);
 
-    private static float Height(optionControl a_Control) => a_Control.MainWidget?.Transform.LocalPosition.Y ?? 0f;
+    private static float Height(optionControl a_Control)
+    {
+        Component? widget = a_Control.MainWidget;
+        if (widget == null)
+        {
+            return 0f;
+        }
+        RectTransform? rect = widget.GetComponent<RectTransform>();
+        return rect != null ? rect.AnchoredPosition.Y : widget.Transform.LocalPosition.Y;
+    }
 
     public void doSelectUp()
     {
@@ -312,7 +321,7 @@ public sealed partial class optionsManager
         }
         if (targetButton != null)
         {
-            EventSystem.SetSelected(targetButton.Owner);
+            uiSelection.select(targetButton.Owner);
         }
         for (int i = 0; i < controls.Length; i++)
         {

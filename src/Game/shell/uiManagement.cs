@@ -84,15 +84,16 @@ public sealed class uiPanel : Component
     }
 
     // The canvas is needed as soon as an activator opens the panel, which can be before its start.
+    // A canvas group on the canvas is its ray-cast receiver: its blocking decides whether pointers reach the panel.
     private void ensureCanvas()
     {
         if (canvas == null)
         {
             canvas = GetComponent<Canvas>() ?? Owner.AddComponent<Canvas>();
         }
-        if (canvas.GetComponent<GraphicRaycaster>() == null)
+        if (canvas.GetComponent<CanvasGroup>() == null)
         {
-            canvas.Owner.AddComponent<GraphicRaycaster>();
+            canvas.Owner.AddComponent<CanvasGroup>();
         }
     }
 

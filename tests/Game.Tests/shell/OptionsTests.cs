@@ -292,7 +292,7 @@ public class OptionsTests
         sliderManager slider = root.AddComponent<sliderManager>();
         var knob = new SceneObject(a_Name + "Knob");
         knob.Transform.SetParent(root.Transform, false);
-        slider.diamond = knob.Transform;
+        slider.diamond = knob.AddComponent<RectTransform>();
         return slider;
     }
 

@@ -55,7 +55,7 @@ public class PanelStackTests
         w.Step();
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(panel.canvas!.Enabled);
-        Assert.NotNull(panel.GetComponent<GraphicRaycaster>());
+        Assert.NotNull(panel.GetComponent<CanvasGroup>());
     }
 
     [Fact]
