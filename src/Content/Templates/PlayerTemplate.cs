@@ -169,8 +169,8 @@ public static class PlayerTemplate
     }
 
     /// <summary>
-    /// The player's HUD, "PlayerUICanvas": a crosshair, the control hints of the bottom bar (walking
-    /// and riding) and the under-water overlay the controller switches.
+    /// The player's HUD, "PlayerUICanvas": the health bar, a crosshair, the control hints of the
+    /// bottom bar (walking and riding) and the under-water overlay the controller switches.
     /// </summary>
     public static SceneObject BuildHud(SceneObject player)
     {
@@ -186,6 +186,17 @@ public static class PlayerTemplate
         overlay.Enabled = false;
         water.AddComponent<waterOverlay>();
         player.GetComponent<playerControls>()!.underwater = overlay;
+
+        SceneObject frame = ShellUi.Placed("Health Frame", canvas, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(260f, 26f));
+        frame.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        frame.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.1f, 0.75f);
+        SceneObject bar = ShellUi.Placed("Health Bar", frame, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(254f, 20f));
+        bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        Image health = bar.AddComponent<Image>();
+        health.Color = new Color(0.9f, 0.25f, 0.3f);
+        health.RaycastTarget = false;
+        hud.healthBar = health;
+        ShellUi.Label("Health Label", frame, "HEALTH", 16, new Vector2(0f, 26f), new Vector2(260f, 22f), ShellUi.TextColor);
 
         SceneObject dot = ShellUi.Placed("Crosshair", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
         dot.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);

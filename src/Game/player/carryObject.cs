@@ -256,6 +256,11 @@ public class carryObject : Component
         {
             weapons.dropCarryingObject();
         }
+        toolTip? tip = GetComponent<toolTip>();
+        if (tip != null)
+        {
+            tip.isDisabled = true;
+        }
     }
 
     public void changeLerpSpeed(float speed) => lerpSpeed = speed;
