@@ -317,7 +317,7 @@ public sealed class UITests : IDisposable
         Assert.Equal(1, clicks);
 
         // Explicit links win over positions; a disabled element passes the selection on to nobody.
-        right.Navigation = new global::Quandrel.Engine.Navigation { Mode = NavigationMode.Explicit, SelectOnLeft = bottom };
+        right.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnLeft = bottom };
         input.Tap(KeyCode.LeftArrow);
         world.Step();
         Assert.Same(bottom.Owner, es.CurrentSelectedGameObject);
