@@ -1,4 +1,5 @@
 using Quandrel.Content.Audio;
+using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
@@ -6,8 +7,8 @@ namespace Quandrel.Content.Scenes;
 
 /// <summary>
 /// Places the shell's services in a scene: the sound-effect player with its table, the music player
-/// with the playlists by scene, the input-device detector, the cursor policy, controller vibration
-/// and the options component. Scene builders call <see cref="AddTo"/>.
+/// with the playlists by scene, the input-device detector, the cursor policy, controller vibration,
+/// the options component and the button icons of prompts. Scene builders call <see cref="AddTo"/>.
 /// </summary>
 public static class ShellServices
 {
@@ -48,6 +49,8 @@ public static class ShellServices
         var optionsObject = new SceneObject("optionsManager");
         optionsObject.Transform.SetParent(root.Transform, false);
         optionsObject.AddComponent<optionsManager>();
+
+        ButtonPrompts.EnsureIconManager();
         return root;
     }
 }

@@ -36,7 +36,7 @@ public sealed class ButtonManager : Component, IPointerDownHandler, IPointerUpHa
     public bool checkForUnpause;
     public bool selectOnUnpause;
 
-    private static bool isPaused => Time.TimeScale == 0f;
+    private static bool isPaused => pauseManager.IsPaused;
 
     protected override void Start()
     {

@@ -7,7 +7,7 @@ namespace Quandrel.Game.Shell;
 /// Restores the placed crystals of a crystal puzzle from saved keys: each placed crystal fires its
 /// scripted events, is parked far above the level and its stand-in takes its place.
 /// </summary>
-public partial class crystalSaveSystem : Component
+public class crystalSaveSystem : Component
 {
     /// <summary>Where a restored real crystal is parked.</summary>
     public static readonly Vector3 PARK_POSITION = new(0f, 10000f, 0f);
@@ -70,7 +70,14 @@ public partial class crystalSaveSystem : Component
         }
     }
 
-    partial void makeKinematic(SceneObject a_Crystal);
+    private static void makeKinematic(SceneObject a_Crystal)
+    {
+        Rigidbody? body = a_Crystal.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = true;
+        }
+    }
 
     [Serializable]
     public class crystalObject

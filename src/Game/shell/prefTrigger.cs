@@ -52,6 +52,8 @@ public partial class prefTrigger : Component
         }
     }
 
+    protected override void OnTriggerEnter(Collider other) => colliderEntered(other.Owner);
+
     /// <summary>A collider of <paramref name="a_Other"/> entered the trigger volume.</summary>
     internal void colliderEntered(SceneObject a_Other)
     {
@@ -115,6 +117,8 @@ public partial class prefPickup : Component
             pickUp(false);
         }
     }
+
+    protected override void OnTriggerEnter(Collider other) => colliderEntered(other.Owner);
 
     /// <summary>A collider of <paramref name="a_Other"/> entered the trigger volume.</summary>
     internal void colliderEntered(SceneObject a_Other)

@@ -234,7 +234,7 @@ public sealed class ConsoleUserManagerTests : IDisposable
 
     public void Dispose()
     {
-        ConsoleUserManager.KeyReader = NoConsoleUserKeys.Instance;
+        ConsoleUserManager.KeyReader = EngineConsoleUserKeys.Instance;
         world.Dispose();
     }
 
@@ -382,6 +382,30 @@ public sealed class ConsoleUserManagerTests : IDisposable
         Assert.Null(users.PrimaryUser);
         Assert.Empty(users.AllUsers);
         Assert.Same(user, users.LastValidPrimaryUser);
+    }
+
+    [Fact]
+    public void SignOutChordIsReadFromTheKeyboard()
+    {
+        var devices = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        ConsoleUserManager users = ReadyManager();
+        users.SignInPrimaryUser((_, _) => { }, 0);
+        world.Step();
+        var signedOut = new List<IConsoleUser>();
+        users.OnConsoleUserSignedOut += signedOut.Add;
+
+        devices.Press(KeyCode.LeftShift);
+        world.Step();
+        devices.Press(KeyCode.Z);
+        world.Step();
+        Assert.Empty(signedOut);   // Z without control does nothing
+
+        devices.Release(KeyCode.Z);
+        devices.Press(KeyCode.LeftControl);
+        world.Step();
+        devices.Press(KeyCode.Z);
+        world.Step();
+        Assert.Single(signedOut);
     }
 
     [Fact]

@@ -37,6 +37,31 @@ public sealed class LevelSwitchTests : IDisposable
         Assert.Equal(0, saveManager.GetInt("gateOpened"));
     }
 
+    [Fact]
+    public void AColliderTriggerHearsThePlayerWalkIntoItsVolume()
+    {
+        var gate = new SceneObject("gate");
+        gate.SetActive(false);
+        gate.AddComponent<BoxCollider>().IsTrigger = true;
+        var trigger = gate.AddComponent<prefTrigger>();
+        trigger.playerPref = "gateOpened";
+        trigger.triggerType = prefTrigger.trigger.colliderTrigger;
+        trigger.triggerTag = "Player";
+        gate.SetActive(true);
+        var player = new SceneObject("player") { Tag = "Player" };
+        player.Transform.Position = new System.Numerics.Vector3(0f, 1f, -5f);
+        CharacterController body = player.AddComponent<CharacterController>();
+
+        world.World.Step(3);
+        Assert.False(saveManager.HasKey("gateOpened"));
+        for (int i = 0; i < 10; i++)
+        {
+            body.Move(new System.Numerics.Vector3(0f, 0f, 0.5f));
+            world.World.Step();
+        }
+        Assert.Equal(1, saveManager.GetInt("gateOpened"));
+    }
+
     [Theory]
     [InlineData(prefTrigger.trigger.onEnable, true)]
     [InlineData(prefTrigger.trigger.onDisable, false)]

@@ -34,7 +34,7 @@ public sealed class ConsoleUserManager : ModularManagerBase<ConsoleUserManager, 
     /// Where the placeholder module reads the keyboard. Until the engine's input reaches the
     /// framework no key is held, so the sign-out chord cannot fire.
     /// </summary>
-    internal static IConsoleUserKeyReader KeyReader { get; set; } = NoConsoleUserKeys.Instance;
+    internal static IConsoleUserKeyReader KeyReader { get; set; } = EngineConsoleUserKeys.Instance;
 
     /// <summary>The first registered module, kept once found.</summary>
     public IConsoleUserModule? PrimaryConsoleUserModule
