@@ -128,8 +128,8 @@ internal static class Shaders
                     }
                     float diff = max(dot(n, l), 0.0);
                     vec3 h = normalize(l + toEye / max(dist, 1e-4));
-                    float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
-                    light += lightColor[i].rgb * (diff + spec * diff) * atten;
+                    float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
+                    light += lightColor[i].rgb * (diff + shine * diff) * atten;
                 }
                 colour = albedo.rgb * light;
                 colour += edge * vec3(1.0, 0.55, 0.15) * 2.0;

@@ -72,6 +72,9 @@ public static class InputMap
 {
     public const float DeadZone = 0.2f;
 
+    /// <summary>What one pixel of mouse movement in a sixtieth of a second reads as on a mouse-bound axis.</summary>
+    public const float MouseAxisScale = 0.7f;
+
     private static readonly Dictionary<string, List<InputBinding>> bindings = new(StringComparer.Ordinal);
     private static readonly List<InputPlayer> players = new();
     private static readonly Controller keyboard = new(0, ControllerType.Keyboard, "Keyboard");
@@ -193,8 +196,15 @@ public static class InputMap
             case InputBinding.Kind.MouseButton:
                 return b.Code is >= 0 and < 3 && f.MouseButtons[b.Code] ? b.Sign : 0f;
             case InputBinding.Kind.MouseAxis:
-                float m = b.Code switch { 0 => f.MouseDelta.X * Input.MouseSensitivity, 1 => f.MouseDelta.Y * Input.MouseSensitivity, _ => f.Scroll.Y };
-                return Math.Clamp(m * b.Sign, -1f, 1f);
+                if (b.Code is 0 or 1)
+                {
+                    // Mouse movement reads as a rate, like a stick: pixels per sixtieth of a second, scaled and
+                    // not clamped, so a look that multiplies the axis by the frame time turns by the distance moved.
+                    float pixels = b.Code == 0 ? f.MouseDelta.X : f.MouseDelta.Y;
+                    float sixtieths = MathF.Max(Time.UnscaledDeltaTime * 60f, 0.25f);
+                    return pixels * MouseAxisScale * b.Sign / sixtieths;
+                }
+                return Math.Clamp(f.Scroll.Y * b.Sign, -1f, 1f);
             case InputBinding.Kind.PadButton:
                 return g!.Buttons[b.Code] ? b.Sign : 0f;
             default:

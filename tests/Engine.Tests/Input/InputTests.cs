@@ -88,9 +88,28 @@ public sealed class InputTests : IDisposable
         Assert.True(Player.GetButtonDown("Shoot"));
         input.MouseDelta(new Vector2(5f, -3f));
         world.Step();
-        Assert.Equal(0.5f, Player.GetAxis("LookHorizontal"), 4);
+        Assert.Equal(5f * InputMap.MouseAxisScale, Player.GetAxis("LookHorizontal"), 4);
         Assert.Equal(0.5f, Engine.Input.GetAxis("Mouse X"), 4);
         Assert.Equal(-0.3f, Engine.Input.GetAxis("Mouse Y"), 4);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void Mouse_look_is_unclamped_and_turns_by_the_distance_moved_whatever_the_frame_rate(float fps)
+    {
+        float dt = 1f / fps;
+        float total = 0f;
+        int frames = (int)fps;
+        for (int i = 0; i < frames; i++)
+        {
+            // 600 pixels over one second, in even steps.
+            input.MouseDelta(new Vector2(600f / frames, 0f));
+            world.Step(1, dt);
+            total += Player.GetAxis("LookHorizontal") * dt * 60f;
+        }
+        Assert.Equal(600f * InputMap.MouseAxisScale, total, 1);
     }
 
     [Fact]

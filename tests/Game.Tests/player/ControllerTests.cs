@@ -1,0 +1,146 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Player;
+
+public class ControllerTests
+{
+    [Fact]
+    public void The_player_starts_locked_and_invincible()
+    {
+        using var w = new PlayerWorld(free: false);
+        Assert.False(playerControls.canMove);
+        Assert.True(playerHealth.invincible);
+        w.Input.Press(KeyCode.W);
+        w.World.StepSeconds(0.5f);
+        Assert.Equal(0f, w.Position.Z, 2);
+        w.Controls.playerCanMove(true);
+        Assert.False(playerHealth.invincible);
+    }
+
+    [Fact]
+    public void A_second_player_object_does_not_replace_the_player_but_takes_the_controller_static()
+    {
+        using var w = new PlayerWorld();
+        SceneObject second = PlayerTemplate.Build(new Vector3(10f, 1.1f, 0f));
+        w.World.Step();
+        Assert.Same(w.Player, playerControls.player);
+        Assert.Same(second.GetComponent<CharacterController>(), playerControls.controller);
+    }
+
+    [Fact]
+    public void The_mouse_turns_the_player_and_pitches_the_camera_within_limits()
+    {
+        using var w = new PlayerWorld();
+        for (int i = 0; i < 40; i++)
+        {
+            w.Input.MouseDelta(new Vector2(5f, 0f));
+            w.World.Step();
+        }
+        Assert.True(w.Player.Transform.EulerAngles.Y is > 3f and < 180f, "moving the mouse right turns right");
+        for (int i = 0; i < 400; i++)
+        {
+            w.Input.MouseDelta(new Vector2(0f, 10f));
+            w.World.Step();
+        }
+        Assert.Equal(60f, w.Controls.rotY, 2);
+        Vector3 e = w.Controls.cam!.LocalEulerAngles;
+        Assert.Equal(300f, e.X, 0);
+    }
+
+    [Fact]
+    public void The_action_ray_names_what_it_hits_and_tells_it_the_distance()
+    {
+        eventCounterWithDistance? target = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            var o = new SceneObject("Switch");
+            o.Transform.Position = new Vector3(0f, 2.1f, 5f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1f);
+            target = o.AddComponent<eventCounterWithDistance>();
+        });
+        w.Tap(KeyCode.E);
+        Assert.Contains("HIT: Switch", w.World.LogCapture.Messages);
+        Assert.InRange(target!.distance, 4.4f, 4.6f);
+    }
+
+    [Fact]
+    public void Freezing_locks_for_five_seconds_without_invincibility_and_a_lock_release_frees_at_once()
+    {
+        using var w = new PlayerWorld();
+        w.Controls.doFreeze();
+        Assert.True(w.Controls.frozen);
+        Assert.False(playerControls.canMove);
+        Assert.False(w.Controls.canAim);
+        Assert.False(playerHealth.invincible);
+        w.Controls.playerCanMove(true);
+        Assert.True(playerControls.canMove);
+        w.World.StepSeconds(4.9f);
+        Assert.True(w.Controls.frozen);
+        w.World.StepSeconds(0.2f);
+        Assert.False(w.Controls.frozen);
+        Assert.True(w.Controls.iceBreakParticle!.ActiveSelf);
+        w.World.StepSeconds(2.1f);
+        Assert.False(w.Controls.iceBreakParticle.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_z_key_toggles_only_the_frozen_flag_and_number_keys_choose_weapons()
+    {
+        using var w = new PlayerWorld();
+        w.Tap(KeyCode.Z);
+        Assert.True(w.Controls.frozen);
+        Assert.True(playerControls.canMove);
+        w.World.StepSeconds(1f);
+        Assert.Equal(1f, w.Controls.freezeModel!.LocalScale.X, 1);
+        w.Tap(KeyCode.Alpha4);
+        Assert.Equal(3, w.Weapons.currentWeapon);
+    }
+
+    [Theory]
+    [InlineData(640f, 0f, 0f)]
+    [InlineData(641f, 0f, 3f)]
+    public void A_touch_on_the_half_line_neither_steers_nor_looks(float x, float moveX, float lookY)
+    {
+        using var w = new PlayerWorld();
+        controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.screen;
+        w.Input.Finger(0, new Vector2(x, 300f));
+        w.World.Step();
+        w.Input.Finger(0, new Vector2(x, 303f));
+        w.World.Step();
+        Assert.Equal(moveX, w.Controls.x);
+        Assert.Equal(lookY, w.Controls.lookMove.Y);
+        Assert.Equal(lookY == 0f, w.Controls.usingController);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 100f, 0.7f)]
+    [InlineData(0f, 59f, 0f)]
+    [InlineData(0f, 61f, 0.31f)]
+    public void The_move_stick_dead_zone_and_magnitude_follow_the_move_option(float moveValue, float distance, float magnitude)
+    {
+        using var w = new PlayerWorld();
+        optionsManager.moveValue = moveValue;
+        try
+        {
+            w.Controls.leftStickStart = new Vector2(200f, 200f);
+            w.Controls.steerStick(new Vector2(200f, 200f + distance));
+            Assert.Equal(magnitude, w.Controls.z, 3);
+        }
+        finally
+        {
+            optionsManager.moveValue = 0.5f;
+        }
+    }
+}
+
+internal sealed class eventCounterWithDistance : Component
+{
+    public float distance = -1f;
+
+    public void doRaycastEvent(float d) => distance = d;
+}

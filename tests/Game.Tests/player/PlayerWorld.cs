@@ -1,0 +1,106 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Player;
+
+/// <summary>
+/// A headless world with a floor, the real player object standing on it and a signed-in
+/// placeholder user; input comes from the scripted source with keyboard and mouse as the device.
+/// </summary>
+internal sealed class PlayerWorld : IDisposable
+{
+    public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true)
+    {
+        // The option values the player reads are process-wide; start each test from the defaults.
+        optionsManager.aimXValue = 0.5f;
+        optionsManager.aimYValue = 0.5f;
+        optionsManager.moveValue = 0.5f;
+        optionsManager.invertValue = 0;
+        optionsManager.headBobValue = 1;
+        World.LoadScene("room", scene =>
+        {
+            Floor(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+            Player = PlayerTemplate.Build(start ?? new Vector3(0f, 1.1f, 0f));
+            extra?.Invoke(scene);
+        });
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
+        World.Step(2);
+        if (free)
+        {
+            Controls.playerCanMove(true);
+        }
+        World.Step(10);
+        EnterPadMode();
+        World.LogCapture.Clear();
+    }
+
+    /// <summary>A mouse nudge: the controller leaves touch mode and reads keys, mouse and pad from then on.</summary>
+    public void EnterPadMode()
+    {
+        Input.MouseDelta(new Vector2(10f, 0f));
+        World.Step();
+        World.Step();
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Tap(KeyCode key)
+    {
+        Input.Tap(key);
+        World.Step();
+    }
+
+    public HeadlessWorld World { get; } = new();
+
+    public SceneObject Player { get; private set; } = null!;
+
+    public playerControls Controls => Player.GetComponent<playerControls>()!;
+
+    public playerHealth Health => Player.GetComponent<playerHealth>()!;
+
+    public playerWeapons Weapons => Player.GetComponent<playerWeapons>()!;
+
+    public CharacterController Body => Player.GetComponent<CharacterController>()!;
+
+    public cameraManager Camera => Player.GetComponentInChildren<cameraManager>()!;
+
+    public ScriptedInputSource Input => (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
+
+    public Vector3 Position => Player.Transform.Position;
+
+    public static SceneObject Floor(Vector3 centre, Vector3 size, string name = "Floor")
+    {
+        var o = new SceneObject(name) { Tag = "Ground" };
+        o.Transform.Position = centre;
+        o.AddComponent<BoxCollider>().Size = size;
+        return o;
+    }
+
+    public static SceneObject Volume<T>(Vector3 centre, Vector3 size, string name = "Volume") where T : Component, new()
+    {
+        var o = new SceneObject(name) { Layer = 2 };
+        o.Transform.Position = centre;
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        o.AddComponent<T>();
+        return o;
+    }
+
+    /// <summary>Runs frames until the player has stood on ground for a few frames.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 240 && !(Body.IsGrounded && Controls.canJump); i++)
+        {
+            World.Step();
+        }
+        World.Step(3);
+    }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Player;
+
+public class SceneHelperTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_hazard_volume_hurts_twice_a_second_unless_the_suit_resists_toxins(int resistance, bool hurts)
+    {
+        using var w = new PlayerWorld(_ => PlayerWorld.Volume<hazardDamage>(new Vector3(0f, 1f, 0f), new Vector3(4f, 3f, 4f), "Toxic Pool"));
+        saveManager.SetInt("toxinResistance", resistance);
+        float before = w.Health.health;
+        w.World.StepSeconds(2f);
+        float lost = before - w.Health.health;
+        if (hurts)
+        {
+            Assert.InRange(lost, 3.9f, 5.1f);
+        }
+        else
+        {
+            Assert.Equal(0f, lost);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.9f, true)]
+    [InlineData(2f, false)]
+    public void A_health_pickup_is_taken_within_two_units(float distance, bool taken)
+    {
+        SceneObject? gem = null;
+        using var w = new PlayerWorld(free: true);
+        w.Health.gotHit(5f);
+        gem = new SceneObject("Health");
+        gem.Transform.Position = w.Position + new Vector3(distance, 0f, 0f);
+        gem.AddComponent<healthPickup>();
+        w.World.StepSeconds(0.12f);
+        Assert.Equal(taken, !gem.ActiveSelf);
+        Assert.Equal(taken ? 10f : 5f, w.Health.health);
+    }
+
+    [Fact]
+    public void A_hold_volume_fires_once()
+    {
+        using var w = new PlayerWorld(_ => PlayerWorld.Volume<stopPlayerMove>(new Vector3(0f, 1f, 3f), new Vector3(4f, 3f, 1f), "Hold"));
+        w.Input.Press(KeyCode.W);
+        for (int i = 0; i < 60 && playerControls.canMove; i++)
+        {
+            w.World.Step();
+        }
+        Assert.False(playerControls.canMove);
+        w.World.StepSeconds(1.1f);
+        Assert.True(playerControls.canMove);
+        w.Input.Release(KeyCode.W);
+        w.Player.Transform.Position = new Vector3(0f, 1.1f, 0f);
+        w.World.Step(3);
+        w.Input.Press(KeyCode.W);
+        w.World.StepSeconds(1f);
+        Assert.True(playerControls.canMove);
+        Assert.True(w.Position.Z > 5f);
+    }
+
+    [Fact]
+    public void The_noise_sphere_grows_with_a_loud_action_less_with_the_quantum_trinket()
+    {
+        using var w = new PlayerWorld();
+        saveManager.SetInt("trinketQuantum", 2);
+        w.World.StepSeconds(1.1f);
+        playerAlertTrigger alert = playerAlertTrigger.trigger!;
+        alert.updateAlertTrigger(10f);
+        Assert.Equal(7f, alert.col!.Radius, 3);
+        w.World.StepSeconds(0.4f);
+        Assert.Equal(7f, alert.col.Radius, 3);
+        w.World.StepSeconds(1f);
+        Assert.True(alert.col.Radius < 1f, "it shrinks back to the walking noise");
+    }
+
+    [Fact]
+    public void A_moving_platform_carries_the_player_standing_on_it_and_lets_go_when_it_leaves()
+    {
+        playerPlatform? platform = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            SceneObject deck = PlayerWorld.Floor(new Vector3(0f, 0.1f, 6f), new Vector3(4f, 0.2f, 4f), "Deck");
+            SceneObject zone = PlayerWorld.Volume<playerPlatform>(new Vector3(0f, 1.5f, 6f), new Vector3(4f, 2f, 4f), "Deck Zone");
+            platform = zone.GetComponent<playerPlatform>()!;
+            platform.platformToFollow = deck.Transform;
+        });
+        w.Input.Press(KeyCode.W);
+        for (int i = 0; i < 90 && w.Player.Transform.Parent == null; i++)
+        {
+            w.World.Step();
+        }
+        w.Input.Release(KeyCode.W);
+        Assert.Same(platform!.Transform, w.Player.Transform.Parent);
+        Assert.Contains("Player is now on platform!", w.World.LogCapture.Messages);
+        w.Player.Transform.SetParent(null);
+        w.Player.Transform.Position = new Vector3(0f, 1.1f, -10f);
+        w.World.Step(5);
+        Assert.Null(w.Player.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(3f, true)]
+    public void Footsteps_sound_only_above_walking_speed_one(float speed, bool sounds)
+    {
+        using var w = new PlayerWorld();
+        w.Settle();
+        footSteps steps = w.Player.GetComponentInChildren<footSteps>()!;
+        w.Controls.Enabled = false;
+        playerControls.playerVelocity = new Vector3(speed, 0f, 0f);
+        w.World.Step();
+        Assert.Equal(sounds, steps.audioSrc!.IsPlaying);
+    }
+}
