@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
@@ -32,7 +33,7 @@ public static class GenScene
         loading.loadingContent = content;
 
         ShellServices.AddTo(scene);
-        HudShell.EnsureInScene();
+        HudShell.Build();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }

@@ -55,17 +55,14 @@ public static class HudShell
     }
 
     /// <summary>
-    /// A play scene's HUD: the one carried in from the menu when there is one (shown by the
-    /// scene-objects manager), else one placed in this scene, as when the game starts in it.
+    /// The HUD of a play scene without a player of its own to wire: the scene's HUD shell on its own
+    /// canvas. Like every scene's HUD it belongs to the scene; the latest one started is the HUD shell.
     /// </summary>
-    public static uiManager EnsureInScene()
+    public static uiManager Build()
     {
-        uiManager? carried = EngineObject.FindObjectOfType<uiManager>(true);
-        if (carried != null)
-        {
-            return carried;
-        }
-        return Fill(new SceneObject(sceneObjectsManager.PLAYER_UI_CANVAS));
+        var hud = new SceneObject(sceneObjectsManager.PLAYER_UI_CANVAS);
+        hud.AddComponent<uiManager>();
+        return Fill(hud);
     }
 
     private static void Prompt(SceneObject a_Bar, JoystickButton a_Button, string a_Caption, float a_X)

@@ -35,7 +35,6 @@ public static class PersistentObjects
         var canvas = new SceneObject(sceneObjectsManager.PLAYER_UI_CANVAS);
         canvas.Transform.SetParent(managerObject.Transform, false);
         canvas.AddComponent<uiManager>();
-        HudShell.Fill(canvas);
         canvas.AddComponent<dontDestroy>();
 
         var saveSystems = new SceneObject(SaveSystemsName);

@@ -3,7 +3,7 @@ using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
-namespace Quandrel.Content;
+namespace Quandrel.Content.Scenes;
 
 /// <summary>
 /// Places the shell's services in a scene: the sound-effect player with its table, the music player

@@ -163,6 +163,7 @@ public class pauseManager : ComponentSingleton<pauseManager>
             bg.SetActive(state);
         }
         pauseServices.SetBottomBars(!state);
+        pauseServices.SetMenuCursor(state);
     }
 
     public void togglePause()

@@ -31,6 +31,25 @@ internal static class pauseServices
         }
     }
 
+    /// <summary>
+    /// The cursor stays shown while the pause menu is open; when it closes with a player in play, the
+    /// cursor goes back to turning the view (hidden and held in the window).
+    /// </summary>
+    internal static void SetMenuCursor(bool a_Open)
+    {
+        mouseManager? mouse = mouseManager.manager;
+        if (mouse == null)
+        {
+            return;
+        }
+        mouse.setOverrideState(a_Open);
+        SceneObject? player = SceneObject.FindWithTag(PLAYER_TAG);
+        if (!a_Open && player != null && player.ActiveInHierarchy)
+        {
+            mouse.setMouseState(false);
+        }
+    }
+
     internal static void OpenOptions()
     {
         optionsManager.options?.turnOnOptions();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Content;
+using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Framework;
@@ -261,6 +262,30 @@ public sealed class OptionsMenuTests : IDisposable
         });
         world.Step();
         Assert.Single(EngineObject.FindObjectsOfType<sfxManager>(true));
+    }
+
+    [Fact]
+    public void ThePauseMenuFreesTheCursorInPlayAndHandsItBackOnResume()
+    {
+        world.LoadScene("walk", s =>
+        {
+            ShellServices.AddTo(s);
+            _ = new SceneObject("Player") { Tag = "Player" };
+            ShellUi.PauseMenu();
+        });
+        world.Step(3);
+        Assert.False(Cursor.Visible);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+
+        Tap(KeyCode.Escape);
+        Assert.True(pauseManager.manager!.paused);
+        Assert.True(Cursor.Visible);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+
+        Tap(KeyCode.Escape);
+        Assert.False(pauseManager.manager.paused);
+        Assert.False(Cursor.Visible);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
     }
 
     [Fact]
