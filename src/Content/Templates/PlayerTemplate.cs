@@ -169,17 +169,19 @@ public static class PlayerTemplate
     }
 
     /// <summary>
-    /// The player's HUD, "PlayerUICanvas": the health bar, a crosshair, the control hints of the
-    /// bottom bar (walking and riding) and the under-water overlay the controller switches.
+    /// The player's HUD, "PlayerUICanvas": the HUD shell of every play scene (health bar, bottom bar
+    /// with prompts) with the player's own parts: a crosshair, the control hints, the riding bar and
+    /// the under-water overlay the controller switches.
     /// </summary>
     public static SceneObject BuildHud(SceneObject player)
     {
-        SceneObject canvas = ShellUi.MakeCanvas("PlayerUICanvas", 5);
-        uiManager hud = canvas.AddComponent<uiManager>();
+        var canvas = new SceneObject(sceneObjectsManager.PLAYER_UI_CANVAS);
+        uiManager hud = HudShell.Fill(canvas);
         hud.player = player;
 
         SceneObject water = ShellUi.Element("Underwater", canvas);
         water.GetComponent<RectTransform>()!.Stretch();
+        water.Transform.SetAsFirstSibling();
         Image overlay = water.AddComponent<Image>();
         overlay.Color = new Color(0.1f, 0.35f, 0.7f, 0.4f);
         overlay.RaycastTarget = false;
@@ -187,26 +189,15 @@ public static class PlayerTemplate
         water.AddComponent<waterOverlay>();
         player.GetComponent<playerControls>()!.underwater = overlay;
 
-        SceneObject frame = ShellUi.Placed("Health Frame", canvas, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(260f, 26f));
-        frame.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-        frame.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.1f, 0.75f);
-        SceneObject bar = ShellUi.Placed("Health Bar", frame, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(254f, 20f));
-        bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-        Image health = bar.AddComponent<Image>();
-        health.Color = new Color(0.9f, 0.25f, 0.3f);
-        health.RaycastTarget = false;
-        hud.healthBar = health;
-        ShellUi.Label("Health Label", frame, "HEALTH", 16, new Vector2(0f, 26f), new Vector2(260f, 22f), ShellUi.TextColor);
-
         SceneObject dot = ShellUi.Placed("Crosshair", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
         dot.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
 
-        SceneObject bottom = ShellUi.Placed("Bottom Bar", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 30f));
-        ShellUi.Label("Hints", bottom, "Space jump (again in the air to glide)   E action   1-9 weapons   Esc pause", 18, Vector2.Zero,
-            new Vector2(900f, 30f), ShellUi.SoftTextColor);
-        hud.bottomBar = bottom;
-        SceneObject riding = ShellUi.Placed("Bottom Bar Vehicle", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 30f));
-        ShellUi.Label("Hints", riding, "E get out", 18, Vector2.Zero, new Vector2(900f, 30f), ShellUi.SoftTextColor);
+        SceneObject hints = ShellUi.Placed("Hints", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(900f, 26f));
+        ShellUi.Label("Text", hints, "Space jump (again in the air to glide)   E action   1-9 weapons", 18, Vector2.Zero,
+            new Vector2(900f, 26f), ShellUi.SoftTextColor);
+        SceneObject riding = ShellUi.Placed("Bottom Bar Vehicle", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(520f, 48f));
+        riding.AddComponent<Image>().Color = ShellUi.PanelColor.WithAlpha(0.7f);
+        ShellUi.Label("Hints", riding, "E get out", 22, Vector2.Zero, new Vector2(500f, 40f), ShellUi.TextColor);
         riding.SetActive(false);
         hud.bottomBarVehicle = riding;
         return canvas;
