@@ -67,7 +67,7 @@ public static class HudShell
 
     private static void Prompt(SceneObject a_Bar, JoystickButton a_Button, string a_Caption, float a_X)
     {
-        ButtonPrompts.Create(a_Bar.Transform, a_Button, new Vector2(a_X, 0f), 34f, true);
+        ButtonPrompts.Create(a_Bar.Transform, a_Button, new Vector2(a_X, 0f), 34f);
         ShellUi.Label(a_Caption, a_Bar, a_Caption, 22, new Vector2(a_X + 90f, 0f), new Vector2(130f, 34f), ShellUi.TextColor, TextAnchor.MiddleLeft);
     }
 }

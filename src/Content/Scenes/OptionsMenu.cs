@@ -63,8 +63,8 @@ public static class OptionsMenu
         {
             tabs[i] = Tab(box, a_Options, i);
         }
-        ButtonPrompts.Create(box.Transform, JoystickButton.LB, new Vector2(-385f, 188f), 38f, true);
-        ButtonPrompts.Create(box.Transform, JoystickButton.RB, new Vector2(385f, 188f), 38f, true);
+        ButtonPrompts.Create(box.Transform, JoystickButton.LB, new Vector2(-385f, 188f), 38f);
+        ButtonPrompts.Create(box.Transform, JoystickButton.RB, new Vector2(385f, 188f), 38f);
 
         var audio = new Rows(tabs[0]);
         a_Options.musicSlider = audio.Slider("Music volume");

@@ -31,3 +31,34 @@ public class ButtonPromptsTests
         Assert.Equal(a_Key == KeyCode.Escape ? "Esc" : a_Key.ToString(), shown);
     }
 }
+
+/// <summary>The HUD's prompts follow the active device: key caps for the keyboard, pad icons for a controller.</summary>
+public sealed class HudPromptTests : IDisposable
+{
+    private readonly Quandrel.Engine.Testing.HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(controllerTypeManager.controllerTypes.keyboard, false)]
+    [InlineData(controllerTypeManager.controllerTypes.controller, true)]
+    public void HudPromptsShowTheKeyOrTheIconOfTheActiveDevice(controllerTypeManager.controllerTypes a_Device, bool a_IconShown)
+    {
+        world.LoadScene("hud", _ =>
+        {
+            ButtonPrompts.EnsureIconManager();
+            Quandrel.Content.HudShell.Build();
+        });
+        controllerTypeManager.controllerType = a_Device;
+        controllerTypeManager.updateStaticBools();
+        world.Step();
+        List<ConsoleButtonSprite> prompts = EngineObject.FindObjectsOfType<ConsoleButtonSprite>();
+        Assert.NotEmpty(prompts);
+        foreach (ConsoleButtonSprite prompt in prompts)
+        {
+            prompt.CheckForActivateState();
+            Assert.Equal(a_IconShown, prompt.isVisible);
+            Assert.Equal(!a_IconShown, prompt.m_KeyboardObject!.ActiveSelf);
+        }
+    }
+}
