@@ -243,7 +243,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.UnloadRenderTexture(postTarget);
         }
         postTarget = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(postTarget.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(postTarget.Texture, TextureFilter.Point);
     }
 
     private void DrawPost(BloomEffect? bloom, VignetteEffect? vignette, VintageEffect? vintage, int vx, int vy, int vw, int vh, int targetHeight)
