@@ -1,0 +1,72 @@
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
+
+namespace Quandrel.Game.Tests.Story;
+
+/// <summary>Dying on the training course, and the way back from the death scene.</summary>
+public sealed class DeathSceneTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public DeathSceneTests()
+    {
+        ContentRegistry.RegisterAll();
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+
+    private static string Active => SceneManager.GetActiveScene().Name;
+
+    private static deathSceneManager Manager => EngineObject.FindObjectOfType<deathSceneManager>()!;
+
+    [Fact]
+    public void DyingInTrainingOffersOnlyTheWayBackToTrainingAndTakesIt()
+    {
+        saveManager.SetString("checkpointScene", "training");
+        world.Host.LoadScene(TrainingScene.Name);
+        world.StepSeconds(1f);
+        playerControls.player!.SendMessage("gotHit", 1000f);
+        world.StepSeconds(2.5f);
+        Assert.Equal(DeathScene.Name, Active);
+
+        world.StepSeconds(2f);
+        Assert.False(Manager.checkpointButton!.ActiveSelf);
+        world.StepSeconds(1.5f);
+        Assert.True(Manager.checkpointButton!.ActiveSelf);
+        Assert.False(Manager.starmapButton!.ActiveSelf);
+
+        Manager.choseCheckpoint();
+        world.StepSeconds(2.5f);
+        Assert.Equal(TrainingScene.Name, Active);
+        world.StepSeconds(1f);
+        SceneObject[] players = SceneObject.FindGameObjectsWithTag("Player");
+        Assert.Single(players);
+        Assert.True(players[0].GetComponent<playerHealth>()!.health > 0f);
+        Assert.Single(EngineObject.FindObjectsOfType<Camera>(), c => c.CompareTag("MainCamera"));
+    }
+
+    [Fact]
+    public void WithNoCheckpointTheFirstReleaseGoesOnAndAMissingSceneFallsBackToTheMenu()
+    {
+        world.Host.LoadScene(DeathScene.Name);
+        world.Step(5);
+        Keys.Press(KeyCode.Space);
+        world.Step();
+        Keys.Release(KeyCode.Space);
+        world.Step();
+        Assert.True(Manager.reloading);
+        Assert.False(Manager.checkpointButton!.ActiveSelf);
+
+        world.StepSeconds(2.5f);
+        Assert.Equal("menu", Active);
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[starmap] is not part of this build"));
+    }
+}
