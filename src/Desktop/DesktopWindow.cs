@@ -58,6 +58,11 @@ public sealed class DesktopWindow : IDisposable
                 appliedFrameRate = Application.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
+            if (Screen.RequestedSize is (int width, int height))
+            {
+                Screen.RequestedSize = null;
+                Raylib.SetWindowSize(width, height);
+            }
             ApplyFullScreen();
             float delta = options.FixedDelta ?? Raylib.GetFrameTime();
             host.Step(delta);

@@ -25,8 +25,6 @@ public static class Application
 
     public static bool IsPaused { get; internal set; }
 
-    public static string Version { get; set; } = "2.0.0";
-
     /// <summary>-1 lets the host run as fast as its display allows.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
@@ -115,8 +113,6 @@ public static class Screen
     public static int Height { get; internal set; } = 720;
 
     public static bool FullScreen { get; set; }
-
-    public static float Dpi { get; internal set; } = 96f;
 
     /// <summary>Asks the host for a window size; the host applies it before the next frame.</summary>
     public static void SetResolution(int width, int height, bool fullScreen)

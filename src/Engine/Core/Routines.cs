@@ -85,8 +85,6 @@ internal static class Routines
     private static readonly List<(Component Host, string Method, Coroutine Routine)> Invokes = new();
     private static long pass;
 
-    internal static int Count => Active.Count;
-
     internal static void Reset()
     {
         Active.Clear();

@@ -45,8 +45,6 @@ internal static class Runtime
 
     internal static bool IsQuitting;
 
-    internal static int ObjectCount => Objects.Count - objectHoles;
-
     internal static void Reset()
     {
         Objects.Clear();
@@ -371,7 +369,6 @@ internal static class Runtime
             t.Rotation = rotation;
             t.Position = position;
         }
-        t.version++;
         if (!o.isTemplate)
         {
             RefreshActivation(o);

@@ -18,38 +18,22 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    /// <summary>Bumped on every change of this transform's local pose or parent.</summary>
-    [NonSerialized]
-    internal int version;
-
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            localPosition = value;
-            version++;
-        }
+        set => localPosition = value;
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            localRotation = Quaternion.Normalize(value);
-            version++;
-        }
+        set => localRotation = Quaternion.Normalize(value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            localScale = value;
-            version++;
-        }
+        set => localScale = value;
     }
 
     /// <summary>Local rotation as Euler degrees, each in [0, 360).</summary>
@@ -302,7 +286,6 @@ public class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        version++;
     }
 
     private IList<Transform> Siblings()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Quandrel.Engine;
@@ -274,7 +273,4 @@ public static class StoredSettings
         }
         return result;
     }
-
-    /// <summary>The whole store as text, for diagnostics.</summary>
-    internal static string Dump() => Encoding.UTF8.GetString(Serialize());
 }
