@@ -32,6 +32,10 @@ public static class Program
             Console.Error.WriteLine($"There is no scene named [{first}]. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
             return 2;
         }
+        if (options.PlanetSeed is int seed)
+        {
+            Quandrel.Game.World.planetHandOverDebug.setHandOver(seed);
+        }
         using var window = new DesktopWindow(host, options);
         host.LoadScene(first);
         return window.Run();
