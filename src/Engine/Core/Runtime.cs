@@ -98,6 +98,10 @@ internal static class Runtime
         c.Attach(o);
         o.components.Add(c);
         c.kinds = KindsOf(c.GetType());
+        if (c is RectTransform rect)
+        {
+            o.Transform.AdoptRect(rect);
+        }
         if (o.isTemplate)
         {
             return;
