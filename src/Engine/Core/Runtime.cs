@@ -269,6 +269,12 @@ internal static class Runtime
                         {
                             Awaken(c);
                         }
+                        else
+                        {
+                            // Made before the batch (for one, inactive before a scene load): it is created
+                            // with the batch, after every field of the batch has been set.
+                            Deferred.Add(c);
+                        }
                     }
                     else if (c.EnabledFlag && !c.live)
                     {
