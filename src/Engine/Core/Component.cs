@@ -94,8 +94,14 @@ public abstract partial class Component : EngineObject
     public void SendMessage(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
         Owner.SendMessage(methodName, argument, options);
 
+    public void BroadcastMessage(string methodName, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
+        Owner.BroadcastMessage(methodName, options);
+
     public void BroadcastMessage(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
         Owner.BroadcastMessage(methodName, argument, options);
+
+    public void SendMessageUpwards(string methodName, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
+        Owner.SendMessageUpwards(methodName, options);
 
     public void SendMessageUpwards(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
         Owner.SendMessageUpwards(methodName, argument, options);

@@ -65,6 +65,7 @@ internal static class Runtime
         IsQuitting = false;
         Time.Reset();
         Routines.Reset();
+        Messages.Reset();
         SceneManager.Reset();
         Resources.Reset();
         Application.Reset();
