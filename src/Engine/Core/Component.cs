@@ -118,7 +118,11 @@ public abstract partial class Component : EngineObject
 
     public void StopAllCoroutines() => Routines.StopAll(this);
 
-    /// <summary>Calls a method of this component by name after a scaled delay.</summary>
+    /// <summary>
+    /// Calls a parameterless method of this component by name after a scaled delay. The call keeps
+    /// its time while the component is disabled or its object inactive, and still comes; only
+    /// <see cref="CancelInvoke()"/> or destroying the component ends it.
+    /// </summary>
     public void Invoke(string methodName, float delay) => Routines.Invoke(this, methodName, delay, -1f);
 
     public void InvokeRepeating(string methodName, float delay, float repeatRate) => Routines.Invoke(this, methodName, delay, repeatRate);

@@ -647,6 +647,7 @@ internal static class Runtime
         c.OwnerOrNull?.components.Remove(c);
         componentListsDirty = true;
         Routines.StopAll(c);
+        Routines.Forget(c);
     }
 
     /// <summary>Drops destroyed entries from the lists the frame walks.</summary>
