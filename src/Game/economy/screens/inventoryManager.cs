@@ -31,7 +31,7 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
     public inventoryPage[] pages = Array.Empty<inventoryPage>();
     public SceneObject? catalogPage;
     public Color activeTabColor = Color.White;
-    public Color inactiveTabColor = Color.Gray;
+    public Color inactiveTabColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     [NonSerialized]
     private float tabLerpSpeed = 16f;
