@@ -99,10 +99,7 @@ public partial class catalogPage
                 Log.Error("Scan preview of [" + templatePath + "] has no scan subject.", this);
                 return previewResult.failed;
             }
-            if (info.visualData != null)
-            {
-                subject.deserializeVisualState(info.visualData);
-            }
+            restoreLook(subject, info.visualData);
             stillAndSilent(previewObject);
             previewObject.SetActive(true);
             scanModelSetup setup = previewObject.GetComponent<scanModelSetup>() ?? previewObject.AddComponent<scanModelSetup>();
@@ -154,6 +151,9 @@ public partial class catalogPage
             }
         }
     }
+
+    // The scan subject gives the copy back its look from the stored bytes once it can read them.
+    static partial void restoreLook(scannableObject a_Subject, byte[]? a_Bytes);
 
     private void failPreview()
     {
