@@ -48,6 +48,11 @@ public class propSaveSystem : Component
             sys = this;
         }
         currentPropStats = new List<propId.propStats>();
+        saveManager.WhenSaveDataReady(this, LoadProps);
+    }
+
+    private void LoadProps()
+    {
         if (saveManager.HasKey(PLANET_PROPS_V1))
         {
             saveManager.DeleteKey(PLANET_PROPS_V1);
