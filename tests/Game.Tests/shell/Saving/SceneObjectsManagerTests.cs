@@ -129,6 +129,6 @@ public sealed class SceneObjectsManagerTests : IDisposable
 
         cutscenePlanet planet = cutscenePlanet.planet!;
         Assert.Equal(fog, planet.rimColor);
-        Assert.Equal(new Color(0.4f, 0.2f, 0.1f), planet.innerColor);
+        Assert.Equal(new Color(0.4f, 0.2f, 0.1f, 0.5f), planet.innerColor);
     }
 }
