@@ -18,7 +18,7 @@ public static class PlanetProps
     public const int Arid = 4;
     public const int Volcanic = 5;
 
-    public static List<biomeClass> Biomes() =>
+    public static List<scenePropsManager.biomeClass> Biomes() =>
     [
         new() { biomeName = "Frozen", biomeId = Frozen, tempMin = -400f, tempMax = -100f, genScenes = ["genIce"] },
         new() { biomeName = "Temperate", biomeId = Temperate, tempMin = -100f, tempMax = 400f, genScenes = ["gen"] },

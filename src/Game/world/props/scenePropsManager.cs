@@ -6,17 +6,6 @@ using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.World;
 
-/// <summary>A biome: the planets with tempMin &lt;= T &lt; tempMax, and the generated scenes it may load.</summary>
-[Serializable]
-public class biomeClass
-{
-    public string biomeName = "";
-    public int biomeId;
-    public float tempMin;
-    public float tempMax;
-    public List<string> genScenes = new();
-}
-
 /// <summary>A creature that comes with extra animals of its herd.</summary>
 public class herdManager : Component
 {
@@ -30,7 +19,7 @@ public class herdManager : Component
 /// templates that suit it, each parked as one inactive copy with its look and scan record; prop points
 /// then ask it to place copies. It lives on an object that outlives scene loads.
 /// </summary>
-public class scenePropsManager : ComponentSingleton<scenePropsManager>
+public partial class scenePropsManager : ComponentSingleton<scenePropsManager>
 {
     /// <summary>Where parked copies wait.</summary>
     public static readonly Vector3 ParkPosition = new(0f, -1000f, 0f);
@@ -38,9 +27,6 @@ public class scenePropsManager : ComponentSingleton<scenePropsManager>
     public const int TemplateDraws = 30;
 
     public const float LandingNodeRange = 10000f;
-
-    private static readonly RunScoped<int> s_CurrentBiome = new(static () => 0);
-    private static readonly RunScoped<string> s_GenSceneName = new(static () => "gen");
 
     /// <summary>One template with the biomes it suits (0 suits every biome).</summary>
     [Serializable]
@@ -62,26 +48,10 @@ public class scenePropsManager : ComponentSingleton<scenePropsManager>
         public int currentCount;
     }
 
-    public List<biomeClass> biomes = new();
     public List<prop> genProps = new();
-    public List<SceneObject?> extraScanTemplates = new();
     public bool inited;
     public List<Transform> landingNodes = new();
     public List<Component> structureNodes = new();
-
-    public static scenePropsManager? props => Instance;
-
-    public static int currentBiome
-    {
-        get => s_CurrentBiome.Value;
-        set => s_CurrentBiome.Value = value;
-    }
-
-    public static string genSceneName
-    {
-        get => s_GenSceneName.Value;
-        set => s_GenSceneName.Value = value;
-    }
 
     protected override void Awake()
     {
@@ -250,34 +220,6 @@ public class scenePropsManager : ComponentSingleton<scenePropsManager>
         first.SetActive(true);
         first.GetComponent<scannableObject>()?.setScan(record?.scan);
         first.Transform.SetParent(parent, true);
-    }
-
-    /// <summary>The generated scene of a planet of temperature <paramref name="temp"/>: the first matching biome's draw, else "gen".</summary>
-    public void setGenScene(float temp)
-    {
-        genSceneName = "gen";
-        biomeClass? biome = biomes.FirstOrDefault(b => b.tempMin <= temp && temp < b.tempMax);
-        if (biome != null && biome.genScenes.Count > 0)
-        {
-            genSceneName = biome.genScenes[Rand.Range(0, biome.genScenes.Count)];
-        }
-    }
-
-    /// <summary>The template of a scan record's subject, by exact name, then by the name cut before its first "(".</summary>
-    public SceneObject? FindPropByName(string? templateName)
-    {
-        if (string.IsNullOrEmpty(templateName))
-        {
-            return null;
-        }
-        int cut = templateName.IndexOf('(');
-        string shortName = (cut >= 0 ? templateName[..cut] : templateName).Trim();
-        IEnumerable<SceneObject> typed = genProps.SelectMany(p => p.propObjects).Select(o => o.propObject).Where(o => o != null)!;
-        IEnumerable<SceneObject> extra = extraScanTemplates.Where(o => o != null)!;
-        return typed.FirstOrDefault(o => o.Name == templateName)
-            ?? typed.FirstOrDefault(o => o.Name == shortName)
-            ?? extra.FirstOrDefault(o => o.Name == templateName)
-            ?? extra.FirstOrDefault(o => o.Name == shortName);
     }
 
     public void addLandingNode(Transform node) => landingNodes.Add(node);
