@@ -22,5 +22,6 @@ public static class ContentRegistry
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        LootTemplates.RegisterAll();
     }
 }
