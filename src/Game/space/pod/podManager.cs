@@ -245,12 +245,14 @@ public class podManager : ComponentSingleton<podManager>
             {
                 saveManager.SetInt("laserQuantity", PistolRefill);
                 showNotice("+" + (PistolRefill - laser) + " Pistol Ammo");
+                playerWeapons.manager?.updateWeaponQuantity("laserQuantity");
                 refilled = true;
             }
             if (saveManager.GetInt("bombWeapon") >= 1 && saveManager.GetInt("bombQuantity") == 0)
             {
                 saveManager.SetInt("bombQuantity", 1);
                 showNotice("+1 Ion Grenade");
+                playerWeapons.manager?.updateWeaponQuantity("bombQuantity");
                 refilled = true;
             }
             if (refilled)
