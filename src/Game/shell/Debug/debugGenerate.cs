@@ -1,0 +1,56 @@
+using System.Numerics;
+using Quandrel.Engine;
+
+namespace Quandrel.Game.Shell;
+
+/// <summary>A planet re-generation tool that survives scene loads; the first one is in charge.</summary>
+public sealed class debugGenerate : Component
+{
+    public const string RELOAD_SCENE = "debugGenReload";
+
+    private static readonly RunScoped<debugGenerate?> s_Gen = new(static () => null);
+
+    /// <summary>Makes the planet's climate manager generate its atmosphere again; none while there is no climate manager. The climate manager sets it.</summary>
+    [NonSerialized]
+    public static Action? regenerateAtmosphere;
+
+    public static debugGenerate? gen
+    {
+        get
+        {
+            debugGenerate? g = s_Gen.Value;
+            return g != null ? g : null;
+        }
+        private set => s_Gen.Value = value;
+    }
+
+    protected override void Start()
+    {
+        DontDestroyOnLoad(Owner);
+        if (gen != null && gen != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+        gen = this;
+    }
+
+    public void reloadPlanet()
+    {
+        Action? regenerate = regenerateAtmosphere;
+        if (regenerate == null)
+        {
+            return;
+        }
+        int seed = Rand.Range(0, 1000000000);
+        Log.Info("DEBUG GEN LOADED RANDOM SEED: " + seed, this);
+        Rand.InitState(seed);
+        regenerate();
+        sceneObjectsManager? persistent = sceneObjectsManager.objManager;
+        if (persistent != null)
+        {
+            Destroy(persistent.Owner);
+        }
+        SceneManager.LoadScene(RELOAD_SCENE);
+    }
+}
