@@ -69,6 +69,7 @@ internal static class Runtime
         Resources.Reset();
         Application.Reset();
         RenderSettings.Reset();
+        ScreenCapture.Reset();
     }
 
     // ---- registration ----
