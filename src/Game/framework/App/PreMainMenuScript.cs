@@ -8,8 +8,19 @@ namespace Quandrel.Game.Framework;
 /// </summary>
 public sealed class PreMainMenuScript : Component
 {
-    public static bool m_PreMainMenuHasLoaded;
-    public static string? m_LoadedFromScene;
+    private static readonly RunScoped<(bool Loaded, string? From)> s_State = new(static () => (false, null));
+
+    public static bool m_PreMainMenuHasLoaded
+    {
+        get => s_State.Value.Loaded;
+        set => s_State.Value = s_State.Value with { Loaded = value };
+    }
+
+    public static string? m_LoadedFromScene
+    {
+        get => s_State.Value.From;
+        set => s_State.Value = s_State.Value with { From = value };
+    }
 
     public string m_SceneToLoad = Constants.SCENE_MAIN_MENU;
 

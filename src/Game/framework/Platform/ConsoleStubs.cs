@@ -11,8 +11,19 @@ public sealed class ConsoleManagerLoadNextScene : Component
 {
     public const string SCENE_CONSOLE_MANAGERS = "scConsoleManagersInit";
 
-    public static bool m_ConsoleManagerSceneHasLoaded;
-    public static string? m_LoadedFromScene;
+    private static readonly RunScoped<(bool Loaded, string? From)> s_State = new(static () => (false, null));
+
+    public static bool m_ConsoleManagerSceneHasLoaded
+    {
+        get => s_State.Value.Loaded;
+        set => s_State.Value = s_State.Value with { Loaded = value };
+    }
+
+    public static string? m_LoadedFromScene
+    {
+        get => s_State.Value.From;
+        set => s_State.Value = s_State.Value with { From = value };
+    }
 
     public string m_NextSceneToLoad = "scPreMainMenu";
 

@@ -170,8 +170,14 @@ public sealed class SecurePlayerPrefs : IPlayerPrefs
 
     private static TripleDES MakeCipher()
     {
+        // The 16-byte digest is a two-key Triple-DES key (K1, K2, then K1 again); some cipher libraries
+        // take only the three-key length, so the key is given written out in full.
+        byte[] twoKey = HashStringToByte(EncryptionKey);
+        var key = new byte[24];
+        twoKey.CopyTo(key, 0);
+        Array.Copy(twoKey, 0, key, 16, 8);
         TripleDES cipher = TripleDES.Create();
-        cipher.Key = HashStringToByte(EncryptionKey);
+        cipher.Key = key;
         return cipher;
     }
 }

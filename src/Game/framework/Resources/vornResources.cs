@@ -30,7 +30,10 @@ public static class vornResources
         public vornAssetBundleData? m_VornAssetBundleDetails = a_Details;
     }
 
-    public static readonly List<AssetBundleWrapper> m_ResourceAssetBundles = new();
+    private static readonly RunScoped<List<AssetBundleWrapper>> s_Bundles = new(static () => new List<AssetBundleWrapper>());
+
+    /// <summary>The registered bundles, in registration order.</summary>
+    public static List<AssetBundleWrapper> m_ResourceAssetBundles => s_Bundles.Value;
 
     public static event Action<AssetBundleWrapper>? OnResourcesAssetBundleAdded;
 

@@ -14,6 +14,11 @@ public static class LocalStorage
     /// <summary>The persistent data folder, "/" and the name; a name that would leave the folder throws <see cref="UnauthorizedAccessException"/>.</summary>
     public static string GetFullPath(string a_FileName)
     {
+        if (Path.IsPathRooted(a_FileName) || a_FileName.Split('/', '\\').Contains(".."))
+        {
+            Log.Warning("Refused the name [" + a_FileName + "]: local storage keeps to the persistent data folder.");
+            throw new UnauthorizedAccessException("The name [" + a_FileName + "] climbs out of the persistent data folder.");
+        }
         string path = VornApplication.persistentDataPath + "/" + a_FileName;
         Confine(path);
         return path;

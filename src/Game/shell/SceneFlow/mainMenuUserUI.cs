@@ -112,6 +112,7 @@ public class mainMenuUserUI : Component
             }
             SetSceneObjectsManagerShown(false);
         }
+        gamePresence.UpdatePresence(gamePresence.PresenceID.MAIN_MENU);
     }
 
     private static void SetSceneObjectsManagerShown(bool a_Shown)
@@ -208,6 +209,10 @@ public class mainMenuUserUI : Component
         Log.Info("Time taken to DeseraializePlayerprefs = " + (long)watch.Elapsed.TotalMilliseconds + " ms", this);
         SetSceneObjectsManagerShown(true);
         UpdateUIForUserDataReady();
+        if (GoogleAnalytics.analytics != null)
+        {
+            GoogleAnalytics.analytics.TriggerGameInstalledInfo();
+        }
     }
 
     public void UpdateUIForUserDataReady()
@@ -235,6 +240,7 @@ public class mainMenuUserUI : Component
     {
         SetShown(m_CutsceneManager, true);
         Owner.SetActive(false);
+        gamePresence.UpdatePresence(gamePresence.PresenceID.PLAYING_GAME);
     }
 
     public void HandleConsoleUserSignedOut()

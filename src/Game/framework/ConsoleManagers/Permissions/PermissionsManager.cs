@@ -44,7 +44,10 @@ public sealed class PermissionsManager : ModularManagerBase<PermissionsManager, 
         }
     }
 
-    public static readonly Dictionary<PermissionType, bool> m_CachedPermissionRequestItems = new();
+    private static readonly RunScoped<Dictionary<PermissionType, bool>> s_Cache = new(static () => new Dictionary<PermissionType, bool>());
+
+    /// <summary>The cached answers; they live as long as the run.</summary>
+    public static Dictionary<PermissionType, bool> m_CachedPermissionRequestItems => s_Cache.Value;
 
     /// <summary>Raised with a title and a message when a refusal should be shown to the user.</summary>
     public static event Action<string, string>? OnErrorMessageToBeDisplayed;

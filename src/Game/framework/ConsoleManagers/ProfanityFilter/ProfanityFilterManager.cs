@@ -47,7 +47,10 @@ public sealed class ProfanityFilterManager : ModularManagerBase<ProfanityFilterM
         public bool m_FullyFiltered;
     }
 
-    public static readonly List<ProfanityRequestItemCached> m_CachedProfanityRequestItems = new();
+    private static readonly RunScoped<List<ProfanityRequestItemCached>> s_Cache = new(static () => new List<ProfanityRequestItemCached>());
+
+    /// <summary>The cached results, newest first; they live as long as the run.</summary>
+    public static List<ProfanityRequestItemCached> m_CachedProfanityRequestItems => s_Cache.Value;
 
     private readonly List<Action> CallNextUpdate = new();
 
