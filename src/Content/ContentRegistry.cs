@@ -23,5 +23,7 @@ public static class ContentRegistry
         SceneManager.Register(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        LootTemplates.RegisterAll();
     }
 }
