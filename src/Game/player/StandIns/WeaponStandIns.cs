@@ -3,9 +3,9 @@ using Quandrel.Engine;
 
 namespace Quandrel.Game.Player;
 
-// The least of the weapon system, the scanner and the quick weapon list that the controller,
-// health and carried objects call, until those parts of the player are built: the one carried
-// object, the temporary-weapon flag, holstering, and no-op firing and switching.
+// The least of the weapon system, the aim assist and the quick weapon list that the controller,
+// health, carried objects and the scanner call, until those parts of the player are built: the one
+// carried object, the temporary-weapon flag, holstering, switching, and firing of the scanner slot.
 
 /// <summary>The weapon system as the controller and carried objects see it.</summary>
 public partial class playerWeapons : Component
@@ -82,27 +82,51 @@ public partial class playerWeapons : Component
 
     public void RevealWeapons() => weaponsHidden = false;
 
-    public void mobileButtonDown() => shooting = true;
+    /// <summary>The slot of the scanner in the weapon table.</summary>
+    public const int ScannerSlot = 1;
+
+    public void mobileButtonDown()
+    {
+        shooting = true;
+        if (currentWeapon == ScannerSlot && playerControls.canMove)
+        {
+            fireScanner();
+        }
+    }
+
+    // SCANNER SEAM: the scanner slot's shot, until the weapon table fires its slots itself.
+    private void fireScanner()
+    {
+        Log.Info("START SCAN CALLED", this);
+        Owner.BroadcastMessage(playerScanner.usingScan ? "stopScan" : "startScan", SendMessageOptions.DontRequireReceiver);
+    }
+
+    private void switchTo(int a_Slot)
+    {
+        Owner.BroadcastMessage("stopScan", SendMessageOptions.DontRequireReceiver);
+        currentWeapon = a_Slot;
+    }
 
     public void mobileButtonUp() => shooting = false;
 
-    public void cycleWeaponsLeft() => currentWeapon = (currentWeapon + 8) % 9;
+    public void cycleWeaponsLeft() => switchTo((currentWeapon + 8) % 9);
 
-    public void cycleWeaponsRight() => currentWeapon = (currentWeapon + 1) % 9;
+    public void cycleWeaponsRight() => switchTo((currentWeapon + 1) % 9);
 
     public void cycleLastWeapon()
     {
     }
 
-    public void pressedWeaponNum(int a_Num) => currentWeapon = a_Num;
+    public void pressedWeaponNum(int a_Num) => switchTo(a_Num);
 }
 
-/// <summary>The scanner as the player's death sees it.</summary>
-public partial class playerScanner : Component
+/// <summary>The aim assist as the scanner sees it: a finished scan clears the lock.</summary>
+public partial class autoTargeting : Component
 {
-    public bool scanRunning;
+    [NonSerialized]
+    public Transform? target;
 
-    public void playerDied() => scanRunning = false;
+    public void setTarget(Transform? t) => target = t;
 }
 
 /// <summary>The quick weapon list as the controller sees it.</summary>
