@@ -75,14 +75,15 @@ public partial class catalogPage
 
     /// <summary>
     /// Removes one record equal to the target by value (name, species, data type, use, value and
-    /// rarity); among equal records the oldest goes. Then saves, reloads and refreshes.
+    /// rarity); among equal records the oldest goes. Then saves, reloads and refreshes. True when a
+    /// record was removed, so that a sale pays only for what left the catalogue.
     /// </summary>
-    public void removeScanByData(scanInfo targetScan)
+    public bool removeScanByData(scanInfo targetScan)
     {
         scanInfo[] scans = currentScans;
         if (scans.Length == 0)
         {
-            return;
+            return false;
         }
         int found = -1;
         for (int i = 0; i < scans.Length; i++)
@@ -97,10 +98,11 @@ public partial class catalogPage
         if (found < 0)
         {
             Log.Warning("No scan in the saved data matched the one that was attempted to be removed.");
-            return;
+            return false;
         }
         savedScans = without(scans, found);
         saveAndReload();
+        return true;
     }
 
     /// <summary>Removes the record at a position; a position outside the list changes nothing.</summary>
