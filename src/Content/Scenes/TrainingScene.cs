@@ -320,7 +320,7 @@ public static class TrainingScene
 
     private static SceneObject Trigger(string name, Vector3 centre, Vector3 size)
     {
-        var o = new SceneObject(name) { Layer = 2 };
+        var o = new SceneObject(name);
         o.Transform.Position = centre;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;

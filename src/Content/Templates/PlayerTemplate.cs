@@ -72,7 +72,7 @@ public static class PlayerTemplate
         glideSrc.Loop = true;
         glideSrc.Clip = AudioClip.Noise("glide", 1f, 0.15f, 0.1f, 0.1f);
 
-        var alert = new SceneObject("Alert Trigger") { Layer = 2 };
+        var alert = new SceneObject("Alert Trigger") { Layer = PlayerLayer };
         alert.Transform.SetParent(player.Transform, false);
         SphereCollider alertSphere = alert.AddComponent<SphereCollider>();
         alertSphere.IsTrigger = true;
