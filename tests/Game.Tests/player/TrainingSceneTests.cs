@@ -44,8 +44,7 @@ public sealed class TrainingSceneTests : IDisposable
     {
         Assert.True(playerControls.canMove);
         Assert.InRange(Player.Transform.Position.Y, 0.9f, 1.3f);
-        // The scan checker announces itself at error level when it starts; nothing else may be an error.
-        Assert.DoesNotContain(world.LogCapture.Errors, e => !e.Message.StartsWith("SCAN CHECKER WAS CALLED: ", StringComparison.Ordinal));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
         Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
     }
 
