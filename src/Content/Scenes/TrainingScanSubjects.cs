@@ -16,7 +16,10 @@ public static class TrainingScanSubjects
 {
     public const string RootName = "Scan Garden";
 
-    public const string SignText = "SCAN GARDEN\n2 takes the scanner (pad: d-pad), then fire\n(click or right trigger) while the reticle locks on";
+    public const string SignText =
+        "SCAN GARDEN\nWalk into the scanner to take it (2 or the d-pad takes it again),\nthen fire (click or right trigger) while the reticle locks on";
+
+    public static readonly Vector3 ScannerPickupAt = new(0f, 1f, 8f);
 
     public static readonly Color ScanRim = new(0.3f, 1f, 0.85f);
 
@@ -63,6 +66,8 @@ public static class TrainingScanSubjects
         scenePropsManager registry = EngineObject.FindObjectOfType<scenePropsManager>(true)
             ?? new SceneObject("Scan Subject Templates").AddComponent<scenePropsManager>();
         registry.extraScanTemplates = registry.extraScanTemplates.Concat(templates).ToArray();
+
+        ScannerPickup();
 
         var sign = new SceneObject("Sign");
         sign.Transform.Position = new Vector3(0f, 2.3f, 9.5f);
@@ -242,6 +247,17 @@ public static class TrainingScanSubjects
             entry.used = true;
             mesh.parts!.Add(entry);
         }
+    }
+
+    private static void ScannerPickup()
+    {
+        SceneObject pickup = Primitives.Create(PrimitiveType.Cube, "Weapon playerScanner", WeaponRig.Glow(WeaponRig.ScannerColor));
+        pickup.Transform.Position = ScannerPickupAt;
+        pickup.Transform.LocalScale = new Vector3(0.35f, 0.3f, 0.7f);
+        weaponPickup grant = pickup.AddComponent<weaponPickup>();
+        grant.weaponPref = "playerScanner";
+        grant.sound = AudioClip.Tone("scanner pickup", 600f, 0.25f, 0.3f, Waveform.Triangle, endHz: 1200f);
+        Plinth(ScannerPickupAt);
     }
 
     private static void Plinth(Vector3 at)

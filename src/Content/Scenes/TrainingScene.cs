@@ -52,6 +52,7 @@ public static class TrainingScene
         Lift();
         Void();
         TrainingScanSubjects.Build();
+        FiringRange.Build(player);
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }

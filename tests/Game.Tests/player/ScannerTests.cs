@@ -25,8 +25,11 @@ public sealed class ScannerTests : IDisposable
         Subject(beside).setupScanInfo(false);
         Subject(ahead).scan!.name = "Worn Ka";
         Subject(beside).scan!.name = "Soft Lo";
-        // The checker's first probe comes about five seconds after it starts.
+        // The 2 key takes the scanner slot; the checker's first probe comes about five seconds after it starts.
+        saveManager.SetInt("playerScanner", 1);
+        w.Tap(KeyCode.Alpha2);
         w.World.StepSeconds(5.3f);
+        Assert.Equal(1, w.Weapons.curWeapon);
         w.World.LogCapture.Clear();
     }
 
@@ -54,10 +57,9 @@ public sealed class ScannerTests : IDisposable
         return o;
     }
 
-    /// <summary>Takes the scanner slot with the 2 key and pulls the trigger with the mouse.</summary>
+    /// <summary>Fires the scanner slot with the mouse.</summary>
     private void FireScanner()
     {
-        w.Tap(KeyCode.Alpha2);
         w.Input.MouseButton(0, true);
         w.World.Step();
         w.Input.MouseButton(0, false);
