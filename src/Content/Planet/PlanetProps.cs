@@ -111,7 +111,7 @@ public static class PlanetProps
         subject.species = "Flora";
         subject.isTree = true;
         subject.treeId = treeId;
-        subject.visualSerializerComponents.Add(look);
+        subject.visualSerializerComponents = [look];
         tree.AddComponent<applyWind>().strength = 0.6f;
     });
 
@@ -145,15 +145,15 @@ public static class PlanetProps
         [
             new meshManager.meshes
             {
-                name = "Body", id = 1, meshFilter = body.GetComponent<MeshFilter>(), mesh = RockShapes.ToList(),
+                name = "Body", id = 1, meshFilter = body.GetComponent<MeshFilter>(), mesh = RockShapes.ToList<Mesh?>(),
                 forceScale = [Vector3.Zero, new Vector3(2.2f, 1.4f, 1.9f), new Vector3(1.8f, 0.9f, 1.8f)],
             },
-            new meshManager.meshes { name = "Top", id = 1, meshFilter = top.GetComponent<MeshFilter>(), mesh = RockShapes.ToList() },
+            new meshManager.meshes { name = "Top", id = 1, meshFilter = top.GetComponent<MeshFilter>(), mesh = RockShapes.ToList<Mesh?>() },
         ];
         rock.AddComponent<rocksManager>().rockPieces = [body.GetComponent<Renderer>()!, top.GetComponent<Renderer>()!];
         scannableObject subject = rock.AddComponent<scannableObject>();
         subject.species = "Mineral";
-        subject.visualSerializerComponents.Add(looks);
+        subject.visualSerializerComponents = [looks];
     });
 
     private static SceneObject Creature(string name, int herd, float size) => Templates.Create(name, creature =>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.World;
 
 /// <summary>
-/// Swappable meshes on named parts of a prop. Parts that share an id take the same variant; the
-/// choice is made once, when the parked copy is set up, and can be written into a scan record.
+/// Mesh variants of a prop: each part shows one of its meshes, and parts sharing an id always show
+/// the same variant index. A scan record keeps the chosen indexes so the catalogue rebuilds the look.
 /// </summary>
 public class meshManager : Component, IScanVisualSerializer
 {
@@ -19,18 +20,21 @@ public class meshManager : Component, IScanVisualSerializer
         public string name = "";
         public int id;
         public MeshFilter? meshFilter;
-        public List<Mesh> mesh = new();
+        public List<Mesh?> mesh = new();
+
+        /// <summary>Per variant, a local scale for the part; zero or missing keeps the part's scale.</summary>
         public List<Vector3> forceScale = new();
+
         public bool used;
         public int chosenIndex;
     }
 
     public List<meshes>? parts = new();
 
-    /// <summary>Receiver of "setupClone".</summary>
+    /// <summary>A parked copy rolls its variants when told to set itself up.</summary>
     public void setupClone() => updateModels();
 
-    /// <summary>One draw per group of parts sharing an id, in list order.</summary>
+    /// <summary>Draws one variant per group of parts sharing an id, in list order.</summary>
     public void updateModels()
     {
         if (parts == null)
@@ -60,8 +64,8 @@ public class meshManager : Component, IScanVisualSerializer
                 }
                 if (other.mesh.Count != part.mesh.Count)
                 {
-                    Log.Error("Mesh part [" + other.name + "] shared the same id as part [" + part.name +
-                        "] but their mesh arrays are different lengths! Cannot update mesh " + Owner.Name + ".", this);
+                    Log.Error("Mesh part [" + other.name + "] shared the same id as part [" + part.name
+                        + "] but their mesh arrays are different lengths! Cannot update mesh " + Owner.Name + ".", this);
                     continue;
                 }
                 if (other.meshFilter == null)
@@ -74,17 +78,7 @@ public class meshManager : Component, IScanVisualSerializer
         }
     }
 
-    private static void apply(meshes part, int a)
-    {
-        part.meshFilter!.SharedMesh = part.mesh[a];
-        part.chosenIndex = a;
-        if (a < part.forceScale.Count && part.forceScale[a] != Vector3.Zero)
-        {
-            part.meshFilter.Transform.LocalScale = part.forceScale[a];
-        }
-        part.used = true;
-    }
-
+    /// <summary>Version, the part count as one byte (clamped, with an error, past 255), then each part's index.</summary>
     public void serializeVisualState(RecordSerializer a_Serializer)
     {
         a_Serializer.Serialize(VERSION);
@@ -93,18 +87,21 @@ public class meshManager : Component, IScanVisualSerializer
             a_Serializer.SerializeIntAsSingleByte(0);
             return;
         }
-        if (parts.Count > 255)
+        int count = parts.Count;
+        if (count > byte.MaxValue)
         {
             Log.Error("mesh parts array length is greater than the max size of a byte, cannot serialize properly!!", this);
+            count = byte.MaxValue;
         }
-        int count = Math.Min(parts.Count, 255);
         a_Serializer.SerializeIntAsSingleByte(count);
+        // Exactly as many indexes as the count says, so the blocks after this one stay in place.
         for (int i = 0; i < count; i++)
         {
             a_Serializer.SerializeIntAsSingleByte(parts[i].chosenIndex);
         }
     }
 
+    /// <summary>Shows the stored variants; a block that does not fit is logged and the parts read so far keep theirs.</summary>
     public void deserializeVisualState(RecordSerializer a_Serializer)
     {
         try
@@ -116,16 +113,12 @@ public class meshManager : Component, IScanVisualSerializer
                 int a = a_Serializer.DeserializeIntAsSingleByte();
                 if (parts == null || i >= parts.Count)
                 {
-                    throw new InvalidDataException("the stored part count " + n + " is larger than the " + (parts?.Count ?? 0) + " parts");
+                    throw new IndexOutOfRangeException("the stored part count " + n + " is larger than the part list");
                 }
                 meshes part = parts[i];
                 if (a >= part.mesh.Count)
                 {
-                    throw new InvalidDataException("the stored index " + a + " is outside the " + part.mesh.Count + " meshes of part " + part.name);
-                }
-                if (part.meshFilter == null)
-                {
-                    throw new InvalidDataException("part " + part.name + " has no mesh filter");
+                    throw new IndexOutOfRangeException("variant " + a + " is outside part " + part.name + "'s meshes");
                 }
                 apply(part, a);
             }
@@ -134,5 +127,19 @@ public class meshManager : Component, IScanVisualSerializer
         {
             Log.Error("Exception caught during meshManager:deserializeVisualState.\n" + e.Message, this);
         }
+    }
+
+    private static void apply(meshes a_Part, int a_Index)
+    {
+        if (a_Part.meshFilter != null)
+        {
+            a_Part.meshFilter.SharedMesh = a_Part.mesh[a_Index];
+            if (a_Index < a_Part.forceScale.Count && a_Part.forceScale[a_Index] != Vector3.Zero)
+            {
+                a_Part.meshFilter.Transform.LocalScale = a_Part.forceScale[a_Index];
+            }
+        }
+        a_Part.chosenIndex = a_Index;
+        a_Part.used = true;
     }
 }

@@ -136,7 +136,10 @@ public class staticPropManager : Component
                 {
                     Transform node = record.spawnNodes[n];
                     SceneObject copy = Instantiate(master, node.Position, Quat.Euler(0f, node.EulerAngles.Y, 0f));
-                    copy.GetComponent<Player.scannableObject>()?.setScan(subject?.scan);
+                    if (subject?.scan != null)
+                    {
+                        copy.GetComponent<Player.scannableObject>()?.setScan(subject.scan);
+                    }
                     copy.Transform.SetParent(Transform, true);
                     copy.SetActive(true);
                     node.Owner.SetActive(false);

@@ -213,13 +213,21 @@ public partial class scenePropsManager : ComponentSingleton<scenePropsManager>
                 SceneObject animal = Instantiate(chosen, pos.Position, Quat.Euler(0f, Rand.Range(-180, 180), 0f));
                 createId(animal);
                 animal.SetActive(true);
-                animal.GetComponent<scannableObject>()?.setScan(record?.scan);
+                setScan(animal, record);
                 animal.Transform.SetParent(parent, true);
             }
         }
         first.SetActive(true);
-        first.GetComponent<scannableObject>()?.setScan(record?.scan);
+        setScan(first, record);
         first.Transform.SetParent(parent, true);
+    }
+
+    private static void setScan(SceneObject copy, scannableObject? parked)
+    {
+        if (parked?.scan != null)
+        {
+            copy.GetComponent<scannableObject>()?.setScan(parked.scan);
+        }
     }
 
     public void addLandingNode(Transform node) => landingNodes.Add(node);

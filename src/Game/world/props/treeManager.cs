@@ -2,12 +2,13 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Level;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.World;
 
 /// <summary>
-/// A tree that shows one of its foliage variants, or a level item in its place; its choice can be
-/// written into a scan record and rebuilt from one.
+/// Foliage variants of a tree: one of its foliage children is shown. A scan record keeps the shown
+/// index so the catalogue rebuilds the look; a look read from a record is never chosen again.
 /// </summary>
 public class treeManager : Component, IScanVisualSerializer
 {
@@ -21,9 +22,16 @@ public class treeManager : Component, IScanVisualSerializer
     public bool refreshOnEnable;
     public bool forceDisable;
     public bool isHandCraftedSetup;
+
+    /// <summary>A side-mission item that may stand here instead of foliage.</summary>
     public Component? checkForQuest;
+
+    /// <summary>A level item that may stand here instead of foliage.</summary>
     public customSpawn? checkForCustomSpawn;
+
+    [NonSerialized]
     public SceneObject? targetFoliage;
+
     public int chosenFoliageIndex = -1;
     public bool loadedFromData;
     public bool didSetup;
@@ -32,15 +40,7 @@ public class treeManager : Component, IScanVisualSerializer
     {
         if (isHandCraftedSetup)
         {
-            for (int i = 0; i < foliage.Count; i++)
-            {
-                SceneObject? f = foliage[i];
-                if (f != null && f.ActiveSelf)
-                {
-                    chosenFoliageIndex = i;
-                    break;
-                }
-            }
+            chosenFoliageIndex = foliage.FindIndex(f => f != null && f.ActiveSelf);
             return;
         }
         if (!loadedFromData && !refreshOnEnable)
@@ -71,20 +71,19 @@ public class treeManager : Component, IScanVisualSerializer
         {
             randomFoliage();
         }
-        sink();
+        shift();
     }
 
-    /// <summary>A level item may stand here instead; otherwise one foliage variant by a draw.</summary>
     public void randomFoliage()
     {
         // A mission item or a level item may stand here only while the side-mission manager exists;
         // that manager is not built yet, so for now every tree shows foliage.
         int a = Rand.Range(0, foliage.Count);
         chosenFoliageIndex = a;
-        if (!didSetup && a >= 0 && a < foliage.Count && foliage[a] != null)
+        if (!didSetup && a < foliage.Count && foliage[a] is { } shown)
         {
-            foliage[a]!.SetActive(true);
-            targetFoliage = foliage[a];
+            shown.SetActive(true);
+            targetFoliage = shown;
         }
     }
 
@@ -96,30 +95,25 @@ public class treeManager : Component, IScanVisualSerializer
         }
         disableAll();
         targetFoliage = null;
-        if (index >= 0 && index < foliage.Count && foliage[index] != null)
+        if (index >= 0 && index < foliage.Count && foliage[index] is { } shown)
         {
-            foliage[index]!.SetActive(true);
-            targetFoliage = foliage[index];
+            shown.SetActive(true);
+            targetFoliage = shown;
         }
         chosenFoliageIndex = index;
-        sink();
+        shift();
     }
 
     public void disableAll()
     {
         foreach (SceneObject? f in foliage)
         {
-            if (f != null)
-            {
-                f.SetActive(false);
-            }
+            f?.SetActive(false);
         }
     }
 
-    private void sink() => Transform.Position += new Vector3(0f, yOffset, 0f);
-
     /// <summary>
-    /// Version, then the shown variant as one byte. A tree showing no foliage writes 255, which reads
+    /// Version, then the shown index as one byte. A tree showing no foliage writes 255, which reads
     /// back as no foliage (a clamped 0 would rebuild it with the first variant).
     /// </summary>
     public void serializeVisualState(RecordSerializer a_Serializer)
@@ -135,4 +129,6 @@ public class treeManager : Component, IScanVisualSerializer
         setFoliage(index == NoFoliageByte ? -1 : index);
         loadedFromData = true;
     }
+
+    private void shift() => Transform.Position += new Vector3(0f, yOffset, 0f);
 }
