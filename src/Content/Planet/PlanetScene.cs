@@ -92,6 +92,7 @@ public static class PlanetScene
     {
         SceneObject canvas = ShellUi.MakeCanvas("ArrivalCanvas", 5);
         Text name = ShellUi.Label("Planet Name", canvas, "", 44, new Vector2(0f, 200f), new Vector2(900f, 70f), Color.White);
+        name.RaycastTarget = false;
         name.Owner.AddComponent<planetName>();
     }
 

@@ -37,12 +37,8 @@ public sealed class OptionsMenuTests : IDisposable
     private void LoadGen()
     {
         world.Host.LoadScene(GenScene.Name);
-        world.StepSeconds(1.5f);
         // The planet opens once its tiles have settled and the fade-in is over.
-        for (int i = 0; i < 600 && (loadingScreen.screen?.IsLoading == true || faderManager.fader?.IsDoingFade == true); i++)
-        {
-            world.Step();
-        }
+        world.StepSeconds(4f);
         // The menu cases here are those of a scene without a player on foot, where keys select the
         // first row at once: the landed player is no longer tagged as the player.
         SceneObject.FindWithTag("Player")!.Tag = "Untagged";

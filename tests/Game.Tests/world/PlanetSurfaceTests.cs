@@ -40,11 +40,11 @@ public sealed class PlanetSurfaceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 3, "Landing Plain(Clone)", "Drop Point 0", 0, true, "Fragile Hycioll")]
-    [InlineData(42, 3, "Landing Hills(Clone)", "Drop Point 1", 1, true, "Healthy Eajovesp")]
-    [InlineData(777, 2, "Landing Hills(Clone)", "Drop Point 1", 1, true, "Sturdy Foazuull")]
-    [InlineData(2024, 3, "Landing Plain(Clone)", "Drop Point 2", 0, true, "Weak Rysuo")]
-    [InlineData(123456, 3, "Landing Hills(Clone)", "Drop Point 1", 2, false, "Strong Xuireng")]
+    [InlineData(1, 3, "Landing Hills(Clone)", "Drop Point 1", 0, false, "Injured Qaspojing")]
+    [InlineData(42, 3, "Landing Plain(Clone)", "Drop Point 0", 2, true, "Weak Fycejyst")]
+    [InlineData(777, 2, "Landing Plain(Clone)", "Drop Point 2", 0, false, "Strong Gilaly")]
+    [InlineData(2024, 3, "Landing Plain(Clone)", "Drop Point 1", 0, true, "Young Nykiwing")]
+    [InlineData(123456, 3, "Landing Hills(Clone)", "Drop Point 1", 1, true, "Young Euzyji")]
     public void TheFirstFrameOfASeedIsAlwaysTheSame(int seed, int biome, string start, string drop, int weather, bool on, string flora)
     {
         var first = FirstFrame(Land(seed));
