@@ -115,4 +115,26 @@ public sealed class TrainingRunTests : IDisposable
         Assert.Equal(height, CameraHeight, 1);
         Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
     }
+
+    [Fact]
+    public void A_lever_used_at_the_deck_edge_takes_the_player_along_and_the_lift_can_be_called_back_from_below()
+    {
+        SceneObject deck = SceneObject.Find("Lift Deck")!;
+        // At the deck's edge, beside the lever.
+        UseLever("Lever Up", new Vector3(-1.85f, 1.4f, 81.2f));
+        world.StepSeconds(4f);
+        Assert.InRange(deck.Transform.Position.Y, 6f, 6.3f);
+        Assert.InRange(Player.Transform.Position.Y, 6.8f, 8f);
+
+        // Off at the top, then down the stairs' way: teleported to the ground beside the lower stop.
+        Teleport(new Vector3(0f, 7.2f, 87f));
+        world.StepSeconds(0.5f);
+        UseLever("Call Lever Down", new Vector3(3f, 1.1f, 76.3f));
+        world.StepSeconds(4f);
+        Assert.InRange(deck.Transform.Position.Y, 0.1f, 0.2f);
+
+        UseLever("Call Lever Up", new Vector3(2.8f, 7.5f, 84.5f));
+        world.StepSeconds(4f);
+        Assert.InRange(deck.Transform.Position.Y, 6f, 6.3f);
+    }
 }
