@@ -21,5 +21,6 @@ public static class ContentRegistry
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        LootTemplates.RegisterAll();
     }
 }

@@ -51,6 +51,7 @@ public static class HudShell
 
         hud.healthBar = barImage;
         hud.bottomBar = bottom;
+        EconomyHud.AddTo(hud);
         return hud;
     }
 
