@@ -51,6 +51,7 @@ public static class TrainingScene
         WindChannel();
         Lift();
         Void();
+        CreaturePen.AddToTraining();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }

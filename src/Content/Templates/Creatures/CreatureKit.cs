@@ -32,7 +32,7 @@ internal sealed record CreatureLook
 /// a bite volume, the stun and death particles, and a state machine whose states pose the body so that
 /// one sees the creature idle, walk, run, attack and fall.
 /// </summary>
-internal static class CreatureKit
+public static class CreatureKit
 {
     /// <summary>The layer of creature roots: the ground probes leave it out.</summary>
     public const int CreatureLayer = 9;
@@ -58,7 +58,7 @@ internal static class CreatureKit
     public static Material Skin(Color color) => new(Shader.Find("Custom/Dissolve")) { Name = "Creature Skin", Color = color };
 
     /// <summary>The root, its controller, behaviour, hit points, animation driver and body.</summary>
-    public static SceneObject Build(SceneObject root, CreatureLook look)
+    internal static SceneObject Build(SceneObject root, CreatureLook look)
     {
         SetupLayers();
         root.Tag = look.Tag;
@@ -147,7 +147,7 @@ internal static class CreatureKit
     }
 
     /// <summary>The contact hit volume in front of the head.</summary>
-    public static enemyBite Bite(SceneObject root, CreatureLook look, float damage, float reach, string name = "Bite")
+    internal static enemyBite Bite(SceneObject root, CreatureLook look, float damage, float reach, string name = "Bite")
     {
         var bite = new SceneObject(name) { Layer = 2 };
         bite.Transform.SetParent(root.Transform.Find(PivotName)!, false);
@@ -161,7 +161,7 @@ internal static class CreatureKit
     }
 
     /// <summary>The states and their poses, switched by the driver's five flags.</summary>
-    public static AnimatorController Controller(CreatureLook look)
+    internal static AnimatorController Controller(CreatureLook look)
     {
         var c = new AnimatorController(look.Name + " Motion");
         foreach (string p in new[] { "isIdle", "isWalking", "isRunning", "isAttacking", "dead" })
