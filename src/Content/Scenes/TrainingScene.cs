@@ -51,6 +51,7 @@ public static class TrainingScene
         WindChannel();
         Lift();
         Void();
+        FiringRange.Build(player);
         CreaturePen.AddToTraining();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
@@ -320,7 +321,7 @@ public static class TrainingScene
 
     private static SceneObject Trigger(string name, Vector3 centre, Vector3 size)
     {
-        var o = new SceneObject(name) { Layer = 2 };
+        var o = new SceneObject(name);
         o.Transform.Position = centre;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;

@@ -95,7 +95,8 @@ public class mainMenuUserUI : Component
         IConsoleUser? primary = users?.PrimaryUser;
         if (primary != null)
         {
-            Log.Error("User already signed in!", this);
+            // The normal return to the menu from play, so it is no fault.
+            Log.Info("User already signed in!", this);
             UpdateUIForUserSignedIn(primary);
             SetSceneObjectsManagerShown(true);
             UpdateUIForUserDataReady();
@@ -194,7 +195,8 @@ public class mainMenuUserUI : Component
             }
             else
             {
-                Log.Error("Could not get user icon! Displaying default icon.", this);
+                // The local placeholder user has no picture: the default one is the normal case.
+                Log.Info("Could not get user icon! Displaying default icon.", this);
             }
         });
     }
