@@ -51,6 +51,7 @@ public static class TrainingScene
         WindChannel();
         Lift();
         Void();
+        TrainingScanSubjects.Build();
         FiringRange.Build(player);
         CreaturePen.AddToTraining();
         ShellUi.PauseMenu();
