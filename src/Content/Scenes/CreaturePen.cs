@@ -12,7 +12,7 @@ namespace Quandrel.Content;
 public static class CreaturePen
 {
     /// <summary>The layer of the gate: it stops creatures and lets the player through.</summary>
-    public const int GateLayer = 11;
+    public const int GateLayer = 19;
 
     public static readonly Color PenFloorColor = new(0.36f, 0.42f, 0.3f);
     public static readonly Color FenceColor = new(0.5f, 0.44f, 0.36f);

@@ -35,10 +35,10 @@ internal sealed record CreatureLook
 public static class CreatureKit
 {
     /// <summary>The layer of creature roots: the ground probes leave it out.</summary>
-    public const int CreatureLayer = 9;
+    public const int CreatureLayer = 17;
 
     /// <summary>The layer of hit colliders of body parts: they never block their own creature or the player.</summary>
-    public const int CreaturePartLayer = 10;
+    public const int CreaturePartLayer = 18;
 
     /// <summary>Ground layers the creatures stand on.</summary>
     public const int GroundMask = 1 << 0;
