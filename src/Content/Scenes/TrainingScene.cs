@@ -37,6 +37,8 @@ public static class TrainingScene
     {
         Lighting();
         ShellServices.AddTo(scene);
+        // The first visit to the course marks the save as past its first run.
+        new SceneObject("FirstRun").AddComponent<firstTimeActivator>();
         SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, 0f));
         PlayerTemplate.BuildHud(player);
         StartPad();
