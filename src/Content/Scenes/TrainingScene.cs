@@ -55,6 +55,7 @@ public static class TrainingScene
         Void();
         TrainingScanSubjects.Build();
         FiringRange.Build(player);
+        CreaturePen.AddToTraining();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }
