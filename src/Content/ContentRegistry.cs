@@ -21,6 +21,7 @@ public static class ContentRegistry
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(GenStationScene.Name, GenStationScene.Build);
         LootTemplates.RegisterAll();
     }
 }
