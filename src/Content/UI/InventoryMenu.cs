@@ -44,9 +44,6 @@ public static class InventoryMenu
     /// <summary>Builds the menu (active, so that it registers; the HUD shell hides it at start) and its activation object.</summary>
     public static SceneObject Build(uiManager a_Hud)
     {
-        LayerMask.SetLayerName(PreviewLayer, scanCamera.SPECIAL_LAYER);
-        LayerMask.SetLayerName(ModelLayer, "inventoryModels");
-
         SceneObject menu = ShellUi.MakeCanvas(Name, 45);
         SceneObject dim = ShellUi.Element("Dim", menu);
         dim.GetComponent<RectTransform>()!.Stretch();
@@ -126,6 +123,7 @@ public static class InventoryMenu
 
     public static catalogPage CatalogPage(SceneObject a_Page)
     {
+        LayerMask.SetLayerName(PreviewLayer, scanCamera.SPECIAL_LAYER);
         SceneObject holder = ShellUi.Element("Catalog", a_Page);
         holder.GetComponent<RectTransform>()!.Stretch();
         catalogPage page = holder.AddComponent<catalogPage>();
@@ -314,6 +312,7 @@ public static class InventoryMenu
     /// </summary>
     public static SceneObject ModelStage(SceneObject a_Page, RawImage a_View, Vector3 a_Place)
     {
+        LayerMask.SetLayerName(ModelLayer, "inventoryModels");
         var stage = new SceneObject("Model Stage") { Layer = ModelLayer };
         stage.Transform.SetParent(a_Page.Transform, false);
         stage.Transform.Position = a_Place;
