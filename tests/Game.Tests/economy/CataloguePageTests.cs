@@ -103,6 +103,8 @@ public sealed class ScanPreviewTests
             berry.Transform.SetParent(root.Transform, false);
             berry.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
             berry.AddComponent<scannableObject>();
+            berry.AddComponent<AudioSource>();
+            root.AddComponent<AudioSource>();
             var icon = new SceneObject("mapIcon");
             icon.Transform.SetParent(root.Transform, false);
         });
@@ -137,7 +139,7 @@ public sealed class ScanPreviewTests
         Assert.Equal(LayerMask.NameToLayer(scanCamera.SPECIAL_LAYER), preview.Layer);
         objectSpinner spin = preview.GetComponent<objectSpinner>()!;
         Assert.Equal((72f, true, true, true), (spin.speed, spin.unscaled, spin.useLocalRotation, spin.lockXZ));
-        Assert.False(preview.GetComponent<scannableObject>()!.Enabled);
+        Assert.False(preview.GetComponent<AudioSource>()!.Enabled);
         Assert.True(w.Catalog.scanImage!.Enabled);
         Assert.True(w.Catalog.previewCamera!.Owner.ActiveSelf);
         // Only this lookup saw a reversed path: the record keeps its own.
