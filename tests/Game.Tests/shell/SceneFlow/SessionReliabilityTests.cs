@@ -83,7 +83,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("starmap")]
-    [InlineData("genStation")]
+    [InlineData("asteroidField")]
     public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
