@@ -37,7 +37,8 @@ public static class Program
             Quandrel.Game.World.planetHandOverDebug.setHandOver(seed);
         }
         using var window = new DesktopWindow(host, options);
-        host.LoadScene(first);
+        // A chosen scene is reached through the boot's start-up (sign-in, saved data), without its screens.
+        host.LoadScene(DirectStartScene.FirstScene(first));
         return window.Run();
     }
 }
