@@ -386,3 +386,25 @@ public class LocomotionTests
         public override void playerExit() => exited = true;
     }
 }
+
+public class SteepGroundTests
+{
+    [Fact]
+    public void Every_steep_contact_cancels_a_jump_press_not_only_the_first()
+    {
+        // A 60 degree ramp the player falls onto and slides down, touching it steeply every frame.
+        using var w = new PlayerWorld(_ =>
+        {
+            SceneObject ramp = PlayerWorld.Floor(new Vector3(0f, 0f, 2f), new Vector3(6f, 0.5f, 8f), "Ramp");
+            ramp.Transform.Rotation = Quat.Euler(-60f, 0f, 0f);
+        }, start: new Vector3(0f, 4f, 2f));
+        // It lands on the steep face after a few frames and slides down it for a while.
+        w.World.Step(12);
+        Assert.True(w.Controls.tooSteep);
+
+        w.Tap(KeyCode.Space);
+        w.World.Step();
+        Assert.True(w.Controls.tooSteep);
+        Assert.False(w.Controls.applyJump);
+    }
+}
