@@ -345,13 +345,20 @@ public class LocomotionTests
         }
         w.Input.Release(KeyCode.W);
         Assert.True(w.Controls.inVehicle);
+        Assert.True(car!.vehicleActive);
         Assert.False(w.Body.Enabled);
         Assert.False(playerControls.canMove);
         w.World.Step(10);
         Assert.Equal(new Vector3(0f, 1.5f, 6f), w.Position);
 
+        // The way out starts at the vehicle and follows it while it drifts.
         w.Tap(KeyCode.E);
+        Assert.InRange(w.Position.X, 0f, 0.5f);
+        Assert.InRange(w.Position.Y, 0.5f, 0.7f);
+        car.Transform.Position += new Vector3(0f, 0f, 1f);
         w.World.StepSeconds(0.5f);
+        Assert.False(car.vehicleActive);
+        Assert.Equal(7f, w.Position.Z, 2);
         Assert.False(w.Controls.inVehicle);
         Assert.True(w.Body.Enabled);
         Assert.True(playerControls.canMove);
