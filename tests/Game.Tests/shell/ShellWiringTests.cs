@@ -37,4 +37,25 @@ public class ShellWiringTests
         Assert.True(ui.usingInventory);
         Assert.True(inventory.ActiveSelf);
     }
+
+    [Fact]
+    public void TheDebugPlanetReloadRegeneratesTheClimateAndDestroysEverythingTheSceneObjectsManagerKeeps()
+    {
+        using var w = new ShellTestWorld();
+        SceneManager.Register(debugGenerate.RELOAD_SCENE, _ => { });
+        new SceneObject("climate").AddComponent<Quandrel.Game.World.atmosphereManager>();
+        var crystal = new SceneObject("crystal");
+        sceneObjectsManager keeper = new SceneObject("SceneObjects").AddComponent<sceneObjectsManager>();
+        keeper.carryObjects = [crystal];
+        debugGenerate gen = new SceneObject("gen").AddComponent<debugGenerate>();
+        w.Step(2);
+
+        gen.reloadPlanet();
+        w.Step();
+
+        Assert.True(w.World.LogCapture.Contains("DEBUG GEN LOADED RANDOM SEED: "));
+        Assert.True(w.World.LogCapture.Contains("CARRY OBJECTS ARE BEING DESTROYED"));
+        Assert.False(crystal);
+        Assert.Equal(debugGenerate.RELOAD_SCENE, SceneManager.GetActiveScene().Name);
+    }
 }

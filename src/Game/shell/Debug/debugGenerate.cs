@@ -43,11 +43,8 @@ public sealed class debugGenerate : Component
         Log.Info("DEBUG GEN LOADED RANDOM SEED: " + seed, this);
         Rand.InitState(seed);
         climate.forceGenerateAtmosphere();
-        sceneObjectsManager? persistent = sceneObjectsManager.objManager;
-        if (persistent != null)
-        {
-            Destroy(persistent.Owner);
-        }
+        // Everything the scene-objects manager keeps goes with it: carried and persistent objects.
+        sceneObjectsManager.objManager?.destroySelf();
         SceneManager.LoadScene(RELOAD_SCENE);
     }
 }
