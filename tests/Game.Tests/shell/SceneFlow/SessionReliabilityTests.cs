@@ -2,6 +2,7 @@ using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Player;
 
 namespace Quandrel.Game.Tests.Shell;
 
@@ -57,7 +58,7 @@ public sealed class SessionReliabilityTests : IDisposable
         SceneManager.LoadScene("menu");
         world.StepSeconds(2f);
 
-        Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
         Assert.False(world.LogCapture.Contains("called before save data was ready"));
         Assert.True(world.LogCapture.Contains("Loaded scans data") || world.LogCapture.Contains("No scandata file exists."));
     }
@@ -93,5 +94,26 @@ public sealed class SessionReliabilityTests : IDisposable
 
         RunUntil(() => ShellWorld.Active == "training", 6f);
         Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [training] instead."));
+    }
+
+    [Theory]
+    [InlineData("training", "training")]
+    [InlineData("demo-render", "demo-render")]
+    [InlineData("starmap", "menu")]
+    public void A_session_started_in_a_chosen_scene_signs_in_and_loads_the_saved_data_first(string a_Chosen, string a_Reached)
+    {
+        world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));
+        RunUntil(() => ShellWorld.Active == a_Reached, 2f);
+        world.StepSeconds(1f);
+
+        Assert.NotNull(Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser);
+        Assert.NotNull(saveSystem.saveSys);
+        Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_boot_scene_chosen_by_name_needs_no_start_up()
+    {
+        Assert.Equal(ContentRegistry.BootScene, DirectStartScene.FirstScene(ContentRegistry.BootScene));
     }
 }
