@@ -22,6 +22,7 @@ public static class ContentRegistry
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        SceneManager.Register(ScanDemoScene.Name, ScanDemoScene.Build);
         LootTemplates.RegisterAll();
     }
 }
