@@ -19,10 +19,15 @@ public static class ContentRegistry
         SceneManager.Register(GenScene.Name, GenScene.Build);
         SceneManager.Register(DeathScene.Name, DeathScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
+        SceneManager.Register(FrameworkBootScenes.ConsoleManagersScene, FrameworkBootScenes.BuildConsoleManagers);
+        SceneManager.Register(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(GenStationScene.Name, GenStationScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
         SceneManager.Register(ScanDemoScene.Name, ScanDemoScene.Build);
+        SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
+        SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);
         LootTemplates.RegisterAll();
     }
 }
