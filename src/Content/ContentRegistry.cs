@@ -17,6 +17,7 @@ public static class ContentRegistry
         SceneManager.Register(PermissionsScene.Name, PermissionsScene.Build);
         SceneManager.Register(PlanetApproachScene.Name, PlanetApproachScene.Build);
         SceneManager.Register(GenScene.Name, GenScene.Build);
+        PlanetScenes.Register();
         SceneManager.Register(DeathScene.Name, DeathScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(FrameworkBootScenes.ConsoleManagersScene, FrameworkBootScenes.BuildConsoleManagers);
