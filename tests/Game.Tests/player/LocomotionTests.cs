@@ -208,7 +208,8 @@ public class LocomotionTests
         w.World.StepSeconds(2f);
         Assert.Equal(0.2f, w.Body.Radius, 2);
         Assert.Equal(0.4f, w.Body.Height, 2);
-        Assert.Equal(-0.33f, MathF.Max(w.Controls.gravity, -0.33f), 2);
+        // The ball's gravity never falls below its floor of -0.33.
+        Assert.Equal(-0.33f, w.Controls.gravity, 2);
 
         w.Input.Press(KeyCode.W);
         w.World.StepSeconds(1f);

@@ -98,10 +98,25 @@ public class SceneHelperTests
         w.Input.Release(KeyCode.W);
         Assert.Same(platform!.Transform, w.Player.Transform.Parent);
         Assert.Contains("Player is now on platform!", w.World.LogCapture.Messages);
-        w.Player.Transform.SetParent(null);
-        w.Player.Transform.Position = new Vector3(0f, 1.1f, -10f);
-        w.World.Step(5);
+
+        // The deck moves and carries the player along.
+        float x0 = w.Position.X;
+        for (int i = 0; i < 20; i++)
+        {
+            platform.platformToFollow!.Position += new Vector3(0.05f, 0f, 0f);
+            w.World.Step();
+        }
+        Assert.InRange(w.Position.X - x0, 0.9f, 1.1f);
+
+        // Walking off it lets go, and the player is kept across scene loads again.
+        w.Input.Press(KeyCode.S);
+        for (int i = 0; i < 120 && w.Player.Transform.Parent != null; i++)
+        {
+            w.World.Step();
+        }
+        w.Input.Release(KeyCode.S);
         Assert.Null(w.Player.Transform.Parent);
+        Assert.Equal("DontDestroyOnLoad", w.Player.Scene!.Name);
     }
 
     [Theory]
