@@ -108,22 +108,14 @@ public partial class playerControls : Component
     /// <summary>The one player object: the first controller to start while none is alive.</summary>
     public static SceneObject? player
     {
-        get
-        {
-            SceneObject? p = s_Player.Value;
-            return p != null ? p : null;
-        }
+        get => s_Player.Alive();
         set => s_Player.Value = value;
     }
 
     /// <summary>The character controller of the controller that started last.</summary>
     public static CharacterController? controller
     {
-        get
-        {
-            CharacterController? c = s_Controller.Value;
-            return c != null ? c : null;
-        }
+        get => s_Controller.Alive();
         set => s_Controller.Value = value;
     }
 

@@ -38,11 +38,7 @@ public class traderUI : Component
     /// <summary>The menu of the current scene, or none.</summary>
     public static traderUI? ui
     {
-        get
-        {
-            traderUI? u = s_Ui.Value;
-            return u != null ? u : null;
-        }
+        get => s_Ui.Alive();
         private set => s_Ui.Value = value;
     }
 

@@ -24,11 +24,7 @@ public class playerAlertTrigger : Component
 
     public static playerAlertTrigger? trigger
     {
-        get
-        {
-            playerAlertTrigger? t = s_Trigger.Value;
-            return t != null ? t : null;
-        }
+        get => s_Trigger.Alive();
         set => s_Trigger.Value = value;
     }
 

@@ -28,22 +28,14 @@ public partial class playerWeapons
     /// <summary>The thrown beacon, none while there is none.</summary>
     public static SceneObject? beacon
     {
-        get
-        {
-            SceneObject? b = s_Beacon.Value;
-            return b != null ? b : null;
-        }
+        get => s_Beacon.Alive();
         set => s_Beacon.Value = value;
     }
 
     /// <summary>The one active turret dog, none while there is none.</summary>
     public static SceneObject? activeViraved
     {
-        get
-        {
-            SceneObject? d = s_ActiveViraved.Value;
-            return d != null ? d : null;
-        }
+        get => s_ActiveViraved.Alive();
         set => s_ActiveViraved.Value = value;
     }
 

@@ -17,11 +17,7 @@ public partial class treeScanCreator : Component
     /// <summary>The instance, set when the component starts.</summary>
     public static treeScanCreator? creator
     {
-        get
-        {
-            treeScanCreator? c = s_Creator.Value;
-            return c != null ? c : null;
-        }
+        get => s_Creator.Alive();
         private set => s_Creator.Value = value;
     }
 
