@@ -1,5 +1,6 @@
 using System.Collections;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 
@@ -165,13 +166,7 @@ public class playerHealth : Component
         }
     }
 
-    private void playSound(AudioClip? clip)
-    {
-        if (clip != null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
+    private void playSound(AudioClip? clip) => this.PlayOwnSound(clip);
 
     private void doDeath()
     {

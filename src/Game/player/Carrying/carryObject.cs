@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Player;
@@ -394,11 +395,5 @@ public class carryObject : Component
         timer = 0f;
     }
 
-    private void playSound(AudioClip? clip)
-    {
-        if (clip != null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
+    private void playSound(AudioClip? clip) => this.PlayOwnSound(clip);
 }

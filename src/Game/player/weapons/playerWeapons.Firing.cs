@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 
@@ -376,13 +377,7 @@ public partial class playerWeapons
         }
     }
 
-    public void playSound(AudioClip? clip)
-    {
-        if (clip != null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
+    public void playSound(AudioClip? clip) => this.PlayOwnSound(clip);
 
     public void ControllerVibrationCurrentWeapon()
     {
