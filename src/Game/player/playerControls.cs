@@ -183,7 +183,7 @@ public partial class playerControls : Component
         usingController = false;
         playerCanMove(false);
         updateUpgrade();
-        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
+        speedMultiplier = trinketLevels.capacitorSpeedMultiplier();
         exitedWater(false);
         if (InputMap.IsReady)
         {
@@ -194,7 +194,7 @@ public partial class playerControls : Component
 
     protected override void OnEnable()
     {
-        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
+        speedMultiplier = trinketLevels.capacitorSpeedMultiplier();
         exitedWater(false);
     }
 
