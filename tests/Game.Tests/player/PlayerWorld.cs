@@ -95,10 +95,7 @@ internal sealed class PlayerWorld : IDisposable
     /// <summary>Runs frames until the player has stood on ground for a few frames.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 240 && !(Body.IsGrounded && Controls.canJump); i++)
-        {
-            World.Step();
-        }
+        World.StepUntil(() => Body.IsGrounded && Controls.canJump, "the player to stand on the ground", 240);
         World.Step(3);
     }
 
