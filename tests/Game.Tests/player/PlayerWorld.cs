@@ -12,7 +12,7 @@ namespace Quandrel.Game.Tests.Player;
 /// A headless world with a floor, the real player object standing on it and a signed-in
 /// placeholder user; input comes from the scripted source with keyboard and mouse as the device.
 /// </summary>
-internal sealed class PlayerWorld : IDisposable
+internal sealed class PlayerWorld : GameTestWorld
 {
     public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true)
     {
@@ -28,7 +28,7 @@ internal sealed class PlayerWorld : IDisposable
             Player = PlayerTemplate.Build(start ?? new Vector3(0f, 1.1f, 0f));
             extra?.Invoke(scene);
         });
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        SignIn();
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         World.Step(2);
         if (free)
@@ -55,8 +55,6 @@ internal sealed class PlayerWorld : IDisposable
         World.Step();
     }
 
-    public HeadlessWorld World { get; } = new();
-
     public SceneObject Player { get; private set; } = null!;
 
     public playerControls Controls => Player.GetComponent<playerControls>()!;
@@ -68,8 +66,6 @@ internal sealed class PlayerWorld : IDisposable
     public CharacterController Body => Player.GetComponent<CharacterController>()!;
 
     public cameraManager Camera => Player.GetComponentInChildren<cameraManager>()!;
-
-    public ScriptedInputSource Input => (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
 
     public Vector3 Position => Player.Transform.Position;
 
@@ -99,5 +95,4 @@ internal sealed class PlayerWorld : IDisposable
         World.Step(3);
     }
 
-    public void Dispose() => World.Dispose();
 }
