@@ -17,11 +17,7 @@ internal sealed class PlayerWorld : GameTestWorld
     public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true)
     {
         // The option values the player reads are process-wide; start each test from the defaults.
-        optionsManager.aimXValue = 0.5f;
-        optionsManager.aimYValue = 0.5f;
-        optionsManager.moveValue = 0.5f;
-        optionsManager.invertValue = 0;
-        optionsManager.headBobValue = 1;
+        optionsManager.resetToDefaults();
         World.LoadScene("room", scene =>
         {
             Floor(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
