@@ -189,7 +189,7 @@ public class traderUI : Component
             player = InputMap.GetPlayer(0);
         }
         if (player != null && usingMenu && !pauseManager.IsPaused &&
-            (player.GetButtonDown("Action") || player.GetButtonDown("Cancel") || player.GetButtonDown("UICancel")))
+            (player.GetButtonDown(InputActions.Action) || player.GetButtonDown(InputActions.Cancel) || player.GetButtonDown(InputActions.UICancel)))
         {
             if (choosing)
             {

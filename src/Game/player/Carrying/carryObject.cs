@@ -279,7 +279,7 @@ public class carryObject : Component
         float dt = Time.DeltaTime;
         tapInput(dt);
         takeInputPlayer();
-        if (attached && playerHolding && player != null && Time.TimeScale != 0f && player.GetButtonDown("Cancel"))
+        if (attached && playerHolding && player != null && Time.TimeScale != 0f && player.GetButtonDown(InputActions.Cancel))
         {
             detachFromPlayer();
         }
