@@ -32,7 +32,7 @@ public partial class playerControls
         holdingJump = true;
         applyJump = true;
         speedMultiplier = trinketLevels.capacitorSpeedMultiplier();
-        if (saveManager.GetInt("playerHover") > 0)
+        if (saveManager.GetInt(storedKeys.playerHover) > 0)
         {
             startGlide();
         }
@@ -50,7 +50,7 @@ public partial class playerControls
         applyJumpCounter = 0f;
         applyJump = true;
         forcingJump = true;
-        if (saveManager.GetInt("playerHover") > 0)
+        if (saveManager.GetInt(storedKeys.playerHover) > 0)
         {
             startGlide();
         }

@@ -283,7 +283,7 @@ public partial class playerControls : Component
 
     public void updateUpgrade()
     {
-        speedModifier = saveManager.GetInt("runSpeed") > 0 ? 1.25f : 1f;
+        speedModifier = saveManager.GetInt(storedKeys.runSpeed) > 0 ? 1.25f : 1f;
     }
 
     // ---- freezing ----

@@ -71,7 +71,7 @@ public class playerHealth : Component
     /// <summary>Maximum health: 10 and 1.5 for each level of the bracelet trinket.</summary>
     private void recomputeTotal()
     {
-        healthTotal = trinketLevels.Of("trinketBracelet") * 0.15f * 10f + 10f;
+        healthTotal = trinketLevels.Of(storedKeys.trinketBracelet) * 0.15f * 10f + 10f;
     }
 
     public void canGetHurt(bool state) => invincible = !state;
@@ -92,7 +92,7 @@ public class playerHealth : Component
         recomputeTotal();
         Owner.BroadcastMessage("doCameraShake", 0.25f);
         canHurt = false;
-        health -= saveManager.GetInt("damageReduction") >= 1 ? 0.75f * amount : amount;
+        health -= saveManager.GetInt(storedKeys.damageReduction) >= 1 ? 0.75f * amount : amount;
         if (health <= 0f)
         {
             playSound(deathSound);

@@ -133,7 +133,7 @@ public partial class playerWeapons
             if (zoomCounter > 0.5f)
             {
                 zoomCounter = 0f;
-                if (!zooming && current is { useHoloscope: true } && saveManager.GetInt("trinketHoloscope") > 0)
+                if (!zooming && current is { useHoloscope: true } && saveManager.GetInt(storedKeys.trinketHoloscope) > 0)
                 {
                     zooming = true;
                     zoomTarget = 35f;
