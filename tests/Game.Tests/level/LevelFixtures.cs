@@ -25,6 +25,25 @@ public sealed class answeringPiece : Component
     }
 }
 
+/// <summary>Calls a piece's "callEvent" from inside a frame, as devices do, and notes the frame.</summary>
+public sealed class frameCaller : Component
+{
+    public SceneObject? piece;
+    public bool armed;
+    public int calledAt = -1;
+
+    protected override void Update()
+    {
+        if (!armed || piece == null)
+        {
+            return;
+        }
+        armed = false;
+        calledAt = Engine.Time.FrameCount;
+        piece.SendMessage("callEvent");
+    }
+}
+
 internal static class LevelFixtures
 {
     public static SceneObject Box(string a_Name, System.Numerics.Vector3 a_At, System.Numerics.Vector3 a_Size, bool a_Trigger)

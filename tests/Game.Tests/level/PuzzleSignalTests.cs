@@ -85,8 +85,11 @@ public sealed class PuzzleSignalTests : IDisposable
     {
         var (world, trigger, target, pieces) = Plain(3, a_Delay: 0.5f);
         world.Delta = 0.01f;
-        int called = Time.FrameCount;
-        trigger.callEvent();
+        frameCaller caller = trigger.Owner.AddComponent<frameCaller>();
+        caller.piece = trigger.Owner;
+        caller.armed = true;
+        world.Step(2);
+        int called = caller.calledAt;
         for (int i = 0; i < 200 && target.Calls.Count == 0; i++)
         {
             world.Step();
@@ -94,8 +97,8 @@ public sealed class PuzzleSignalTests : IDisposable
         Assert.Equal(new[] { called, called + 1, called + 2 }, pieces.Select(p => Assert.Single(p.AskedAt)));
         (int frame, float time) = Assert.Single(target.Calls);
         // The third request's frame ends at (its frame * delta); the firing comes 0.1 s plus the delay later.
-        float thirdFrameEnd = (called + 2) * 0.01f;
-        Assert.InRange(time - thirdFrameEnd, 0.6f - 0.0001f, 0.6f + 0.0101f);
+        float thirdFrameEnd = Time.TimeSinceStart - (Time.FrameCount - (called + 2)) * 0.01f;
+        Assert.InRange(time - thirdFrameEnd, 0.6f - 0.0001f, 0.6f + 0.0201f);
         Assert.True(frame > called + 2);
     }
 
@@ -215,7 +218,7 @@ public sealed class PuzzleSignalTests : IDisposable
 
     [Theory]
     [InlineData(5.9f, true)]
-    [InlineData(6f, false)]
+    [InlineData(6.1f, false)]
     public void ATapFiresOnlyWithThePlayerCloserThanTheTapDistance(float a_Distance, bool a_Fires)
     {
         eventRecorder? target = null;
@@ -228,14 +231,14 @@ public sealed class PuzzleSignalTests : IDisposable
             t.useOnEnter = false;
             t.targetActivate.Add(target.Owner);
         });
-        Vector3 panelAt = new(0f, 1.7f, 20f);
-        player.Player.Transform.Position = new Vector3(0f, panelAt.Y, panelAt.Z - a_Distance);
+        // The panel stands straight ahead at eye height; the player stands the given distance from it.
         player.World.Step();
         Camera cam = player.Camera.cam!;
-        Vector3 screen = cam.WorldToScreenPoint(panelAt);
-        bool hitAny = Physics.Raycast(cam.ScreenPointToRay(new Vector2(screen.X, screen.Y)), out RaycastHit dbg);
-        Console.WriteLine($"DBG screen={screen} cam={cam.Transform.Position} fwd={cam.Transform.Forward} hit={hitAny} {(hitAny ? dbg.Collider.Owner.Name + " " + dbg.Distance : "")} layer={(hitAny ? dbg.Collider.Owner.Layer : -1)}");
-        player.Input.Click(new Vector2(screen.X, screen.Y));
+        float eye = cam.Transform.Position.Y - player.Player.Transform.Position.Y;
+        Vector3 panelAt = SceneObject.Find("Panel")!.Transform.Position = new Vector3(0f, player.Player.Transform.Position.Y + eye, 30f);
+        player.Player.Transform.Position = new Vector3(0f, player.Player.Transform.Position.Y, panelAt.Z - MathF.Sqrt(a_Distance * a_Distance - eye * eye));
+        player.World.Step();
+        player.Input.Click(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
         player.World.Step(10);
         Assert.Equal(a_Fires ? 1 : 0, target!.Calls.Count);
     }

@@ -49,6 +49,8 @@ public class customSpawn : Component
 
     public bool Spawned => spawned;
 
+    public bool hasSpawned => spawned;
+
     protected override void OnEnable()
     {
         if (!usingForce && forceId > 0)
