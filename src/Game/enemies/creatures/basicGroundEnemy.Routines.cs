@@ -11,6 +11,7 @@ public partial class basicGroundEnemy
 {
     /// <summary>The stun lasts until this time; a later stun pushes it out instead of being cut short.</summary>
     [NonSerialized] private float m_stunEndTime;
+    [NonSerialized] private Vector3 m_lastDestination = new(float.PositiveInfinity);
 
     public IEnumerator resetStop()
     {
@@ -190,7 +191,12 @@ public partial class basicGroundEnemy
         {
             agent.Enabled = true;
         }
-        agent.SetDestination(destination);
+        // A new search only when the goal has moved or the agent has lost its way.
+        if (!agent.HasPath || Vector3.DistanceSquared(destination, m_lastDestination) > 0.25f)
+        {
+            agent.SetDestination(onMesh(destination));
+            m_lastDestination = destination;
+        }
         m_velocity = agent.Velocity;
         agent.Speed = speed;
     }
