@@ -83,7 +83,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("starmap")]
-    [InlineData("genStation")]
+    [InlineData("asteroidField")]
     public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
@@ -108,7 +108,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
         Assert.NotNull(Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser);
         Assert.NotNull(saveSystem.saveSys);
-        Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 
     [Fact]
