@@ -8,6 +8,14 @@ namespace Quandrel.Game.Tests.Enemies;
 /// <summary>Creatures meeting a player who walks up to them: they hear the steps, turn on the player and hurt it.</summary>
 public class CreatureEncounterTests
 {
+    /// <summary>The player walks forward for a little over a second: its steps are heard around it.</summary>
+    private static void WalkUp(CreatureWorld w)
+    {
+        w.Players.Input.Press(KeyCode.W);
+        w.World.StepSeconds(1.2f);
+        w.Players.Input.Release(KeyCode.W);
+    }
+
     [Fact]
     public void A_crawler_hears_the_player_walk_up_then_chases_and_bites()
     {
@@ -15,9 +23,7 @@ public class CreatureEncounterTests
         SceneObject crawler = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 14f));
         basicGroundEnemy ai = crawler.GetComponent<basicGroundEnemy>()!;
         float start = w.Players.Health.health;
-        w.Players.Input.Press(KeyCode.W);
-        w.World.StepSeconds(1.2f);
-        w.Players.Input.Release(KeyCode.W);
+        WalkUp(w);
         Assert.True(ai.isAggro, "the steps are heard");
         Assert.Equal(w.Player.Transform, ai.aggroTarget);
         w.World.StepSeconds(6f);
@@ -30,9 +36,7 @@ public class CreatureEncounterTests
         using var w = new CreatureWorld();
         SceneObject spitter = w.Spawn(SpitterTemplate.Name, new Vector3(0f, 0f, 14f));
         float start = w.Players.Health.health;
-        w.Players.Input.Press(KeyCode.W);
-        w.World.StepSeconds(1.2f);
-        w.Players.Input.Release(KeyCode.W);
+        WalkUp(w);
         Assert.True(spitter.GetComponent<basicGroundEnemy>()!.isAggro);
         w.World.StepSeconds(8f);
         Assert.True(w.Players.Health.health < start, "at least one glob hit");
@@ -43,9 +47,7 @@ public class CreatureEncounterTests
     {
         using var w = new CreatureWorld();
         SceneObject hopper = w.Spawn(RunnerTemplate.Name, new Vector3(0f, 0f, 12f));
-        w.Players.Input.Press(KeyCode.W);
-        w.World.StepSeconds(1.2f);
-        w.Players.Input.Release(KeyCode.W);
+        WalkUp(w);
         Assert.True(hopper.GetComponent<basicGroundEnemy>()!.isInFear);
         float near = Vector3.Distance(hopper.Transform.Position, w.Player.Transform.Position);
         w.World.StepSeconds(1.5f);
@@ -89,5 +91,37 @@ public class CreaturePathFindingTests
         Assert.True(ai.targetVisible);
         Assert.Equal(basicGroundEnemy.TrackerAIState.basicGroundEnemyState, ai.m_trackerState);
         Assert.True(crawler.GetComponent<CharacterController>()!.Enabled);
+    }
+}
+
+public class CreatureUnderFireTests
+{
+    [Fact]
+    public void The_players_laser_hurts_a_brute_until_it_dies_and_drops_its_loot()
+    {
+        using var w = new CreatureWorld();
+        SceneObject crawler = w.Spawn(BruteTemplate.Name, new Vector3(0f, 0f, 9f), t =>
+        {
+            basicGroundEnemy ai0 = t.GetComponent<basicGroundEnemy>()!;
+            ai0.aggroOnHitOnly = true;
+            ai0.bCanAggroOnHit = false;
+            ai0.walkSpeed = 0f;
+            t.GetComponent<enemyHealth>()!.health = 4f;
+        });
+        w.Players.Weapons.switchToWeapon(0);
+        w.World.StepSeconds(1.2f);
+        enemyHealth h = crawler.GetComponent<enemyHealth>()!;
+        float full = h.health;
+        for (int i = 0; i < 40 && !h.dead; i++)
+        {
+            w.Players.Input.MouseButton(0, true);
+            w.World.StepSeconds(0.1f);
+            w.Players.Input.MouseButton(0, false);
+            w.World.StepSeconds(0.2f);
+        }
+        Assert.True(h.health < full, "the shots reach the creature's hit points");
+        Assert.True(h.dead);
+        w.World.StepSeconds(1.2f);
+        Assert.NotNull(SceneObject.Find("Chunk Cache(Clone)"));
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.Enemies;
 
@@ -63,8 +64,7 @@ public partial class basicGroundEnemy
         }
         if (projNeedsDestination)
         {
-            // The shared projectile takes the target's position as its destination when it has one.
-            shot.SendMessage("setDestination", aggroTarget.Position);
+            shot.GetComponent<bulletManager>()?.setDestination(aggroTarget.Position, null);
         }
     }
 
