@@ -21,5 +21,7 @@ public static class ContentRegistry
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(StarmapScene.Name, StarmapScene.Build);
+        LeastScenes.RegisterAll();
     }
 }

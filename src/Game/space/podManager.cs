@@ -13,7 +13,16 @@ public class podManager : ComponentSingleton<podManager>
     public bool landSounds = true;
     public bool checkpointPlaced;
 
+    private static readonly RunScoped<bool> s_UsingCheckpoint = new(static () => false);
+
     public static podManager? pod => Instance;
+
+    /// <summary>The landing restores a checkpoint; the star map clears it whenever it opens.</summary>
+    public static bool usingCheckpoint
+    {
+        get => s_UsingCheckpoint.Value;
+        set => s_UsingCheckpoint.Value = value;
+    }
 
     /// <summary>A checkpoint placed the player: no landing move, no land sounds, not at the pod.</summary>
     public void checkpointOverride()
