@@ -19,8 +19,12 @@ public static class ContentRegistry
         SceneManager.Register(GenScene.Name, GenScene.Build);
         SceneManager.Register(DeathScene.Name, DeathScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
+        SceneManager.Register(FrameworkBootScenes.ConsoleManagersScene, FrameworkBootScenes.BuildConsoleManagers);
+        SceneManager.Register(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        LootTemplates.RegisterAll();
         SceneManager.Register(StarmapScene.Name, StarmapScene.Build);
         LeastScenes.RegisterAll();
     }

@@ -49,8 +49,13 @@ public static class HudShell
         Prompt(bottom, JoystickButton.Y, "Inventory", -200f);
         Prompt(bottom, JoystickButton.Start, "Pause", 60f);
 
+        Text saveNotice = ShellUi.Label("SaveNotice", a_Hud, saveFailureNotice.MESSAGE, 20, new Vector2(0f, 320f), new Vector2(600f, 30f), new Color(1f, 0.55f, 0.4f));
+        saveNotice.Enabled = false;
+        saveNotice.Owner.AddComponent<saveFailureNotice>().label = saveNotice;
+
         hud.healthBar = barImage;
         hud.bottomBar = bottom;
+        EconomyHud.AddTo(hud);
         return hud;
     }
 

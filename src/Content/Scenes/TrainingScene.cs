@@ -37,6 +37,8 @@ public static class TrainingScene
     {
         Lighting();
         ShellServices.AddTo(scene);
+        // The first visit to the course marks the save as past its first run.
+        new SceneObject("FirstRun").AddComponent<firstTimeActivator>();
         SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, 0f));
         PlayerTemplate.BuildHud(player);
         StartPad();
@@ -51,6 +53,8 @@ public static class TrainingScene
         WindChannel();
         Lift();
         Void();
+        TrainingScanSubjects.Build();
+        FiringRange.Build(player);
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }
@@ -319,7 +323,7 @@ public static class TrainingScene
 
     private static SceneObject Trigger(string name, Vector3 centre, Vector3 size)
     {
-        var o = new SceneObject(name) { Layer = 2 };
+        var o = new SceneObject(name);
         o.Transform.Position = centre;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;

@@ -72,7 +72,7 @@ public static class PlayerTemplate
         glideSrc.Loop = true;
         glideSrc.Clip = AudioClip.Noise("glide", 1f, 0.15f, 0.1f, 0.1f);
 
-        var alert = new SceneObject("Alert Trigger") { Layer = 2 };
+        var alert = new SceneObject("Alert Trigger") { Layer = PlayerLayer };
         alert.Transform.SetParent(player.Transform, false);
         SphereCollider alertSphere = alert.AddComponent<SphereCollider>();
         alertSphere.IsTrigger = true;
@@ -105,8 +105,8 @@ public static class PlayerTemplate
         playerHealth health = player.AddComponent<playerHealth>();
         health.hurtSound = AudioClip.Tone("hurt", 180f, 0.2f, 0.4f, Waveform.Square);
         health.deathSound = AudioClip.Tone("death", 110f, 0.8f, 0.4f, Waveform.Sawtooth);
-        player.AddComponent<playerWeapons>();
-        player.AddComponent<playerScanner>();
+        WeaponRig.Build(player, cam);
+        ScannerTemplate.AddTo(player, cam);
         return player;
     }
 
@@ -120,7 +120,7 @@ public static class PlayerTemplate
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", Layer = PlayerLayer };
         cam.Transform.SetParent(head.Transform, false);
         Camera camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 70f;
+        camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 300f;
         // The camera's own small sensor tells water volumes when the view goes under.
@@ -129,13 +129,7 @@ public static class PlayerTemplate
         sensor.Radius = 0.1f;
         cam.AddComponent<Rigidbody>().IsKinematic = true;
 
-        SceneObject gun = Primitives.Create(PrimitiveType.Cube, "Gun", Lit(new Color(0.35f, 0.37f, 0.42f)));
-        gun.Layer = PlayerLayer;
-        gun.Transform.SetParent(cam.Transform, false);
-        gun.Transform.LocalPosition = new Vector3(0.28f, -0.25f, 0.6f);
-        gun.Transform.LocalScale = new Vector3(0.06f, 0.07f, 0.26f);
-        cameraManager manager = cam.AddComponent<cameraManager>();
-        manager.gun = gun.Transform;
+        cam.AddComponent<cameraManager>();
 
         var bubbles = new SceneObject("Bubbles") { Layer = PlayerLayer };
         bubbles.Transform.SetParent(cam.Transform, false);
@@ -200,6 +194,7 @@ public static class PlayerTemplate
         ShellUi.Label("Hints", riding, "E get out", 22, Vector2.Zero, new Vector2(500f, 40f), ShellUi.TextColor);
         riding.SetActive(false);
         hud.bottomBarVehicle = riding;
+        ScannerTemplate.BuildHud(canvas, player.GetComponent<playerScanner>()!);
         return canvas;
     }
 

@@ -94,8 +94,14 @@ public abstract partial class Component : EngineObject
     public void SendMessage(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
         Owner.SendMessage(methodName, argument, options);
 
+    public void BroadcastMessage(string methodName, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
+        Owner.BroadcastMessage(methodName, options);
+
     public void BroadcastMessage(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
         Owner.BroadcastMessage(methodName, argument, options);
+
+    public void SendMessageUpwards(string methodName, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
+        Owner.SendMessageUpwards(methodName, options);
 
     public void SendMessageUpwards(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) =>
         Owner.SendMessageUpwards(methodName, argument, options);
@@ -112,7 +118,11 @@ public abstract partial class Component : EngineObject
 
     public void StopAllCoroutines() => Routines.StopAll(this);
 
-    /// <summary>Calls a method of this component by name after a scaled delay.</summary>
+    /// <summary>
+    /// Calls a parameterless method of this component by name after a scaled delay. The call keeps
+    /// its time while the component is disabled or its object inactive, and still comes; only
+    /// <see cref="CancelInvoke()"/> or destroying the component ends it.
+    /// </summary>
     public void Invoke(string methodName, float delay) => Routines.Invoke(this, methodName, delay, -1f);
 
     public void InvokeRepeating(string methodName, float delay, float repeatRate) => Routines.Invoke(this, methodName, delay, repeatRate);

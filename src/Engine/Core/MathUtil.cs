@@ -11,10 +11,12 @@ public static class Mathf
     public const float Epsilon = 1.17549435E-38f;
     public const float Infinity = float.PositiveInfinity;
 
-    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    /// <summary>The value within [min, max]; NaN gives min.</summary>
+    public static float Clamp(float value, float min, float max) => value < min || float.IsNaN(value) ? min : value > max ? max : value;
 
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>The value within [0, 1]; NaN gives 0.</summary>
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

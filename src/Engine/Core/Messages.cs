@@ -101,9 +101,15 @@ internal static class Messages
         return received;
     }
 
+    /// <summary>Receivers already warned about a parameter that does not fit, in this run.</summary>
+    private static readonly HashSet<(Type, string)> Warned = new();
+
+    internal static void Reset() => Warned.Clear();
+
     private static bool Deliver(Component c, string method, object? argument)
     {
-        foreach (Receiver r in Lookup(c.GetType(), method))
+        Receiver[] receivers = Lookup(c.GetType(), method);
+        foreach (Receiver r in receivers)
         {
             bool fits = argument == NoArgument
                 ? r.Parameter is null
@@ -125,6 +131,12 @@ internal static class Messages
                 Log.Exception(e, c);
             }
             return true;
+        }
+        if (receivers.Length > 0 && Warned.Add((c.GetType(), method)))
+        {
+            string sent = argument == NoArgument ? "no argument" : argument is null ? "a null argument" : "a " + argument.GetType().Name;
+            string takes = string.Join(" or ", receivers.Select(r => r.Parameter is null ? "none" : r.Parameter.Name));
+            Log.Warning($"Message [{method}] with {sent} reached [{c.GetType().Name}] on [{c.Name}], whose method takes [{takes}]; it was not called.", c);
         }
         return false;
     }

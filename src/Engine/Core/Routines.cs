@@ -82,7 +82,7 @@ internal static class Routines
     }
 
     private static readonly List<Coroutine> Active = new();
-    private static readonly List<(Component Host, string Method, Coroutine Routine)> Invokes = new();
+    private static readonly List<TimedCall> Invokes = new();
     private static long pass;
 
     internal static void Reset()
@@ -129,6 +129,7 @@ internal static class Routines
         }
     }
 
+    /// <summary>Ends every routine of a component; its timed calls are not routines and go on.</summary>
     internal static void StopAll(Component host)
     {
         foreach (Coroutine co in Active)
@@ -138,8 +139,10 @@ internal static class Routines
                 co.IsDone = true;
             }
         }
-        Invokes.RemoveAll(i => ReferenceEquals(i.Host, host));
     }
+
+    /// <summary>A component is destroyed: its timed calls go with it.</summary>
+    internal static void Forget(Component host) => Invokes.RemoveAll(i => ReferenceEquals(i.Host, host));
 
     /// <summary>Ends every routine whose host is gone or whose object is no longer active.</summary>
     internal static void StopInactive()
@@ -153,7 +156,13 @@ internal static class Routines
         }
     }
 
-    internal static void ResumeFrame() => ResumePass(static (co, frame) => co.Kind switch
+    internal static void ResumeFrame()
+    {
+        RunTimedCalls();
+        ResumeFrameRoutines();
+    }
+
+    private static void ResumeFrameRoutines() => ResumePass(static (co, frame) => co.Kind switch
     {
         WaitKind.NextFrame => frame > co.YieldFrame,
         WaitKind.ScaledSeconds => frame > co.YieldFrame && Runtime.ScaledClock >= co.Until,
@@ -167,49 +176,73 @@ internal static class Routines
 
     internal static void ResumeFixed() => ResumePass(static (co, _) => co.Kind == WaitKind.FixedStep);
 
+    /// <summary>
+    /// A method called by name after a delay of scaled time, once or repeatedly. Unlike a routine it
+    /// keeps its time while its component is disabled or its object inactive, and it reaches the
+    /// component all the same; it ends when cancelled or when its component is destroyed.
+    /// </summary>
+    private sealed class TimedCall(Component host, string method, double at, float repeat, int frame)
+    {
+        public readonly Component Host = host;
+        public readonly string Method = method;
+        public readonly float Repeat = repeat;
+        public double At = at;
+        public int Frame = frame;
+        public bool Done;
+    }
+
     internal static void Invoke(Component host, string method, float delay, float repeat)
     {
-        Coroutine? co = Start(host, InvokeSteps(host, method, delay, repeat));
-        if (co is not null && !co.IsDone)
+        if (!EngineObject.IsAlive(host))
         {
-            Invokes.Add((host, method, co));
+            return;
         }
+        Invokes.Add(new TimedCall(host, method, Runtime.ScaledClock + MathF.Max(0f, delay), repeat, Time.FrameCount));
     }
 
     internal static void CancelInvoke(Component host, string? method)
     {
-        foreach (var entry in Invokes)
+        foreach (TimedCall call in Invokes)
         {
-            if (ReferenceEquals(entry.Host, host) && (method is null || entry.Method == method))
+            if (ReferenceEquals(call.Host, host) && (method is null || call.Method == method))
             {
-                entry.Routine.IsDone = true;
+                call.Done = true;
             }
         }
-        Invokes.RemoveAll(i => i.Routine.IsDone);
+        Invokes.RemoveAll(i => i.Done);
     }
 
-    internal static bool IsInvoking(Component host, string method)
-    {
-        Invokes.RemoveAll(i => i.Routine.IsDone);
-        return Invokes.Any(i => ReferenceEquals(i.Host, host) && i.Method == method);
-    }
+    internal static bool IsInvoking(Component host, string method) =>
+        Invokes.Exists(i => !i.Done && ReferenceEquals(i.Host, host) && i.Method == method);
 
-    private static IEnumerator InvokeSteps(Component host, string method, float delay, float repeat)
+    private static void RunTimedCalls()
     {
-        yield return new WaitForSeconds(delay);
-        while (true)
+        int frame = Time.FrameCount;
+        // Calls made by a called method wait for the next frame.
+        int count = Invokes.Count;
+        for (int i = 0; i < count && i < Invokes.Count; i++)
         {
-            if (!Messages.CallOn(host, method))
+            TimedCall call = Invokes[i];
+            if (call.Done || call.Host.destroyed || frame <= call.Frame || Runtime.ScaledClock < call.At)
             {
-                Log.Error($"[{host.GetType().Name}] has no method [{method}] to invoke.", host);
-                yield break;
+                continue;
             }
-            if (repeat < 0f)
+            if (call.Repeat > 0f)
             {
-                yield break;
+                call.At += call.Repeat;
+                call.Frame = frame;
             }
-            yield return new WaitForSeconds(repeat);
+            else
+            {
+                call.Done = true;
+            }
+            if (!Messages.CallOn(call.Host, call.Method))
+            {
+                Log.Error($"[{call.Host.GetType().Name}] has no method [{call.Method}] to invoke.", call.Host);
+                call.Done = true;
+            }
         }
+        Invokes.RemoveAll(i => i.Done || i.Host.destroyed);
     }
 
     private static bool KeepWaiting(Coroutine co)

@@ -65,10 +65,12 @@ internal static class Runtime
         IsQuitting = false;
         Time.Reset();
         Routines.Reset();
+        Messages.Reset();
         SceneManager.Reset();
         Resources.Reset();
         Application.Reset();
         RenderSettings.Reset();
+        ScreenCapture.Reset();
     }
 
     // ---- registration ----
@@ -98,6 +100,10 @@ internal static class Runtime
         c.Attach(o);
         o.components.Add(c);
         c.kinds = KindsOf(c.GetType());
+        if (c is RectTransform rect)
+        {
+            o.Transform.AdoptRect(rect);
+        }
         if (o.isTemplate)
         {
             return;
@@ -264,6 +270,12 @@ internal static class Runtime
                         if (deferDepth == 0)
                         {
                             Awaken(c);
+                        }
+                        else
+                        {
+                            // Made before the batch (for one, inactive before a scene load): it is created
+                            // with the batch, after every field of the batch has been set.
+                            Deferred.Add(c);
                         }
                     }
                     else if (c.EnabledFlag && !c.live)
@@ -636,6 +648,7 @@ internal static class Runtime
         c.OwnerOrNull?.components.Remove(c);
         componentListsDirty = true;
         Routines.StopAll(c);
+        Routines.Forget(c);
     }
 
     /// <summary>Drops destroyed entries from the lists the frame walks.</summary>

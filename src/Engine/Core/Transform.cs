@@ -18,10 +18,33 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    /// <summary>The UI rectangle of the same object; its anchored position is this transform's local x and y.</summary>
+    [NonSerialized]
+    internal RectTransform? rect;
+
+    /// <summary>
+    /// Position in the parent's space. On a UI element x and y are the pivot's place in the parent's
+    /// rectangle (measured from the parent's pivot), so moving either one moves the other.
+    /// </summary>
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set => localPosition = value;
+        get
+        {
+            if (rect is null || rect.destroyed)
+            {
+                return localPosition;
+            }
+            Vector2 p = rect.AnchorReference + rect.AnchoredPosition;
+            return new Vector3(p.X, p.Y, localPosition.Z);
+        }
+        set
+        {
+            localPosition = value;
+            if (rect is not null && !rect.destroyed)
+            {
+                rect.AnchoredPosition = new Vector2(value.X, value.Y) - rect.AnchorReference;
+            }
+        }
     }
 
     public Quaternion LocalRotation
@@ -45,7 +68,7 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get => parentTransform is null ? localPosition : parentTransform.TransformPoint(localPosition);
+        get => parentTransform is null ? LocalPosition : parentTransform.TransformPoint(LocalPosition);
         set => LocalPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
@@ -116,7 +139,7 @@ public class Transform : Component
     /// <summary>Local point to world.</summary>
     public Vector3 TransformPoint(Vector3 point)
     {
-        Vector3 inParent = localPosition + Vector3.Transform(point * localScale, localRotation);
+        Vector3 inParent = LocalPosition + Vector3.Transform(point * localScale, localRotation);
         return parentTransform is null ? inParent : parentTransform.TransformPoint(inParent);
     }
 
@@ -124,7 +147,7 @@ public class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         Vector3 inParent = parentTransform is null ? point : parentTransform.InverseTransformPoint(point);
-        Vector3 unrotated = Vector3.Transform(inParent - localPosition, Quaternion.Conjugate(localRotation));
+        Vector3 unrotated = Vector3.Transform(inParent - LocalPosition, Quaternion.Conjugate(localRotation));
         return SafeDivide(unrotated, localScale);
     }
 
@@ -281,9 +304,19 @@ public class Transform : Component
         }
     }
 
+    /// <summary>A UI rectangle joins the object: it takes over the local x and y the object had.</summary>
+    internal void AdoptRect(RectTransform r)
+    {
+        rect = r;
+        if (localPosition.X != 0f || localPosition.Y != 0f)
+        {
+            r.AnchoredPosition = new Vector2(localPosition.X, localPosition.Y) - r.AnchorReference;
+        }
+    }
+
     internal void SetLocalPoseRaw(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        localPosition = position;
+        LocalPosition = position;
         localRotation = rotation;
         localScale = scale;
     }

@@ -223,7 +223,11 @@ internal sealed partial class PhysicsWorld
         pair.Points.Add((point, -normal, 0f));
     }
 
-    /// <summary>Ends every contact of a collider that stops taking part, with exit events.</summary>
+    /// <summary>
+    /// Forgets every contact of a collider that stops taking part (disabled, its object deactivated or
+    /// destroyed). Neither side hears an exit: the contact just ends, and a collider that comes back while
+    /// still overlapping is reported as entering again.
+    /// </summary>
     private void EndContacts(Collider c)
     {
         int id = c.GetInstanceID();
@@ -234,18 +238,11 @@ internal sealed partial class PhysicsWorld
                 vanished.Add(kv.Key);
             }
         }
-        if (vanished.Count == 0)
+        foreach ((int, int) key in vanished)
         {
-            return;
-        }
-        var events = new (ContactPair, ContactEvent)[vanished.Count];
-        for (int i = 0; i < vanished.Count; i++)
-        {
-            events[i] = (pairs[vanished[i]], ContactEvent.Exit);
-            pairs.Remove(vanished[i]);
+            pairs.Remove(key);
         }
         vanished.Clear();
-        Dispatch(events);
     }
 
     private void EndPair(Collider a, Collider b)

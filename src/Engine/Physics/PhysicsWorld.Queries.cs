@@ -15,6 +15,7 @@ internal sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.RayCastFilterPost rayAllPost;
+    private readonly DynamicTree.RayCastFilterPost raySkipStartInside;
     private readonly DynamicTree.SweepCastFilterPost sweepSkipStartInside;
     private readonly List<(Collider Collider, float Distance, Vector3 Normal)> rayAllHits = new();
     private readonly List<Collider> overlapBuffer = new();
@@ -59,7 +60,7 @@ internal sealed partial class PhysicsWorld
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
-        Collider? c = result.Entity is null ? null : ColliderOf(result.Entity);
+        Collider? c = result.Entity is null || !StartsOutside(result) ? null : ColliderOf(result.Entity);
         if (c is not null)
         {
             rayAllHits.Add((c, result.Lambda, result.Normal));
@@ -68,6 +69,9 @@ internal sealed partial class PhysicsWorld
     }
 
     private static bool SkipStartInside(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
+
+    /// <summary>A ray that starts inside a collider does not see that collider.</summary>
+    private static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private static float Bound(float distance) =>
         float.IsNaN(distance) || distance > MaxQueryDistance ? MaxQueryDistance : distance;
@@ -80,7 +84,7 @@ internal sealed partial class PhysicsWorld
             return false;
         }
         BeginQuery(mask, triggers);
-        if (!World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+        if (!World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), rayPre, raySkipStartInside, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
         {
             return false;
         }

@@ -66,6 +66,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
         rayAllPost = CollectRayHit;
+        raySkipStartInside = StartsOutside;
         sweepSkipStartInside = SkipStartInside;
     }
 

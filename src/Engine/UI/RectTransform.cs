@@ -8,6 +8,8 @@ namespace Quandrel.Engine;
 /// parent), a pivot (a fraction of its own size), the anchored position (pivot from the anchor point) and
 /// the size delta (size beyond the anchors' span). Screen rectangles are in pixels from the bottom left.
 /// Sibling order of the transforms is draw order: later siblings are drawn over earlier ones.
+/// The transform's local x and y are the same placement as the anchored position: the pivot's place
+/// measured from the parent's pivot, so components may move an element through either.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -42,6 +44,23 @@ public sealed class RectTransform : Component
     }
 
     public RectTransform? ParentRect => Transform.Parent?.Owner.GetComponent<RectTransform>();
+
+    /// <summary>The anchor point in the parent's space (from the parent's pivot) that the anchored position is measured from.</summary>
+    internal Vector2 AnchorReference
+    {
+        get
+        {
+            RectTransform? parent = ParentRect;
+            if (parent is null)
+            {
+                return Vector2.Zero;
+            }
+            Rect pr = parent.Rect;
+            return new Vector2(
+                pr.X + pr.Width * Mathf.LerpUnclamped(AnchorMin.X, AnchorMax.X, Pivot.X),
+                pr.Y + pr.Height * Mathf.LerpUnclamped(AnchorMin.Y, AnchorMax.Y, Pivot.Y));
+        }
+    }
 
     /// <summary>The rectangle in its own space, the pivot at the origin.</summary>
     public Rect Rect
@@ -102,11 +121,7 @@ public sealed class RectTransform : Component
                 return (new Vector2(p.X, p.Y), Scale2(Transform.LocalScale));
             }
             (Vector2 po, Vector2 ps) = parent.Mapping;
-            Rect pr = parent.Rect;
-            var anchorRef = new Vector2(
-                pr.X + pr.Width * Mathf.LerpUnclamped(AnchorMin.X, AnchorMax.X, Pivot.X),
-                pr.Y + pr.Height * Mathf.LerpUnclamped(AnchorMin.Y, AnchorMax.Y, Pivot.Y));
-            Vector2 pivotInParent = anchorRef + AnchoredPosition;
+            Vector2 pivotInParent = AnchorReference + AnchoredPosition;
             return (po + ps * pivotInParent, ps * Scale2(Transform.LocalScale));
         }
     }

@@ -80,6 +80,26 @@ public partial class catalogPage : Component
             }
         }
 
+        /// <summary>
+        /// Sets the template name to the object's path from the root down, each name followed by "/"
+        /// and cut before "(Clone" where a copy's name carries it.
+        /// </summary>
+        public void populateTemplateNameFromSceneObject(SceneObject a_Object)
+        {
+            var path = new System.Text.StringBuilder();
+            for (Transform? t = a_Object.Transform; t != null; t = t.Parent)
+            {
+                string part = t.Owner.Name;
+                int cut = part.IndexOf("(Clone", StringComparison.Ordinal);
+                if (cut >= 0)
+                {
+                    part = part[..cut];
+                }
+                path.Insert(0, part + "/");
+            }
+            templateName = path.ToString();
+        }
+
         /// <summary>The ambient lighting of the scene in play.</summary>
         public static EnvironmentLighting GetCurrentSceneLightingData() => new(
             StoredAmbientMode(RenderSettings.AmbientMode),

@@ -31,7 +31,7 @@ public partial class playerControls
         applyJumpCounter = 0f;
         holdingJump = true;
         applyJump = true;
-        speedMultiplier = 1f + 0.15f * saveManager.GetInt("trinketCapacitor");
+        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
         if (saveManager.GetInt("playerHover") > 0)
         {
             startGlide();

@@ -191,7 +191,7 @@ public partial class playerControls : Component
         usingController = false;
         playerCanMove(false);
         updateUpgrade();
-        speedMultiplier = 1f + 0.15f * saveManager.GetInt("trinketCapacitor");
+        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
         exitedWater(false);
         if (InputMap.IsReady)
         {
@@ -202,7 +202,7 @@ public partial class playerControls : Component
 
     protected override void OnEnable()
     {
-        speedMultiplier = 1f + 0.15f * saveManager.GetInt("trinketCapacitor");
+        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
         exitedWater(false);
     }
 

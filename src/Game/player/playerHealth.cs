@@ -50,7 +50,7 @@ public class playerHealth : Component
     /// <summary>Maximum health: 10 and 1.5 for each level of the bracelet trinket.</summary>
     private void recomputeTotal()
     {
-        healthTotal = saveManager.GetInt("trinketBracelet") * 0.15f * 10f + 10f;
+        healthTotal = trinketLevels.Of("trinketBracelet") * 0.15f * 10f + 10f;
     }
 
     public void canGetHurt(bool state) => invincible = !state;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 
@@ -133,13 +134,8 @@ public class deathSceneManager : Component
             fader.doFadeOut();
         }
         yield return new WaitForSeconds(2f);
-        string target = sceneToLoad;
-        if (!SceneManager.HasScene(target))
-        {
-            // A scene this build does not have would leave the player on the death screen for good.
-            Log.Warning("The scene [" + target + "] is not part of this build; going back to [" + FALLBACK_SCENE + "].", this);
-            target = FALLBACK_SCENE;
-        }
+        // A scene this build does not have would leave the player on the death screen for good.
+        string target = VornApplication.LoadableSceneOr(sceneToLoad, FALLBACK_SCENE, this);
         SceneManager.LoadScene(target);
     }
 }

@@ -16,6 +16,7 @@ public class skipScene : Component
     public const string PERMISSIONS_SCENE = "androidPermissions";
     public const string FLASHBACK_SCENE = "flashback-lab";
     public const string SKIP_ACTION = "Jump";
+    public const string MENU_SCENE = "menu";
 
     /// <summary>The scene that follows the cutscene.</summary>
     public string nextScene = TRAINING_SCENE;
@@ -123,7 +124,10 @@ public class skipScene : Component
         }
     }
 
-    /// <summary>Fades into the target scene through the fader on this object.</summary>
+    /// <summary>
+    /// Fades into the target scene through the fader on this object. A saved scene this build lacks
+    /// gives way to the configured next scene, and that, when missing too, to the menu.
+    /// </summary>
     public void doSkip()
     {
         if (m_Skipped || Time.TimeScale == 0f)
@@ -131,14 +135,16 @@ public class skipScene : Component
             return;
         }
         m_Skipped = true;
+        string fallback = SceneManager.HasScene(nextScene) ? nextScene : MENU_SCENE;
+        string target = VornApplication.LoadableSceneOr(TargetScene, fallback, this);
         faderManager? f = GetComponent<faderManager>();
         if (f != null)
         {
-            f.fadeToScene(TargetScene);
+            f.fadeToScene(target);
         }
         else
         {
-            SceneManager.LoadScene(TargetScene);
+            SceneManager.LoadScene(target);
         }
     }
 }

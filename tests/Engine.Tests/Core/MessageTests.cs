@@ -65,15 +65,59 @@ public sealed class MessageTests : IDisposable
         Assert.Equal(new[] { "gotHit()", "push(4)", "named(hello)", "target(target)", "secret(7)" }, r.Calls);
     }
 
-    [Fact]
-    public void A_missing_receiver_is_an_error_only_when_the_sender_requires_one()
+    public static TheoryData<string> Forms => new() { "send", "broadcast", "upwards" };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void A_missing_receiver_is_an_error_only_when_the_sender_requires_one(string form)
     {
+        var parent = new SceneObject("parent");
         var o = new SceneObject("target");
-        o.SendMessage("nobodyHome");
+        o.Transform.SetParent(parent.Transform, false);
+        Component sender = o.AddComponent<Receiver>();
+        void Send(SendMessageOptions options)
+        {
+            // The component forms without an argument, as game code calls them.
+            switch (form)
+            {
+                case "send": sender.SendMessage("nobodyHome", options); break;
+                case "broadcast": sender.BroadcastMessage("nobodyHome", options); break;
+                default: sender.SendMessageUpwards("nobodyHome", options); break;
+            }
+        }
+        Send(SendMessageOptions.DontRequireReceiver);
         Assert.Empty(world.LogCapture.Errors);
-        o.SendMessage("nobodyHome", SendMessageOptions.RequireReceiver);
+        Send(SendMessageOptions.RequireReceiver);
         Assert.Single(world.LogCapture.Errors);
         Assert.Contains("nobodyHome", world.LogCapture.Errors.Single().Message);
+
+        // Without an argument the parameterless overload answers; the option is not taken for an argument.
+        ((Receiver)sender).Calls.Clear();
+        switch (form)
+        {
+            case "send": sender.SendMessage("gotHit", SendMessageOptions.RequireReceiver); break;
+            case "broadcast": sender.BroadcastMessage("gotHit", SendMessageOptions.RequireReceiver); break;
+            default: sender.SendMessageUpwards("gotHit", SendMessageOptions.RequireReceiver); break;
+        }
+        Assert.Equal(["gotHit()"], ((Receiver)sender).Calls);
+    }
+
+    [Fact]
+    public void A_method_whose_parameter_does_not_fit_is_not_called_and_warns_once_per_receiver()
+    {
+        var o = new SceneObject("target");
+        var r = o.AddComponent<Receiver>();
+        o.SendMessage("push", 3f);
+        o.SendMessage("push", 4f);
+        o.SendMessage("push");
+        o.SendMessage("named");
+        o.SendMessage("gotHit", "text");
+        Assert.Empty(r.Calls);
+        Assert.Equal(1, world.LogCapture.Count("Message [push]"));
+        Assert.Equal(1, world.LogCapture.Count("Message [named]"));
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "Message [push] with a Single reached [Receiver] on [target], whose method takes [Vector3]"));
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "Message [gotHit] with a String reached [Receiver] on [target], whose method takes [Single or none]"));
+        Assert.Empty(world.LogCapture.Errors);
     }
 
     [Fact]

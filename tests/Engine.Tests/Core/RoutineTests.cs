@@ -137,3 +137,70 @@ public sealed class RoutineTests : IDisposable
         Assert.True(world.LogCapture.Contains("routine broke"));
     }
 }
+
+internal sealed class Ticker : Component
+{
+    public int Ticks;
+
+    public void tick() => Ticks++;
+
+    public void takesOne(int n) => Ticks += n;
+}
+
+public sealed class InvokeTests : IDisposable
+{
+    private readonly HeadlessWorld world = new() { Delta = 0.1f };
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    public void A_timed_call_comes_on_time_even_while_its_object_is_inactive_or_its_component_disabled(string how)
+    {
+        var o = new SceneObject("timer");
+        Ticker t = o.AddComponent<Ticker>();
+        t.Invoke("tick", 0.5f);
+        t.InvokeRepeating("tick", 1f, 1f);
+        if (how == "deactivate")
+        {
+            o.SetActive(false);
+        }
+        else if (how == "disable")
+        {
+            t.Enabled = false;
+        }
+        Assert.True(t.IsInvoking("tick"));
+        world.Step(4);
+        Assert.Equal(0, t.Ticks);
+        world.Step(2);
+        Assert.Equal(1, t.Ticks);
+        world.Step(25);
+        Assert.Equal(4, t.Ticks);
+    }
+
+    [Fact]
+    public void Cancelling_or_destroying_ends_timed_calls_and_a_missing_method_is_logged_once()
+    {
+        var o = new SceneObject("timer");
+        Ticker t = o.AddComponent<Ticker>();
+        t.InvokeRepeating("tick", 0f, 0.5f);
+        world.Step(11);
+        Assert.Equal(3, t.Ticks);
+        t.CancelInvoke("tick");
+        Assert.False(t.IsInvoking("tick"));
+        world.StepSeconds(1f);
+        Assert.Equal(3, t.Ticks);
+
+        t.InvokeRepeating("tick", 0.5f, 0.5f);
+        t.Invoke("nothingHere", 0.1f);
+        t.Invoke("takesOne", 0.1f);
+        world.Step(3);
+        Assert.Equal(1, world.LogCapture.Count("has no method [nothingHere]"));
+        Assert.Equal(1, world.LogCapture.Count("has no method [takesOne]"));
+        EngineObject.Destroy(o);
+        world.StepSeconds(2f);
+        Assert.Equal(3, t.Ticks);
+    }
+}

@@ -71,7 +71,7 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData("deactivate", "body")]
     [InlineData("destroy", "body")]
     [InlineData("disable collider", "body")]
-    public void Ending_an_occupant_inside_a_trigger_sends_exit(string how, string kind)
+    public void Ending_an_occupant_inside_a_trigger_ends_the_contact_without_an_exit(string how, string kind)
     {
         Ground();
         (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
@@ -86,6 +86,7 @@ public sealed class ContactTests : PhysicsFixture
             rb.UseGravity = false;
             occupant = rb.GetComponent<SphereCollider>()!;
         }
+        ContactLog occupantLog = occupant.Owner.AddComponent<ContactLog>();
         World.Step(3);
         Assert.Equal(["enter Player", "stay Player"], Squash(zoneLog.Events));
 
@@ -103,17 +104,26 @@ public sealed class ContactTests : PhysicsFixture
         }
         World.Step(3);
 
-        Assert.Equal(["enter Player", "stay Player", "exit Player"], Squash(zoneLog.Events));
-        if (how == "deactivate")
+        // Neither side hears of it; one that comes back while still inside enters again.
+        Assert.Equal(["enter Player", "stay Player"], Squash(zoneLog.Events));
+        Assert.DoesNotContain(occupantLog.Events, e => e.StartsWith("exit"));
+        if (how != "destroy")
         {
-            occupant.Owner.SetActive(true);
+            if (how == "deactivate")
+            {
+                occupant.Owner.SetActive(true);
+            }
+            else
+            {
+                occupant.Enabled = true;
+            }
             World.Step(2);
-            Assert.Equal("enter Player", Squash(zoneLog.Events)[3]);
+            Assert.Equal(["enter Player", "stay Player", "enter Player", "stay Player"], Squash(zoneLog.Events));
         }
     }
 
     [Fact]
-    public void Deactivating_the_trigger_sends_exit_to_the_occupant()
+    public void Deactivating_the_trigger_sends_no_exit_to_the_occupant_and_reactivating_it_enters_again()
     {
         Ground();
         (BoxCollider zone, _) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
@@ -123,8 +133,11 @@ public sealed class ContactTests : PhysicsFixture
 
         zone.Owner.SetActive(false);
         World.Step(2);
+        Assert.Equal(["enter Zone", "stay Zone"], Squash(playerLog.Events));
 
-        Assert.Equal(["enter Zone", "stay Zone", "exit Zone"], Squash(playerLog.Events));
+        zone.Owner.SetActive(true);
+        World.Step(2);
+        Assert.Equal(["enter Zone", "stay Zone", "enter Zone", "stay Zone"], Squash(playerLog.Events));
     }
 
     [Fact]
@@ -185,9 +198,10 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(1, ballLog.Count("hit"));
         Assert.True(ballLog.Count("touch") > 10);
 
+        // A destroyed body ends its contact without a parting event.
         EngineObject.Destroy(ball.Owner);
         World.Step(2);
-        Assert.Equal("part Ball", groundLog.Events[^1]);
+        Assert.Equal("touch Ball", groundLog.Events[^1]);
     }
 
     [Fact]

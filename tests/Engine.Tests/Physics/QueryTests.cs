@@ -44,6 +44,28 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
+    public void Rays_that_start_inside_a_collider_do_not_see_it()
+    {
+        var sensor = new SceneObject("Sensor");
+        sensor.AddComponent<SphereCollider>().Radius = 1f;
+        sensor.GetComponent<SphereCollider>()!.IsTrigger = true;
+        Box("Room", Vector3.Zero, new Vector3(4f, 4f, 4f));
+        BoxCollider wall = Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        World.Step();
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.True(Engine.Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 20f), out hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.False(Engine.Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 1.5f), out _));
+        Assert.Equal(["Wall"], Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, Engine.Physics.AllLayers, QueryTriggerInteraction.Collide).Select(h => h.Collider.Name));
+
+        // From outside, the same colliders are hit as usual.
+        Assert.Equal(["Room", "Sensor", "Wall"], Engine.Physics.RaycastAll(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 100f, Engine.Physics.AllLayers, QueryTriggerInteraction.Collide).Select(h => h.Collider.Name));
+    }
+
+    [Fact]
     public void Ray_cast_all_gives_each_collider_once_nearest_first()
     {
         var tile = new SceneObject("Terrain");

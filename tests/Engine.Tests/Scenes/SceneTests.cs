@@ -59,6 +59,35 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("two start", Marker.Journal.Last());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_inactive_object_made_before_a_load_is_created_when_a_builder_activates_it(bool withCopyInside)
+    {
+        world.Host.LoadScene("first");
+        var waiting = new SceneObject("waiting");
+        EngineObject.DontDestroyOnLoad(waiting);
+        waiting.SetActive(false);
+        waiting.AddComponent<Marker>().label = "waiting";
+        SceneObject template = Templates.Create("part", o => o.AddComponent<Marker>().label = "part");
+        SceneManager.Register("wake", _ =>
+        {
+            if (withCopyInside)
+            {
+                EngineObject.Instantiate(template, waiting.Transform);
+            }
+            waiting.SetActive(true);
+        });
+
+        SceneManager.LoadScene("wake");
+        world.Step();
+        world.Step();
+
+        Assert.Contains("waiting awake in wake", Marker.Journal);
+        Assert.Contains("waiting start", Marker.Journal);
+        Assert.Equal(withCopyInside ? 1 : 0, Marker.Journal.Count(e => e == "part start"));
+    }
+
     [Fact]
     public void Only_a_top_level_object_can_survive_loads()
     {

@@ -80,6 +80,37 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void The_transform_local_position_and_the_anchored_position_are_one_placement()
+    {
+        SceneObject c = Canvas();
+        // Anchored at the top right corner, pivot in the middle: the anchor point is (640, 360) from the canvas centre.
+        SceneObject e = Child(c, "e", r => r.Place(Vector2.One, new Vector2(-60f, -30f), new Vector2(100f, 40f), new Vector2(0.5f, 0.5f)));
+        RectTransform rt = e.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector3(580f, 330f, 0f), e.Transform.LocalPosition);
+
+        e.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        Assert.Equal(new Vector2(-640f, -360f), rt.AnchoredPosition);
+        Assert.Equal(new Rect(590f, 340f, 100f, 40f), rt.ScreenRect);
+        Assert.Equal(5f, e.Transform.LocalPosition.Z);
+
+        e.Transform.Position += new Vector3(100f, 0f, 0f);
+        Assert.Equal(new Rect(690f, 340f, 100f, 40f), rt.ScreenRect);
+
+        rt.AnchoredPosition = new Vector2(-50f, -20f);
+        Assert.Equal(new Vector3(590f, 340f, 5f), e.Transform.LocalPosition);
+
+        // A copy keeps the placement; an element made where its object already stood keeps that place.
+        SceneObject copy = EngineObject.Instantiate(e, c.Transform);
+        Assert.Equal(rt.ScreenRect, copy.GetComponent<RectTransform>()!.ScreenRect);
+        var late = new SceneObject("late");
+        late.Transform.SetParent(c.Transform, false);
+        late.Transform.LocalPosition = new Vector3(100f, 50f, 0f);
+        RectTransform lateRect = late.AddComponent<RectTransform>();
+        Assert.Equal(new Vector2(100f, 50f), lateRect.AnchoredPosition);
+        Assert.Equal(new Rect(690f, 360f, 100f, 100f), lateRect.ScreenRect);
+    }
+
+    [Fact]
     public void Nested_rects_follow_the_canvas_scale_and_the_parent_scale()
     {
         SceneObject c = Canvas(2f);

@@ -91,6 +91,37 @@ public sealed class LocalPlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void AFailedSaveKeepsTheStoreDirtyTellsTheGameAndIsRetriedUntilItReachesDisk()
+    {
+        int failures = 0;
+        LocalPlayerPrefs.OnLocalPlayerPrefsSaveFailed += () => failures++;
+        LocalPlayerPrefs.EnableAutoSave();
+        // A folder where the temporary file goes makes every write fail, also for a superuser.
+        string blocker = StoredSettings.FilePath + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        LocalPlayerPrefs.SetInt("chunks", 7);
+        StepTo(5f);
+        Assert.Empty(saves);
+        Assert.Equal(1, failures);
+        Assert.True(LocalPlayerPrefs.m_IsDirty);
+        Assert.True(LocalPlayerPrefs.m_LastSaveFailed);
+        Assert.True(LocalPlayerPrefs.IsSavePending);
+
+        StepTo(10f);
+        Assert.Equal(2, failures);
+        Assert.Equal(1, world.LogCapture.Count("could not be saved"));
+
+        Directory.Delete(blocker);
+        StepTo(15f);
+        Assert.Single(saves);
+        Assert.False(LocalPlayerPrefs.m_IsDirty);
+        Assert.False(LocalPlayerPrefs.m_LastSaveFailed);
+        StoredSettings.Reload();
+        Assert.Equal(7, LocalPlayerPrefs.GetInt("chunks"));
+    }
+
+    [Fact]
     public void DeletingNeverCausesAnAutomaticSave()
     {
         LocalPlayerPrefs.SetInt("a", 1);

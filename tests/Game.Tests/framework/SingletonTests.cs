@@ -133,7 +133,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void PlacedPersistentInstanceIsNotMarkedAutoCreatedAndARejectedDuplicateSurvivesToo()
+    public void PlacedPersistentInstanceIsNotMarkedAutoCreatedAndARejectedDuplicateIsTakenOut()
     {
         using var world = new HeadlessWorld();
         Jukebox? placed = null;
@@ -148,7 +148,8 @@ public class SingletonTests
 
         Assert.Same(placed, Jukebox.Instance);
         Assert.False(placed!.AutoCreated);
-        Assert.True(EngineObject.IsAlive(duplicate));
+        Assert.False(EngineObject.IsAlive(duplicate));
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "another one on Object [duplicate]"));
         Assert.False(world.LogCapture.Contains("Auto-creating"));
     }
 

@@ -45,6 +45,35 @@ public class CarryingTests
         Assert.True(crate.Transform.Position.Z > z0 + 2f, "thrown forward");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_action_and_centre_rays_reach_a_crate_from_inside_the_trigger_the_player_stands_in(bool click)
+    {
+        // Both rays start at the camera, inside its own sensor sphere and inside the volume.
+        using var w = new PlayerWorld(_ =>
+        {
+            Crate();
+            PlayerWorld.Volume<eventCounter>(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 4f, 4f), "Zone");
+        });
+        carryObject crate = CrateIn(w);
+        if (click)
+        {
+            // A tap in the middle of a touch screen runs the centre ray.
+            controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.screen;
+            w.Input.MoveMouse(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+            w.Input.MouseButton(0, true);
+            w.World.Step();
+            w.Input.MouseButton(0, false);
+            w.World.Step();
+        }
+        else
+        {
+            w.Tap(KeyCode.E);
+        }
+        Assert.True(crate.attached);
+    }
+
     [Fact]
     public void A_second_request_within_a_quarter_second_is_ignored()
     {
@@ -118,7 +147,7 @@ public class CarryingTests
         using var w = new PlayerWorld(_ =>
         {
             SceneObject crate = Crate();
-            var goal = new SceneObject("Socket") { Layer = 2 };
+            var goal = new SceneObject("Socket");
             goal.Transform.Position = new Vector3(0f, 2.3f, 8f);
             BoxCollider box = goal.AddComponent<BoxCollider>();
             box.IsTrigger = true;

@@ -96,8 +96,10 @@ public class ControllerTests
         Assert.True(playerControls.canMove);
         w.World.StepSeconds(1f);
         Assert.Equal(1f, w.Controls.freezeModel!.LocalScale.X, 1);
+        saveManager.SetInt("missileWeapon", 1);
         w.Tap(KeyCode.Alpha4);
-        Assert.Equal(3, w.Weapons.currentWeapon);
+        w.World.StepSeconds(0.6f);
+        Assert.Equal(3, w.Weapons.curWeapon);
     }
 
     [Theory]

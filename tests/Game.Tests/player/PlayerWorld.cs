@@ -83,7 +83,7 @@ internal sealed class PlayerWorld : IDisposable
 
     public static SceneObject Volume<T>(Vector3 centre, Vector3 size, string name = "Volume") where T : Component, new()
     {
-        var o = new SceneObject(name) { Layer = 2 };
+        var o = new SceneObject(name);
         o.Transform.Position = centre;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;

@@ -80,6 +80,6 @@ public sealed class DeathSceneTests : IDisposable
 
         world.StepSeconds(2.5f);
         Assert.Equal("menu", Active);
-        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[chapter9-9] is not part of this build"));
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[chapter9-9] is not part of this build; going to [menu] instead."));
     }
 }

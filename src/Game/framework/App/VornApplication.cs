@@ -152,7 +152,30 @@ public static class VornApplication
 
     public static bool CanStreamedLevelBeLoaded(string name) => SceneManager.HasScene(name);
 
+    /// <summary>
+    /// The one check before a load by a name that came from saved data or a table: the name itself
+    /// when this build has that scene, else <paramref name="a_Fallback"/> with a warning, so that a
+    /// stored name of a scene this build lacks never leaves the player stuck.
+    /// </summary>
+    public static string LoadableSceneOr(string a_Name, string a_Fallback, EngineObject? a_Context = null)
+    {
+        if (SceneManager.HasScene(a_Name))
+        {
+            return a_Name;
+        }
+        Log.Warning("The scene [" + a_Name + "] is not part of this build; going to [" + a_Fallback + "] instead.", a_Context);
+        return a_Fallback;
+    }
+
     public static bool CanStreamedLevelBeLoaded(int index) => SceneManager.NameAt(index) != null;
+
+    /// <summary>Load progress of a scene: the engine keeps every scene at hand, so one that can be loaded is fully streamed.</summary>
+    public static float GetStreamProgressForLevel(string name) => CanStreamedLevelBeLoaded(name) ? 1f : 0f;
+
+    public static float GetStreamProgressForLevel(int index) => CanStreamedLevelBeLoaded(index) ? 1f : 0f;
+
+    /// <summary>Saves the frame being drawn to a PNG file at <paramref name="superSize"/> times the screen's size.</summary>
+    public static void CaptureScreenshot(string filename, int superSize = 0) => ScreenCapture.CaptureScreenshot(filename, superSize);
 
     public static int TouchMultiplier() => 1;
 

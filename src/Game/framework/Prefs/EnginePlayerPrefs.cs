@@ -61,7 +61,10 @@ public sealed class EnginePlayerPrefs : IPlayerPrefs
 
     public bool _HasKey(string a_Key) => StoredSettings.HasKey(a_Key);
 
-    public void _Save() => StoredSettings.Save();
+    public void _Save() => LastSaveSucceeded = StoredSettings.Save();
+
+    /// <summary>Whether the last <see cref="_Save"/> reached disk.</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
 
     public void _DeleteKey(string a_Key) => StoredSettings.DeleteKey(a_Key);
 

@@ -19,6 +19,8 @@ public static class LocalPlayerPrefs
     private static bool s_IsDirty;
     private static Coroutine? s_SaveRoutine;
     private static Action? s_Saved;
+    private static Action? s_SaveFailed;
+    private static bool s_LastSaveFailed;
     private static int s_Run;
 
     /// <summary>Raised at the end of every <see cref="Save"/>.</summary>
@@ -33,6 +35,34 @@ public static class LocalPlayerPrefs
         {
             SyncRun();
             s_Saved -= value;
+        }
+    }
+
+    /// <summary>
+    /// Raised when a save did not reach disk. The store stays dirty and, with auto-save on, tries
+    /// again one auto-save delay later.
+    /// </summary>
+    public static event Action? OnLocalPlayerPrefsSaveFailed
+    {
+        add
+        {
+            SyncRun();
+            s_SaveFailed += value;
+        }
+        remove
+        {
+            SyncRun();
+            s_SaveFailed -= value;
+        }
+    }
+
+    /// <summary>Whether the last save failed to reach disk.</summary>
+    public static bool m_LastSaveFailed
+    {
+        get
+        {
+            SyncRun();
+            return s_LastSaveFailed;
         }
     }
 
@@ -126,12 +156,16 @@ public static class LocalPlayerPrefs
     /// <summary>Deletes every key; it neither marks the store dirty nor schedules a save.</summary>
     public static void DeleteAll() => m_PlayerPrefs._DeleteAll();
 
-    /// <summary>Writes the back end to disk, clears dirty, cancels a pending automatic save and raises the saved event.</summary>
+    /// <summary>
+    /// Writes the back end to disk and cancels a pending automatic save. When the values reached disk
+    /// it clears dirty and raises the saved event; when they did not, the store stays dirty, the
+    /// failure event is raised and, with auto-save on, the next try is armed.
+    /// </summary>
     public static void Save()
     {
         SyncRun();
         m_PlayerPrefs._Save();
-        s_IsDirty = false;
+        bool saved = m_PlayerPrefs is not EnginePlayerPrefs engine || engine.LastSaveSucceeded;
         if (s_SaveRoutine != null)
         {
             // A routine still running means its host, the relay, is alive.
@@ -141,6 +175,16 @@ public static class LocalPlayerPrefs
             }
             s_SaveRoutine = null;
         }
+        s_LastSaveFailed = !saved;
+        if (!saved)
+        {
+            s_IsDirty = true;
+            // At least a second apart, so that a delay of 0 cannot retry inside its own call.
+            ArmSave(MathF.Max(s_AutoSaveInterval, 1f));
+            s_SaveFailed?.Invoke();
+            return;
+        }
+        s_IsDirty = false;
         s_Saved?.Invoke();
     }
 
@@ -201,6 +245,11 @@ public static class LocalPlayerPrefs
     {
         SyncRun();
         s_IsDirty = true;
+        ArmSave(s_AutoSaveInterval);
+    }
+
+    private static void ArmSave(float a_Delay)
+    {
         // A routine that already ended (it ran at once, or its host was destroyed) counts as none,
         // so that the next write arms a new save.
         if (!s_AutoSaveEnabled || s_SaveRoutine is { IsDone: false })
@@ -213,7 +262,7 @@ public static class LocalPlayerPrefs
         {
             return;
         }
-        Coroutine? routine = host.StartCoroutine(SaveRoutine(s_AutoSaveInterval));
+        Coroutine? routine = host.StartCoroutine(SaveRoutine(a_Delay));
         s_SaveRoutine = routine is { IsDone: false } ? routine : null;
     }
 
@@ -235,6 +284,8 @@ public static class LocalPlayerPrefs
             s_IsDirty = false;
             s_SaveRoutine = null;
             s_Saved = null;
+            s_SaveFailed = null;
+            s_LastSaveFailed = false;
         }
     }
 }

@@ -54,6 +54,12 @@ public sealed class RecordSerializer
 
     public string ByteArrayAsString => Convert.ToBase64String(ByteArray);
 
+    /// <summary>
+    /// How many reads have failed on this reader. Record types absorb their own failures, so a list
+    /// of records tells by this count whether a record was read whole.
+    /// </summary>
+    public int ReadFailures { get; private set; }
+
     /// <summary>The read cursor: the position of the next byte to read.</summary>
     public int Index
     {
@@ -372,9 +378,33 @@ public sealed class RecordSerializer
         return null;
     }
 
-    public DateTime DeserializeDateTime() => DateTime.FromBinary(DeserializeLong());
+    public DateTime DeserializeDateTime()
+    {
+        long binary = DeserializeLong();
+        try
+        {
+            return DateTime.FromBinary(binary);
+        }
+        catch (ArgumentException)
+        {
+            ReadFailures++;
+            throw;
+        }
+    }
 
-    public DateTime DeserializeDateTimeOADate() => DateTime.FromOADate(DeserializeDouble());
+    public DateTime DeserializeDateTimeOADate()
+    {
+        double date = DeserializeDouble();
+        try
+        {
+            return DateTime.FromOADate(date);
+        }
+        catch (ArgumentException)
+        {
+            ReadFailures++;
+            throw;
+        }
+    }
 
     private bool Fits(int a_Count) => m_Index >= 0 && a_Count <= ByteArray.Length - m_Index;
 
@@ -389,9 +419,15 @@ public sealed class RecordSerializer
         return span;
     }
 
-    private ArgumentOutOfRangeException PastTheEnd(int a_Count) =>
-        new(nameof(Index), $"Reading {a_Count} bytes at index {m_Index} runs past the end of the {ByteArray.Length} bytes of data.");
+    private ArgumentOutOfRangeException PastTheEnd(int a_Count)
+    {
+        ReadFailures++;
+        return new(nameof(Index), $"Reading {a_Count} bytes at index {m_Index} runs past the end of the {ByteArray.Length} bytes of data.");
+    }
 
-    private static ArgumentOutOfRangeException BadLength(string a_What, int a_Value) =>
-        new(nameof(Index), $"The stored {a_What} [{a_Value}] is negative.");
+    private ArgumentOutOfRangeException BadLength(string a_What, int a_Value)
+    {
+        ReadFailures++;
+        return new(nameof(Index), $"The stored {a_What} [{a_Value}] is negative.");
+    }
 }

@@ -82,26 +82,27 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
 
     protected override void Awake()
     {
-        RegisterAsInstance(nameof(ComponentSingleton<T>));
+        _ = RegisterAsInstance(nameof(ComponentSingleton<T>));
     }
 
-    /// <summary>The registration checks of the creation callback; the base's name opens the wrong-type error.</summary>
-    private protected void RegisterAsInstance(string a_BaseName)
+    /// <summary>The registration checks of the creation callback; the base's name opens the wrong-type error. True when this instance is the registered one.</summary>
+    private protected bool RegisterAsInstance(string a_BaseName)
     {
         if (this is not T self)
         {
             Log.Error(a_BaseName + " has been initialised for type [" + (GetType().FullName ?? GetType().Name) +
                 "], but the instance is for type [" + TypeFullName + "].", this);
-            return;
+            return false;
         }
         T? registered = m_Instance;
         if (registered != null && !ReferenceEquals(registered, self))
         {
             Log.Warning("An instance of type [" + TypeFullName + "] already exists, and you are trying to create another one on Object [" +
                 Owner.Name + "].", registered);
-            return;
+            return false;
         }
         m_Instance = self;
+        return true;
     }
 
     private static void SyncRun()

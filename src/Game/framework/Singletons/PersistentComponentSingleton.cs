@@ -50,15 +50,29 @@ public abstract class PersistentComponentSingleton<T> : ComponentSingleton<T> wh
         }
     }
 
+    /// <summary>
+    /// Registers this instance and keeps its object across scene loads. A second live instance (a
+    /// scene that places one again, such as the menu on every visit) logs the duplicate warning and
+    /// its object is taken out at once, so that persistent objects never pile up.
+    /// </summary>
     protected override void Awake()
     {
-        DontDestroyOnLoad(Owner);
         if (m_NextAwakeIsAutoCreated)
         {
             m_AutoCreatedInstance = true;
             m_NextAwakeIsAutoCreated = false;
         }
-        RegisterAsInstance(nameof(PersistentComponentSingleton<T>));
+        if (!RegisterAsInstance(nameof(PersistentComponentSingleton<T>)))
+        {
+            if (this is T)
+            {
+                // Deactivated first, so that nothing under it starts before the destroy takes effect.
+                Owner.SetActive(false);
+                Destroy(Owner);
+            }
+            return;
+        }
+        DontDestroyOnLoad(Owner);
     }
 
     private static void SyncRun()

@@ -67,7 +67,7 @@ public class playerAlertTrigger : Component
     {
         if (col != null)
         {
-            col.Radius = intensity * (1f - 0.15f * saveManager.GetInt("trinketQuantum"));
+            col.Radius = intensity * (1f - 0.15f * trinketLevels.Of("trinketQuantum"));
         }
         StopCoroutine(m_Hold);
         m_Hold = StartCoroutine(holdLoud());

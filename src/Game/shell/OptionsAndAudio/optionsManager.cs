@@ -128,30 +128,38 @@ public sealed partial class optionsManager : ComponentSingleton<optionsManager>
         }
     }
 
-    /// <summary>Reads every option from the store (a missing key reads as 0), then applies and shows them.</summary>
+    /// <summary>
+    /// Reads every option from the store (a missing key reads as 0), then applies and shows them. A
+    /// stored value outside its widget's range (a damaged or hand-edited file) is brought into it:
+    /// slider values 0 to 1, switches 0 or 1.
+    /// </summary>
     public void getUpdatedSettings()
     {
-        musicValue = saveManager.GetFloat(musicPref);
-        sfxValue = saveManager.GetFloat(sfxPref);
-        shadowValue = saveManager.GetInt(shadowsPref);
-        bloomValue = saveManager.GetInt(bloomPref);
-        cinematicValue = saveManager.GetInt(cinematicPref);
-        batterySaverValue = saveManager.GetInt(aaPref);
-        targetValue = saveManager.GetInt(autoTargetPref);
-        invertValue = saveManager.GetInt(invertPref);
-        fullscreenValue = saveManager.GetInt(fullscreenPref);
-        viewValue = saveManager.GetFloat(viewPref);
-        aimXValue = MathF.Max(MIN_AIM, saveManager.GetFloat(aimPref) * sMultiplier);
-        aimYValue = MathF.Max(MIN_AIM, saveManager.GetFloat(aimYPref) * sMultiplier);
-        moveValue = saveManager.GetFloat(movePref);
-        opacValue = saveManager.GetFloat(opacityPref);
-        vibrationValue = saveManager.GetInt(vibrationPref);
-        invertShipValue = saveManager.GetInt(invertShipPref);
-        headBobValue = saveManager.GetInt(headBobPref);
-        mouseSmoothValue = saveManager.GetInt(mouseSmoothPref);
+        musicValue = StoredSlider(musicPref);
+        sfxValue = StoredSlider(sfxPref);
+        shadowValue = StoredSwitch(shadowsPref);
+        bloomValue = StoredSwitch(bloomPref);
+        cinematicValue = StoredSwitch(cinematicPref);
+        batterySaverValue = StoredSwitch(aaPref);
+        targetValue = StoredSwitch(autoTargetPref);
+        invertValue = StoredSwitch(invertPref);
+        fullscreenValue = StoredSwitch(fullscreenPref);
+        viewValue = StoredSlider(viewPref);
+        aimXValue = MathF.Max(MIN_AIM, StoredSlider(aimPref) * sMultiplier);
+        aimYValue = MathF.Max(MIN_AIM, StoredSlider(aimYPref) * sMultiplier);
+        moveValue = StoredSlider(movePref);
+        opacValue = StoredSlider(opacityPref);
+        vibrationValue = StoredSwitch(vibrationPref);
+        invertShipValue = StoredSwitch(invertShipPref);
+        headBobValue = StoredSwitch(headBobPref);
+        mouseSmoothValue = StoredSwitch(mouseSmoothPref);
         updateFrameRate();
         updateOptionGraphics();
     }
+
+    private static float StoredSlider(string a_Key) => Mathf.Clamp01(saveManager.GetFloat(a_Key));
+
+    private static int StoredSwitch(string a_Key) => Mathf.Clamp(saveManager.GetInt(a_Key), 0, 1);
 
     /// <summary>Writes every option under its key; the aim values as the slider position (value ÷ multiplier).</summary>
     public void saveValues()

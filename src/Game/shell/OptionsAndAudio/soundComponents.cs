@@ -50,10 +50,10 @@ public sealed class songTrigger : Component
         }
     }
 
-    /// <summary>An object entered the trigger volume.</summary>
-    public void OnTriggerEnter(SceneObject a_Other)
+    /// <summary>A collider entered the trigger volume.</summary>
+    protected override void OnTriggerEnter(Collider a_Other)
     {
-        if (songTriggerType == songTriggerTypes.triggerOnEnter && a_Other != null && a_Other.Tag == triggerTag)
+        if (songTriggerType == songTriggerTypes.triggerOnEnter && a_Other != null && a_Other.CompareTag(triggerTag))
         {
             playSong();
         }
@@ -97,23 +97,23 @@ public sealed class delaySound : Component
 }
 
 /// <summary>Plays a named sound effect when its element is hovered, or selected by keys or controller.</summary>
-public sealed class onSelectSound : Component
+public sealed class onSelectSound : Component, IPointerEnterHandler, IPointerExitHandler, ISelectHandler
 {
     public string sfxSoundName = "";
     public bool usingMouse;
 
-    public void OnPointerEnter()
+    public void OnPointerEnter(PointerEventData a_EventData)
     {
         usingMouse = true;
         sfxManager.sfx?.PlayOneShotName(sfxSoundName);
     }
 
-    public void OnPointerExit()
+    public void OnPointerExit(PointerEventData a_EventData)
     {
         usingMouse = false;
     }
 
-    public void OnSelect()
+    public void OnSelect(BaseEventData a_EventData)
     {
         if (!usingMouse)
         {

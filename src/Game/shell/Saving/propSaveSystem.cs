@@ -48,6 +48,11 @@ public class propSaveSystem : Component
             sys = this;
         }
         currentPropStats = new List<propId.propStats>();
+        saveManager.WhenSaveDataReady(this, LoadProps);
+    }
+
+    private void LoadProps()
+    {
         if (saveManager.HasKey(PLANET_PROPS_V1))
         {
             saveManager.DeleteKey(PLANET_PROPS_V1);
@@ -205,23 +210,19 @@ public class propSaveSystem : Component
                     allPropStats = null;
                     return;
                 }
+                // The list grows as props are read, and ends at the first one that cannot be read whole.
                 read = new List<propId.propStats>();
-                int left = a_Serializer.ByteArray.Length - a_Serializer.Index;
-                bool damagedCount = count > left;
                 for (int i = 0; i < count; i++)
                 {
                     int before = a_Serializer.Index;
-                    if (damagedCount && before >= a_Serializer.ByteArray.Length)
-                    {
-                        throw new InvalidDataException("the prop count " + count + " is larger than the " + left + " bytes that follow");
-                    }
+                    int failures = a_Serializer.ReadFailures;
                     var stats = new propId.propStats();
                     stats.Deserialize(a_Serializer);
-                    read.Add(stats);
-                    if (damagedCount && a_Serializer.Index == before)
+                    if (a_Serializer.ReadFailures != failures || a_Serializer.Index == before)
                     {
-                        throw new InvalidDataException("the prop count " + count + " is larger than the " + left + " bytes that follow");
+                        throw new InvalidDataException("prop " + (i + 1) + " of " + count + " could not be read; the " + i + " before it are kept");
                     }
+                    read.Add(stats);
                 }
                 allPropStats = read.ToArray();
             }

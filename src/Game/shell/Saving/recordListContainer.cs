@@ -6,8 +6,9 @@ namespace Quandrel.Game.Shell;
 /// <summary>
 /// The stored form of a list of records: an int32 version (written 1, ignored on read), an int32
 /// count (-1 when there is no list), then the records back to back. Each record type logs and
-/// absorbs its own read failures; a failure that reaches the list itself is logged with the list's
-/// failure message, and the records read completely before it are kept. Nothing is thrown.
+/// absorbs its own read failures; the list stops at the first record that could not be read whole,
+/// logs that once with the list's failure message and keeps the records read before it, so that a
+/// damaged blob never comes back as a list of blanks. Nothing is thrown.
 /// </summary>
 public abstract class recordListContainer<T> : IRecordSerializable, IRecordReadFailure where T : class, IRecordSerializable, new()
 {
@@ -40,35 +41,28 @@ public abstract class recordListContainer<T> : IRecordSerializable, IRecordReadF
     public void Deserialize(RecordSerializer a_Serializer)
     {
         List<T>? read = null;
+        int count = 0;
         try
         {
             a_Serializer.DeserializeInt();
-            int count = a_Serializer.DeserializeInt();
+            count = a_Serializer.DeserializeInt();
             if (count < 0)
             {
                 m_Data = null;
                 return;
             }
+            // The list grows as records are read: a damaged count reserves nothing. The first record
+            // that cannot be read whole ends the list; it and whatever follows would only be blanks.
             read = new List<T>();
-            // Every record takes at least one byte, so a count beyond the bytes left is damaged:
-            // then records are read only while they still find bytes, instead of count times.
-            int left = a_Serializer.ByteArray.Length - a_Serializer.Index;
-            bool damagedCount = count > left;
-            if (damagedCount)
-            {
-                ReportReadFailure(new InvalidDataException("the record count " + count + " is larger than the " + left + " bytes that follow"));
-            }
             for (int i = 0; i < count; i++)
             {
                 int before = a_Serializer.Index;
-                if (damagedCount && before >= a_Serializer.ByteArray.Length)
-                {
-                    break;
-                }
+                int failures = a_Serializer.ReadFailures;
                 var record = new T();
                 record.Deserialize(a_Serializer);
-                if (damagedCount && a_Serializer.Index == before)
+                if (a_Serializer.ReadFailures != failures || a_Serializer.Index == before)
                 {
+                    ReportReadFailure(new InvalidDataException(StoppedAt(i, count)));
                     break;
                 }
                 read.Add(record);
@@ -77,10 +71,13 @@ public abstract class recordListContainer<T> : IRecordSerializable, IRecordReadF
         }
         catch (Exception e)
         {
-            ReportReadFailure(e);
+            ReportReadFailure(read == null ? e : new InvalidDataException(StoppedAt(read.Count, count) + ": " + e.Message));
             m_Data = read?.ToArray();
         }
     }
+
+    private static string StoppedAt(int a_Index, int a_Count) =>
+        "record " + (a_Index + 1) + " of " + a_Count + " could not be read; the " + a_Index + " before it are kept";
 
     public void ReportReadFailure(Exception a_Failure)
     {

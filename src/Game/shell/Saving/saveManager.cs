@@ -34,6 +34,32 @@ public static class saveManager
         return users != null && users.PrimaryUser != null;
     }
 
+    /// <summary>Whether reads and writes pass the early-use check: a user is signed in (or the check is off).</summary>
+    public static bool saveDataReady => !debugMode || Debug_HasValidUser();
+
+    /// <summary>
+    /// Runs <paramref name="a_Load"/> at once when the save data is ready, else on the first frame it
+    /// is, in a routine of <paramref name="a_Host"/> (which ends with the host's object).
+    /// </summary>
+    public static void WhenSaveDataReady(Component a_Host, Action a_Load)
+    {
+        if (saveDataReady)
+        {
+            a_Load();
+            return;
+        }
+        a_Host.StartCoroutine(LoadWhenReady(a_Load));
+    }
+
+    private static System.Collections.IEnumerator LoadWhenReady(Action a_Load)
+    {
+        while (!saveDataReady)
+        {
+            yield return null;
+        }
+        a_Load();
+    }
+
     public static int GetInt(string a_Key)
     {
         Guard("GetInt(" + a_Key);

@@ -7,7 +7,8 @@ namespace Quandrel.Game.Shell;
 
 /// <summary>
 /// Loads and writes the scan catalogue and the star map's latest travel legs, and switches the
-/// store's timed auto-save on. It reloads both lists each time it is enabled.
+/// store's timed auto-save on. It reloads both lists each time it is enabled, once the save data is
+/// ready (a user is signed in), so that the boot's menu does not read the store before its sign-in.
 /// </summary>
 public class saveSystem : Component
 {
@@ -32,6 +33,11 @@ public class saveSystem : Component
     {
         saveSys = this;
         catalogPage.savedScans = Array.Empty<catalogPage.scanInfo>();
+        saveManager.WhenSaveDataReady(this, LoadAll);
+    }
+
+    private void LoadAll()
+    {
         LoadScans();
         if (starmapManager.oldPath != null)
         {

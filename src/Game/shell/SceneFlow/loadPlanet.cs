@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Shell;
@@ -9,6 +10,9 @@ namespace Quandrel.Game.Shell;
 /// </summary>
 public class loadPlanet : Component
 {
+    /// <summary>Where the load goes when the chosen planet's scene is not part of this build.</summary>
+    public const string GEN_SCENE = "gen";
+
     /// <summary>Seconds before the advert is requested; counted down in place.</summary>
     public float delay;
 
@@ -65,6 +69,6 @@ public class loadPlanet : Component
 
     public void loadScene()
     {
-        SceneManager.LoadScene(storyManager.planetScene);
+        SceneManager.LoadScene(VornApplication.LoadableSceneOr(storyManager.planetScene, GEN_SCENE, this));
     }
 }

@@ -95,7 +95,8 @@ public class mainMenuUserUI : Component
         IConsoleUser? primary = users?.PrimaryUser;
         if (primary != null)
         {
-            Log.Error("User already signed in!", this);
+            // The normal return to the menu from play, so it is no fault.
+            Log.Info("User already signed in!", this);
             UpdateUIForUserSignedIn(primary);
             SetSceneObjectsManagerShown(true);
             UpdateUIForUserDataReady();
@@ -112,6 +113,7 @@ public class mainMenuUserUI : Component
             }
             SetSceneObjectsManagerShown(false);
         }
+        gamePresence.UpdatePresence(gamePresence.PresenceID.MAIN_MENU);
     }
 
     private static void SetSceneObjectsManagerShown(bool a_Shown)
@@ -194,7 +196,8 @@ public class mainMenuUserUI : Component
             }
             else
             {
-                Log.Error("Could not get user icon! Displaying default icon.", this);
+                // The local placeholder user has no picture: the default one is the normal case.
+                Log.Info("Could not get user icon! Displaying default icon.", this);
             }
         });
     }
@@ -208,6 +211,10 @@ public class mainMenuUserUI : Component
         Log.Info("Time taken to DeseraializePlayerprefs = " + (long)watch.Elapsed.TotalMilliseconds + " ms", this);
         SetSceneObjectsManagerShown(true);
         UpdateUIForUserDataReady();
+        if (GoogleAnalytics.analytics != null)
+        {
+            GoogleAnalytics.analytics.TriggerGameInstalledInfo();
+        }
     }
 
     public void UpdateUIForUserDataReady()
@@ -235,6 +242,7 @@ public class mainMenuUserUI : Component
     {
         SetShown(m_CutsceneManager, true);
         Owner.SetActive(false);
+        gamePresence.UpdatePresence(gamePresence.PresenceID.PLAYING_GAME);
     }
 
     public void HandleConsoleUserSignedOut()

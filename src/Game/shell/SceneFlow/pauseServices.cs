@@ -55,8 +55,12 @@ internal static class pauseServices
         optionsManager.options?.turnOnOptions();
     }
 
-    /// <summary>The screenshot mode is not part of this build yet; the control only closes the menu.</summary>
+    /// <summary>Enters the screenshot mode of the scene, when it has one.</summary>
     internal static void StartScreenshotMode()
     {
+        if (screenshotManager.manager != null)
+        {
+            screenshotManager.manager.startScreenshotMode();
+        }
     }
 }

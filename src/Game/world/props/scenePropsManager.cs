@@ -7,7 +7,7 @@ namespace Quandrel.Game.World;
 /// The planet's prop registry. Here only its biome table and the choice of the generated scene a
 /// planet uses by its temperature; the props themselves come with the planet surface.
 /// </summary>
-public class scenePropsManager : ComponentSingleton<scenePropsManager>
+public partial class scenePropsManager : ComponentSingleton<scenePropsManager>
 {
     private static readonly RunScoped<int> s_CurrentBiome = new(static () => 0);
     private static readonly RunScoped<string> s_GenSceneName = new(static () => "gen");

@@ -175,4 +175,74 @@ public class AudioTests
         w.World.StepSeconds(3f);
         Assert.Equal(before + 1, w.Audio.OneShots.Count());
     }
+
+    [Fact]
+    public void ASongTriggerPlaysItsSongWhenThePlayerWalksIntoItsVolume()
+    {
+        using var w = new ShellTestWorld();
+        var (music, source) = NewMusic(Playlist("room", Clip("song", 30f)));
+        w.World.StepSeconds(5f);
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new System.Numerics.Vector3(0f, 1f, 5f);
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new System.Numerics.Vector3(4f, 2f, 2f);
+        songTrigger trigger = zone.AddComponent<songTrigger>();
+        AudioClip race = Clip("race", 20f);
+        trigger.specificSong = race;
+        var walker = new SceneObject("walker") { Tag = "Player" };
+        CharacterController body = walker.AddComponent<CharacterController>();
+        body.Center = new System.Numerics.Vector3(0f, 1f, 0f);
+        w.Step();
+
+        for (int i = 0; i < 60; i++)
+        {
+            body.Move(new System.Numerics.Vector3(0f, 0f, 0.1f));
+            w.Step();
+        }
+        Assert.True(trigger.used);
+        w.World.StepSeconds(3f);
+        Assert.Contains(race, w.Audio.OneShots);
+    }
+
+    [Fact]
+    public void AnElementsSoundPlaysOnHoverAndOnKeySelectionButNotForASelectionWhileHovered()
+    {
+        using var w = new ShellTestWorld();
+        var sfxObject = new SceneObject("sfx");
+        sfxObject.AddComponent<AudioSource>();
+        sfxManager sfx = sfxObject.AddComponent<sfxManager>();
+        AudioClip blip = Clip("blip", 0.1f);
+        sfx.sounds = new[] { new sfxManager.soundEffect { name = "uiSelect", sound = blip } };
+        EventSystem es = new SceneObject("events").AddComponent<EventSystem>();
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var o = new SceneObject("play");
+        o.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(200f, 80f);
+        o.Transform.SetParent(canvas.Transform, false);
+        o.AddComponent<Image>();
+        o.AddComponent<Button>();
+        onSelectSound sound = o.AddComponent<onSelectSound>();
+        sound.sfxSoundName = "uiSelect";
+        w.Script.MoveMouse(new System.Numerics.Vector2(0f, 0f));
+        w.Step(2);
+        int heard() => w.Audio.OneShots.Count(c => c == blip);
+
+        es.SetSelectedGameObject(o);
+        w.Step();
+        Assert.Equal(1, heard());
+
+        es.SetSelectedGameObject(null);
+        w.Script.MoveMouse(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        w.Step(2);
+        Assert.True(sound.usingMouse);
+        Assert.Equal(2, heard());
+        es.SetSelectedGameObject(o);
+        w.Step();
+        Assert.Equal(2, heard());
+
+        w.Script.MoveMouse(new System.Numerics.Vector2(0f, 0f));
+        w.Step(2);
+        Assert.False(sound.usingMouse);
+    }
 }

@@ -65,16 +65,37 @@ public sealed class BlobListTests : IDisposable
     }
 
     [Fact]
-    public void ABlobCutInsideItsThirdLegStillYieldsFiveLegsWithOneErrorForEachIncompleteLeg()
+    public void ABlobCutInsideItsThirdLegKeepsTheTwoWholeLegsAndSaysSoOnce()
     {
         byte[] whole = SaveTestWorld.Ints(1, 5, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3, 4, 4, 4, 4, 5, 5, 5, 5, 6);
         SaveTestWorld.StoreBytes("OldPathsV2", whole.AsSpan(0, 8 + 16 * 2 + 8).ToArray());
 
         var read = saveManager.GetSerializableObject<saveSystem.waypointSaveData>("OldPathsV2")!.DataOrEmpty;
 
-        Assert.Equal(["1,1>1,2", "2,2>2,3", "3,3>0,0", "0,0>0,0", "0,0>0,0"], read.Select(Coordinates));
-        Assert.Equal(3, world.Log.Count("Exception deserializing saveWaypoint ["));
-        Assert.Equal(3, world.Log.Errors.Count());
+        Assert.Equal(["1,1>1,2", "2,2>2,3"], read.Select(Coordinates));
+        Assert.Equal(1, world.Log.Count("Exception deserializing saveWaypoint ["));
+        Assert.Equal(1, world.Log.Count("Exception deserializing Waypoint data: [record 3 of 5 could not be read; the 2 before it are kept]."));
+        Assert.Equal(2, world.Log.Errors.Count());
+    }
+
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(1 << 20)]
+    public void ADamagedCountThatFitsTheBytesLogsOnceAndNeverWritesBlankRecordsBack(int a_Size)
+    {
+        // A count no larger than the bytes that follow, which hold fewer whole legs than it says.
+        byte[] blob = new byte[a_Size];
+        SaveTestWorld.Ints(1, a_Size - 8, 1, 2, 3, 4).CopyTo(blob, 0);
+        SaveTestWorld.StoreBytes("OldPathsV2", blob);
+        int wholeLegs = (a_Size - 8) / 16;
+
+        var read = saveManager.GetSerializableObject<saveSystem.waypointSaveData>("OldPathsV2")!;
+
+        Assert.Equal(wholeLegs, read.DataOrEmpty.Length);
+        Assert.Equal("1,2>3,4", Coordinates(read.DataOrEmpty[0]));
+        Assert.Equal(2, world.Log.Errors.Count());
+        saveManager.SetSerializableObject("OldPathsV2", read);
+        Assert.Equal(8 + 16 * wholeLegs, saveManager.GetBytes("OldPathsV2")!.Length);
     }
 
     [Fact]

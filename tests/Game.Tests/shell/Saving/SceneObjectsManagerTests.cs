@@ -79,8 +79,14 @@ public sealed class SceneObjectsManagerTests : IDisposable
         LoadMenu();
         sceneObjectsManager first = sceneObjectsManager.objManager!;
 
+        // The menu's own second copy goes with its duplicate data parent, before it starts.
         LoadMenu();
+        Assert.Same(first, sceneObjectsManager.objManager);
+        Assert.Empty(world.Log.Errors);
+        Assert.Single(EngineObject.FindObjectsOfType<sceneObjectsManager>());
 
+        new SceneObject("stray").AddComponent<sceneObjectsManager>();
+        world.World.Step();
         Assert.Same(first, sceneObjectsManager.objManager);
         Assert.True(world.Log.Contains(LogLevel.Error, "A SCENEOBJECTSMANAGER OBJECT WAS DESTROYED. THIS MAY CAUSE PROBLEMS"));
         Assert.Single(EngineObject.FindObjectsOfType<sceneObjectsManager>());

@@ -142,7 +142,7 @@ public sealed class BootMenuTests : IDisposable
         Assert.Equal("Dummy User", menu!.m_UserName!.Value);
         Assert.True(menu.m_UserDetailsParent!.ActiveSelf);
         Assert.True(menu.CanSwitchUser);
-        Assert.True(world.LogCapture.Contains(LogLevel.Error, "Could not get user icon! Displaying default icon."));
+        Assert.True(world.LogCapture.Contains(LogLevel.Info, "Could not get user icon! Displaying default icon."));
         Assert.True(world.LogCapture.Contains(LogLevel.Info, "Time taken to DeseraializePlayerprefs = "));
         Assert.False(world.LogCapture.Contains("User already signed in!"));
     }
@@ -159,7 +159,7 @@ public sealed class BootMenuTests : IDisposable
         world.Host.LoadScene("menu");
         world.Step(2);
 
-        Assert.True(world.LogCapture.Contains(LogLevel.Error, "User already signed in!"));
+        Assert.True(world.LogCapture.Contains(LogLevel.Info, "User already signed in!"));
         Assert.True(menu!.IsPressToPlayShown);
         Assert.True(ManagerObject.ActiveSelf);
         Assert.Same(user, ConsoleUserManager.Instance!.PrimaryUser);

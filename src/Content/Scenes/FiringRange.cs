@@ -1,0 +1,238 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Level;
+using Quandrel.Game.Player;
+
+namespace Quandrel.Content.Scenes;
+
+/// <summary>
+/// The training course's firing range, west of the course and reached by the pad beside the start:
+/// a console that grants every weapon, weapon and ammunition pickups, a lane of target dummies,
+/// grapple and swing points over a gap with a crate to reel in on the far side, and a wall to put
+/// platforms on.
+/// </summary>
+public static class FiringRange
+{
+    /// <summary>Where the range's pad puts the player, facing down the lane (+Z).</summary>
+    public static readonly Vector3 Arrival = new(-48f, 1.1f, -2f);
+
+    /// <summary>The course's own pad, left of the start.</summary>
+    public static readonly Vector3 CoursePad = new(-5f, 0.05f, -4f);
+
+    /// <summary>Where the dummies of the lane stand.</summary>
+    public static readonly Vector3[] DummySpots =
+    {
+        new(-52f, 0f, 16f), new(-48f, 0f, 18f), new(-44f, 0f, 16f), new(-55f, 0f, 26f), new(-41f, 0f, 26f),
+    };
+
+    public static readonly Vector3 GrapplePoint = new(-62f, 6f, 36f);
+    public static readonly Vector3 SwingPoint = new(-58f, 9f, 37f);
+    public static readonly Vector3 ReelCrate = new(-60f, 0.6f, 50f);
+    public static readonly Vector3 PlatformWall = new(-30f, 5f, 10f);
+
+    public static readonly Color FloorColor = new(0.36f, 0.4f, 0.42f);
+    public static readonly Color PadColor = new(0.95f, 0.55f, 0.2f);
+    public static readonly Color DummyColor = new(0.85f, 0.3f, 0.3f);
+    public static readonly Color GrappleColor = new(0.55f, 0.9f, 0.35f);
+    public static readonly Color SwingColor = new(0.35f, 0.8f, 0.95f);
+
+    public static void Build(SceneObject player)
+    {
+        Grounds();
+        Pads();
+        Console(player);
+        Pickups();
+        Dummies();
+        GrappleGap();
+        Wall();
+    }
+
+    private static void Grounds()
+    {
+        Block("Range Floor", new Vector3(-48f, -0.5f, 11f), new Vector3(44f, 1f, 42f), FloorColor, "Ground");
+        Block("Range Far Floor", new Vector3(-48f, -0.5f, 52f), new Vector3(44f, 1f, 16f), FloorColor, "Ground");
+        Block("Range Back Wall", new Vector3(-48f, 2.5f, -10.5f), new Vector3(44f, 6f, 1f), TrainingScene.WallColor, "Wall");
+        Block("Range Far Wall", new Vector3(-48f, 4f, 60.5f), new Vector3(44f, 9f, 1f), TrainingScene.WallColor, "Wall");
+        Block("Range West Wall", new Vector3(-70.5f, 2.5f, 25f), new Vector3(1f, 6f, 72f), TrainingScene.WallColor, "Wall");
+        for (int i = 0; i < 3; i++)
+        {
+            Block("Lane Mark", new Vector3(-48f, 0.01f, 4f + i * 9f), new Vector3(0.8f, 0.02f, 4f), new Color(0.95f, 0.75f, 0.3f), solid: false);
+        }
+        Label("FIRING RANGE\n1-9 or wheel: weapons   Q: quick list\nLeft button fire, right button lock on", new Vector3(-48f, 4.2f, 5f), 0.1f);
+    }
+
+    private static void Pads()
+    {
+        var arrive = new SceneObject("Range Arrival");
+        arrive.Transform.Position = Arrival;
+        var back = new SceneObject("Course Arrival");
+        back.Transform.Position = new Vector3(-5f, 1.1f, -1.5f);
+        Pad("Pad To Range", CoursePad, arrive.Transform);
+        Label("FIRING RANGE", CoursePad + new Vector3(0f, 2.4f, 0f), 0.07f);
+        Vector3 rangePad = new(-42f, 0.05f, -7f);
+        Pad("Pad To Course", rangePad, back.Transform);
+        Label("BACK TO THE COURSE", rangePad + new Vector3(0f, 2.4f, 0f), 0.06f);
+    }
+
+    private static void Pad(string name, Vector3 at, Transform destination)
+    {
+        Block(name, at, new Vector3(2.4f, 0.1f, 2.4f), PadColor, solid: false);
+        var zone = new SceneObject(name + " Zone") { Layer = 2 };
+        zone.Transform.Position = at + new Vector3(0f, 1f, 0f);
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 2f);
+        box.IsTrigger = true;
+        teleportPad pad = zone.AddComponent<teleportPad>();
+        pad.destination = destination;
+        pad.sound = AudioClip.Tone("teleport", 440f, 0.3f, 0.3f, Waveform.Triangle, endHz: 1320f);
+    }
+
+    private static void Console(SceneObject player)
+    {
+        SceneObject console = Block("Armoury Console", new Vector3(-53f, 0.6f, 2f), new Vector3(1.6f, 1.2f, 0.8f), new Color(0.3f, 0.35f, 0.5f));
+        Block("Console Screen", new Vector3(-53f, 1.25f, 1.8f), new Vector3(1.2f, 0.1f, 0.5f), WeaponRig.ScannerColor, solid: false, glow: true);
+        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 2.3f, 2f), 0.05f);
+        // The console's action grants every slot, then tells the weapons to recompute their stats.
+        foreach (string message in new[] { "addDebugResources", "updateUpgrade", "refillAllWeaponAmmo" })
+        {
+            controllerAction action = console.AddComponent<controllerAction>();
+            action.target = player;
+            action.message = message;
+        }
+    }
+
+    private static void Pickups()
+    {
+        (string pref, Color color, float z)[] weapons =
+        {
+            ("bombWeapon", WeaponRig.BombColor, 0f), ("missileWeapon", WeaponRig.MissileColor, 2f), ("rifleWeapon", WeaponRig.RifleColor, 4f),
+        };
+        Label("WEAPONS", new Vector3(-36f, 2.2f, 2f), 0.05f);
+        foreach ((string pref, Color color, float z) in weapons)
+        {
+            SceneObject o = Block("Weapon " + pref, new Vector3(-36f, 1f, z), new Vector3(0.5f, 0.3f, 0.8f), color, solid: false, glow: true);
+            Block("Stand", new Vector3(-36f, 0.4f, z), new Vector3(0.3f, 0.8f, 0.3f), WeaponRig.GunMetal);
+            weaponPickup pickup = o.AddComponent<weaponPickup>();
+            pickup.weaponPref = pref;
+            pickup.sound = AudioClip.Tone("weapon pickup", 520f, 0.25f, 0.3f, Waveform.Square, endHz: 1040f);
+        }
+        (string pref, Color color, int amount, float z)[] ammo =
+        {
+            ("laserQuantity", WeaponRig.LaserColor, 20, 8f), ("bombQuantity", WeaponRig.BombColor, 2, 10f), ("missileQuantity", WeaponRig.MissileColor, 4, 12f),
+        };
+        foreach ((string pref, Color color, int amount, float z) in ammo)
+        {
+            SceneObject o = Block("Ammo " + pref, new Vector3(-34f, 0.4f, z), new Vector3(0.5f, 0.5f, 0.5f), color, solid: false);
+            ammoPickup pickup = o.AddComponent<ammoPickup>();
+            pickup.pickupPref = pref;
+            pickup.amount = amount;
+            pickup.notification = "+" + amount;
+            pickup.breakParticle = WeaponRig.Sparks("Ammo Sparks", color);
+        }
+        Label("AMMUNITION", new Vector3(-34f, 1.8f, 10f), 0.05f);
+    }
+
+    private static void Dummies()
+    {
+        for (int i = 0; i < DummySpots.Length; i++)
+        {
+            Dummy("Target Dummy " + (i + 1), DummySpots[i]);
+        }
+    }
+
+    /// <summary>A target dummy: a post with a body and a head, tagged as an enemy, with its health on a board.</summary>
+    public static SceneObject Dummy(string name, Vector3 at)
+    {
+        var root = new SceneObject(name) { Tag = "Enemy" };
+        root.Transform.Position = at;
+        CapsuleCollider body = root.AddComponent<CapsuleCollider>();
+        body.Height = 2.2f;
+        body.Radius = 0.45f;
+        body.Center = new Vector3(0f, 1.1f, 0f);
+        SceneObject torso = Primitives.Create(PrimitiveType.Capsule, "Body", PlayerTemplate.Lit(DummyColor));
+        torso.Transform.SetParent(root.Transform, false);
+        torso.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        torso.Transform.LocalScale = new Vector3(0.8f, 0.7f, 0.8f);
+        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "Head", PlayerTemplate.Lit(new Color(0.95f, 0.85f, 0.7f)));
+        head.Transform.SetParent(root.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.95f, 0f);
+        head.Transform.LocalScale = new Vector3(0.5f);
+        var board = new SceneObject("Board");
+        board.Transform.SetParent(root.Transform, false);
+        board.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        TextMesh text = board.AddComponent<TextMesh>();
+        text.CharacterSize = 0.06f;
+        text.FontSize = 48;
+        text.Color = new Color(0.1f, 0.12f, 0.18f);
+        targetDummy dummy = root.AddComponent<targetDummy>();
+        dummy.board = text;
+        return root;
+    }
+
+    private static void GrappleGap()
+    {
+        Label("GRAPPLE GAP\nHook the green points, swing from the blue one,\nreel the crate in from the far side", new Vector3(-60f, 4.5f, 30f), 0.06f);
+        Block("Grapple Point", GrapplePoint, new Vector3(0.8f), GrappleColor, "GrapplePoint", glow: true, sphere: true);
+        Block("Grapple Point", GrapplePoint + new Vector3(0f, 1f, 10f), new Vector3(0.8f), GrappleColor, "GrapplePoint", glow: true, sphere: true);
+        Block("Swing Point", SwingPoint, new Vector3(0.9f), SwingColor, "GrappleSwing", glow: true, sphere: true);
+        SceneObject crate = Block("Reel Crate", ReelCrate, new Vector3(0.8f), new Color(0.75f, 0.55f, 0.3f), "Pickup");
+        Rigidbody body = crate.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+
+        // Whoever drops into the gap lands on its floor and is sent back to the range's start.
+        Block("Gap Floor", new Vector3(-48f, -8.5f, 38f), new Vector3(44f, 1f, 12f), new Color(0.2f, 0.22f, 0.25f), "Ground");
+        var back = new SceneObject("Gap Return") { Layer = 2 };
+        back.Transform.Position = new Vector3(-48f, -7f, 38f);
+        BoxCollider zone = back.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(44f, 2f, 12f);
+        zone.IsTrigger = true;
+        var arrive = new SceneObject("Gap Arrival");
+        arrive.Transform.Position = Arrival;
+        back.AddComponent<teleportPad>().destination = arrive.Transform;
+    }
+
+    private static void Wall()
+    {
+        Block("Platform Wall", PlatformWall, new Vector3(1f, 10f, 14f), new Color(0.5f, 0.55f, 0.7f), "Wall");
+        Block("Wall Ledge", PlatformWall + new Vector3(-1.5f, 4.75f, 0f), new Vector3(2f, 0.5f, 6f), new Color(0.5f, 0.55f, 0.7f));
+        Label("PLATFORM WALL\nshoot platforms to climb", PlatformWall + new Vector3(-1f, -2f, -7.5f), 0.06f);
+    }
+
+    // ---- helpers ----
+
+    private static SceneObject Block(string name, Vector3 centre, Vector3 size, Color color, string? tag = null, bool solid = true,
+        bool glow = false, bool sphere = false)
+    {
+        SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, glow ? WeaponRig.Glow(color) : PlayerTemplate.Lit(color));
+        o.Transform.Position = centre;
+        o.Transform.LocalScale = size;
+        if (tag is not null)
+        {
+            o.Tag = tag;
+        }
+        if (solid)
+        {
+            if (sphere)
+            {
+                o.AddComponent<SphereCollider>().Radius = 0.5f;
+            }
+            else
+            {
+                o.AddComponent<BoxCollider>();
+            }
+        }
+        return o;
+    }
+
+    private static void Label(string text, Vector3 at, float size)
+    {
+        var o = new SceneObject("Sign");
+        o.Transform.Position = at;
+        TextMesh t = o.AddComponent<TextMesh>();
+        t.Text = text;
+        t.CharacterSize = size;
+        t.FontSize = 48;
+        t.Color = new Color(0.1f, 0.12f, 0.18f);
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Quandrel.Content.Scenes;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Player;
+
+/// <summary>The weapon table, switching and firing on the real player, with its authored slot table.</summary>
+public class WeaponTests
+{
+    private static void Unlock(params string[] keys)
+    {
+        foreach (string key in keys)
+        {
+            saveManager.SetInt(key, 1);
+        }
+    }
+
+    /// <summary>Presses the left mouse button, holds it for the time, then lets go.</summary>
+    private static void Hold(PlayerWorld w, float seconds)
+    {
+        w.Input.MouseButton(0, true);
+        w.World.StepSeconds(seconds);
+        w.Input.MouseButton(0, false);
+        w.World.Step();
+    }
+
+    /// <summary>One click of the left mouse button.</summary>
+    private static void Fire(PlayerWorld w) => Hold(w, 1f / 60f);
+
+    /// <summary>Switches to the slot and waits for the switch to end.</summary>
+    private static void Take(PlayerWorld w, int slot)
+    {
+        w.Weapons.switchToWeapon(slot);
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(slot, w.Weapons.curWeapon);
+    }
+
+    [Fact]
+    public void A_fresh_save_unlocks_the_laser_and_fills_every_slot_once()
+    {
+        using var w = new PlayerWorld();
+        Assert.Equal(1, saveManager.GetInt("laserWeapon"));
+        Assert.Equal(50, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(3, saveManager.GetInt("bombQuantity"));
+        Assert.Equal(10, saveManager.GetInt("chargeQuantity"));
+        Assert.Equal(150, saveManager.GetInt("rifleQuantity"));
+        Assert.Equal(0, saveManager.GetInt("playerScanner"));
+
+        w.World.StepSeconds(0.3f);
+        Fire(w);
+        Assert.Equal(49, saveManager.GetInt("laserQuantity"));
+        w.Weapons.Enabled = false;
+        w.Weapons.Enabled = true;
+        Assert.Equal(49, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(0, w.Weapons.weapons[4].quantityLimit);
+    }
+
+    [Fact]
+    public void Stored_ammunition_is_never_lowered_by_a_capacity_computed_from_old_levels()
+    {
+        using var w = new PlayerWorld(_ =>
+        {
+            saveManager.SetInt("laserWeapon", 1);
+            saveManager.SetInt("pistolCapacity", 5);
+            saveManager.SetInt("laserQuantity", 100);
+        });
+        Assert.Equal(100, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(100, w.Weapons.getCapacity(0));
+
+        // Levels bought without an upgrade message: the switch still clamps against the new capacity.
+        saveManager.SetInt("rifleWeapon", 1);
+        saveManager.SetInt("rifleCapacity", 2);
+        saveManager.SetInt("rifleQuantity", 210);
+        Take(w, 7);
+        Assert.Equal(210, saveManager.GetInt("rifleQuantity"));
+        Assert.Equal(210, w.Weapons.getCapacity(7));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 50f, 50f)]
+    [InlineData(2, 0, 70f, 90f)]
+    [InlineData(0, 1, 50f, 50f)]
+    public void Hook_reach_and_aim_distance_follow_their_levels(int grapple, int longRange, float reach, float aim)
+    {
+        using var w = new PlayerWorld();
+        saveManager.SetInt("grapplingDistance", grapple);
+        saveManager.SetInt("longDistanceTargeting", longRange);
+        w.Weapons.updateUpgrade();
+        Assert.Equal(reach, w.Weapons.weapons[6].shotDistance);
+        Assert.Equal(aim, w.Weapons.weapons[6].curDistance);
+        Assert.Equal(75f * (1 + longRange), w.Weapons.weapons[0].curDistance);
+    }
+
+    [Fact]
+    public void Upgrade_levels_set_the_laser_and_charge_stats()
+    {
+        using var w = new PlayerWorld();
+        saveManager.SetInt("pistolFireRate", 2);
+        saveManager.SetInt("pistolDamage", 5);
+        saveManager.SetInt("pistolAccuracy", 8);
+        saveManager.SetInt("chargeCapacity", 3);
+        w.Weapons.updateUpgrade();
+        playerWeapons.weapon laser = w.Weapons.weapons[0];
+        Assert.Equal(laser.fireRate - 0.1f, laser.curFirerate, 4);
+        Assert.Equal(2f, laser.curDamage, 4);
+        Assert.Equal(-1f, laser.curAccuracy, 4);
+        Assert.Equal(16, w.Weapons.getCapacity(5));
+    }
+
+    [Fact]
+    public void A_switch_holsters_swaps_the_guns_at_half_a_second_and_raises_them_again()
+    {
+        using var w = new PlayerWorld();
+        Unlock("missileWeapon");
+        w.Weapons.pressedWeaponNum(3);
+        w.World.StepSeconds(0.45f);
+        Assert.True(w.Weapons.holstered);
+        Assert.True(w.Weapons.switchingWeapon);
+        Assert.Equal(0, w.Weapons.curWeapon);
+        w.World.StepSeconds(0.1f);
+        Assert.Equal(3, w.Weapons.curWeapon);
+        Assert.Equal(0, w.Weapons.lastWeapon);
+        Assert.True(w.Weapons.weapons[3].gun!.ActiveSelf);
+        Assert.False(w.Weapons.weapons[0].gun!.ActiveSelf);
+        w.World.StepSeconds(0.25f);
+        Assert.False(w.Weapons.holstered);
+        w.World.StepSeconds(0.4f);
+        Assert.False(w.Weapons.switchingWeapon);
+
+        w.Weapons.cycleLastWeapon();
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(0, w.Weapons.curWeapon);
+    }
+
+    [Fact]
+    public void Cycling_steps_over_locked_slots_and_with_one_usable_slot_reruns_the_switch()
+    {
+        using var w = new PlayerWorld();
+        w.Weapons.cycleWeaponsRight();
+        Assert.True(w.Weapons.switchingWeapon, "only the laser: the switch re-runs onto it");
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(0, w.Weapons.curWeapon);
+        Assert.Empty(w.World.LogCapture.Errors);
+
+        Unlock("rifleWeapon", "bombWeapon");
+        w.Weapons.cycleWeaponsRight();
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(2, w.Weapons.curWeapon);
+        w.Weapons.cycleWeaponsRight();
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(7, w.Weapons.curWeapon);
+        w.Weapons.cycleWeaponsLeft();
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(2, w.Weapons.curWeapon);
+    }
+
+    [Fact]
+    public void Number_keys_in_a_tunnel_do_nothing_and_a_disable_mid_switch_frees_switching()
+    {
+        using var w = new PlayerWorld();
+        Unlock("rifleWeapon");
+        playerControls.inTunnel = true;
+        w.Weapons.pressedWeaponNum(7);
+        Assert.False(w.Weapons.switchingWeapon);
+        playerControls.inTunnel = false;
+
+        w.Weapons.pressedWeaponNum(7);
+        w.World.StepSeconds(0.2f);
+        w.Weapons.Enabled = false;
+        Assert.False(w.Weapons.switchingWeapon);
+        w.Weapons.Enabled = true;
+        w.Weapons.unholsterWeapon();
+        w.Weapons.pressedWeaponNum(7);
+        Assert.True(w.Weapons.switchingWeapon);
+    }
+
+    [Fact]
+    public void Held_fire_shoots_at_the_fire_rate_and_once_per_press_slots_fire_once()
+    {
+        using var w = new PlayerWorld();
+        w.Weapons.weapons[0].fireRate = 0.5f;
+        saveManager.SetInt("pistolFireRate", 2);
+        w.Weapons.updateUpgrade();
+        w.World.StepSeconds(0.5f);
+        Hold(w, 0.95f);
+        // At 0, 0.4 and 0.8 s.
+        Assert.Equal(47, saveManager.GetInt("laserQuantity"));
+
+        Unlock("playerScanner");
+        Take(w, 1);
+        w.World.LogCapture.Clear();
+        Hold(w, 1.5f);
+        Assert.Equal(1, w.World.LogCapture.Count("START SCAN CALLED"));
+        Assert.True(playerScanner.usingScan);
+        Fire(w);
+        Assert.False(playerScanner.usingScan, "a second press stops the scan");
+    }
+
+    [Fact]
+    public void Bombs_are_thrown_and_the_last_one_goes_while_the_gun_switches_away()
+    {
+        using var w = new PlayerWorld();
+        Unlock("bombWeapon");
+        Take(w, 2);
+        w.Weapons.mobileButtonDown();
+        w.World.StepSeconds(0.45f);
+        Assert.NotNull(SceneObject.Find("Bomb(Clone)"));
+        Assert.Equal(2, saveManager.GetInt("bombQuantity"));
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(2, w.Weapons.curWeapon);
+
+        saveManager.SetInt("bombQuantity", 1);
+        w.Weapons.mobileButtonUp();
+        w.World.StepSeconds(1.1f);
+        w.Weapons.mobileButtonDown();
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(0, saveManager.GetInt("bombQuantity"));
+        Assert.Equal(0, w.Weapons.curWeapon);
+        Assert.True(w.World.LogCapture.Contains("switched at quantity 1"));
+    }
+
+    [Fact]
+    public void A_beacon_is_thrown_at_no_stock_but_not_while_one_is_out()
+    {
+        using var w = new PlayerWorld();
+        Unlock("podBeacon");
+        Take(w, 4);
+        Assert.Equal(0, saveManager.GetInt("beaconQuantity"));
+        w.Weapons.mobileButtonDown();
+        w.World.StepSeconds(0.45f);
+        Assert.NotNull(playerWeapons.beacon);
+        w.Weapons.mobileButtonUp();
+        w.World.StepSeconds(1.2f);
+        SceneObject first = playerWeapons.beacon!;
+        w.Weapons.mobileButtonDown();
+        w.World.StepSeconds(0.5f);
+        Assert.Same(first, playerWeapons.beacon);
+        Assert.False(w.Weapons.switchingWeapon, "no throw, no switch");
+    }
+
+    [Fact]
+    public void Refill_cost_checkpoints_and_pickups_keep_their_bounds()
+    {
+        using var w = new PlayerWorld();
+        saveManager.SetInt("laserQuantity", 49);
+        Assert.Equal(1, w.Weapons.getRefillCost());
+        saveManager.SetInt("laserQuantity", -5000);
+        Assert.Equal(1000, w.Weapons.getRefillCost());
+
+        saveManager.SetInt("laserQuantity", 30);
+        w.Weapons.saveCheckpointAmmo();
+        Assert.Equal(30, saveManager.GetInt("laserQuantityCheckpoint"));
+        saveManager.SetInt("laserQuantityCheckpoint", 500);
+        saveManager.SetInt("laserQuantity", 3);
+        w.Weapons.loadCheckpointAmmo();
+        Assert.Equal(50, saveManager.GetInt("laserQuantity"));
+
+        Assert.False(w.Weapons.isAmmoFull("nothingQuantity"));
+        Assert.True(w.World.LogCapture.Contains(LogLevel.Warning, "Did not find ammo type in weapons for: nothingQuantity"));
+    }
+
+    [Fact]
+    public void An_ammunition_pickup_touched_at_full_ammunition_stays_for_later()
+    {
+        ammoPickup? pickup = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            var o = new SceneObject("Ammo");
+            o.Transform.Position = new Vector3(0f, 1.1f, 1f);
+            pickup = o.AddComponent<ammoPickup>();
+            pickup.pickupPref = "laserQuantity";
+            pickup.amount = 5;
+        });
+        w.World.StepSeconds(1f);
+        Assert.True(pickup!.Owner.ActiveSelf);
+        Assert.Equal(50, saveManager.GetInt("laserQuantity"));
+
+        saveManager.SetInt("laserQuantity", 40);
+        w.World.StepSeconds(1f);
+        Assert.False(pickup.Owner.ActiveSelf);
+        Assert.Equal(45, saveManager.GetInt("laserQuantity"));
+    }
+
+    [Fact]
+    public void A_laser_shot_hits_a_dummy_once_and_a_hit_beyond_range_does_nothing()
+    {
+        targetDummy? near = null;
+        targetDummy? far = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            near = FiringRange.Dummy("Near", new Vector3(0f, 0.9f, 12f)).GetComponent<targetDummy>();
+            far = FiringRange.Dummy("Far", new Vector3(6f, 0.9f, 80f)).GetComponent<targetDummy>();
+        });
+        w.World.StepSeconds(0.3f);
+        Fire(w);
+        w.World.StepSeconds(0.5f);
+        Assert.Equal(1, near!.hitsTaken);
+        Assert.Equal(1f, near.lastDamage);
+        Assert.Empty(EngineObject.FindObjectsOfType<bulletManager>());
+
+        w.Player.Transform.Rotation = Quat.Euler(0f, Vec.SignedAngle(Vector3.UnitZ, new Vector3(6f, 0f, 80f), Vector3.UnitY), 0f);
+        w.World.StepSeconds(0.5f);
+        Fire(w);
+        w.World.StepSeconds(1.5f);
+        Assert.Equal(0, far!.hitsTaken);
+    }
+
+    [Theory]
+    [InlineData("bombRadius", "bombRadius", 2, 3.2f)]
+    [InlineData("missileRadius", "missileRadius", 5, 3f)]
+    [InlineData("", "bombRadius", 4, 0.5f)]
+    public void An_explosion_grows_its_trigger_by_the_radius_level_and_ends_once(string upgrade, string key, int level, float radius)
+    {
+        bombProjectile? bomb = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            var o = new SceneObject("Blast");
+            o.Transform.Position = new Vector3(0f, 5f, 20f);
+            o.AddComponent<SphereCollider>().Radius = 0.5f;
+            o.AddComponent<Rigidbody>().UseGravity = false;
+            bomb = o.AddComponent<bombProjectile>();
+            bomb.fuseTime = 0f;
+            bomb.explodeColliderSize = 2f;
+            bomb.radiusUpgrade = upgrade;
+            bulletManager shot = o.AddComponent<bulletManager>();
+            shot.usesExplosion = true;
+            shot.useRaycastHit = false;
+        });
+        saveManager.SetInt(key, level);
+        saveManager.SetInt("bombDamage", 3);
+        bulletManager shot = bomb!.GetComponent<bulletManager>()!;
+        shot.doDestroy();
+        shot.doDestroy();
+        SphereCollider sphere = bomb.GetComponent<SphereCollider>()!;
+        Assert.True(sphere.IsTrigger);
+        Assert.Equal(radius, sphere.Radius, 4);
+        Assert.Equal(8f, bomb.damage);
+        Assert.True(bomb.GetComponent<Rigidbody>()!.IsKinematic);
+        w.World.Step(3);
+        Assert.True(bomb == null || !bomb, "gone 0.025 s later");
+    }
+
+    [Fact]
+    public void A_missile_explodes_at_the_dummy_and_the_blast_hits_it()
+    {
+        targetDummy? dummy = null;
+        using var w = new PlayerWorld(_ => dummy = FiringRange.Dummy("Dummy", new Vector3(0f, 0f, 12f)).GetComponent<targetDummy>());
+        Unlock("missileWeapon");
+        Take(w, 3);
+        w.World.StepSeconds(1f);
+        Fire(w);
+        w.World.StepSeconds(1f);
+        Assert.True(dummy!.hitsTaken >= 1);
+        Assert.Equal(5f, dummy.lastDamage);
+        Assert.Equal(9, saveManager.GetInt("missileQuantity"));
+    }
+}

@@ -1,0 +1,98 @@
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Player;
+
+namespace Quandrel.Game.Tests.Shell;
+
+/// <summary>A session through the real scenes, from the boot scene on, as a returning player has it.</summary>
+public sealed class SessionReliabilityTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public SessionReliabilityTests()
+    {
+        Screen.ReportSize(1280, 720);
+        ContentRegistry.RegisterAll();
+        StoredSettings.SetInt("acceptedPolicy", 1);
+    }
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        world.Dispose();
+    }
+
+    private void RunUntil(Func<bool> a_Done, float a_Seconds)
+    {
+        for (float t = 0f; t < a_Seconds && !a_Done(); t += world.Delta)
+        {
+            world.Step();
+        }
+        Assert.True(a_Done(), "still in [" + ShellWorld.Active + "]");
+    }
+
+    private void BootToPressToPlay()
+    {
+        world.Host.LoadScene(ContentRegistry.BootScene);
+        RunUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, 3f);
+        world.StepSeconds(0.5f);
+    }
+
+    private void PressToPlay()
+    {
+        world.Keys().Tap(KeyCode.Return);
+        world.Step(2);
+    }
+
+    private static int PersistentObjects => SceneManager.PersistentScene.GetRootObjects().Length;
+
+    [Fact]
+    public void A_normal_boot_into_play_and_back_to_the_menu_logs_no_error()
+    {
+        BootToPressToPlay();
+        PressToPlay();
+        RunUntil(() => ShellWorld.Active == "training", 10f);
+        world.StepSeconds(2f);
+        SceneManager.LoadScene("menu");
+        world.StepSeconds(2f);
+
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+        Assert.False(world.LogCapture.Contains("called before save data was ready"));
+        Assert.True(world.LogCapture.Contains("Loaded scans data") || world.LogCapture.Contains("No scandata file exists."));
+    }
+
+    [Fact]
+    public void The_persistent_objects_stay_as_many_over_a_hundred_menu_loads()
+    {
+        BootToPressToPlay();
+        int kept = PersistentObjects;
+
+        for (int i = 0; i < 100; i++)
+        {
+            SceneManager.LoadScene("menu");
+            world.Step(3);
+        }
+
+        Assert.Equal(kept, PersistentObjects);
+        Assert.Single(EngineObject.FindObjectsOfType<persistentDataParent>());
+        Assert.Single(EngineObject.FindObjectsOfType<sceneObjectsManager>());
+        Assert.Empty(world.LogCapture.Errors);
+    }
+
+    [Theory]
+    [InlineData("starmap")]
+    [InlineData("genStation")]
+    public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
+    {
+        StoredSettings.SetInt("menuFirstLoaded", 1);
+        StoredSettings.SetString("checkpointScene", a_Saved);
+        BootToPressToPlay();
+
+        PressToPlay();
+
+        RunUntil(() => ShellWorld.Active == "training", 6f);
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [training] instead."));
+    }
+}
