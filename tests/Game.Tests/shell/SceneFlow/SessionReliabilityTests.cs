@@ -82,8 +82,8 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Theory]
-    [InlineData("starmap")]
-    [InlineData("genStation")]
+    [InlineData("chapter9-9")]
+    [InlineData("combatQuandrel")]
     public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
@@ -92,7 +92,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
         PressToPlay();
 
-        RunUntil(() => ShellWorld.Active == "training", 6f);
-        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [training] instead."));
+        RunUntil(() => ShellWorld.Active == "starmap", 6f);
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [starmap] instead."));
     }
 }
