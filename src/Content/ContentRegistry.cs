@@ -24,6 +24,8 @@ public static class ContentRegistry
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
+        SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);
         LootTemplates.RegisterAll();
         SceneManager.Register(StarmapScene.Name, StarmapScene.Build);
         LeastScenes.RegisterAll();

@@ -33,7 +33,8 @@ public static class Program
             return 2;
         }
         using var window = new DesktopWindow(host, options);
-        host.LoadScene(first);
+        // A chosen scene is reached through the boot's start-up (sign-in, saved data), without its screens.
+        host.LoadScene(DirectStartScene.FirstScene(first));
         return window.Run();
     }
 }

@@ -353,7 +353,7 @@ public static class WeaponRig
         bombProjectile blast = o.AddComponent<bombProjectile>();
         blast.fuseTime = 0f;
         blast.isMissile = true;
-        blast.blinkColor = false;
+        blast.canSwitchColor = false;
         blast.radiusUpgrade = "missileRadius";
         blast.damageUpgrade = "missileDamage";
         blast.explodeColliderSize = 16f;
@@ -382,7 +382,6 @@ public static class WeaponRig
         blast.fuseTime = 2f;
         blast.explodeColliderSize = 12f;
         blast.explosionParticle = explosion;
-        blast.blinkTo = new Color(1f, 0.1f, 0.05f);
     });
 
     private static SceneObject Beacon() => Templates.Create("Landing Beacon", o =>

@@ -175,6 +175,12 @@ public partial class uiManager : Component
         healthTime = 0f;
     }
 
+    /// <summary>Keeps the bar on the current health without a flash (the owner calls it every frame).</summary>
+    public void followHealth(float amount)
+    {
+        curHealth = amount;
+    }
+
     public void setUICanvasState(bool state)
     {
         Canvas? canvas = GetComponent<Canvas>();
