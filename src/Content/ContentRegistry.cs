@@ -23,6 +23,7 @@ public static class ContentRegistry
         SceneManager.Register(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(GenStationScene.Name, GenStationScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
         SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
         SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);

@@ -56,6 +56,7 @@ public static class TrainingScene
         TrainingScanSubjects.Build();
         FiringRange.Build(player);
         CreaturePen.AddToTraining();
+        TrainingLoot.Add();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }

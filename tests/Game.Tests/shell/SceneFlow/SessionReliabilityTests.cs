@@ -99,7 +99,7 @@ public sealed class SessionReliabilityTests : IDisposable
     [Theory]
     [InlineData("training", "training")]
     [InlineData("demo-render", "demo-render")]
-    [InlineData("starmap", "menu")]
+    [InlineData("starmap", "starmap")]
     public void A_session_started_in_a_chosen_scene_signs_in_and_loads_the_saved_data_first(string a_Chosen, string a_Reached)
     {
         world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));
