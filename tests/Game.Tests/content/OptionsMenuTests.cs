@@ -270,7 +270,7 @@ public sealed class OptionsMenuTests : IDisposable
         world.LoadScene("walk", s =>
         {
             ShellServices.AddTo(s);
-            _ = new SceneObject("Player") { Tag = "Player" };
+            PlayerTemplate.Build(System.Numerics.Vector3.Zero);
             ShellUi.PauseMenu();
         });
         world.Step(3);

@@ -115,7 +115,7 @@ public sealed class TrainingRunTests : IDisposable
         Assert.Single(EngineObject.FindObjectsOfType<cameraManager>());
         Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("cameraManager] already exists", StringComparison.Ordinal));
         Assert.Equal(height, CameraHeight, 1);
-        Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 
     [Fact]

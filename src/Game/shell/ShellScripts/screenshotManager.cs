@@ -38,6 +38,13 @@ public sealed class screenshotManager : Component
     {
         Log.Info("Set screenshot state", this);
         pictureButton?.Owner.SetActive(state);
+        // The picture button is clicked with the pointer, which mouse look keeps locked: free it meanwhile.
+        mouseManager? mouse = mouseManager.manager;
+        if (mouse != null)
+        {
+            mouse.overrideState = state;
+            mouse.setMouseState(state);
+        }
         if (state)
         {
             map?.setCameraState(false);

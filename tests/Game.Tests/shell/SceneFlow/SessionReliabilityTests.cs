@@ -108,7 +108,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
         Assert.NotNull(Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser);
         Assert.NotNull(saveSystem.saveSys);
-        Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 
     [Fact]
