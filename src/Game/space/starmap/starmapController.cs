@@ -14,18 +14,6 @@ public class starmapController : ComponentSingleton<starmapController>
 
     public static starmapController? controller => Instance;
 
-    protected override void OnEnable()
-    {
-        buttonSelect.starmapControllerUsingController = static () => controller?.usingController;
-        ButtonManager.clearStarmapSelection = static () => starmapManager.manager?.turnOffSelected();
-    }
-
-    protected override void OnDisable()
-    {
-        buttonSelect.starmapControllerUsingController = null;
-        ButtonManager.clearStarmapSelection = null;
-    }
-
     protected override void Update()
     {
         usingController = controllerTypeManager.usingController || usingController && !Input.GetMouseButtonDown(0);

@@ -84,7 +84,6 @@ public class npcDialogue : Component
         {
             player = InputMap.GetPlayer(0);
         }
-        uiManager.dialogueActive = static () => dialogue != null && dialogue.isActive;
     }
 
     public void showDialogue(Texture? a_Avatar, string a_Name, string a_Text, float a_TimeOnScreen, AudioClip? a_Sound)
