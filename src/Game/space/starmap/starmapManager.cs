@@ -199,7 +199,11 @@ public partial class starmapManager : ComponentSingleton<starmapManager>
             sun.updateSunColor();
         }
         StartCoroutine(animateWindow());
-        podManager.usingCheckpoint = false;
+        podManager? pod = podManager.pod;
+        if (pod != null)
+        {
+            pod.usingCheckpoint = false;
+        }
     }
 
     /// <summary>
