@@ -34,6 +34,18 @@ internal sealed class StarmapWorld : IDisposable
         World.Step(2);
     }
 
+    /// <summary>The menu first, so the kept objects (the save system among them) exist, then the star map.</summary>
+    public void OpenStarmapAfterTheMenu()
+    {
+        World.Host.LoadScene(MenuScene.Name);
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        for (int i = 0; i < 30 && EngineObject.FindObjectOfType<Quandrel.Game.Shell.mainMenuUserUI>()?.IsPressToPlayShown != true; i++)
+        {
+            World.Step();
+        }
+        OpenStarmap();
+    }
+
     public void Click(SceneObject a_Widget)
     {
         Keys.Click(a_Widget.GetComponent<RectTransform>()!.ScreenRect.Center);
