@@ -52,17 +52,23 @@ public class shipManager : ComponentSingleton<shipManager>
     }
 
     /// <summary>
-    /// A stored hull or fuel that is not a usable amount (not a number, infinite or negative) is reported
-    /// and read as none, which the reload then fills.
+    /// A stored hull or fuel that is not a usable amount (stored as something other than a number, or
+    /// negative) is reported and read as none, which the reload then fills.
     /// </summary>
     private float ReadAmount(string a_Key)
     {
+        if (!saveManager.HasKey(a_Key))
+        {
+            return 0f;
+        }
+        // A key stored as another kind answers each caller's default.
+        bool number = LocalPlayerPrefs.GetFloat(a_Key, 1f) == LocalPlayerPrefs.GetFloat(a_Key, 2f);
         float value = saveManager.GetFloat(a_Key);
-        if (float.IsFinite(value) && value >= 0f)
+        if (number && float.IsFinite(value) && value >= 0f)
         {
             return value;
         }
-        Log.Warning("The stored \"" + a_Key + "\" [" + value + "] is not a usable amount; it is read as none.", this);
+        Log.Warning("The stored \"" + a_Key + "\" is not a usable amount; it is read as none.", this);
         return 0f;
     }
 
