@@ -513,7 +513,8 @@ public sealed class ScanSubjectTests : IDisposable
         tree.chosenFoliageIndex = -1;
         s.visualSerializerComponents = [mesh, tree];
 
-        Assert.Equal(new byte[] { 1, 2, 1, 2, 2, 1, 1, 0 }, s.serializeVisualState());
+        // A tree showing no foliage stores 255 (no variant), not a clamped 0 that would read back as the first.
+        Assert.Equal(new byte[] { 1, 2, 1, 2, 2, 1, 1, treeManager.NoFoliageByte }, s.serializeVisualState());
     }
 
     [Fact]
