@@ -43,12 +43,12 @@ public static class PlanetProps
                 (Rock("Boulder"), [0]),
                 (Rock("Rock Stack"), [0])),
             Type("enemy", 2, 10,
-                (Herd(GrazerTemplate.Name, 3), [Temperate, Lush, Arid]),
-                (Herd(RunnerTemplate.Name, 2), [0]),
-                (Herd(BiterTemplate.Name, 1), [Frozen, Temperate, Lush]),
-                (Herd(SpitterTemplate.Name, 1), [Arid, Volcanic]),
-                (Herd(BomberTemplate.Name, 1), [Lush, Volcanic]),
-                (Herd(BruteTemplate.Name, 1), [Frozen, Arid, Volcanic])),
+                (Fauna(GrazerTemplate.Create(), 3), [Frozen, Temperate, Lush]),
+                (Fauna(RunnerTemplate.Create(), 3), [0]),
+                (Fauna(BiterTemplate.Create(), 2), [Temperate, Arid, Volcanic]),
+                (Fauna(SpitterTemplate.Create(), 1), [Lush, Volcanic]),
+                (Fauna(BomberTemplate.Create(), 1), [Frozen, Arid]),
+                (Fauna(BruteTemplate.Create(), 1), [Frozen, Arid, Volcanic])),
             Type("mineral", 1, 6,
                 (Mineral("Crystal Cluster"), [0]),
                 (Mineral("Ore Vein"), [Arid, Volcanic])),
@@ -159,12 +159,15 @@ public static class PlanetProps
         subject.visualSerializerComponents = [looks];
     });
 
-    /// <summary>A creature family's template, with the herd it comes in.</summary>
-    private static SceneObject Herd(string name, int herd)
+    /// <summary>A creature family as planet fauna: it comes with up to <paramref name="herd"/> of its kind.</summary>
+    private static SceneObject Fauna(SceneObject template, int herd)
     {
-        SceneObject creature = CreatureTemplates.Create(name);
-        creature.AddComponent<herdManager>().herdLimit = herd;
-        return creature;
+        Templates.Build(() =>
+        {
+            template.AddComponent<herdManager>().herdLimit = herd;
+            return template;
+        });
+        return template;
     }
 
     private static SceneObject Mineral(string name) => Templates.Create(name, mineral =>
