@@ -513,7 +513,7 @@ public sealed class ScanSubjectTests : IDisposable
         tree.chosenFoliageIndex = -1;
         s.visualSerializerComponents = [mesh, tree];
 
-        Assert.Equal(new byte[] { 1, 2, 1, 2, 2, 1, 1, 0 }, s.serializeVisualState());
+        Assert.Equal(new byte[] { 1, 2, 1, 2, 2, 1, 1, treeManager.NoFoliageByte }, s.serializeVisualState());
     }
 
     [Fact]
