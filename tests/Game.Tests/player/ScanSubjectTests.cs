@@ -513,6 +513,7 @@ public sealed class ScanSubjectTests : IDisposable
         tree.chosenFoliageIndex = -1;
         s.visualSerializerComponents = [mesh, tree];
 
+        // A tree showing no foliage stores 255 (no variant), not a clamped 0 that would read back as the first.
         Assert.Equal(new byte[] { 1, 2, 1, 2, 2, 1, 1, treeManager.NoFoliageByte }, s.serializeVisualState());
     }
 
