@@ -15,7 +15,7 @@ public static class MainRoad
 
     public static IReadOnlyList<RoadStep> BeforeRestart() =>
     [
-        new RoadStep("privacy gate", _ => { }, _ => RoadDriver.Scene == MenuScene.Name, 20 * Second)
+        new RoadStep("privacy gate", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Settled(), 20 * Second)
         {
             Each = d => ClickEvery(d, "PrivacyPolicy/Box/Accept"),
         },
@@ -24,9 +24,9 @@ public static class MainRoad
         {
             Each = d => ClickEvery(d, "PermissionsCanvas/Box/Allow"),
         },
-        new RoadStep("first-run course", _ => { }, _ => RoadDriver.Player != null && playerControlsFree(), 20 * Second),
+        new RoadStep("first-run course", _ => { }, _ => RoadDriver.Player != null && playerControlsFree() && Settled(), 20 * Second),
         // Back in the menu the pointer that play locked is free again, so the menu can be clicked.
-        new RoadStep("back to the menu", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Cursor.LockState == CursorLockMode.None, 30 * Second)
+        new RoadStep("back to the menu", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Cursor.LockState == CursorLockMode.None && Settled(), 30 * Second)
         {
             Each = d =>
             {
@@ -72,4 +72,7 @@ public static class MainRoad
     }
 
     private static bool playerControlsFree() => Game.Player.playerControls.canMove;
+
+    /// <summary>No fade is running and the screen is clear: what the step shows can be seen.</summary>
+    public static bool Settled() => faderManager.fader is not { } f || (!f.IsDoingFade && f.Alpha < 0.05f);
 }

@@ -27,6 +27,10 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
             runner.Tick();
             world.Step();
         }
+        if (world.Host.HasQuit)
+        {
+            runner.NoteQuit();
+        }
         a_Output.WriteLine($"    {runner.Results.Sum(r => r.Frames)} frames in {watch.Elapsed.TotalSeconds:F1} s");
         Assert.True(runner.Failure == null, runner.Failure);
         Assert.Empty(world.LogCapture.UnexpectedErrors());
