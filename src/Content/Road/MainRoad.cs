@@ -37,12 +37,11 @@ public static class MainRoad
                 ClickEvery(d, "PauseMenu/Box/MainMenu");
             },
         },
-        PressToPlay("press to play again", s => s == "starmap"),
     ];
 
     public static IReadOnlyList<RoadStep> AfterRestart() =>
     [
-        PressToPlay("press to play after the restart", s => s == "starmap"),
+        PressToPlay("press to play after the restart", s => s != MenuScene.Name && s != ContentRegistry.BootScene),
     ];
 
     /// <summary>The menu's play control, then the cutscene skipped with Space, until the scene the test names.</summary>

@@ -1,0 +1,36 @@
+using Quandrel.Content;
+using Quandrel.Content.Road;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Tests.Player;
+using Quandrel.Game.World;
+using Xunit.Abstractions;
+
+namespace Quandrel.Game.Tests.Road;
+
+public sealed class PlanetLegTests(ITestOutputHelper a_Output) : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void ThePlanetLegPlays()
+    {
+        world.Delta = 1f / 60f;
+        ContentRegistry.RegisterAll();
+        planetHandOverDebug.setHandOver(42);
+        Quandrel.Game.Shell.saveManager.SetInt("playerScanner", 1);
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(DirectStartScene.FirstScene("gen"));
+        var runner = new RoadRunner(PlanetLeg.Steps().ToList(), (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source);
+        runner.StepDone += (r, i) => a_Output.WriteLine($"{i + 1,2}. {r.Step,-30} {r.Frames,6} frames {r.Milliseconds,8:F0} ms [{r.Scene}]");
+        while (!runner.Finished && runner.Failure == null)
+        {
+            runner.Tick();
+            world.Step();
+        }
+        Assert.True(runner.Failure == null, runner.Failure);
+    }
+}
