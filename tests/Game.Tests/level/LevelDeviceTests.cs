@@ -59,6 +59,29 @@ public sealed class LevelDeviceTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptySpawnListStillMakesItsWeightedDraw()
+    {
+        Rand.InitState(7);
+        Rand.State before = Rand.CurrentState;
+        customSpawn? spawn = null;
+        world.LoadScene("spawn", _ =>
+        {
+            spawn = new SceneObject("Empty").AddComponent<customSpawn>();
+            spawn.spawnChance = 100f;
+        });
+        world.Step();
+        Rand.State after = Rand.CurrentState;
+        Assert.Null(spawn!.LastSpawned);
+        Assert.True(spawn.Spawned);
+
+        // The chance roll and the weighted draw over [0, 0]: two draws, as for a list with entries.
+        Rand.CurrentState = before;
+        Rand.Range(0f, 100f);
+        Rand.Range(0f, 0f);
+        Assert.Equal(Rand.CurrentState, after);
+    }
+
+    [Fact]
     public void ForceGroupsSpawnTogetherAndALoneMemberNever()
     {
         customSpawn? a = null, b = null, lone = null;
