@@ -269,6 +269,39 @@ public sealed class LevelDeviceTests : IDisposable
         Assert.True(EngineObject.FindObjectOfType<trinketBox>()!.CanUse);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARoboticArmDrawsOneMoveEveryAttackPeriod(bool a_WithAnimator)
+    {
+        roboticArm? arm = null;
+        world.LoadScene("arm", _ =>
+        {
+            arm = new SceneObject("Arm").AddComponent<roboticArm>();
+            arm.parameters = ["swing", "grab"];
+            if (a_WithAnimator)
+            {
+                arm.animator = arm.Owner.AddComponent<Animator>();
+            }
+        });
+        world.Step();
+        Rand.InitState(11);
+        Rand.State before = Rand.CurrentState;
+        world.StepSeconds(3.05f);
+        Rand.State after = Rand.CurrentState;
+
+        // One move in the first 3 s and one more frame: one draw, with or without the state machine.
+        Rand.CurrentState = before;
+        string expected = arm!.parameters[Rand.Range(0, 2)];
+        Assert.Equal(after, Rand.CurrentState);
+        if (a_WithAnimator)
+        {
+            Assert.True(arm.animator!.GetBool(expected));
+            world.StepSeconds(0.15f);
+            Assert.False(arm.animator.GetBool(expected));
+        }
+    }
+
     [Fact]
     public void ToolboxComponents()
     {
