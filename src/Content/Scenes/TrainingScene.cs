@@ -79,6 +79,8 @@ public static class TrainingScene
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.05f;
+        light.ShadowStrength = 0.75f;
+        sun.AddComponent<shadowSetting>();
     }
 
     private static void StartPad()
