@@ -333,6 +333,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
+        // The interface is drawn after the world and over all of it.
+        Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
@@ -839,6 +841,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         Engine.Transform t = text.Transform;
+        // Signs are one-sided: from behind they would read mirrored. A text reads from the side its forward points away from.
+        if (Vector3.Dot(eye - t.Position, t.Forward) > 0f)
+        {
+            return;
+        }
         float unit = text.UnitsPerPixel;
         Vector2 size = text.LocalSize;
         Vector2 shift = TextLayout.AnchorOffset(text.Anchor, Vector2.Zero, size);

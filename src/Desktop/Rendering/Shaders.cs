@@ -29,7 +29,7 @@ internal static class Shaders
             fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             // Where the point lies in the shadow map, pushed a little off its surface against acne.
-            fragLight = lightVP * vec4(world.xyz + normalize(fragNormal) * 0.04, 1.0);
+            fragLight = lightVP * vec4(world.xyz + normalize(fragNormal) * 0.08, 1.0);
             gl_Position = mvp * world;
         }
         """;
