@@ -151,9 +151,16 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Same(Options.musicSlider, Options.targetSlider);
         Assert.Equal(Options.selectedColor, musicLabel.Color);
 
-        Hold(KeyCode.LeftArrow, 0.5f);
+        // Each tap is one step of the slider; a held key repeats steadily after a short wait.
+        for (int i = 0; i < 5; i++)
+        {
+            Tap(KeyCode.LeftArrow);
+        }
+        Assert.Equal(1f - 5 * Options.musicSlider!.step, Options.musicSlider.value, 3);
+        Hold(KeyCode.LeftArrow, 1f);
         float lowered = Options.musicSlider!.value;
-        Assert.InRange(lowered, 1f - 0.66f * 0.6f, 1f - 0.66f * 0.4f);
+        int repeats = 1 + (int)((1f - optionsManager.SLIDER_REPEAT_DELAY) / optionsManager.SLIDER_REPEAT_INTERVAL);
+        Assert.InRange(lowered, 0.75f - (repeats + 1) * 0.05f - 0.001f, 0.75f - repeats * 0.05f + 0.001f);
         Assert.Equal(lowered, optionsManager.musicValue, 3);
         Assert.Equal(lowered, LocalPlayerPrefs.GetFloat("musicVolume"), 3);
 

@@ -175,25 +175,66 @@ public sealed partial class optionsManager
             targetCheckbox?.changeState();
             if (targetButton != null)
             {
-                Log.Error("On submit called for button [" + targetButton.Owner.Name + "]", targetButton);
+                Log.Info("On submit called for button [" + targetButton.Owner.Name + "]", targetButton);
                 uiSelection.submit(targetButton);
             }
         }
         float horizontal = a_Player.GetAxis("UIHorizontal");
-        if (horizontal > stickStepper.STEP_THRESHOLD && targetSlider != null)
+        int direction = horizontal > stickStepper.STEP_THRESHOLD ? 1 : horizontal < -stickStepper.STEP_THRESHOLD ? -1 : 0;
+        if (direction != 0 && targetSlider != null)
         {
-            targetSlider.increaseValue();
+            // Keys step; a stick or d-pad moves the slider at its own speed.
+            if (keyHeld(direction))
+            {
+                stepSlider(targetSlider, direction);
+            }
+            else if (direction > 0)
+            {
+                targetSlider.increaseValue();
+            }
+            else
+            {
+                targetSlider.decreaseValue();
+            }
             updatingSlider = true;
         }
-        else if (horizontal < -stickStepper.STEP_THRESHOLD && targetSlider != null)
+        else if (horizontal > -stickStepper.REST_THRESHOLD && horizontal < stickStepper.REST_THRESHOLD)
         {
-            targetSlider.decreaseValue();
-            updatingSlider = true;
+            m_SliderDirection = 0;
+            if (updatingSlider)
+            {
+                updatingSlider = false;
+                endUpdatingValue();
+            }
         }
-        else if (horizontal > -stickStepper.REST_THRESHOLD && horizontal < stickStepper.REST_THRESHOLD && updatingSlider)
+    }
+
+    /// <summary>Seconds a held direction waits before it repeats, then between repeats (real time).</summary>
+    public const float SLIDER_REPEAT_DELAY = 0.35f;
+    public const float SLIDER_REPEAT_INTERVAL = 0.08f;
+
+    private int m_SliderDirection;
+    private float m_SliderRepeat;
+
+    private static bool keyHeld(int a_Direction) => a_Direction > 0
+        ? Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)
+        : Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A);
+
+    /// <summary>A press steps the slider once by its step; held, it repeats at a steady rate, whatever the frame rate.</summary>
+    private void stepSlider(sliderManager a_Slider, int a_Direction)
+    {
+        if (a_Direction != m_SliderDirection)
         {
-            updatingSlider = false;
-            endUpdatingValue();
+            m_SliderDirection = a_Direction;
+            m_SliderRepeat = SLIDER_REPEAT_DELAY;
+            a_Slider.stepBy(a_Direction);
+            return;
+        }
+        m_SliderRepeat -= Time.UnscaledDeltaTime;
+        while (m_SliderRepeat <= 0f)
+        {
+            m_SliderRepeat += SLIDER_REPEAT_INTERVAL;
+            a_Slider.stepBy(a_Direction);
         }
     }
 
