@@ -15,6 +15,10 @@ public partial class playerControls
 
     [NonSerialized]
     private bool m_WarnedNoRecovery;
+    private bool m_RecoveringFromFall;
+
+    /// <summary>Metres below the recovery point from which a falling player is surely lost.</summary>
+    public const float LOST_BELOW_RECOVERY = 40f;
 
     /// <summary>The controller locomotion drives: the shared one, or this object's own before any start.</summary>
     private CharacterController? moveController => controller ?? controllerOwn;
@@ -578,6 +582,32 @@ public partial class playerControls
     }
 
     // ---- falling out of the level ----
+
+    /// <summary>
+    /// A player far below the level's recovery point is surely lost: the screen fades out, the player
+    /// is put back, and it fades in again, instead of a long fall through empty sky.
+    /// </summary>
+    private void checkLostInFall()
+    {
+        staticRecoverPlayer? recovery = staticRecoverPlayer.manager;
+        if (m_RecoveringFromFall || recovery == null || Transform.Position.Y > recovery.recoverPosition().Y - LOST_BELOW_RECOVERY)
+        {
+            return;
+        }
+        m_RecoveringFromFall = true;
+        StartCoroutine(recoverAfterFade());
+    }
+
+    private System.Collections.IEnumerator recoverAfterFade()
+    {
+        faderManager? fader = faderManager.fader;
+        fader?.doFadeOut();
+        yield return new WaitForSeconds(fader != null ? 1f / MathF.Max(fader.fadeSpeed, 0.1f) : 0f);
+        playerFellThroughMap();
+        yield return null;
+        faderManager.fader?.doFadeIn();
+        m_RecoveringFromFall = false;
+    }
 
     public void playerFellThroughMap()
     {

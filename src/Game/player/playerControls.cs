@@ -250,6 +250,10 @@ public partial class playerControls : Component
         {
             playerFellThroughMap();
         }
+        else
+        {
+            checkLostInFall();
+        }
     }
 
     // ---- locking, pause and small setters ----
