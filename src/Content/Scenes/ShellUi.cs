@@ -160,7 +160,21 @@ public static class ShellUi
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = a_Sky;
         camera.FarClipPlane = 400f;
-        // The post effects follow the bloom and cinematic options.
+        PostEffects(cameraObject);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(45f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = a_Sun;
+        light.Intensity = 1.1f;
+        sun.AddComponent<shadowSetting>();
+        return camera;
+    }
+
+    /// <summary>The post effects of a camera, following the bloom and cinematic options.</summary>
+    public static void PostEffects(SceneObject cameraObject)
+    {
         cameraObject.AddComponent<BloomEffect>().Enabled = false;
         VignetteEffect vignette = cameraObject.AddComponent<VignetteEffect>();
         vignette.Enabled = false;
@@ -172,15 +186,6 @@ public static class ShellUi
         cameraObject.AddComponent<bloomSetting>();
         cameraObject.AddComponent<cinematicSetting>();
         cameraObject.AddComponent<viewDistanceSetting>();
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(45f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = a_Sun;
-        light.Intensity = 1.1f;
-        sun.AddComponent<shadowSetting>();
-        return camera;
     }
 
     public static SceneObject Shape(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale)
