@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.World;
 
@@ -59,7 +60,12 @@ public static class TrainingScanSubjects
         {
             SceneObject placed = Make(s, s.Variant, scanLook);
             placed.Transform.SetParent(root.Transform, true);
-            templates.Add(Templates.Create(s.Name, o => Fill(o, s, 0, scanLook)));
+            templates.Add(Templates.Create(s.Name, o =>
+            {
+                Fill(o, s, 0, scanLook);
+                // The catalogue preview frames the subject by its size.
+                o.AddComponent<scanModelSetup>().orthograpicSize = MathF.Max(s.Box.X, s.Box.Y) * 0.8f;
+            }));
             Plinth(s.At);
         }
 
