@@ -30,11 +30,7 @@ public class treeScanCreator : Component
     /// <summary>The creator of the current planet, set when it starts.</summary>
     public static treeScanCreator? creator
     {
-        get
-        {
-            treeScanCreator? c = s_Creator.Value;
-            return c != null ? c : null;
-        }
+        get => s_Creator.Alive();
         set => s_Creator.Value = value;
     }
 
