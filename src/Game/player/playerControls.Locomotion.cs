@@ -303,6 +303,7 @@ public partial class playerControls
             quandrelForm = true;
             m_QuandrelActive = true;
             quandrelBall?.SetActive(true);
+            setGunShown(false);
             if (pWeapons != null)
             {
                 pWeapons.holsterWeapon();
@@ -335,8 +336,22 @@ public partial class playerControls
         m_QuandrelActive = false;
         doneLerping = false;
         quandrelBall?.SetActive(false);
+        setGunShown(true);
         pWeapons?.unholsterWeapon();
     }
+
+    /// <summary>The first-person gun is out of view while the player rolls as a ball.</summary>
+    private void setGunShown(bool a_Shown)
+    {
+        Transform? gun = pWeapons?.gunParent;
+        if (gun != null)
+        {
+            gun.Owner.SetActive(a_Shown);
+        }
+    }
+
+    /// <summary>Nearest the camera comes to the ball's centre: outside the ball, so it never vanishes from view.</summary>
+    public const float BALL_CAMERA_MIN = 0.35f;
 
     private IEnumerator delayTurnOffBall()
     {
@@ -344,6 +359,7 @@ public partial class playerControls
         if (!m_QuandrelActive)
         {
             quandrelBall?.SetActive(false);
+            setGunShown(true);
             pWeapons?.unholsterWeapon();
         }
     }
@@ -360,18 +376,18 @@ public partial class playerControls
             float h = inTunnel ? 0f : 0.25f;
             float full = speed * speedModifier * speedMultiplier * 1.5f;
             float reach = Mathf.Clamp01((c?.Velocity.Length() ?? 0f) / full) + 0.5f;
-            if (Physics.Raycast(ballAt, dir, out RaycastHit hit, 10f, layerMask) && hit.Distance <= reach)
+            // The camera eases to its distance behind the ball, closer where a wall is in the way, but
+            // never inside the ball: a steady size on screen, and the ball always in view.
+            float distance = MathF.Max(reach, BALL_CAMERA_MIN);
+            if (Physics.Raycast(ballAt, dir, out RaycastHit hit, 10f, layerMask) && hit.Distance - 0.1f < distance)
             {
-                Vector3 p = cam.LocalPosition;
-                p.X = Mathf.LerpUnclamped(p.X, 0f, fraction);
-                p.Y = Mathf.LerpUnclamped(p.Y, h, fraction);
-                p.Z = 0.1f - hit.Distance;
-                cam.LocalPosition = p;
+                distance = MathF.Max(hit.Distance - 0.1f, BALL_CAMERA_MIN);
             }
-            else
-            {
-                cam.LocalPosition = Vector3.Lerp(cam.LocalPosition, new Vector3(0f, h, -reach), fraction);
-            }
+            Vector3 p = cam.LocalPosition;
+            p.X = Mathf.LerpUnclamped(p.X, 0f, fraction);
+            p.Y = Mathf.LerpUnclamped(p.Y, h, fraction);
+            p.Z = MathF.Min(Mathf.LerpUnclamped(p.Z, -distance, fraction), -BALL_CAMERA_MIN);
+            cam.LocalPosition = p;
         }
         easeColliderShape(c, 0.2f, 0.4f, new Vector3(0f, 1f, 0f), dt);
         quandrelBallCounter -= dt;

@@ -314,4 +314,20 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Equal(0.5f, hud.healthBar!.Transform.LocalScale.X, 2);
         Assert.Equal(HudShell.HealthColor.g, hud.healthBar.Color.g, 3);
     }
+
+    [Fact]
+    public void With_nothing_selected_the_first_Down_selects_the_top_row_instead_of_skipping_it()
+    {
+        Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser =
+            new Quandrel.Game.Framework.ConsoleManagers.User.DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(TrainingScene.Name);
+        world.StepSeconds(1f);
+        Options.turnOnOptions();
+        world.Step(2);
+        Assert.Null(Options.targetSlider);
+
+        Tap(KeyCode.DownArrow);
+
+        Assert.Same(Options.musicSlider, Options.targetSlider);
+    }
 }

@@ -168,4 +168,35 @@ public sealed class TrainingRunTests : IDisposable
         Assert.False(boots.ActiveSelf);
         Assert.Contains(EngineObject.FindObjectsOfType<TextMesh>(), m => m.Text.StartsWith("Hover boots on", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void In_ball_form_the_gun_is_out_of_view_and_the_camera_stays_outside_the_ball_through_turns()
+    {
+        Teleport(new Vector3(-9f, 1.1f, 43.5f));
+        Keys.Tap(KeyCode.E);
+        world.Step(2);
+        Assert.True(Controls.quandrelForm);
+        SceneObject ball = Controls.quandrelBall!;
+        Transform gun = Player.GetComponent<playerWeapons>()!.gunParent!;
+
+        Keys.Press(KeyCode.W);
+        var distances = new List<float>();
+        for (int i = 0; i < 180; i++)
+        {
+            Keys.MouseDelta(new Vector2(i % 60 < 30 ? 60f : -60f, 0f));
+            world.Step();
+            distances.Add(Vector3.Distance(Controls.cam!.Position, ball.Transform.Position));
+            Assert.False(gun.Owner.ActiveInHierarchy);
+        }
+        Keys.Release(KeyCode.W);
+
+        Assert.True(distances.Min() > 0.3f, "the camera came within " + distances.Min() + " m of the ball's centre");
+        // No jumps: from one frame to the next the distance changes smoothly.
+        List<float> rolling = distances.Skip(10).ToList();
+        Assert.True(rolling.Zip(rolling.Skip(1), (a, b) => Math.Abs(a - b)).Max() < 0.25f);
+
+        Controls.ForceQuandrelModeOff();
+        world.Step(2);
+        Assert.True(gun.Owner.ActiveInHierarchy);
+    }
 }

@@ -312,8 +312,36 @@ public sealed partial class optionsManager
         return rect != null ? rect.AnchoredPosition.Y : widget.Transform.LocalPosition.Y;
     }
 
+    /// <summary>Whether an option is shown as selected; a menu opened by the pointer has none.</summary>
+    private bool hasSelection => targetSlider != null || targetCheckbox != null || targetButton != null;
+
+    /// <summary>With nothing selected yet, the first Up or Down selects the top option instead of moving past it.</summary>
+    private bool selectFirstIfNone()
+    {
+        if (hasSelection)
+        {
+            return false;
+        }
+        curIndex = 0;
+        optionControl[] controls = curPage >= 0 && curPage < tabs.Length ? tabs[curPage].optionControls : Array.Empty<optionControl>();
+        for (int i = 0; i < controls.Length; i++)
+        {
+            if (controls[i].IsActive && controls[i].Priority == 0)
+            {
+                selectOption(i);
+                return true;
+            }
+        }
+        selectOption(0);
+        return true;
+    }
+
     public void doSelectUp()
     {
+        if (selectFirstIfNone())
+        {
+            return;
+        }
         if (curIndex > 0)
         {
             selectOption(CheckForNextSelection(curIndex - 1, true));
@@ -322,6 +350,10 @@ public sealed partial class optionsManager
 
     public void doSelectDown()
     {
+        if (selectFirstIfNone())
+        {
+            return;
+        }
         if (curIndex < maxIndex - 1)
         {
             selectOption(CheckForNextSelection(curIndex + 1, false));
@@ -367,7 +399,7 @@ public sealed partial class optionsManager
             (targetCheckbox != null && !targetCheckbox.IsActiveAndEnabled) ||
             (targetButton != null && !targetButton.IsActiveAndEnabled))
         {
-            Log.Error("Should Skip This", this);
+            Log.Warning("Should Skip This", this);
         }
         if (targetButton != null)
         {
