@@ -13,6 +13,9 @@ public static class MainRoad
     /// <summary>60 frames a second: the frame budgets of the steps.</summary>
     public const int Second = 60;
 
+    /// <summary>The road turns the music below this before the quit; the restart must find it so.</summary>
+    public const float LoweredMusic = 0.5f;
+
     public static IReadOnlyList<RoadStep> BeforeRestart() =>
     [
         new RoadStep("privacy gate", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Settled(), 20 * Second)
@@ -25,6 +28,38 @@ public static class MainRoad
             Each = d => ClickEvery(d, "PermissionsCanvas/Box/Allow"),
         },
         new RoadStep("first-run course", _ => { }, _ => RoadDriver.Player != null && playerControlsFree() && Settled(), 20 * Second),
+        new RoadStep("take the scanner", _ => { }, _ => saveManager.GetInt("playerScanner") >= 1, 20 * Second)
+        {
+            Each = d => WalkTo(d, SceneObject.Find("Weapon playerScanner")?.Transform.Position),
+        },
+        new RoadStep("lower the music", _ => { }, _ => optionsManager.musicValue < LoweredMusic, 20 * Second)
+        {
+            Each = d =>
+            {
+                if (pauseManager.manager is { paused: false } && d.Frame % 30 == 1)
+                {
+                    d.Tap(KeyCode.Escape);
+                }
+                else if (optionsManager.options is { usingOptions: true })
+                {
+                    d.Hold(KeyCode.LeftArrow);
+                }
+                else
+                {
+                    ClickEvery(d, "PauseMenu/Box/Options");
+                }
+            },
+        },
+        new RoadStep("close the options", _ => { }, _ => optionsManager.options is not { usingOptions: true } && pauseManager.manager is { paused: true }, 10 * Second)
+        {
+            Each = d =>
+            {
+                if (d.Frame % 20 == 1 && optionsManager.options is { usingOptions: true })
+                {
+                    d.Tap(KeyCode.Escape);
+                }
+            },
+        },
         // Back in the menu the pointer that play locked is free again, so the menu can be clicked.
         new RoadStep("back to the menu", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Cursor.LockState == CursorLockMode.None && Settled(), 30 * Second)
         {
@@ -41,6 +76,7 @@ public static class MainRoad
 
     public static IReadOnlyList<RoadStep> AfterRestart() =>
     [
+        new RoadStep("the options were kept", _ => { }, _ => Game.Framework.LocalPlayerPrefs.GetFloat("musicVolume", 1f) < LoweredMusic && Settled(), 20 * Second),
         PressToPlay("press to play after the restart", s => s != MenuScene.Name && s != ContentRegistry.BootScene),
     ];
 
@@ -61,6 +97,18 @@ public static class MainRoad
                 }
             },
         };
+
+    /// <summary>Looks toward a point and walks forward; stops walking when there is no point.</summary>
+    public static void WalkTo(RoadDriver a_Driver, System.Numerics.Vector3? a_Point)
+    {
+        if (a_Point is not { } point || RoadDriver.Player is not { } player)
+        {
+            a_Driver.Let(KeyCode.W);
+            return;
+        }
+        RoadDriver.AimAt(point with { Y = player.Transform.Position.Y + 1.4f });
+        a_Driver.Hold(KeyCode.W);
+    }
 
     private static void ClickEvery(RoadDriver a_Driver, string a_Path)
     {
