@@ -72,6 +72,7 @@ public static class MainRoad
                 ClickEvery(d, "PauseMenu/Box/MainMenu");
             },
         },
+        Quit(),
     ];
 
     public static IReadOnlyList<RoadStep> AfterRestart() =>
@@ -79,6 +80,13 @@ public static class MainRoad
         new RoadStep("the options were kept", _ => { }, _ => Game.Framework.LocalPlayerPrefs.GetFloat("musicVolume", 1f) < LoweredMusic && Settled(), 20 * Second),
         PressToPlay("press to play after the restart", s => s != MenuScene.Name && s != ContentRegistry.BootScene),
     ];
+
+    /// <summary>The main menu's Quit control.</summary>
+    private static RoadStep Quit() => new("quit", _ => { }, _ => false, 10 * Second)
+    {
+        Each = d => ClickEvery(d, "MenuCanvas/QuitControl/Quit"),
+        QuitsTheGame = true,
+    };
 
     /// <summary>The menu's play control, then the cutscene skipped with Space, until the scene the test names.</summary>
     private static RoadStep PressToPlay(string a_Name, Func<string, bool> a_Arrived) =>
