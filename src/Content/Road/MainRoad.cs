@@ -16,7 +16,12 @@ public static class MainRoad
     /// <summary>The road turns the music below this before the quit; the restart must find it so.</summary>
     public const float LoweredMusic = 0.5f;
 
+    /// <summary>The whole road before the quit.</summary>
     public static IReadOnlyList<RoadStep> BeforeRestart() =>
+        [.. FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet(), QuitFromPlay()];
+
+    /// <summary>From a fresh save to the star map: the privacy gate, the menu, the first-run course and back.</summary>
+    public static IReadOnlyList<RoadStep> FirstRunToTheStarmap() =>
     [
         new RoadStep("privacy gate", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Settled(), 20 * Second)
         {
@@ -72,19 +77,32 @@ public static class MainRoad
                 ClickEvery(d, "PauseMenu/Box/MainMenu");
             },
         },
-        Quit(),
+        PressToPlay("press to play again", s => s == "starmap"),
     ];
 
     public static IReadOnlyList<RoadStep> AfterRestart() =>
     [
         new RoadStep("the options were kept", _ => { }, _ => Game.Framework.LocalPlayerPrefs.GetFloat("musicVolume", 1f) < LoweredMusic && Settled(), 20 * Second),
-        PressToPlay("press to play after the restart", s => s != MenuScene.Name && s != ContentRegistry.BootScene),
+        PressToPlay("press to play after the restart", s => s == "starmap"),
+        new RoadStep("the star map position was kept", _ => { }, _ => Game.Space.starmapManager.manager is { } map
+            && map.shipSeed == Game.Space.starmapManager.getSeed(StarmapLeg.Star.X, StarmapLeg.Star.Y) && Settled(), 20 * Second),
     ];
 
-    /// <summary>The main menu's Quit control.</summary>
-    private static RoadStep Quit() => new("quit", _ => { }, _ => false, 10 * Second)
+    /// <summary>Esc, then the pause menu's Quit control: the game quits from play.</summary>
+    private static RoadStep QuitFromPlay() => new("quit", _ => { }, _ => false, 40 * Second)
     {
-        Each = d => ClickEvery(d, "MenuCanvas/QuitControl/Quit"),
+        Each = d =>
+        {
+            // Once the scene shows: a pause while the screen is still black would hide its menu.
+            if (d.Frame % 30 == 1 && pauseManager.manager is { paused: false } && Settled())
+            {
+                d.Tap(KeyCode.Escape);
+            }
+            if (pauseManager.manager is { paused: true })
+            {
+                ClickEvery(d, "PauseMenu/Box/Quit");
+            }
+        },
         QuitsTheGame = true,
     };
 
