@@ -147,5 +147,5 @@ public static class MainRoad
     private static bool playerControlsFree() => Game.Player.playerControls.canMove;
 
     /// <summary>No fade is running and the screen is clear: what the step shows can be seen.</summary>
-    public static bool Settled() => faderManager.fader is not { } f || (!f.IsDoingFade && f.Alpha < 0.05f);
+    public static bool Settled() => RoadDriver.FramesInScene > 30 && (faderManager.fader is not { } f || (!f.IsDoingFade && f.Alpha < 0.05f));
 }

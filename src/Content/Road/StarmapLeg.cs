@@ -75,7 +75,7 @@ public static class StarmapLeg
     /// and the approach is flown again, as a player would.
     /// </summary>
     private static RoadStep Approach(string a_Name, Func<SceneObject?> a_Body, string a_Scene, bool a_Station) =>
-        new(a_Name, _ => { }, _ => RoadDriver.Scene == a_Scene, 180 * Second)
+        new(a_Name, _ => { }, _ => RoadDriver.Scene == a_Scene && MainRoad.Settled(), 180 * Second)
         {
             Each = d =>
             {
