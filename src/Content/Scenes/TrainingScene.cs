@@ -80,6 +80,8 @@ public static class TrainingScene
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.05f;
+        light.ShadowStrength = 0.75f;
+        sun.AddComponent<shadowSetting>();
     }
 
     private static void StartPad()
@@ -134,6 +136,10 @@ public static class TrainingScene
         grant.playerPref = "playerHover";
         grant.setTo = 1;
         grant.triggerType = prefTrigger.trigger.puzzleTrigger;
+        takenObject taken = boots.AddComponent<takenObject>();
+        taken.playerPref = "playerHover";
+        taken.label = Sign("E takes the boots", new Vector3(12f, 8.1f, 19.9f), 0.06f);
+        taken.takenText = "Hover boots on: jump, then hold Space to glide";
         Box("Boots Stand", new Vector3(12f, 5.75f, 21f), new Vector3(0.5f, 1.5f, 0.5f), MetalColor);
         Box("Glide Landing", new Vector3(12f, 1f, 38f), new Vector3(8f, 2f, 6f), LedgeColor);
         Sign("GLIDE TO HERE", new Vector3(12f, 3.4f, 35f));
@@ -355,7 +361,7 @@ public static class TrainingScene
         return o;
     }
 
-    private static void Sign(string text, Vector3 at, float size = 0.12f)
+    private static TextMesh Sign(string text, Vector3 at, float size = 0.12f)
     {
         var o = new SceneObject("Sign");
         o.Transform.Position = at;
@@ -364,5 +370,6 @@ public static class TrainingScene
         t.CharacterSize = size;
         t.FontSize = 48;
         t.Color = new Color(0.1f, 0.12f, 0.18f);
+        return t;
     }
 }
