@@ -203,6 +203,10 @@ public sealed class RoadDriver(ScriptedInputSource a_Input)
         {
             player.Transform.Rotation = Quat.Euler(0f, MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg, 0f);
         }
+        // The look step rebuilds the camera's pitch from the controls' own each frame: aim that one.
+        Vector3 to = a_Point - controls.cam.Position;
+        float elevation = MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+        controls.rotY = Mathf.Clamp(Game.Shell.optionsManager.invertValue != 0 ? -elevation : elevation, controls.minY, controls.maxY);
         controls.cam.LocalRotation = Quaternion.Identity;
         controls.cam.LookAt(a_Point);
     }
