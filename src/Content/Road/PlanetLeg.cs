@@ -4,6 +4,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
+using static Quandrel.Content.Road.RoadMoves;
 
 namespace Quandrel.Content.Road;
 
@@ -85,29 +86,10 @@ public static class PlanetLeg
     private static float DistanceToPod() =>
         podManager.pod is { } pod && RoadDriver.Player is { } p ? Flat(pod.Transform.Position, p.Transform.Position) : 0f;
 
-    private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
-
     private static playerWeapons? Weapons => RoadDriver.Player?.GetComponent<playerWeapons>();
 
     /// <summary>The slot of the named weapon is in hand and ready to fire.</summary>
     private static bool InHand(string a_Weapon) => Weapons is { switchingWeapon: false } w && w.current?.name == a_Weapon;
-
-    /// <summary>Aims at the point and walks up to it until within the stand-off; true once there.</summary>
-    private static bool WalkTo(RoadDriver d, Vector3 a_Point, float a_StandOff)
-    {
-        if (RoadDriver.Player is not { } p)
-        {
-            return false;
-        }
-        RoadDriver.AimAt(a_Point);
-        if (Flat(p.Transform.Position, a_Point) > a_StandOff)
-        {
-            d.Hold(KeyCode.W);
-            return false;
-        }
-        d.Let(KeyCode.W);
-        return true;
-    }
 
     /// <summary>Fire is a press of the left button: pressed and let go in turns until the slot answers.</summary>
     private static void PulseFire(RoadDriver d) => d.Input.MouseButton(0, d.Frame % 10 < 5);

@@ -202,37 +202,8 @@ public static class FiringRange
     // ---- helpers ----
 
     private static SceneObject Block(string name, Vector3 centre, Vector3 size, Color color, string? tag = null, bool solid = true,
-        bool glow = false, bool sphere = false)
-    {
-        SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, glow ? WeaponRig.Glow(color) : PlayerTemplate.Lit(color));
-        o.Transform.Position = centre;
-        o.Transform.LocalScale = size;
-        if (tag is not null)
-        {
-            o.Tag = tag;
-        }
-        if (solid)
-        {
-            if (sphere)
-            {
-                o.AddComponent<SphereCollider>().Radius = 0.5f;
-            }
-            else
-            {
-                o.AddComponent<BoxCollider>();
-            }
-        }
-        return o;
-    }
+        bool glow = false, bool sphere = false) =>
+        SceneBlocks.Box(name, centre, size, glow ? WeaponRig.Glow(color) : PlayerTemplate.Lit(color), tag, solid, sphere);
 
-    private static void Label(string text, Vector3 at, float size)
-    {
-        var o = new SceneObject("Sign");
-        o.Transform.Position = at;
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.Text = text;
-        t.CharacterSize = size;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
-    }
+    private static void Label(string text, Vector3 at, float size) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }

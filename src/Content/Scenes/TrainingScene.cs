@@ -309,43 +309,10 @@ public static class TrainingScene
     // ---- building blocks ----
 
     private static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
-        bool transparent = false, bool sphere = false)
-    {
-        Material m = PlayerTemplate.Lit(color);
-        if (transparent)
-        {
-            m.RenderQueue = 3000;
-        }
-        SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, m);
-        o.Transform.Position = centre;
-        o.Transform.LocalScale = size;
-        if (tag is not null)
-        {
-            o.Tag = tag;
-        }
-        if (solid)
-        {
-            if (sphere)
-            {
-                o.AddComponent<SphereCollider>().Radius = 0.5f;
-            }
-            else
-            {
-                o.AddComponent<BoxCollider>();
-            }
-        }
-        return o;
-    }
+        bool transparent = false, bool sphere = false) =>
+        SceneBlocks.Box(name, centre, size, color, tag, solid, sphere, transparent);
 
-    private static SceneObject Trigger(string name, Vector3 centre, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = centre;
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
-        return o;
-    }
+    private static SceneObject Trigger(string name, Vector3 centre, Vector3 size) => SceneBlocks.Trigger(name, centre, size);
 
     private static SceneObject Carriable(string name, Vector3 at, Vector3 size, Color color, float throwForward, float throwUp, bool sphere = false)
     {
@@ -361,15 +328,5 @@ public static class TrainingScene
         return o;
     }
 
-    private static TextMesh Sign(string text, Vector3 at, float size = 0.12f)
-    {
-        var o = new SceneObject("Sign");
-        o.Transform.Position = at;
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.Text = text;
-        t.CharacterSize = size;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
-        return t;
-    }
+    private static TextMesh Sign(string text, Vector3 at, float size = 0.12f) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }
