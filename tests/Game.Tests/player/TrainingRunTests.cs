@@ -4,6 +4,7 @@ using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Shell;
 
 using Image = Quandrel.Engine.Image;
 
@@ -40,14 +41,7 @@ public sealed class TrainingRunTests : IDisposable
 
     private static playerControls Controls => Player.GetComponent<playerControls>()!;
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds)
-    {
-        for (float t = 0f; t < a_Seconds && !a_Done(); t += world.Delta)
-        {
-            world.Step();
-        }
-        Assert.True(a_Done(), "still in [" + ShellWorldActive + "]");
-    }
+    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     private void Teleport(Vector3 at, float yaw = 0f)
     {
