@@ -18,7 +18,7 @@ public static class MainRoad
 
     /// <summary>The whole road before the quit.</summary>
     public static IReadOnlyList<RoadStep> BeforeRestart() =>
-        [.. FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet(), QuitFromPlay()];
+        [.. FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet(), .. PlanetLeg.Steps(), .. StarmapLeg.ToStation(), .. StationLeg.Steps(), NoteTheLedger(), QuitFromPlay()];
 
     /// <summary>From a fresh save to the star map: the privacy gate, the menu, the first-run course and back.</summary>
     public static IReadOnlyList<RoadStep> FirstRunToTheStarmap() =>
@@ -86,7 +86,13 @@ public static class MainRoad
         PressToPlay("press to play after the restart", s => s == "starmap"),
         new RoadStep("the star map position was kept", _ => { }, _ => Game.Space.starmapManager.manager is { } map
             && map.shipSeed == Game.Space.starmapManager.getSeed(StarmapLeg.Star.X, StarmapLeg.Star.Y) && Settled(), 20 * Second),
+        new RoadStep("legs, catalogue, balance, resources and props were kept", _ => { }, _ => RoadLedger.Check() is not { } problem
+            ? true
+            : throw new InvalidOperationException(problem), 5 * Second),
     ];
+
+    /// <summary>What the road gained, noted beside the save for the part after the restart.</summary>
+    private static RoadStep NoteTheLedger() => new("note what must be kept", _ => RoadLedger.Note(), _ => true, Second);
 
     /// <summary>Esc, then the pause menu's Quit control: the game quits from play.</summary>
     private static RoadStep QuitFromPlay() => new("quit", _ => { }, _ => false, 40 * Second)

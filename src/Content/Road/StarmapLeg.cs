@@ -51,6 +51,7 @@ public static class StarmapLeg
             },
         };
         yield return Approach("land", () => System is { } s && s.planets.Count > PlanetIndex ? s.planets[PlanetIndex] : null, GenScene.Name, false);
+        yield return new RoadStep("note the planet", _ => RoadLedger.PlanetSeed = Game.Shell.saveManager.GetInt("currentPlanetSeed"), _ => true, Second);
     }
 
     public static IEnumerable<RoadStep> ToStation()
