@@ -6,8 +6,8 @@ using Quandrel.Game.Shell;
 namespace Quandrel.Game.Enemies;
 
 // The least of the creatures' side that the player's weapons need until the creatures are built:
-// the bomb and missile explosion and the knock-back of what a shot hits. The creatures replace this
-// file with their own components of the same names.
+// the bomb and missile explosion, the knock-back of what a shot hits and the melee hitbox of a held
+// weapon. The creatures replace this file with their own components of the same names.
 
 /// <summary>A thrown bomb or an explosive missile: a fuse that blinks faster, a touch explosion and the blast.</summary>
 public class bombProjectile : Component
@@ -160,5 +160,47 @@ public class enemyKickback : Component
             c.Move(vel * dt);
         }
         vel = Vector3.Lerp(vel, Vector3.Zero, Mathf.Clamp01(3f * dt));
+    }
+}
+
+/// <summary>The hitbox of a held melee weapon: while unlocked it hits what is inside, then rests half a second.</summary>
+public class hitEnemy : Component
+{
+    public float damage = 1f;
+    public bool weaponLocked = true;
+    public float resetDelay = 0.5f;
+    public AudioClip? hitSound;
+    public bool canHit = true;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        SceneObject o = other.Owner;
+        if (weaponLocked || !canHit || o.Tag is not ("Enemy" or "Creature" or "Explodable"))
+        {
+            return;
+        }
+        o.BroadcastMessage("gotHit", damage);
+        o.SendMessage("alerted");
+        if (playerControls.player is { } p)
+        {
+            o.SendMessage("checkForHurtAggro", p.Transform);
+        }
+        if (hitSound != null)
+        {
+            GetComponent<AudioSource>()?.PlayOneShot(hitSound);
+        }
+        StartCoroutine(rest());
+        if (cameraManager.Instance is { } cam)
+        {
+            o.GetComponent<enemyKickback>()?.addKickback(cam.Transform.Forward);
+        }
+        Transform.Parent?.GetComponent<temporaryWeapon>()?.reduceHealth();
+    }
+
+    private System.Collections.IEnumerator rest()
+    {
+        canHit = false;
+        yield return new WaitForSeconds(resetDelay);
+        canHit = true;
     }
 }
