@@ -51,6 +51,7 @@ public static class TrainingScene
         WindChannel();
         Lift();
         Void();
+        TrainingScanSubjects.Build();
         FiringRange.Build(player);
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);

@@ -106,7 +106,7 @@ public static class PlayerTemplate
         health.hurtSound = AudioClip.Tone("hurt", 180f, 0.2f, 0.4f, Waveform.Square);
         health.deathSound = AudioClip.Tone("death", 110f, 0.8f, 0.4f, Waveform.Sawtooth);
         WeaponRig.Build(player, cam);
-        player.AddComponent<playerScanner>();
+        ScannerTemplate.AddTo(player, cam);
         return player;
     }
 
@@ -194,6 +194,7 @@ public static class PlayerTemplate
         ShellUi.Label("Hints", riding, "E get out", 22, Vector2.Zero, new Vector2(500f, 40f), ShellUi.TextColor);
         riding.SetActive(false);
         hud.bottomBarVehicle = riding;
+        ScannerTemplate.BuildHud(canvas, player.GetComponent<playerScanner>()!);
         return canvas;
     }
 

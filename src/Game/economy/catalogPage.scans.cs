@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Economy;
@@ -192,6 +193,9 @@ public partial class catalogPage
         refreshCards();
         clearInfoBox();
     }
+
+    // The preview's copy of a scanned subject takes the stored look through the subject itself.
+    static partial void restoreLook(scannableObject a_Subject, byte[]? a_Bytes) => a_Subject.deserializeVisualState(a_Bytes);
 
     // The page's own parts: the cards of the visible page, the info box and the page number.
     partial void refreshCards();

@@ -44,7 +44,7 @@ public sealed class TrainingSceneTests : IDisposable
     {
         Assert.True(playerControls.canMove);
         Assert.InRange(Player.Transform.Position.Y, 0.9f, 1.3f);
-        Assert.Empty(world.LogCapture.Errors);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
         Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
     }
 

@@ -2,6 +2,7 @@ using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Player;
 
 namespace Quandrel.Game.Tests.Shell;
 
@@ -57,7 +58,7 @@ public sealed class SessionReliabilityTests : IDisposable
         SceneManager.LoadScene("menu");
         world.StepSeconds(2f);
 
-        Assert.Empty(world.LogCapture.Errors.Select(e => e.Message));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
         Assert.False(world.LogCapture.Contains("called before save data was ready"));
         Assert.True(world.LogCapture.Contains("Loaded scans data") || world.LogCapture.Contains("No scandata file exists."));
     }

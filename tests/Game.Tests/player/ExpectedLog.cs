@@ -1,0 +1,13 @@
+using Quandrel.Engine;
+
+namespace Quandrel.Game.Tests.Player;
+
+/// <summary>Error-level lines the game writes on purpose, left out where a test wants no errors.</summary>
+internal static class ExpectedLog
+{
+    /// <summary>The scan checker announces itself at error level when it starts.</summary>
+    public const string ScanCheckerStarted = "SCAN CHECKER WAS CALLED: ";
+
+    public static IEnumerable<string> UnexpectedErrors(this LogCapture a_Log) =>
+        a_Log.Errors.Select(e => e.Message).Where(m => !m.StartsWith(ScanCheckerStarted, StringComparison.Ordinal));
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Economy;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Player;
+
+/// <summary>The scan garden of the training course, scanned the way a player does it.</summary>
+public sealed class TrainingScanTests : IDisposable
+{
+    private readonly HeadlessWorld world = new() { Delta = 1f / 30f };
+
+    public TrainingScanTests()
+    {
+        ContentRegistry.RegisterAll();
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(TrainingScene.Name);
+        world.StepSeconds(1f);
+        Keys.MouseDelta(new Vector2(10f, 0f));
+        world.Step(2);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+
+    private SceneObject Player => playerControls.player!;
+
+    private playerScanner Scanner => Player.GetComponent<playerScanner>()!;
+
+    private void Teleport(Vector3 at)
+    {
+        Player.Transform.Position = at;
+        Player.Transform.Rotation = Quat.Euler(0f, 0f, 0f);
+        world.Step(3);
+    }
+
+    private void Click()
+    {
+        Keys.MouseButton(0, true);
+        world.Step();
+        Keys.MouseButton(0, false);
+        world.Step();
+    }
+
+    [Fact]
+    public void EverySpeciesInTheGardenIsScannedIntoTheCatalogueWithItsResultOnTheHud()
+    {
+        Teleport(TrainingScanSubjects.ScannerPickupAt + new Vector3(0f, 0.1f, 0f));
+        world.StepSeconds(5.5f);
+        Assert.Equal(1, Player.GetComponent<playerWeapons>()!.curWeapon);
+
+        SceneObject garden = SceneObject.Find(TrainingScanSubjects.RootName)!;
+        var shown = new List<string>();
+        foreach (scannableObject subject in garden.GetComponentsInChildren<scannableObject>())
+        {
+            Vector3 at = subject.Transform.Position;
+            Teleport(new Vector3(at.X, 1.1f, at.Z - 3.2f));
+            world.StepSeconds(0.3f);
+            Assert.Same(subject.Owner, Player.GetComponentInChildren<scanChecker>()!.getScanTarget());
+
+            Click();
+            world.StepSeconds(4f);
+
+            Assert.True(subject.scanned, subject.Owner.Name);
+            shown.Add(Scanner.scanText!.Value);
+        }
+
+        catalogPage.scanInfo[] scans = catalogPage.savedScans!;
+        Assert.Equal(9, scans.Length);
+        Assert.Equal(new[] { "Animal", "Flora", "Fossil", "Insect", "Mineral", "Tech" }, scans.Select(s => s.species!).Distinct().Order());
+        Assert.All(scans, s => Assert.NotNull(s.visualData));
+        Assert.Contains(scans, s => s.name!.Length > 0 && s.rare && s.templateName == TrainingScanSubjects.RootName + "/Golden Grazer/");
+        Assert.Contains(scans, s => s.rare && s.value == 250 && s.templateName!.EndsWith("/Relic Core/", StringComparison.Ordinal));
+        Assert.All(shown, t => Assert.Matches(@"^(RARE .+ SCAN!|.+ STORED\.)$", t));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void AStoredLookRebuildsTheSameVariantsOnAFreshCopy()
+    {
+        var registry = EngineObject.FindObjectOfType<Quandrel.Game.World.scenePropsManager>()!;
+        foreach (scannableObject subject in SceneObject.Find(TrainingScanSubjects.RootName)!.GetComponentsInChildren<scannableObject>())
+        {
+            byte[] look = subject.serializeVisualState();
+            SceneObject copy = EngineObject.Instantiate(registry.FindPropByName(subject.Owner.Name)!);
+            copy.GetComponent<scannableObject>()!.deserializeVisualState(look);
+
+            Assert.Equal(look, copy.GetComponent<scannableObject>()!.serializeVisualState());
+            Assert.Equal(Shapes(subject.Owner), Shapes(copy));
+        }
+    }
+
+    private static string[] Shapes(SceneObject o) => o.GetComponentsInChildren<MeshFilter>()
+        .Select(f => f.Owner.Name + ":" + f.SharedMesh?.Name + ":" + f.Transform.LocalScale).ToArray();
+}
