@@ -51,7 +51,8 @@ public class temporaryShield : Component
 
     private void sceneChanged(Scene previous, Scene next)
     {
-        if (this)
+        // The change that makes the shield's own scene active is its arrival; every other one takes it away.
+        if (this && !ReferenceEquals(next, Owner.Scene))
         {
             Destroy(Owner);
         }

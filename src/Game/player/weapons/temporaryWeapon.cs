@@ -101,8 +101,9 @@ public class temporaryWeapon : Component
     {
         try
         {
-            // The first scene of a run has no scene before it; that change is not a scene change.
-            if (previous.Name != "Null" && this)
+            // The first scene of a run has no scene before it ("Null"); and the change that makes the
+            // weapon's own scene active is its arrival, not a change away from it.
+            if (previous.Name != "Null" && this && !ReferenceEquals(next, Owner.Scene))
             {
                 Destroy(Owner);
             }
