@@ -13,7 +13,7 @@ public static class WeaponsDemoScene
     public const string Name = "demo-weapons";
 
     /// <summary>The slots in the order the demo shows them.</summary>
-    public static readonly int[] Order = { 0, 7, 3, 2, 5, 6, 8, 1, 4 };
+    public static readonly int[] Order = { 5, 0, 7, 3, 2, 6, 8, 1, 4 };
 
     public static void Build(Scene scene)
     {
