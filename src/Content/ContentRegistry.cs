@@ -17,11 +17,17 @@ public static class ContentRegistry
         SceneManager.Register(PermissionsScene.Name, PermissionsScene.Build);
         SceneManager.Register(PlanetApproachScene.Name, PlanetApproachScene.Build);
         SceneManager.Register(GenScene.Name, GenScene.Build);
+        PlanetScenes.Register();
         SceneManager.Register(DeathScene.Name, DeathScene.Build);
         SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
+        SceneManager.Register(FrameworkBootScenes.ConsoleManagersScene, FrameworkBootScenes.BuildConsoleManagers);
+        SceneManager.Register(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu);
         SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
+        SceneManager.Register(GenStationScene.Name, GenStationScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
+        SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);
         LootTemplates.RegisterAll();
     }
 }

@@ -6,11 +6,12 @@ namespace Quandrel.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS]\n" +
+        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS] [--planet-seed N]\n" +
         "  --scene NAME        start in the named scene instead of the boot scene\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame to a PNG file\n" +
-        "  --fixed-delta S     advance every frame by S seconds instead of the measured time";
+        "  --fixed-delta S     advance every frame by S seconds instead of the measured time\n" +
+        "  --planet-seed N     hand over planet N as a landing would (debug entry to the planet scenes)";
 
     public string? Scene { get; init; }
 
@@ -19,6 +20,8 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
 
     public float? FixedDelta { get; init; }
+
+    public int? PlanetSeed { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -49,6 +52,9 @@ public sealed record DesktopOptions
                     break;
                 case "--fixed-delta":
                     options = options with { FixedDelta = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0f ? d : throw new ArgumentException("--fixed-delta needs a positive number of seconds.") };
+                    break;
+                case "--planet-seed":
+                    options = options with { PlanetSeed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : throw new ArgumentException("--planet-seed needs a whole number.") };
                     break;
                 case "-h":
                 case "--help":

@@ -27,10 +27,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(1280, 720, "Quandrel");
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.UrlOpener = OpenInBrowser;
+        ScreenCapture.Writer = SaveScreenshot;
         Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         fonts = new FontAtlas();
         renderer = new RaylibRenderer(fonts);
         ui = new UIRenderer(renderer, fonts);
+        ScreenCapture.TextureWriter = renderer.SaveTarget;
         if (host.GetSystem<InputSystem>() is { } input)
         {
             input.Source = new RaylibInputSource();
@@ -69,6 +71,7 @@ public sealed class DesktopWindow : IDisposable
 
             Raylib.BeginDrawing();
             DrawFrame();
+            ScreenCapture.WritePending();
             if (last && options.Screenshot is { } file)
             {
                 SaveScreenshot(file);
@@ -86,6 +89,8 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         Application.UrlOpener = null;
+        ScreenCapture.Writer = null;
+        ScreenCapture.TextureWriter = null;
         AudioSystem.Backend = new NullAudioBackend();
         audio?.Dispose();
         renderer.Dispose();
@@ -140,13 +145,19 @@ public sealed class DesktopWindow : IDisposable
         fonts.DrawScreen($"scene: {SceneManager.GetActiveScene().Name}", new Vector2(40f, 100f), 24f, new Engine.Color(0.7f, 0.82f, 1f));
     }
 
-    private static void SaveScreenshot(string file)
+    private static void SaveScreenshot(string file) => SaveScreenshot(file, 1);
+
+    private static void SaveScreenshot(string file, int superSize)
     {
         // Flush the pending draw batch so that the image holds everything drawn this frame.
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        if (superSize > 1)
+        {
+            Raylib.ImageResize(ref image, image.Width * superSize, image.Height * superSize);
+        }
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok)

@@ -32,8 +32,13 @@ public static class Program
             Console.Error.WriteLine($"There is no scene named [{first}]. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
             return 2;
         }
+        if (options.PlanetSeed is int seed)
+        {
+            Quandrel.Game.World.planetHandOverDebug.setHandOver(seed);
+        }
         using var window = new DesktopWindow(host, options);
-        host.LoadScene(first);
+        // A chosen scene is reached through the boot's start-up (sign-in, saved data), without its screens.
+        host.LoadScene(DirectStartScene.FirstScene(first));
         return window.Run();
     }
 }

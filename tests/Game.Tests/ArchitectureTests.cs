@@ -55,4 +55,60 @@ public sealed class ArchitectureTests
         }
         Assert.Empty(offenders);
     }
+
+    /// <summary>
+    /// A public static delegate that starts as none is a hook for another part of the game to fill;
+    /// when no production code fills it, the feature behind it silently does nothing.
+    /// </summary>
+    /// <summary>Hooks the design keeps open on purpose: the split-screen test of a game that has split screen.</summary>
+    private static readonly HashSet<string> UnsetByDesign =
+    [
+        "Quandrel.Game.Framework.DisableSceneObject.m_IsInSplitScreenMode",
+        "Quandrel.Game.Framework.PlatformComponentStateHandler.m_IsInSplitScreenMode",
+    ];
+
+    [Fact]
+    public void Every_public_static_hook_is_assigned_by_production_code()
+    {
+        string root = Root();
+        string sources = string.Join("\n", new[] { "src/Game", "src/Content", "src/Desktop" }
+            .Select(d => Path.Combine(root, d))
+            .Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains("/obj/") && !f.Contains("/bin/"))
+            .Select(File.ReadAllText));
+        var nullability = new NullabilityInfoContext();
+        var offenders = new List<string>();
+        foreach (Type type in GameAssemblies.SelectMany(a => a.GetTypes()))
+        {
+            const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly;
+            IEnumerable<(string Name, Type Type, NullabilityInfo Info)> members = type.GetFields(statics)
+                .Where(f => !f.IsInitOnly && !f.IsLiteral)
+                .Select(f => (f.Name, f.FieldType, nullability.Create(f)))
+                .Concat(type.GetProperties(statics).Where(p => p.SetMethod is { IsPublic: true })
+                    .Select(p => (p.Name, p.PropertyType, nullability.Create(p))));
+            foreach ((string name, Type memberType, NullabilityInfo info) in members)
+            {
+                if (!typeof(Delegate).IsAssignableFrom(memberType) || info.WriteState != NullabilityState.Nullable)
+                {
+                    continue;
+                }
+                // An assignment from anywhere but its own declaration: "name =" or "name +=", not "==".
+                bool assigned = Regex.Matches(sources, $@"\b{Regex.Escape(name)}\s*\+?=(?!=)")
+                    .Any(m => !IsDeclaration(sources, m.Index));
+                if (!assigned && !UnsetByDesign.Contains($"{type.FullName}.{name}"))
+                {
+                    offenders.Add($"{type.FullName}.{name}");
+                }
+            }
+        }
+        Assert.Empty(offenders);
+    }
+
+    private static bool IsDeclaration(string text, int at)
+    {
+        int lineStart = text.LastIndexOf('\n', Math.Max(0, at - 1)) + 1;
+        string before = text[lineStart..at];
+        return before.Contains(" static ", StringComparison.Ordinal);
+    }
 }

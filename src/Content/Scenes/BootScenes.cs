@@ -22,6 +22,8 @@ public static class BootScenes
         ShellUi.Planet(new Vector3(5f, -1.5f, 8f), 4f, new Color(0.25f, 0.55f, 0.75f));
 
         loaderManager loader = new SceneObject("Loader").AddComponent<loaderManager>();
+        // The analytics sender, idle: no tracking code or domain is configured, so it sends nothing.
+        new SceneObject("Analytics").AddComponent<GoogleAnalytics>();
 
         SceneObject titleCanvas = ShellUi.MakeCanvas("TitleCanvas", 0);
         ShellUi.Label("Title", titleCanvas, "QUANDREL", 96, new Vector2(-260f, 230f), new Vector2(700f, 120f), ShellUi.AccentColor);

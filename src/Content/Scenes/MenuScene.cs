@@ -28,7 +28,8 @@ public static class MenuScene
 
         SceneObject canvas = ShellUi.MakeCanvas("MenuCanvas", 0);
         ShellUi.Label("Title", canvas, "QUANDREL", 96, new Vector2(260f, 230f), new Vector2(700f, 120f), ShellUi.AccentColor);
-        ShellUi.Label("Version", canvas, "v2.0.0 [bada55]", 18, new Vector2(560f, -330f), new Vector2(200f, 30f), ShellUi.SoftTextColor);
+        Engine.Text version = ShellUi.Label("Version", canvas, versionNumberDisplay.VersionText, 18, new Vector2(560f, -330f), new Vector2(200f, 30f), ShellUi.SoftTextColor);
+        version.Owner.AddComponent<versionNumberDisplay>().m_Text = version;
 
         SceneObject root = ShellUi.Element("MainMenu", canvas);
         root.GetComponent<RectTransform>()!.Stretch();
@@ -84,6 +85,13 @@ public static class MenuScene
         menu.m_UserSignedOutParent = notice;
         menu.m_UserAvatar = avatarImage;
         menu.m_UserName = userName;
+
+        // The desktop's quit control: a button, and Escape while the menu shows.
+        SceneObject quitHolder = ShellUi.Element("QuitControl", canvas);
+        quitButton quit = quitHolder.AddComponent<quitButton>();
+        Button quitControl = ShellUi.MakeButton("Quit", quitHolder, "Quit", new Vector2(-560f, -320f), quit, nameof(quitButton.quit), a_Size: new Vector2(140f, 44f));
+        standaloneMenu layout = quitHolder.AddComponent<standaloneMenu>();
+        layout.buttons = [new standaloneMenu.standalonePos { button = quitControl.Owner.GetComponent<RectTransform>(), targetStandalonePos = new Vector3(-560f, -320f, 0f), activateStandaloneOnly = true }];
 
         new SceneObject("SignOutHandler").AddComponent<userSignOutHandler>();
         // The options are read after the menu has signed the player in and loaded the saved data, in the play scenes.

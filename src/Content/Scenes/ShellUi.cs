@@ -159,7 +159,21 @@ public static class ShellUi
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = a_Sky;
         camera.FarClipPlane = 400f;
-        // The post effects follow the bloom and cinematic options.
+        PostEffects(cameraObject);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(45f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = a_Sun;
+        light.Intensity = 1.1f;
+        sun.AddComponent<shadowSetting>();
+        return camera;
+    }
+
+    /// <summary>The post effects of a camera, following the bloom and cinematic options.</summary>
+    public static void PostEffects(SceneObject cameraObject)
+    {
         cameraObject.AddComponent<BloomEffect>().Enabled = false;
         VignetteEffect vignette = cameraObject.AddComponent<VignetteEffect>();
         vignette.Enabled = false;
@@ -170,15 +184,6 @@ public static class ShellUi
         vintage.Intensity = 0.45f;
         cameraObject.AddComponent<bloomSetting>();
         cameraObject.AddComponent<cinematicSetting>();
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(45f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = a_Sun;
-        light.Intensity = 1.1f;
-        sun.AddComponent<shadowSetting>();
-        return camera;
     }
 
     public static SceneObject Shape(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale)
@@ -235,13 +240,14 @@ public static class ShellUi
         uiPanel panel = menu.AddComponent<uiPanel>();
         panel.pauseWhenActive = true;
         menu.AddComponent<uiPanelActivator>().panel = panel;
-        SceneObject box = Panel("Box", menu, Vector2.Zero, new Vector2(440f, 420f));
-        Label("Title", box, "PAUSED", 44, new Vector2(0f, 150f), new Vector2(400f, 60f), AccentColor);
-        Button resume = MakeButton("Resume", box, "Resume", new Vector2(0f, 60f), pause, "doResume");
-        MakeButton("Options", box, "Options", new Vector2(0f, -10f), pause, "doOptions");
-        MakeButton("MainMenu", box, "Main menu", new Vector2(0f, -80f), pause, "doMenu");
-        MakeButton("Quit", box, "Quit game", new Vector2(0f, -150f), pause, "doQuit");
-        Label("Hint", menu, "Esc resumes", 20, new Vector2(0f, -250f), new Vector2(400f, 30f), SoftTextColor);
+        SceneObject box = Panel("Box", menu, Vector2.Zero, new Vector2(440f, 480f));
+        Label("Title", box, "PAUSED", 44, new Vector2(0f, 185f), new Vector2(400f, 60f), AccentColor);
+        Button resume = MakeButton("Resume", box, "Resume", new Vector2(0f, 105f), pause, "doResume");
+        MakeButton("Options", box, "Options", new Vector2(0f, 40f), pause, "doOptions");
+        MakeButton("Screenshot", box, "Screenshot", new Vector2(0f, -25f), pause, "doScreenshotMode");
+        MakeButton("MainMenu", box, "Main menu", new Vector2(0f, -90f), pause, "doMenu");
+        MakeButton("Quit", box, "Quit game", new Vector2(0f, -155f), pause, "doQuit");
+        Label("Hint", menu, "Esc resumes", 20, new Vector2(0f, -280f), new Vector2(400f, 30f), SoftTextColor);
         menu.SetActive(false);
 
         pause.pauseMenu = menu;
@@ -249,6 +255,7 @@ public static class ShellUi
         pause.pauseButton = pauseButtonObject;
         pause.inactiveScenes = a_ButtonHiddenIn;
         OptionsMenu.Build(ShellServices.Options());
+        ScreenshotMode.Build();
         // Keys and pads pick up the menu at its first control.
         Events(resume.Owner);
         return pause;

@@ -37,6 +37,8 @@ public static class TrainingScene
     {
         Lighting();
         ShellServices.AddTo(scene);
+        // The first visit to the course marks the save as past its first run.
+        new SceneObject("FirstRun").AddComponent<firstTimeActivator>();
         SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, 0f));
         PlayerTemplate.BuildHud(player);
         StartPad();
@@ -53,6 +55,8 @@ public static class TrainingScene
         Void();
         TrainingScanSubjects.Build();
         FiringRange.Build(player);
+        CreaturePen.AddToTraining();
+        TrainingLoot.Add();
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, true);
     }
@@ -263,18 +267,25 @@ public static class TrainingScene
         mover.states.Add(new objectPositionState.posState { stateName = "down", statePosition = new Vector3(0f, 0.15f, 80f) });
         mover.states.Add(new objectPositionState.posState { stateName = "up", statePosition = new Vector3(0f, 6.15f, 80f) });
 
-        SceneObject zone = Trigger("Lift Zone", new Vector3(0f, 1.4f, 80f), new Vector3(3.8f, 2f, 3.8f));
+        // The volume reaches past the deck's edges, so that a player at a lever on the edge rides along.
+        SceneObject zone = Trigger("Lift Zone", new Vector3(0f, 1.4f, 80f), new Vector3(4.8f, 2.4f, 4.8f));
         zone.AddComponent<playerPlatform>().platformToFollow = deck.Transform;
-        Lever("Lever Up", zone, new Vector3(-1.6f, 0f, 1.6f), mover, "up");
-        Lever("Lever Down", zone, new Vector3(1.6f, 0f, 1.6f), mover, "down");
+        Lever("Lever Up", zone, new Vector3(-1.4f, 0f, 1.4f), mover, "up");
+        Lever("Lever Down", zone, new Vector3(1.4f, 0f, 1.4f), mover, "down");
         Box("Upper Landing", new Vector3(0f, 3.2f, 86f), new Vector3(8f, 6.4f, 8f), LedgeColor);
+        // Call levers at both stops, so that the lift can be brought back from wherever it was left.
+        Lever("Call Lever Down", null, new Vector3(3f, 0.5f, 77.5f), mover, "down");
+        Lever("Call Lever Up", null, new Vector3(2.8f, 6.9f, 83.2f), mover, "up");
     }
 
-    private static void Lever(string name, SceneObject parent, Vector3 local, objectPositionState mover, string state)
+    private static void Lever(string name, SceneObject? parent, Vector3 local, objectPositionState mover, string state)
     {
-        SceneObject lever = Box(name, Vector3.Zero, new Vector3(0.3f, 1f, 0.3f), LeverColor);
-        lever.Transform.SetParent(parent.Transform, false);
-        lever.Transform.LocalPosition = local;
+        SceneObject lever = Box(name, parent == null ? local : Vector3.Zero, new Vector3(0.3f, 1f, 0.3f), LeverColor);
+        if (parent != null)
+        {
+            lever.Transform.SetParent(parent.Transform, false);
+            lever.Transform.LocalPosition = local;
+        }
         controllerAction act = lever.AddComponent<controllerAction>();
         act.target = lever;
         positionStateTrigger set = lever.AddComponent<positionStateTrigger>();

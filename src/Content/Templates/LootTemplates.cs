@@ -91,7 +91,6 @@ public static class LootTemplates
             bit.Transform.LocalPosition = bits[i];
             bit.Transform.LocalScale = new Vector3(i == 0 ? 0.3f : 0.2f);
             bit.Transform.LocalEulerAngles = new Vector3(20f * i, 35f * i, 10f);
-            RemoveCollider(bit);
         }
         AddBody(cache, 0.35f);
         cache.AddComponent<chunkPickup>().breakParticle = Burst;
@@ -107,7 +106,6 @@ public static class LootTemplates
         model.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         model.Transform.LocalScale = new Vector3(0.3f, shape == PrimitiveType.Cube ? 0.3f : 0.4f, 0.3f);
         model.Transform.LocalEulerAngles = new Vector3(15f, 30f, 0f);
-        RemoveCollider(model);
         AddBody(pickup, 0.3f);
         resourcePickup give = pickup.AddComponent<resourcePickup>();
         give.resourceName = a_Name;
@@ -123,7 +121,7 @@ public static class LootTemplates
         SceneObject band = Primitives.Create(PrimitiveType.Cube, "Band", PlayerTemplate.Lit(new Color(0.85f, 0.75f, 0.3f)));
         band.Transform.SetParent(crate.Transform, false);
         band.Transform.LocalScale = new Vector3(1.02f, 0.18f, 1.02f);
-        RemoveCollider(band);
+        crate.AddComponent<BoxCollider>();
         lootCrate loot = crate.AddComponent<lootCrate>();
         loot.loot = a_Loot.Cast<SceneObject?>().ToArray();
         loot.breakParticle = Burst;
@@ -140,14 +138,5 @@ public static class LootTemplates
         body.Mass = 1f;
         body.Drag = 1f;
         body.AngularDrag = 2f;
-    }
-
-    private static void RemoveCollider(SceneObject a_Object)
-    {
-        Collider? c = a_Object.GetComponent<Collider>();
-        if (c != null)
-        {
-            EngineObject.DestroyImmediate(c);
-        }
     }
 }

@@ -574,7 +574,7 @@ public static class WeaponRig
         bombProjectile blast = o.AddComponent<bombProjectile>();
         blast.fuseTime = 0f;
         blast.isMissile = true;
-        blast.blinkColor = false;
+        blast.canSwitchColor = false;
         blast.radiusUpgrade = "missileRadius";
         blast.damageUpgrade = "missileDamage";
         blast.explodeColliderSize = 16f;
@@ -593,7 +593,9 @@ public static class WeaponRig
     {
         o.Tag = "Untagged";
         o.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Sphere);
-        o.AddComponent<MeshRenderer>().SharedMaterial = PlayerTemplate.Lit(BombColor);
+        // The third material is the one the fuse blinks.
+        Material shell = PlayerTemplate.Lit(BombColor);
+        o.AddComponent<MeshRenderer>().SharedMaterials = new Material?[] { shell, shell, Glow(new Color(1f, 0.15f, 0.05f)) };
         o.Transform.LocalScale = new Vector3(0.35f);
         o.AddComponent<SphereCollider>().Radius = 0.5f;
         Rigidbody body = o.AddComponent<Rigidbody>();
@@ -603,7 +605,6 @@ public static class WeaponRig
         blast.fuseTime = 2f;
         blast.explodeColliderSize = 12f;
         blast.explosionParticle = explosion;
-        blast.blinkTo = new Color(1f, 0.1f, 0.05f);
     });
 
     private static SceneObject Beacon() => Templates.Create("Landing Beacon", o =>

@@ -22,6 +22,7 @@ public static class EconomyHud
         overlay.AddComponent<chunksManager>();
         ChunksBar(overlay);
         Notices(overlay);
+        InventoryMenu.Build(a_Hud);
         return overlay;
     }
 

@@ -38,10 +38,19 @@ public sealed class RaylibInputSource : IInputSource
     private bool cursorHidden;
     private bool cursorLocked;
 
+    private Vector2? pendingWarp;
+
+    public void WarpMouse(Vector2 position) => pendingWarp = position;
+
     public void Poll(InputFrame frame)
     {
         ApplyCursor();
         int height = Raylib.GetScreenHeight();
+        if (pendingWarp is Vector2 warp)
+        {
+            pendingWarp = null;
+            Raylib.SetMousePosition((int)warp.X, (int)(height - warp.Y));
+        }
         frame.Keys.Clear();
         foreach ((KeyboardKey ray, KeyCode code) in Keys)
         {

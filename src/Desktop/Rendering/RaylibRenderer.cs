@@ -153,6 +153,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>Writes what a camera drew into the texture to a PNG file (the GPU image is upside down, so it is flipped).</summary>
+    public void SaveTarget(RenderTexture rt, string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Image image = Raylib.LoadImageFromTexture(TargetOf(rt).Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            throw new IOException($"The image [{full}] could not be written.");
+        }
+    }
+
     private RenderTexture2D TargetOf(RenderTexture rt)
     {
         if (!targets.TryGetValue(rt, out RenderTexture2D target))

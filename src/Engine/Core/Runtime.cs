@@ -70,6 +70,7 @@ internal static class Runtime
         Resources.Reset();
         Application.Reset();
         RenderSettings.Reset();
+        ScreenCapture.Reset();
     }
 
     // ---- registration ----

@@ -211,15 +211,31 @@ public sealed class InputSystem : IEngineSystem
         Source = new ScriptedInputSource();
     }
 
+    private static Vector2 ScreenCentre => new(Screen.Width / 2f, Screen.Height / 2f);
+
     /// <summary>Where input comes from; a scripted source until the desktop attaches its devices.</summary>
     public IInputSource Source { get; set; }
+
+    private bool wasLocked;
 
     public void BeginFrame()
     {
         Input.Previous.CopyFrom(Input.Current);
         try
         {
+            bool locked = Cursor.LockState == CursorLockMode.Locked;
+            if (wasLocked && !locked)
+            {
+                // A pointer freed from mouse look starts from the middle, not from where the look drifted it.
+                Source.WarpMouse(ScreenCentre);
+            }
+            wasLocked = locked;
             Source.Poll(Input.Current);
+            if (locked)
+            {
+                // A locked pointer has no place of its own: it stays at the middle, only its movement counts.
+                Input.Current.MousePosition = ScreenCentre;
+            }
         }
         catch (Exception e)
         {

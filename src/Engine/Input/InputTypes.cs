@@ -199,6 +199,11 @@ public interface IInputSource
     void SetVibration(int gamepad, float low, float high, float seconds)
     {
     }
+
+    /// <summary>Puts the pointer at a screen point (pixels from the bottom left) without it counting as movement.</summary>
+    void WarpMouse(Vector2 position)
+    {
+    }
 }
 
 /// <summary>
@@ -238,6 +243,8 @@ public sealed class ScriptedInputSource : IInputSource
     }
 
     public void MouseDelta(Vector2 delta) => state.MouseDelta += delta;
+
+    public void WarpMouse(Vector2 position) => state.MousePosition = position;
 
     public void Scroll(float amount) => state.Scroll += new Vector2(0f, amount);
 

@@ -20,6 +20,9 @@ public class basicVehicle : Component
     public SceneObject? rider;
     public bool exiting;
 
+    /// <summary>Ridden: set when the player boards, cleared when the ride ends.</summary>
+    public bool vehicleActive;
+
     /// <summary>The vehicle's speed now; 0 while its own character controller is off or absent.</summary>
     public virtual float getMagnitude()
     {
@@ -45,6 +48,7 @@ public class basicVehicle : Component
         a_Player.Transform.LocalPosition = Vector3.Zero;
         a_Player.Transform.LocalRotation = Quaternion.Identity;
         playerModel?.SetActive(true);
+        vehicleActive = true;
         pc.enteredVehicle(this);
     }
 
@@ -72,14 +76,15 @@ public class basicVehicle : Component
     {
         if (rider != null)
         {
-            Vector3 from = Transform.Position;
-            Vector3 to = playerExitPosition != null ? playerExitPosition.Position : Transform.Position + Transform.Right * 2f;
             float t = 0f;
             while (t < 1f)
             {
                 t += 3f * Time.DeltaTime;
                 if (rider != null)
                 {
+                    // On the line from where the vehicle is now to its exit point, so a drifting vehicle is followed.
+                    Vector3 from = Transform.Position;
+                    Vector3 to = playerExitPosition != null ? playerExitPosition.Position : Transform.Position + Transform.Right * 2f;
                     rider.Transform.Position = Vector3.Lerp(from, to, MathF.Min(t, 1f));
                 }
                 yield return new WaitForEndOfFrame();
@@ -105,6 +110,7 @@ public class basicVehicle : Component
     {
         rider = null;
         playerModel?.SetActive(false);
+        vehicleActive = false;
         exiting = false;
     }
 }

@@ -196,7 +196,6 @@ public partial class playerControls
         float slopeLimit = c?.SlopeLimit ?? 45f;
         float angle = Vec.Angle(Vector3.UnitY, hit.Normal);
         float dy = hit.Point.Y - Transform.Position.Y;
-        bool was = tooSteep;
         if (dy < -0.35f * height)
         {
             tooSteep = angle > slopeLimit;
@@ -209,7 +208,8 @@ public partial class playerControls
         {
             tooSteep = false;
         }
-        if (tooSteep && !was)
+        // Every steep contact, not only the first of a run of them, cancels the jump and the glide.
+        if (tooSteep)
         {
             applyJump = false;
             stopGlide();

@@ -43,8 +43,28 @@ public class playerHealth : Component
             m_Dying = false;
             gotHealth(healthTotal);
         }
-        ui = uiManager.manager;
+        ui = OwnHud();
         ui?.updateHealth(health);
+    }
+
+    /// <summary>
+    /// The HUD that shows this player's health: the one made for this player when there is one (a
+    /// scene can hold another HUD shell, such as the kept one), else the registered HUD shell.
+    /// </summary>
+    private uiManager? OwnHud()
+    {
+        if (ui != null && ui.player == Owner)
+        {
+            return ui;
+        }
+        foreach (uiManager hud in FindObjectsOfType<uiManager>())
+        {
+            if (hud.player == Owner)
+            {
+                return hud;
+            }
+        }
+        return ui ?? uiManager.manager;
     }
 
     /// <summary>Maximum health: 10 and 1.5 for each level of the bracelet trinket.</summary>
@@ -82,10 +102,7 @@ public class playerHealth : Component
         {
             playSound(hurtSound);
         }
-        if (ui == null)
-        {
-            ui = uiManager.manager;
-        }
+        ui = OwnHud();
         ui?.updateHealth(health);
         ControllerVibrationHelper.Instance?.DoVibration(VIBRATION_STRENGTH_HIT, VIBRATION_LENGTH_HIT);
         StartCoroutine(resetHurt());
@@ -127,11 +144,12 @@ public class playerHealth : Component
 
     protected override void Update()
     {
-        if (ui == null)
+        if (ui == null || ui.player != Owner)
         {
-            ui = uiManager.manager;
-            ui?.updateHealth(health);
+            ui = OwnHud();
         }
+        // The bar follows health every frame, whatever changed it.
+        ui?.followHealth(health);
         if (hurtCounter < 10f)
         {
             hurtCounter += Time.DeltaTime;

@@ -58,7 +58,10 @@ public class deathSceneManager : Component
 
     protected override void Update()
     {
-        if (showingMenu || reloading || Input.MousePosition.X / Screen.Width < 0.1f)
+        // The left tenth of the screen is left to the pointer's own use; a locked pointer (mouse look)
+        // has no place there, so it never holds the screen's input back.
+        bool pointerAtLeftEdge = Cursor.LockState != CursorLockMode.Locked && Input.MousePosition.X / Screen.Width < 0.1f;
+        if (showingMenu || reloading || pointerAtLeftEdge)
         {
             return;
         }

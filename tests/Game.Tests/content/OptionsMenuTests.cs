@@ -37,7 +37,14 @@ public sealed class OptionsMenuTests : IDisposable
     private void LoadGen()
     {
         world.Host.LoadScene(GenScene.Name);
-        world.StepSeconds(1.5f);
+        // The planet opens once its tiles have settled and the fade-in is over.
+        world.StepSeconds(4f);
+        // The cases here are those of a scene without a player on foot (keys select the first row at
+        // once, the HUD shows what it is given): the landed player leaves, its camera stays.
+        SceneObject player = SceneObject.FindWithTag("Player")!;
+        player.GetComponentInChildren<Camera>()!.Transform.SetParent(null, true);
+        EngineObject.DestroyImmediate(player);
+        world.Step();
     }
 
     private void Tap(KeyCode a_Key)
@@ -270,7 +277,7 @@ public sealed class OptionsMenuTests : IDisposable
         world.LoadScene("walk", s =>
         {
             ShellServices.AddTo(s);
-            _ = new SceneObject("Player") { Tag = "Player" };
+            PlayerTemplate.Build(System.Numerics.Vector3.Zero);
             ShellUi.PauseMenu();
         });
         world.Step(3);

@@ -14,11 +14,6 @@ public sealed class MessageRecorder : Component
     public void progressWheelFinished(bool finished) => Heard.Add(("progressWheelFinished", finished, Time.TimeSinceStart));
 }
 
-public sealed class FillImage : Component, IFillImage
-{
-    public float fillAmount { get; set; } = -1f;
-}
-
 public sealed class MessageHelperTests : IDisposable
 {
     private readonly HeadlessWorld world = new() { Delta = 0.1f };
@@ -34,8 +29,11 @@ public sealed class MessageHelperTests : IDisposable
 
     private progressWheel MakeWheel()
     {
+        // The wheel fills the engine's own image, drawn as a radial fill.
         var o = new SceneObject("wheel");
-        o.AddComponent<FillImage>();
+        Image image = o.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
         return o.AddComponent<progressWheel>();
     }
 
@@ -53,7 +51,7 @@ public sealed class MessageHelperTests : IDisposable
 
         Assert.Equal(new[] { ("progressWheelFinished", (object?)true) }, recorder.Heard.Select(h => (h.Message, h.Value)));
         Assert.False(wheel.isActive);
-        Assert.Equal(0f, wheel.GetComponent<FillImage>()!.fillAmount);
+        Assert.Equal(0f, wheel.GetComponent<Image>()!.FillAmount);
     }
 
     [Fact]
@@ -62,7 +60,7 @@ public sealed class MessageHelperTests : IDisposable
         progressWheel wheel = MakeWheel();
         wheel.startProgressWheel(1f, recorder.Owner);
         world.Step(5);
-        Assert.InRange(wheel.GetComponent<FillImage>()!.fillAmount, 0.49f, 0.51f);
+        Assert.InRange(wheel.GetComponent<Image>()!.FillAmount, 0.49f, 0.51f);
 
         wheel.stopProgressWheel(false);
 

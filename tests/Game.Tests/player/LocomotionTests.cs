@@ -345,13 +345,20 @@ public class LocomotionTests
         }
         w.Input.Release(KeyCode.W);
         Assert.True(w.Controls.inVehicle);
+        Assert.True(car!.vehicleActive);
         Assert.False(w.Body.Enabled);
         Assert.False(playerControls.canMove);
         w.World.Step(10);
         Assert.Equal(new Vector3(0f, 1.5f, 6f), w.Position);
 
+        // The way out starts at the vehicle and follows it while it drifts.
         w.Tap(KeyCode.E);
+        Assert.InRange(w.Position.X, 0f, 0.5f);
+        Assert.InRange(w.Position.Y, 0.5f, 0.7f);
+        car.Transform.Position += new Vector3(0f, 0f, 1f);
         w.World.StepSeconds(0.5f);
+        Assert.False(car.vehicleActive);
+        Assert.Equal(7f, w.Position.Z, 2);
         Assert.False(w.Controls.inVehicle);
         Assert.True(w.Body.Enabled);
         Assert.True(playerControls.canMove);
@@ -384,5 +391,27 @@ public class LocomotionTests
         public override float getMagnitude() => speed;
 
         public override void playerExit() => exited = true;
+    }
+}
+
+public class SteepGroundTests
+{
+    [Fact]
+    public void Every_steep_contact_cancels_a_jump_press_not_only_the_first()
+    {
+        // A 60 degree ramp the player falls onto and slides down, touching it steeply every frame.
+        using var w = new PlayerWorld(_ =>
+        {
+            SceneObject ramp = PlayerWorld.Floor(new Vector3(0f, 0f, 2f), new Vector3(6f, 0.5f, 8f), "Ramp");
+            ramp.Transform.Rotation = Quat.Euler(-60f, 0f, 0f);
+        }, start: new Vector3(0f, 4f, 2f));
+        // It lands on the steep face after a few frames and slides down it for a while.
+        w.World.Step(12);
+        Assert.True(w.Controls.tooSteep);
+
+        w.Tap(KeyCode.Space);
+        w.World.Step();
+        Assert.True(w.Controls.tooSteep);
+        Assert.False(w.Controls.applyJump);
     }
 }

@@ -311,7 +311,7 @@ public class WeaponTests
     [Theory]
     [InlineData("bombRadius", "bombRadius", 2, 3.2f)]
     [InlineData("missileRadius", "missileRadius", 5, 3f)]
-    [InlineData("", "bombRadius", 4, 0.5f)]
+    [InlineData("", "bombRadius", 4, 2f)]
     public void An_explosion_grows_its_trigger_by_the_radius_level_and_ends_once(string upgrade, string key, int level, float radius)
     {
         bombProjectile? bomb = null;
@@ -323,6 +323,8 @@ public class WeaponTests
             o.AddComponent<Rigidbody>().UseGravity = false;
             bomb = o.AddComponent<bombProjectile>();
             bomb.fuseTime = 0f;
+            // Without blinking a bomb waits for its shot; a blinking one with no fuse would go off at once.
+            bomb.canSwitchColor = false;
             bomb.explodeColliderSize = 2f;
             bomb.radiusUpgrade = upgrade;
             bulletManager shot = o.AddComponent<bulletManager>();

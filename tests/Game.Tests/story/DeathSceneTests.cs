@@ -69,4 +69,25 @@ public sealed class DeathSceneTests : IDisposable
         Assert.Equal("menu", Active);
         Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[starmap] is not part of this build; going to [menu] instead."));
     }
+
+    [Theory]
+    [InlineData(CursorLockMode.Locked)]
+    [InlineData(CursorLockMode.None)]
+    public void A_pointer_that_mouse_look_drifted_to_the_left_edge_does_not_hold_the_death_screen_back(CursorLockMode a_LockAtDeath)
+    {
+        world.Host.LoadScene(DeathScene.Name);
+        Cursor.LockState = CursorLockMode.Locked;
+        // Mouse look while locked: the device's own position drifts to the left edge.
+        Keys.MoveMouse(new System.Numerics.Vector2(20f, 360f));
+        world.Step(5);
+        Cursor.LockState = a_LockAtDeath;
+        world.Step(2);
+
+        Keys.Press(KeyCode.Space);
+        world.Step();
+        Keys.Release(KeyCode.Space);
+        world.Step();
+
+        Assert.True(Manager.reloading);
+    }
 }

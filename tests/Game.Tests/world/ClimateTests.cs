@@ -61,7 +61,10 @@ public sealed class ClimateTests : IDisposable
     public void TheLandingDrawsAreTimeOfDaySurfaceAndThePaletteInThatOrder()
     {
         var creatures = new SceneObject("creatures").AddComponent<enemyColorManager>();
-        creatures.palettes.Add(new enemyColorManager.materialPalette { colors = [Color.Red, Color.Blue, Color.Green] });
+        creatures.materialPalettes.Add(new enemyColorManager.materialPalette
+        {
+            palette = { new enemyColorManager.palettes { colors = { Color.Red, Color.Blue, Color.Green } } },
+        });
         colours.enemyColor = creatures;
         HandOver(500f, 20f, 60, 3f, 77);
         climate.seedSetupAtmosphere(0);

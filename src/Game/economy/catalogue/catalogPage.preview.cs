@@ -152,7 +152,7 @@ public partial class catalogPage
         }
     }
 
-    // The scan subject gives the copy back its look from the stored bytes once it can read them.
+    // The scan subject gives the copy back its look from the stored bytes.
     static partial void restoreLook(scannableObject a_Subject, byte[]? a_Bytes);
 
     private void failPreview()

@@ -44,6 +44,9 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
 
     public int openTab => currentTab;
 
+    /// <summary>The page a tab button opens: in the star map tabs 1 and 2 stand for pages 6 and 7.</summary>
+    public int pageForTab(int tab) => inStarmap && (tab == 1 || tab == 2) ? tab + 5 : tab;
+
     private static bool inStarmap => SceneManager.GetActiveScene().Name == STARMAP_SCENE;
 
     protected override void OnEnable()
@@ -113,8 +116,10 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
     {
         float f = tabLerpSpeed * Time.UnscaledDeltaTime;
         float step = Mathf.Clamp01(f);
-        foreach (inventoryPage p in pages)
+        bool starmap = inStarmap;
+        for (int i = 0; i < pages.Length; i++)
         {
+            inventoryPage p = pages[i];
             if (string.IsNullOrEmpty(p.pageName) || p.tab == null)
             {
                 continue;
@@ -123,10 +128,12 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
             {
                 continue;
             }
-            float scale = p.active ? 1f : 0.75f;
+            // In the star map the tabs of pages 1 and 2 show pages 6 and 7.
+            bool active = p.active || (starmap && (i == 1 || i == 2) && pageForTab(i) < pages.Length && pages[pageForTab(i)].active);
+            float scale = active ? 1f : 0.75f;
             Transform t = p.tab.Transform;
             t.LocalScale = Vector3.Lerp(t.LocalScale, new Vector3(scale, scale, 1f), step);
-            p.tab.Color = Color.Lerp(p.tab.Color, p.active ? activeTabColor : inactiveTabColor, step);
+            p.tab.Color = Color.Lerp(p.tab.Color, active ? activeTabColor : inactiveTabColor, step);
         }
     }
 

@@ -12,7 +12,7 @@ public class inventoryTab : Component
     {
         if (inv != null)
         {
-            inv.updateTab(tabNum);
+            inv.updateTab(inv.pageForTab(tabNum));
         }
     }
 }

@@ -169,6 +169,14 @@ public static class VornApplication
 
     public static bool CanStreamedLevelBeLoaded(int index) => SceneManager.NameAt(index) != null;
 
+    /// <summary>Load progress of a scene: the engine keeps every scene at hand, so one that can be loaded is fully streamed.</summary>
+    public static float GetStreamProgressForLevel(string name) => CanStreamedLevelBeLoaded(name) ? 1f : 0f;
+
+    public static float GetStreamProgressForLevel(int index) => CanStreamedLevelBeLoaded(index) ? 1f : 0f;
+
+    /// <summary>Saves the frame being drawn to a PNG file at <paramref name="superSize"/> times the screen's size.</summary>
+    public static void CaptureScreenshot(string filename, int superSize = 0) => ScreenCapture.CaptureScreenshot(filename, superSize);
+
     public static int TouchMultiplier() => 1;
 
     public static bool ShaderLevelOK() => true;

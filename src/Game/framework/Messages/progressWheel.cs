@@ -31,7 +31,7 @@ public sealed class progressWheel : Component
     }
 
     /// <summary>The image whose fill shows the progress; looked up on this object when enabled.</summary>
-    public IFillImage? img;
+    public Image? img;
 
     public float progress;
     public float progressSpeed = 1f;
@@ -65,7 +65,7 @@ public sealed class progressWheel : Component
     protected override void OnEnable()
     {
         wheel = this;
-        img = GetComponent<IFillImage>();
+        img = GetComponent<Image>();
     }
 
     protected override void Update()
@@ -84,7 +84,7 @@ public sealed class progressWheel : Component
         }
         if (img != null)
         {
-            img.fillAmount = progress;
+            img.FillAmount = progress;
         }
     }
 }

@@ -63,10 +63,7 @@ public class carryObject : Component
         origPos = Transform.Position;
         origScene = SceneManager.GetActiveScene().Name;
         rig = GetComponent<Rigidbody>();
-        if (InputMap.IsReady)
-        {
-            player = InputMap.GetPlayer(0);
-        }
+        takeInputPlayer();
         m_OnLoaded = sceneLoaded;
         SceneManager.SceneLoaded += m_OnLoaded;
     }
@@ -267,10 +264,20 @@ public class carryObject : Component
 
     // ---- every frame ----
 
+    /// <summary>Takes input player 0 once the input package is ready (it may not be when this object starts).</summary>
+    private void takeInputPlayer()
+    {
+        if (player == null && InputMap.IsReady)
+        {
+            player = InputMap.GetPlayer(0);
+        }
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
         tapInput(dt);
+        takeInputPlayer();
         if (attached && playerHolding && player != null && Time.TimeScale != 0f && player.GetButtonDown("Cancel"))
         {
             detachFromPlayer();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Enemies;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Player;
@@ -436,8 +437,8 @@ public class robotPug : Component
 }
 
 /// <summary>
-/// The dog's sensing volume: offers it the enemies inside. The creatures' behaviour kinds and the
-/// puzzle pieces are not part of this build, so every collider tagged "Enemy" counts.
+/// The dog's sensing volume: offers it the enemies inside; of the creatures only the aggressive and
+/// the projectile kinds. Puzzle pieces, which the dog must leave alone, are not part of this build.
 /// </summary>
 public class pugAggroTrigger : Component
 {
@@ -445,10 +446,17 @@ public class pugAggroTrigger : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (pug != null && other.Owner.Tag == "Enemy")
+        SceneObject o = other.Owner;
+        if (pug == null || o.Tag != "Enemy")
         {
-            pug.getAggroTarget(other.Owner);
+            return;
         }
+        if (o.GetComponent<basicGroundEnemy>() is { } creature &&
+            creature.behaviorType is not (basicGroundEnemy.aggressionType.aggressive or basicGroundEnemy.aggressionType.projectile))
+        {
+            return;
+        }
+        pug.getAggroTarget(o);
     }
 }
 

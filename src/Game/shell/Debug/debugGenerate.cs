@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.World;
 
 namespace Quandrel.Game.Shell;
 
@@ -9,10 +10,6 @@ public sealed class debugGenerate : Component
     public const string RELOAD_SCENE = "debugGenReload";
 
     private static readonly RunScoped<debugGenerate?> s_Gen = new(static () => null);
-
-    /// <summary>Makes the planet's climate manager generate its atmosphere again; none while there is no climate manager. The climate manager sets it.</summary>
-    [NonSerialized]
-    public static Action? regenerateAtmosphere;
 
     public static debugGenerate? gen
     {
@@ -37,20 +34,17 @@ public sealed class debugGenerate : Component
 
     public void reloadPlanet()
     {
-        Action? regenerate = regenerateAtmosphere;
-        if (regenerate == null)
+        atmosphereManager? climate = atmosphereManager.atmosphere;
+        if (climate == null)
         {
             return;
         }
         int seed = Rand.Range(0, 1000000000);
         Log.Info("DEBUG GEN LOADED RANDOM SEED: " + seed, this);
         Rand.InitState(seed);
-        regenerate();
-        sceneObjectsManager? persistent = sceneObjectsManager.objManager;
-        if (persistent != null)
-        {
-            Destroy(persistent.Owner);
-        }
+        climate.forceGenerateAtmosphere();
+        // Everything the scene-objects manager keeps goes with it: carried and persistent objects.
+        sceneObjectsManager.objManager?.destroySelf();
         SceneManager.LoadScene(RELOAD_SCENE);
     }
 }

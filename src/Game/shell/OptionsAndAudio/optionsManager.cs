@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 using Quandrel.Game.Framework;
 
 namespace Quandrel.Game.Shell;
@@ -272,11 +273,7 @@ public sealed partial class optionsManager : ComponentSingleton<optionsManager>
     /// <summary>A debug action for a menu button: gives the player its debug resources.</summary>
     public void doUnlockCheat()
     {
-        SceneObject? playerObject = SceneObject.FindWithTag("Player");
-        if (playerObject != null)
-        {
-            playerObject.SendMessage("addDebugResources");
-        }
+        playerControls.current?.addDebugResources();
     }
 
     /// <summary>No effect.</summary>

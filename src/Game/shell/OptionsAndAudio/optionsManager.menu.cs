@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.Shell;
 
@@ -216,7 +217,8 @@ public sealed partial class optionsManager
         {
             sfxManager.sfx.PlayOneShotName("uiTab");
         }
-        if (SceneObject.FindWithTag("Player") == null || controllerTypeManager.usingController)
+        playerControls? controls = playerControls.current;
+        if (controls == null || controls.usingController)
         {
             selectOption(0);
         }

@@ -14,10 +14,6 @@ public sealed class ButtonManager : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Scale of a pressed button against its authored scale.</summary>
     public const float PRESS_SCALE = 1.15f;
 
-    /// <summary>Clears the star map's chosen star; the star map sets it while it is in play.</summary>
-    [NonSerialized]
-    public static Action? clearStarmapSelection;
-
     public bool selectOnEnable;
     public bool deselectStarmap;
     public bool forceInitialDeselect;
@@ -169,7 +165,7 @@ public sealed class ButtonManager : Component, IPointerDownHandler, IPointerUpHa
     {
         if (deselectStarmap)
         {
-            clearStarmapSelection?.Invoke();
+            notYetBuilt.clearStarmapSelection();
         }
     }
 
@@ -186,10 +182,6 @@ public sealed class ButtonManager : Component, IPointerDownHandler, IPointerUpHa
 /// <summary>Selects its button when enabled, optionally after a delay of game time.</summary>
 public sealed class buttonSelect : Component
 {
-    /// <summary>Whether the star map's own controller mode is on; none when there is no star map controller. The star map sets it.</summary>
-    [NonSerialized]
-    public static Func<bool?>? starmapControllerUsingController;
-
     public bool selectOnEnable = true;
     public float selectDelay;
     public bool checkStarmapController;
@@ -216,7 +208,7 @@ public sealed class buttonSelect : Component
     public void selectButton()
     {
         button ??= GetComponent<Button>();
-        if (checkStarmapController && starmapControllerUsingController?.Invoke() == false)
+        if (checkStarmapController && notYetBuilt.starmapControllerUsingController == false)
         {
             return;
         }

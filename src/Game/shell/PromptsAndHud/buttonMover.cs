@@ -12,13 +12,6 @@ public sealed class buttonMover : Component
 {
     public const string FORCE_LOAD_LOG = "FORCE LOAD CALLED";
 
-    /// <summary>
-    /// The scene's matching table: the element registered under an id, or none. None while the scene
-    /// has no table; the table sets it while it is in play.
-    /// </summary>
-    [NonSerialized]
-    public static Func<string, RectTransform?>? matchingTable;
-
     public string targetPref = "shootButtonPos";
     public RectTransform? targetMatch;
     public string matchId = "";
@@ -55,9 +48,9 @@ public sealed class buttonMover : Component
 
     private void findMatch()
     {
-        if (targetMatch == null && !string.IsNullOrEmpty(matchId) && matchingTable != null)
+        if (targetMatch == null && !string.IsNullOrEmpty(matchId))
         {
-            targetMatch = matchingTable(matchId);
+            targetMatch = notYetBuilt.matchingUI(matchId);
         }
     }
 

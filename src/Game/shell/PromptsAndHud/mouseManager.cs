@@ -1,5 +1,6 @@
 using System.Collections;
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 using Quandrel.Game.Framework;
 
 namespace Quandrel.Game.Shell;
@@ -50,7 +51,7 @@ public sealed class mouseManager : ComponentSingleton<mouseManager>
             yield break;
         }
         yield return new WaitForEndOfFrame();
-        SceneObject? playerObject = SceneObject.FindWithTag("Player");
+        SceneObject? playerObject = playerControls.player;
         if (playerObject != null)
         {
             if (playerObject.ActiveInHierarchy)

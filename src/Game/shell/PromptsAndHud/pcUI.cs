@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.Shell;
 
@@ -31,7 +32,7 @@ public sealed class pcUI : Component
 
     protected override void Start()
     {
-        controls = SceneObject.FindWithTag("Player");
+        controls = playerControls.player;
         img = GetComponent<Image>();
         txt = GetComponent<Text>();
         rect ??= GetComponent<RectTransform>();

@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.Shell;
 
@@ -68,8 +69,6 @@ public sealed class toolTipManager : Component
     {
         public bool forceOff;
         public bool showingButton;
-        public Action<bool, string, SceneObject?>? pickupButtonState;
-        public Func<SceneObject, bool>? isPickupObject;
     }
 
     private static readonly RunScoped<Statics> s_Statics = new(static () => new Statics());
@@ -86,23 +85,6 @@ public sealed class toolTipManager : Component
     {
         get => s_Statics.Value.showingButton;
         set => s_Statics.Value.showingButton = value;
-    }
-
-    /// <summary>
-    /// The on-screen pick-up button's state call (shown, title, target); none while there is no such
-    /// button. The pick-up button sets it when it takes its place and clears it when it goes.
-    /// </summary>
-    public static Action<bool, string, SceneObject?>? pickupButtonState
-    {
-        get => s_Statics.Value.pickupButtonState;
-        set => s_Statics.Value.pickupButtonState = value;
-    }
-
-    /// <summary>Whether an object carries a carried-object or a temporary-weapon component; set by the player's side.</summary>
-    public static Func<SceneObject, bool>? isPickupObject
-    {
-        get => s_Statics.Value.isPickupObject;
-        set => s_Statics.Value.isPickupObject = value;
     }
 
     public Text? tipText;
@@ -198,14 +180,15 @@ public sealed class toolTipManager : Component
     /// <summary>Slides the pick-up button in for an object that can be carried or picked up.</summary>
     public void checkPickup(SceneObject tgt)
     {
-        if (pickupButtonState != null && isPickupObject?.Invoke(tgt) == true)
+        pickupButton? button = pickupButton.button;
+        if (button != null && (tgt.GetComponent<carryObject>() != null || notYetBuilt.isTemporaryWeapon(tgt)))
         {
-            pickupButtonState(true, PICK_UP_TITLE, tgt);
+            button.setButtonState(true, PICK_UP_TITLE, tgt);
         }
     }
 
     /// <summary>Slides the pick-up button out.</summary>
-    public void clearPickup() => pickupButtonState?.Invoke(false, "", null);
+    public void clearPickup() => pickupButton.button?.setButtonState(false, "", null);
 
     public void clearToolTip()
     {

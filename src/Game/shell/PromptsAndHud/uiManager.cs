@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Shell;
 
@@ -20,10 +21,6 @@ public partial class uiManager : Component
         get => s_Manager.Value;
         set => s_Manager.Value = value;
     }
-
-    /// <summary>True while a dialogue line is on screen; the dialogue box sets it. The inventory does not open meanwhile.</summary>
-    [NonSerialized]
-    public static Func<bool>? dialogueActive;
 
     /// <summary>Raised with true when the inventory opens and false when it closes (the star map and the chunks bar follow it).</summary>
     public static event Action<bool>? inventoryStateChanged;
@@ -122,7 +119,8 @@ public partial class uiManager : Component
     /// <summary>Opens the inventory on its player tab (0) or messages tab (1).</summary>
     public void turnOnInventory(int type)
     {
-        if (dialogueActive?.Invoke() == true)
+        // Not while a dialogue line is on screen.
+        if (npcDialogue.dialogueActive)
         {
             return;
         }
@@ -173,6 +171,12 @@ public partial class uiManager : Component
     {
         curHealth = amount;
         healthTime = 0f;
+    }
+
+    /// <summary>Keeps the bar on the current health without a flash (the owner calls it every frame).</summary>
+    public void followHealth(float amount)
+    {
+        curHealth = amount;
     }
 
     public void setUICanvasState(bool state)

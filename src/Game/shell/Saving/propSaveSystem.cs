@@ -138,14 +138,13 @@ public class propSaveSystem : Component
 
     public bool checkPlanetExists(int s) => allProps.Any(p => p != null && p.planetSeed == s);
 
-    /// <summary>Forgets every planet's props: the stored list under both keys and the lists in memory.</summary>
+    /// <summary>
+    /// Deletes the old key only; "PlanetPropsV2" and the lists in memory stay. The story's erase of
+    /// everything deletes every key, so together they leave nothing behind.
+    /// </summary>
     public void deleteSave()
     {
         saveManager.DeleteKey(PLANET_PROPS_V1);
-        saveManager.DeleteKey(PLANET_PROPS_V2);
-        allProps = Array.Empty<planetProps>();
-        currentPropStats = new List<propId.propStats>();
-        idCount = 0;
     }
 
     private void saveAllData()

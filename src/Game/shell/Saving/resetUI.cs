@@ -1,4 +1,5 @@
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Shell;
 
@@ -7,10 +8,6 @@ public sealed class resetUI : Component
 {
     public const string FIRST_STEP_TEXT = "Warning: This will erase your current saved data. This cannot be erased.";
     public const string CONFIRM_STEP_TEXT = "Are you sure? Press Confirm to start a new game.";
-
-    /// <summary>Erases all saved data and reloads the game; the story manager sets it.</summary>
-    [NonSerialized]
-    public static Action? eraseEverything;
 
     public Text? description;
     public SceneObject? resetButton;
@@ -31,5 +28,6 @@ public sealed class resetUI : Component
         }
     }
 
-    public void confirmErase() => eraseEverything?.Invoke();
+    /// <summary>The story manager erases all saved data and reloads the game.</summary>
+    public void confirmErase() => storyManager.story?.eraseEverything();
 }

@@ -66,10 +66,10 @@ public class AndroidPermissions : Component
         Platform.Request(permission, OnPermissionCallback);
     }
 
-    /// <summary>Records the answer: "permissionsGranted" is 1 only when the permission was granted.</summary>
+    /// <summary>The request has been answered, whatever the answer: "permissionsGranted" becomes 1 and the game goes on.</summary>
     public void OnPermissionCallback(bool granted)
     {
-        saveManager.SetInt("permissionsGranted", granted ? 1 : 0);
+        saveManager.SetInt("permissionsGranted", 1);
         LoadGame();
         pauseManager.manager?.setPauseState(false);
         Time.TimeScale = 1f;

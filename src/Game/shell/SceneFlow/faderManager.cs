@@ -154,13 +154,17 @@ public class faderManager : Component
     /// <summary>Fades out, waits a full fade and a quarter second of game time, then loads <paramref name="scene"/>.</summary>
     public void fadeToScene(string scene)
     {
-        if (Time.TimeScale == 0f)
-        {
-            // Game time stands still: the wait would never end and the fader would block the screen for good.
-            Log.Warning("Fade to scene [" + scene + "] refused while the game is paused.", this);
-            return;
-        }
-        StartCoroutine(doFadeScene(scene));
+        StartCoroutine(Time.TimeScale == 0f ? fadeSceneWhenTimeResumes(scene) : doFadeScene(scene));
+    }
+
+    /// <summary>
+    /// Game time stands still, so the fade and its wait could not advance: the fade starts once time
+    /// runs again. Until then the screen stays as it is and the pause menu takes its clicks.
+    /// </summary>
+    private IEnumerator fadeSceneWhenTimeResumes(string scene)
+    {
+        yield return new WaitUntil(static () => Time.TimeScale != 0f);
+        yield return doFadeScene(scene);
     }
 
     /// <summary>The routine of a fade-to-scene; callers may also run it on a component of their own.</summary>

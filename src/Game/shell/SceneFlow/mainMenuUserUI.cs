@@ -113,6 +113,7 @@ public class mainMenuUserUI : Component
             }
             SetSceneObjectsManagerShown(false);
         }
+        gamePresence.UpdatePresence(gamePresence.PresenceID.MAIN_MENU);
     }
 
     private static void SetSceneObjectsManagerShown(bool a_Shown)
@@ -210,6 +211,10 @@ public class mainMenuUserUI : Component
         Log.Info("Time taken to DeseraializePlayerprefs = " + (long)watch.Elapsed.TotalMilliseconds + " ms", this);
         SetSceneObjectsManagerShown(true);
         UpdateUIForUserDataReady();
+        if (GoogleAnalytics.analytics != null)
+        {
+            GoogleAnalytics.analytics.TriggerGameInstalledInfo();
+        }
     }
 
     public void UpdateUIForUserDataReady()
@@ -237,6 +242,7 @@ public class mainMenuUserUI : Component
     {
         SetShown(m_CutsceneManager, true);
         Owner.SetActive(false);
+        gamePresence.UpdatePresence(gamePresence.PresenceID.PLAYING_GAME);
     }
 
     public void HandleConsoleUserSignedOut()

@@ -1,12 +1,11 @@
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.Shell;
 
 /// <summary>The shell services the pause menu calls: sounds, the HUD's inventory and bottom bars, options, screenshots.</summary>
 internal static class pauseServices
 {
-    internal const string PLAYER_TAG = "Player";
-
     internal static void PlaySound(string a_Name)
     {
         sfxManager.sfx?.PlayOneShotName(a_Name);
@@ -21,11 +20,23 @@ internal static class pauseServices
         }
     }
 
-    /// <summary>Shows (true) or hides the HUD bottom bar while a player is in the scene.</summary>
+    /// <summary>
+    /// Shows (true) or hides the HUD bottom bar while a player is in the scene: the vehicle variant
+    /// while the player rides a vehicle, else the bar on foot.
+    /// </summary>
     internal static void SetBottomBars(bool a_Show)
     {
         uiManager? hud = uiManager.manager;
-        if (hud != null && SceneObject.FindWithTag(PLAYER_TAG) != null)
+        playerControls? controls = playerControls.current;
+        if (hud == null || controls == null)
+        {
+            return;
+        }
+        if (controls.inVehicle)
+        {
+            hud.setBottomBarVehicleState(a_Show);
+        }
+        else
         {
             hud.setBottomBarState(a_Show);
         }
@@ -43,7 +54,7 @@ internal static class pauseServices
             return;
         }
         mouse.setOverrideState(a_Open);
-        SceneObject? player = SceneObject.FindWithTag(PLAYER_TAG);
+        SceneObject? player = playerControls.player;
         if (!a_Open && player != null && player.ActiveInHierarchy)
         {
             mouse.setMouseState(false);
@@ -55,8 +66,12 @@ internal static class pauseServices
         optionsManager.options?.turnOnOptions();
     }
 
-    /// <summary>The screenshot mode is not part of this build yet; the control only closes the menu.</summary>
+    /// <summary>Enters the screenshot mode of the scene, when it has one.</summary>
     internal static void StartScreenshotMode()
     {
+        if (screenshotManager.manager != null)
+        {
+            screenshotManager.manager.startScreenshotMode();
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
+using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 
 namespace Quandrel.Game.World;
@@ -13,11 +14,20 @@ public class treeManager : Component, IScanVisualSerializer
 {
     public const byte VERSION = 1;
 
+    /// <summary>The stored index of a tree that shows no foliage.</summary>
+    public const int NoFoliageByte = 255;
+
     public List<SceneObject?> foliage = new();
     public float yOffset = -0.5f;
     public bool refreshOnEnable;
     public bool forceDisable;
     public bool isHandCraftedSetup;
+
+    /// <summary>A side-mission item that may stand here instead of foliage.</summary>
+    public Component? checkForQuest;
+
+    /// <summary>A level item that may stand here instead of foliage.</summary>
+    public customSpawn? checkForCustomSpawn;
 
     [NonSerialized]
     public SceneObject? targetFoliage;
@@ -66,6 +76,8 @@ public class treeManager : Component, IScanVisualSerializer
 
     public void randomFoliage()
     {
+        // A mission item or a level item may stand here only while the side-mission manager exists;
+        // that manager is not built yet, so for now every tree shows foliage.
         int a = Rand.Range(0, foliage.Count);
         chosenFoliageIndex = a;
         if (!didSetup && a < foliage.Count && foliage[a] is { } shown)
@@ -100,17 +112,21 @@ public class treeManager : Component, IScanVisualSerializer
         }
     }
 
-    /// <summary>Version, then the shown index as one byte (no variant, -1, is written as 0).</summary>
+    /// <summary>
+    /// Version, then the shown index as one byte. A tree showing no foliage writes 255, which reads
+    /// back as no foliage (a clamped 0 would rebuild it with the first variant).
+    /// </summary>
     public void serializeVisualState(RecordSerializer a_Serializer)
     {
         a_Serializer.Serialize(VERSION);
-        a_Serializer.SerializeIntAsSingleByte(chosenFoliageIndex);
+        a_Serializer.SerializeIntAsSingleByte(chosenFoliageIndex < 0 ? NoFoliageByte : chosenFoliageIndex);
     }
 
     public void deserializeVisualState(RecordSerializer a_Serializer)
     {
         a_Serializer.DeserializeByte();
-        setFoliage(a_Serializer.DeserializeIntAsSingleByte());
+        int index = a_Serializer.DeserializeIntAsSingleByte();
+        setFoliage(index == NoFoliageByte ? -1 : index);
         loadedFromData = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using static Quandrel.Game.Shell.controllerTypeManager;
 
@@ -12,7 +13,7 @@ public class TooltipTests
         public readonly ShellTestWorld World = new();
         public readonly toolTipManager Tips;
         public readonly Text Text;
-        public readonly List<(bool shown, string title, SceneObject? target)> Pickup = new();
+        public readonly pickupButton Button;
 
         public Fixture()
         {
@@ -20,8 +21,17 @@ public class TooltipTests
             Tips = view.AddComponent<toolTipManager>();
             Text = new SceneObject("tipText").AddComponent<Text>();
             Tips.tipText = Text;
-            toolTipManager.pickupButtonState = (s, t, o) => Pickup.Add((s, t, o));
-            toolTipManager.isPickupObject = o => o.Name == "crate";
+            var button = new SceneObject("pickup button");
+            Button = button.AddComponent<pickupButton>();
+            Button.activePos = new Vector3(1f, 0f, 0f);
+            Button.text = button.AddComponent<Text>();
+        }
+
+        /// <summary>The button is sliding in for <paramref name="a_Target"/> (or out, for none).</summary>
+        public void AssertButton(SceneObject? a_Target)
+        {
+            Assert.Same(a_Target, Button.target);
+            Assert.Equal(a_Target == null ? Button.inactivePos : Button.activePos, Button.targetPos);
         }
 
         public SceneObject Put(string a_Name, float a_Distance, bool a_WithTip = true)
@@ -32,6 +42,11 @@ public class TooltipTests
             if (a_WithTip)
             {
                 o.AddComponent<toolTip>();
+            }
+            if (a_Name == "crate")
+            {
+                o.AddComponent<Rigidbody>().IsKinematic = true;
+                o.AddComponent<carryObject>();
             }
             return o;
         }
@@ -71,7 +86,7 @@ public class TooltipTests
         SceneObject bare = f.Put("bare", 5f, a_WithTip: false);
         f.World.Step(5);
         Assert.Equal("", f.Text.Value);
-        Assert.Equal(new[] { (false, "", (SceneObject?)null) }, f.Pickup);
+        f.AssertButton(null);
 
         bare.SetActive(false);
         f.Put("far", 10.5f);
@@ -85,12 +100,13 @@ public class TooltipTests
         using var f = new Fixture();
         SceneObject crate = f.Put("crate", 3f);
         f.World.Step(2);
-        Assert.Equal((true, toolTipManager.PICK_UP_TITLE, (SceneObject?)crate), f.Pickup[0]);
+        f.AssertButton(crate);
+        Assert.Equal(toolTipManager.PICK_UP_TITLE, f.Button.label);
 
         toolTipManager.forceOff = true;
         f.World.Step();
         Assert.Equal("", f.Text.Value);
-        Assert.False(f.Pickup[^1].shown);
+        f.AssertButton(null);
     }
 
     [Fact]

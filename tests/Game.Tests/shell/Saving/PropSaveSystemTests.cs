@@ -148,17 +148,19 @@ public sealed class PropSaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void DeleteSaveForgetsTheStoredAndTheRememberedProps()
+    public void DeleteSaveRemovesOnlyTheOldKeyAndKeepsTheCurrentListStoredAndInMemory()
     {
         propSaveSystem props = EnableProps();
         Land(props, 8, 1)[0].GetComponent<propId>()!.propDestroyed();
+        saveManager.SetString("PlanetProps", "an old list");
 
         props.deleteSave();
 
-        Assert.False(saveManager.HasKey("PlanetPropsV2"));
-        Assert.False(props.checkPlanetExists(8));
+        Assert.False(saveManager.HasKey("PlanetProps"));
+        Assert.True(saveManager.HasKey("PlanetPropsV2"));
+        Assert.True(props.checkPlanetExists(8));
         props = EnableProps();
-        Assert.False(props.checkPlanetExists(8));
+        Assert.True(props.checkPlanetExists(8));
     }
 
     [Fact]

@@ -264,10 +264,11 @@ public sealed class BootMenuTests : IDisposable
         Assert.Single(world.LogCapture.Entries, e => e.Message == "CARRY OBJECTS ARE BEING DESTROYED");
     }
 
+    // Refused or granted, the request has been answered: the menu cutscene then goes to training.
     [Theory]
     [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void ThePermissionScreenForwardsToTrainingAndRecordsTheAnswer(bool granted, int stored)
+    [InlineData(false, 1)]
+    public void ThePermissionScreenForwardsToTrainingAndRecordsThatItWasAnswered(bool granted, int stored)
     {
         AndroidPermissions.Platform = new FixedAnswer(granted);
         AndroidPermissions? screen = null;

@@ -112,20 +112,26 @@ public sealed class FaderTests : IDisposable
     }
 
     [Fact]
-    public void AFadeToSceneAskedForWhileTheGameIsPausedIsRefusedWithALogLine()
+    public void AFadeToSceneAskedForWhileTheGameIsPausedWaitsForTimeToRunAndLeavesThePauseMenuUsable()
     {
         faderManager? f = null;
         Scene(() => f = MakeFader(speed: 2f));
         world.Step();
         Time.TimeScale = 0f;
+        Image img = f!.GetComponent<Image>()!;
+        img.RaycastTarget = false;
 
-        f!.fadeToScene("starmap");
-        Time.TimeScale = 1f;
-        world.Step(60, 0.05f);
-
-        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "Fade to scene [starmap] refused while the game is paused."));
+        f.fadeToScene("starmap");
+        world.Step(100, 0.05f);
         Assert.False(f.IsDoingFade);
+        Assert.False(img.RaycastTarget, "the fader must not block the pause menu's clicks");
         Assert.Equal("room", SceneManager.GetActiveScene().Name);
+
+        Time.TimeScale = 1f;
+        world.Step(2, 0.05f);
+        Assert.True(f.IsDoingFade);
+        world.Step(20, 0.05f);
+        Assert.Equal("starmap", SceneManager.GetActiveScene().Name);
     }
 
     [Fact]

@@ -255,6 +255,36 @@ public sealed class PauseWithShellTests : IDisposable
         Assert.False(pauseManager.IsPaused);
         Assert.Equal(new[] { tab, select }, shell.Audio.OneShots);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OpeningHidesTheBottomBarOfHowThePlayerTravelsAndClosingShowsItAgain(bool inVehicle)
+    {
+        var hudObject = new SceneObject("PlayerUICanvas");
+        uiManager hud = hudObject.AddComponent<uiManager>();
+        hud.bottomBar = new SceneObject("BottomBar");
+        hud.bottomBarVehicle = new SceneObject("BottomBarVehicle");
+        SceneObject player = Quandrel.Content.PlayerTemplate.Build(System.Numerics.Vector3.Zero);
+        pauseManager pause = new SceneObject("PauseManager").AddComponent<pauseManager>();
+        pause.pauseMenu = new SceneObject("PauseMenu");
+        shell.Step(2);
+        uiManager.manager = hud;
+        Assert.Same(player, Quandrel.Game.Player.playerControls.player);
+        Quandrel.Game.Player.playerControls.current!.inVehicle = inVehicle;
+        SceneObject shown = inVehicle ? hud.bottomBarVehicle : hud.bottomBar;
+        SceneObject other = inVehicle ? hud.bottomBar : hud.bottomBarVehicle;
+        shown.SetActive(true);
+        other.SetActive(false);
+
+        pause.setPauseState(true);
+        Assert.False(shown.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+
+        pause.setPauseState(false);
+        Assert.True(shown.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+    }
 }
 
 /// <summary>Reports during its late update.</summary>

@@ -83,7 +83,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("starmap")]
-    [InlineData("genStation")]
+    [InlineData("asteroidField")]
     public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
@@ -94,5 +94,26 @@ public sealed class SessionReliabilityTests : IDisposable
 
         RunUntil(() => ShellWorld.Active == "training", 6f);
         Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [training] instead."));
+    }
+
+    [Theory]
+    [InlineData("training", "training")]
+    [InlineData("demo-render", "demo-render")]
+    [InlineData("starmap", "menu")]
+    public void A_session_started_in_a_chosen_scene_signs_in_and_loads_the_saved_data_first(string a_Chosen, string a_Reached)
+    {
+        world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));
+        RunUntil(() => ShellWorld.Active == a_Reached, 2f);
+        world.StepSeconds(1f);
+
+        Assert.NotNull(Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser);
+        Assert.NotNull(saveSystem.saveSys);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void The_boot_scene_chosen_by_name_needs_no_start_up()
+    {
+        Assert.Equal(ContentRegistry.BootScene, DirectStartScene.FirstScene(ContentRegistry.BootScene));
     }
 }

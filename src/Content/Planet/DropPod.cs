@@ -1,0 +1,168 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Space;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The drop pod, "dropPod": an open-framed capsule with a sliding door, its cabin and damage
+/// triggers, jets and exhaust, and the console with the planet's name, pressure and temperature.
+/// </summary>
+public static class DropPod
+{
+    public static readonly string[][] Sayings =
+    [
+        ["Touchdown confirmed.", "Suit seals green."],
+        ["Welcome to the surface.", "Try not to get eaten."],
+        ["Landing struts locked.", "Have a look around."],
+        ["Atmosphere sampled.", "Scanner ready."],
+    ];
+
+    public static podManager Build(SceneObject player, Camera playerCamera, SceneObject? bottomBar)
+    {
+        var pod = new SceneObject("dropPod");
+        podManager manager = pod.AddComponent<podManager>();
+        AudioSource audio = pod.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        manager.player = player.Transform;
+        manager.bottomBar = bottomBar;
+        manager.landSound = AudioClip.Noise("pod land", 0.6f, 0.5f, 0.01f, 0.4f);
+        manager.doorSequence = AudioClip.Tone("pod door", 330f, 0.4f, 0.25f);
+        manager.doorUnlock = AudioClip.Tone("pod unlock", 660f, 0.15f, 0.25f, Waveform.Square);
+        manager.gasHiss = AudioClip.Noise("pod hiss", 0.8f, 0.25f, 0.05f, 0.6f);
+        manager.launchSound = AudioClip.Noise("pod launch", 3f, 0.5f, 0.3f, 1f);
+        manager.landSlowSound = AudioClip.Noise("pod brake", 1.5f, 0.4f, 0.2f, 0.8f);
+        manager.pickupSound = AudioClip.Tone("pickup", 880f, 0.12f, 0.3f);
+
+        Solid(pod, "Floor", PrimitiveType.Cylinder, PlanetLook.Metal, new Vector3(0f, -1.5f, 0f), new Vector3(5f, 0.4f, 5f), box: new Vector3(1f, 2f, 1f));
+        Solid(pod, "Roof", PrimitiveType.Cylinder, PlanetLook.Metal, new Vector3(0f, 2.4f, 0f), new Vector3(5.2f, 0.25f, 5.2f), box: new Vector3(1f, 2f, 1f));
+        Solid(pod, "Roof Cone", PrimitiveType.Cone, PlanetLook.Trim, new Vector3(0f, 2.65f, 0f), new Vector3(4f, 1.4f, 4f), box: null);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (i * 60f + 30f) * Mathf.Deg2Rad;
+            Solid(pod, "Pillar " + i, PrimitiveType.Cube, PlanetLook.Trim, new Vector3(MathF.Sin(a) * 2.35f, 0.45f, MathF.Cos(a) * 2.35f),
+                new Vector3(0.25f, 3.7f, 0.25f), box: Vector3.One);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (150f + i * 30f) * Mathf.Deg2Rad;
+            SceneObject wall = Solid(pod, "Back Wall " + i, PrimitiveType.Cube, PlanetLook.Metal, new Vector3(MathF.Sin(a) * 2.3f, 0.2f, MathF.Cos(a) * 2.3f),
+                new Vector3(1.3f, 3f, 0.15f), box: Vector3.One);
+            wall.Transform.LocalEulerAngles = new Vector3(0f, (150f + i * 30f), 0f);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (-60f + i * 120f) * Mathf.Deg2Rad;
+            Solid(pod, "Leg " + i, PrimitiveType.Cube, PlanetLook.Metal, new Vector3(MathF.Sin(a) * 2.8f, -1.9f, MathF.Cos(a) * 2.8f),
+                new Vector3(0.3f, 0.8f, 0.3f), box: null);
+        }
+
+        SceneObject door = Solid(pod, "Door", PrimitiveType.Cube, PlanetLook.Trim, new Vector3(0f, 0.2f, 2.45f), new Vector3(1.9f, 3f, 0.12f), box: Vector3.One);
+        var controller = new AnimatorController("Pod Door");
+        controller.AddParameter("open", AnimatorControllerParameterType.Bool);
+        AnimatorState shut = controller.AddState("closed", 0.6f, false);
+        shut.Pose("Door").Offset = new Vector3Curve().Key(0f, Vector3.Zero);
+        AnimatorState open = controller.AddState("open", 0.8f, false);
+        open.Pose("Door").Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.8f, new Vector3(0f, 3.1f, 0f));
+        shut.AddTransition(open).When("open", AnimatorConditionMode.If);
+        open.AddTransition(shut).When("open", AnimatorConditionMode.IfNot);
+        controller.DefaultState = shut;
+        pod.AddComponent<Animator>().Controller = controller;
+        _ = door;
+
+        BoxCollider cabin = pod.AddComponent<BoxCollider>();
+        cabin.IsTrigger = true;
+        cabin.Size = new Vector3(3.4f, 3f, 3.4f);
+        cabin.Center = new Vector3(0f, 0.3f, 0f);
+
+        var damage = new SceneObject("Damage Trigger") { Layer = 2 };
+        damage.Transform.SetParent(pod.Transform, false);
+        damage.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        BoxCollider crush = damage.AddComponent<BoxCollider>();
+        crush.IsTrigger = true;
+        crush.Size = new Vector3(6f, 2.5f, 6f);
+        damage.AddComponent<Rigidbody>().IsKinematic = true;
+        damage.AddComponent<podDamage>();
+        damage.SetActive(false);
+        manager.damageTrigger = damage;
+
+        manager.airlockParticle = Puff(pod, "Airlock", new Vector3(0f, -0.5f, 2.6f), new Color(0.9f, 0.95f, 1f, 0.7f), burst: true);
+        manager.exhaustParticles = [Puff(pod, "Exhaust", new Vector3(0f, -2.2f, 0f), new Color(1f, 0.6f, 0.2f, 0.9f), burst: false, down: true)];
+        manager.jetParticles =
+        [
+            Puff(pod, "Jet L", new Vector3(-2.6f, 0f, 0f), new Color(0.7f, 0.85f, 1f, 0.8f), burst: false),
+            Puff(pod, "Jet R", new Vector3(2.6f, 0f, 0f), new Color(0.7f, 0.85f, 1f, 0.8f), burst: false),
+        ];
+
+        manager.screenM = Console(pod, manager, playerCamera);
+        return manager;
+    }
+
+    private static SceneObject Solid(SceneObject pod, string name, PrimitiveType shape, Material material, Vector3 at, Vector3 scale, Vector3? box)
+    {
+        SceneObject o = Primitives.Create(shape, name, material);
+        o.Transform.SetParent(pod.Transform, false);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = scale;
+        if (box is { } size)
+        {
+            o.AddComponent<BoxCollider>().Size = size;
+        }
+        return o;
+    }
+
+    private static ParticleSystem Puff(SceneObject pod, string name, Vector3 at, Color color, bool burst, bool down = false)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(pod.Transform, false);
+        o.Transform.LocalPosition = at;
+        if (down)
+        {
+            o.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        }
+        ParticleSystem ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.StartColor = color;
+        ps.StartSize = 0.5f;
+        ps.StartSpeed = 4f;
+        ps.StartLifetime = 0.8f;
+        ps.EmissionRate = burst ? 0f : 40f;
+        if (burst)
+        {
+            ps.Loop = false;
+            ps.Duration = 0.5f;
+            ps.Bursts.Add(new ParticleBurst(0f, 30));
+        }
+        return ps;
+    }
+
+    private static screenManager Console(SceneObject pod, podManager manager, Camera playerCamera)
+    {
+        SceneObject screen = Solid(pod, "Console", PrimitiveType.Cube, PlanetLook.Screen, new Vector3(0f, 0.5f, -2.05f), new Vector3(1.8f, 1.1f, 0.1f), box: Vector3.One);
+        screen.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+        screenManager console = screen.AddComponent<screenManager>();
+        console.cam = playerCamera;
+        console.podM = manager;
+        console.sayings = Sayings.Select(s => new screenManager.saying { lines = s }).ToArray();
+        console.planetName = Line(pod, "Planet Name", 1.0f, 0.07f, new Color(1f, 0.8f, 0.35f));
+        console.planetPressure = Line(pod, "Planet Pressure", 0.72f, 0.05f, new Color(0.7f, 0.9f, 1f));
+        console.planetTemp = Line(pod, "Planet Temp", 0.52f, 0.05f, new Color(0.7f, 0.9f, 1f));
+        console.sayingText = Line(pod, "Saying", 0.75f, 0.05f, new Color(0.8f, 1f, 0.8f));
+        console.departText = Line(pod, "Depart Text", 0.7f, 0.05f, Color.White).Owner;
+        return console;
+    }
+
+    private static TextMesh Line(SceneObject pod, string name, float y, float size, Color color)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(pod.Transform, false);
+        // In front of the console, facing into the cabin.
+        o.Transform.LocalPosition = new Vector3(0f, y, -1.95f);
+        o.Transform.LocalEulerAngles = new Vector3(-12f, 180f, 0f);
+        TextMesh text = o.AddComponent<TextMesh>();
+        text.CharacterSize = size;
+        text.FontSize = 48;
+        text.Color = color;
+        return text;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quandrel.Content.Scenes;
+using Quandrel.Engine;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
+using Quandrel.Game.World;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The generated planet scenes ("gen" and its biome variants): the tile generator with its tiles,
+/// the drop pod with the player, the prop registry, the weather and the sky, coloured from the
+/// planet's climate, with the shell services, the HUD, the loading overlay and the fader.
+/// </summary>
+public static class PlanetScene
+{
+    public const string PropsManagerName = "ScenePropsManager";
+
+    /// <summary>The generated scene names the biomes may load.</summary>
+    public static readonly string[] Names = ["gen", "genIce", "genLava"];
+
+    public static void Build(Scene scene)
+    {
+        int seed = saveManager.GetInt("currentPlanetSeed");
+        PlanetLook.Apply(atmosphereManager.planetTemperature, seed, atmosphereManager.timeOfDay, atmosphereManager.atmosphereDensity);
+        Sun();
+
+        ShellServices.AddTo(scene);
+        SceneObject player = PlayerTemplate.Build(new Vector3(0f, 3f, 0f));
+        SceneObject hud = PlayerTemplate.BuildHud(player);
+        player.AddComponent<conditionManager>();
+        Camera camera = player.GetComponentInChildren<Camera>()!;
+        camera.BackgroundColor = colorManager.cameraColor;
+        camera.FarClipPlane = 260f;
+        ShellUi.PostEffects(camera.Owner);
+
+        new SceneObject("AtmosphereManager").AddComponent<atmosphereManager>();
+        var props = new SceneObject(PropsManagerName);
+        scenePropsManager registry = props.AddComponent<scenePropsManager>();
+        registry.biomes = PlanetProps.Biomes();
+        registry.genProps = PlanetProps.Types();
+
+        TerrainTiles.Kinds kinds = TerrainTiles.All();
+        var generatorObject = new SceneObject(terrainGenerator.ObjectName);
+        terrainGenerator generator = generatorObject.AddComponent<terrainGenerator>();
+        generator.intersections = kinds.Tiles;
+        generator.intersectionLimit = kinds.Limits;
+        generator.startPoints = kinds.StartTiles;
+        generator.walls = kinds.Walls;
+        generator.surfaceSettled = MergeSurface;
+
+        ambienceManager ambience = PlanetSky.Ambience();
+        PlanetSky.Weather(player, ambience);
+        DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
+        ArrivalBanner();
+
+        SceneObject overlay = ShellUi.MakeCanvas("LoadingOverlay", 80);
+        loadingScreen loading = overlay.AddComponent<loadingScreen>();
+        SceneObject content = ShellUi.Element("Content", overlay);
+        content.GetComponent<RectTransform>()!.Stretch();
+        ShellUi.Label("Loading", content, "Landing...", 36, new Vector2(0f, -280f), new Vector2(400f, 50f));
+        content.SetActive(false);
+        loading.loadingContent = content;
+
+        ShellUi.PauseMenu();
+        ShellUi.SceneFader(1f, true, false);
+    }
+
+    private static void Sun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = atmosphereManager.timeOfDay switch
+        {
+            2 => new Vector3(12f, -60f, 0f),
+            3 => new Vector3(60f, 120f, 0f),
+            _ => new Vector3(50f, -35f, 0f),
+        };
+        Light light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = atmosphereManager.timeOfDay switch
+        {
+            2 => new Color(1f, 0.7f, 0.45f),
+            3 => new Color(0.5f, 0.6f, 0.9f),
+            _ => new Color(1f, 0.96f, 0.88f),
+        };
+        light.Intensity = 1.1f;
+        sun.AddComponent<weatherLight>();
+    }
+
+    private static void ArrivalBanner()
+    {
+        SceneObject canvas = ShellUi.MakeCanvas("ArrivalCanvas", 5);
+        Text name = ShellUi.Label("Planet Name", canvas, "", 44, new Vector2(0f, 200f), new Vector2(900f, 70f), Color.White);
+        name.RaycastTarget = false;
+        name.Owner.AddComponent<planetName>();
+    }
+
+    /// <summary>Once the tiles have settled, their ground, walls and boulders are merged per material.</summary>
+    private static void MergeSurface(terrainGenerator generator)
+    {
+        StaticBatching.Combine(generator.placedPieces, "Planet Surface",
+            r => r.Owner.Layer == TerrainTiles.TerrainLayer);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Quandrel.Content.Scenes;
+using Quandrel.Engine;
+using Quandrel.Game.Economy;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// "genStation": the space station's docking bay, reached by station travel from the star map. The
+/// ship stands on its pad; across the hall the trader keeps a counter: walking up to it opens the
+/// trading menu. The station levels themselves are not built yet.
+/// </summary>
+public static class GenStationScene
+{
+    public const string Name = "genStation";
+
+    public static readonly Color HullColor = new(0.36f, 0.4f, 0.48f);
+    public static readonly Color DeckColor = new(0.22f, 0.25f, 0.3f);
+    public static readonly Color TrimColor = new(0.95f, 0.62f, 0.2f);
+    public static readonly Color CounterColor = new(0.3f, 0.5f, 0.62f);
+    public static readonly Color KeeperColor = new(0.55f, 0.8f, 0.45f);
+
+    public static void Build(Scene scene)
+    {
+        Lighting();
+        ShellServices.AddTo(scene);
+        SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, -6f));
+        PlayerTemplate.BuildHud(player);
+        Bay();
+        Ship();
+        Trader();
+        TraderMenu.Build();
+        Place(LootTemplates.LootCrate, new Vector3(-8f, 0.45f, 4f));
+        Place(LootTemplates.ChunkCache, new Vector3(8f, 0.05f, -2f));
+        ShellUi.PauseMenu();
+        ShellUi.SceneFader(1f, true, true);
+    }
+
+    private static void Lighting()
+    {
+        RenderSettings.Fog = false;
+        RenderSettings.AmbientMode = AmbientMode.Trilight;
+        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.72f);
+        RenderSettings.AmbientEquatorColor = new Color(0.35f, 0.38f, 0.45f);
+        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.18f, 0.2f);
+        var lamp = new SceneObject("Bay Lights");
+        lamp.Transform.EulerAngles = new Vector3(60f, 20f, 0f);
+        Light light = lamp.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(0.95f, 0.97f, 1f);
+        light.Intensity = 1f;
+    }
+
+    private static void Bay()
+    {
+        Block("Deck", new Vector3(0f, -0.5f, 4f), new Vector3(30f, 1f, 30f), DeckColor, "Ground");
+        Block("Wall West", new Vector3(-15.5f, 4f, 4f), new Vector3(1f, 9f, 30f), HullColor, "Wall");
+        Block("Wall East", new Vector3(15.5f, 4f, 4f), new Vector3(1f, 9f, 30f), HullColor, "Wall");
+        Block("Wall North", new Vector3(0f, 4f, 19.5f), new Vector3(32f, 9f, 1f), HullColor, "Wall");
+        Block("Wall South", new Vector3(0f, 4f, -11.5f), new Vector3(32f, 9f, 1f), HullColor, "Wall");
+        Block("Ceiling", new Vector3(0f, 9f, 4f), new Vector3(32f, 1f, 32f), HullColor);
+        for (int i = 0; i < 5; i++)
+        {
+            Block("Deck Stripe", new Vector3(-12f + i * 6f, 0.01f, 4f), new Vector3(0.4f, 0.02f, 28f), TrimColor, solid: false);
+            Block("Light Strip", new Vector3(-12f + i * 6f, 8.45f, 4f), new Vector3(0.6f, 0.1f, 26f), new Color(1f, 1f, 0.9f), solid: false);
+        }
+        Block("Bay Window", new Vector3(0f, 5f, 18.95f), new Vector3(18f, 4f, 0.1f), new Color(0.05f, 0.08f, 0.2f), solid: false);
+        ShellUi.Shape(PrimitiveType.Sphere, "Distant Planet", new Color(0.4f, 0.6f, 0.9f), new Vector3(5f, 5.5f, 18.8f), new Vector3(2.2f, 2.2f, 0.05f));
+    }
+
+    private static void Ship()
+    {
+        Block("Landing Pad", new Vector3(-7f, 0.05f, 12f), new Vector3(8f, 0.1f, 8f), TrimColor);
+        Block("Ship Hull", new Vector3(-7f, 1.6f, 12f), new Vector3(3f, 1.6f, 6f), new Color(0.85f, 0.86f, 0.9f));
+        Block("Ship Cockpit", new Vector3(-7f, 2.6f, 13.8f), new Vector3(2f, 0.8f, 1.6f), new Color(0.2f, 0.55f, 0.85f));
+        Block("Ship Wing", new Vector3(-7f, 1.4f, 11f), new Vector3(8f, 0.3f, 2.2f), new Color(0.7f, 0.72f, 0.78f));
+    }
+
+    private static void Trader()
+    {
+        Block("Counter", new Vector3(6f, 0.6f, 8f), new Vector3(6f, 1.2f, 1.4f), CounterColor);
+        Block("Counter Sign", new Vector3(6f, 4.2f, 9.2f), new Vector3(5f, 1.2f, 0.2f), TrimColor, solid: false);
+        var sign = new SceneObject("Sign");
+        sign.Transform.Position = new Vector3(6f, 4.2f, 9.05f);
+        TextMesh text = sign.AddComponent<TextMesh>();
+        text.Text = "TRADER";
+        text.CharacterSize = 0.16f;
+        text.FontSize = 48;
+        text.Color = new Color(0.1f, 0.08f, 0.05f);
+
+        var keeper = new SceneObject("Shop Keeper");
+        keeper.Transform.Position = new Vector3(6f, 0f, 9.4f);
+        SceneObject body = Primitives.Create(PrimitiveType.Capsule, "Body", PlayerTemplate.Lit(KeeperColor));
+        body.Transform.SetParent(keeper.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "Head", PlayerTemplate.Lit(KeeperColor * 1.15f));
+        head.Transform.SetParent(keeper.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 2.25f, 0f);
+        head.Transform.LocalScale = new Vector3(0.7f);
+        SceneObject visor = Primitives.Create(PrimitiveType.Cube, "Visor", PlayerTemplate.Lit(new Color(0.1f, 0.12f, 0.2f)));
+        visor.Transform.SetParent(head.Transform, false);
+        visor.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.42f);
+        visor.Transform.LocalScale = new Vector3(0.8f, 0.25f, 0.2f);
+
+        // The volume in front of the counter: walking into it starts the trade.
+        var volume = new SceneObject("Trade Volume") { Layer = 2 };
+        volume.Transform.SetParent(keeper.Transform, false);
+        volume.Transform.LocalPosition = new Vector3(0f, 1f, -3f);
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6f, 2f, 2.2f);
+        box.IsTrigger = true;
+        resourceShopManager shop = volume.AddComponent<resourceShopManager>();
+        shop.lookTarget = head.Transform;
+        Block("Trade Mat", new Vector3(6f, 0.02f, 6.4f), new Vector3(6f, 0.02f, 2.2f), new Color(0.3f, 0.75f, 0.55f), solid: false);
+    }
+
+    private static void Place(SceneObject a_Template, Vector3 a_At) => EngineObject.Instantiate(a_Template, a_At, Quaternion.Identity);
+
+    private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Colour, string? a_Tag = null, bool solid = true)
+    {
+        SceneObject o = ShellUi.Shape(PrimitiveType.Cube, a_Name, a_Colour, a_Centre, a_Size);
+        if (a_Tag != null)
+        {
+            o.Tag = a_Tag;
+        }
+        if (solid)
+        {
+            o.AddComponent<BoxCollider>();
+        }
+        return o;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The snap crawler: a low six-legged biter that guards its ground, dashes in to bite and dodges away;
+/// when its prey hides it follows the navigation mesh around the obstacle for a while.
+/// </summary>
+public static class BiterTemplate
+{
+    public const string Name = "Snap Crawler";
+
+    internal static readonly CreatureLook Look = new()
+    {
+        Name = Name,
+        Tag = "Enemy",
+        Body = new Color(0.85f, 0.22f, 0.2f),
+        Accent = new Color(0.35f, 0.1f, 0.12f),
+        BodyShape = PrimitiveType.Cube,
+        BodySize = new Vector3(1f, 0.45f, 1.5f),
+        HeadSize = 0.5f,
+        LegPairs = 3,
+        LegLength = 0.35f,
+        LegThickness = 0.12f,
+        Stride = 30f,
+        StepTime = 0.5f,
+    };
+
+    public static SceneObject Create() => Templates.Create(Name, root =>
+    {
+        CreatureKit.Build(root, Look);
+        basicGroundEnemy ai = root.GetComponent<basicGroundEnemy>()!;
+        ai.behaviorType = basicGroundEnemy.aggressionType.aggressive;
+        ai.typeOfAttack = basicGroundEnemy.attackType.dash;
+        ai.walkSpeed = 1.8f;
+        ai.runSpeed = 4.5f;
+        ai.turnSpeed = 4f;
+        ai.attackDistance = 5f;
+        ai.attackMultiplier = 2.2f;
+        ai.loseAggroDistance = 45f;
+        ai.needTargetVisibleToAttack = true;
+        ai.m_navAiType = basicGroundEnemy.NavMeshUsageType.basicGroundEnemyCanUseNavmeshForAggro;
+        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = ai.runSpeed;
+        agent.Radius = 0.5f;
+        agent.Enabled = false;
+        CreatureKit.Bite(root, Look, 2f, 0.8f);
+        enemyHealth health = root.GetComponent<enemyHealth>()!;
+        health.health = 8f;
+        CreatureLoot.Add(health, LootTemplates.ChunkCache, 75f);
+        CreatureLoot.Add(health, LootTemplates.Resource("Fezium"), 35f);
+    });
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Quandrel.Engine;
+
+/// <summary>
+/// Merges meshes that no longer move into one mesh per material, so that a level of many pieces
+/// draws in few calls. The merged meshes are baked in world space on new objects; the pieces keep
+/// their colliders and components, only their renderers are switched off.
+/// </summary>
+public static class StaticBatching
+{
+    /// <summary>Vertices per merged mesh; the renderer's index buffers hold 16-bit indices.</summary>
+    public const int MaxVertices = 65000;
+
+    /// <summary>
+    /// Merges the active single-material mesh renderers under <paramref name="roots"/> that pass
+    /// <paramref name="include"/>; returns the new objects, children of a new object named
+    /// <paramref name="name"/>.
+    /// </summary>
+    public static SceneObject Combine(IEnumerable<SceneObject> roots, string name = "Static Batch", Func<MeshRenderer, bool>? include = null)
+    {
+        var groups = new Dictionary<Material, List<(Mesh Mesh, Matrix4x4 World, MeshRenderer Renderer)>>();
+        var order = new List<Material>();
+        var layers = new Dictionary<Material, int>();
+        foreach (SceneObject root in roots)
+        {
+            if (root == null)
+            {
+                continue;
+            }
+            foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.IsActiveAndEnabled || (include != null && !include(r)))
+                {
+                    continue;
+                }
+                Mesh? mesh = r.Owner.GetComponent<MeshFilter>()?.SharedMesh;
+                Material? m = r.SharedMaterial;
+                if (mesh == null || m == null || mesh.SubMeshCount != 1 || r.SharedMaterials.Length != 1 || mesh.VertexCount == 0 || m.IsTransparent)
+                {
+                    continue;
+                }
+                if (!groups.TryGetValue(m, out var list))
+                {
+                    list = new List<(Mesh, Matrix4x4, MeshRenderer)>();
+                    groups[m] = list;
+                    order.Add(m);
+                    layers[m] = r.Owner.Layer;
+                }
+                list.Add((mesh, r.Transform.LocalToWorldMatrix, r));
+            }
+        }
+
+        var holder = new SceneObject(name);
+        foreach (Material m in order)
+        {
+            var pieces = groups[m];
+            int start = 0;
+            int part = 0;
+            while (start < pieces.Count)
+            {
+                int end = start, vertices = 0;
+                while (end < pieces.Count && (end == start || vertices + pieces[end].Mesh.VertexCount <= MaxVertices))
+                {
+                    vertices += pieces[end].Mesh.VertexCount;
+                    end++;
+                }
+                Mesh merged = Merge(pieces.GetRange(start, end - start), m.Name + " " + part);
+                var o = new SceneObject(m.Name + " (merged " + part + ")") { Layer = layers[m] };
+                o.Transform.SetParent(holder.Transform, false);
+                o.AddComponent<MeshFilter>().SharedMesh = merged;
+                o.AddComponent<MeshRenderer>().SharedMaterial = m;
+                for (int i = start; i < end; i++)
+                {
+                    pieces[i].Renderer.Enabled = false;
+                }
+                start = end;
+                part++;
+            }
+        }
+        return holder;
+    }
+
+    private static Mesh Merge(List<(Mesh Mesh, Matrix4x4 World, MeshRenderer Renderer)> pieces, string name)
+    {
+        int total = pieces.Sum(p => p.Mesh.VertexCount);
+        var v = new Vector3[total];
+        var n = new Vector3[total];
+        var uv = new Vector2[total];
+        var tris = new List<int>();
+        int at = 0;
+        foreach ((Mesh mesh, Matrix4x4 world, _) in pieces)
+        {
+            Vector3[] pv = mesh.Vertices, pn = mesh.Normals;
+            Vector2[] puv = mesh.Uv;
+            Matrix4x4.Invert(world, out Matrix4x4 inverse);
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+            // A mirrored piece turns its triangles inside out: keep them facing out.
+            bool mirrored = world.GetDeterminant() < 0f;
+            for (int i = 0; i < pv.Length; i++)
+            {
+                v[at + i] = Vector3.Transform(pv[i], world);
+                n[at + i] = i < pn.Length ? Vector3.Normalize(Vector3.TransformNormal(pn[i], normalMatrix)) : Vector3.UnitY;
+                uv[at + i] = i < puv.Length ? puv[i] : Vector2.Zero;
+            }
+            int[] t = mesh.Triangles;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                tris.Add(at + t[i]);
+                tris.Add(at + (mirrored ? t[i + 2] : t[i + 1]));
+                tris.Add(at + (mirrored ? t[i + 1] : t[i + 2]));
+            }
+            at += pv.Length;
+        }
+        var merged = new Mesh(name) { Vertices = v };
+        merged.Normals = n;
+        merged.Uv = uv;
+        merged.Triangles = tris.ToArray();
+        merged.RecalculateBounds();
+        return merged;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Economy;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Game.Tests.Economy;
+
+/// <summary>Records the encounter hand-back the trading menu sends.</summary>
+public sealed class tradeEncounter : Component
+{
+    public int declined;
+
+    public void choseTradeNo() => declined++;
+}
+
+public sealed class TraderMenuTests
+{
+    /// <summary>A pad is plugged in and used, so it becomes the active device.</summary>
+    internal static void UsePad(EconomyWorld w)
+    {
+        w.Script.ConnectGamepad(0);
+        w.Script.TapButton(0, GamepadButton.DpadUp);
+        w.World.Step(10);
+        Assert.True(controllerTypeManager.usingController);
+    }
+
+    [Theory]
+    [InlineData("starmap", true)]
+    [InlineData("genStation", false)]
+    public void TheShipControlsShowOnlyOnTheStarMap(string scene, bool shown)
+    {
+        using var w = new EconomyWorld(scene);
+        w.Trader.openChooseMenu();
+        Assert.All(w.Trader.starmapObjects, o => Assert.Equal(shown, o!.ActiveSelf));
+        Assert.True(traderUI.usingMenu);
+        Assert.Equal(w.Bar.showPos, w.Bar.targetY);
+        w.Trader.openBuyMenu();
+        Assert.False(w.Trader.refuelCostText!.Owner.ActiveSelf);
+        w.Trader.closeTradingMenu(false);
+        Assert.False(traderUI.usingMenu);
+        Assert.Equal(w.Bar.hidePos, w.Bar.targetY);
+    }
+
+    [Fact]
+    public void WithAControllerCancelGoesBackToChoosingThenClosesAndEndsTheEncounter()
+    {
+        using var w = new EconomyWorld("starmap");
+        tradeEncounter encounter = new SceneObject("Encounter").AddComponent<tradeEncounter>();
+        w.Trader.hManager = encounter;
+        UsePad(w);
+        w.Trader.openBuyMenu();
+        w.World.Step();
+
+        w.Script.TapButton(0, GamepadButton.B);
+        w.World.Step(2);
+        Assert.True(w.Trader.choosing);
+        Assert.True(traderUI.usingMenu);
+
+        w.Script.TapButton(0, GamepadButton.B);
+        w.World.Step(2);
+        Assert.False(traderUI.usingMenu);
+        Assert.Equal(1, encounter.declined);
+    }
+
+    [Theory]
+    [InlineData("genStation", false)]
+    [InlineData("starmap", true)]
+    public void ALowTimeScaleClosesTheMenuOutsideTheStarMap(string scene, bool staysOpen)
+    {
+        using var w = new EconomyWorld(scene);
+        UsePad(w);
+        w.Trader.openSellMenu();
+        Time.TimeScale = 0.05f;
+        w.World.Step();
+        Assert.Equal(staysOpen, traderUI.usingMenu);
+    }
+}
+
+/// <summary>The shop keeper in the station's docking bay.</summary>
+public sealed class ShopKeeperTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public ShopKeeperTests()
+    {
+        ContentRegistry.RegisterAll();
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(GenStationScene.Name);
+        world.StepSeconds(1.5f);
+        playerControls.player!.GetComponent<playerControls>()!.playerCanMove(true);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+
+    private static resourceShopManager Keeper => EngineObject.FindObjectOfType<resourceShopManager>()!;
+
+    private static void StepOnTheMat() => playerControls.player!.Transform.Position = Keeper.Transform.Position + new Vector3(0f, 0.1f, 0f);
+
+    [Fact]
+    public void WalkingUpLocksThePlayerAtOnceAndOpensTheMenuASecondLater()
+    {
+        StepOnTheMat();
+        world.Step(3);
+        Assert.True(Keeper.holdingPlayer);
+        Assert.False(playerControls.canMove);
+        Assert.False(playerControls.current!.usingGravity);
+        Assert.False(traderUI.usingMenu);
+
+        world.StepSeconds(1.05f);
+        Assert.True(traderUI.usingMenu);
+        Assert.True(traderUI.ui!.choosing);
+        Assert.False(traderUI.ui.starmapObjects[0]!.ActiveSelf);
+
+        traderUI.ui.closeTradingMenu(true);
+        world.Step(2);
+        Assert.False(Keeper.holdingPlayer);
+        Assert.True(playerControls.canMove);
+        Assert.True(playerControls.current!.usingGravity);
+    }
+
+    [Fact]
+    public void EscapeLetsThePlayerGoAndClosesTheMenuAFrameLater()
+    {
+        StepOnTheMat();
+        world.StepSeconds(1.2f);
+        Assert.True(traderUI.usingMenu);
+        Keys.Tap(KeyCode.Escape);
+        world.Step();
+        Assert.False(Keeper.holdingPlayer);
+        Assert.True(playerControls.canMove);
+        world.Step(2);
+        Assert.False(traderUI.usingMenu);
+    }
+}

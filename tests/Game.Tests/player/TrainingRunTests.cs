@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+using Image = Quandrel.Engine.Image;
+
+namespace Quandrel.Game.Tests.Player;
+
+/// <summary>Runs of the training course started as the window starts it, with what one run may leave to the next.</summary>
+public sealed class TrainingRunTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public TrainingRunTests()
+    {
+        Screen.ReportSize(1280, 720);
+        ContentRegistry.RegisterAll();
+        StoredSettings.SetInt("acceptedPolicy", 1);
+        world.Host.LoadScene(DirectStartScene.FirstScene(TrainingScene.Name));
+        RunUntil(() => ShellWorldActive == TrainingScene.Name, 3f);
+        world.StepSeconds(1f);
+        Keys.MouseDelta(new Vector2(10f, 0f));
+        world.Step(2);
+    }
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        world.Dispose();
+    }
+
+    private static string ShellWorldActive => SceneManager.GetActiveScene().Name;
+
+    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+
+    private static SceneObject Player => playerControls.player!;
+
+    private static playerControls Controls => Player.GetComponent<playerControls>()!;
+
+    private void RunUntil(Func<bool> a_Done, float a_Seconds)
+    {
+        for (float t = 0f; t < a_Seconds && !a_Done(); t += world.Delta)
+        {
+            world.Step();
+        }
+        Assert.True(a_Done(), "still in [" + ShellWorldActive + "]");
+    }
+
+    private void Teleport(Vector3 at, float yaw = 0f)
+    {
+        Player.Transform.Position = at;
+        Player.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        world.Step(3);
+    }
+
+    private void UseLever(string a_Name, Vector3 a_StandAt)
+    {
+        Teleport(a_StandAt);
+        Controls.cam!.LocalRotation = Quaternion.Identity;
+        Controls.cam.LookAt(SceneObject.Find(a_Name)!.Transform.Position);
+        Keys.Tap(KeyCode.E);
+        world.Step();
+    }
+
+    private static float CameraHeight => Controls.cam!.Position.Y - Player.Transform.Position.Y;
+
+    private static uiManager PlayersHud => EngineObject.FindObjectsOfType<uiManager>().Single(h => h.player == Player);
+
+    [Fact]
+    public void Standing_in_the_toxic_pool_the_health_bar_drops_with_each_hit_and_flashes()
+    {
+        Teleport(new Vector3(-12f, 1.1f, 69f));
+        world.StepSeconds(1.6f);
+
+        playerHealth health = Player.GetComponent<playerHealth>()!;
+        Assert.True(health.health < 10f);
+        Assert.Equal(health.health, PlayersHud.curHealth);
+        Assert.True(PlayersHud.healthBar!.Transform.LocalScale.X < 0.95f);
+        Assert.Equal(new Vector3(-12f, 1.1f, 69f).Z, Player.Transform.Position.Z, 0);
+    }
+
+    [Fact]
+    public void A_ride_up_the_lift_and_a_fall_into_the_void_leave_nothing_behind_for_the_next_run()
+    {
+        float height = CameraHeight;
+        UseLever("Lever Up", new Vector3(0f, 1.4f, 79.2f));
+        world.StepSeconds(4f);
+        Assert.InRange(Player.Transform.Position.Y, 6.8f, 8f);
+
+        // Walk off the upper landing into the void and wait for the way back.
+        Teleport(new Vector3(0f, 7.2f, 89.5f));
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(2f);
+        Keys.Release(KeyCode.W);
+        RunUntil(() => Math.Abs(Player.Transform.Position.Z) < 2f && Player.Transform.Position.Y < 3f, 25f);
+        world.StepSeconds(1f);
+        Assert.Null(Player.Transform.Parent);
+        Assert.Equal(height, CameraHeight, 1);
+
+        // Back to the menu and into a new run.
+        SceneManager.LoadScene("menu");
+        RunUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, 3f);
+        world.StepSeconds(0.5f);
+        Assert.Empty(SceneObject.FindGameObjectsWithTag("Player"));
+        Keys.Tap(KeyCode.Return);
+        RunUntil(() => ShellWorldActive == TrainingScene.Name, 10f);
+        world.StepSeconds(1f);
+
+        Assert.Single(SceneObject.FindGameObjectsWithTag("Player"));
+        Assert.Single(EngineObject.FindObjectsOfType<cameraManager>());
+        Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("cameraManager] already exists", StringComparison.Ordinal));
+        Assert.Equal(height, CameraHeight, 1);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void A_lever_used_at_the_deck_edge_takes_the_player_along_and_the_lift_can_be_called_back_from_below()
+    {
+        SceneObject deck = SceneObject.Find("Lift Deck")!;
+        // At the deck's edge, beside the lever.
+        UseLever("Lever Up", new Vector3(-1.85f, 1.4f, 81.2f));
+        world.StepSeconds(4f);
+        Assert.InRange(deck.Transform.Position.Y, 6f, 6.3f);
+        Assert.InRange(Player.Transform.Position.Y, 6.8f, 8f);
+
+        // Off at the top, then down the stairs' way: teleported to the ground beside the lower stop.
+        Teleport(new Vector3(0f, 7.2f, 87f));
+        world.StepSeconds(0.5f);
+        UseLever("Call Lever Down", new Vector3(3f, 1.1f, 76.3f));
+        world.StepSeconds(4f);
+        Assert.InRange(deck.Transform.Position.Y, 0.1f, 0.2f);
+
+        UseLever("Call Lever Up", new Vector3(2.8f, 7.5f, 84.5f));
+        world.StepSeconds(4f);
+        Assert.InRange(deck.Transform.Position.Y, 6f, 6.3f);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Web;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Framework;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Framework;
+
+namespace Quandrel.Game.Tests.Shell.Analytics;
+
+public sealed class GoogleAnalyticsTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+    private readonly LoopbackServer server = new();
+    private readonly RuntimePlatform platform = Application.Platform;
+
+    public GoogleAnalyticsTests()
+    {
+        GoogleAnalytics.Endpoint = server.Root.TrimEnd('/');
+        server.Answer("/__utm.gif", new byte[] { 71, 73, 70 });
+        Application.Platform = RuntimePlatform.Android;
+    }
+
+    public void Dispose()
+    {
+        Application.Platform = platform;
+        GoogleAnalytics.Endpoint = "https://ssl.google-analytics.com";
+        server.Dispose();
+        world.Dispose();
+    }
+
+    private GoogleAnalytics Start(string trackingCode = "UA-1-1", string domain = "abc")
+    {
+        GoogleAnalytics? made = null;
+        world.LoadScene("loader", _ =>
+        {
+            var holder = new SceneObject("Analytics");
+            holder.SetActive(false);
+            made = holder.AddComponent<GoogleAnalytics>();
+            made.trackingCode = trackingCode;
+            made.domain = domain;
+            holder.SetActive(true);
+        });
+        return made!;
+    }
+
+    private List<Dictionary<string, string>> Hits() => server.Requests
+        .Select(r => HttpUtility.ParseQueryString(new Uri("http://x" + r).Query))
+        .Select(q => q.AllKeys.ToDictionary(k => k!, k => q[k]!))
+        .ToList();
+
+    private void StepUntilSent(int count)
+    {
+        DateTime end = DateTime.UtcNow.AddSeconds(10);
+        while (server.Requests.Count < count || GoogleAnalytics.analytics!.QueueIsProcessing)
+        {
+            Assert.True(DateTime.UtcNow < end, "timed out with " + server.Requests.Count + " hits");
+            world.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void WithoutATrackingCodeNothingIsSent()
+    {
+        Start(trackingCode: "");
+        world.Step(10);
+        Assert.Null(GoogleAnalytics.analytics);
+        Assert.Empty(server.Requests);
+        Assert.True(world.LogCapture.Contains("Please enter your tracking code and domain in the template!"));
+    }
+
+    [Fact]
+    public void CreationSendsTheBootPageViewThenTheBootEventInTheLegacyForm()
+    {
+        GoogleAnalytics tracker = Start();
+        Assert.Equal(37651568, tracker.DomainHash);
+        StepUntilSent(2);
+        List<Dictionary<string, string>> hits = Hits();
+        Assert.Equal("/QDX-PLAT=Android,BOOTED=True,VER=2.0.0", hits[0]["utmp"]);
+        Assert.Equal("BOOTED=True", hits[0]["utmdt"]);
+        Assert.Equal("/EV1-Android", hits[1]["utmp"]);
+        Assert.Equal(new[] { "utmwv", "utmn", "utmhn", "utmcs", "utmsr", "utmsc", "utmul", "utmje", "utmfl", "utmdt", "utmhid", "utmr", "utmp", "utmac", "utmcc" }, hits[0].Keys);
+        Assert.Equal("UA-1-1", hits[0]["utmac"]);
+        Assert.StartsWith("__utma=37651568.", hits[0]["utmcc"]);
+        Assert.Contains(";+__utmz=37651568.", hits[0]["utmcc"]);
+        Assert.Equal(1, LocalPlayerPrefs.GetInt("SessionCount"));
+    }
+
+    [Fact]
+    public void InstallUpdateAndEventHits()
+    {
+        GoogleAnalytics tracker = Start();
+        tracker.TriggerGameInstalledInfo();
+        tracker.TriggerGameInstalledInfo();
+        LocalPlayerPrefs.SetString("VerInstalled", "1.9");
+        tracker.TriggerGameInstalledInfo();
+        tracker.logEvent("/hangar", "shop", "buy", "gun", 3);
+        tracker.logEvent("hangar", "shop", "buy", "", 3);
+        StepUntilSent(7);
+        List<Dictionary<string, string>> hits = Hits();
+        Assert.Equal("/QDX-PLAT=Android,FIRST_INSTALL=True,VER=2.0.0", hits[2]["utmp"]);
+        Assert.Equal("/EV0-Android", hits[3]["utmp"]);
+        Assert.Equal("/QDX-PLAT=Android,UPDATE_INSTALL,PREV=1.9,CURR=2.0.0,VER=2.0.0", hits[4]["utmp"]);
+        Assert.Equal("/QDX-PLAT=Android,hangar,VER=2.0.0", hits[5]["utmp"]);
+        Assert.Equal("5(shop*buy*gun)(3)", hits[5]["utme"]);
+        Assert.Equal("event", hits[5]["utmt"]);
+        Assert.Equal("1", hits[5]["gaq"]);
+        Assert.Equal("5(shop*buy)", hits[6]["utme"]);
+        Assert.Equal("2.0.0", LocalPlayerPrefs.GetString("VerInstalled"));
+    }
+
+    [Fact]
+    public void UnsentHitsAreKeptAcrossASuspensionAndSentOnResume()
+    {
+        server.Delay = TimeSpan.FromMilliseconds(300);
+        GoogleAnalytics tracker = Start();
+        tracker.wwwTimeout = 0.05f;
+        world.Delta = 0.02f;
+        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        while (tracker.QueueIsProcessing || tracker.RequestQueue.Count < 2)
+        {
+            Assert.True(DateTime.UtcNow < end, "the first hit never timed out");
+            world.Step();
+        }
+        Assert.Equal(2, tracker.RequestQueue.Count);
+
+        world.Host.SetPaused(true);
+        string kept = LocalPlayerPrefs.GetString(GoogleAnalytics._playerPrefsKey);
+        Assert.Equal(2, kept.Split("||~||").Length);
+        Assert.Empty(tracker.RequestQueue);
+
+        server.Delay = TimeSpan.Zero;
+        tracker.wwwTimeout = 15f;
+        LocalPlayerPrefs.SetString(GoogleAnalytics._playerPrefsKey, kept.Replace("||~||", "||~||||~||"));
+        world.Host.SetPaused(false);
+        Assert.Equal(string.Empty, LocalPlayerPrefs.GetString(GoogleAnalytics._playerPrefsKey));
+        StepUntilSent(3);
+        Assert.Empty(tracker.RequestQueue);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
+using Quandrel.Game.World;
+
+namespace Quandrel.Game.Tests.World;
+
+/// <summary>The generated planet played headless: its seeded first frame, the tile chain, the pod, the hazard and the water.</summary>
+public sealed class PlanetSurfaceTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public PlanetSurfaceTests()
+    {
+        ContentRegistry.RegisterAll();
+        world.Delta = 0.02f;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private terrainGenerator Land(int seed, float temperature = 100f)
+    {
+        saveManager.SetInt("currentPlanetSeed", seed);
+        atmosphereManager.planetTemperature = temperature;
+        atmosphereManager.livability = 60;
+        world.Host.LoadScene(GenScene.Name);
+        world.Step(3);
+        return SceneObject.Find(terrainGenerator.ObjectName)!.GetComponent<terrainGenerator>()!;
+    }
+
+    private static (int Biome, string Start, string Drop, int Weather, bool WeatherOn, string Flora) FirstFrame(terrainGenerator g)
+    {
+        weatherManager w = weatherManager.weatherSys!;
+        return (scenePropsManager.currentBiome, g.startTile!.Name, g.dropPoint!.Owner.Name, w.curWeather, w.canUseWeather,
+            treeScanCreator.creator?.getTreeDataById(0)?.name ?? g.Owner.GetComponent<treeScanCreator>()!.getTreeDataById(0)!.name!);
+    }
+
+    [Theory]
+    [InlineData(1, 3, "Landing Hills(Clone)", "Drop Point 1", 0, false, "Injured Qaspojing")]
+    [InlineData(42, 3, "Landing Plain(Clone)", "Drop Point 0", 2, true, "Weak Fycejyst")]
+    [InlineData(777, 2, "Landing Plain(Clone)", "Drop Point 2", 0, false, "Strong Gilaly")]
+    [InlineData(2024, 3, "Landing Plain(Clone)", "Drop Point 1", 0, true, "Young Nykiwing")]
+    [InlineData(123456, 3, "Landing Hills(Clone)", "Drop Point 1", 1, true, "Young Euzyji")]
+    public void TheFirstFrameOfASeedIsAlwaysTheSame(int seed, int biome, string start, string drop, int weather, bool on, string flora)
+    {
+        var first = FirstFrame(Land(seed));
+        Assert.Equal((biome, start, drop, weather, on, flora), first);
+    }
+
+    [Fact]
+    public void ANegativeSeedLandsOnTheSamePlanet()
+    {
+        var positive = FirstFrame(Land(2024));
+        var negative = FirstFrame(Land(-2024));
+        Assert.Equal(positive, negative);
+    }
+
+    [Fact]
+    public void ATileHangsOnTheSourceNodeFacingBack()
+    {
+        world.LoadScene("attach", _ => { });
+        var source = new SceneObject("source");
+        source.Transform.Position = new Vector3(20f, 0f, 0f);
+        source.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var tile = new SceneObject("tile");
+        tile.Transform.Position = new Vector3(5f, 1f, 5f);
+        var a = new SceneObject("node");
+        a.Transform.SetParent(tile.Transform, false);
+        a.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+        a.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+
+        terrainGenerator.attach(tile.Transform, a.Transform, source.Transform);
+
+        Assert.Null(tile.Transform.Parent);
+        Assert.Same(tile.Transform, a.Transform.Parent);
+        Assert.True(Vector3.Distance(source.Transform.Position, a.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Dot(source.Transform.Forward, a.Transform.Forward) < -0.999f);
+        // The tile lies beyond the source node, away from the source tile.
+        Assert.True(Vector3.Distance(tile.Transform.Position, new Vector3(40f, 0f, 0f)) < 1e-3f);
+    }
+
+    [Fact]
+    public void AnOverlappingTileMakesWayForAWallAndTheChainStaysWithinItsTiles()
+    {
+        terrainGenerator g = Land(42);
+        world.StepSeconds(3f);
+        var tiles = g.placedPieces.Where(p => p.GetComponent<terrainManager>() != null).ToList();
+        var walls = g.placedPieces.Where(p => p.GetComponent<terrainManager>() == null).ToList();
+        Assert.True(tiles.Count >= 5, "tiles " + tiles.Count);
+        Assert.NotEmpty(walls);
+        // No two standing tiles share a square.
+        var squares = tiles.Select(t => (MathF.Round(t.Transform.Position.X / 40f), MathF.Round(t.Transform.Position.Z / 40f))).ToList();
+        Assert.Equal(squares.Count, squares.Distinct().Count());
+        Assert.Equal(tiles.Count - 1, g.spawnCount);
+
+        // A verdict of overlap: the tile goes, the count falls and its node is walled.
+        SceneObject last = tiles[^1];
+        Transform node = last.GetComponent<terrainManager>()!.targetNode!;
+        int before = g.spawnCount, wallsBefore = walls.Count;
+        g.checkForIntersection(last, node, true);
+        world.Step();
+        Assert.True(last == null);
+        Assert.Equal(before - 1, g.spawnCount);
+        Assert.Equal(wallsBefore + 1, g.placedPieces.Count(p => p.GetComponent<terrainManager>() == null));
+    }
+
+    [Theory]
+    [InlineData(2, 0, 0, true, true, false)]
+    [InlineData(2, 2, 0, false, true, false)]
+    [InlineData(0, 5, 0, true, true, false)]
+    public void KindLimitsRefuseOnceFull(int limit, int count, int index, bool passes, bool afterRelease, bool unused)
+    {
+        _ = unused;
+        world.LoadScene("limits", _ => { });
+        terrainGenerator g = new SceneObject("g").AddComponent<terrainGenerator>();
+        g.useOnStart = false;
+        g.intersections = [new SceneObject("Kind")];
+        g.intersectionLimit = [new terrainLimit { limit = limit, count = count }];
+        Assert.Equal(passes, g.canSpawn(index));
+        g.removeCountName("Kind(Clone)");
+        g.removeCountName("Kind(Clone)");
+        Assert.Equal(afterRelease, g.canSpawn(index));
+    }
+
+    [Fact]
+    public void ThePodLandsThePlayerRefillsAndHealsInsideAndTakesOffToPlanetLeave()
+    {
+        Land(7);
+        podManager pod = podManager.pod!;
+        SceneObject player = playerControls.player!;
+        Assert.Same(pod.Transform, player.Transform.Parent);
+        world.StepSeconds(14f);
+        Assert.True(pod.landed);
+        Assert.Null(player.Transform.Parent);
+
+        // Step out and back in through the cabin volume.
+        player.Transform.Position = pod.Transform.Position + pod.Transform.Forward * 8f;
+        world.Step(5);
+        playerHealth health = player.GetComponent<playerHealth>()!;
+        health.health = 5f;
+        saveManager.SetInt("laserQuantity", 3);
+        player.Transform.Position = pod.Transform.Position;
+        world.Step(5);
+        Assert.True(pod.playerHere);
+        Assert.Equal("+17 Pistol Ammo", pod.lastNotice);
+        Assert.True(saveManager.GetInt("laserQuantity") > 3);
+        world.StepSeconds(2.1f);
+        Assert.True(health.health >= 7f);
+
+        screenManager console = pod.screenM!;
+        console.doRaycastEvent(9f);
+        Assert.False(console.setToConfirm);
+        console.doRaycastEvent(2f);
+        Assert.True(console.setToConfirm);
+        console.doRaycastEvent(2f);
+        Assert.True(pod.takeOff);
+        world.StepSeconds(6.5f);
+        Assert.Equal("planetLeave", SceneManager.GetActiveScene().Name);
+    }
+
+    [Theory]
+    [InlineData(-300f, "extremeColdResistance", true)]
+    [InlineData(-250f, "coldResistance", true)]
+    [InlineData(-250f, "extremeColdResistance", false)]
+    [InlineData(399.9f, "", false)]
+    [InlineData(400f, "heatResistance", true)]
+    [InlineData(1200f, "extremeHeatResistance", true)]
+    [InlineData(1200f, "heatResistance", false)]
+    public void TheTemperatureHurtsWithoutTheRightSuitUpgrade(float temperature, string key, bool protects)
+    {
+        world.LoadScene("hazard", _ => { });
+        atmosphereManager.planetTemperature = temperature;
+        if (key.Length > 0)
+        {
+            saveManager.SetInt(key, 1);
+        }
+        SceneObject player = PlayerTemplate.Build(Vector3.Zero);
+        playerHealth health = player.GetComponent<playerHealth>()!;
+        world.Step(2);
+        playerHealth.invincible = false;
+        player.AddComponent<conditionManager>();
+        float start = health.health;
+        world.StepSeconds(2.3f);
+        bool harshWithoutKey = temperature is < -100f or >= 400f;
+        float expected = harshWithoutKey && !protects ? 3f : 0f;
+        Assert.Equal(expected, start - health.health);
+    }
+
+    [Fact]
+    public void ThePlayerSwimsInAWaterVolume()
+    {
+        world.LoadScene("pool", _ =>
+        {
+            var floor = new SceneObject("floor");
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            floor.Transform.Position = new Vector3(0f, -8f, 0f);
+            TerrainTiles.Water(new SceneObject("pool"), new Vector3(0f, 0f, 0f), 20f, 6f);
+            PlayerTemplate.Build(new Vector3(20f, 2f, 0f));
+        });
+        world.StepSeconds(1f);
+        Assert.False(playerControls.inWater);
+        playerControls.player!.Transform.Position = new Vector3(0f, -3f, 0f);
+        world.Step(5);
+        Assert.True(playerControls.inWater);
+        playerControls.player.Transform.Position = new Vector3(20f, 2f, 0f);
+        world.Step(5);
+        Assert.False(playerControls.inWater);
+    }
+}
