@@ -308,35 +308,13 @@ public static class FiringRange
     private static SceneObject Block(string name, Vector3 centre, Vector3 size, Color color, string? tag = null, bool solid = true,
         bool glow = false, bool sphere = false)
     {
-        SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, glow ? WeaponRig.Glow(color) : PlayerTemplate.Lit(color));
-        o.Transform.Position = centre;
-        o.Transform.LocalScale = size;
-        if (tag is not null)
+        SceneObject o = TrainingScene.Box(name, centre, size, color, solid, tag, sphere: sphere);
+        if (glow)
         {
-            o.Tag = tag;
-        }
-        if (solid)
-        {
-            if (sphere)
-            {
-                o.AddComponent<SphereCollider>().Radius = 0.5f;
-            }
-            else
-            {
-                o.AddComponent<BoxCollider>();
-            }
+            o.GetComponent<MeshRenderer>()!.SharedMaterial = WeaponRig.Glow(color);
         }
         return o;
     }
 
-    private static void Label(string text, Vector3 at, float size)
-    {
-        var o = new SceneObject("Sign");
-        o.Transform.Position = at;
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.Text = text;
-        t.CharacterSize = size;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
-    }
+    private static void Label(string text, Vector3 at, float size) => TrainingScene.Sign(text, at, size);
 }

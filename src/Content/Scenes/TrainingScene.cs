@@ -301,7 +301,7 @@ public static class TrainingScene
 
     // ---- building blocks ----
 
-    private static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
+    internal static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
         bool transparent = false, bool sphere = false)
     {
         Material m = PlayerTemplate.Lit(color);
@@ -354,7 +354,7 @@ public static class TrainingScene
         return o;
     }
 
-    private static void Sign(string text, Vector3 at, float size = 0.12f)
+    internal static void Sign(string text, Vector3 at, float size = 0.12f)
     {
         var o = new SceneObject("Sign");
         o.Transform.Position = at;
