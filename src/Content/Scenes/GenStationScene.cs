@@ -65,7 +65,7 @@ public static class GenStationScene
             Block("Light Strip", new Vector3(-12f + i * 6f, 8.45f, 4f), new Vector3(0.6f, 0.1f, 26f), new Color(1f, 1f, 0.9f), solid: false);
         }
         Block("Bay Window", new Vector3(0f, 5f, 18.95f), new Vector3(18f, 4f, 0.1f), new Color(0.05f, 0.08f, 0.2f), solid: false);
-        ShellUi.Shape(PrimitiveType.Sphere, "Distant Planet", new Color(0.4f, 0.6f, 0.9f), new Vector3(5f, 5.5f, 18.8f), new Vector3(2.2f, 2.2f, 0.05f));
+        ShellUi.Shape(PrimitiveType.Sphere, "Distant Planet", new Color(0.4f, 0.6f, 0.9f), new Vector3(-4f, 5.5f, 18.8f), new Vector3(2.2f, 2.2f, 0.05f));
     }
 
     private static void Ship()

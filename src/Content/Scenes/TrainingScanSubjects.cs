@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.World;
 
@@ -29,16 +30,16 @@ public static class TrainingScanSubjects
 
     private static readonly Subject[] Subjects =
     {
-        new("Grazer", "Animal", "Creature", ScannerTemplate.Clip60Layer, new Vector3(-5f, 0.7f, 12f), new Vector3(1.6f, 1.4f, 1f), Grazer, 1),
-        new("Fern", "Flora", "Scan", ScannerTemplate.Clip90Layer, new Vector3(-5f, 0.9f, 18f), new Vector3(1.2f, 1.8f, 1.2f), Tree, 1),
-        new("Moth", "Insect", "Creature", ScannerTemplate.ShortClipLayer, new Vector3(-5f, 1.3f, 24f), new Vector3(1.4f, 0.8f, 0.8f), Moth, 0),
-        new("Crystal", "Mineral", "Scan", ScannerTemplate.Clip120Layer, new Vector3(-5f, 0.6f, 30f), new Vector3(1.4f, 1.2f, 1.4f), Crystal, 2),
-        new("Golden Grazer", "Animal", "Creature", ScannerTemplate.Clip60Layer, new Vector3(-4.5f, 0.7f, 36f), new Vector3(1.6f, 1.4f, 1f),
+        new("Grazer", "Animal", "Creature", ScannerTemplate.Clip60Layer, new Vector3(-5f, 0.7f, 14f), new Vector3(1.6f, 1.4f, 1f), Grazer, 1),
+        new("Fern", "Flora", "Scan", ScannerTemplate.Clip90Layer, new Vector3(-5f, 0.9f, 20f), new Vector3(1.2f, 1.8f, 1.2f), Tree, 1),
+        new("Moth", "Insect", "Creature", ScannerTemplate.ShortClipLayer, new Vector3(-5f, 1.3f, 26f), new Vector3(1.4f, 0.8f, 0.8f), Moth, 0),
+        new("Crystal", "Mineral", "Scan", ScannerTemplate.Clip120Layer, new Vector3(-5f, 0.6f, 32f), new Vector3(1.4f, 1.2f, 1.4f), Crystal, 2),
+        new("Golden Grazer", "Animal", "Creature", ScannerTemplate.Clip60Layer, new Vector3(-4.5f, 0.7f, 38f), new Vector3(1.6f, 1.4f, 1f),
             Grazer, 2, s => s.rare = true),
-        new("Probe", "Tech", "Scan", ScannerTemplate.Clip60Layer, new Vector3(5f, 0.7f, 12f), new Vector3(1f, 1.4f, 1f), Probe, 1),
-        new("Bloom", "Plant", "Scan", ScannerTemplate.Clip90Layer, new Vector3(5f, 0.9f, 18f), new Vector3(1.2f, 1.8f, 1.2f), Tree, 2),
-        new("Ammonite", "Fossil", "Scan", ScannerTemplate.Clip170Layer, new Vector3(5f, 0.5f, 24f), new Vector3(1.4f, 1f, 1f), Ammonite, 1),
-        new("Relic Core", "Tech", "Scan", ScannerTemplate.Clip60Layer, new Vector3(5f, 0.8f, 30f), new Vector3(1f, 1.6f, 1f), Relic, 0, s =>
+        new("Probe", "Tech", "Scan", ScannerTemplate.Clip60Layer, new Vector3(5f, 0.7f, 14f), new Vector3(1f, 1.4f, 1f), Probe, 1),
+        new("Bloom", "Plant", "Scan", ScannerTemplate.Clip90Layer, new Vector3(5f, 0.9f, 20f), new Vector3(1.2f, 1.8f, 1.2f), Tree, 2),
+        new("Ammonite", "Fossil", "Scan", ScannerTemplate.Clip170Layer, new Vector3(5f, 0.5f, 26f), new Vector3(1.4f, 1f, 1f), Ammonite, 1),
+        new("Relic Core", "Tech", "Scan", ScannerTemplate.Clip60Layer, new Vector3(5f, 0.8f, 32f), new Vector3(1f, 1.6f, 1f), Relic, 0, s =>
         {
             s.isSpecial = true;
             s.specialAttribute = "Tempered Nanocells";
@@ -59,7 +60,12 @@ public static class TrainingScanSubjects
         {
             SceneObject placed = Make(s, s.Variant, scanLook);
             placed.Transform.SetParent(root.Transform, true);
-            templates.Add(Templates.Create(s.Name, o => Fill(o, s, 0, scanLook)));
+            templates.Add(Templates.Create(s.Name, o =>
+            {
+                Fill(o, s, 0, scanLook);
+                // The catalogue preview frames the subject by its size.
+                o.AddComponent<scanModelSetup>().orthograpicSize = MathF.Max(s.Box.X, s.Box.Y) * 0.8f;
+            }));
             Plinth(s.At);
         }
 
@@ -70,7 +76,7 @@ public static class TrainingScanSubjects
         ScannerPickup();
 
         var sign = new SceneObject("Sign");
-        sign.Transform.Position = new Vector3(0f, 2.3f, 9.5f);
+        sign.Transform.Position = new Vector3(0f, 2.3f, 7.6f);
         TextMesh t = sign.AddComponent<TextMesh>();
         t.Text = SignText;
         t.CharacterSize = 0.075f;
@@ -106,13 +112,13 @@ public static class TrainingScanSubjects
     {
         bool golden = o.Name.StartsWith("Golden", StringComparison.Ordinal);
         Color hide = golden ? new Color(0.95f, 0.75f, 0.2f) : new Color(0.6f, 0.42f, 0.3f);
-        Part(o, PrimitiveType.Capsule, "Body", hide, new Vector3(0f, 0.1f, 0f), new Vector3(0.7f, 0.6f, 0.7f), new Vector3(0f, 0f, 90f));
+        Part(o, PrimitiveType.Capsule, "Body", hide, new Vector3(0f, 0.1f, 2f), new Vector3(0.7f, 0.6f, 0.7f), new Vector3(0f, 0f, 90f));
         for (int i = 0; i < 4; i++)
         {
             Part(o, PrimitiveType.Cylinder, "Leg", hide * 0.8f, new Vector3(i < 2 ? -0.35f : 0.35f, -0.4f, i % 2 == 0 ? -0.2f : 0.2f),
                 new Vector3(0.12f, 0.3f, 0.12f));
         }
-        SceneObject head = Part(o, PrimitiveType.Sphere, "Head", hide, new Vector3(0.75f, 0.4f, 0f), new Vector3(0.45f));
+        SceneObject head = Part(o, PrimitiveType.Sphere, "Head", hide, new Vector3(0.75f, 0.4f, 2f), new Vector3(0.45f));
         SceneObject horns = Part(o, PrimitiveType.Cylinder, "Horns", new Color(0.92f, 0.9f, 0.82f), new Vector3(0.8f, 0.72f, 0f),
             new Vector3(0.08f, 0.2f, 0.5f), new Vector3(90f, 0f, 0f));
         Variants(o, variant,
@@ -185,10 +191,10 @@ public static class TrainingScanSubjects
     {
         Color metal = new(0.55f, 0.58f, 0.65f);
         Part(o, PrimitiveType.Cube, "Body", metal, new Vector3(0f, -0.15f, 0f), new Vector3(0.7f, 0.8f, 0.7f));
-        Part(o, PrimitiveType.Cylinder, "Antenna", new Color(0.2f, 0.2f, 0.25f), new Vector3(0f, 0.45f, 0f), new Vector3(0.05f, 0.25f, 0.05f));
+        Part(o, PrimitiveType.Cylinder, "Antenna", new Color(0.2f, 0.2f, 0.25f), new Vector3(0f, 0.45f, 2f), new Vector3(0.05f, 0.25f, 0.05f));
         SceneObject dish = Part(o, PrimitiveType.Cylinder, "Dish", new Color(0.85f, 0.4f, 0.95f), new Vector3(0f, 0.7f, 0f),
             new Vector3(0.5f, 0.04f, 0.5f), new Vector3(25f, 0f, 0f));
-        Part(o, PrimitiveType.Sphere, "Lamp", new Color(1f, 0.3f, 0.3f), new Vector3(0.36f, 0f, 0f), new Vector3(0.12f));
+        Part(o, PrimitiveType.Sphere, "Lamp", new Color(1f, 0.3f, 0.3f), new Vector3(0.36f, 0f, 2f), new Vector3(0.12f));
         Variants(o, variant,
             ("Dish", 0, dish, new[] { PrimitiveType.Cylinder, PrimitiveType.Sphere, PrimitiveType.Cube },
                 new[] { Vector3.Zero, new Vector3(0.35f), new Vector3(0.3f, 0.3f, 0.06f) }));

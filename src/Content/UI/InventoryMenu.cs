@@ -17,8 +17,8 @@ namespace Quandrel.Content;
 public static class InventoryMenu
 {
     public const string Name = "Inventory";
-    public const int PreviewLayer = 12;
-    public const int ModelLayer = 13;
+    public const int PreviewLayer = 24;
+    public const int ModelLayer = 25;
 
     public static readonly string[] PageNames = { "PLAYER", inventoryManager.CATALOG_PAGE, "RESOURCES", "ITEMS", "WEAPONS", "SUIT", "MESSAGES", "STAR MAP" };
 
@@ -47,7 +47,7 @@ public static class InventoryMenu
         SceneObject menu = ShellUi.MakeCanvas(Name, 45);
         SceneObject dim = ShellUi.Element("Dim", menu);
         dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.92f);
+        dim.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.97f);
         ShellUi.Label("Hint", menu, "Tab closes   Q / R change tabs   [ ] turn pages", 18, new Vector2(0f, -336f), new Vector2(900f, 28f), ShellUi.SoftTextColor);
 
         inventoryManager inventory = menu.AddComponent<inventoryManager>();
@@ -176,8 +176,11 @@ public static class InventoryMenu
         SceneObject o = ShellUi.Placed("Card " + a_Index, a_Holder, new Vector2(0.5f, 0.5f), a_Position, new Vector2(158f, 205f));
         Image back = o.AddComponent<Image>();
         back.Color = CardColor;
+        // The card's button lights the strip along its foot: white on a card with a record, clear on an empty one.
+        Image strip = ShellUi.Placed("Strip", o, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(150f, 4f)).AddComponent<Image>();
+        strip.RaycastTarget = false;
         Button button = o.AddComponent<Button>();
-        button.TargetGraphic = back;
+        button.TargetGraphic = strip;
         button.Colors = ShellUi.ButtonTints;
         button.OnClick.AddCall(a_Page, "selectedBox", a_Index);
         scanCard card = o.AddComponent<scanCard>();

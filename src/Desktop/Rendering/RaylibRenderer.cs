@@ -216,7 +216,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             EnsurePostTarget(vw, vh);
             Raylib.BeginTextureMode(postTarget);
             Clear(camera, 0, 0, vw, vh, true);
-            DrawWorld(camera, 0, 0, vw, vh);
+            DrawWorld(camera, 0, 0, vw, vh, vw, vh);
             Raylib.EndTextureMode();
             if (target is { } t)
             {
@@ -232,13 +232,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             Raylib.BeginTextureMode(t);
             Clear(camera, vx, vy, vw, vh, false);
-            DrawWorld(camera, vx, vy, vw, vh);
+            DrawWorld(camera, vx, vy, vw, vh, camera.TargetSize.Width, camera.TargetSize.Height);
             Raylib.EndTextureMode();
         }
         else
         {
             Clear(camera, vx, vy, vw, vh, false);
-            DrawWorld(camera, vx, vy, vw, vh);
+            DrawWorld(camera, vx, vy, vw, vh, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         if (camera.TargetTexture is { } drawn)
         {
@@ -312,7 +312,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawWorld(Camera camera, int x, int y, int w, int h)
+    /// <summary>
+    /// Draws the world into the viewport, then gives the whole target (<paramref name="targetW"/> by
+    /// <paramref name="targetH"/>) back: after a render texture the framebuffer size that rlgl reports
+    /// still reads as the texture's, so it is not asked.
+    /// </summary>
+    private void DrawWorld(Camera camera, int x, int y, int w, int h, int targetW, int targetH)
     {
         var dummy = new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
         Raylib.BeginMode3D(dummy);
@@ -332,7 +337,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
     private void SetFrameUniforms(Camera camera)

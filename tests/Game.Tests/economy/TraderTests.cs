@@ -103,6 +103,9 @@ public sealed class ShopKeeperTests : IDisposable
     private static void StepOnTheMat() => playerControls.player!.Transform.Position = Keeper.Transform.Position + new Vector3(0f, 0.1f, 0f);
 
     [Fact]
+    public void ThePlayerStandsInTheBay() => Assert.InRange(playerControls.player!.Transform.Position.Y, 0.5f, 2f);
+
+    [Fact]
     public void WalkingUpLocksThePlayerAtOnceAndOpensTheMenuASecondLater()
     {
         StepOnTheMat();

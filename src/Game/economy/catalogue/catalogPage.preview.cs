@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Player;
 using Quandrel.Game.World;
 
@@ -83,7 +84,7 @@ public partial class catalogPage
             string leafCut = (bracket >= 0 ? leaf[..bracket] : leaf).Trim();
             if (template.Name != leaf && template.Name != leafCut && attempt != 2)
             {
-                Transform? part = findPart(copy.Transform, leaf) ?? findPart(copy.Transform, leafCut);
+                Transform? part = copy.Transform.FindChildRecursively(leaf) ?? copy.Transform.FindChildRecursively(leafCut);
                 if (part == null)
                 {
                     Log.Error("Scan preview could not find the part [" + leaf + "] or [" + leafCut + "] in the template for [" + templatePath + "].", this);
@@ -166,22 +167,4 @@ public partial class catalogPage
     }
 
     private static string[] splitPath(string? path) => (path ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries);
-
-    /// <summary>The transform itself when named so, else the first match depth first in child order.</summary>
-    private static Transform? findPart(Transform t, string name)
-    {
-        if (t.Owner.Name == name)
-        {
-            return t;
-        }
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            Transform? found = findPart(t.GetChild(i), name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
 }

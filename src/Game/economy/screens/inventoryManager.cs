@@ -36,7 +36,7 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
     [NonSerialized]
     private float tabLerpSpeed = 16f;
     [NonSerialized]
-    private int currentTab = -1;
+    private int currentTab;
     [NonSerialized]
     private bool started;
 
