@@ -18,7 +18,7 @@ public static class FiringRange
     public static readonly Vector3 Arrival = new(-48f, 1.1f, -2f);
 
     /// <summary>The course's own pad, left of the start.</summary>
-    public static readonly Vector3 CoursePad = new(-5f, 0.05f, -4f);
+    public static readonly Vector3 CoursePad = new(-6f, 0.05f, 1.5f);
 
     /// <summary>Where the dummies of the lane stand.</summary>
     public static readonly Vector3[] DummySpots =
@@ -68,7 +68,7 @@ public static class FiringRange
         var arrive = new SceneObject("Range Arrival");
         arrive.Transform.Position = Arrival;
         var back = new SceneObject("Course Arrival");
-        back.Transform.Position = new Vector3(-5f, 1.1f, -1.5f);
+        back.Transform.Position = new Vector3(-6f, 1.1f, -1f);
         Pad("Pad To Range", CoursePad, arrive.Transform);
         Label("FIRING RANGE", CoursePad + new Vector3(0f, 2.4f, 0f), 0.07f);
         Vector3 rangePad = new(-42f, 0.05f, -7f);
@@ -91,9 +91,9 @@ public static class FiringRange
 
     private static void Console(SceneObject player)
     {
-        SceneObject console = Block("Armoury Console", new Vector3(-53f, 0.6f, 2f), new Vector3(1.6f, 1.2f, 0.8f), new Color(0.3f, 0.35f, 0.5f));
-        Block("Console Screen", new Vector3(-53f, 1.25f, 1.8f), new Vector3(1.2f, 0.1f, 0.5f), WeaponRig.ScannerColor, solid: false, glow: true);
-        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 2.3f, 2f), 0.05f);
+        SceneObject console = Block("Armoury Console", new Vector3(-53f, 1.2f, 2f), new Vector3(1.6f, 2.4f, 0.8f), new Color(0.3f, 0.35f, 0.5f));
+        Block("Console Screen", new Vector3(-53f, 1.8f, 1.58f), new Vector3(1.2f, 0.6f, 0.05f), WeaponRig.ScannerColor, solid: false, glow: true);
+        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 3f, 1.5f), 0.05f);
         // The console's action grants every slot, then tells the weapons to recompute their stats.
         foreach (string message in new[] { "addDebugResources", "updateUpgrade", "refillAllWeaponAmmo" })
         {
