@@ -214,12 +214,12 @@ public sealed class DemoCameraRig : Component
         bool looking = Input.GetMouseButton(1) || InputMap.LastActiveControllerType == ControllerType.Joystick;
         if (looking)
         {
-            yaw += p.GetAxis("LookHorizontal") * TurnSpeed * Time.DeltaTime * 4f;
-            pitch = Mathf.Clamp(pitch - p.GetAxis("LookVertical") * TurnSpeed * Time.DeltaTime * 4f, -60f, 60f);
+            yaw += p.GetAxis(InputActions.LookHorizontal) * TurnSpeed * Time.DeltaTime * 4f;
+            pitch = Mathf.Clamp(pitch - p.GetAxis(InputActions.LookVertical) * TurnSpeed * Time.DeltaTime * 4f, -60f, 60f);
         }
         Transform.Rotation = Quat.Euler(pitch, yaw, 0f);
         Vector3 flatForward = Vec.Normalized(new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z));
-        Vector3 move = Transform.Right * p.GetAxis("MoveHorizontal") + flatForward * p.GetAxis("MoveVertical");
+        Vector3 move = Transform.Right * p.GetAxis(InputActions.MoveHorizontal) + flatForward * p.GetAxis(InputActions.MoveVertical);
         Transform.Position += move * MoveSpeed * Time.DeltaTime;
     }
 }

@@ -409,6 +409,35 @@ public sealed class InputPlayer
     }
 }
 
+/// <summary>The names of the input actions, exactly as the bindings and the game know them.</summary>
+public static class InputActions
+{
+    public const string MoveHorizontal = "MoveHorizontal";
+    public const string MoveVertical = "MoveVertical";
+    public const string LookHorizontal = "LookHorizontal";
+    public const string LookVertical = "LookVertical";
+    public const string Jump = "Jump";
+    public const string Shoot = "Shoot";
+    public const string LeftShoot = "LeftShoot";
+    public const string Action = "Action";
+    public const string Target = "Target";
+    public const string TabRight = "TabRight";
+    public const string TabLeft = "TabLeft";
+    public const string PageRight = "PageRight";
+    public const string PageLeft = "PageLeft";
+    public const string Pause = "Pause";
+    public const string Cancel = "Cancel";
+    public const string UICancel = "UICancel";
+    public const string UISubmit = "UISubmit";
+    public const string UIVertical = "UIVertical";
+    public const string UIHorizontal = "UIHorizontal";
+    public const string Inventory = "Inventory";
+    public const string DpadLeft = "DpadLeft";
+    public const string DpadRight = "DpadRight";
+    public const string DpadUp = "DpadUp";
+    public const string DpadDown = "DpadDown";
+}
+
 /// <summary>The game's default controls: keyboard and mouse, and a standard game pad.</summary>
 public static class DefaultBindings
 {
@@ -420,29 +449,29 @@ public static class DefaultBindings
 
     public static readonly IReadOnlyDictionary<string, InputBinding[]> Table = new Dictionary<string, InputBinding[]>(StringComparer.Ordinal)
     {
-        ["MoveHorizontal"] = new[] { K(KeyCode.D), K(KeyCode.A, -1f), A(GamepadAxis.LeftX) },
-        ["MoveVertical"] = new[] { K(KeyCode.W), K(KeyCode.S, -1f), A(GamepadAxis.LeftY) },
-        ["LookHorizontal"] = new[] { InputBinding.MouseAxis(0), A(GamepadAxis.RightX) },
-        ["LookVertical"] = new[] { InputBinding.MouseAxis(1), A(GamepadAxis.RightY) },
-        ["Jump"] = new[] { K(KeyCode.Space), P(GamepadButton.A) },
-        ["Shoot"] = new[] { InputBinding.Mouse(0), A(GamepadAxis.RightTrigger), P(GamepadButton.RightTrigger) },
-        ["LeftShoot"] = new[] { K(KeyCode.F), A(GamepadAxis.LeftTrigger), P(GamepadButton.LeftTrigger) },
-        ["Action"] = new[] { K(KeyCode.E), P(GamepadButton.X) },
-        ["Target"] = new[] { InputBinding.Mouse(1), P(GamepadButton.RightStick) },
-        ["TabRight"] = new[] { K(KeyCode.R), P(GamepadButton.RightBumper) },
-        ["TabLeft"] = new[] { K(KeyCode.Q), P(GamepadButton.LeftBumper) },
-        ["PageRight"] = new[] { K(KeyCode.PageDown), K(KeyCode.RightBracket), P(GamepadButton.RightBumper) },
-        ["PageLeft"] = new[] { K(KeyCode.PageUp), K(KeyCode.LeftBracket), P(GamepadButton.LeftBumper) },
-        ["Pause"] = new[] { K(KeyCode.Escape), P(GamepadButton.Start) },
-        ["Cancel"] = new[] { K(KeyCode.Escape), P(GamepadButton.B) },
-        ["UICancel"] = new[] { K(KeyCode.Escape), K(KeyCode.Backspace), P(GamepadButton.B) },
-        ["UISubmit"] = new[] { K(KeyCode.Return), K(KeyCode.KeypadEnter), P(GamepadButton.A) },
-        ["UIVertical"] = new[] { K(KeyCode.UpArrow), K(KeyCode.DownArrow, -1f), K(KeyCode.W), K(KeyCode.S, -1f), A(GamepadAxis.LeftY), P(GamepadButton.DpadUp), P(GamepadButton.DpadDown, -1f) },
-        ["UIHorizontal"] = new[] { K(KeyCode.RightArrow), K(KeyCode.LeftArrow, -1f), K(KeyCode.D), K(KeyCode.A, -1f), A(GamepadAxis.LeftX), P(GamepadButton.DpadRight), P(GamepadButton.DpadLeft, -1f) },
-        ["Inventory"] = new[] { K(KeyCode.Tab), P(GamepadButton.Back), P(GamepadButton.Y) },
-        ["DpadLeft"] = new[] { K(KeyCode.LeftArrow), P(GamepadButton.DpadLeft) },
-        ["DpadRight"] = new[] { K(KeyCode.RightArrow), P(GamepadButton.DpadRight) },
-        ["DpadUp"] = new[] { K(KeyCode.UpArrow), P(GamepadButton.DpadUp) },
-        ["DpadDown"] = new[] { K(KeyCode.DownArrow), P(GamepadButton.DpadDown) },
+        [InputActions.MoveHorizontal] = new[] { K(KeyCode.D), K(KeyCode.A, -1f), A(GamepadAxis.LeftX) },
+        [InputActions.MoveVertical] = new[] { K(KeyCode.W), K(KeyCode.S, -1f), A(GamepadAxis.LeftY) },
+        [InputActions.LookHorizontal] = new[] { InputBinding.MouseAxis(0), A(GamepadAxis.RightX) },
+        [InputActions.LookVertical] = new[] { InputBinding.MouseAxis(1), A(GamepadAxis.RightY) },
+        [InputActions.Jump] = new[] { K(KeyCode.Space), P(GamepadButton.A) },
+        [InputActions.Shoot] = new[] { InputBinding.Mouse(0), A(GamepadAxis.RightTrigger), P(GamepadButton.RightTrigger) },
+        [InputActions.LeftShoot] = new[] { K(KeyCode.F), A(GamepadAxis.LeftTrigger), P(GamepadButton.LeftTrigger) },
+        [InputActions.Action] = new[] { K(KeyCode.E), P(GamepadButton.X) },
+        [InputActions.Target] = new[] { InputBinding.Mouse(1), P(GamepadButton.RightStick) },
+        [InputActions.TabRight] = new[] { K(KeyCode.R), P(GamepadButton.RightBumper) },
+        [InputActions.TabLeft] = new[] { K(KeyCode.Q), P(GamepadButton.LeftBumper) },
+        [InputActions.PageRight] = new[] { K(KeyCode.PageDown), K(KeyCode.RightBracket), P(GamepadButton.RightBumper) },
+        [InputActions.PageLeft] = new[] { K(KeyCode.PageUp), K(KeyCode.LeftBracket), P(GamepadButton.LeftBumper) },
+        [InputActions.Pause] = new[] { K(KeyCode.Escape), P(GamepadButton.Start) },
+        [InputActions.Cancel] = new[] { K(KeyCode.Escape), P(GamepadButton.B) },
+        [InputActions.UICancel] = new[] { K(KeyCode.Escape), K(KeyCode.Backspace), P(GamepadButton.B) },
+        [InputActions.UISubmit] = new[] { K(KeyCode.Return), K(KeyCode.KeypadEnter), P(GamepadButton.A) },
+        [InputActions.UIVertical] = new[] { K(KeyCode.UpArrow), K(KeyCode.DownArrow, -1f), K(KeyCode.W), K(KeyCode.S, -1f), A(GamepadAxis.LeftY), P(GamepadButton.DpadUp), P(GamepadButton.DpadDown, -1f) },
+        [InputActions.UIHorizontal] = new[] { K(KeyCode.RightArrow), K(KeyCode.LeftArrow, -1f), K(KeyCode.D), K(KeyCode.A, -1f), A(GamepadAxis.LeftX), P(GamepadButton.DpadRight), P(GamepadButton.DpadLeft, -1f) },
+        [InputActions.Inventory] = new[] { K(KeyCode.Tab), P(GamepadButton.Back), P(GamepadButton.Y) },
+        [InputActions.DpadLeft] = new[] { K(KeyCode.LeftArrow), P(GamepadButton.DpadLeft) },
+        [InputActions.DpadRight] = new[] { K(KeyCode.RightArrow), P(GamepadButton.DpadRight) },
+        [InputActions.DpadUp] = new[] { K(KeyCode.UpArrow), P(GamepadButton.DpadUp) },
+        [InputActions.DpadDown] = new[] { K(KeyCode.DownArrow), P(GamepadButton.DpadDown) },
     };
 }

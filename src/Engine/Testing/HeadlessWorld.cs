@@ -34,6 +34,27 @@ public sealed class HeadlessWorld : IDisposable
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Delta);
 
+    /// <summary>
+    /// Steps frame by frame until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>
+    /// frames; returns the frames it took (0 when it already held). Failing to get there throws with
+    /// the label and the limit, so a test says what it waited for.
+    /// </summary>
+    public int StepUntil(Func<bool> done, string label, int maxFrames = 600)
+    {
+        for (int frame = 0; frame <= maxFrames; frame++)
+        {
+            if (done())
+            {
+                return frame;
+            }
+            if (frame < maxFrames)
+            {
+                Step();
+            }
+        }
+        throw new TimeoutException($"Waited for {label}, but it did not happen within {maxFrames} frames.");
+    }
+
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
     public Scene LoadScene(string name, Action<Scene> build)
     {

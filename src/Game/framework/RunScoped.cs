@@ -41,3 +41,14 @@ internal sealed class RunScoped<T>
         }
     }
 }
+
+/// <summary>Reading a run-scoped object where a destroyed one counts as none.</summary>
+internal static class RunScopedObjects
+{
+    /// <summary>The object held, or none when it is none or has been destroyed.</summary>
+    public static T? Alive<T>(this RunScoped<T?> a_Scoped) where T : Quandrel.Engine.EngineObject
+    {
+        T? value = a_Scoped.Value;
+        return value != null ? value : null;
+    }
+}

@@ -59,7 +59,7 @@ public class basicVehicle : Component
             return;
         }
         InputPlayer? input = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
-        if (input != null && input.GetButtonDown("Action"))
+        if (input != null && input.GetButtonDown(InputActions.Action))
         {
             rider.GetComponent<playerControls>()?.exitVehicle();
         }

@@ -23,11 +23,7 @@ public class pickupButton : Component
 
     public static pickupButton? button
     {
-        get
-        {
-            pickupButton? b = s_Button.Value;
-            return b != null ? b : null;
-        }
+        get => s_Button.Alive();
         set => s_Button.Value = value;
     }
 

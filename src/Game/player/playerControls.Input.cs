@@ -8,7 +8,7 @@ namespace Quandrel.Game.Player;
 // Input and looking: the touch stick and touch look, pad and keyboard actions, releases and the look step.
 public partial class playerControls
 {
-    private static readonly string[] s_ModeAxes = { "MoveHorizontal", "MoveVertical", "LookHorizontal", "LookVertical" };
+    private static readonly string[] s_ModeAxes = { InputActions.MoveHorizontal, InputActions.MoveVertical, InputActions.LookHorizontal, InputActions.LookVertical };
 
     private void touchInput()
     {
@@ -147,7 +147,7 @@ public partial class playerControls
         }
         if (Time.TimeScale == 0f)
         {
-            if (playerC.GetButtonDown("TabLeft") || playerC.GetButtonDown("Cancel"))
+            if (playerC.GetButtonDown(InputActions.TabLeft) || playerC.GetButtonDown(InputActions.Cancel))
             {
                 weaponsPopup? popup = weaponsPopup.popup;
                 if (popup != null && popup.Owner.ActiveInHierarchy)
@@ -161,39 +161,39 @@ public partial class playerControls
         float aimY = optionsManager.aimYValue;
         xSensitivity = aimX * 0.4f + 0.01f;
         ySensitivity = aimY * 0.4f + 0.01f;
-        x = playerC.GetAxis("MoveHorizontal");
-        z = playerC.GetAxis("MoveVertical");
-        lookMove = 120f * dt * new Vector2(playerC.GetAxis("LookHorizontal") * aimX, playerC.GetAxis("LookVertical") * aimY);
+        x = playerC.GetAxis(InputActions.MoveHorizontal);
+        z = playerC.GetAxis(InputActions.MoveVertical);
+        lookMove = 120f * dt * new Vector2(playerC.GetAxis(InputActions.LookHorizontal) * aimX, playerC.GetAxis(InputActions.LookVertical) * aimY);
 
-        if (playerC.GetButtonDown("Jump"))
+        if (playerC.GetButtonDown(InputActions.Jump))
         {
             doJump();
         }
-        if (playerC.GetButtonDown("Shoot"))
+        if (playerC.GetButtonDown(InputActions.Shoot))
         {
             pWeapons?.mobileButtonDown();
         }
-        if (playerC.GetButtonDown("TabRight") || playerC.GetButtonDown("Target"))
+        if (playerC.GetButtonDown(InputActions.TabRight) || playerC.GetButtonDown(InputActions.Target))
         {
             Owner.BroadcastMessage("fingerRaycast", new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         }
-        if (playerC.GetButtonDown("TabLeft"))
+        if (playerC.GetButtonDown(InputActions.TabLeft))
         {
             weaponsPopup.popup?.openPopup();
         }
-        if (playerC.GetButtonDown("DpadLeft"))
+        if (playerC.GetButtonDown(InputActions.DpadLeft))
         {
             pWeapons?.cycleWeaponsLeft();
         }
-        if (playerC.GetButtonDown("DpadRight"))
+        if (playerC.GetButtonDown(InputActions.DpadRight))
         {
             pWeapons?.cycleWeaponsRight();
         }
-        if (playerC.GetButtonDown("DpadDown"))
+        if (playerC.GetButtonDown(InputActions.DpadDown))
         {
             pWeapons?.cycleLastWeapon();
         }
-        if (playerC.GetButtonDown("Action"))
+        if (playerC.GetButtonDown(InputActions.Action))
         {
             checkForAction();
         }
@@ -214,16 +214,16 @@ public partial class playerControls
         {
             return;
         }
-        if (playerC.GetButtonUp("Jump"))
+        if (playerC.GetButtonUp(InputActions.Jump))
         {
             holdingJump = false;
             stopGlide();
         }
-        if (playerC.GetButtonUp("Shoot"))
+        if (playerC.GetButtonUp(InputActions.Shoot))
         {
             pWeapons?.mobileButtonUp();
         }
-        if (!playerC.GetButton("Shoot") && pWeapons != null && pWeapons.shooting)
+        if (!playerC.GetButton(InputActions.Shoot) && pWeapons != null && pWeapons.shooting)
         {
             pWeapons.mobileButtonUp();
         }

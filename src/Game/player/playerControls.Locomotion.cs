@@ -31,8 +31,8 @@ public partial class playerControls
         applyJumpCounter = 0f;
         holdingJump = true;
         applyJump = true;
-        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
-        if (saveManager.GetInt("playerHover") > 0)
+        speedMultiplier = trinketLevels.capacitorSpeedMultiplier();
+        if (saveManager.GetInt(storedKeys.playerHover) > 0)
         {
             startGlide();
         }
@@ -50,7 +50,7 @@ public partial class playerControls
         applyJumpCounter = 0f;
         applyJump = true;
         forcingJump = true;
-        if (saveManager.GetInt("playerHover") > 0)
+        if (saveManager.GetInt(storedKeys.playerHover) > 0)
         {
             startGlide();
         }

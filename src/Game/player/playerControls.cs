@@ -108,22 +108,14 @@ public partial class playerControls : Component
     /// <summary>The one player object: the first controller to start while none is alive.</summary>
     public static SceneObject? player
     {
-        get
-        {
-            SceneObject? p = s_Player.Value;
-            return p != null ? p : null;
-        }
+        get => s_Player.Alive();
         set => s_Player.Value = value;
     }
 
     /// <summary>The character controller of the controller that started last.</summary>
     public static CharacterController? controller
     {
-        get
-        {
-            CharacterController? c = s_Controller.Value;
-            return c != null ? c : null;
-        }
+        get => s_Controller.Alive();
         set => s_Controller.Value = value;
     }
 
@@ -191,7 +183,7 @@ public partial class playerControls : Component
         usingController = false;
         playerCanMove(false);
         updateUpgrade();
-        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
+        speedMultiplier = trinketLevels.capacitorSpeedMultiplier();
         exitedWater(false);
         if (InputMap.IsReady)
         {
@@ -202,7 +194,7 @@ public partial class playerControls : Component
 
     protected override void OnEnable()
     {
-        speedMultiplier = 1f + 0.15f * trinketLevels.Of("trinketCapacitor");
+        speedMultiplier = trinketLevels.capacitorSpeedMultiplier();
         exitedWater(false);
     }
 
@@ -291,7 +283,7 @@ public partial class playerControls : Component
 
     public void updateUpgrade()
     {
-        speedModifier = saveManager.GetInt("runSpeed") > 0 ? 1.25f : 1f;
+        speedModifier = saveManager.GetInt(storedKeys.runSpeed) > 0 ? 1.25f : 1f;
     }
 
     // ---- freezing ----

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 
@@ -70,7 +71,7 @@ public class playerHealth : Component
     /// <summary>Maximum health: 10 and 1.5 for each level of the bracelet trinket.</summary>
     private void recomputeTotal()
     {
-        healthTotal = trinketLevels.Of("trinketBracelet") * 0.15f * 10f + 10f;
+        healthTotal = trinketLevels.Of(storedKeys.trinketBracelet) * 0.15f * 10f + 10f;
     }
 
     public void canGetHurt(bool state) => invincible = !state;
@@ -91,7 +92,7 @@ public class playerHealth : Component
         recomputeTotal();
         Owner.BroadcastMessage("doCameraShake", 0.25f);
         canHurt = false;
-        health -= saveManager.GetInt("damageReduction") >= 1 ? 0.75f * amount : amount;
+        health -= saveManager.GetInt(storedKeys.damageReduction) >= 1 ? 0.75f * amount : amount;
         if (health <= 0f)
         {
             playSound(deathSound);
@@ -165,13 +166,7 @@ public class playerHealth : Component
         }
     }
 
-    private void playSound(AudioClip? clip)
-    {
-        if (clip != null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
+    private void playSound(AudioClip? clip) => this.PlayOwnSound(clip);
 
     private void doDeath()
     {

@@ -98,11 +98,7 @@ public class staticRecoverPlayer : Component
 
     public static staticRecoverPlayer? manager
     {
-        get
-        {
-            staticRecoverPlayer? m = s_Manager.Value;
-            return m != null ? m : null;
-        }
+        get => s_Manager.Alive();
         set => s_Manager.Value = value;
     }
 

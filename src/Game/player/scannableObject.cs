@@ -169,7 +169,7 @@ public partial class scannableObject : Component
     /// <summary>One draw in twenty (seventeen with the doll trinket) makes the record rare; a special subject always is.</summary>
     public void setRandomRarity()
     {
-        int r = saveManager.GetInt("trinketDoll") >= 1 ? Rand.Range(0, 17) : Rand.Range(0, 20);
+        int r = saveManager.GetInt(storedKeys.trinketDoll) >= 1 ? Rand.Range(0, 17) : Rand.Range(0, 20);
         if (r == 0 || isSpecial)
         {
             setRareType();
@@ -181,7 +181,7 @@ public partial class scannableObject : Component
     {
         catalogPage.scanInfo record = scan ??= new catalogPage.scanInfo();
         record.rare = true;
-        if (saveManager.GetInt("heatResistance") < 1)
+        if (saveManager.GetInt(storedKeys.heatResistance) < 1)
         {
             record.dataType = "Heat Resistance";
         }
@@ -226,7 +226,7 @@ public partial class scannableObject : Component
                 return false;
             }
         }
-        return saveManager.GetInt("playerHover") <= 0;
+        return saveManager.GetInt(storedKeys.playerHover) <= 0;
     }
 
     public catalogPage.scanInfo? getScan() => scan;
@@ -295,15 +295,15 @@ public partial class scannableObject : Component
         // The rare find of the tenth scan goes to a scan that is stored; one that stores nothing
         // neither takes it nor counts as the rare find.
         bool stores = hasUsefulData && !wasScanned;
-        int count = saveManager.GetInt("scanCounter") + 1;
-        saveManager.SetInt("scanCounter", count);
-        if (stores && count >= 10 && saveManager.GetInt("foundRareScan") == 0)
+        int count = saveManager.GetInt(storedKeys.scanCounter) + 1;
+        saveManager.SetInt(storedKeys.scanCounter, count);
+        if (stores && count >= 10 && saveManager.GetInt(storedKeys.foundRareScan) == 0)
         {
             setRareType();
         }
         if (stores && record.rare)
         {
-            saveManager.SetInt("foundRareScan", 1);
+            saveManager.SetInt(storedKeys.foundRareScan, 1);
         }
 
         scanned = true;

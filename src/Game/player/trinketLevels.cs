@@ -13,4 +13,7 @@ public static class trinketLevels
     public const int MAX_LEVEL = 6;
 
     public static int Of(string a_Key) => Math.Clamp(saveManager.GetInt(a_Key), 0, MAX_LEVEL);
+
+    /// <summary>The run speed factor of the capacitor trinket: 15 % more per level.</summary>
+    public static float capacitorSpeedMultiplier() => 1f + 0.15f * Of(storedKeys.trinketCapacitor);
 }

@@ -67,7 +67,7 @@ public class deathSceneManager : Component
         }
         player ??= InputMap.IsReady ? InputMap.GetPlayer(0) : null;
         bool released = Input.GetMouseButtonUp(0)
-            || (player != null && (player.GetButtonUp("Jump") || player.GetButtonUp("Cancel") || player.GetButtonUp("Action")));
+            || (player != null && (player.GetButtonUp(InputActions.Jump) || player.GetButtonUp(InputActions.Cancel) || player.GetButtonUp(InputActions.Action)));
         if (released)
         {
             checkForMenu(true);

@@ -33,11 +33,7 @@ public class notificationManager : Component
     /// <summary>The notice bar of the current scene, or none.</summary>
     public static notificationManager? notify
     {
-        get
-        {
-            notificationManager? n = s_Notify.Value;
-            return n != null ? n : null;
-        }
+        get => s_Notify.Alive();
         private set => s_Notify.Value = value;
     }
 

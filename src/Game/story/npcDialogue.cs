@@ -26,11 +26,7 @@ public class npcDialogue : Component
     /// <summary>The first dialogue box that started in the scene; a destroyed one counts as none.</summary>
     public static npcDialogue? dialogue
     {
-        get
-        {
-            npcDialogue? d = s_Dialogue.Value;
-            return d != null ? d : null;
-        }
+        get => s_Dialogue.Alive();
         private set => s_Dialogue.Value = value;
     }
 

@@ -15,7 +15,7 @@ public class skipScene : Component
     public const string TRAINING_SCENE = "training";
     public const string PERMISSIONS_SCENE = "androidPermissions";
     public const string FLASHBACK_SCENE = "flashback-lab";
-    public const string SKIP_ACTION = "Jump";
+    public const string SKIP_ACTION = InputActions.Jump;
     public const string MENU_SCENE = "menu";
 
     /// <summary>The scene that follows the cutscene.</summary>

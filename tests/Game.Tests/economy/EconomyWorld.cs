@@ -14,7 +14,7 @@ namespace Quandrel.Game.Tests.Economy;
 /// sound player (recorded), an event system, the wallet, the chunks bar, the catalogue page and the
 /// resources ledger as the inventory builds them, and the trading menu.
 /// </summary>
-internal sealed class EconomyWorld : IDisposable
+internal sealed class EconomyWorld : GameTestWorld
 {
     public EconomyWorld(string a_Scene = "room")
     {
@@ -33,8 +33,7 @@ internal sealed class EconomyWorld : IDisposable
             Ledger = InventoryMenu.ResourcesPage(ShellUi.Element("ResourcesPage", inventory));
             Trader = TraderMenu.Build();
         });
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        Script = (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
+        SignIn();
         AudioSystem.Backend = Audio;
         Catalog.activateCatalog();
         Ledger.EnableResources();
@@ -42,9 +41,7 @@ internal sealed class EconomyWorld : IDisposable
         World.LogCapture.Clear();
     }
 
-    public HeadlessWorld World { get; } = new();
-
-    public ScriptedInputSource Script { get; }
+    public ScriptedInputSource Script => Input;
 
     public RecordingAudio Audio { get; } = new();
 
@@ -87,11 +84,5 @@ internal sealed class EconomyWorld : IDisposable
     {
         catalogPage.savedScans = scans;
         saveSystem.saveSys!.SaveScans();
-    }
-
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        World.Dispose();
     }
 }

@@ -299,7 +299,10 @@ public class RecordSerializerTests
         Assert.Equal(0x12345678u, VornBitConverter.ToUInt32(new byte[] { 0, 0x78, 0x56, 0x34, 0x12 }, 1));
         Assert.Equal('A', VornBitConverter.ToChar(VornBitConverter.GetBytes('A'), 0));
         Assert.Equal(0x3412, VornBitConverter.ReverseBytes((short)0x1234));
-        Assert.Equal(1.5f, VornBitConverter.ReverseBytes(VornBitConverter.ReverseBytes(1.5f)));
+        // 1.5 is 3F C0 00 00 as a float and 3F F8 00 .. 00 as a double: their bytes come back in the other order.
+        Assert.Equal(0x0000C03F, BitConverter.SingleToInt32Bits(VornBitConverter.ReverseBytes(1.5f)));
+        Assert.Equal(0x000000000000F83FL, BitConverter.DoubleToInt64Bits(VornBitConverter.ReverseBytes(1.5)));
+        Assert.Equal(0x78563412u, VornBitConverter.ReverseBytes(0x12345678u));
         Assert.Throws<ArgumentOutOfRangeException>(() => VornBitConverter.ToInt64(new byte[4], 0));
     }
 

@@ -162,10 +162,7 @@ public class CarryingTests
         carryObject c = CrateIn(w);
         c.attachToPlayer();
         w.Input.Press(KeyCode.W);
-        for (int i = 0; i < 120 && c.canUse; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => !c.canUse, "the object to lock", 120);
         w.Input.Release(KeyCode.W);
         Assert.False(c.canUse);
         Assert.True(c.isDropped);

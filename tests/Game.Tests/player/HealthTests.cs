@@ -108,8 +108,23 @@ public class HealthTests
     public void A_hit_shakes_the_camera_and_rumbles_the_pad()
     {
         using var w = new PlayerWorld();
-        w.Health.gotHit(1f);
+        w.Input.ConnectGamepad(0);
+        new SceneObject("Rumble").AddComponent<ControllerVibrationHelper>();
+        int option = optionsManager.vibrationValue;
+        optionsManager.vibrationValue = 1;
+        try
+        {
+            w.World.Step();
+            w.Health.gotHit(1f);
+        }
+        finally
+        {
+            optionsManager.vibrationValue = option;
+        }
         Assert.True(w.Camera.isShaking);
+        Assert.Contains((0, playerHealth.VIBRATION_STRENGTH_HIT, 0f, playerHealth.VIBRATION_LENGTH_HIT), w.Input.Vibrations);
+        Assert.Equal(0.7f, playerHealth.VIBRATION_STRENGTH_HIT);
+        Assert.Equal(0.3f, playerHealth.VIBRATION_LENGTH_HIT);
         w.World.StepSeconds(0.3f);
         Assert.False(w.Camera.isShaking);
     }

@@ -167,19 +167,13 @@ public class LocomotionTests
         w.Settle();
         w.World.StepSeconds(0.6f);
         w.Input.Press(KeyCode.W);
-        for (int i = 0; i < 120 && !playerControls.inWater; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => playerControls.inWater, "the player to enter the water", 120);
         Assert.True(playerControls.inWater);
         ParticleSystem bubbles = w.Controls.bubbles!;
         Assert.True(bubbles.IsPlaying);
 
         w.Input.Press(KeyCode.Space);
-        for (int i = 0; i < 120 && playerControls.inWater; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => !playerControls.inWater, "the player to leave the water", 120);
         Assert.False(playerControls.inWater);
         Assert.False(bubbles.IsPlaying);
         Assert.True(w.Controls.gravity > 0f || !w.Body.IsGrounded, "holding jump while leaving the water leaps out");
@@ -208,7 +202,8 @@ public class LocomotionTests
         w.World.StepSeconds(2f);
         Assert.Equal(0.2f, w.Body.Radius, 2);
         Assert.Equal(0.4f, w.Body.Height, 2);
-        Assert.Equal(-0.33f, MathF.Max(w.Controls.gravity, -0.33f), 2);
+        // The ball's gravity never falls below its floor of -0.33.
+        Assert.Equal(-0.33f, w.Controls.gravity, 2);
 
         w.Input.Press(KeyCode.W);
         w.World.StepSeconds(1f);
@@ -299,10 +294,7 @@ public class LocomotionTests
         });
         w.Settle();
         w.Input.Press(KeyCode.W);
-        for (int i = 0; i < 60 && w.Controls.addedVelocity == Vector3.Zero; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => w.Controls.addedVelocity != Vector3.Zero, "the push volume to push", 60);
         Assert.Equal(6f, w.Controls.addedVelocity.X, 1);
         w.Input.Release(KeyCode.W);
         w.World.StepSeconds(1f);
@@ -339,10 +331,7 @@ public class LocomotionTests
         });
         w.Settle();
         w.Input.Press(KeyCode.W);
-        for (int i = 0; i < 90 && !w.Controls.inVehicle; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => w.Controls.inVehicle, "the player to board", 90);
         w.Input.Release(KeyCode.W);
         Assert.True(w.Controls.inVehicle);
         Assert.True(car!.vehicleActive);

@@ -12,23 +12,19 @@ namespace Quandrel.Game.Tests.Player;
 /// A headless world with a floor, the real player object standing on it and a signed-in
 /// placeholder user; input comes from the scripted source with keyboard and mouse as the device.
 /// </summary>
-internal sealed class PlayerWorld : IDisposable
+internal sealed class PlayerWorld : GameTestWorld
 {
     public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true)
     {
         // The option values the player reads are process-wide; start each test from the defaults.
-        optionsManager.aimXValue = 0.5f;
-        optionsManager.aimYValue = 0.5f;
-        optionsManager.moveValue = 0.5f;
-        optionsManager.invertValue = 0;
-        optionsManager.headBobValue = 1;
+        optionsManager.resetToDefaults();
         World.LoadScene("room", scene =>
         {
             Floor(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
             Player = PlayerTemplate.Build(start ?? new Vector3(0f, 1.1f, 0f));
             extra?.Invoke(scene);
         });
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        SignIn();
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         World.Step(2);
         if (free)
@@ -55,8 +51,6 @@ internal sealed class PlayerWorld : IDisposable
         World.Step();
     }
 
-    public HeadlessWorld World { get; } = new();
-
     public SceneObject Player { get; private set; } = null!;
 
     public playerControls Controls => Player.GetComponent<playerControls>()!;
@@ -68,8 +62,6 @@ internal sealed class PlayerWorld : IDisposable
     public CharacterController Body => Player.GetComponent<CharacterController>()!;
 
     public cameraManager Camera => Player.GetComponentInChildren<cameraManager>()!;
-
-    public ScriptedInputSource Input => (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
 
     public Vector3 Position => Player.Transform.Position;
 
@@ -95,12 +87,8 @@ internal sealed class PlayerWorld : IDisposable
     /// <summary>Runs frames until the player has stood on ground for a few frames.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 240 && !(Body.IsGrounded && Controls.canJump); i++)
-        {
-            World.Step();
-        }
+        World.StepUntil(() => Body.IsGrounded && Controls.canJump, "the player to stand on the ground", 240);
         World.Step(3);
     }
 
-    public void Dispose() => World.Dispose();
 }

@@ -48,10 +48,7 @@ public class SceneHelperTests
     {
         using var w = new PlayerWorld(_ => PlayerWorld.Volume<stopPlayerMove>(new Vector3(0f, 1f, 3f), new Vector3(4f, 3f, 1f), "Hold"));
         w.Input.Press(KeyCode.W);
-        for (int i = 0; i < 60 && playerControls.canMove; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => !playerControls.canMove, "the player to be held", 60);
         Assert.False(playerControls.canMove);
         w.World.StepSeconds(1.1f);
         Assert.True(playerControls.canMove);
@@ -91,17 +88,26 @@ public class SceneHelperTests
             platform.platformToFollow = deck.Transform;
         });
         w.Input.Press(KeyCode.W);
-        for (int i = 0; i < 90 && w.Player.Transform.Parent == null; i++)
-        {
-            w.World.Step();
-        }
+        w.World.StepUntil(() => w.Player.Transform.Parent != null, "the platform to take the player", 90);
         w.Input.Release(KeyCode.W);
         Assert.Same(platform!.Transform, w.Player.Transform.Parent);
         Assert.Contains("Player is now on platform!", w.World.LogCapture.Messages);
-        w.Player.Transform.SetParent(null);
-        w.Player.Transform.Position = new Vector3(0f, 1.1f, -10f);
-        w.World.Step(5);
+
+        // The deck moves and carries the player along.
+        float x0 = w.Position.X;
+        for (int i = 0; i < 20; i++)
+        {
+            platform.platformToFollow!.Position += new Vector3(0.05f, 0f, 0f);
+            w.World.Step();
+        }
+        Assert.InRange(w.Position.X - x0, 0.9f, 1.1f);
+
+        // Walking off it lets go, and the player is kept across scene loads again.
+        w.Input.Press(KeyCode.S);
+        w.World.StepUntil(() => w.Player.Transform.Parent == null, "the platform to let go", 120);
+        w.Input.Release(KeyCode.S);
         Assert.Null(w.Player.Transform.Parent);
+        Assert.Equal("DontDestroyOnLoad", w.Player.Scene!.Name);
     }
 
     [Theory]

@@ -28,31 +28,19 @@ internal sealed class RecordingAudio : IAudioBackend
 }
 
 /// <summary>A headless world on a desktop build with one empty scene, scripted input and recorded audio.</summary>
-internal sealed class ShellTestWorld : IDisposable
+internal sealed class ShellTestWorld : GameTestWorld
 {
     public ShellTestWorld(string a_Scene = "room")
     {
-        World = new HeadlessWorld();
         World.LoadScene(a_Scene, _ => { });
         Application.Platform = RuntimePlatform.LinuxPlayer;
-        Script = (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
         Audio = new RecordingAudio();
         AudioSystem.Backend = Audio;
     }
 
-    public HeadlessWorld World { get; }
-
-    public ScriptedInputSource Script { get; }
+    public ScriptedInputSource Script => Input;
 
     public RecordingAudio Audio { get; }
 
-    public void Step(int a_Frames = 1) => World.Step(a_Frames);
-
     public static AudioClip Clip(string a_Name, float a_Seconds) => AudioClip.Create(a_Name, new float[(int)(a_Seconds * 1000)], 1000);
-
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        World.Dispose();
-    }
 }

@@ -256,12 +256,12 @@ public partial class catalogPage
             return;
         }
         InputPlayer player = InputMap.GetPlayer(0);
-        if (player.GetButtonDown("PageLeft") && currentPage > 0)
+        if (player.GetButtonDown(InputActions.PageLeft) && currentPage > 0)
         {
             uiSelection.select(leftArrowButton?.Owner);
             turnPage(0);
         }
-        else if (player.GetButtonDown("PageRight") && CARDS_PER_PAGE * currentPage < scanCount - CARDS_PER_PAGE)
+        else if (player.GetButtonDown(InputActions.PageRight) && CARDS_PER_PAGE * currentPage < scanCount - CARDS_PER_PAGE)
         {
             uiSelection.select(rightArrowButton?.Owner);
             turnPage(1);

@@ -24,11 +24,7 @@ public class scanCamera : Component
     /// <summary>The preview camera that started last, or none.</summary>
     public static scanCamera? camera
     {
-        get
-        {
-            scanCamera? c = s_Camera.Value;
-            return c != null ? c : null;
-        }
+        get => s_Camera.Alive();
         private set => s_Camera.Value = value;
     }
 

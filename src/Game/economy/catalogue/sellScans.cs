@@ -299,22 +299,22 @@ public class sellScans : Component
         {
             return;
         }
-        if (player.GetButtonDown("DpadLeft"))
+        if (player.GetButtonDown(InputActions.DpadLeft))
         {
             doLeftArrow();
             usingController = true;
         }
-        else if (player.GetButtonDown("DpadRight"))
+        else if (player.GetButtonDown(InputActions.DpadRight))
         {
             doRightArrow();
             usingController = true;
         }
-        float vertical = player.GetAxis("MoveVertical");
+        float vertical = player.GetAxis(InputActions.MoveVertical);
         if (vertical > 0.5f || vertical < -0.5f)
         {
             usingController = true;
         }
-        stickPaging(player.GetAxis("MoveHorizontal"));
+        stickPaging(player.GetAxis(InputActions.MoveHorizontal));
     }
 
     /// <summary>The stick turns one page per push; it must come back to the centre band before the next.</summary>

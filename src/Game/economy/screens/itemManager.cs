@@ -246,12 +246,12 @@ public class itemManager : Component
             return;
         }
         InputPlayer player = InputMap.GetPlayer(0);
-        if (player.GetButtonDown("PageLeft") && curPage > 0)
+        if (player.GetButtonDown(InputActions.PageLeft) && curPage > 0)
         {
             uiSelection.select(leftArrowButton?.Owner);
             pageLeft();
         }
-        else if (player.GetButtonDown("PageRight") && curPage < categories.Length - 1)
+        else if (player.GetButtonDown(InputActions.PageRight) && curPage < categories.Length - 1)
         {
             uiSelection.select(rightArrowButton?.Owner);
             pageRight();

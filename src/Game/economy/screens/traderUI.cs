@@ -38,11 +38,7 @@ public class traderUI : Component
     /// <summary>The menu of the current scene, or none.</summary>
     public static traderUI? ui
     {
-        get
-        {
-            traderUI? u = s_Ui.Value;
-            return u != null ? u : null;
-        }
+        get => s_Ui.Alive();
         private set => s_Ui.Value = value;
     }
 
@@ -193,7 +189,7 @@ public class traderUI : Component
             player = InputMap.GetPlayer(0);
         }
         if (player != null && usingMenu && !pauseManager.IsPaused &&
-            (player.GetButtonDown("Action") || player.GetButtonDown("Cancel") || player.GetButtonDown("UICancel")))
+            (player.GetButtonDown(InputActions.Action) || player.GetButtonDown(InputActions.Cancel) || player.GetButtonDown(InputActions.UICancel)))
         {
             if (choosing)
             {

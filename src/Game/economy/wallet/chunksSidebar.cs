@@ -24,11 +24,7 @@ public class chunksSidebar : Component
     /// <summary>The bar of the current scene, or none.</summary>
     public static chunksSidebar? bar
     {
-        get
-        {
-            chunksSidebar? b = s_Bar.Value;
-            return b != null ? b : null;
-        }
+        get => s_Bar.Alive();
         private set => s_Bar.Value = value;
     }
 

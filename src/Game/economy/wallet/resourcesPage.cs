@@ -38,11 +38,7 @@ public class resourcesPage : Component
     /// <summary>The registered page of the current scene, or none.</summary>
     public static resourcesPage? resource
     {
-        get
-        {
-            resourcesPage? r = s_Resource.Value;
-            return r != null ? r : null;
-        }
+        get => s_Resource.Alive();
         private set => s_Resource.Value = value;
     }
 

@@ -290,12 +290,12 @@ public class sellResources : Component
         {
             return;
         }
-        if (player.GetButtonDown("PageLeft") && curPage > 0)
+        if (player.GetButtonDown(InputActions.PageLeft) && curPage > 0)
         {
             arrowLeft();
             uiSelection.select(leftButton?.Owner);
         }
-        else if (player.GetButtonDown("PageRight") && curPage < resources.Length - 1)
+        else if (player.GetButtonDown(InputActions.PageRight) && curPage < resources.Length - 1)
         {
             arrowRight();
             uiSelection.select(rightButton?.Owner);

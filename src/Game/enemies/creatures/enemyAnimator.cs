@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 
@@ -297,14 +298,7 @@ public class enemyAnimator : Component
         animator.SetBool("isRunning", running);
     }
 
-    public void doSound(AudioClip? clip)
-    {
-        if (clip == null)
-        {
-            return;
-        }
-        GetComponent<AudioSource>()?.PlayOneShot(clip);
-    }
+    public void doSound(AudioClip? clip) => this.PlayOwnSound(clip);
 
     public IEnumerator resetSpeed()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Player;
@@ -278,7 +279,7 @@ public class carryObject : Component
         float dt = Time.DeltaTime;
         tapInput(dt);
         takeInputPlayer();
-        if (attached && playerHolding && player != null && Time.TimeScale != 0f && player.GetButtonDown("Cancel"))
+        if (attached && playerHolding && player != null && Time.TimeScale != 0f && player.GetButtonDown(InputActions.Cancel))
         {
             detachFromPlayer();
         }
@@ -394,11 +395,5 @@ public class carryObject : Component
         timer = 0f;
     }
 
-    private void playSound(AudioClip? clip)
-    {
-        if (clip != null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
+    private void playSound(AudioClip? clip) => this.PlayOwnSound(clip);
 }

@@ -104,7 +104,7 @@ public class playerScanner : Component
         }
         GetComponent<playerControls>()?.setScanState(true);
         // Upgrade levels past the last real one would make the time zero or negative.
-        speed = MathF.Max(MinimumScanTime, 4f - 0.6f * saveManager.GetInt("scannerSpeed"));
+        speed = MathF.Max(MinimumScanTime, 4f - 0.6f * saveManager.GetInt(storedKeys.scannerSpeed));
         setShown(tipText, false);
         progress = 0f;
         usingScan = true;

@@ -54,7 +54,7 @@ public class scanChecker : Component
     protected override void OnEnable() => updateUpgrades();
 
     /// <summary>Recomputes the range from the stored "scannerRange" level.</summary>
-    public void updateUpgrades() => currentScanDist = BaseRange + 1f + 4f * saveManager.GetInt("scannerRange");
+    public void updateUpgrades() => currentScanDist = BaseRange + 1f + 4f * saveManager.GetInt(storedKeys.scannerRange);
 
     protected override void Update()
     {

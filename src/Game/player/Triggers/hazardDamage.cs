@@ -10,7 +10,7 @@ public class hazardDamage : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag("Player") && saveManager.GetInt("toxinResistance") <= 0)
+        if (other.CompareTag("Player") && saveManager.GetInt(storedKeys.toxinResistance) <= 0)
         {
             other.Owner.SendMessage("gotHit", damagePerSecond);
         }

@@ -24,11 +24,7 @@ public class playerAlertTrigger : Component
 
     public static playerAlertTrigger? trigger
     {
-        get
-        {
-            playerAlertTrigger? t = s_Trigger.Value;
-            return t != null ? t : null;
-        }
+        get => s_Trigger.Alive();
         set => s_Trigger.Value = value;
     }
 
@@ -60,14 +56,14 @@ public class playerAlertTrigger : Component
 
     public void updateUpgrade()
     {
-        walkingAlert = saveManager.GetInt("playerStealth") <= 0;
+        walkingAlert = saveManager.GetInt(storedKeys.playerStealth) <= 0;
     }
 
     public void updateAlertTrigger(float intensity)
     {
         if (col != null)
         {
-            col.Radius = intensity * (1f - 0.15f * trinketLevels.Of("trinketQuantum"));
+            col.Radius = intensity * (1f - 0.15f * trinketLevels.Of(storedKeys.trinketQuantum));
         }
         StopCoroutine(m_Hold);
         m_Hold = StartCoroutine(holdLoud());

@@ -47,7 +47,7 @@ public class bulletManager : Component
         controller = GetComponent<CharacterController>();
         if (viravedBullet)
         {
-            damage = 0.25f + 0.15f * saveManager.GetInt("trinketBone");
+            damage = 0.25f + 0.15f * saveManager.GetInt(storedKeys.trinketBone);
         }
     }
 
@@ -62,7 +62,7 @@ public class bulletManager : Component
             distance = Vector3.Distance(startPos, impactPos);
             return;
         }
-        homing = saveManager.GetInt("missileHoming") > 0 || shipMissile;
+        homing = saveManager.GetInt(storedKeys.missileHoming) > 0 || shipMissile;
         forwardMovement = Transform.Forward * speed;
     }
 

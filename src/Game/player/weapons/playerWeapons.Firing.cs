@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 
@@ -28,22 +29,14 @@ public partial class playerWeapons
     /// <summary>The thrown beacon, none while there is none.</summary>
     public static SceneObject? beacon
     {
-        get
-        {
-            SceneObject? b = s_Beacon.Value;
-            return b != null ? b : null;
-        }
+        get => s_Beacon.Alive();
         set => s_Beacon.Value = value;
     }
 
     /// <summary>The one active turret dog, none while there is none.</summary>
     public static SceneObject? activeViraved
     {
-        get
-        {
-            SceneObject? d = s_ActiveViraved.Value;
-            return d != null ? d : null;
-        }
+        get => s_ActiveViraved.Alive();
         set => s_ActiveViraved.Value = value;
     }
 
@@ -140,7 +133,7 @@ public partial class playerWeapons
             if (zoomCounter > 0.5f)
             {
                 zoomCounter = 0f;
-                if (!zooming && current is { useHoloscope: true } && saveManager.GetInt("trinketHoloscope") > 0)
+                if (!zooming && current is { useHoloscope: true } && saveManager.GetInt(storedKeys.trinketHoloscope) > 0)
                 {
                     zooming = true;
                     zoomTarget = 35f;
@@ -384,13 +377,7 @@ public partial class playerWeapons
         }
     }
 
-    public void playSound(AudioClip? clip)
-    {
-        if (clip != null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
+    public void playSound(AudioClip? clip) => this.PlayOwnSound(clip);
 
     public void ControllerVibrationCurrentWeapon()
     {

@@ -128,7 +128,7 @@ public partial class playerWeapons : ComponentSingleton<playerWeapons>
         int a = level(w.accuracyPref);
         int c = level(w.capacityPref);
         int r = level(w.radiusPref);
-        int l = saveManager.GetInt("longDistanceTargeting");
+        int l = saveManager.GetInt(storedKeys.longDistanceTargeting);
         switch (w.name)
         {
             case "Laser":
@@ -169,7 +169,7 @@ public partial class playerWeapons : ComponentSingleton<playerWeapons>
                 w.curDistance = w.shotDistance * (1 + l);
                 break;
             case "Grappling Hook":
-                int g = saveManager.GetInt("grapplingDistance");
+                int g = saveManager.GetInt(storedKeys.grapplingDistance);
                 w.curFirerate = 0f;
                 w.curCapacity = 0;
                 w.shotDistance = 50f + 10f * g;

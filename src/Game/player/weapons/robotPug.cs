@@ -60,11 +60,7 @@ public class robotPug : Component
     /// <summary>The dog that started last.</summary>
     public static SceneObject? pug
     {
-        get
-        {
-            SceneObject? p = s_Pug.Value;
-            return p != null ? p : null;
-        }
+        get => s_Pug.Alive();
         set => s_Pug.Value = value;
     }
 

@@ -55,11 +55,7 @@ public class weaponsPopup : Component
 
     public static weaponsPopup? popup
     {
-        get
-        {
-            weaponsPopup? p = s_Popup.Value;
-            return p != null ? p : null;
-        }
+        get => s_Popup.Alive();
         set => s_Popup.Value = value;
     }
 

@@ -183,9 +183,9 @@ public sealed class GoogleAnalytics : Component
     /// <summary>The install or update hit, once the user's data has been loaded.</summary>
     public void TriggerGameInstalledInfo()
     {
-        if (LocalPlayerPrefs.GetInt("InstallCounted_Once", 0) != 0)
+        if (LocalPlayerPrefs.GetInt(storedKeys.InstallCounted_Once, 0) != 0)
         {
-            string old = LocalPlayerPrefs.GetString("VerInstalled", "0");
+            string old = LocalPlayerPrefs.GetString(storedKeys.VerInstalled, "0");
             if (old == GameVersion)
             {
                 return;
@@ -195,11 +195,11 @@ public sealed class GoogleAnalytics : Component
         }
         else
         {
-            LocalPlayerPrefs.SetInt("InstallCounted_Once", 1);
+            LocalPlayerPrefs.SetInt(storedKeys.InstallCounted_Once, 1);
             logPageView("FIRST_INSTALL=True");
             logPlainEvent("EV0-" + GetNicePlatformString());
         }
-        LocalPlayerPrefs.SetString("VerInstalled", GameVersion);
+        LocalPlayerPrefs.SetString(storedKeys.VerInstalled, GameVersion);
     }
 
     public void sendRequest(string a_Page, string a_PageTitle, string? a_Category = null, string? a_Action = null, string? a_Label = null, int? a_Value = null, bool a_PlainEvent = false)
@@ -299,20 +299,20 @@ public sealed class GoogleAnalytics : Component
     private void StampSession()
     {
         int now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        firstTimeStamp = LocalPlayerPrefs.GetInt("FirstGASessionTime", 0);
-        previousTimeStamp = LocalPlayerPrefs.GetInt("PreviousGASessionTime", 0);
-        sessionCount = LocalPlayerPrefs.GetInt("SessionCount", 0) + 1;
+        firstTimeStamp = LocalPlayerPrefs.GetInt(storedKeys.FirstGASessionTime, 0);
+        previousTimeStamp = LocalPlayerPrefs.GetInt(storedKeys.PreviousGASessionTime, 0);
+        sessionCount = LocalPlayerPrefs.GetInt(storedKeys.SessionCount, 0) + 1;
         if (firstTimeStamp == 0)
         {
             firstTimeStamp = now;
-            LocalPlayerPrefs.SetInt("FirstGASessionTime", now);
+            LocalPlayerPrefs.SetInt(storedKeys.FirstGASessionTime, now);
         }
         if (previousTimeStamp == 0)
         {
             previousTimeStamp = now;
         }
-        LocalPlayerPrefs.SetInt("PreviousGASessionTime", now);
-        LocalPlayerPrefs.SetInt("SessionCount", sessionCount);
+        LocalPlayerPrefs.SetInt(storedKeys.PreviousGASessionTime, now);
+        LocalPlayerPrefs.SetInt(storedKeys.SessionCount, sessionCount);
     }
 
     private void KeepUnsentRequests()

@@ -13,11 +13,7 @@ public sealed class debugGenerate : Component
 
     public static debugGenerate? gen
     {
-        get
-        {
-            debugGenerate? g = s_Gen.Value;
-            return g != null ? g : null;
-        }
+        get => s_Gen.Alive();
         private set => s_Gen.Value = value;
     }
 

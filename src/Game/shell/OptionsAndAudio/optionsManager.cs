@@ -11,25 +11,49 @@ namespace Quandrel.Game.Shell;
 /// </summary>
 public sealed partial class optionsManager : ComponentSingleton<optionsManager>
 {
-    // The option values. Aim values are the stored value times the aim multiplier, never below 0.1.
-    public static float musicValue = 1f;
-    public static float sfxValue = 1f;
-    public static int shadowValue;
-    public static int bloomValue;
-    public static int cinematicValue = 1;
-    public static int batterySaverValue;
-    public static int targetValue;
-    public static int invertValue;
-    public static int fullscreenValue;
-    public static float viewValue = 0.5f;
-    public static float aimXValue = 0.5f;
-    public static float aimYValue = 0.5f;
-    public static float moveValue = 0.5f;
-    public static float opacValue = 1f;
-    public static int vibrationValue;
-    public static int invertShipValue;
-    public static int headBobValue = 1;
-    public static int mouseSmoothValue = 1;
+    // The option values, starting from their first-run defaults. Aim values are the stored value
+    // times the aim multiplier, never below 0.1.
+    public static float musicValue = optionDefaults.music;
+    public static float sfxValue = optionDefaults.sfx;
+    public static int shadowValue = optionDefaults.shadow;
+    public static int bloomValue = optionDefaults.bloom;
+    public static int cinematicValue = optionDefaults.cinematic;
+    public static int batterySaverValue = optionDefaults.batterySaver;
+    public static int targetValue = optionDefaults.target;
+    public static int invertValue = optionDefaults.invert;
+    public static int fullscreenValue = optionDefaults.fullscreen;
+    public static float viewValue = optionDefaults.view;
+    public static float aimXValue = optionDefaults.aimX;
+    public static float aimYValue = optionDefaults.aimY;
+    public static float moveValue = optionDefaults.move;
+    public static float opacValue = optionDefaults.opacity;
+    public static int vibrationValue = optionDefaults.vibration;
+    public static int invertShipValue = optionDefaults.invertShip;
+    public static int headBobValue = optionDefaults.headBob;
+    public static int mouseSmoothValue = optionDefaults.mouseSmooth;
+
+    /// <summary>Every option back to its first-run default; the aim values times <paramref name="a_AimMultiplier"/>.</summary>
+    public static void resetToDefaults(float a_AimMultiplier = 1f)
+    {
+        musicValue = optionDefaults.music;
+        sfxValue = optionDefaults.sfx;
+        shadowValue = optionDefaults.shadow;
+        bloomValue = optionDefaults.bloom;
+        cinematicValue = optionDefaults.cinematic;
+        batterySaverValue = optionDefaults.batterySaver;
+        targetValue = optionDefaults.target;
+        invertValue = optionDefaults.invert;
+        fullscreenValue = optionDefaults.fullscreen;
+        viewValue = optionDefaults.view;
+        aimXValue = optionDefaults.aimX * a_AimMultiplier;
+        aimYValue = optionDefaults.aimY * a_AimMultiplier;
+        moveValue = optionDefaults.move;
+        opacValue = optionDefaults.opacity;
+        vibrationValue = optionDefaults.vibration;
+        invertShipValue = optionDefaults.invertShip;
+        headBobValue = optionDefaults.headBob;
+        mouseSmoothValue = optionDefaults.mouseSmooth;
+    }
 
     /// <summary>The stored key that marks the first run as done.</summary>
     public const string FIRST_TIME_KEY = "firstTimeSettings";
@@ -96,24 +120,7 @@ public sealed partial class optionsManager : ComponentSingleton<optionsManager>
         }
         else
         {
-            musicValue = 1f;
-            sfxValue = 1f;
-            shadowValue = 0;
-            bloomValue = 0;
-            cinematicValue = 1;
-            batterySaverValue = 0;
-            targetValue = 0;
-            invertValue = 0;
-            fullscreenValue = 0;
-            viewValue = 0.5f;
-            aimXValue = 0.5f * sMultiplier;
-            aimYValue = 0.5f * sMultiplier;
-            moveValue = 0.5f;
-            opacValue = 1f;
-            vibrationValue = 0;
-            invertShipValue = 0;
-            headBobValue = 1;
-            mouseSmoothValue = 1;
+            resetToDefaults(sMultiplier);
             saveManager.SetInt(FIRST_TIME_KEY, 1);
             updateOptionGraphics();
             updateFrameRate();

@@ -147,21 +147,21 @@ public sealed partial class optionsManager
 
     private void controllerInput(InputPlayer a_Player)
     {
-        if (a_Player.GetButtonDown("TabRight") && curPage < tabs.Length - 1)
+        if (a_Player.GetButtonDown(InputActions.TabRight) && curPage < tabs.Length - 1)
         {
             selectPage(curPage + 1);
         }
-        else if (a_Player.GetButtonDown("TabLeft") && curPage > 0)
+        else if (a_Player.GetButtonDown(InputActions.TabLeft) && curPage > 0)
         {
             selectPage(curPage - 1);
         }
-        if (a_Player.GetButtonDown("Pause") || a_Player.GetButtonDown("Cancel") || a_Player.GetButtonDown("UICancel"))
+        if (a_Player.GetButtonDown(InputActions.Pause) || a_Player.GetButtonDown(InputActions.Cancel) || a_Player.GetButtonDown(InputActions.UICancel))
         {
             turnOffOptions();
             return;
         }
         var stepper = new stickStepper { moved = moved };
-        int step = stepper.Step(a_Player.GetAxis("UIVertical"));
+        int step = stepper.Step(a_Player.GetAxis(InputActions.UIVertical));
         moved = stepper.moved;
         if (step > 0)
         {
@@ -171,7 +171,7 @@ public sealed partial class optionsManager
         {
             doSelectDown();
         }
-        if (a_Player.GetButtonDown("UISubmit"))
+        if (a_Player.GetButtonDown(InputActions.UISubmit))
         {
             targetCheckbox?.changeState();
             if (targetButton != null)
@@ -180,7 +180,7 @@ public sealed partial class optionsManager
                 uiSelection.submit(targetButton);
             }
         }
-        float horizontal = a_Player.GetAxis("UIHorizontal");
+        float horizontal = a_Player.GetAxis(InputActions.UIHorizontal);
         if (horizontal > stickStepper.STEP_THRESHOLD && targetSlider != null)
         {
             targetSlider.increaseValue();

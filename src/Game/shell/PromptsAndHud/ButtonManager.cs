@@ -112,10 +112,10 @@ public sealed class ButtonManager : Component, IPointerDownHandler, IPointerUpHa
     {
         if (player != null && !moved && selectOnControllerMove && (interactableOnPause || Time.TimeScale > 0.1f))
         {
-            if (MathF.Abs(player.GetAxis("MoveHorizontal")) > stickStepper.STEP_THRESHOLD
-                || MathF.Abs(player.GetAxis("MoveVertical")) > stickStepper.STEP_THRESHOLD
-                || player.GetButtonDown("DpadLeft") || player.GetButtonDown("DpadRight")
-                || player.GetButtonDown("DpadUp") || player.GetButtonDown("DpadDown"))
+            if (MathF.Abs(player.GetAxis(InputActions.MoveHorizontal)) > stickStepper.STEP_THRESHOLD
+                || MathF.Abs(player.GetAxis(InputActions.MoveVertical)) > stickStepper.STEP_THRESHOLD
+                || player.GetButtonDown(InputActions.DpadLeft) || player.GetButtonDown(InputActions.DpadRight)
+                || player.GetButtonDown(InputActions.DpadUp) || player.GetButtonDown(InputActions.DpadDown))
             {
                 setControllerSelected();
             }

@@ -57,7 +57,7 @@ public sealed class controllerConnectionHandler : Component
 
     protected override void Update()
     {
-        if (!lookingForController || systemPlayer == null || player == null || !systemPlayer.GetButtonDown("Jump"))
+        if (!lookingForController || systemPlayer == null || player == null || !systemPlayer.GetButtonDown(InputActions.Jump))
         {
             return;
         }

@@ -79,19 +79,19 @@ public partial class uiManager : Component
         }
         if (playerInput != null)
         {
-            if ((playerInput.GetButton("Cancel") || playerInput.GetButton("UICancel")) && usingInventory)
+            if ((playerInput.GetButton(InputActions.Cancel) || playerInput.GetButton(InputActions.UICancel)) && usingInventory)
             {
                 turnOffInventory(true);
             }
-            if (playerInput.GetButtonDown("Inventory"))
+            if (playerInput.GetButtonDown(InputActions.Inventory))
             {
                 checkInventoryState();
             }
-            if (playerInput.GetButtonUp("TabLeft") && inventory != null)
+            if (playerInput.GetButtonUp(InputActions.TabLeft) && inventory != null)
             {
                 inventory.SendMessage("tabbedLeft");
             }
-            if (playerInput.GetButtonUp("TabRight") && inventory != null)
+            if (playerInput.GetButtonUp(InputActions.TabRight) && inventory != null)
             {
                 inventory.SendMessage("tabbedRight");
             }

@@ -69,7 +69,7 @@ public class AndroidPermissions : Component
     /// <summary>The request has been answered, whatever the answer: "permissionsGranted" becomes 1 and the game goes on.</summary>
     public void OnPermissionCallback(bool granted)
     {
-        saveManager.SetInt("permissionsGranted", 1);
+        saveManager.SetInt(storedKeys.permissionsGranted, 1);
         LoadGame();
         pauseManager.manager?.setPauseState(false);
         Time.TimeScale = 1f;

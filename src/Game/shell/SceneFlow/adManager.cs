@@ -34,11 +34,7 @@ public class adManager : Component, IAdsInitializationListener, IAdsLoadListener
     /// <summary>The most recently created advert manager.</summary>
     public static adManager? manager
     {
-        get
-        {
-            adManager? m = s_Manager.Value;
-            return m != null ? m : null;
-        }
+        get => s_Manager.Alive();
         private set => s_Manager.Value = value;
     }
 

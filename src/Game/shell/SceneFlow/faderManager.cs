@@ -32,11 +32,7 @@ public class faderManager : Component
     /// <summary>The registered scene fader; none until a fader with makeStatic starts; a destroyed one counts as none.</summary>
     public static faderManager? fader
     {
-        get
-        {
-            faderManager? f = s_Fader.Value;
-            return f != null ? f : null;
-        }
+        get => s_Fader.Alive();
         private set => s_Fader.Value = value;
     }
 

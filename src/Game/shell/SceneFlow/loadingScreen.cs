@@ -15,11 +15,7 @@ public class loadingScreen : Component
     /// <summary>The first overlay that started while none was registered; a destroyed one counts as none.</summary>
     public static loadingScreen? screen
     {
-        get
-        {
-            loadingScreen? s = s_Screen.Value;
-            return s != null ? s : null;
-        }
+        get => s_Screen.Alive();
         private set => s_Screen.Value = value;
     }
 

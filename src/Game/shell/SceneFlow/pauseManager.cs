@@ -106,12 +106,12 @@ public class pauseManager : ComponentSingleton<pauseManager>
             return;
         }
         bool wasPaused = paused;
-        if (player.GetButtonDown("Pause") && !FadeRunning() && !LoadingShown())
+        if (player.GetButtonDown(InputActions.Pause) && !FadeRunning() && !LoadingShown())
         {
             setPauseState(!paused);
         }
         // A key bound to both "Pause" and "Cancel" opens the menu without closing it in the same frame.
-        if (wasPaused && paused && (player.GetButtonDown("Cancel") || player.GetButtonDown("UICancel")))
+        if (wasPaused && paused && (player.GetButtonDown(InputActions.Cancel) || player.GetButtonDown(InputActions.UICancel)))
         {
             StartCoroutine(unpauseAtEndOfFrame());
         }

@@ -21,11 +21,7 @@ public partial class cutscenePlanet : Component
     /// <summary>The first cutscene planet model of the current scene, or none.</summary>
     public static cutscenePlanet? planet
     {
-        get
-        {
-            cutscenePlanet? p = s_Planet.Value;
-            return p != null ? p : null;
-        }
+        get => s_Planet.Alive();
         private set => s_Planet.Value = value;
     }
 

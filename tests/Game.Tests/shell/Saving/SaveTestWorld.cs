@@ -6,7 +6,7 @@ using Quandrel.Game.Framework.ConsoleManagers.User;
 namespace Quandrel.Game.Tests.Shell;
 
 /// <summary>A headless world with one empty scene, optionally with a signed-in placeholder user.</summary>
-internal sealed class SaveTestWorld : IDisposable
+internal sealed class SaveTestWorld : GameTestWorld
 {
     public SaveTestWorld(bool signIn = true)
     {
@@ -17,12 +17,6 @@ internal sealed class SaveTestWorld : IDisposable
         }
         World.LogCapture.Clear();
     }
-
-    public HeadlessWorld World { get; } = new();
-
-    public LogCapture Log => World.LogCapture;
-
-    public static void SignIn() => ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
 
     /// <summary>The text the store keeps under the key (Base64 for byte arrays).</summary>
     public static string Raw(string key) => StoredSettings.GetString(key);
@@ -41,6 +35,4 @@ internal sealed class SaveTestWorld : IDisposable
         }
         return bytes;
     }
-
-    public void Dispose() => World.Dispose();
 }

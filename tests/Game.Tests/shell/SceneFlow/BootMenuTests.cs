@@ -77,10 +77,7 @@ public sealed class BootMenuTests : IDisposable
     /// <summary>Runs frames until the press-to-play screen shows.</summary>
     private void ToPressToPlay()
     {
-        for (int i = 0; i < 10 && !(menu != null && menu.IsPressToPlayShown); i++)
-        {
-            world.Step();
-        }
+        world.StepUntil(() => menu != null && menu.IsPressToPlayShown, "the press-to-play screen", 10);
         Assert.True(menu!.IsPressToPlayShown);
     }
 

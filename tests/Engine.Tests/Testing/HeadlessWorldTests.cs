@@ -1,0 +1,22 @@
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.Testing;
+
+public sealed class HeadlessWorldTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Step_until_returns_the_frames_it_took_and_fails_with_its_label_and_limit()
+    {
+        Assert.Equal(0, world.StepUntil(() => true, "nothing"));
+        int start = Time.FrameCount;
+        Assert.Equal(5, world.StepUntil(() => Time.FrameCount >= start + 5, "five frames"));
+
+        TimeoutException e = Assert.Throws<TimeoutException>(() => world.StepUntil(() => false, "the door to open", 30));
+        Assert.Equal("Waited for the door to open, but it did not happen within 30 frames.", e.Message);
+        Assert.Equal(start + 35, Time.FrameCount);
+    }
+}
