@@ -147,6 +147,26 @@ public class WeaponPartsTests
     }
 
     [Fact]
+    public void With_the_stun_upgrade_a_target_gone_during_the_flight_ends_the_grapple()
+    {
+        SceneObject? enemy = null;
+        using var w = new PlayerWorld(_ => enemy = Tagged("Enemy", new Vector3(0f, 2.1f, 30f), 2f));
+        saveManager.SetInt("grappleStun", 1);
+        Take(w, 6, "grapplingWeapon");
+        grapplingHook hook = w.Weapons.weapons[6].gun!.GetComponent<grapplingHook>()!;
+        hook.doGrapple();
+        Assert.True(hook.usingHook);
+        w.World.Step(3);
+        EngineObject.Destroy(enemy);
+        w.World.StepSeconds(1.5f);
+        Assert.False(hook.usingHook);
+        Assert.True(w.Controls.usingGravity);
+        Assert.True(w.Player.Transform.Position.Z < 5f, "not pulled anywhere");
+        hook.doGrapple();
+        Assert.True(hook.usingHook, "usable again");
+    }
+
+    [Fact]
     public void Platforms_size_and_live_by_level_stop_at_a_wall_and_a_new_one_outlives_the_old_ones_expiry()
     {
         using var w = new PlayerWorld(_ => Tagged("Wall", new Vector3(0f, 2f, 5f), 1f));
