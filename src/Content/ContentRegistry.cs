@@ -14,6 +14,7 @@ public static class ContentRegistry
         SceneManager.Register(BootScene, BootScenes.BuildLoader);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(TrainingScene.Name, TrainingScene.Build);
+        SceneManager.Register(Scenes.PuzzleHallScene.Name, Scenes.PuzzleHallScene.Build);
         SceneManager.Register(PermissionsScene.Name, PermissionsScene.Build);
         SceneManager.Register(PlanetApproachScene.Name, PlanetApproachScene.Build);
         SceneManager.Register(GenScene.Name, GenScene.Build);

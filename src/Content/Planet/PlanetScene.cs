@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Content.Scenes;
+using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
@@ -22,8 +23,8 @@ public static class PlanetScene
 
     public static void Build(Scene scene)
     {
-        int seed = saveManager.GetInt("currentPlanetSeed");
-        PlanetLook.Apply(atmosphereManager.planetTemperature, seed, atmosphereManager.timeOfDay, atmosphereManager.atmosphereDensity);
+        RenderSettings.Fog = true;
+        RenderSettings.AmbientMode = AmbientMode.Flat;
         Sun();
 
         ShellServices.AddTo(scene);
@@ -31,11 +32,15 @@ public static class PlanetScene
         SceneObject hud = PlayerTemplate.BuildHud(player);
         player.AddComponent<conditionManager>();
         Camera camera = player.GetComponentInChildren<Camera>()!;
-        camera.BackgroundColor = colorManager.cameraColor;
         camera.FarClipPlane = 260f;
         ShellUi.PostEffects(camera.Owner);
 
-        new SceneObject("AtmosphereManager").AddComponent<atmosphereManager>();
+        // The climate in read mode with its colours: the landing set it up and painted the shared
+        // materials; the planet set-up re-applies fog and light from it.
+        var climateObject = new SceneObject("AtmosphereManager");
+        atmosphereManager climate = PlanetPalettes.Climate(climateObject, false, true);
+        climate.ColorManager!.cam = camera;
+        climateObject.AddComponent<planetDebugLanding>();
         var props = new SceneObject(PropsManagerName);
         scenePropsManager registry = props.AddComponent<scenePropsManager>();
         registry.biomes = PlanetProps.Biomes();

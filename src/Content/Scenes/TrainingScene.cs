@@ -55,6 +55,7 @@ public static class TrainingScene
         Void();
         TrainingScanSubjects.Build();
         FiringRange.Build(player);
+        PuzzleHallScene.AddToTraining();
         CreaturePen.AddToTraining();
         TrainingLoot.Add();
         ShellUi.PauseMenu();

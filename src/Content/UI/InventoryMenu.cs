@@ -246,7 +246,7 @@ public static class InventoryMenu
         {
             "Animal" => (x, y) => Near(x, y, 0f, -0.2f, 0.45f) || Near(x, y, -0.55f, 0.45f, 0.2f) || Near(x, y, 0f, 0.6f, 0.2f) || Near(x, y, 0.55f, 0.45f, 0.2f),
             "Flora" => (x, y) => MathF.Abs(x) < 0.55f * (1f - MathF.Abs(y)) + 0.02f || (MathF.Abs(x) < 0.07f && y < 0f),
-            "Insect" => (x, y) => Near(x, y, 0f, 0.35f, 0.25f) || Near(x, y, 0f, -0.25f, 0.4f) || MathF.Abs(MathF.Abs(x) - 0.55f) < 0.06f && MathF.Abs(y) < 0.4f,
+            "Insect" => (x, y) => (MathF.Abs(x) < 0.1f && MathF.Abs(y) < 0.65f) || Ellipse(MathF.Abs(x) - 0.4f, y - 0.2f, 0.32f, 0.22f) || Ellipse(MathF.Abs(x) - 0.32f, y + 0.3f, 0.24f, 0.16f),
             "Mineral" => (x, y) => MathF.Abs(x) + MathF.Abs(y) < 0.8f,
             "Fossil" => (x, y) => (MathF.Abs(y) < 0.15f && MathF.Abs(x) < 0.6f) || Near(x, y, -0.65f, 0.15f, 0.18f) || Near(x, y, -0.65f, -0.15f, 0.18f) || Near(x, y, 0.65f, 0.15f, 0.18f) || Near(x, y, 0.65f, -0.15f, 0.18f),
             _ => (x, y) => MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.75f && MathF.Max(MathF.Abs(x), MathF.Abs(y)) > 0.35f,
@@ -264,6 +264,8 @@ public static class InventoryMenu
     }
 
     private static bool Near(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r;
+
+    private static bool Ellipse(float dx, float dy, float rx, float ry) => dx * dx / (rx * rx) + dy * dy / (ry * ry) < 1f;
 
     // ---- resources ----
 

@@ -5,8 +5,8 @@ namespace Quandrel.Game.World;
 
 /// <summary>
 /// A debug entry to a generated planet without the star map: writes the planet hand-over keys for a
-/// seed and fills the climate from them, as a landing would. Its values come from a generator of its
-/// own, so the shared one is left as it was.
+/// seed; the planet scene then sets up the climate from them, as a landing would. Its values come from
+/// a generator of its own, so the shared one is left as it was.
 /// </summary>
 public static class planetHandOverDebug
 {
@@ -35,18 +35,17 @@ public static class planetHandOverDebug
         saveManager.SetFloat("currentPlanetDensity", density);
         saveManager.SetInt("currentPlanetLivability", livability);
         saveManager.SetFloat("currentPlanetWindspeed", wind);
-        readHandOver();
-        int day = random.Next(4);
-        atmosphereManager.timeOfDay = day < 2 ? 0 : day;
+        nameGenerator.planetName = name;
+        pending = true;
         Log.Info("Debug planet " + seed + ": " + name + temperature.ToString("0") + " degrees.");
     }
 
-    /// <summary>Fills the climate from the stored hand-over keys.</summary>
-    public static void readHandOver()
+    /// <summary>A debug landing waits for its planet scene, which then sets up the climate as a landing would.</summary>
+    public static bool pending
     {
-        atmosphereManager.planetTemperature = saveManager.GetFloat("currentPlanetTemp");
-        atmosphereManager.atmosphereDensity = saveManager.GetFloat("currentPlanetDensity");
-        atmosphereManager.windSpeed = Math.Abs(saveManager.GetFloat("currentPlanetWindspeed"));
-        atmosphereManager.livability = Math.Clamp(saveManager.GetInt("currentPlanetLivability"), 10, 100);
+        get => s_Pending.Value;
+        set => s_Pending.Value = value;
     }
+
+    private static readonly RunScoped<bool> s_Pending = new(static () => false);
 }

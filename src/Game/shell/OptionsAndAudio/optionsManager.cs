@@ -11,26 +11,28 @@ namespace Quandrel.Game.Shell;
 /// </summary>
 public sealed partial class optionsManager : ComponentSingleton<optionsManager>
 {
-    // The option values, starting from their first-run defaults. Aim values are the stored value
-    // times the aim multiplier, never below 0.1.
-    public static float musicValue = optionDefaults.music;
-    public static float sfxValue = optionDefaults.sfx;
-    public static int shadowValue = optionDefaults.shadow;
-    public static int bloomValue = optionDefaults.bloom;
-    public static int cinematicValue = optionDefaults.cinematic;
-    public static int batterySaverValue = optionDefaults.batterySaver;
-    public static int targetValue = optionDefaults.target;
-    public static int invertValue = optionDefaults.invert;
-    public static int fullscreenValue = optionDefaults.fullscreen;
-    public static float viewValue = optionDefaults.view;
-    public static float aimXValue = optionDefaults.aimX;
-    public static float aimYValue = optionDefaults.aimY;
-    public static float moveValue = optionDefaults.move;
-    public static float opacValue = optionDefaults.opacity;
-    public static int vibrationValue = optionDefaults.vibration;
-    public static int invertShipValue = optionDefaults.invertShip;
-    public static int headBobValue = optionDefaults.headBob;
-    public static int mouseSmoothValue = optionDefaults.mouseSmooth;
+    // The option values, starting from their first-run defaults (set by the static constructor).
+    // Aim values are the stored value times the aim multiplier, never below 0.1.
+    public static float musicValue;
+    public static float sfxValue;
+    public static int shadowValue;
+    public static int bloomValue;
+    public static int cinematicValue;
+    public static int batterySaverValue;
+    public static int targetValue;
+    public static int invertValue;
+    public static int fullscreenValue;
+    public static float viewValue;
+    public static float aimXValue;
+    public static float aimYValue;
+    public static float moveValue;
+    public static float opacValue;
+    public static int vibrationValue;
+    public static int invertShipValue;
+    public static int headBobValue;
+    public static int mouseSmoothValue;
+
+    static optionsManager() => resetToDefaults();
 
     /// <summary>Every option back to its first-run default; the aim values times <paramref name="a_AimMultiplier"/>.</summary>
     public static void resetToDefaults(float a_AimMultiplier = 1f)

@@ -34,11 +34,8 @@ public class screenManager : Component
     public bool playerHere;
     public bool setToConfirm;
 
-    /// <summary>
-    /// The current planet's name. The name generator comes with the star map's landing road; until
-    /// then the stored hand-over name is shown.
-    /// </summary>
-    public static string currentPlanetName() => saveManager.GetString("currentPlanetName");
+    /// <summary>The name generator's current planet name.</summary>
+    public static string currentPlanetName() => nameGenerator.planetName ?? "";
 
     protected override void OnEnable()
     {

@@ -85,9 +85,6 @@ public class windParticle : Component
     public ParticleSystem? system;
     public Transform? particlePos;
 
-    /// <summary>The foliage colour the particles take; the palette sets it.</summary>
-    public static Color foliageColor = new(0.5f, 0.7f, 0.4f);
-
     protected override void OnEnable()
     {
         SceneManager.SceneLoaded += sceneLoaded;
@@ -106,7 +103,7 @@ public class windParticle : Component
         }
         system.StartSpeed = atmosphereManager.windSpeed / 10f;
         system.EmissionRate = atmosphereManager.windSpeed * 10f;
-        system.StartColor = foliageColor * (atmosphereManager.atmosphereDensity / 100f);
+        system.StartColor = colorManager.foliageColor * (atmosphereManager.atmosphereDensity / 100f);
     }
 
     protected override void Update() => Transform.Rotation = Quaternion.Identity;

@@ -18,11 +18,7 @@ public class weatherLight : Component
 
     public static weatherLight? light
     {
-        get
-        {
-            weatherLight? l = s_Light.Value;
-            return l != null ? l : null;
-        }
+        get => s_Light.Alive();
         set => s_Light.Value = value;
     }
 

@@ -30,11 +30,7 @@ public class treeScanCreator : Component
     /// <summary>The creator of the current planet, set when it starts.</summary>
     public static treeScanCreator? creator
     {
-        get
-        {
-            treeScanCreator? c = s_Creator.Value;
-            return c != null ? c : null;
-        }
+        get => s_Creator.Alive();
         set => s_Creator.Value = value;
     }
 
@@ -102,5 +98,17 @@ public class treeScanCreator : Component
         return name;
     }
 
-    public string checkBadBoyWords(string nme) => wordFilter.apply(nme, FilterWords);
+    /// <summary>The name generator's word filter without its last pair.</summary>
+    public string checkBadBoyWords(string nme)
+    {
+        for (int i = 0; i < FilterWords && i < nameGenerator.badWords.Length; i++)
+        {
+            (string word, string replacement) = nameGenerator.badWords[i];
+            if (nme.Contains(word, StringComparison.Ordinal))
+            {
+                nme = nme.Replace(word, replacement, StringComparison.Ordinal);
+            }
+        }
+        return nme;
+    }
 }

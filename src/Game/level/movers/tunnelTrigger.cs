@@ -1,11 +1,12 @@
 using Quandrel.Engine;
 using Quandrel.Game.Player;
+using Quandrel.Game.World;
 
 namespace Quandrel.Game.Level;
 
 /// <summary>
-/// The entrance or exit of a tunnel rolled through in ball form: keeps the controller's tunnel flag
-/// and can force the ball form off. (The weather switch comes with the planet's weather.)
+/// The entrance or exit of a tunnel rolled through in ball form: the weather stops inside and comes
+/// back outside, the controller's tunnel flag is kept, and the ball form can be forced off.
 /// </summary>
 public class tunnelTrigger : Component
 {
@@ -23,6 +24,18 @@ public class tunnelTrigger : Component
         if (!other.CompareTag("Player"))
         {
             return;
+        }
+        weatherManager? weather = weatherManager.weatherSys;
+        if (weather != null)
+        {
+            if (tunnelTriggerType == tTriggerType.exit)
+            {
+                weather.turnOnWeather();
+            }
+            else
+            {
+                weather.stopAllWeather();
+            }
         }
         playerControls? pc = other.GetComponent<playerControls>();
         if (pc != null && pc.quandrelForm)

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Level;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
+using Quandrel.Game.Tests.Player;
+
+namespace Quandrel.Game.Tests.Level;
+
+public sealed class LevelDeviceTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static SceneObject Template(string a_Name) => Templates.Create(a_Name, _ => { });
+
+    [Fact]
+    public void SpawnWeightsOverAFixedSeed()
+    {
+        var counts = new int[2];
+        for (int seed = 0; seed < 400; seed++)
+        {
+            Rand.InitState(seed);
+            customSpawn? spawn = null;
+            world.LoadScene("spawn" + seed % 2, _ =>
+            {
+                spawn = new SceneObject("Point").AddComponent<customSpawn>();
+                spawn.spawnChance = 100f;
+                spawn.spawns.Add(new customSpawn.cSpawn { Object = Template("Small"), chance = 1f });
+                spawn.spawns.Add(new customSpawn.cSpawn { Object = Template("Big"), chance = 3f });
+            });
+            world.Step();
+            counts[spawn!.LastSpawned!.Name.StartsWith("Small", StringComparison.Ordinal) ? 0 : 1]++;
+        }
+        Assert.InRange(counts[1] / (float)counts[0], 2.4f, 3.8f);
+    }
+
+    [Fact]
+    public void SpawnConditionsAndChance()
+    {
+        saveManager.SetInt("bridgeBuilt", 1);
+        customSpawn? never = null, conditioned = null;
+        world.LoadScene("spawn", _ =>
+        {
+            never = new SceneObject("Never").AddComponent<customSpawn>();
+            never.spawnChance = 0f;
+            never.spawns.Add(new customSpawn.cSpawn { Object = Template("Rock") });
+            conditioned = new SceneObject("Conditioned").AddComponent<customSpawn>();
+            conditioned.spawnChance = 100f;
+            conditioned.spawns.Add(new customSpawn.cSpawn { Object = Template("Before"), chance = 50f, requiredPref = "bridgeBuilt", requiredPrefState = 0 });
+            conditioned.spawns.Add(new customSpawn.cSpawn { Object = Template("After"), chance = 50f, requiredPref = "bridgeBuilt", requiredPrefState = 1 });
+        });
+        world.Step();
+        Assert.Null(never!.LastSpawned);
+        Assert.Equal("After", conditioned!.LastSpawned!.Name.Replace("(Clone)", "").Trim());
+        Assert.False(conditioned.spawnItem());
+    }
+
+    [Fact]
+    public void ForceGroupsSpawnTogetherAndALoneMemberNever()
+    {
+        customSpawn? a = null, b = null, lone = null;
+        world.LoadScene("force", _ =>
+        {
+            a = new SceneObject("A").AddComponent<customSpawn>();
+            b = new SceneObject("B").AddComponent<customSpawn>();
+            lone = new SceneObject("Lone").AddComponent<customSpawn>();
+            foreach (customSpawn s in new[] { a, b })
+            {
+                s.forceId = 4;
+                s.spawnChance = 0f;
+                s.spawns.Add(new customSpawn.cSpawn { Object = Template("Crate") });
+            }
+            lone.forceId = 9;
+            lone.spawns.Add(new customSpawn.cSpawn { Object = Template("Crate") });
+        });
+        world.Step(3);
+        Assert.NotNull(a!.LastSpawned);
+        Assert.NotNull(b!.LastSpawned);
+        Assert.Null(lone!.LastSpawned);
+    }
+
+    [Theory]
+    [InlineData("58046", true)]
+    [InlineData("58047", false)]
+    public void KeypadCodes(string a_Entered, bool a_Opens)
+    {
+        phoneSystem? pad = null;
+        eventRecorder? door = null;
+        world.LoadScene("keypad", _ =>
+        {
+            door = new SceneObject("Door").AddComponent<eventRecorder>();
+            pad = new SceneObject("Keypad").AddComponent<phoneSystem>();
+            pad.eventObject = door.Owner;
+        });
+        world.Step();
+        foreach (char digit in a_Entered)
+        {
+            pad!.pressedNumber(digit - '0');
+        }
+        pad!.pressedNumber(1);
+        Assert.Equal(a_Opens ? 1 : 0, door!.Calls.Count);
+        Assert.Equal(a_Entered, pad.CurrentSequence);
+        world.StepSeconds(2.1f);
+        Assert.Equal(a_Opens ? a_Entered : "", pad.CurrentSequence);
+        Assert.Equal(!a_Opens, pad.CanUse);
+    }
+
+    [Fact]
+    public void TheSecurityCountdownDisarmsOrPunishes()
+    {
+        securitySystem? alarm = null, armed = null;
+        answeringPiece? piece = null;
+        TextMesh? text = null;
+        world.LoadScene("security", _ =>
+        {
+            alarm = new SceneObject("Alarm").AddComponent<securitySystem>();
+            text = alarm.Owner.AddComponent<TextMesh>();
+            alarm.timerText = text;
+            alarm.finalActivation = new SceneObject("Exit");
+            alarm.finalActivation.SetActive(false);
+            armed = new SceneObject("Armed").AddComponent<securitySystem>();
+            piece = new SceneObject("Switch").AddComponent<answeringPiece>();
+            piece.state = false;
+            armed.requiredActivations.Add(piece.Owner);
+        });
+        world.Delta = 0.05f;
+        alarm!.callEvent();
+        Assert.Equal("60.00", text!.Text);
+        world.StepSeconds(0.25f);
+        Assert.False(alarm.UsingTimer);
+        Assert.True(alarm.finalActivation!.ActiveSelf);
+
+        armed!.callEvent();
+        world.StepSeconds(30f);
+        armed.callEvent();
+        Assert.InRange(armed.Counter, 29f, 30.1f);
+        Assert.Equal("59.50", securitySystem.FormatTime(59.5f));
+    }
+
+    [Fact]
+    public void ALeverPicksItsTrackAndSendsTheCart()
+    {
+        cartTrackManager? manager = null;
+        mineCartSwitch? lever = null;
+        mineCart? cartB = null;
+        world.LoadScene("carts", _ =>
+        {
+            manager = new SceneObject("Tracks").AddComponent<cartTrackManager>();
+            for (int t = 0; t < 2; t++)
+            {
+                var track = new cartTrackManager.track();
+                for (int p = 0; p < 4; p++)
+                {
+                    var piece = new SceneObject("Piece" + t + p);
+                    piece.Transform.Position = new Vector3(t * 10f, 0f, p * 5f);
+                    track.trackPieces.Add(piece.Transform);
+                }
+                var cart = new SceneObject("Cart" + t);
+                mineCart c = cart.AddComponent<mineCart>();
+                c.manager = manager;
+                track.mineCart = cart.Transform;
+                manager.tracks.Add(track);
+                if (t == 1)
+                {
+                    cartB = c;
+                }
+            }
+            lever = new SceneObject("Lever").AddComponent<mineCartSwitch>();
+            lever.manager = manager;
+            lever.setSpecificTrack = true;
+            lever.specificTrack = 1;
+        });
+        world.Step();
+        lever!.doRaycastEvent(5f);
+        Assert.False(manager!.movingCart);
+        lever.doRaycastEvent(2f);
+        Assert.Equal(1, manager.curTrack);
+        Assert.True(manager.movingCart);
+        Assert.True(cartB!.canEnter);
+        world.StepSeconds(3f);
+        Assert.False(manager.movingCart);
+        Assert.Equal(new Vector3(10f, 0.96f, 15f), cartB.Transform.Position);
+        lever.doRaycastEvent(1f);
+        Assert.False(manager.movingCart);
+    }
+
+    [Fact]
+    public void DoorsMoversAndTotemsFollowTheirEvents()
+    {
+        doorManager? door = null;
+        moveObject? mover = null;
+        world.LoadScene("doors", _ =>
+        {
+            door = new SceneObject("Door").AddComponent<doorManager>();
+            door.Owner.AddComponent<BoxCollider>();
+            door.requiresActivation = true;
+            mover = new SceneObject("Bridge").AddComponent<moveObject>();
+            mover.requiresActivation = true;
+            mover.endPosition = new Vector3(0f, 3f, 0f);
+        });
+        world.Step();
+        door!.callEvent();
+        Assert.False(door.open);
+        door.gotHit(1f);
+        Assert.True(door.open);
+        world.StepSeconds(0.3f);
+        Assert.False(door.GetComponent<BoxCollider>()!.IsTrigger);
+        world.StepSeconds(0.3f);
+        Assert.True(door.GetComponent<BoxCollider>()!.IsTrigger);
+
+        mover!.callEvent();
+        world.StepSeconds(1.2f);
+        mover.callEvent();
+        world.StepSeconds(1.2f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), mover.Transform.Position);
+    }
+
+    [Fact]
+    public void ATrinketBoxInAHandMadeSceneStaysOpenedAcrossVisits()
+    {
+        SceneObject trinket = Template("Bracelet");
+        void Build(Scene _)
+        {
+            var parent = new SceneObject("BoxStand");
+            var box = new SceneObject("Box");
+            box.Transform.SetParent(parent.Transform, false);
+            box.AddComponent<trinketBox>().trinkets.Add(new trinketBox.trinket { trinketObject = trinket });
+        }
+        world.LoadScene("chapter2-1", Build);
+        world.Step();
+        trinketBox box = EngineObject.FindObjectOfType<trinketBox>()!;
+        box.callEvent();
+        box.callEvent();
+        Assert.Single(SceneManager.GetActiveScene().GetRootObjects(), o => o.Name.StartsWith("Bracelet", StringComparison.Ordinal));
+        Assert.Equal(1, saveManager.GetInt("chapter2-1trinketBox"));
+
+        world.LoadScene("chapter2-1", Build);
+        world.Step();
+        Assert.Null(SceneObject.Find("BoxStand"));
+
+        world.LoadScene("gen", Build);
+        world.Step();
+        Assert.True(EngineObject.FindObjectOfType<trinketBox>()!.CanUse);
+    }
+
+    [Fact]
+    public void ToolboxComponents()
+    {
+        SceneObject? both = null;
+        SceneObject? shown = null;
+        nullTrigger? group = null;
+        eventRecorder? target = null;
+        world.LoadScene("toolbox", _ =>
+        {
+            target = new SceneObject("Target").AddComponent<eventRecorder>();
+            var ids = new SceneObject("Gone");
+            group = new SceneObject("Group").AddComponent<nullTrigger>();
+            group.allObjects.Add(ids);
+            group.targetActivate = target.Owner;
+            shown = new SceneObject("Reward");
+            shown.SetActive(false);
+            group.setActive.Add(shown);
+            both = new SceneObject("Both");
+            changeTextMesh text = new SceneObject("Sign").AddComponent<changeTextMesh>();
+            text.Owner.AddComponent<TextMesh>();
+            text.lockedText = ["A", "B"];
+        });
+        world.Step(3);
+        Assert.Empty(target!.Calls);
+        EngineObject.Destroy(SceneObject.Find("Gone")!);
+        world.Step(3);
+        Assert.Single(target.Calls);
+        Assert.True(shown!.ActiveSelf);
+        Assert.Equal("A\nB", SceneObject.Find("Sign")!.GetComponent<TextMesh>()!.Text);
+        Assert.True(both!.ActiveSelf);
+    }
+}
