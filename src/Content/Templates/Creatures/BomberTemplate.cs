@@ -80,22 +80,6 @@ public static class BomberTemplate
         bomb.explosionParticle = Blast();
     });
 
-    private static SceneObject Blast() => Templates.Create("Bomb Blast", o =>
-    {
-        ParticleSystem p = o.AddComponent<ParticleSystem>();
-        p.StartColor = new Color(1f, 0.6f, 0.2f);
-        p.StartSize = 0.6f;
-        p.StartLifetime = 0.6f;
-        p.StartSpeed = 7f;
-        p.Shape = ParticleShape.Sphere;
-        p.EmissionRate = 0f;
-        p.Loop = false;
-        p.Duration = 0.7f;
-        p.Bursts.Add(new ParticleBurst(0f, 60));
-        p.SharedMaterial = new Material(Shader.Find("Particles/Additive")) { Name = "Bomb Blast" };
-        AudioSource s = o.AddComponent<AudioSource>();
-        s.Clip = Audio.CreatureSounds.Blast;
-        s.PlayOnAwake = true;
-        o.AddComponent<effectLifetime>().lifeTime = 1.2f;
-    });
+    private static SceneObject Blast() =>
+        CreatureKit.Burst("Bomb Blast", new Color(1f, 0.6f, 0.2f), 0.6f, 7f, 60, 0.6f, Audio.CreatureSounds.Blast);
 }

@@ -253,19 +253,29 @@ public static class CreatureKit
     }
 
     /// <summary>A small burst where a shot lands.</summary>
-    public static SceneObject Splash(string name, Color color) => Templates.Create(name, o =>
-    {
-        ParticleSystem p = o.AddComponent<ParticleSystem>();
-        p.StartColor = color;
-        p.StartSize = 0.2f;
-        p.StartLifetime = 0.5f;
-        p.StartSpeed = 2.5f;
-        p.Shape = ParticleShape.Sphere;
-        p.EmissionRate = 0f;
-        p.Loop = false;
-        p.Duration = 0.6f;
-        p.Bursts.Add(new ParticleBurst(0f, 16));
-        p.SharedMaterial = new Material(Shader.Find("Particles/Additive")) { Name = name };
-        o.AddComponent<effectLifetime>().lifeTime = 1f;
-    });
+    public static SceneObject Splash(string name, Color color) => Burst(name, color, 0.2f, 2.5f, 16, 0.5f);
+
+    /// <summary>A one-off additive burst of particles that removes itself once it has played.</summary>
+    public static SceneObject Burst(string name, Color color, float size, float speed, int count, float lifetime, AudioClip? sound = null) =>
+        Templates.Create(name, o =>
+        {
+            ParticleSystem p = o.AddComponent<ParticleSystem>();
+            p.StartColor = color;
+            p.StartSize = size;
+            p.StartLifetime = lifetime;
+            p.StartSpeed = speed;
+            p.Shape = ParticleShape.Sphere;
+            p.EmissionRate = 0f;
+            p.Loop = false;
+            p.Duration = lifetime + 0.1f;
+            p.Bursts.Add(new ParticleBurst(0f, count));
+            p.SharedMaterial = new Material(Shader.Find("Particles/Additive")) { Name = name };
+            if (sound != null)
+            {
+                AudioSource s = o.AddComponent<AudioSource>();
+                s.Clip = sound;
+                s.PlayOnAwake = true;
+            }
+            o.AddComponent<effectLifetime>().lifeTime = lifetime * 2f;
+        });
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Game.Enemies;
 
@@ -11,6 +12,7 @@ public partial class basicGroundEnemy
 {
     /// <summary>The stun lasts until this time; a later stun pushes it out instead of being cut short.</summary>
     [NonSerialized] private float m_stunEndTime;
+    [NonSerialized] private Vector3 m_lastDestination = new(float.PositiveInfinity);
 
     public IEnumerator resetStop()
     {
@@ -62,8 +64,7 @@ public partial class basicGroundEnemy
         }
         if (projNeedsDestination)
         {
-            // The shared projectile takes the target's position as its destination when it has one.
-            shot.SendMessage("setDestination", aggroTarget.Position);
+            shot.GetComponent<bulletManager>()?.setDestination(aggroTarget.Position, null);
         }
     }
 
@@ -190,7 +191,12 @@ public partial class basicGroundEnemy
         {
             agent.Enabled = true;
         }
-        agent.SetDestination(destination);
+        // A new search only when the goal has moved or the agent has lost its way.
+        if (!agent.HasPath || Vector3.DistanceSquared(destination, m_lastDestination) > 0.25f)
+        {
+            agent.SetDestination(onMesh(destination));
+            m_lastDestination = destination;
+        }
         m_velocity = agent.Velocity;
         agent.Speed = speed;
     }

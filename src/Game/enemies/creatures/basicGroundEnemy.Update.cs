@@ -9,6 +9,11 @@ public partial class basicGroundEnemy
 {
     [NonSerialized] private readonly NavMeshPath m_path = new();
     [NonSerialized] private HashSet<string>? m_loggedErrors;
+    [NonSerialized] private float m_pathCheckedAt = -1f;
+    [NonSerialized] private Vector3 m_pathGoal;
+    [NonSerialized] private bool m_pathComplete;
+
+    private const float PATH_RECHECK_TIME = 0.5f;
 
     protected override void Update()
     {
@@ -330,8 +335,7 @@ public partial class basicGroundEnemy
             {
                 agent.Enabled = true;
             }
-            if ((agent.IsOnNavMesh || IsAgentOnNavMesh(Owner)) &&
-                agent.CalculatePath(aggroTarget!.Position, m_path) && m_path.Status == NavMeshPathStatus.PathComplete)
+            if ((agent.IsOnNavMesh || IsAgentOnNavMesh(Owner)) && completePathTo(agent, aggroTarget!.Position))
             {
                 if (m_trackerState != TrackerAIState.usingNavMeshForAgro)
                 {
@@ -369,6 +373,29 @@ public partial class basicGroundEnemy
         m_trackerState = TrackerAIState.wandering;
         setAgentMoving(false);
     }
+
+    /// <summary>
+    /// Whether a complete path leads to the goal. A search costs far more than a frame's share of the
+    /// creature's time, so the answer stands for half a second while the goal stays within a unit.
+    /// </summary>
+    private bool completePathTo(NavMeshAgent agent, Vector3 goal)
+    {
+        if (m_pathCheckedAt >= 0f && timeSinceStart - m_pathCheckedAt < PATH_RECHECK_TIME && Vector3.DistanceSquared(goal, m_pathGoal) < 1f)
+        {
+            return m_pathComplete;
+        }
+        m_pathCheckedAt = timeSinceStart;
+        m_pathGoal = goal;
+        m_pathComplete = agent.CalculatePath(onMesh(goal), m_path) && m_path.Status == NavMeshPathStatus.PathComplete;
+        return m_pathComplete;
+    }
+
+    /// <summary>
+    /// A target's point on the navigation mesh: a target stands on the mesh with its centre above it
+    /// (the player's is a metre up), so the point below it is where a path ends.
+    /// </summary>
+    private static Vector3 onMesh(Vector3 target) =>
+        NavMesh.SamplePosition(target, out NavMeshHit hit, 3f) ? hit.Position : target;
 
     /// <summary>The agent moves the creature (its collider off), or the creature moves itself.</summary>
     private void setAgentMoving(bool agentMoves)
