@@ -27,36 +27,13 @@ public class temporaryShield : Component
     public AudioSource? audioSrc;
 
     [NonSerialized]
-    private bool m_Listening;
+    private readonly sceneChangeHook m_SceneChange = new();
 
     protected override void Start() => audioSrc = GetComponent<AudioSource>();
 
-    protected override void OnEnable()
-    {
-        if (!m_Listening)
-        {
-            SceneManager.ActiveSceneChanged += sceneChanged;
-            m_Listening = true;
-        }
-    }
+    protected override void OnEnable() => m_SceneChange.listen(this, (_, _) => Destroy(Owner));
 
-    protected override void OnDisable()
-    {
-        if (m_Listening)
-        {
-            SceneManager.ActiveSceneChanged -= sceneChanged;
-            m_Listening = false;
-        }
-    }
-
-    private void sceneChanged(Scene previous, Scene next)
-    {
-        // The change that makes the shield's own scene active is its arrival; every other one takes it away.
-        if (this && !ReferenceEquals(next, Owner.Scene))
-        {
-            Destroy(Owner);
-        }
-    }
+    protected override void OnDisable() => m_SceneChange.stop();
 
     public void setShieldState(bool state)
     {

@@ -59,7 +59,7 @@ public class temporaryWeapon : Component
     public InputPlayer? player;
 
     [NonSerialized]
-    private bool m_Listening;
+    private readonly sceneChangeHook m_SceneChange = new();
 
     protected override void Start()
     {
@@ -79,31 +79,16 @@ public class temporaryWeapon : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        if (!m_Listening)
-        {
-            SceneManager.ActiveSceneChanged += sceneChanged;
-            m_Listening = true;
-        }
-    }
+    protected override void OnEnable() => m_SceneChange.listen(this, sceneChanged);
 
-    protected override void OnDisable()
-    {
-        if (m_Listening)
-        {
-            SceneManager.ActiveSceneChanged -= sceneChanged;
-            m_Listening = false;
-        }
-    }
+    protected override void OnDisable() => m_SceneChange.stop();
 
     private void sceneChanged(Scene previous, Scene next)
     {
         try
         {
-            // The first scene of a run has no scene before it ("Null"); and the change that makes the
-            // weapon's own scene active is its arrival, not a change away from it.
-            if (previous.Name != "Null" && this && !ReferenceEquals(next, Owner.Scene))
+            // The first scene of a run has no scene before it: its previous scene reads "Null".
+            if (previous.Name != "Null")
             {
                 Destroy(Owner);
             }
