@@ -31,5 +31,7 @@ public static class ContentRegistry
         SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
         SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);
         LootTemplates.RegisterAll();
+        SceneManager.Register(StarmapScene.Name, StarmapScene.Build);
+        LeastScenes.RegisterAll();
     }
 }

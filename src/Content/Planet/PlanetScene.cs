@@ -101,10 +101,21 @@ public static class PlanetScene
         name.Owner.AddComponent<planetName>();
     }
 
-    /// <summary>Once the tiles have settled, their ground, walls and boulders are merged per material.</summary>
+    /// <summary>
+    /// Once the tiles have settled, their ground, walls and boulders are merged per material, and the
+    /// overlap probes, whose work is done, leave the physics world.
+    /// </summary>
     private static void MergeSurface(terrainGenerator generator)
     {
-        StaticBatching.Combine(generator.placedPieces, "Planet Surface",
-            r => r.Owner.Layer == TerrainTiles.TerrainLayer);
+        List<SceneObject> pieces = generator.placedPieces.ToList();
+        StaticBatching.Combine(pieces, "Planet Surface", r => r.Owner.Layer == TerrainTiles.TerrainLayer);
+        foreach (SceneObject piece in pieces)
+        {
+            Transform? probe = piece.GetComponent<terrainManager>()?.localIntersect;
+            if (probe != null)
+            {
+                probe.Owner.SetActive(false);
+            }
+        }
     }
 }

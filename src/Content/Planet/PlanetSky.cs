@@ -90,9 +90,9 @@ public static class PlanetSky
 
         var clouds = new SceneObject("Clouds");
         clouds.Transform.SetParent(sky.Transform, false);
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float yaw = i * 0.5236f + 0.2f;
+            float yaw = i * 1.0472f + 0.2f;
             float pitch = (22f + i % 4 * 7f) * Mathf.Deg2Rad;
             SceneObject cloud = Primitives.Create(PrimitiveType.Sphere, "Cloud", cloudMaterial);
             cloud.Transform.SetParent(clouds.Transform, false);

@@ -14,7 +14,14 @@ public static class TerrainTiles
     public const float Size = 40f;
     public const float Half = Size / 2f;
     public const int TerrainLayer = 9;
+
+    /// <summary>The overlap probes' own layer: they only meet each other.</summary>
+    public const int ProbeLayer = 10;
+
     public const int GridSamples = 21;
+
+    /// <summary>Samples per side of a tile's ground collider, coarser than its drawn mesh.</summary>
+    public const int ColliderSamples = 11;
 
     /// <summary>Open sides of a tile, in node order.</summary>
     [Flags]
@@ -34,6 +41,11 @@ public static class TerrainTiles
     public static Kinds All()
     {
         LayerMask.SetLayerName(TerrainLayer, "Terrain");
+        LayerMask.SetLayerName(ProbeLayer, "Tile Probe");
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(ProbeLayer, layer, layer != ProbeLayer);
+        }
         var tiles = new List<SceneObject>
         {
             Tile("Flat Plain", Sides.All, Flat, props: 9),
@@ -114,10 +126,11 @@ public static class TerrainTiles
 
         var ground = new SceneObject("Ground") { Layer = TerrainLayer, Tag = "Ground" };
         ground.Transform.SetParent(tile.Transform, false);
-        Mesh mesh = GroundMesh(name, height);
+        Mesh mesh = GroundMesh(name, height, GridSamples);
         ground.AddComponent<MeshFilter>().SharedMesh = mesh;
         ground.AddComponent<MeshRenderer>().SharedMaterial = PlanetLook.Ground;
-        ground.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
+        Mesh solid = GroundMesh(name, height, ColliderSamples);
+        ground.AddComponent<MeshCollider>().SetMesh(solid.Vertices, solid.Triangles);
 
         if (sideWalls)
         {
@@ -135,7 +148,7 @@ public static class TerrainTiles
             Water(tile, new Vector3(0f, -1.2f, 0f), 22f, 4f);
         }
 
-        var probe = new SceneObject("intersectionCheck") { Layer = 2 };
+        var probe = new SceneObject("intersectionCheck") { Layer = ProbeLayer };
         probe.Transform.SetParent(tile.Transform, false);
         probe.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         BoxCollider box = probe.AddComponent<BoxCollider>();
@@ -167,9 +180,8 @@ public static class TerrainTiles
         }
     });
 
-    private static Mesh GroundMesh(string name, Func<float, float, float> height)
+    private static Mesh GroundMesh(string name, Func<float, float, float> height, int n)
     {
-        int n = GridSamples;
         float cell = Size / (n - 1);
         var v = new Vector3[n * n];
         var uv = new Vector2[n * n];

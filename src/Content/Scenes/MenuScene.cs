@@ -67,7 +67,7 @@ public static class MenuScene
         SceneObject cutscene = cutsceneCanvas;
         ShellUi.AddFader(cutscene, 2f, false, false, false);
         skipScene skip = cutscene.AddComponent<skipScene>();
-        skip.nextScene = skipScene.TRAINING_SCENE;
+        skip.nextScene = StarmapScene.Name;
         skip.checkForCheckpoint = true;
         skip.menuCutscene = true;
         skip.forceLoad = true;

@@ -24,7 +24,9 @@ public sealed unsafe class FontAtlas : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
         if (File.Exists(path))
         {
-            Font = Raylib.LoadFontEx(path, BaseSize, null, 0);
+            // Printable ASCII and the degree sign of temperatures.
+            int[] glyphs = Enumerable.Range(32, 95).Append(0xB0).ToArray();
+            Font = Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
             owned = true;
         }

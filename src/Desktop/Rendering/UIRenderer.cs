@@ -113,7 +113,9 @@ public sealed class UIRenderer
         }
         if (item.RotationDegrees != 0f)
         {
-            var origin = new Vector2(dst.Width * 0.5f, dst.Height * 0.5f);
+            // An element turns about its pivot (y runs down on the screen).
+            System.Numerics.Vector2 pivot = image.RectTransform.Pivot;
+            var origin = new Vector2(dst.Width * pivot.X, dst.Height * (1f - pivot.Y));
             dst.X += origin.X;
             dst.Y += origin.Y;
             Raylib.DrawTexturePro(tex, src, dst, origin, -item.RotationDegrees, tint);

@@ -12,14 +12,6 @@ internal static class notYetBuilt
     /// <summary>Whether an object carries a temporary weapon (the weapons' <c>temporaryWeapon</c>); none exists yet.</summary>
     public static bool isTemporaryWeapon(SceneObject a_Object) => false;
 
-    /// <summary>The star map controller's <c>usingController</c>; none while there is no <c>starmapController</c>.</summary>
-    public static bool? starmapControllerUsingController => null;
-
-    /// <summary>The star map forgets its chosen star (<c>starmapManager.turnOffSelected</c>); the star map has no selection yet.</summary>
-    public static void clearStarmapSelection()
-    {
-    }
-
     /// <summary>The scene's matching table (<c>staticMatchUI.ui.getMatchingUI</c>); no scene has one yet.</summary>
     public static RectTransform? matchingUI(string a_Id) => null;
 }

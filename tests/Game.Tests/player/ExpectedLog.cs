@@ -11,6 +11,11 @@ internal static class ExpectedLog
     /// <summary>The terrain generator announces its seed at error level.</summary>
     public const string TerrainSeed = "RANDOM SEED CALLED FOR TERRAIN GENERATOR: ";
 
+    /// <summary>The climate announces the planet seed of a landing at error level.</summary>
+    public const string ClimateSeed = "SEED WAS ";
+
+    private static readonly string[] s_Expected = [ScanCheckerStarted, TerrainSeed, ClimateSeed];
+
     public static IEnumerable<string> UnexpectedErrors(this LogCapture a_Log) =>
-        a_Log.Errors.Select(e => e.Message).Where(m => !m.StartsWith(ScanCheckerStarted, StringComparison.Ordinal) && !m.StartsWith(TerrainSeed, StringComparison.Ordinal));
+        a_Log.Errors.Select(e => e.Message).Where(m => !s_Expected.Any(x => m.StartsWith(x, StringComparison.Ordinal)));
 }

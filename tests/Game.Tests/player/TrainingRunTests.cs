@@ -105,6 +105,8 @@ public sealed class TrainingRunTests : IDisposable
         RunUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, 3f);
         world.StepSeconds(0.5f);
         Assert.Empty(SceneObject.FindGameObjectsWithTag("Player"));
+        // Press to play goes on to the saved checkpoint scene (the star map when none is saved): here the course.
+        Quandrel.Game.Shell.saveManager.SetString("checkpointScene", TrainingScene.Name);
         Keys.Tap(KeyCode.Return);
         RunUntil(() => ShellWorldActive == TrainingScene.Name, 10f);
         world.StepSeconds(1f);

@@ -54,7 +54,7 @@ public sealed class DeathSceneTests : IDisposable
     }
 
     [Fact]
-    public void WithNoCheckpointTheFirstReleaseGoesOnAndAMissingSceneFallsBackToTheMenu()
+    public void WithNoCheckpointTheFirstReleaseGoesOnToTheStarMap()
     {
         world.Host.LoadScene(DeathScene.Name);
         world.Step(5);
@@ -66,8 +66,21 @@ public sealed class DeathSceneTests : IDisposable
         Assert.False(Manager.checkpointButton!.ActiveSelf);
 
         world.StepSeconds(2.5f);
+        Assert.Equal(StarmapScene.Name, Active);
+    }
+
+    [Fact]
+    public void ACheckpointSceneMissingFromTheBuildFallsBackToTheMenu()
+    {
+        saveManager.SetString("checkpointScene", "chapter9-9");
+        world.Host.LoadScene(DeathScene.Name);
+        world.StepSeconds(3.5f);
+        Assert.True(Manager.checkpointButton!.ActiveSelf);
+        Manager.choseCheckpoint();
+
+        world.StepSeconds(2.5f);
         Assert.Equal("menu", Active);
-        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[starmap] is not part of this build; going to [menu] instead."));
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[chapter9-9] is not part of this build; going to [menu] instead."));
     }
 
     [Theory]

@@ -165,7 +165,7 @@ public sealed class ButtonManager : Component, IPointerDownHandler, IPointerUpHa
     {
         if (deselectStarmap)
         {
-            notYetBuilt.clearStarmapSelection();
+            Space.starmapManager.manager?.turnOffSelected();
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class buttonSelect : Component
     public void selectButton()
     {
         button ??= GetComponent<Button>();
-        if (checkStarmapController && notYetBuilt.starmapControllerUsingController == false)
+        if (checkStarmapController && Space.starmapController.controller?.usingController == false)
         {
             return;
         }

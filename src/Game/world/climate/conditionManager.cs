@@ -78,10 +78,8 @@ public class conditionManager : Component
         health?.gotHit(1f);
     }
 
-    // The dialogue box does not show lines yet: the warning goes into its queue and the log.
     private void showWarning()
     {
-        Log.Info(npcName + ": " + dialogue, this);
-        npcDialogue.dialogue?.queue.Enqueue(dialogue);
+        npcDialogue.dialogue?.showDialogue(avatar, npcName, dialogue, 10f, dialogueSound);
     }
 }

@@ -173,7 +173,7 @@ public sealed class AdvertTests : IDisposable
         world.LoadScene("planetApproach", _ =>
         {
             box = new SceneObject("dialogue").AddComponent<npcDialogue>();
-            box.queue.Enqueue("Hello");
+            box.addBackup(null, "Zave.2", "Hello", 2f, null);
             box.isActive = true;
             npcDialogue.dialogueActive = true;
             var loader = new SceneObject("loader").AddComponent<loadPlanet>();
@@ -184,7 +184,7 @@ public sealed class AdvertTests : IDisposable
         Assert.Same(box, npcDialogue.dialogue);
         world.Step(1, 0.01f);
 
-        Assert.Empty(box!.queue);
+        Assert.Empty(box!.backup);
         Assert.False(box.isActive);
         Assert.True(npcDialogue.dialogueActive);
         world.Step(6, 0.01f);

@@ -82,8 +82,8 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Theory]
-    [InlineData("starmap")]
-    [InlineData("asteroidField")]
+    [InlineData("chapter9-9")]
+    [InlineData("combatQuandrel")]
     public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
@@ -92,14 +92,14 @@ public sealed class SessionReliabilityTests : IDisposable
 
         PressToPlay();
 
-        RunUntil(() => ShellWorld.Active == "training", 6f);
-        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [training] instead."));
+        RunUntil(() => ShellWorld.Active == "starmap", 6f);
+        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [starmap] instead."));
     }
 
     [Theory]
     [InlineData("training", "training")]
     [InlineData("demo-render", "demo-render")]
-    [InlineData("starmap", "menu")]
+    [InlineData("starmap", "starmap")]
     public void A_session_started_in_a_chosen_scene_signs_in_and_loads_the_saved_data_first(string a_Chosen, string a_Reached)
     {
         world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));

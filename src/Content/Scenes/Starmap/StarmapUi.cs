@@ -1,0 +1,210 @@
+using System.Numerics;
+using Quandrel.Content.Scenes;
+using Quandrel.Engine;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
+using Quandrel.Game.Story;
+using Button = Quandrel.Engine.Button;
+using Image = Quandrel.Engine.Image;
+using RawImage = Quandrel.Engine.RawImage;
+using Text = Quandrel.Engine.Text;
+
+namespace Quandrel.Content.Scenes.Starmap;
+
+/// <summary>The cockpit's interface: the top bar, the star grid screen, the solar-system info, the buttons and the dialogue box.</summary>
+public static class StarmapUi
+{
+    /// <summary>The grid screen's scale on the canvas: 32 units a star become about 70 pixels.</summary>
+    public const float GridScale = 2.2f;
+
+    public static readonly Color GridScreenColor = new(0.02f, 0.07f, 0.11f, 0.9f);
+    public static readonly Color InfoColor = new(0.55f, 0.9f, 1f);
+
+    public static void Build(SceneObject a_Canvas, starmapManager a_Map, solarsystemManager a_System, starmapController a_Pad)
+    {
+        // Top bar: the star's name and the way back to the window.
+        SceneObject top = ShellUi.Placed("TopUI", a_Canvas, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1280f, 68f));
+        top.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.75f);
+        a_Map.topUI = top;
+        a_Map.systemName = ShellUi.Label("SystemName", top, "", 32, new Vector2(0f, 0f), new Vector2(700f, 50f), ShellUi.AccentColor);
+        Button menu = ShellUi.MakeButton("MenuButton", top, "Window", new Vector2(-540f, 0f), a_Map, nameof(starmapManager.doWindowView), null,
+            new Vector2(160f, 46f));
+        a_Map.menuButton = menu.Owner;
+
+        SceneObject dashboard = ShellUi.Element("DashboardUI", a_Canvas);
+        dashboard.GetComponent<RectTransform>()!.Stretch();
+        a_Map.dashboardUI = dashboard;
+
+        GridScreen(dashboard, a_Map, a_Pad);
+
+        a_Map.fuelCost = ShellUi.Label("FuelCost", dashboard, "", 26, new Vector2(0f, -215f), new Vector2(600f, 36f));
+        a_Map.lowFuelWarning = ShellUi.Label("LowFuelWarning", dashboard, "Out of reach: the tank refills slowly while you wait.", 20,
+            new Vector2(0f, -245f), new Vector2(700f, 30f), Color.Magenta);
+        a_Map.lowFuelWarning.Enabled = false;
+        Button go = ShellUi.MakeButton("GoButton", dashboard, "Travel", new Vector2(0f, -290f), a_Map, nameof(starmapManager.travelToSystem), null,
+            new Vector2(220f, 54f));
+        a_Map.goButton = go.Owner;
+        Button land = ShellUi.MakeButton("LandButton", dashboard, "Land", new Vector2(0f, -290f), a_System, nameof(solarsystemManager.loadPlanet), null,
+            new Vector2(220f, 54f));
+        a_Map.landGoButton = land.Owner;
+        a_System.landGoButton = land.Owner;
+        land.Owner.SetActive(false);
+        Button toggle = ShellUi.MakeButton("SwitchButton", dashboard, "Star Map", new Vector2(470f, -290f), a_Map, nameof(starmapManager.toggleDashboardView),
+            null, new Vector2(240f, 54f));
+        a_Map.switchButton = toggle.Owner;
+        a_Map.switchButtonText = toggle.Owner.Transform.GetChild(0).Owner.GetComponent<Text>();
+
+        // The system's info, left of the console.
+        SceneObject info = ShellUi.Placed("PlanetInfo", dashboard, new Vector2(0.5f, 0.5f), new Vector2(-470f, -150f), new Vector2(300f, 190f));
+        a_System.planetNameText = ShellUi.Label("PlanetName", info, "", 28, new Vector2(0f, 62f), new Vector2(280f, 36f), ShellUi.AccentColor);
+        a_System.tempText = ShellUi.Label("Temperature", info, "", 22, new Vector2(0f, 28f), new Vector2(280f, 30f));
+        a_System.atmosphereText = ShellUi.Label("Atmosphere", info, "", 22, new Vector2(0f, -2f), new Vector2(280f, 30f), InfoColor);
+        a_System.seedText = ShellUi.Label("SeedLine", info, "", 22, new Vector2(0f, -32f), new Vector2(280f, 30f));
+        a_System.conditionText = ShellUi.Label("Condition", info, "", 24, new Vector2(0f, -66f), new Vector2(280f, 30f));
+
+        // The low-fuel hint, once per save.
+        SceneObject hint = ShellUi.Panel("LowFuelHint", a_Canvas, new Vector2(0f, 40f), new Vector2(560f, 170f));
+        ShellUi.Label("Text", hint, "Not enough fuel for that jump.\nThe tank refills over time; stations refuel it for chunks.", 22,
+            new Vector2(0f, 30f), new Vector2(520f, 80f));
+        Button ok = ShellUi.MakeButton("Ok", hint, "OK", new Vector2(0f, -50f), null, "", null, new Vector2(140f, 46f));
+        ok.OnClick.AddCall(hint, "SetActive", false);
+        hint.SetActive(false);
+        a_Map.lowFuelHint = hint;
+
+        // The window view's button.
+        Button open = ShellUi.MakeButton("DashboardButton", a_Canvas, "Star map", new Vector2(0f, -300f), a_Map, nameof(starmapManager.doDashboardView), null,
+            new Vector2(260f, 60f));
+        a_Map.dashboardButton = open.Owner;
+        open.Owner.SetActive(false);
+
+        Button yes = ShellUi.MakeButton("CheckpointYes", a_Canvas, "Load checkpoint", new Vector2(-170f, -120f), a_Map, nameof(starmapManager.choseYesCheckpoint),
+            null, new Vector2(300f, 56f));
+        Button no = ShellUi.MakeButton("CheckpointNo", a_Canvas, "Start over", new Vector2(170f, -120f), a_Map, nameof(starmapManager.choseNoCheckpoint),
+            null, new Vector2(300f, 56f));
+        yes.Owner.SetActive(false);
+        no.Owner.SetActive(false);
+        a_Map.checkpointYesButton = yes.Owner;
+        a_Map.checkpointNoButton = no.Owner;
+    }
+
+    private static void GridScreen(SceneObject a_Dashboard, starmapManager a_Map, starmapController a_Pad)
+    {
+        SceneObject screen = ShellUi.Panel("StarMap", a_Dashboard, new Vector2(0f, 40f), new Vector2(300f, 196f), GridScreenColor);
+        screen.Transform.LocalScale = new Vector3(GridScale, GridScale, 1f);
+        a_Map.starMap = screen;
+        SceneObject holder = ShellUi.Element("StarParent", screen);
+        holder.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300f, 196f);
+        a_Map.starParent = holder.Transform;
+
+        // The travel line, also the template of the remembered legs: 2.5 units of size to one of the grid.
+        SceneObject line = ShellUi.Element("WaypointLine", screen);
+        line.GetComponent<RectTransform>()!.SizeDelta = Vector2.Zero;
+        line.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        Image lineImage = line.AddComponent<Image>();
+        lineImage.RaycastTarget = false;
+        a_Map.waypointLine = lineImage;
+
+        SceneObject marker = ShellUi.Placed("ShipMarker", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
+        Image markerImage = marker.AddComponent<Image>();
+        markerImage.Sprite = StarmapArt.Ring;
+        markerImage.Color = StarmapScene.ShipStarColor;
+        markerImage.RaycastTarget = false;
+        a_Map.m_PlayerPosition = marker.AddComponent<starmapStar>();
+
+        SceneObject selected = ShellUi.Placed("Selected", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f));
+        Image selectedImage = selected.AddComponent<Image>();
+        selectedImage.Sprite = StarmapArt.Ring;
+        selectedImage.Color = ShellUi.AccentColor;
+        selectedImage.RaycastTarget = false;
+        a_Map.selected = selected.GetComponent<RectTransform>();
+
+        a_Map.starIcon = StarIconTemplate();
+
+        void Arrow(string a_Name, string a_Caption, Vector2 a_Position, string a_Method)
+        {
+            Button b = ShellUi.MakeButton(a_Name, a_Dashboard, a_Caption, a_Position, null, "", null, new Vector2(56f, 56f));
+            b.OnClick.AddCall(a_Pad, a_Method);
+            switch (a_Name)
+            {
+                case "UpArrow": a_Map.upArrow = b.Owner; break;
+                case "DownArrow": a_Map.downArrow = b.Owner; break;
+                case "LeftArrow": a_Map.leftArrow = b.Owner; break;
+                default: a_Map.rightArrow = b.Owner; break;
+            }
+            b.Owner.SetActive(false);
+        }
+        Arrow("UpArrow", "^", new Vector2(0f, 268f), nameof(starmapController.panUp));
+        Arrow("DownArrow", "v", new Vector2(0f, -188f), nameof(starmapController.panDown));
+        Arrow("LeftArrow", "<", new Vector2(-390f, 40f), nameof(starmapController.panLeft));
+        Arrow("RightArrow", ">", new Vector2(390f, 40f), nameof(starmapController.panRight));
+    }
+
+    /// <summary>One star of the grid: a soft dot that is a button, with its system's name under it.</summary>
+    public static SceneObject StarIconTemplate() => Templates.Create("StarIcon", icon =>
+    {
+        RectTransform rect = icon.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(40f, 40f);
+        Image image = icon.AddComponent<Image>();
+        image.Sprite = StarmapArt.Dot;
+        Button button = icon.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Colors = new ColorBlock
+        {
+            NormalColor = Color.White,
+            HighlightedColor = new Color(1.3f, 1.3f, 1.3f),
+            PressedColor = new Color(0.7f, 0.7f, 0.7f),
+            SelectedColor = new Color(1.2f, 1.2f, 1.2f),
+            DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.8f),
+        };
+        starmapStar star = icon.AddComponent<starmapStar>();
+        star.button = button;
+        button.OnClick.AddCall(star, nameof(starmapStar.clickedOnStar));
+    });
+
+    /// <summary>The on-screen button that follows a body for controller navigation.</summary>
+    public static SceneObject PlanetButtonTemplate() => Templates.Create("PlanetButton", o =>
+    {
+        RectTransform rect = o.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(160f, 160f);
+        Image image = o.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        o.AddComponent<ButtonManager>().button = button;
+        o.AddComponent<planetButton>();
+        var ringObject = new SceneObject("Ring");
+        ringObject.AddComponent<RectTransform>().SizeDelta = new Vector2(8f, 8f);
+        ringObject.Transform.SetParent(o.Transform, false);
+        Image ring = ringObject.AddComponent<Image>();
+        ring.Sprite = StarmapArt.Ring;
+        ring.Color = new Color(1f, 0.8f, 0.3f, 0.9f);
+        ring.RaycastTarget = false;
+    });
+
+    /// <summary>The dialogue box at the top of the screen with the speaker's face, name and typed text.</summary>
+    public static npcDialogue Dialogue()
+    {
+        SceneObject canvas = ShellUi.MakeCanvas("DialogueCanvas", 30);
+        SceneObject panel = ShellUi.Placed("DialoguePanel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, 150f), new Vector2(860f, 150f));
+        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        panel.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.12f, 0.93f);
+        panel.AddComponent<AudioSource>().PlayOnAwake = false;
+        npcDialogue box = panel.AddComponent<npcDialogue>();
+        SceneObject face = ShellUi.Placed("Avatar", panel, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(120f, 120f));
+        RawImage avatar = face.AddComponent<RawImage>();
+        avatar.RaycastTarget = false;
+        box.avatar = avatar;
+        box.name = ShellUi.Label("Name", panel, "", 24, new Vector2(-130f, 50f), new Vector2(500f, 30f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
+        box.text = ShellUi.Label("Text", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), ShellUi.TextColor, TextAnchor.UpperLeft);
+        box.checkText = ShellUi.Label("CheckText", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), new Color(1f, 1f, 1f, 0f), TextAnchor.UpperLeft);
+        Image arrow = ShellUi.Placed("Arrow", panel, new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(18f, 18f)).AddComponent<Image>();
+        arrow.Color = ShellUi.AccentColor;
+        arrow.RaycastTarget = false;
+        box.arrow = arrow;
+        Button tap = panel.AddComponent<Button>();
+        tap.TargetGraphic = panel.GetComponent<Image>();
+        tap.Colors = ColorBlock.Default;
+        tap.OnClick.AddCall(box, nameof(npcDialogue.tappedDialogue));
+        return box;
+    }
+}

@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Story;
+using Quandrel.Game.World;
+
+namespace Quandrel.Game.Space;
+
+/// <summary>The star grid: the 8 by 5 window of seeded stars, the ship marker and the picking of a star.</summary>
+public partial class starmapManager
+{
+    public const int GRID_COLUMNS = 8;
+    public const int GRID_ROWS = 5;
+
+    public SceneObject? starMap;
+    public SceneObject? starIcon;
+    public Transform? starParent;
+    public Color starColor = Color.White;
+    public Color currentStarColor = Color.Green;
+    public Color missionStarColor = Color.Green;
+    public RectTransform? selected;
+    public Text? systemName;
+    public SceneObject? goButton;
+    public Color[] sunColors = [Color.White];
+    public AudioClip? selectClick;
+    public starmapStar? m_PlayerPosition;
+    public sunManager? sun;
+    public int shipSeed = HOME_SEED;
+    public IntVector2 currentPos = new();
+    public IntVector2 mapPos = new();
+    public float starDist = 32f;
+    public bool canMove = true;
+    public int selectedSeed = -1;
+    public string currentSystemName = string.Empty;
+    public float doubleTapCounter = 1f;
+    public bool canSelect = true;
+    public bool usingStarmap = true;
+    public bool drawQuestNow;
+    public List<SceneObject> objects = new();
+
+    /// <summary>The mission-path line images and their full lengths.</summary>
+    public Image[] questLines = [];
+    public float[] lineSizes = [];
+
+    /// <summary>A location chosen in the mission log, drawn as its own path; (0, 0) is none.</summary>
+    public IntVector2? locationTarget;
+
+    private nameGenerator? Names => GetComponent<nameGenerator>();
+
+    /// <summary>The draws that belong to one star: its name, x and y offsets and icon scale.</summary>
+    public (int offsetX, int offsetY, float scale) starDraws(int a_Seed)
+    {
+        Rand.InitState(a_Seed);
+        nameGenerator? names = Names;
+        if (names != null)
+        {
+            names.getSystemName();
+        }
+        int ox = Rand.Range(-10, 10);
+        int oy = Rand.Range(-10, 10);
+        float scale = Rand.Range(0.3f, 0.6f);
+        return (ox, oy, scale);
+    }
+
+    /// <summary>Rebuilds the 40 icons of the window centred on <paramref name="a_Pos"/>.</summary>
+    public void generateMap(IntVector2 a_Pos)
+    {
+        UpdatePlayerLocator(a_Pos);
+        foreach (SceneObject icon in objects)
+        {
+            if (icon != null)
+            {
+                Destroy(icon);
+            }
+        }
+        RectTransform? parentRect = starParent?.Owner.GetComponent<RectTransform>();
+        if (parentRect != null)
+        {
+            parentRect.AnchoredPosition = Vector2.Zero;
+        }
+        objects = new List<SceneObject>();
+
+        IntVector2? missionStar;
+        bool missionOn;
+        storyManager? story = storyManager.story;
+        if (story != null)
+        {
+            missionStar = story.getStoryPos();
+            missionOn = missionStar != null;
+        }
+        else
+        {
+            missionStar = new IntVector2();
+            missionOn = true;
+        }
+
+        starmapController? controller = starmapController.controller;
+        for (int i = 0; i < GRID_ROWS; i++)
+        {
+            for (int j = 0; j < GRID_COLUMNS; j++)
+            {
+                if (starIcon == null)
+                {
+                    continue;
+                }
+                SceneObject icon = Instantiate(starIcon, Vector3.Zero, Quaternion.Identity);
+                starmapStar? star = icon.GetComponent<starmapStar>();
+                if (i == 0 || i == GRID_ROWS - 1 || j == 0 || j == GRID_COLUMNS - 1)
+                {
+                    star?.setUninteractable();
+                }
+                if (i == 2 && j == 4 && controller != null && controller.usingController)
+                {
+                    StartCoroutine(delayControllerSelect(icon));
+                }
+                if (starParent != null)
+                {
+                    icon.Transform.SetParent(starParent, false);
+                }
+                RectTransform? rect = icon.GetComponent<RectTransform>();
+                var local = new Vector2(starDist * (j - 4) + starDist * 0.5f, starDist * (i - 2));
+                int x = a_Pos.x + j - 4;
+                int y = a_Pos.y + i - 2;
+                int seed = getSeed(x, y);
+                Image? image = icon.GetComponent<Image>();
+                if (image != null)
+                {
+                    image.Color = seed == shipSeed ? currentStarColor : starColor;
+                    if (missionOn && missionStar != null && missionStar.x == x && missionStar.y == y)
+                    {
+                        image.Color = missionStarColor;
+                    }
+                }
+                star?.setSolarInfo(seed, new IntVector2 { x = x, y = y });
+                (int ox, int oy, float s) = starDraws(seed);
+                local += new Vector2(ox, oy);
+                if (rect != null)
+                {
+                    rect.AnchoredPosition = local;
+                }
+                icon.Transform.LocalScale = new Vector3(s, s, 0f);
+                objects.Add(icon);
+            }
+        }
+        canMove = true;
+        drawOldWaypoints();
+        if (missionOn && drawQuestNow)
+        {
+            drawQuestLines();
+        }
+        if (locationTarget != null && (locationTarget.x != 0 || locationTarget.y != 0))
+        {
+            drawLocationLines();
+        }
+    }
+
+    /// <summary>The mission and location paths belong to the mission log, which this build does not have yet.</summary>
+    public void drawQuestLines()
+    {
+    }
+
+    public void drawLocationLines()
+    {
+    }
+
+    /// <summary>Places the ship marker in the cell of the ship's star for a window centred on <paramref name="a_StarmapPos"/>.</summary>
+    public void UpdatePlayerLocator(IntVector2 a_StarmapPos)
+    {
+        IntVector2 ship = shipPos;
+        int seed = getSeed(ship);
+        if (m_PlayerPosition == null)
+        {
+            Rand.InitState(seed);
+            Rand.Range(-10, 10);
+            Rand.Range(-10, 10);
+            return;
+        }
+        var local = new Vector2(starDist * (ship.x - a_StarmapPos.x) + starDist * 0.5f, starDist * (ship.y - a_StarmapPos.y));
+        Rand.InitState(seed);
+        int ox = Rand.Range(-10, 10);
+        int oy = Rand.Range(-10, 10);
+        local += new Vector2(ox, oy);
+        RectTransform? rect = m_PlayerPosition.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            rect.AnchoredPosition = local;
+        }
+    }
+
+    /// <summary>An icon's place in the panel that holds the grid (the parent of the icon holder).</summary>
+    public Vector2 panelPosition(SceneObject? a_Icon)
+    {
+        Vector2 icon = a_Icon != null ? a_Icon.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero : Vector2.Zero;
+        Vector2 parent = starParent?.Owner.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+        return parent + icon;
+    }
+
+    public void starSelected(int a_Seed) => StartCoroutine(delayStarSelected(a_Seed, false));
+
+    public void starControllerSelected(int a_Seed)
+    {
+        doubleTapCounter = 0f;
+        StartCoroutine(delayStarSelected(a_Seed, true));
+    }
+
+    /// <summary>Picks the star with this seed at the end of the frame: name, sun colour, cost and travel line.</summary>
+    public IEnumerator delayStarSelected(int a_Seed, bool a_ControllerClick)
+    {
+        if (usingStarmap && a_Seed == shipSeed && selectedSeed == shipSeed && doubleTapCounter > 0.2f)
+        {
+            toggleDashboardView();
+            yield break;
+        }
+        yield return new WaitForEndOfFrame();
+        if (!canSelect || Quandrel.Game.Story.npcDialogue.dialogueActive)
+        {
+            yield break;
+        }
+        clearWaypoint();
+        Transform? panel = starParent?.Parent;
+        foreach (SceneObject icon in objects)
+        {
+            starmapStar? star = icon != null ? icon.GetComponent<starmapStar>() : null;
+            if (star == null || star.seed != shipSeed || m_PlayerPosition == null)
+            {
+                continue;
+            }
+            if (panel != null)
+            {
+                m_PlayerPosition.Transform.SetParent(panel, false);
+            }
+            RectTransform? marker = m_PlayerPosition.GetComponent<RectTransform>();
+            if (marker != null)
+            {
+                marker.AnchoredPosition = panelPosition(icon);
+            }
+            m_PlayerPosition.setSolarInfo(star.seed, star.starPos);
+        }
+        if (a_Seed != shipSeed)
+        {
+            PlaySound(selectClick);
+        }
+        SceneObject? picked = null;
+        bool doubleTap = false;
+        foreach (SceneObject icon in objects)
+        {
+            starmapStar? star = icon != null ? icon.GetComponent<starmapStar>() : null;
+            if (star == null || star.seed != a_Seed)
+            {
+                continue;
+            }
+            picked = icon;
+            doubleTap = selectedSeed == a_Seed && a_Seed != shipSeed && doubleTapCounter < 0.2f;
+            selectedSeed = a_Seed;
+            if (selected != null)
+            {
+                selected.AnchoredPosition = panelPosition(icon);
+            }
+            Log.Info("Starmap inited star selected seed: " + a_Seed);
+            Rand.InitState(a_Seed);
+            string name = Names?.getSystemName() ?? string.Empty;
+            if (systemName != null)
+            {
+                systemName.Value = name;
+            }
+            if (a_Seed == shipSeed)
+            {
+                currentSystemName = name;
+                SetShown(goButton, false);
+            }
+            else
+            {
+                SetShown(goButton, true);
+            }
+            turnOnSelected();
+            int n = sunColors.Length;
+            Color a = sunColors[Rand.Range(0, n)];
+            Color b = sunColors[Rand.Range(0, n)];
+            sunColor = new Color((a.r * 2f + b.r) / 2f, (a.g * 2f + b.g) / 2f, (a.b * 2f + b.b) / 2f, (a.a * 2f + b.a) / 2f);
+        }
+        doubleTapCounter = 0f;
+        if (picked != null)
+        {
+            checkForDistance(m_PlayerPosition != null ? m_PlayerPosition.Owner : null, picked, doubleTap);
+        }
+    }
+
+    public void turnOffSelected()
+    {
+        selectedSeed = -1;
+        SetShown(goButton, false);
+        SetEnabled(lowFuelWarning, false);
+        if (selected != null)
+        {
+            selected.Owner.SetActive(false);
+        }
+    }
+
+    public void turnOnSelected()
+    {
+        if (selected != null)
+        {
+            selected.Owner.SetActive(true);
+        }
+    }
+
+    /// <summary>Gives the centre icon the interface focus once it is in place, for keys and pads.</summary>
+    private IEnumerator delayControllerSelect(SceneObject a_Icon)
+    {
+        yield return new WaitForEndOfFrame();
+        if (a_Icon != null)
+        {
+            a_Icon.GetComponent<starmapStar>()?.setAsSelected();
+        }
+    }
+}

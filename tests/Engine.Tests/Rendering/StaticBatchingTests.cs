@@ -1,0 +1,64 @@
+using System.Numerics;
+using Quandrel.Engine.Testing;
+
+namespace Quandrel.Engine.Tests.Rendering;
+
+public sealed class StaticBatchingTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public StaticBatchingTests() => world.LoadScene("batch", _ => { });
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Pieces_merge_into_one_mesh_per_material_baked_in_world_space()
+    {
+        var red = new Material(Shader.Find("Standard")) { Name = "red" };
+        var blue = new Material(Shader.Find("Standard")) { Name = "blue" };
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(10f, 0f, 0f);
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject o = Primitives.Create(PrimitiveType.Cube, "cube" + i, i % 2 == 0 ? red : blue);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = new Vector3(0f, 0f, i * 3f);
+            pieces.Add(o);
+        }
+        SceneObject skipped = Primitives.Create(PrimitiveType.Cube, "skipped", red);
+        skipped.Transform.SetParent(root.Transform, false);
+
+        SceneObject merged = StaticBatching.Combine([root], "batch", r => r.Owner != skipped);
+
+        Assert.Equal(2, merged.Transform.ChildCount);
+        MeshFilter first = merged.Transform.GetChild(0).Owner.GetComponent<MeshFilter>()!;
+        Assert.Same(red, first.Owner.GetComponent<MeshRenderer>()!.SharedMaterial);
+        int cube = Mesh.Primitive(PrimitiveType.Cube).VertexCount;
+        Assert.Equal(2 * cube, first.SharedMesh!.VertexCount);
+        // The second red cube's corners sit where the cube stood in the world.
+        Bounds b = first.SharedMesh.Bounds;
+        Assert.Equal(new Vector3(10f, 0f, 3f), b.Center);
+        Assert.All(pieces, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.True(skipped.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_material_with_more_vertices_than_an_index_buffer_holds_is_split()
+    {
+        var m = new Material(Shader.Find("Standard"));
+        var big = new Mesh("big") { Vertices = new Vector3[40000], Triangles = [0, 1, 2] };
+        var roots = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var o = new SceneObject("o" + i);
+            o.AddComponent<MeshFilter>().SharedMesh = big;
+            o.AddComponent<MeshRenderer>().SharedMaterial = m;
+            roots.Add(o);
+        }
+        SceneObject merged = StaticBatching.Combine(roots);
+        Assert.Equal(3, merged.Transform.ChildCount);
+        Assert.All(Enumerable.Range(0, 3), i =>
+            Assert.True(merged.Transform.GetChild(i).Owner.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount <= StaticBatching.MaxVertices));
+    }
+}

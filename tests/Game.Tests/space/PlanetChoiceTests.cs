@@ -1,0 +1,150 @@
+using Quandrel.Content.Tables;
+using Quandrel.Engine;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
+using Quandrel.Game.Story;
+using Quandrel.Game.World;
+
+namespace Quandrel.Game.Tests.Space;
+
+/// <summary>Picking a planet or the station in the system view, its info and condition, and the hand-over keys of a landing.</summary>
+public sealed class PlanetChoiceTests : IDisposable
+{
+    private readonly StarmapWorld map = new();
+
+    public PlanetChoiceTests()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+    }
+
+    public void Dispose() => map.Dispose();
+
+    private static solarsystemManager System => StarmapWorld.System;
+
+    private static planetManager Record(SceneObject a_Body) => a_Body.Transform.Parent!.Owner.GetComponent<planetManager>()!;
+
+    [Fact]
+    public void APickWritesTheSeedAndChoosesTheSceneAndTheLandingWritesTheOtherKeys()
+    {
+        SceneObject body = System.planets[0];
+        planetManager p = Record(body);
+        map.ClickBody(body);
+        Assert.Same(body, System.curSelected);
+        Assert.Equal(p.planetSeed, saveManager.GetInt("currentPlanetSeed"));
+        Assert.Equal("gen", storyManager.planetScene);
+        Assert.Equal(p.planetName, nameGenerator.planetName);
+        Assert.Equal(p.planetName, System.planetNameText!.Value);
+        Assert.Equal("Temperature: 925\u00b0", System.tempText!.Value);
+        Assert.Equal("Atmosphere: 65%", System.atmosphereText!.Value);
+        Assert.Equal("Too hot!", System.conditionText!.Value);
+        Assert.Equal(solarsystemManager.HOT_COLOR, System.conditionText.Color);
+        Assert.False(saveManager.HasKey("currentPlanetName"));
+
+        map.World.StepSeconds(0.5f);
+        map.Click(System.landGoButton!);
+        Assert.Equal(p.planetName, saveManager.GetString("currentPlanetName"));
+        Assert.Equal(p.planetTemp, saveManager.GetFloat("currentPlanetTemp"));
+        Assert.Equal(p.planetDensity, saveManager.GetFloat("currentPlanetDensity"));
+        Assert.Equal(p.planetLivability, saveManager.GetInt("currentPlanetLivability"));
+        Assert.Equal(p.planetWindspeed, saveManager.GetFloat("currentPlanetWindspeed"));
+        Assert.Equal(p.planetSeed, saveManager.GetInt("currentPlanetSeed"));
+        Assert.True(StarmapWorld.Map.traveling);
+        Assert.Equal(string.Empty, System.planetNameText.Value);
+    }
+
+    [Theory]
+    [InlineData(0.19f, true)]
+    [InlineData(0.21f, false)]
+    public void TwoTapsOnOnePlanetWithinAFifthOfASecondLand(float a_Gap, bool a_Lands)
+    {
+        SceneObject body = System.planets[0];
+        map.ClickBody(body);
+        map.World.Step(1, a_Gap - 1f / 60f);
+        map.ClickBody(body);
+        Assert.Equal(a_Lands, StarmapWorld.Map.traveling);
+    }
+
+    [Fact]
+    public void TheStationHandsOverItsFixedClimateAndTheNegativeSeedOfItsRing()
+    {
+        SceneObject station = System.station!;
+        int ringSeed = Record(station).planetSeed;
+        map.ClickBody(station);
+        Assert.Equal("Loutyts  Station", System.planetNameText!.Value);
+        Assert.True(System.usingStation);
+        System.loadPlanet();
+        Assert.Equal(("Loutyts  Station", 72f, 85f, 100, 0f, -ringSeed),
+            (saveManager.GetString("currentPlanetName"), saveManager.GetFloat("currentPlanetTemp"), saveManager.GetFloat("currentPlanetDensity"),
+                saveManager.GetInt("currentPlanetLivability"), saveManager.GetFloat("currentPlanetWindspeed"), saveManager.GetInt("currentPlanetSeed")));
+        // The home star's station is the one of the home scene; stations roll no encounter.
+        Assert.True(storyManager.story!.atVovidStation);
+        map.World.StepSeconds(6.5f + 1.2f);
+        Assert.Equal("stationApproach", StarmapWorld.Active);
+    }
+
+    [Theory]
+    [InlineData(-300f, null, 0, "Too cold!")]
+    [InlineData(-300f, "extremeColdResistance", 1, "Safe to land")]
+    [InlineData(-250f, "coldResistance", 0, "Too cold!")]
+    [InlineData(-100f, null, 0, "Safe to land")]
+    [InlineData(500f, "heatResistance", 1, "Safe to land")]
+    [InlineData(1000f, "heatResistance", 1, "Too hot!")]
+    [InlineData(1000f, "extremeHeatResistance", 1, "Safe to land")]
+    public void TheConditionLineFollowsTheTemperatureBandAndTheSuitsResistance(float a_Temp, string? a_Key, int a_Level, string a_Text)
+    {
+        if (a_Key != null)
+        {
+            saveManager.SetInt(a_Key, a_Level);
+        }
+        SceneObject body = System.planets[0];
+        Record(body).planetTemp = a_Temp;
+        System.selectedPlanet(body);
+        Assert.Equal(a_Text, System.conditionText!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "Mission Location", true)]
+    [InlineData(1, "", true)]
+    public void TheStoryPlanetShowsItsRowAndLandsIntoItsScene(int a_Step, string a_SeedLine, bool a_CanLand)
+    {
+        storyManager.storyId = a_Step;
+        Rand.InitState(StarmapWorld.Map.shipSeed);
+        System.generatePlanets("Loutyts  System");
+        SceneObject body = System.planets[1];
+        System.selectedPlanet(body);
+        Assert.Equal("Vedi ", System.planetNameText!.Value);
+        Assert.Equal(a_SeedLine, System.seedText!.Value);
+        Assert.Equal(a_CanLand, System.canLand);
+        Assert.Equal("chapter1-1", storyManager.planetScene);
+        Assert.Equal(StoryTable.SEED0, saveManager.GetInt("currentPlanetSeed"));
+    }
+
+    [Fact]
+    public void APlanetOfALaterStepShowsNoLandingDataAndCannotBeLandedOn()
+    {
+        storyManager.story!.staticPlanets[0].storyId = 3;
+        Rand.InitState(StarmapWorld.Map.shipSeed);
+        System.generatePlanets("Loutyts  System");
+        System.selectedPlanet(System.planets[1]);
+        Assert.Equal("No Landing Data", System.conditionText!.Value);
+        Assert.Equal(string.Empty, System.seedText!.Value);
+        Assert.Equal(Color.Clear, System.seedText.Color);
+        Assert.False(System.landGoButton!.ActiveSelf);
+        System.loadPlanet();
+        Assert.False(StarmapWorld.Map.traveling);
+    }
+
+    [Fact]
+    public void LandingSeedsTheClimateFromTheHandOverKeys()
+    {
+        SceneObject body = System.planets[0];
+        planetManager p = Record(body);
+        map.ClickBody(body);
+        System.loadPlanet();
+        map.World.StepSeconds(2.6f);
+        Assert.Equal(p.planetTemp, atmosphereManager.planetTemperature);
+        Assert.Equal(p.planetDensity, atmosphereManager.atmosphereDensity);
+        Assert.True(map.World.LogCapture.Contains(LogLevel.Error, "SEED WAS 0 = " + p.planetSeed));
+    }
+}

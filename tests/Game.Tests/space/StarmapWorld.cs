@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Space;
+
+namespace Quandrel.Game.Tests.Space;
+
+/// <summary>A headless world with the game's content, a signed-in user and helpers to click the cockpit.</summary>
+internal sealed class StarmapWorld : IDisposable
+{
+    public StarmapWorld()
+    {
+        ContentRegistry.RegisterAll();
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+    }
+
+    public HeadlessWorld World { get; } = new();
+
+    public ScriptedInputSource Keys => (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
+
+    public static string Active => SceneManager.GetActiveScene().Name;
+
+    public static starmapManager Map => starmapManager.manager!;
+
+    public static solarsystemManager System => EngineObject.FindObjectOfType<solarsystemManager>(true)!;
+
+    public void Dispose() => World.Dispose();
+
+    public void OpenStarmap()
+    {
+        World.Host.LoadScene(StarmapScene.Name);
+        World.Step(2);
+    }
+
+    /// <summary>The menu first, so the kept objects (the save system among them) exist, then the star map.</summary>
+    public void OpenStarmapAfterTheMenu()
+    {
+        World.Host.LoadScene(MenuScene.Name);
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        for (int i = 0; i < 30 && EngineObject.FindObjectOfType<Quandrel.Game.Shell.mainMenuUserUI>()?.IsPressToPlayShown != true; i++)
+        {
+            World.Step();
+        }
+        OpenStarmap();
+    }
+
+    public void Click(SceneObject a_Widget)
+    {
+        Keys.Click(a_Widget.GetComponent<RectTransform>()!.ScreenRect.Center);
+        World.Step(3);
+    }
+
+    /// <summary>A click on a body of the solar-system model, through the cockpit camera.</summary>
+    public void ClickBody(SceneObject a_Body)
+    {
+        Vector3 screen = Map.cam!.WorldToScreenPoint(a_Body.Transform.Position);
+        Keys.Click(new Vector2(screen.X, screen.Y));
+        World.Step(1);
+    }
+
+    /// <summary>From the window view to the dashboard's solar-system view.</summary>
+    public void OpenDashboard()
+    {
+        World.StepSeconds(1.1f);
+        Click(Map.dashboardButton!);
+        World.StepSeconds(1.2f);
+    }
+
+    public SceneObject Icon(int a_X, int a_Y) =>
+        Map.objects.Single(o => o.GetComponent<starmapStar>()!.starPos!.x == a_X && o.GetComponent<starmapStar>()!.starPos!.y == a_Y);
+}
