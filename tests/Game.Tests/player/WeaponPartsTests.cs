@@ -128,6 +128,23 @@ public class WeaponPartsTests
     }
 
     [Fact]
+    public void A_swing_point_pulls_the_player_below_it_and_flings_the_player_on_along_the_shot()
+    {
+        // A tall point, so the level aim finds it and the end 4 below it is above the floor.
+        using var w = new PlayerWorld(_ => Tagged("GrappleSwing", new Vector3(0f, 6.5f, 15f), 9f));
+        Take(w, 6, "grapplingWeapon");
+        grapplingHook hook = w.Weapons.weapons[6].gun!.GetComponent<grapplingHook>()!;
+        hook.doGrapple();
+        Assert.True(hook.usingHook);
+        for (int i = 0; i < 120 && w.Controls.swingVelocity == Vector3.Zero; i++)
+        {
+            w.World.Step();
+        }
+        Assert.True(w.Controls.swingVelocity.Z > 10f, "flung on along the shot");
+        Assert.True(w.Player.Transform.Position.Z > 8f, "pulled in towards the point");
+    }
+
+    [Fact]
     public void Disabling_the_hook_mid_pull_ends_the_grapple_and_gives_gravity_back()
     {
         using var w = new PlayerWorld(_ => Tagged("GrappleSwing", new Vector3(0f, 8f, 25f)));
