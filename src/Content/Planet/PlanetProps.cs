@@ -7,8 +7,7 @@ namespace Quandrel.Content;
 
 /// <summary>
 /// The biome table and the prop types of generated planets: trees with foliage variants, plants,
-/// rocks with mesh variants, minerals and creature stand-ins (shapes without behaviour until the
-/// creatures are built), each template listing the biomes it suits.
+/// rocks with mesh variants, minerals and the creature families, each template listing the biomes it suits.
 /// </summary>
 public static class PlanetProps
 {
@@ -44,8 +43,12 @@ public static class PlanetProps
                 (Rock("Boulder"), [0]),
                 (Rock("Rock Stack"), [0])),
             Type("enemy", 2, 10,
-                (Creature("Grazer", 3, 1.1f), [0]),
-                (Creature("Stalker", 1, 1.6f), [0])),
+                (Fauna(GrazerTemplate.Create(), 3), [Frozen, Temperate, Lush]),
+                (Fauna(RunnerTemplate.Create(), 3), [0]),
+                (Fauna(BiterTemplate.Create(), 2), [Temperate, Arid, Volcanic]),
+                (Fauna(SpitterTemplate.Create(), 1), [Lush, Volcanic]),
+                (Fauna(BomberTemplate.Create(), 1), [Frozen, Arid]),
+                (Fauna(BruteTemplate.Create(), 1), [Frozen, Arid, Volcanic])),
             Type("mineral", 1, 6,
                 (Mineral("Crystal Cluster"), [0]),
                 (Mineral("Ore Vein"), [Arid, Volcanic])),
@@ -156,19 +159,16 @@ public static class PlanetProps
         subject.visualSerializerComponents = [looks];
     });
 
-    private static SceneObject Creature(string name, int herd, float size) => Templates.Create(name, creature =>
+    /// <summary>A creature family as planet fauna: it comes with up to <paramref name="herd"/> of its kind.</summary>
+    private static SceneObject Fauna(SceneObject template, int herd)
     {
-        creature.Tag = "Enemy";
-        Part(creature, PrimitiveType.Capsule, PlanetLook.Creature, new Vector3(0f, size, 0f), new Vector3(size, size * 0.8f, size * 1.4f), "Body");
-        Part(creature, PrimitiveType.Sphere, PlanetLook.Glow, new Vector3(-0.25f * size, size * 1.45f, 0.6f * size), new Vector3(0.25f * size), "Eye L");
-        Part(creature, PrimitiveType.Sphere, PlanetLook.Glow, new Vector3(0.25f * size, size * 1.45f, 0.6f * size), new Vector3(0.25f * size), "Eye R");
-        CapsuleCollider body = creature.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0f, size, 0f);
-        body.Radius = 0.5f * size;
-        body.Height = 1.6f * size;
-        creature.AddComponent<herdManager>().herdLimit = herd;
-        creature.AddComponent<scannableObject>().species = "Animal";
-    });
+        Templates.Build(() =>
+        {
+            template.AddComponent<herdManager>().herdLimit = herd;
+            return template;
+        });
+        return template;
+    }
 
     private static SceneObject Mineral(string name) => Templates.Create(name, mineral =>
     {

@@ -41,10 +41,10 @@ public sealed class PlanetSurfaceTests : IDisposable
 
     [Theory]
     [InlineData(1, 3, "Landing Hills(Clone)", "Drop Point 1", 0, false, "Injured Qaspojing")]
-    [InlineData(42, 3, "Landing Plain(Clone)", "Drop Point 0", 2, true, "Weak Fycejyst")]
-    [InlineData(777, 2, "Landing Plain(Clone)", "Drop Point 2", 0, false, "Strong Gilaly")]
-    [InlineData(2024, 3, "Landing Plain(Clone)", "Drop Point 1", 0, true, "Young Nykiwing")]
-    [InlineData(123456, 3, "Landing Hills(Clone)", "Drop Point 1", 1, true, "Young Euzyji")]
+    [InlineData(42, 3, "Landing Hills(Clone)", "Drop Point 1", 1, false, "Fragile Fero")]
+    [InlineData(777, 2, "Landing Hills(Clone)", "Drop Point 1", 2, true, "Sturdy Wusustung")]
+    [InlineData(2024, 3, "Landing Plain(Clone)", "Drop Point 0", 2, true, "Diseased Eaichy")]
+    [InlineData(123456, 3, "Landing Hills(Clone)", "Drop Point 1", 0, true, "Weathered Huhichast")]
     public void TheFirstFrameOfASeedIsAlwaysTheSame(int seed, int biome, string start, string drop, int weather, bool on, string flora)
     {
         var first = FirstFrame(Land(seed));

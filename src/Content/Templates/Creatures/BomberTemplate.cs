@@ -29,6 +29,7 @@ public static class BomberTemplate
         LegThickness = 0.08f,
         Stride = 40f,
         StepTime = 0.3f,
+        Species = "Insect",
     };
 
     public static SceneObject Create() => Templates.Create(Name, root =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Content.Audio;
 using Quandrel.Game.Enemies;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Content;
 
@@ -24,6 +25,9 @@ internal sealed record CreatureLook
 
     /// <summary>Seconds of one walking step cycle; running takes half of it.</summary>
     public float StepTime { get; init; } = 0.7f;
+
+    /// <summary>What the scanner files it under.</summary>
+    public string Species { get; init; } = "Animal";
 }
 
 /// <summary>
@@ -34,21 +38,24 @@ internal sealed record CreatureLook
 /// </summary>
 public static class CreatureKit
 {
-    /// <summary>The layer of creature roots: the ground probes leave it out.</summary>
-    public const int CreatureLayer = 17;
+    /// <summary>
+    /// The layer of creature roots and bodies: one the scanner looks for (drawn out to 90), and one the
+    /// ground probes leave out.
+    /// </summary>
+    public const int CreatureLayer = ScannerTemplate.Clip90Layer;
 
     /// <summary>The layer of hit colliders of body parts: they never block their own creature or the player.</summary>
     public const int CreaturePartLayer = 18;
 
-    /// <summary>Ground layers the creatures stand on.</summary>
-    public const int GroundMask = 1 << 0;
+    /// <summary>Ground layers the creatures stand on: built floors and the planets' terrain.</summary>
+    public const int GroundMask = (1 << 0) | (1 << TerrainTiles.TerrainLayer);
 
     public const string PivotName = "Body Pivot";
     public const string ModelPath = PivotName + "/Model";
 
     public static void SetupLayers()
     {
-        LayerMask.SetLayerName(CreatureLayer, "Creature");
+        ScannerTemplate.NameLayers();
         LayerMask.SetLayerName(CreaturePartLayer, "Creature Part");
         Physics.IgnoreLayerCollision(CreaturePartLayer, CreatureLayer);
         Physics.IgnoreLayerCollision(CreaturePartLayer, CreaturePartLayer);
@@ -113,6 +120,7 @@ public static class CreatureKit
         ai.layerMask = GroundMask;
         root.AddComponent<enemyHealth>();
         root.AddComponent<enemyKickback>();
+        root.AddComponent<scannableObject>().species = look.Species;
         root.AddComponent<AudioSource>().PlayOnAwake = false;
         Animator animator = root.AddComponent<Animator>();
         animator.Controller = Controller(look);
