@@ -16,6 +16,11 @@ public static class Program
             PlanetBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
             return;
         }
+        if (args.Length > 0 && args[0] == "--starmap")
+        {
+            StarmapBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -17,6 +17,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibRenderer renderer;
     private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
+    private readonly RouteRecorder? route;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
     {
@@ -35,7 +36,17 @@ public sealed class DesktopWindow : IDisposable
         ScreenCapture.TextureWriter = renderer.SaveTarget;
         if (host.GetSystem<InputSystem>() is { } input)
         {
-            input.Source = new RaylibInputSource();
+            if (options.Route is { } folder)
+            {
+                // A scripted route plays with scripted devices, exactly as the headless road test does.
+                var scripted = new ScriptedInputSource();
+                input.Source = scripted;
+                route = new RouteRecorder(folder, options.RoutePart, scripted);
+            }
+            else
+            {
+                input.Source = new RaylibInputSource();
+            }
         }
         audio = RaylibAudioBackend.TryStart();
         if (audio is not null)
@@ -66,7 +77,8 @@ public sealed class DesktopWindow : IDisposable
                 Raylib.SetWindowSize(width, height);
             }
             ApplyFullScreen();
-            float delta = options.FixedDelta ?? Raylib.GetFrameTime();
+            float delta = options.FixedDelta ?? (route != null ? 1f / 60f : Raylib.GetFrameTime());
+            route?.BeforeFrame();
             host.Step(delta);
 
             Raylib.BeginDrawing();
@@ -77,12 +89,22 @@ public sealed class DesktopWindow : IDisposable
                 SaveScreenshot(file);
             }
             Raylib.EndDrawing();
-            if (last)
+            route?.AfterFrame();
+            if (last || route is { Done: true })
             {
                 break;
             }
         }
+        if (route != null && host.HasQuit)
+        {
+            route.NoteQuit();
+        }
         host.Quit();
+        if (route != null)
+        {
+            route.Report();
+            return route.Failure == null ? 0 : 1;
+        }
         return 0;
     }
 

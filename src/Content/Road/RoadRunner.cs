@@ -18,6 +18,9 @@ public sealed class RoadStep(string a_Name, Action<RoadDriver> a_Begin, Func<Roa
 
     /// <summary>Called every frame while the step waits (holding keys, re-aiming).</summary>
     public Action<RoadDriver>? Each { get; init; }
+
+    /// <summary>The step quits the game: the host's quit is what marks it done.</summary>
+    public bool QuitsTheGame { get; init; }
 }
 
 /// <summary>How a finished step went.</summary>
@@ -46,6 +49,25 @@ public sealed class RoadRunner(IReadOnlyList<RoadStep> a_Steps, ScriptedInputSou
 
     /// <summary>Raised when a step is done, before the next begins (the window takes its screenshot).</summary>
     public event Action<RoadResult, int>? StepDone;
+
+    /// <summary>The host has quit: that completes a step that quits the game, and fails any other.</summary>
+    public void NoteQuit()
+    {
+        if (Finished || Failure != null)
+        {
+            return;
+        }
+        RoadStep step = a_Steps[index];
+        if (!step.QuitsTheGame)
+        {
+            Failure = $"the game quit during step [{step.Name}]";
+            return;
+        }
+        var result = new RoadResult(step.Name, frames, watch.Elapsed.TotalMilliseconds, SceneManager.GetActiveScene().Name);
+        Results.Add(result);
+        StepDone?.Invoke(result, index);
+        index++;
+    }
 
     public void Tick()
     {

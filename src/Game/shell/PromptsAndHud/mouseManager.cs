@@ -52,16 +52,18 @@ public sealed class mouseManager : ComponentSingleton<mouseManager>
         }
         yield return new WaitForEndOfFrame();
         SceneObject? playerObject = playerControls.player;
-        if (playerObject != null)
+        if (playerObject == null)
         {
-            if (playerObject.ActiveInHierarchy)
-            {
-                setMouseState(false);
-            }
-            else if (controllerTypeManager.usingKeyboard)
-            {
-                setMouseState(true);
-            }
+            // A scene without a player (the menu after a return from play) needs the pointer the play locked.
+            setMouseState(true);
+        }
+        else if (playerObject.ActiveInHierarchy)
+        {
+            setMouseState(false);
+        }
+        else if (controllerTypeManager.usingKeyboard)
+        {
+            setMouseState(true);
         }
     }
 

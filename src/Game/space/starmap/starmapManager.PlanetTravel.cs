@@ -107,10 +107,7 @@ public partial class starmapManager
         traveling = true;
         hideControllerInput();
         sun?.planetWarpAnimation();
-        setArrows(false);
-        PlaySound(starMapSound);
-        setTargetPose(windowPos, windowRot);
-        hideDashboard();
+        turnToWindow();
         yield return new WaitForSeconds(1f);
         PlaySound(hyperspaceSound);
         targetFOV = 70f;
@@ -119,15 +116,8 @@ public partial class starmapManager
         ludTrans = 0.5f;
         yield return new WaitForSeconds(1.5f);
         seedClimate(0);
-        storyManager? story = storyManager.story;
-        if (story != null && story.isStaticPlanet(a_CurSeed))
-        {
-            story.applyStoryColors(a_CurSeed);
-        }
-        if (cameraPos != null)
-        {
-            cameraPos.BroadcastMessage("doLowCameraShake", 10f);
-        }
+        applyStoryColorsFor(a_CurSeed);
+        lowShake(10f);
         yield return new WaitForSeconds(4f);
         if (!checkRandomEncounter())
         {
@@ -141,11 +131,7 @@ public partial class starmapManager
         hideControllerInput();
         saveManager.SetInt("currentPlanetSeed", a_CurSeed);
         seedClimate(a_CurSeed);
-        storyManager? story = storyManager.story;
-        if (story != null && story.isStaticPlanet(a_CurSeed))
-        {
-            story.applyStoryColors(a_CurSeed);
-        }
+        applyStoryColorsFor(a_CurSeed);
         yield return new WaitForSeconds(0.25f);
         if (!checkRandomEncounter())
         {
@@ -176,10 +162,7 @@ public partial class starmapManager
             sun.setToStation();
             sun.planetWarpAnimation();
         }
-        setArrows(false);
-        PlaySound(starMapSound);
-        setTargetPose(windowPos, windowRot);
-        hideDashboard();
+        turnToWindow();
         yield return new WaitForSeconds(1f);
         PlaySound(hyperspaceSound);
         targetFOV = 70f;
@@ -187,10 +170,7 @@ public partial class starmapManager
         ludTrans = 0.5f;
         yield return new WaitForSeconds(1.5f);
         seedClimate(0);
-        if (cameraPos != null)
-        {
-            cameraPos.BroadcastMessage("doLowCameraShake", 10f);
-        }
+        lowShake(10f);
         yield return new WaitForSeconds(4f);
         StartCoroutine(fadeToStationScene());
     }
@@ -268,9 +248,24 @@ public partial class starmapManager
     public void doVisualMove(float a_Time)
     {
         PlaySound(hyperspaceSound);
+        lowShake(a_Time);
+    }
+
+    private void lowShake(float a_Time)
+    {
         if (cameraPos != null)
         {
             cameraPos.BroadcastMessage("doLowCameraShake", a_Time);
+        }
+    }
+
+    /// <summary>A planet that a story row replaces takes that row's colours.</summary>
+    private static void applyStoryColorsFor(int a_Seed)
+    {
+        storyManager? story = storyManager.story;
+        if (story != null && story.isStaticPlanet(a_Seed))
+        {
+            story.applyStoryColors(a_Seed);
         }
     }
 

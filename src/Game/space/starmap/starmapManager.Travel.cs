@@ -133,10 +133,7 @@ public partial class starmapManager
             shipPos.y = mapPos.y;
         }
         currentSystemName = systemName?.Value ?? string.Empty;
-        setArrows(false);
-        PlaySound(starMapSound);
-        setTargetPose(windowPos, windowRot);
-        hideDashboard();
+        turnToWindow();
         yield return new WaitForSeconds(1f);
         PlaySound(hyperspaceSound);
         targetFOV = 90f;

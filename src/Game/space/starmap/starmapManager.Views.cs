@@ -94,6 +94,15 @@ public partial class starmapManager
         SetEnabled(systemName, false);
     }
 
+    /// <summary>Travel's first step: the pan arrows go, the view sound plays, the rig turns to the window and the dashboard empties.</summary>
+    private void turnToWindow()
+    {
+        setArrows(false);
+        PlaySound(starMapSound);
+        setTargetPose(windowPos, windowRot);
+        hideDashboard();
+    }
+
     private void easeViews(float a_Dt)
     {
         float f = Math.Clamp(6f * a_Dt, 0f, 1f);

@@ -128,35 +128,25 @@ public class colorManager : Component
         temp = atmosphereManager.planetTemperature;
         pressure = atmosphereManager.atmosphereDensity;
         float t = temp;
-        if (extremeColdRange.min <= t && t < extremeColdRange.max)
+        (tempRange range, List<colorPalette> palettes, string label)[] bands =
+        [
+            (extremeColdRange, extremeColdColors, "Extreme Cold"),
+            (coldRange, coldColors, "Cold"),
+            (neutralRange, neutralColors, "Neutral"),
+            (warmRange, warmColors, "Warm"),
+            (hotRange, hotColors, "Hot"),
+            (extremeHotRange, extremeHotColors, "Extreme Hot"),
+        ];
+        for (int i = 0; i < bands.Length; i++)
         {
-            targetPalette = extremeColdColors;
-            colorType = "Extreme Cold";
-        }
-        if (coldRange.min <= t && t < coldRange.max)
-        {
-            targetPalette = coldColors;
-            colorType = "Cold";
-        }
-        if (neutralRange.min <= t && t < neutralRange.max)
-        {
-            targetPalette = neutralColors;
-            colorType = "Neutral";
-        }
-        if (warmRange.min <= t && t < warmRange.max)
-        {
-            targetPalette = warmColors;
-            colorType = "Warm";
-        }
-        if (hotRange.min <= t && t < hotRange.max)
-        {
-            targetPalette = hotColors;
-            colorType = "Hot";
-        }
-        if (extremeHotRange.min <= t && t <= extremeHotRange.max)
-        {
-            targetPalette = extremeHotColors;
-            colorType = "Extreme Hot";
+            // Every band that holds the temperature replaces the last; only the hottest band holds its upper bound.
+            tempRange r = bands[i].range;
+            bool inside = r.min <= t && (i == bands.Length - 1 ? t <= r.max : t < r.max);
+            if (inside)
+            {
+                targetPalette = bands[i].palettes;
+                colorType = bands[i].label;
+            }
         }
         swapApply();
         if (enemyColor != null)
