@@ -8,8 +8,8 @@ namespace Quandrel.Content;
 
 /// <summary>
 /// The scenes the star map's road leads to that this build does not have yet: the ship fight, the
-/// asteroid run, the abandoned vessel, the station approach and docking bay, and the story levels. Each
-/// shows what it stands for and offers the way on (the station approach on to the docking bay) and back
+/// asteroid run, the abandoned vessel, the station approach and the story levels. Each shows what it
+/// stands for and offers the way on (the station approach on to the docking bay, "genStation") and back
 /// to the star map.
 /// </summary>
 public static class LeastScenes
@@ -22,7 +22,6 @@ public static class LeastScenes
         new("asteroidField", "Asteroid field", "The asteroid run is not part of this build yet."),
         new("genSpace", "Abandoned vessel", "Exploring derelicts is not part of this build yet."),
         new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay"),
-        new("genStation", "Docking bay", "The station's traders are not part of this build yet."),
     ];
 
     /// <summary>Registers every least scene whose name no other builder has registered.</summary>

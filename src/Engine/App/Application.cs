@@ -8,6 +8,15 @@ public enum RuntimePlatform
     OSXPlayer,
     Android,
     IPhonePlayer,
+    WSAPlayerX86,
+    WSAPlayerX64,
+    WSAPlayerARM,
+    WP8Player,
+    BlackBerryPlayer,
+    PSP2,
+    PS4,
+    XboxOne,
+    Switch,
 }
 
 /// <summary>Application services: quitting, the platform, folders, frame rate and opening addresses.</summary>

@@ -59,6 +59,29 @@ public sealed class LevelDeviceTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptySpawnListStillMakesItsWeightedDraw()
+    {
+        Rand.InitState(7);
+        Rand.State before = Rand.CurrentState;
+        customSpawn? spawn = null;
+        world.LoadScene("spawn", _ =>
+        {
+            spawn = new SceneObject("Empty").AddComponent<customSpawn>();
+            spawn.spawnChance = 100f;
+        });
+        world.Step();
+        Rand.State after = Rand.CurrentState;
+        Assert.Null(spawn!.LastSpawned);
+        Assert.True(spawn.Spawned);
+
+        // The chance roll and the weighted draw over [0, 0]: two draws, as for a list with entries.
+        Rand.CurrentState = before;
+        Rand.Range(0f, 100f);
+        Rand.Range(0f, 0f);
+        Assert.Equal(Rand.CurrentState, after);
+    }
+
+    [Fact]
     public void ForceGroupsSpawnTogetherAndALoneMemberNever()
     {
         customSpawn? a = null, b = null, lone = null;
@@ -244,6 +267,39 @@ public sealed class LevelDeviceTests : IDisposable
         world.LoadScene("gen", Build);
         world.Step();
         Assert.True(EngineObject.FindObjectOfType<trinketBox>()!.CanUse);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARoboticArmDrawsOneMoveEveryAttackPeriod(bool a_WithAnimator)
+    {
+        roboticArm? arm = null;
+        world.LoadScene("arm", _ =>
+        {
+            arm = new SceneObject("Arm").AddComponent<roboticArm>();
+            arm.parameters = ["swing", "grab"];
+            if (a_WithAnimator)
+            {
+                arm.animator = arm.Owner.AddComponent<Animator>();
+            }
+        });
+        world.Step();
+        Rand.InitState(11);
+        Rand.State before = Rand.CurrentState;
+        world.StepSeconds(3.05f);
+        Rand.State after = Rand.CurrentState;
+
+        // One move in the first 3 s and one more frame: one draw, with or without the state machine.
+        Rand.CurrentState = before;
+        string expected = arm!.parameters[Rand.Range(0, 2)];
+        Assert.Equal(after, Rand.CurrentState);
+        if (a_WithAnimator)
+        {
+            Assert.True(arm.animator!.GetBool(expected));
+            world.StepSeconds(0.15f);
+            Assert.False(arm.animator.GetBool(expected));
+        }
     }
 
     [Fact]

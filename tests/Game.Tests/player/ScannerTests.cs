@@ -186,6 +186,34 @@ public sealed class ScannerTests : IDisposable
         Assert.True(w.World.LogCapture.Contains("START SCAN CALLED"));
     }
 
+    [Fact]
+    public void ASubjectIsEnabledOnlyWhileACameraSeesIt()
+    {
+        SceneObject drawn = Primitives.Create(PrimitiveType.Sphere, "Drawn Subject");
+        drawn.Transform.Position = new Vector3(-2f, 1.6f, 6f);
+        scannableObject subject = drawn.AddComponent<scannableObject>();
+        w.World.Step(3);
+        Assert.True(subject.Enabled);
+
+        Turn(180f);
+        Assert.False(subject.Enabled);
+
+        Turn(0f);
+        Assert.True(subject.Enabled);
+    }
+
+    [Fact]
+    public void ThePadsRightTriggerFiresTheScannerToo()
+    {
+        w.Input.Button(0, GamepadButton.RightTrigger, true);
+        w.World.Step();
+        w.Input.Button(0, GamepadButton.RightTrigger, false);
+        w.World.StepSeconds(0.5f);
+
+        Assert.True(playerScanner.usingScan);
+        Assert.Same(ahead, Scanner.scanTarget);
+    }
+
     [Theory]
     [InlineData(0, 4f)]
     [InlineData(2, 2.8f)]

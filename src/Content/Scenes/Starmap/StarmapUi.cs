@@ -159,6 +159,17 @@ public static class StarmapUi
         starmapStar star = icon.AddComponent<starmapStar>();
         star.button = button;
         button.OnClick.AddCall(star, nameof(starmapStar.clickedOnStar));
+        // The system's name under the dot; the grid fills it in.
+        var labelObject = new SceneObject("Name");
+        RectTransform labelRect = labelObject.AddComponent<RectTransform>();
+        labelRect.SizeDelta = new Vector2(160f, 30f);
+        labelRect.AnchoredPosition = new Vector2(0f, -36f);
+        labelObject.Transform.SetParent(icon.Transform, false);
+        Text label = labelObject.AddComponent<Text>();
+        label.FontSize = 15;
+        label.Color = new Color(0.7f, 0.82f, 0.95f, 0.85f);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
     });
 
     /// <summary>The on-screen button that follows a body for controller navigation.</summary>

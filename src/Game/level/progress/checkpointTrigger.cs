@@ -5,6 +5,7 @@ using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 using Quandrel.Game.Story;
+using Quandrel.Game.World;
 
 namespace Quandrel.Game.Level;
 
@@ -30,8 +31,8 @@ public class checkpointTrigger : Component
     public int storyId;
     public int checkpointId;
     public bool requireSpecificOrder;
-    /// <summary>The weather trigger re-applied after a restore; it answers "checkWeather".</summary>
-    public SceneObject? callWeatherTrigger;
+    /// <summary>The weather trigger re-applied after a restore.</summary>
+    public weatherTrigger? callWeatherTrigger;
     public Vector3 playerRotation;
     public Transform? targetPosition;
     public bool useBroadcastMessage;
@@ -171,7 +172,7 @@ public class checkpointTrigger : Component
         yield return new WaitForSeconds(0.25f);
         if (callWeatherTrigger != null)
         {
-            callWeatherTrigger.SendMessage("checkWeather", SendMessageOptions.DontRequireReceiver);
+            callWeatherTrigger.checkWeather();
         }
     }
 }

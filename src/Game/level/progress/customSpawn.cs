@@ -189,10 +189,7 @@ public class customSpawn : Component
     /// </summary>
     private cSpawn? Choose(float a_Total)
     {
-        if (spawns.Count == 0)
-        {
-            return null;
-        }
+        // The draw is made even for an empty list, so the shared generator moves on the same way.
         float r = Rand.Range(0f, a_Total);
         int failures = 0;
         while (true)

@@ -160,18 +160,23 @@ public class roboticArm : Component
             return;
         }
         counter = 0f;
-        if (parameters.Count == 0 || animator == null)
+        if (parameters.Count == 0)
         {
             return;
         }
-        StartCoroutine(Pulse(parameters[Rand.Range(0, parameters.Count)]));
+        // The move is drawn even without an animation state machine, so the shared generator moves on the same way.
+        string parameter = parameters[Rand.Range(0, parameters.Count)];
+        if (animator != null)
+        {
+            StartCoroutine(Pulse(animator, parameter));
+        }
     }
 
-    private IEnumerator Pulse(string a_Parameter)
+    private static IEnumerator Pulse(Animator a_Animator, string a_Parameter)
     {
-        animator!.SetBool(a_Parameter, true);
+        a_Animator.SetBool(a_Parameter, true);
         yield return new WaitForSeconds(0.1f);
-        animator.SetBool(a_Parameter, false);
+        a_Animator.SetBool(a_Parameter, false);
     }
 }
 

@@ -154,6 +154,13 @@ public sealed class GoogleAnalytics : Component
             RuntimePlatform.IPhonePlayer => "IOS",
             RuntimePlatform.Android => "Android",
             RuntimePlatform.LinuxPlayer => "Linux",
+            RuntimePlatform.WSAPlayerX86 or RuntimePlatform.WSAPlayerX64 or RuntimePlatform.WSAPlayerARM => "Win10",
+            RuntimePlatform.WP8Player => "WP8",
+            RuntimePlatform.BlackBerryPlayer => "BlackBerry",
+            RuntimePlatform.PSP2 => "PSP2",
+            RuntimePlatform.PS4 => "PS4",
+            RuntimePlatform.XboxOne => "XB1",
+            RuntimePlatform.Switch => "Switch",
             RuntimePlatform platform => "Other_" + platform,
         };
     }

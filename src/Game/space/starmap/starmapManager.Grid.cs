@@ -48,14 +48,13 @@ public partial class starmapManager
     private nameGenerator? Names => GetComponent<nameGenerator>();
 
     /// <summary>The draws that belong to one star: its name, x and y offsets and icon scale.</summary>
-    public (int offsetX, int offsetY, float scale) starDraws(int a_Seed)
+    public (int offsetX, int offsetY, float scale) starDraws(int a_Seed) => starDraws(a_Seed, out _);
+
+    public (int offsetX, int offsetY, float scale) starDraws(int a_Seed, out string a_Name)
     {
         Rand.InitState(a_Seed);
         nameGenerator? names = Names;
-        if (names != null)
-        {
-            names.getSystemName();
-        }
+        a_Name = names != null ? names.getSystemName() : string.Empty;
         int ox = Rand.Range(-10, 10);
         int oy = Rand.Range(-10, 10);
         float scale = Rand.Range(0.3f, 0.6f);
@@ -132,8 +131,13 @@ public partial class starmapManager
                     }
                 }
                 star?.setSolarInfo(seed, new IntVector2 { x = x, y = y });
-                (int ox, int oy, float s) = starDraws(seed);
+                (int ox, int oy, float s) = starDraws(seed, out string name);
                 local += new Vector2(ox, oy);
+                Text? label = icon.GetComponentInChildren<Text>(true);
+                if (label != null)
+                {
+                    label.Value = name.Replace("  System", string.Empty, StringComparison.Ordinal);
+                }
                 if (rect != null)
                 {
                     rect.AnchoredPosition = local;

@@ -59,6 +59,28 @@ public sealed class GoogleAnalyticsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.OSXPlayer, "Mac")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "Windows")]
+    [InlineData(RuntimePlatform.IPhonePlayer, "IOS")]
+    [InlineData(RuntimePlatform.Android, "Android")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "Linux")]
+    [InlineData(RuntimePlatform.WSAPlayerX86, "Win10")]
+    [InlineData(RuntimePlatform.WSAPlayerX64, "Win10")]
+    [InlineData(RuntimePlatform.WSAPlayerARM, "Win10")]
+    [InlineData(RuntimePlatform.WP8Player, "WP8")]
+    [InlineData(RuntimePlatform.BlackBerryPlayer, "BlackBerry")]
+    [InlineData(RuntimePlatform.PSP2, "PSP2")]
+    [InlineData(RuntimePlatform.PS4, "PS4")]
+    [InlineData(RuntimePlatform.XboxOne, "XB1")]
+    [InlineData(RuntimePlatform.Switch, "Switch")]
+    [InlineData(RuntimePlatform.Unknown, "Other_Unknown")]
+    public void PlatformStringsOfTheHits(RuntimePlatform a_Platform, string a_Expected)
+    {
+        Application.Platform = a_Platform;
+        Assert.Equal(a_Expected, GoogleAnalytics.GetNicePlatformString());
+    }
+
     [Fact]
     public void WithoutATrackingCodeNothingIsSent()
     {
