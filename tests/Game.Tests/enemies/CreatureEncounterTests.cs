@@ -42,6 +42,20 @@ public class CreatureEncounterTests
         Assert.True(w.Players.Health.health < start, "at least one glob hit");
     }
 
+    [Theory]
+    [InlineData(BomberTemplate.Name)]
+    [InlineData(BruteTemplate.Name)]
+    public void A_beetle_and_a_brute_turn_on_a_noisy_player_and_hurt_it(string family)
+    {
+        using var w = new CreatureWorld();
+        SceneObject c = w.Spawn(family, new Vector3(0f, 0f, 12f));
+        float start = w.Players.Health.health;
+        WalkUp(w);
+        Assert.True(c.GetComponent<basicGroundEnemy>()!.isAggro);
+        w.World.StepSeconds(10f);
+        Assert.True(w.Players.Health.health < start);
+    }
+
     [Fact]
     public void A_hopper_that_hears_the_player_runs_off()
     {
