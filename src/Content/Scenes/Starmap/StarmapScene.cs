@@ -146,6 +146,17 @@ public static class StarmapScene
     {
         var root = new SceneObject("Cockpit");
         Transform t = root.Transform;
+        // The large shell surfaces are unlit and shaded by hand: they fill most of the screen, and the
+        // software rasteriser pays for every lit pixel.
+        SceneObject Shell(string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Vector3? a_Euler = null)
+        {
+            SceneObject o = Unlit(PrimitiveType.Cube, a_Name, a_Color, a_Position, a_Scale, t);
+            if (a_Euler is Vector3 e)
+            {
+                o.Transform.LocalEulerAngles = e;
+            }
+            return o;
+        }
         SceneObject Part(string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Vector3? a_Euler = null)
         {
             SceneObject o = ShellUi.Shape(PrimitiveType.Cube, a_Name, a_Color, a_Position, a_Scale);
@@ -156,7 +167,7 @@ public static class StarmapScene
             }
             return o;
         }
-        Part("Floor", TrimColor, new Vector3(0f, -0.3f, 3f), new Vector3(4f, 0.1f, 4f));
+        Shell("Floor", (TrimColor * 0.8f).WithAlpha(1f), new Vector3(0f, -0.3f, 3f), new Vector3(4f, 0.1f, 4f));
         Part("Console", HullColor, new Vector3(0f, -0.15f, 4.25f), new Vector3(2.8f, 0.35f, 1.1f), new Vector3(-12f, 0f, 0f));
         SceneObject screen = Unlit(PrimitiveType.Cube, "ConsoleScreen", new Color(0.05f, 0.16f, 0.22f), new Vector3(0f, 0.045f, 4.22f),
             new Vector3(2.2f, 0.02f, 0.8f), t);
@@ -165,9 +176,9 @@ public static class StarmapScene
         Part("PillarLeft", HullColor, new Vector3(-1.55f, 1.1f, 4.6f), new Vector3(0.18f, 2.6f, 0.18f), new Vector3(0f, 0f, -14f));
         Part("PillarRight", HullColor, new Vector3(1.55f, 1.1f, 4.6f), new Vector3(0.18f, 2.6f, 0.18f), new Vector3(0f, 0f, 14f));
         Part("WindowSill", TrimColor, new Vector3(0f, 0.25f, 4.85f), new Vector3(3.4f, 0.12f, 0.2f));
-        Part("Roof", HullColor, new Vector3(0f, 2.45f, 3.8f), new Vector3(3.6f, 0.15f, 2.4f), new Vector3(12f, 0f, 0f));
-        Part("WallLeft", TrimColor, new Vector3(-1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
-        Part("WallRight", TrimColor, new Vector3(1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
+        Shell("Roof", (HullColor * 0.45f).WithAlpha(1f), new Vector3(0f, 2.45f, 3.8f), new Vector3(3.6f, 0.15f, 2.4f), new Vector3(12f, 0f, 0f));
+        Shell("WallLeft", (TrimColor * 0.75f).WithAlpha(1f), new Vector3(-1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
+        Shell("WallRight", (TrimColor * 0.75f).WithAlpha(1f), new Vector3(1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
         // Lamps on the console.
         Unlit(PrimitiveType.Cube, "LampA", new Color(1f, 0.55f, 0.15f), new Vector3(-1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
         Unlit(PrimitiveType.Cube, "LampB", new Color(0.2f, 0.9f, 0.5f), new Vector3(1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
