@@ -32,7 +32,7 @@ public static class CreaturePen
             Solid("Wall East", new Vector3(22.5f, 2.5f, -3f), new Vector3(1f, 6f, 10f), TrainingScene.WallColor, "Wall");
             Solid("Gate Lintel", new Vector3(22.5f, 4.25f, 4f), new Vector3(1f, 2.5f, 4f), TrainingScene.WallColor, "Wall");
         }
-        Build(new Vector3(23f, 0f, -6f), new Vector3(22.5f, 0f, 4f), false);
+        Build(new Vector3(22f, 0f, -6f), new Vector3(22.5f, 0f, 4f), false);
     }
 
     /// <summary>

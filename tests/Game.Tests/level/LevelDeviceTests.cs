@@ -4,6 +4,7 @@ using Quandrel.Engine.Testing;
 using Quandrel.Game.Level;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
+using Quandrel.Game.World;
 using Quandrel.Game.Tests.Player;
 
 namespace Quandrel.Game.Tests.Level;
@@ -79,6 +80,33 @@ public sealed class LevelDeviceTests : IDisposable
         Rand.Range(0f, 100f);
         Rand.Range(0f, 0f);
         Assert.Equal(Rand.CurrentState, after);
+    }
+
+    [Fact]
+    public void ACheckpointRestoreReappliesItsWeatherTriggerAQuarterSecondLater()
+    {
+        storyManager.storyId = 3;
+        saveManager.SetInt(checkpointTrigger.CheckpointIdKey, 2);
+        SceneObject? rain = null;
+        world.LoadScene("cave", _ =>
+        {
+            rain = new SceneObject("Rain");
+            rain.SetActive(false);
+            weatherManager weather = new SceneObject("Weather").AddComponent<weatherManager>();
+            weather.weather.Add(new weatherManager.weatherType { name = "rain", activateObject = rain });
+            weather.canUseWeather = true;
+            weatherTrigger outside = new SceneObject("Outside").AddComponent<weatherTrigger>();
+            outside.affectLight = false;
+            checkpointTrigger checkpoint = new SceneObject("Checkpoint").AddComponent<checkpointTrigger>();
+            checkpoint.storyId = 3;
+            checkpoint.checkpointId = 2;
+            checkpoint.callWeatherTrigger = outside;
+        });
+        world.Step(3);
+        Assert.False(rain!.ActiveSelf);
+        world.StepSeconds(0.3f);
+        Assert.True(rain.ActiveSelf);
+        Assert.Equal("cave", saveManager.GetString(checkpointTrigger.CheckpointSceneKey));
     }
 
     [Fact]
