@@ -128,6 +128,13 @@ public class PlanetBenchmarks
 
         var b = new PlanetBenchmarks();
         b.SetupWindow();
+        if (Environment.GetEnvironmentVariable("PLANET_NO_POST") != null)
+        {
+            foreach (PostEffect effect in Camera.Main!.Owner.GetComponents<PostEffect>())
+            {
+                effect.Enabled = false;
+            }
+        }
         var times = new List<double>();
         var steps = new List<double>();
         int calls = 0, objects = 0;
@@ -163,6 +170,21 @@ public class PlanetBenchmarks
             }
         }
         Console.WriteLine($"grown planet frame median {times[times.Count / 2]:F2} ms (host step {steps[steps.Count / 2]:F2} ms), 90th {times[times.Count * 9 / 10]:F2} ms; {calls} mesh draw calls for {objects} drawn renderers");
+        // The same frame of the training course, on the same machine in the same minute, for scale.
+        b.host.LoadScene("training");
+        for (int i = 0; i < 120; i++)
+        {
+            b.host.Step(1f / 60f);
+        }
+        var training = new List<double>();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            b.GrownPlanetFrame();
+            training.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        training.Sort();
+        Console.WriteLine($"training course frame median {training[training.Count / 2]:F2} ms; {b.renderer.MeshDrawCalls} mesh draw calls");
         b.Cleanup();
     }
 }

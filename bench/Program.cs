@@ -11,6 +11,11 @@ public static class Program
             RenderBenchmarks.PrintFrameTimes(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
             return;
         }
+        if (args.Length > 0 && args[0] == "--shadow-frame-times")
+        {
+            ShadowBenchmarks.PrintFrameTimes(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--planet")
         {
             PlanetBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);

@@ -18,9 +18,17 @@ public static class DropPod
         ["Atmosphere sampled.", "Scanner ready."],
     ];
 
+    /// <summary>The ramp from the door sill (the floor's top, at the door) down to where the ground is when the pod has landed.</summary>
+    private static readonly Vector3 RampTop = new(0f, -1.1f, 2.45f);
+    private static readonly Vector3 RampFoot = new(0f, -2.5f, 5.25f);
+    private static readonly Vector3 RampCentre = (RampTop + RampFoot) / 2f - new Vector3(0f, 0.06f, 0f);
+    private static readonly float RampLength = Vector3.Distance(RampTop, RampFoot);
+    private static readonly float RampTilt = MathF.Atan2(RampTop.Y - RampFoot.Y, RampFoot.Z - RampTop.Z) * Mathf.Rad2Deg;
+
     public static podManager Build(SceneObject player, Camera playerCamera, SceneObject? bottomBar)
     {
-        var pod = new SceneObject("dropPod");
+        // The root holds the cabin trigger: on "Ignore Raycast", so the action ray from inside reaches the console.
+        var pod = new SceneObject("dropPod") { Layer = 2 };
         podManager manager = pod.AddComponent<podManager>();
         AudioSource audio = pod.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
@@ -69,6 +77,10 @@ public static class DropPod
         controller.DefaultState = shut;
         pod.AddComponent<Animator>().Controller = controller;
         _ = door;
+        // The floor stands 1.4 above the ground the pod rests on, far more than a stride: a ramp
+        // runs from the door sill down to the ground, so the player can walk back in.
+        SceneObject ramp = Solid(pod, "Ramp", PrimitiveType.Cube, PlanetLook.Trim, RampCentre, new Vector3(1.8f, 0.12f, RampLength), box: Vector3.One);
+        ramp.Transform.LocalEulerAngles = new Vector3(RampTilt, 0f, 0f);
 
         BoxCollider cabin = pod.AddComponent<BoxCollider>();
         cabin.IsTrigger = true;

@@ -70,6 +70,14 @@ public static class PlanetProps
         Bulb,
     }
 
+    /// <summary>Puts a prop where the scanner looks: a scannable layer (by how far it is drawn) and the "Scan" tag.</summary>
+    private static void Scannable(SceneObject prop, int layer)
+    {
+        ScannerTemplate.NameLayers();
+        prop.Layer = layer;
+        prop.Tag = "Scan";
+    }
+
     private static SceneObject Part(SceneObject parent, PrimitiveType shape, Material material, Vector3 at, Vector3 scale, string name)
     {
         SceneObject o = Primitives.Create(shape, name, material);
@@ -110,6 +118,7 @@ public static class PlanetProps
             f.SetActive(false);
             look.foliage.Add(f);
         }
+        Scannable(tree, ScannerTemplate.Clip170Layer);
         scannableObject subject = tree.AddComponent<scannableObject>();
         subject.species = "Flora";
         subject.isTree = true;
@@ -129,6 +138,12 @@ public static class PlanetProps
             renderers.Add(leaf.GetComponent<Renderer>()!);
         }
         plant.AddComponent<simplePlantManager>().plantPieces = renderers;
+        // The scanner finds a subject by its collider; the player walks through plants.
+        BoxCollider reach = plant.AddComponent<BoxCollider>();
+        reach.Center = new Vector3(0f, 0.7f, 0f);
+        reach.Size = new Vector3(1.6f, 1.4f, 1.6f);
+        reach.IsTrigger = true;
+        Scannable(plant, ScannerTemplate.ShortClipLayer);
         plant.AddComponent<scannableObject>().species = "Flora";
         plant.AddComponent<applyWind>();
     });
@@ -154,6 +169,7 @@ public static class PlanetProps
             new meshManager.meshes { name = "Top", id = 1, meshFilter = top.GetComponent<MeshFilter>(), mesh = RockShapes.ToList<Mesh?>() },
         ];
         rock.AddComponent<rocksManager>().rockPieces = [body.GetComponent<Renderer>()!, top.GetComponent<Renderer>()!];
+        Scannable(rock, ScannerTemplate.Clip120Layer);
         scannableObject subject = rock.AddComponent<scannableObject>();
         subject.species = "Mineral";
         subject.visualSerializerComponents = [looks];
@@ -180,6 +196,7 @@ public static class PlanetProps
             shard.Transform.LocalEulerAngles = new Vector3(10f * (i - 1.5f), 0f, 12f * (1.5f - i));
         }
         mineral.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 1.6f, 1.4f);
+        Scannable(mineral, ScannerTemplate.Clip90Layer);
         mineral.AddComponent<scannableObject>().species = "Mineral";
     });
 }

@@ -13,10 +13,11 @@ public static class TerrainTiles
 {
     public const float Size = 40f;
     public const float Half = Size / 2f;
-    public const int TerrainLayer = 9;
+    /// <summary>The ground's layer, clear of the scannable layers (9 to 13) the creatures and props live on.</summary>
+    public const int TerrainLayer = 14;
 
     /// <summary>The overlap probes' own layer: they only meet each other.</summary>
-    public const int ProbeLayer = 10;
+    public const int ProbeLayer = 15;
 
     public const int GridSamples = 21;
 

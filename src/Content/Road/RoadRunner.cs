@@ -38,6 +38,7 @@ public sealed class RoadRunner(IReadOnlyList<RoadStep> a_Steps, ScriptedInputSou
     private int index;
     private int frames;
     private bool begun;
+    private string? lastScene;
 
     public List<RoadResult> Results { get; } = new();
 
@@ -75,6 +76,13 @@ public sealed class RoadRunner(IReadOnlyList<RoadStep> a_Steps, ScriptedInputSou
         {
             return;
         }
+        string scene = SceneManager.GetActiveScene().Name;
+        if (scene != lastScene)
+        {
+            lastScene = scene;
+            RoadDriver.FramesInScene = 0;
+        }
+        RoadDriver.FramesInScene++;
         RoadStep step = a_Steps[index];
         if (!begun)
         {
@@ -125,6 +133,9 @@ public sealed class RoadDriver(ScriptedInputSource a_Input)
 
     /// <summary>Frames since the step began.</summary>
     public int Frame { get; internal set; }
+
+    /// <summary>Frames since the active scene last changed.</summary>
+    public static int FramesInScene { get; internal set; }
 
     public static string Scene => SceneManager.GetActiveScene().Name;
 
@@ -192,6 +203,10 @@ public sealed class RoadDriver(ScriptedInputSource a_Input)
         {
             player.Transform.Rotation = Quat.Euler(0f, MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg, 0f);
         }
+        // The look step rebuilds the camera's pitch from the controls' own each frame: aim that one.
+        Vector3 to = a_Point - controls.cam.Position;
+        float elevation = MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+        controls.rotY = Mathf.Clamp(Game.Shell.optionsManager.invertValue != 0 ? -elevation : elevation, controls.minY, controls.maxY);
         controls.cam.LocalRotation = Quaternion.Identity;
         controls.cam.LookAt(a_Point);
     }

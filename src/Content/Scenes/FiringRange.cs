@@ -306,15 +306,8 @@ public static class FiringRange
     // ---- helpers ----
 
     private static SceneObject Block(string name, Vector3 centre, Vector3 size, Color color, string? tag = null, bool solid = true,
-        bool glow = false, bool sphere = false)
-    {
-        SceneObject o = TrainingScene.Box(name, centre, size, color, solid, tag, sphere: sphere);
-        if (glow)
-        {
-            o.GetComponent<MeshRenderer>()!.SharedMaterial = WeaponRig.Glow(color);
-        }
-        return o;
-    }
+        bool glow = false, bool sphere = false) =>
+        SceneBlocks.Box(name, centre, size, glow ? WeaponRig.Glow(color) : PlayerTemplate.Lit(color), tag, solid, sphere);
 
-    private static void Label(string text, Vector3 at, float size) => TrainingScene.Sign(text, at, size);
+    private static void Label(string text, Vector3 at, float size) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
+using Quandrel.Game.Player;
 
 namespace Quandrel.Content;
 
@@ -14,6 +15,8 @@ public static class GenStationScene
 {
     public const string Name = "genStation";
 
+    public static readonly Vector3 PlayerStart = new(0f, 1.1f, -6f);
+
     public static readonly Color HullColor = new(0.36f, 0.4f, 0.48f);
     public static readonly Color DeckColor = new(0.22f, 0.25f, 0.3f);
     public static readonly Color TrimColor = new(0.95f, 0.62f, 0.2f);
@@ -24,8 +27,12 @@ public static class GenStationScene
     {
         Lighting();
         ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, -6f));
+        SceneObject player = PlayerTemplate.Build(PlayerStart);
         PlayerTemplate.BuildHud(player);
+        // No pod lands here to free the player: the bay's start point does, once the fade-in is over.
+        var start = new SceneObject("Player Start");
+        start.Transform.Position = PlayerStart;
+        start.AddComponent<staticPlayerPosition>().delayMove = 1f;
         Bay();
         Ship();
         Trader();

@@ -44,7 +44,7 @@ public static class HudShell
 
         SceneObject bottom = ShellUi.Placed(BottomBarName, a_Hud, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(520f, 48f));
         Image bottomImage = bottom.AddComponent<Image>();
-        bottomImage.Color = ShellUi.PanelColor.WithAlpha(0.7f);
+        bottomImage.Color = ShellUi.PanelColor;
         bottomImage.RaycastTarget = false;
         Prompt(bottom, JoystickButton.Y, "Inventory", -200f);
         Prompt(bottom, JoystickButton.Start, "Pause", 60f);

@@ -532,36 +532,10 @@ public static class PuzzleHallScene
     }
 
     private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Color, string? a_Tag = null, bool solid = true,
-        bool sphere = false, bool transparent = false)
-    {
-        Material m = PlayerTemplate.Lit(a_Color);
-        if (transparent)
-        {
-            m.RenderQueue = 3000;
-        }
-        SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, a_Name, m);
-        o.Transform.Position = a_Centre;
-        o.Transform.LocalScale = a_Size;
-        if (a_Tag != null)
-        {
-            o.Tag = a_Tag;
-        }
-        if (solid)
-        {
-            o.AddComponent<BoxCollider>();
-        }
-        return o;
-    }
+        bool sphere = false, bool transparent = false) =>
+        SceneBlocks.Box(a_Name, a_Centre, a_Size, a_Color, a_Tag, solid, sphere, transparent);
 
-    private static SceneObject Volume(string a_Name, Vector3 a_Centre, Vector3 a_Size)
-    {
-        var o = new SceneObject(a_Name);
-        o.Transform.Position = a_Centre;
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.Size = a_Size;
-        box.IsTrigger = true;
-        return o;
-    }
+    private static SceneObject Volume(string a_Name, Vector3 a_Centre, Vector3 a_Size) => SceneBlocks.Trigger(a_Name, a_Centre, a_Size);
 
     private static SceneObject Marker(string a_Name, Vector3 a_At)
     {
@@ -570,14 +544,5 @@ public static class PuzzleHallScene
         return o;
     }
 
-    private static void Sign(string a_Text, Vector3 a_At, float a_Size)
-    {
-        var o = new SceneObject("Sign");
-        o.Transform.Position = a_At;
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.Text = a_Text;
-        t.CharacterSize = a_Size;
-        t.FontSize = 48;
-        t.Color = new Color(0.95f, 0.95f, 1f);
-    }
+    private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, new Color(0.95f, 0.95f, 1f));
 }

@@ -14,7 +14,8 @@ namespace Quandrel.Content;
 /// <summary>Building blocks of the shell's screens: canvases, panels, texts, buttons, the fader, backdrops and the pause menu.</summary>
 public static class ShellUi
 {
-    public static readonly Color PanelColor = new(0.06f, 0.08f, 0.14f, 0.88f);
+    /// <summary>Panels are opaque, so that nothing of the world shows through a menu or the HUD's bars.</summary>
+    public static readonly Color PanelColor = new(0.06f, 0.08f, 0.14f, 1f);
     public static readonly Color AccentColor = new(0.98f, 0.72f, 0.22f);
     public static readonly Color TextColor = new(0.93f, 0.95f, 1f);
     public static readonly Color SoftTextColor = new(0.66f, 0.78f, 0.95f);
@@ -184,6 +185,7 @@ public static class ShellUi
         vintage.Intensity = 0.45f;
         cameraObject.AddComponent<bloomSetting>();
         cameraObject.AddComponent<cinematicSetting>();
+        cameraObject.AddComponent<viewDistanceSetting>();
     }
 
     public static SceneObject Shape(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale)

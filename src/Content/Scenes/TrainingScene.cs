@@ -80,6 +80,8 @@ public static class TrainingScene
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.05f;
+        light.ShadowStrength = 0.75f;
+        sun.AddComponent<shadowSetting>();
     }
 
     private static void StartPad()
@@ -134,6 +136,10 @@ public static class TrainingScene
         grant.playerPref = "playerHover";
         grant.setTo = 1;
         grant.triggerType = prefTrigger.trigger.puzzleTrigger;
+        takenObject taken = boots.AddComponent<takenObject>();
+        taken.playerPref = "playerHover";
+        taken.label = Sign("E takes the boots", new Vector3(12f, 8.1f, 19.9f), 0.06f);
+        taken.takenText = "Hover boots on: jump, then hold Space to glide";
         Box("Boots Stand", new Vector3(12f, 5.75f, 21f), new Vector3(0.5f, 1.5f, 0.5f), MetalColor);
         Box("Glide Landing", new Vector3(12f, 1f, 38f), new Vector3(8f, 2f, 6f), LedgeColor);
         Sign("GLIDE TO HERE", new Vector3(12f, 3.4f, 35f));
@@ -302,44 +308,11 @@ public static class TrainingScene
 
     // ---- building blocks ----
 
-    internal static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
-        bool transparent = false, bool sphere = false)
-    {
-        Material m = PlayerTemplate.Lit(color);
-        if (transparent)
-        {
-            m.RenderQueue = 3000;
-        }
-        SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, m);
-        o.Transform.Position = centre;
-        o.Transform.LocalScale = size;
-        if (tag is not null)
-        {
-            o.Tag = tag;
-        }
-        if (solid)
-        {
-            if (sphere)
-            {
-                o.AddComponent<SphereCollider>().Radius = 0.5f;
-            }
-            else
-            {
-                o.AddComponent<BoxCollider>();
-            }
-        }
-        return o;
-    }
+    private static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
+        bool transparent = false, bool sphere = false) =>
+        SceneBlocks.Box(name, centre, size, color, tag, solid, sphere, transparent);
 
-    private static SceneObject Trigger(string name, Vector3 centre, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = centre;
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
-        return o;
-    }
+    private static SceneObject Trigger(string name, Vector3 centre, Vector3 size) => SceneBlocks.Trigger(name, centre, size);
 
     private static SceneObject Carriable(string name, Vector3 at, Vector3 size, Color color, float throwForward, float throwUp, bool sphere = false)
     {
@@ -355,14 +328,5 @@ public static class TrainingScene
         return o;
     }
 
-    internal static void Sign(string text, Vector3 at, float size = 0.12f)
-    {
-        var o = new SceneObject("Sign");
-        o.Transform.Position = at;
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.Text = text;
-        t.CharacterSize = size;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
-    }
+    private static TextMesh Sign(string text, Vector3 at, float size = 0.12f) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }

@@ -123,6 +123,7 @@ public static class PlayerTemplate
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 300f;
+        cam.AddComponent<viewDistanceSetting>();
         // The camera's own small sensor tells water volumes when the view goes under.
         SphereCollider sensor = cam.AddComponent<SphereCollider>();
         sensor.IsTrigger = true;

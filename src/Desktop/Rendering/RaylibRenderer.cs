@@ -19,7 +19,7 @@ namespace Quandrel.Desktop.Rendering;
 /// viewport or render texture, with the scene's fog, ambient light and lights, meshes grouped by mesh
 /// and material and drawn instanced, then particles, lines, sprites and 3-D texts, then post effects.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private sealed class GpuMesh
     {
@@ -107,6 +107,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.ClearBackground(RColor.Black);
             return;
         }
+        RenderShadowMap(cameras);
         bool screenCleared = false;
         foreach (Camera camera in cameras.Where(c => c.TargetTexture is not null))
         {
@@ -337,6 +338,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
+        // The interface is drawn after the world and over all of it.
+        Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
@@ -374,10 +377,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Span<Vector4> spot = stackalloc Vector4[Shaders.MaxLights];
         int n = 0;
         IEnumerable<Light> lights = RenderWorld.AllLights.Where(l => l.IsActiveAndEnabled && l.Intensity > 0f)
-            .OrderBy(l => l.Type == LightType.Directional ? 0 : 1)
+            .OrderBy(l => ReferenceEquals(l, shadowLight) ? 0 : l.Type == LightType.Directional ? 1 : 2)
             .ThenBy(l => Vector3.DistanceSquared(l.Transform.Position, eye));
+        Light? first = null;
         foreach (Light l in lights)
         {
+            first ??= l;
             if (n == Shaders.MaxLights)
             {
                 break;
@@ -402,6 +407,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             n++;
         }
         Raylib.SetShaderValue(meshShader, loc.LightCount, n, ShaderUniformDataType.Int);
+        SetShadowUniforms(first);
         if (n > 0)
         {
             Raylib.SetShaderValueV(meshShader, loc.LightPos, pos[..n], ShaderUniformDataType.Vec4, n);
@@ -840,6 +846,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Engine.Transform t = text.Transform;
+        // Signs are one-sided: from behind they would read mirrored. A text reads from the side its forward points away from.
+        if (Vector3.Dot(eye - t.Position, t.Forward) > 0f)
+        {
+            return;
+        }
         float unit = text.UnitsPerPixel;
         Vector2 size = text.LocalSize;
         Vector2 shift = TextLayout.AnchorOffset(text.Anchor, Vector2.Zero, size);
@@ -902,5 +913,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Raylib.UnloadTexture(white);
         Raylib.UnloadShader(postShader);
+        DisposeShadows();
     }
 }

@@ -15,6 +15,8 @@ internal static class Shaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform mat4 lightVP;
+        out vec4 fragLight;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
@@ -26,6 +28,8 @@ internal static class Shaders
             fragNormal = mat3(instanceTransform) * vertexNormal;
             fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
+            // Where the point lies in the shadow map, pushed a little off its surface against acne.
+            fragLight = lightVP * vec4(world.xyz + normalize(fragNormal) * 0.08, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -53,7 +57,33 @@ internal static class Shaders
         uniform vec4 rimColor;
         uniform vec4 innerColor;
         uniform float dissolve;
+        uniform sampler2D shadowMap;
+        uniform vec2 shadowParams;
+        in vec4 fragLight;
         out vec4 finalColor;
+
+        // How much of the first light reaches this point: 1 in the open, down to 1 - strength in shadow.
+        float sunLight(vec3 n, vec3 l)
+        {
+            if (shadowParams.x <= 0.0) return 1.0;
+            vec3 ndc = fragLight.xyz / fragLight.w;
+            vec2 uv = ndc.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0 || ndc.z >= 1.0) return 1.0;
+            float depth = ndc.z * 0.5 + 0.5;
+            float bias = mix(0.0012, 0.0003, clamp(dot(n, l), 0.0, 1.0));
+            // shadowParams.y: the texel size for soft shadows (four taps), 0 for hard ones (one tap).
+            if (shadowParams.y <= 0.0)
+            {
+                return 1.0 - shadowParams.x * (1.0 - step(depth - bias, texture(shadowMap, uv).r));
+            }
+            vec2 texel = vec2(shadowParams.y);
+            float lit = 0.0;
+            lit += step(depth - bias, texture(shadowMap, uv + vec2(-0.5, -0.5) * texel).r);
+            lit += step(depth - bias, texture(shadowMap, uv + vec2(0.5, -0.5) * texel).r);
+            lit += step(depth - bias, texture(shadowMap, uv + vec2(-0.5, 0.5) * texel).r);
+            lit += step(depth - bias, texture(shadowMap, uv + vec2(0.5, 0.5) * texel).r);
+            return 1.0 - shadowParams.x * (1.0 - lit * 0.25);
+        }
 
         float hash(vec3 p)
         {
@@ -127,6 +157,10 @@ internal static class Shaders
                         }
                     }
                     float diff = max(dot(n, l), 0.0);
+                    if (i == 0 && diff > 0.0)
+                    {
+                        diff *= sunLight(n, l);
+                    }
                     vec3 h = normalize(l + toEye / max(dist, 1e-4));
                     float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
                     light += lightColor[i].rgb * (diff + shine * diff) * atten;
@@ -140,6 +174,27 @@ internal static class Shaders
                 colour = mode == 4 ? colour * (1.0 - f) : mix(colour, fogColor.rgb, f);
             }
             finalColor = vec4(colour, albedo.a);
+        }
+        """;
+
+    // The shadow map: depth only, seen from the main directional light. The instance matrix sits where the
+    // mesh shader has it (INSTANCE_LOCATION): instanced drawing leaves those attributes set on each mesh's vertex array,
+    // and anywhere else they would take the place of the mesh's own normals or colours.
+    public static string DepthVertex(int a_InstanceLocation) => """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """.Replace("INSTANCE_LOCATION", a_InstanceLocation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
         }
         """;
 

@@ -15,6 +15,10 @@ public partial class playerControls
 
     [NonSerialized]
     private bool m_WarnedNoRecovery;
+    private bool m_RecoveringFromFall;
+
+    /// <summary>Metres below the recovery point from which a falling player is surely lost.</summary>
+    public const float LOST_BELOW_RECOVERY = 40f;
 
     /// <summary>The controller locomotion drives: the shared one, or this object's own before any start.</summary>
     private CharacterController? moveController => controller ?? controllerOwn;
@@ -299,6 +303,7 @@ public partial class playerControls
             quandrelForm = true;
             m_QuandrelActive = true;
             quandrelBall?.SetActive(true);
+            setGunShown(false);
             if (pWeapons != null)
             {
                 pWeapons.holsterWeapon();
@@ -331,8 +336,22 @@ public partial class playerControls
         m_QuandrelActive = false;
         doneLerping = false;
         quandrelBall?.SetActive(false);
+        setGunShown(true);
         pWeapons?.unholsterWeapon();
     }
+
+    /// <summary>The first-person gun is out of view while the player rolls as a ball.</summary>
+    private void setGunShown(bool a_Shown)
+    {
+        Transform? gun = pWeapons?.gunParent;
+        if (gun != null)
+        {
+            gun.Owner.SetActive(a_Shown);
+        }
+    }
+
+    /// <summary>Nearest the camera comes to the ball's centre: outside the ball, so it never vanishes from view.</summary>
+    public const float BALL_CAMERA_MIN = 0.35f;
 
     private IEnumerator delayTurnOffBall()
     {
@@ -340,6 +359,7 @@ public partial class playerControls
         if (!m_QuandrelActive)
         {
             quandrelBall?.SetActive(false);
+            setGunShown(true);
             pWeapons?.unholsterWeapon();
         }
     }
@@ -356,18 +376,18 @@ public partial class playerControls
             float h = inTunnel ? 0f : 0.25f;
             float full = speed * speedModifier * speedMultiplier * 1.5f;
             float reach = Mathf.Clamp01((c?.Velocity.Length() ?? 0f) / full) + 0.5f;
-            if (Physics.Raycast(ballAt, dir, out RaycastHit hit, 10f, layerMask) && hit.Distance <= reach)
+            // The camera eases to its distance behind the ball, closer where a wall is in the way, but
+            // never inside the ball: a steady size on screen, and the ball always in view.
+            float distance = MathF.Max(reach, BALL_CAMERA_MIN);
+            if (Physics.Raycast(ballAt, dir, out RaycastHit hit, 10f, layerMask) && hit.Distance - 0.1f < distance)
             {
-                Vector3 p = cam.LocalPosition;
-                p.X = Mathf.LerpUnclamped(p.X, 0f, fraction);
-                p.Y = Mathf.LerpUnclamped(p.Y, h, fraction);
-                p.Z = 0.1f - hit.Distance;
-                cam.LocalPosition = p;
+                distance = MathF.Max(hit.Distance - 0.1f, BALL_CAMERA_MIN);
             }
-            else
-            {
-                cam.LocalPosition = Vector3.Lerp(cam.LocalPosition, new Vector3(0f, h, -reach), fraction);
-            }
+            Vector3 p = cam.LocalPosition;
+            p.X = Mathf.LerpUnclamped(p.X, 0f, fraction);
+            p.Y = Mathf.LerpUnclamped(p.Y, h, fraction);
+            p.Z = MathF.Min(Mathf.LerpUnclamped(p.Z, -distance, fraction), -BALL_CAMERA_MIN);
+            cam.LocalPosition = p;
         }
         easeColliderShape(c, 0.2f, 0.4f, new Vector3(0f, 1f, 0f), dt);
         quandrelBallCounter -= dt;
@@ -578,6 +598,32 @@ public partial class playerControls
     }
 
     // ---- falling out of the level ----
+
+    /// <summary>
+    /// A player far below the level's recovery point is surely lost: the screen fades out, the player
+    /// is put back, and it fades in again, instead of a long fall through empty sky.
+    /// </summary>
+    private void checkLostInFall()
+    {
+        staticRecoverPlayer? recovery = staticRecoverPlayer.manager;
+        if (m_RecoveringFromFall || recovery == null || Transform.Position.Y > recovery.recoverPosition().Y - LOST_BELOW_RECOVERY)
+        {
+            return;
+        }
+        m_RecoveringFromFall = true;
+        StartCoroutine(recoverAfterFade());
+    }
+
+    private System.Collections.IEnumerator recoverAfterFade()
+    {
+        faderManager? fader = faderManager.fader;
+        fader?.doFadeOut();
+        yield return new WaitForSeconds(fader != null ? 1f / MathF.Max(fader.fadeSpeed, 0.1f) : 0f);
+        playerFellThroughMap();
+        yield return null;
+        faderManager.fader?.doFadeIn();
+        m_RecoveringFromFall = false;
+    }
 
     public void playerFellThroughMap()
     {

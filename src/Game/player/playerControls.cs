@@ -242,6 +242,10 @@ public partial class playerControls : Component
         {
             playerFellThroughMap();
         }
+        else
+        {
+            checkLostInFall();
+        }
     }
 
     // ---- locking, pause and small setters ----

@@ -158,9 +158,16 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Same(Options.musicSlider, Options.targetSlider);
         Assert.Equal(Options.selectedColor, musicLabel.Color);
 
-        Hold(KeyCode.LeftArrow, 0.5f);
+        // Each tap is one step of the slider; a held key repeats steadily after a short wait.
+        for (int i = 0; i < 5; i++)
+        {
+            Tap(KeyCode.LeftArrow);
+        }
+        Assert.Equal(1f - 5 * Options.musicSlider!.step, Options.musicSlider.value, 3);
+        Hold(KeyCode.LeftArrow, 1f);
         float lowered = Options.musicSlider!.value;
-        Assert.InRange(lowered, 1f - 0.66f * 0.6f, 1f - 0.66f * 0.4f);
+        int repeats = 1 + (int)((1f - optionsManager.SLIDER_REPEAT_DELAY) / optionsManager.SLIDER_REPEAT_INTERVAL);
+        Assert.InRange(lowered, 0.75f - (repeats + 1) * 0.05f - 0.001f, 0.75f - repeats * 0.05f + 0.001f);
         Assert.Equal(lowered, optionsManager.musicValue, 3);
         Assert.Equal(lowered, LocalPlayerPrefs.GetFloat("musicVolume"), 3);
 
@@ -306,5 +313,21 @@ public sealed class OptionsMenuTests : IDisposable
         world.StepSeconds(0.6f);
         Assert.Equal(0.5f, hud.healthBar!.Transform.LocalScale.X, 2);
         Assert.Equal(HudShell.HealthColor.g, hud.healthBar.Color.g, 3);
+    }
+
+    [Fact]
+    public void With_nothing_selected_the_first_Down_selects_the_top_row_instead_of_skipping_it()
+    {
+        Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser =
+            new Quandrel.Game.Framework.ConsoleManagers.User.DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(TrainingScene.Name);
+        world.StepSeconds(1f);
+        Options.turnOnOptions();
+        world.Step(2);
+        Assert.Null(Options.targetSlider);
+
+        Tap(KeyCode.DownArrow);
+
+        Assert.Same(Options.musicSlider, Options.targetSlider);
     }
 }

@@ -291,3 +291,26 @@ public sealed class LocalPlayerPrefsTests : IDisposable
         Assert.Equal(expected, new EnginePlayerPrefs().canUseCloud(key));
     }
 }
+
+public sealed class QuitSaveTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void AChangeWhoseTimedSaveHasNotComeYetIsWrittenWhenTheGameQuits()
+    {
+        world.LoadScene("room", _ => { });
+        LocalPlayerPrefs.EnableAutoSave();
+        _ = StaticComponentEvents.Instance;
+        world.Step();
+        LocalPlayerPrefs.SetFloat("musicVolume", 0.25f);
+        world.Step();
+        Assert.True(LocalPlayerPrefs.m_IsDirty);
+        world.Host.Quit();
+
+        world.Restart();
+        Assert.Equal(0.25f, LocalPlayerPrefs.GetFloat("musicVolume", 1f));
+    }
+}

@@ -330,6 +330,31 @@ public sealed class LevelDeviceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ADelayedDeactivationEndsWithItsObject(bool a_HolderDeactivatedEarly, bool a_TargetStaysOn)
+    {
+        deactivateObject? timer = null;
+        SceneObject? door = null;
+        world.LoadScene("timer", _ =>
+        {
+            door = new SceneObject("Door");
+            timer = new SceneObject("Timer").AddComponent<deactivateObject>();
+            timer.target = door;
+            timer.delay = 1f;
+        });
+        world.StepSeconds(0.5f);
+        if (a_HolderDeactivatedEarly)
+        {
+            timer!.Owner.SetActive(false);
+        }
+        world.StepSeconds(0.4f);
+        Assert.True(door!.ActiveSelf);
+        world.StepSeconds(0.3f);
+        Assert.Equal(a_TargetStaysOn, door.ActiveSelf);
+    }
+
     [Fact]
     public void ToolboxComponents()
     {

@@ -4,6 +4,7 @@ using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Shell;
 
 using Image = Quandrel.Engine.Image;
 
@@ -40,14 +41,7 @@ public sealed class TrainingRunTests : IDisposable
 
     private static playerControls Controls => Player.GetComponent<playerControls>()!;
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds)
-    {
-        for (float t = 0f; t < a_Seconds && !a_Done(); t += world.Delta)
-        {
-            world.Step();
-        }
-        Assert.True(a_Done(), "still in [" + ShellWorldActive + "]");
-    }
+    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     private void Teleport(Vector3 at, float yaw = 0f)
     {
@@ -138,5 +132,65 @@ public sealed class TrainingRunTests : IDisposable
         UseLever("Call Lever Up", new Vector3(2.8f, 7.5f, 84.5f));
         world.StepSeconds(4f);
         Assert.InRange(deck.Transform.Position.Y, 6f, 6.3f);
+    }
+
+    [Fact]
+    public void A_fall_into_the_void_fades_out_once_the_player_is_lost_and_puts_it_back_within_seconds()
+    {
+        Teleport(new Vector3(0f, 1.1f, 95f));
+        bool fadedOut = false;
+        float t = 0f;
+        for (; t < 8f && !(Math.Abs(Player.Transform.Position.Z) < 2f && Player.Transform.Position.Y > -5f); t += world.Delta)
+        {
+            world.Step();
+            fadedOut |= faderManager.fader!.FadingOut || faderManager.fader.GetComponent<Image>()!.Color.a > 0.9f;
+        }
+        Assert.True(t < 6f, "back after " + t + " s");
+        Assert.True(fadedOut);
+        world.StepSeconds(1.5f);
+        Assert.True(faderManager.fader!.GetComponent<Image>()!.Color.a < 0.1f);
+    }
+
+    [Fact]
+    public void Taking_the_hover_boots_takes_them_off_their_stand_and_says_what_they_do()
+    {
+        SceneObject boots = SceneObject.Find("Hover Boots")!;
+        UseLever("Hover Boots", new Vector3(12f, 6.1f, 18.5f));
+        world.Step(2);
+
+        Assert.Equal(1, saveManager.GetInt("playerHover"));
+        Assert.False(boots.ActiveSelf);
+        Assert.Contains(EngineObject.FindObjectsOfType<TextMesh>(), m => m.Text.StartsWith("Hover boots on", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_ball_form_the_gun_is_out_of_view_and_the_camera_stays_outside_the_ball_through_turns()
+    {
+        Teleport(new Vector3(-9f, 1.1f, 43.5f));
+        Keys.Tap(KeyCode.E);
+        world.Step(2);
+        Assert.True(Controls.quandrelForm);
+        SceneObject ball = Controls.quandrelBall!;
+        Transform gun = Player.GetComponent<playerWeapons>()!.gunParent!;
+
+        Keys.Press(KeyCode.W);
+        var distances = new List<float>();
+        for (int i = 0; i < 180; i++)
+        {
+            Keys.MouseDelta(new Vector2(i % 60 < 30 ? 60f : -60f, 0f));
+            world.Step();
+            distances.Add(Vector3.Distance(Controls.cam!.Position, ball.Transform.Position));
+            Assert.False(gun.Owner.ActiveInHierarchy);
+        }
+        Keys.Release(KeyCode.W);
+
+        Assert.True(distances.Min() > 0.3f, "the camera came within " + distances.Min() + " m of the ball's centre");
+        // No jumps: from one frame to the next the distance changes smoothly.
+        List<float> rolling = distances.Skip(10).ToList();
+        Assert.True(rolling.Zip(rolling.Skip(1), (a, b) => Math.Abs(a - b)).Max() < 0.25f);
+
+        Controls.ForceQuandrelModeOff();
+        world.Step(2);
+        Assert.True(gun.Owner.ActiveInHierarchy);
     }
 }

@@ -37,6 +37,15 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
     }
 
     [Fact]
+    public void FromAFreshSaveToAPlanet()
+    {
+        world.Delta = 1f / 60f;
+        ContentRegistry.RegisterAll();
+        world.Host.LoadScene(ContentRegistry.BootScene);
+        Play([.. MainRoad.FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet()]);
+    }
+
+    [Fact]
     public void TheMainRoadHoldsTogetherAcrossARestart()
     {
         world.Delta = 1f / 60f;

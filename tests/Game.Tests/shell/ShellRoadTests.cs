@@ -26,14 +26,7 @@ public sealed class ShellRoadTests : IDisposable
         world.Dispose();
     }
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds)
-    {
-        for (float t = 0f; t < a_Seconds && !a_Done(); t += world.Delta)
-        {
-            world.Step();
-        }
-        Assert.True(a_Done(), "still in [" + ShellWorld.Active + "]");
-    }
+    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     /// <summary>A press and release of the primary button at a point given from the top-left of a 1280 x 720 screen.</summary>
     private void ClickAt(float a_X, float a_FromTop)

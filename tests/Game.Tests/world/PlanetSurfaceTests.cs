@@ -210,4 +210,66 @@ public sealed class PlanetSurfaceTests : IDisposable
         world.Step(5);
         Assert.False(playerControls.inWater);
     }
+
+    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+
+    [Fact]
+    public void APlayerLandsWalksOutSwimsInTheRainAndTakesOffBackToTheShip()
+    {
+        // The first seed whose planet has a lake and rolled its weather.
+        terrainGenerator g = null!;
+        for (int seed = 1; seed < 40; seed++)
+        {
+            g = Land(seed, 150f);
+            world.StepSeconds(3f);
+            if (weatherManager.weatherSys!.canUseWeather && g.placedPieces.Any(p => p.Name.StartsWith("Crater Lake")))
+            {
+                break;
+            }
+        }
+        weatherManager weather = weatherManager.weatherSys!;
+        Assert.True(weather.weather[weather.curWeather].particle!.IsPlaying);
+
+        podManager pod = podManager.pod!;
+        SceneObject player = playerControls.player!;
+        world.StepSeconds(12f);
+        Assert.True(pod.landed);
+        Assert.True(playerControls.canMove);
+
+        // Out through the open door.
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(1.5f);
+        Keys.Release(KeyCode.W);
+        world.Step(2);
+        Assert.True(Vector3.Distance(player.Transform.Position, pod.Transform.Position) > 4f);
+
+        // A dip in the crater lake.
+        Transform lake = g.placedPieces.First(p => p.Name.StartsWith("Crater Lake")).Transform.Find("Water")!;
+        player.Transform.Position = lake.Position;
+        world.Step(5);
+        Assert.True(playerControls.inWater);
+        player.Transform.Position = lake.Position + new Vector3(0f, 12f, 0f);
+        world.Step(5);
+        Assert.False(playerControls.inWater);
+
+        // Back in the pod, facing the console: E twice departs.
+        player.Transform.Position = pod.Transform.Position;
+        player.Transform.Rotation = Quat.Euler(0f, pod.Transform.EulerAngles.Y + 180f, 0f);
+        world.Step(5);
+        Assert.True(pod.playerHere);
+        playerControls pc = player.GetComponent<playerControls>()!;
+        pc.rotX = 8f;
+        world.Step(2);
+        Keys.Tap(KeyCode.E);
+        world.Step(3);
+        Assert.True(pod.screenM!.setToConfirm);
+        Keys.Tap(KeyCode.E);
+        world.Step(3);
+        Assert.True(pod.takeOff);
+        world.StepSeconds(6.5f);
+        Assert.Equal("planetLeave", SceneManager.GetActiveScene().Name);
+        world.StepSeconds(5f);
+        string back = SceneManager.HasScene("starmap") ? "starmap" : "menu";
+        Assert.Equal(back, SceneManager.GetActiveScene().Name);
+    }
 }

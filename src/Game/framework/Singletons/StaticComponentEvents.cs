@@ -53,6 +53,11 @@ public sealed class StaticComponentEvents : PersistentComponentSingleton<StaticC
     protected override void OnApplicationQuit()
     {
         m_IsApplicationQuitting = true;
+        // A change whose timed save has not come yet is written now: a quit must not lose it.
+        if (LocalPlayerPrefs.m_IsDirty)
+        {
+            LocalPlayerPrefs.Save();
+        }
         ApplicationQuit?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quandrel.Engine;
 
 namespace Quandrel.Game.Level;
@@ -90,9 +91,16 @@ public class deactivateObject : Component
     public SceneObject? target;
     public float delay = 1f;
 
-    protected override void Start() => Invoke(nameof(Deactivate), delay);
+    protected override void Start() => StartCoroutine(DeactivateLater());
 
     public void Deactivate() => (target ?? Owner).SetActive(false);
+
+    // A routine, so that it ends with its object: deactivated before the delay, it deactivates nothing.
+    private IEnumerator DeactivateLater()
+    {
+        yield return new WaitForSeconds(delay);
+        Deactivate();
+    }
 }
 
 /// <summary>Deactivates its target when it is disabled, also when its object is deactivated.</summary>

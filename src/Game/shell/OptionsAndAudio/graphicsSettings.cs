@@ -79,3 +79,49 @@ public sealed class cinematicSetting : Component
         }
     }
 }
+
+/// <summary>
+/// Scales its camera's far plane, and for the main camera the fog, by 0.5 + the view-distance option:
+/// the authored distances at the default 0.5, half of them at 0, one and a half times at 1.
+/// </summary>
+public sealed class viewDistanceSetting : Component
+{
+    public float curSetting = -1f;
+
+    private float m_FarPlane;
+    private float m_FogStart;
+    private float m_FogEnd;
+    private bool m_Captured;
+
+    protected override void Update()
+    {
+        if (curSetting != optionsManager.viewValue)
+        {
+            updateSetting();
+        }
+    }
+
+    public void updateSetting()
+    {
+        Camera? camera = GetComponent<Camera>();
+        if (camera == null)
+        {
+            return;
+        }
+        if (!m_Captured)
+        {
+            m_Captured = true;
+            m_FarPlane = camera.FarClipPlane;
+            m_FogStart = RenderSettings.FogStartDistance;
+            m_FogEnd = RenderSettings.FogEndDistance;
+        }
+        curSetting = optionsManager.viewValue;
+        float scale = 0.5f + Mathf.Clamp01(curSetting);
+        camera.FarClipPlane = MathF.Max(camera.NearClipPlane + 1f, m_FarPlane * scale);
+        if (Owner.CompareTag("MainCamera"))
+        {
+            RenderSettings.FogStartDistance = m_FogStart * scale;
+            RenderSettings.FogEndDistance = m_FogEnd * scale;
+        }
+    }
+}

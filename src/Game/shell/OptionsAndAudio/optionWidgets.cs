@@ -90,6 +90,17 @@ public sealed class sliderManager : Component
         }
     }
 
+    /// <summary>The change of one key press or one repeat of a held key.</summary>
+    public float step = 0.05f;
+
+    /// <summary>Moves the value by whole steps (negative to lower it), landing on the step grid.</summary>
+    public void stepBy(int a_Steps)
+    {
+        float steps = MathF.Round(value / step) + a_Steps;
+        setSliderValue(Mathf.Clamp01(steps * step));
+        optionsManager.options?.updatingValues();
+    }
+
     public void increaseValue() => stepValue(STICK_SPEED);
 
     public void decreaseValue() => stepValue(-STICK_SPEED);

@@ -176,25 +176,66 @@ public sealed partial class optionsManager
             targetCheckbox?.changeState();
             if (targetButton != null)
             {
-                Log.Error("On submit called for button [" + targetButton.Owner.Name + "]", targetButton);
+                Log.Info("On submit called for button [" + targetButton.Owner.Name + "]", targetButton);
                 uiSelection.submit(targetButton);
             }
         }
         float horizontal = a_Player.GetAxis(InputActions.UIHorizontal);
-        if (horizontal > stickStepper.STEP_THRESHOLD && targetSlider != null)
+        int direction = horizontal > stickStepper.STEP_THRESHOLD ? 1 : horizontal < -stickStepper.STEP_THRESHOLD ? -1 : 0;
+        if (direction != 0 && targetSlider != null)
         {
-            targetSlider.increaseValue();
+            // Keys step; a stick or d-pad moves the slider at its own speed.
+            if (keyHeld(direction))
+            {
+                stepSlider(targetSlider, direction);
+            }
+            else if (direction > 0)
+            {
+                targetSlider.increaseValue();
+            }
+            else
+            {
+                targetSlider.decreaseValue();
+            }
             updatingSlider = true;
         }
-        else if (horizontal < -stickStepper.STEP_THRESHOLD && targetSlider != null)
+        else if (horizontal > -stickStepper.REST_THRESHOLD && horizontal < stickStepper.REST_THRESHOLD)
         {
-            targetSlider.decreaseValue();
-            updatingSlider = true;
+            m_SliderDirection = 0;
+            if (updatingSlider)
+            {
+                updatingSlider = false;
+                endUpdatingValue();
+            }
         }
-        else if (horizontal > -stickStepper.REST_THRESHOLD && horizontal < stickStepper.REST_THRESHOLD && updatingSlider)
+    }
+
+    /// <summary>Seconds a held direction waits before it repeats, then between repeats (real time).</summary>
+    public const float SLIDER_REPEAT_DELAY = 0.35f;
+    public const float SLIDER_REPEAT_INTERVAL = 0.08f;
+
+    private int m_SliderDirection;
+    private float m_SliderRepeat;
+
+    private static bool keyHeld(int a_Direction) => a_Direction > 0
+        ? Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)
+        : Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A);
+
+    /// <summary>A press steps the slider once by its step; held, it repeats at a steady rate, whatever the frame rate.</summary>
+    private void stepSlider(sliderManager a_Slider, int a_Direction)
+    {
+        if (a_Direction != m_SliderDirection)
         {
-            updatingSlider = false;
-            endUpdatingValue();
+            m_SliderDirection = a_Direction;
+            m_SliderRepeat = SLIDER_REPEAT_DELAY;
+            a_Slider.stepBy(a_Direction);
+            return;
+        }
+        m_SliderRepeat -= Time.UnscaledDeltaTime;
+        while (m_SliderRepeat <= 0f)
+        {
+            m_SliderRepeat += SLIDER_REPEAT_INTERVAL;
+            a_Slider.stepBy(a_Direction);
         }
     }
 
@@ -271,8 +312,36 @@ public sealed partial class optionsManager
         return rect != null ? rect.AnchoredPosition.Y : widget.Transform.LocalPosition.Y;
     }
 
+    /// <summary>Whether an option is shown as selected; a menu opened by the pointer has none.</summary>
+    private bool hasSelection => targetSlider != null || targetCheckbox != null || targetButton != null;
+
+    /// <summary>With nothing selected yet, the first Up or Down selects the top option instead of moving past it.</summary>
+    private bool selectFirstIfNone()
+    {
+        if (hasSelection)
+        {
+            return false;
+        }
+        curIndex = 0;
+        optionControl[] controls = curPage >= 0 && curPage < tabs.Length ? tabs[curPage].optionControls : Array.Empty<optionControl>();
+        for (int i = 0; i < controls.Length; i++)
+        {
+            if (controls[i].IsActive && controls[i].Priority == 0)
+            {
+                selectOption(i);
+                return true;
+            }
+        }
+        selectOption(0);
+        return true;
+    }
+
     public void doSelectUp()
     {
+        if (selectFirstIfNone())
+        {
+            return;
+        }
         if (curIndex > 0)
         {
             selectOption(CheckForNextSelection(curIndex - 1, true));
@@ -281,6 +350,10 @@ public sealed partial class optionsManager
 
     public void doSelectDown()
     {
+        if (selectFirstIfNone())
+        {
+            return;
+        }
         if (curIndex < maxIndex - 1)
         {
             selectOption(CheckForNextSelection(curIndex + 1, false));
@@ -326,7 +399,7 @@ public sealed partial class optionsManager
             (targetCheckbox != null && !targetCheckbox.IsActiveAndEnabled) ||
             (targetButton != null && !targetButton.IsActiveAndEnabled))
         {
-            Log.Error("Should Skip This", this);
+            Log.Warning("Should Skip This", this);
         }
         if (targetButton != null)
         {

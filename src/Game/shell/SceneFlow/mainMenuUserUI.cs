@@ -220,6 +220,10 @@ public class mainMenuUserUI : Component
     public void UpdateUIForUserDataReady()
     {
         loadingScreen.screen?.turnOffLoading();
+        // A sign-in made from the press-any-key screen ends it: its button must not stay over the
+        // press-to-play screen, nor take the focus there.
+        SetShown(m_PressAnyKeyParent, false);
+        m_PressAnyKey = false;
         SetShown(m_PressToPlayParent, true);
         m_PressKeyToPlay = true;
         ConsoleUserManager? users = ConsoleUserManager.Instance;

@@ -37,6 +37,9 @@ public class weatherManager : ComponentSingleton<weatherManager>
     public bool fading;
     public float audioDelay = 10f;
 
+    // Fades running now: a fade-out that ends while a fade-in still runs must not clear "fading".
+    private int m_Fades;
+
     public static weatherManager? weatherSys => Instance;
 
     protected override void Update()
@@ -189,7 +192,7 @@ public class weatherManager : ComponentSingleton<weatherManager>
         {
             follower.disabled = true;
         }
-        fading = true;
+        beginFade();
         source.Volume = 0f;
         for (float waited = 0f; waited < audioDelay; waited += Time.DeltaTime)
         {
@@ -202,7 +205,7 @@ public class weatherManager : ComponentSingleton<weatherManager>
             source.Volume = Math.Min(source.Volume + FadeRate * Time.DeltaTime, optionsManager.sfxValue);
             yield return new WaitForEndOfFrame();
         }
-        fading = false;
+        endFade();
         if (follower != null)
         {
             follower.disabled = false;
@@ -216,16 +219,28 @@ public class weatherManager : ComponentSingleton<weatherManager>
         {
             follower.disabled = true;
         }
-        fading = true;
+        beginFade();
         while (source.Volume > 0f)
         {
             source.Volume -= FadeRate * Time.DeltaTime;
             yield return new WaitForEndOfFrame();
         }
-        fading = false;
+        endFade();
         if (follower != null)
         {
             follower.disabled = false;
         }
+    }
+
+    private void beginFade()
+    {
+        m_Fades++;
+        fading = true;
+    }
+
+    private void endFade()
+    {
+        m_Fades = Math.Max(0, m_Fades - 1);
+        fading = m_Fades > 0;
     }
 }

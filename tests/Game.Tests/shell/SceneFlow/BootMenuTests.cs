@@ -191,6 +191,22 @@ public sealed class BootMenuTests : IDisposable
     }
 
     [Fact]
+    public void SigningInAgainFromThePressAnyKeyScreenLeavesOnlyPressToPlay()
+    {
+        world.Host.LoadScene("menu");
+        ToPressToPlay();
+        menu!.SignOutCurrentUser();
+        Assert.True(menu.IsPressAnyKeyShown);
+
+        menu.GetUserAccounts();
+        world.Step(3);
+
+        Assert.True(menu.IsPressToPlayShown);
+        Assert.False(menu.IsPressAnyKeyShown);
+        Assert.False(menu.m_PressAnyKeyParent!.ActiveSelf);
+    }
+
+    [Fact]
     public void ASignOutInTheMenuShowsPressAnyKeyAndTheNoticeFadesOverTwoRealSeconds()
     {
         new SceneObject("SignOutHandler").AddComponent<userSignOutHandler>();

@@ -24,14 +24,7 @@ public sealed class SessionReliabilityTests : IDisposable
         world.Dispose();
     }
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds)
-    {
-        for (float t = 0f; t < a_Seconds && !a_Done(); t += world.Delta)
-        {
-            world.Step();
-        }
-        Assert.True(a_Done(), "still in [" + ShellWorld.Active + "]");
-    }
+    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     private void BootToPressToPlay()
     {

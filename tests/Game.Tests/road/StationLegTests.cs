@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Quandrel.Content;
+using Quandrel.Content.Road;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Economy;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Tests.Player;
+using Xunit.Abstractions;
+
+namespace Quandrel.Game.Tests.Road;
+
+/// <summary>The station leg of the road played headless in the docking bay: the trader buys the scans and a resource.</summary>
+public sealed class StationLegTests(ITestOutputHelper a_Output) : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static catalogPage.scanInfo Scan(string a_Name, string a_Species, int a_Value, bool a_Rare = false) => new()
+    {
+        name = a_Name,
+        species = a_Species,
+        dataType = a_Rare ? "Heat Resistance" : "Bone Density",
+        use = a_Rare ? "Upgrade Suit" : "Sell",
+        value = a_Value,
+        rare = a_Rare,
+        lighting = new catalogPage.scanInfo.EnvironmentLighting(),
+    };
+
+    [Fact]
+    public void ThePlayerArrivingInTheBayIsFreedOnceTheFadeIsOver()
+    {
+        world.Delta = 1f / 60f;
+        ContentRegistry.RegisterAll();
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(GenStationScene.Name);
+        world.StepSeconds(0.5f);
+        Assert.False(Quandrel.Game.Player.playerControls.canMove);
+        world.StepSeconds(1f);
+        Assert.True(Quandrel.Game.Player.playerControls.canMove);
+
+        var keys = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        keys.Press(KeyCode.W);
+        world.StepSeconds(1f);
+        Assert.True(RoadDriver.Player!.Transform.Position.Z > GenStationScene.PlayerStart.Z + 2f);
+    }
+
+    [Fact]
+    public void TheStationLegPlays()
+    {
+        world.Delta = 1f / 60f;
+        ContentRegistry.RegisterAll();
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        world.Host.LoadScene(GenStationScene.Name);
+        world.Step(2);
+        // What the planet leg brought back: two common scans, a rare one and a few resources.
+        catalogPage.createNewScanWithoutPage(Scan("Fern Clump", "Flora", 14));
+        catalogPage.createNewScanWithoutPage(Scan("Snap Crawler", "Animal", 21));
+        catalogPage.createNewScanWithoutPage(Scan("Ember Newt", "Animal", 0, a_Rare: true));
+        resourcesPage.give("Xenite", 3);
+        int chunks = chunksManager.chunks;
+
+        var runner = new RoadRunner(StationLeg.Steps().ToList(), (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source);
+        runner.StepDone += (r, i) => a_Output.WriteLine($"{i + 1,2}. {r.Step,-30} {r.Frames,6} frames {r.Milliseconds,8:F0} ms [{r.Scene}]");
+        var watch = Stopwatch.StartNew();
+        while (!runner.Finished && runner.Failure == null)
+        {
+            runner.Tick();
+            world.Step();
+        }
+        a_Output.WriteLine($"    {runner.Results.Sum(r => r.Frames)} frames in {watch.Elapsed.TotalSeconds:F1} s");
+
+        Assert.True(runner.Failure == null, runner.Failure);
+        // The commons and the resource paid; the rare scan is kept for the suit.
+        Assert.Equal(chunks + 14 + 21 + 3 * TraderMenu.BaseValues["Xenite"], chunksManager.chunks);
+        Assert.Equal("Ember Newt", Assert.Single(catalogPage.savedScans!).name);
+        Assert.Equal(0, resourcesPage.quantityOf("Xenite"));
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+}
