@@ -97,8 +97,8 @@ public sealed unsafe class FontAtlas : IDisposable
             pen += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale + Spacing(size) * unitsPerPixel;
         }
         Rlgl.End();
+        // No flush: the glyphs of the next line or sign join the same batch while the texture stays.
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Vertex(Matrix4x4 world, float x, float y, float u, float v)

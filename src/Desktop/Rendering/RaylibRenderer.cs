@@ -289,13 +289,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        if (whole)
+        // A clear held to a scissor box is drawn like a quad by software GL; when the box is the whole
+        // target the plain clear does the same far faster.
+        bool scissor = !whole && (x != 0 || y != 0 || w != Rlgl.GetFramebufferWidth() || h != Rlgl.GetFramebufferHeight());
+        if (scissor)
         {
-            Rlgl.Scissor(0, 0, w, h);
-        }
-        else
-        {
+            Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, y, w, h);
         }
         EColor bg = camera.BackgroundColor;
@@ -310,7 +309,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.ClearColor(ToByte(bg.r), ToByte(bg.g), ToByte(bg.b), 255);
             Rlgl.ClearScreenBuffers();
         }
-        Rlgl.DisableScissorTest();
+        if (scissor)
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
     /// <summary>
@@ -446,6 +448,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             if (r is not MeshRenderer mr)
             {
+                // Signs out of view cost a flush of glyphs each; particles, lines and sprites have no bounds here.
+                if (r is TextMesh text && !frustum.Intersects(TextBounds(text)))
+                {
+                    continue;
+                }
                 overlays.Add(r);
                 continue;
             }
@@ -729,6 +736,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         EColor tint = m is null ? EColor.White : m.Color * (m.HasProperty("_TintColor") ? m.GetColor("_TintColor") * 2f : EColor.White);
         Matrix4x4 toWorld = ps.ParticleToWorld;
         Texture2D tex = m?.MainTexture is { } t ? TextureOf(t) : Fonts.SoftDot;
+        // What the batch holds yet was drawn with depth writes on; it goes out before they are turned off.
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(tex.Id);
@@ -801,7 +810,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
     }
 
@@ -835,8 +843,24 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Quad(centre, r * (size.X * 0.5f), u * (size.Y * 0.5f), Fogged(c, centre, eye, false), u0, v0, u1, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        // The batch goes on: a change of texture or blending flushes it, and the overlays end with a flush.
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// A box sure to hold a sign's glyphs in the world: its laid-out rectangle, grown on every side by
+    /// its larger side and a line, so that glyphs past the rectangle are never culled.
+    /// </summary>
+    private static Bounds TextBounds(TextMesh text)
+    {
+        float unit = text.UnitsPerPixel;
+        Vector2 size = text.LocalSize;
+        Vector2 shift = TextLayout.AnchorOffset(text.Anchor, Vector2.Zero, size);
+        Engine.Font font = text.Font ?? Engine.Font.Default;
+        float margin = MathF.Max(size.X, size.Y) + font.LineHeight(text.FontSize) * unit;
+        var centre = new Vector3(shift.X + size.X * 0.5f, -shift.Y - size.Y * 0.5f, 0f);
+        var local = new Bounds(centre, new Vector3(size.X + 2f * margin, size.Y + 2f * margin, 2f * margin));
+        return local.Transformed(text.Transform.LocalToWorldMatrix);
     }
 
     private void DrawTextMesh(TextMesh text, Vector3 eye)
