@@ -25,7 +25,11 @@ public static class PlanetLeg
     private static int s_WealthBefore;
     private static bool s_AtDoor;
 
-    public static IEnumerable<RoadStep> Steps()
+    /// <summary>
+    /// The leg from the landing to the take-off; with <paramref name="a_FieldWork"/> the route also scans
+    /// a plant and a creature, shoots one and collects what it drops.
+    /// </summary>
+    public static IEnumerable<RoadStep> Steps(bool a_FieldWork = true)
     {
         yield return new RoadStep("land by pod", _ => { }, _ => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(), 40 * Second);
         yield return new RoadStep("walk out", _ => { }, _ => DistanceToPod() > 7f, 15 * Second)
@@ -40,10 +44,13 @@ public static class PlanetLeg
                 d.Hold(KeyCode.W);
             },
         };
-        yield return Scan("scan a plant", "Flora");
-        yield return Scan("scan a creature", "Animal");
-        yield return Hunt();
-        yield return Collect();
+        if (a_FieldWork)
+        {
+            yield return Scan("scan a plant", "Flora");
+            yield return Scan("scan a creature", "Animal");
+            yield return Hunt();
+            yield return Collect();
+        }
         yield return new RoadStep("walk back into the pod", _ => s_AtDoor = false, _ => podManager.pod is { playerHere: true }, 30 * Second)
         {
             Each = d =>
@@ -98,7 +105,7 @@ public static class PlanetLeg
     /// The scanner chosen (key 2), the nearest unscanned subject of the species walked up to and aimed
     /// at; one press of fire starts the scan, which runs while the subject stays in view.
     /// </summary>
-    private static RoadStep Scan(string a_Name, string a_Species) => new(a_Name, d =>
+    internal static RoadStep Scan(string a_Name, string a_Species) => new(a_Name, d =>
         {
             d.Tap(KeyCode.Alpha2);
             s_Subject = Nearest(a_Species);
