@@ -1,11 +1,35 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.World;
 
 namespace Quandrel.Content.Road;
 
-/// <summary>Walking moves the legs of the road share: aim at a point and walk up to it.</summary>
+/// <summary>
+/// Walking moves the legs of the road share: aim at a point and walk up to it; on a generated
+/// planet, from tile to tile through the nodes that join them, as the walls between tiles leave no
+/// other way; sidestepping when something blocks the way.
+/// </summary>
 public static class RoadMoves
 {
+    /// <summary>Half a tile's side: a point belongs to the tile it is within this of, along both tile axes.</summary>
+    private const float TileHalf = 20f;
+
+    /// <summary>Within this of an edge's middle the walk goes on into the next tile.</summary>
+    private const float ThroughNode = 2.5f;
+
+    private const int StuckCheck = 30;
+    private const int SidestepFrames = 24;
+
+    /// <summary>Blocked this often on the straight way, the walk goes round by the tiles.</summary>
+    private const int BlockedToRoute = 3;
+
+    private static Vector3 s_LastCheck;
+    private static Vector3 s_Target;
+    private static int s_Blocked;
+    private static int s_Walked;
+    private static int s_Sidestep;
+    private static int s_Sidesteps;
+
     /// <summary>The distance across the ground, heights left out.</summary>
     public static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 
@@ -16,13 +40,128 @@ public static class RoadMoves
         {
             return false;
         }
-        RoadDriver.AimAt(a_Point);
-        if (Flat(p.Transform.Position, a_Point) > a_StandOff)
+        Vector3 at = p.Transform.Position;
+        if (Flat(a_Point, s_Target) > 8f)
         {
-            d.Hold(KeyCode.W);
-            return false;
+            // A new goal: straight at it first.
+            s_Target = a_Point;
+            s_Blocked = 0;
         }
-        d.Let(KeyCode.W);
-        return true;
+        Vector3 goal = s_Blocked >= BlockedToRoute ? TileWaypoint(at, a_Point) ?? a_Point : a_Point;
+        bool direct = goal == a_Point;
+        RoadDriver.AimAt(goal);
+        if (direct && Flat(at, a_Point) <= a_StandOff)
+        {
+            d.Let(KeyCode.W);
+            StopSidestep(d);
+            s_Walked = 0;
+            return true;
+        }
+        d.Hold(KeyCode.W);
+        Unstick(d, at);
+        return false;
+    }
+
+    /// <summary>
+    /// Held against something (a rock, a trunk, a wall's end) the walk makes no way: a sidestep, to
+    /// either side in turn, takes it round.
+    /// </summary>
+    private static void Unstick(RoadDriver d, Vector3 a_At)
+    {
+        if (s_Sidestep > 0 && --s_Sidestep == 0)
+        {
+            StopSidestep(d);
+        }
+        if (++s_Walked % StuckCheck != 0)
+        {
+            return;
+        }
+        bool stuck = Flat(a_At, s_LastCheck) < 0.4f;
+        s_LastCheck = a_At;
+        s_Blocked += stuck ? 1 : 0;
+        if (stuck && s_Sidestep == 0)
+        {
+            s_Sidestep = SidestepFrames;
+            d.Hold(s_Sidesteps++ % 2 == 0 ? KeyCode.D : KeyCode.A);
+        }
+    }
+
+    private static void StopSidestep(RoadDriver d)
+    {
+        s_Sidestep = 0;
+        d.Let(KeyCode.A);
+        d.Let(KeyCode.D);
+    }
+
+    /// <summary>
+    /// On a generated planet, where to walk first from <paramref name="a_From"/> towards a point on
+    /// another tile: the node the path of tiles leaves this one by, then the middle of the next tile.
+    /// None when both are on one tile, or there are no tiles.
+    /// </summary>
+    private static Vector3? TileWaypoint(Vector3 a_From, Vector3 a_To)
+    {
+        List<terrainManager> tiles = EngineObject.FindObjectsOfType<terrainManager>().Where(t => t.Owner.ActiveInHierarchy).ToList();
+        terrainManager? start = TileOf(tiles, a_From), end = TileOf(tiles, a_To);
+        if (start == null || end == null || start == end)
+        {
+            return null;
+        }
+        // The walls closing a tile's side, its own or a closing piece on an unused edge.
+        List<Vector3> walls = EngineObject.FindObjectsOfType<Transform>()
+            .Where(t => t.Owner.ActiveInHierarchy && t.Owner.Name.Contains("Wall", StringComparison.Ordinal) && !t.Owner.Name.StartsWith("Wall Boulder", StringComparison.Ordinal))
+            .Select(t => t.Position).ToList();
+        // Breadth first over the tiles joined edge to edge.
+        var cameFrom = new Dictionary<terrainManager, (terrainManager Tile, Vector3 Node)> { [start] = (start, Vector3.Zero) };
+        var queue = new Queue<terrainManager>([start]);
+        while (queue.Count > 0 && !cameFrom.ContainsKey(end))
+        {
+            terrainManager tile = queue.Dequeue();
+            foreach ((terrainManager next, Vector3 node) in Joined(tiles, walls, tile))
+            {
+                if (cameFrom.TryAdd(next, (tile, node)))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+        if (!cameFrom.ContainsKey(end))
+        {
+            return null;
+        }
+        terrainManager step = end;
+        while (cameFrom[step].Tile != start)
+        {
+            step = cameFrom[step].Tile;
+        }
+        Vector3 exit = cameFrom[step].Node;
+        return Flat(a_From, exit) > ThroughNode ? exit : step.Transform.Position;
+    }
+
+    private static terrainManager? TileOf(List<terrainManager> a_Tiles, Vector3 a_Point) =>
+        a_Tiles.FirstOrDefault(t =>
+        {
+            Vector3 local = a_Point - t.Transform.Position;
+            float along = Vector3.Dot(local, t.Transform.Forward), across = Vector3.Dot(local, t.Transform.Right);
+            return MathF.Abs(along) <= TileHalf && MathF.Abs(across) <= TileHalf;
+        });
+
+    /// <summary>
+    /// The tiles that meet this one edge to edge with the way open between them (no side wall of
+    /// either, no closing wall), with the middle of that edge.
+    /// </summary>
+    private static IEnumerable<(terrainManager Tile, Vector3 Node)> Joined(List<terrainManager> a_Tiles, List<Vector3> walls, terrainManager a_Tile)
+    {
+        foreach (terrainManager other in a_Tiles)
+        {
+            if (other == a_Tile || MathF.Abs(Flat(other.Transform.Position, a_Tile.Transform.Position) - 2f * TileHalf) > 1f)
+            {
+                continue;
+            }
+            Vector3 edge = (other.Transform.Position + a_Tile.Transform.Position) / 2f;
+            if (!walls.Any(w => Flat(w, edge) < 4f))
+            {
+                yield return (other, edge);
+            }
+        }
     }
 }
