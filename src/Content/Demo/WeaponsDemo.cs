@@ -6,14 +6,14 @@ namespace Quandrel.Content;
 
 /// <summary>
 /// "demo-weapons": the training course with the player taken to the firing range, every weapon
-/// granted, and each slot in turn taken in hand and fired at the dummies, two seconds a slot.
+/// granted, and each slot in turn taken in hand and fired at the dummies, three seconds a slot.
 /// </summary>
 public static class WeaponsDemoScene
 {
     public const string Name = "demo-weapons";
 
     /// <summary>The slots in the order the demo shows them.</summary>
-    public static readonly int[] Order = { 0, 7, 3, 2, 5, 6, 8, 1, 4 };
+    public static readonly int[] Order = { 5, 0, 7, 3, 2, 6, 8, 1, 4 };
 
     public static void Build(Scene scene)
     {
@@ -22,7 +22,7 @@ public static class WeaponsDemoScene
     }
 }
 
-/// <summary>Drives the weapons demo: the range, the grant, then each slot for two seconds (switch, aim, fire, release).</summary>
+/// <summary>Drives the weapons demo: the range, the grant, then each slot for three seconds (switch, aim, fire, release).</summary>
 public sealed class WeaponsDemoDirector : Component
 {
     public float clock;
@@ -52,8 +52,8 @@ public sealed class WeaponsDemoDirector : Component
         {
             return;
         }
-        int step = (int)((clock - 1f) / 2f);
-        float within = (clock - 1f) - step * 2f;
+        int step = (int)((clock - 1f) / 3f);
+        float within = (clock - 1f) - step * 3f;
         if (step >= WeaponsDemoScene.Order.Length)
         {
             return;
@@ -66,12 +66,12 @@ public sealed class WeaponsDemoDirector : Component
             weapons.switchToWeapon(slot);
             pressed = false;
         }
-        if (!pressed && within > 1.1f)
+        if (!pressed && within > 0.8f)
         {
             pressed = true;
             weapons.mobileButtonDown();
         }
-        if (pressed && within > 1.8f && weapons.shooting)
+        if (pressed && within > 2.9f && weapons.shooting)
         {
             weapons.mobileButtonUp();
         }

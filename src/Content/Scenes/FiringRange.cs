@@ -18,7 +18,7 @@ public static class FiringRange
     public static readonly Vector3 Arrival = new(-48f, 1.1f, -2f);
 
     /// <summary>The course's own pad, left of the start.</summary>
-    public static readonly Vector3 CoursePad = new(-5f, 0.05f, -4f);
+    public static readonly Vector3 CoursePad = new(-6f, 0.05f, 1.5f);
 
     /// <summary>Where the dummies of the lane stand.</summary>
     public static readonly Vector3[] DummySpots =
@@ -46,6 +46,7 @@ public static class FiringRange
         Dummies();
         GrappleGap();
         Wall();
+        TemporaryWeapons();
     }
 
     private static void Grounds()
@@ -67,7 +68,7 @@ public static class FiringRange
         var arrive = new SceneObject("Range Arrival");
         arrive.Transform.Position = Arrival;
         var back = new SceneObject("Course Arrival");
-        back.Transform.Position = new Vector3(-5f, 1.1f, -1.5f);
+        back.Transform.Position = new Vector3(-6f, 1.1f, -1f);
         Pad("Pad To Range", CoursePad, arrive.Transform);
         Label("FIRING RANGE", CoursePad + new Vector3(0f, 2.4f, 0f), 0.07f);
         Vector3 rangePad = new(-42f, 0.05f, -7f);
@@ -90,9 +91,9 @@ public static class FiringRange
 
     private static void Console(SceneObject player)
     {
-        SceneObject console = Block("Armoury Console", new Vector3(-53f, 0.6f, 2f), new Vector3(1.6f, 1.2f, 0.8f), new Color(0.3f, 0.35f, 0.5f));
-        Block("Console Screen", new Vector3(-53f, 1.25f, 1.8f), new Vector3(1.2f, 0.1f, 0.5f), WeaponRig.ScannerColor, solid: false, glow: true);
-        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 2.3f, 2f), 0.05f);
+        SceneObject console = Block("Armoury Console", new Vector3(-53f, 1.2f, 2f), new Vector3(1.6f, 2.4f, 0.8f), new Color(0.3f, 0.35f, 0.5f));
+        Block("Console Screen", new Vector3(-53f, 1.8f, 1.58f), new Vector3(1.2f, 0.6f, 0.05f), WeaponRig.ScannerColor, solid: false, glow: true);
+        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 3f, 1.5f), 0.05f);
         // The console's action grants every slot, then tells the weapons to recompute their stats.
         foreach (string message in new[] { "addDebugResources", "updateUpgrade", "refillAllWeaponAmmo" })
         {
@@ -197,6 +198,109 @@ public static class FiringRange
         Block("Platform Wall", PlatformWall, new Vector3(1f, 10f, 14f), new Color(0.5f, 0.55f, 0.7f), "Wall");
         Block("Wall Ledge", PlatformWall + new Vector3(-1.5f, 4.75f, 0f), new Vector3(2f, 0.5f, 6f), new Color(0.5f, 0.55f, 0.7f));
         Label("PLATFORM WALL\nshoot platforms to climb", PlatformWall + new Vector3(-1f, -2f, -7.5f), 0.06f);
+    }
+
+    private static void TemporaryWeapons()
+    {
+        Block("Rack Table", new Vector3(-61f, 0.45f, 4f), new Vector3(1.2f, 0.9f, 6f), new Color(0.45f, 0.33f, 0.22f));
+        Label("PICK-UP WEAPONS\nE or click to take, Esc to drop;\nthey wear out", new Vector3(-61f, 2.4f, 4f), 0.05f);
+        Club(new Vector3(-61f, 1.1f, 2f));
+        Blaster(new Vector3(-61f, 1.1f, 4f));
+        Shield(new Vector3(-61f, 1.2f, 6f));
+    }
+
+    private static temporaryWeapon Loose(SceneObject o, temporaryWeapon.tempType kind, Vector3 held)
+    {
+        o.AddComponent<Rigidbody>().Mass = 1f;
+        o.AddComponent<AudioSource>().PlayOnAwake = false;
+        temporaryWeapon w = o.AddComponent<temporaryWeapon>();
+        w.weaponType = kind;
+        w.parentedPosition = held;
+        w.pickupSound = AudioClip.Tone("take", 600f, 0.1f, 0.3f, Waveform.Triangle);
+        w.breakParticle = WeaponRig.Sparks("Break", new Color(0.9f, 0.8f, 0.6f));
+        return w;
+    }
+
+    private static void Club(Vector3 at)
+    {
+        SceneObject club = Block("Club", at, new Vector3(0.15f, 0.15f, 0.9f), new Color(0.55f, 0.35f, 0.2f));
+        temporaryWeapon w = Loose(club, temporaryWeapon.tempType.melee, new Vector3(0.45f, -0.35f, 1.3f));
+        w.damage = 2f;
+        w.attackTime = 0.45f;
+        w.health = 12;
+        w.attackSound = AudioClip.Noise("swing", 0.2f, 0.3f, 0.05f, 0.15f, 0.5f, 9);
+        var c = new AnimatorController("Club");
+        c.AddParameter("attack", AnimatorControllerParameterType.Bool);
+        AnimatorState rest = c.AddState("Rest", 1f);
+        AnimatorState swing = c.AddState("Swing", 0.45f, loop: false);
+        swing.Pose().Rotation = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.4f, new Vector3(70f, -30f, 0f)).Key(1f, Vector3.Zero);
+        rest.AddTransition(swing).When("attack");
+        swing.AddTransition(rest).When("attack", AnimatorConditionMode.IfNot);
+        c.DefaultState = rest;
+        Animator animator = club.AddComponent<Animator>();
+        animator.Controller = c;
+        animator.Enabled = false;
+        w.animator = animator;
+        var box = new SceneObject("Hitbox") { Layer = 2 };
+        box.Transform.SetParent(club.Transform, false);
+        BoxCollider volume = box.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0f, 0f, 0.3f);
+        volume.Size = new Vector3(4f, 4f, 1.2f);
+        box.AddComponent<Rigidbody>().IsKinematic = true;
+        hitEnemy hit = box.AddComponent<hitEnemy>();
+        hit.hitSound = AudioClip.Noise("thud", 0.12f, 0.45f, 0.002f, 0.1f, 0.7f, 13);
+        box.AddComponent<AudioSource>().PlayOnAwake = false;
+        w.hEnemy = hit;
+    }
+
+    private static void Blaster(Vector3 at)
+    {
+        SceneObject blaster = Block("Blaster", at, new Vector3(0.2f, 0.25f, 0.5f), new Color(0.25f, 0.6f, 0.35f));
+        temporaryWeapon w = Loose(blaster, temporaryWeapon.tempType.projectile, new Vector3(0.35f, -0.3f, 1.1f));
+        w.damage = 1.5f;
+        w.attackTime = 0.3f;
+        w.health = 10;
+        w.attackSound = AudioClip.Tone("blaster", 800f, 0.1f, 0.3f, Waveform.Square, endHz: 300f);
+        var muzzle = new SceneObject("Muzzle");
+        muzzle.Transform.SetParent(blaster.Transform, false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+        w.projectilePos = muzzle.Transform;
+        w.projectile = WeaponRig.LaserBolt("Blaster Bolt", new Color(0.4f, 1f, 0.5f));
+    }
+
+    private static void Shield(Vector3 at)
+    {
+        var shield = new SceneObject("Shield");
+        shield.Transform.Position = at;
+        shield.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.2f);
+        temporaryWeapon w = Loose(shield, temporaryWeapon.tempType.shield, new Vector3(0f, -0.2f, 1.4f));
+        w.health = 6;
+        temporaryShield s = shield.AddComponent<temporaryShield>();
+        s.startSound = AudioClip.Tone("shield up", 300f, 0.3f, 0.3f, Waveform.Triangle, endHz: 900f);
+        AudioSource hum = shield.GetComponent<AudioSource>()!;
+        hum.Clip = AudioClip.Tone("shield hum", 110f, 1f, 0.12f);
+        hum.Loop = true;
+        var pieces = new List<temporaryShield.shieldPiece>();
+        foreach (float side in new[] { -1f, 1f })
+        {
+            SceneObject plate = Primitives.Create(PrimitiveType.Cube, "Plate", PlayerTemplate.Lit(new Color(0.6f, 0.65f, 0.75f)));
+            plate.Transform.SetParent(shield.Transform, false);
+            Vector3 closed = new(side * 0.12f, 0f, 0f);
+            plate.Transform.LocalPosition = closed;
+            plate.Transform.LocalScale = new Vector3(0.25f, 0.8f, 0.08f);
+            pieces.Add(new temporaryShield.shieldPiece
+            {
+                piece = plate.Transform, closedPos = closed, openPos = new Vector3(side * 0.42f, 0f, 0f),
+                closedRot = Vector3.Zero, openRot = new Vector3(0f, side * -20f, 0f),
+            });
+        }
+        s.shieldPieces = pieces.ToArray();
+        SceneObject field = Primitives.Create(PrimitiveType.Sphere, "Field", WeaponRig.Glow(new Color(0.4f, 0.8f, 1f, 0.4f)));
+        field.Transform.SetParent(shield.Transform, false);
+        field.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        field.Transform.LocalScale = Vector3.Zero;
+        s.shield = field.Transform;
     }
 
     // ---- helpers ----

@@ -196,6 +196,7 @@ public static class PlayerTemplate
         riding.SetActive(false);
         hud.bottomBarVehicle = riding;
         ScannerTemplate.BuildHud(canvas, player.GetComponent<playerScanner>()!);
+        WeaponHud.Build(canvas, player);
         return canvas;
     }
 

@@ -4,6 +4,7 @@ using Quandrel.Game.Enemies;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
+using Quandrel.Game.World;
 
 namespace Quandrel.Content;
 
@@ -24,6 +25,9 @@ public static class WeaponRig
     public static readonly Color PlatformColor = new(0.35f, 0.6f, 1f);
     public static readonly Color ScannerColor = new(0.3f, 1f, 0.55f);
     public static readonly Color BeaconColor = new(1f, 0.9f, 0.25f);
+
+    /// <summary>The layer rays pass by: platforms, probes and sensing volumes.</summary>
+    public const int IgnoreRaycast = 2;
 
     /// <summary>Where the guns sit in front of the camera.</summary>
     public static readonly Vector3 GunPosition = new(0.19f, -0.17f, 0.52f);
@@ -171,6 +175,12 @@ public static class WeaponRig
         table[8].refillLimit = 0;
         table[8].sound = AudioClip.Tone("platform shot", 300f, 0.25f, 0.3f, Waveform.Triangle, endHz: 700f);
 
+        BeamParts(table[5].gun!, weapons, enemyImpact);
+        HookParts(table[6].gun!, player);
+        PlatformParts(table[8].gun!, cam);
+        weapons.viravedTemplate = TurretDog();
+        AimAssist(player, cam, weapons);
+
         foreach (playerWeapons.weapon w in table)
         {
             foreach (Transform t in w.gun!.GetComponentsInChildren<Transform>(true))
@@ -186,6 +196,213 @@ public static class WeaponRig
         raise.m_MethodToCall = "unholsterWeapon";
         raise.m_SendOnStart = true;
         return weapons;
+    }
+
+    // ---- the guns' own parts ----
+
+    private static void BeamParts(SceneObject gun, playerWeapons weapons, SceneObject enemyImpact)
+    {
+        beamWeapon beam = gun.AddComponent<beamWeapon>();
+        beam.pWeapons = weapons;
+        beam.qText = gun.GetComponent<gunQuantity>()?.quantityText;
+        beam.chargeSound = AudioClip.Tone("beam charge", 220f, 4f, 0.25f, Waveform.Sawtooth, endHz: 660f);
+        beam.shotSound = AudioClip.Mix("beam shot", AudioClip.Tone("beam tone", 900f, 0.5f, 0.35f, Waveform.Square, endHz: 200f),
+            AudioClip.Noise("beam hiss", 0.5f, 0.2f, 0.005f, 0.4f));
+        SceneObject sphere = Part(gun, PrimitiveType.Sphere, "Charge Sphere", new Vector3(0f, 0f, 0.13f), Vector3.Zero, BeamColor, glow: true);
+        beam.beamSphere = sphere.Transform;
+        var sparks = Child("Charge Particles", gun);
+        sparks.Transform.LocalPosition = new Vector3(0f, 0f, 0.13f);
+        ParticleSystem p = sparks.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.StartColor = BeamColor;
+        p.StartSize = 0.01f;
+        p.StartSpeed = -0.15f;
+        p.StartLifetime = 0.3f;
+        p.EmissionRate = 40f;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.06f;
+        beam.beamParticle = p;
+
+        var ray = Child("Beam", gun);
+        ray.Transform.LocalPosition = new Vector3(0f, 0f, 0.13f);
+        ray.Transform.LocalScale = new Vector3(0f, 0f, 20f);
+        Part(ray, PrimitiveType.Cube, "Beam Mesh", new Vector3(0f, 0f, 0.5f), Vector3.One, BeamColor, glow: true);
+        BoxCollider volume = ray.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0f, 0f, 0.5f);
+        volume.Size = new Vector3(8f, 8f, 1f);
+        ray.AddComponent<Rigidbody>().IsKinematic = true;
+        ray.AddComponent<chargeBeam>().enemyParticle = enemyImpact;
+        ray.SetActive(false);
+        beam.beam = ray;
+    }
+
+    private static void HookParts(SceneObject gun, SceneObject player)
+    {
+        grapplingHook hook = gun.AddComponent<grapplingHook>();
+        hook.player = player.Transform;
+        var rest = Child("Hook Pos", gun);
+        rest.Transform.LocalPosition = new Vector3(0f, 0f, 0.13f);
+        hook.hookPos = rest.Transform;
+        SceneObject claw = Part(gun, PrimitiveType.Cube, "Hook", new Vector3(0f, 0f, 0.13f), new Vector3(0.03f, 0.03f, 0.05f), HookColor, glow: true);
+        Part(claw, PrimitiveType.Cube, "Prong", new Vector3(0.7f, 0f, 0.5f), new Vector3(0.3f, 1.2f, 0.6f), HookColor, glow: true);
+        Part(claw, PrimitiveType.Cube, "Prong", new Vector3(-0.7f, 0f, 0.5f), new Vector3(0.3f, 1.2f, 0.6f), HookColor, glow: true);
+        hook.hook = claw.Transform;
+        hook.lineMaterial = Glow(new Color(0.8f, 0.95f, 0.7f));
+        hook.shotSound = AudioClip.Tone("hook shot", 400f, 0.15f, 0.3f, Waveform.Square, endHz: 900f);
+        hook.hookSound = AudioClip.Noise("hook clank", 0.1f, 0.4f, 0.002f, 0.08f, 0.3f, 5);
+        hook.winchSound = AudioClip.Tone("winch", 140f, 2f, 0.2f, Waveform.Sawtooth);
+        var puff = Child("Hook Puff", gun);
+        puff.Transform.LocalPosition = new Vector3(0f, 0f, 0.13f);
+        ParticleSystem smoke = puff.AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.StartColor = new Color(0.9f, 0.9f, 0.9f, 0.6f);
+        smoke.StartSize = 0.02f;
+        smoke.StartSpeed = 0.3f;
+        smoke.StartLifetime = 0.3f;
+        smoke.EmissionRate = 20f;
+        hook.puff = smoke;
+        SceneObject lockLight = Part(gun, PrimitiveType.Sphere, "Lock Light", new Vector3(0f, 0.045f, 0.02f), new Vector3(0.02f), new Color(1f, 0.2f, 0.2f), glow: true);
+        MeshRenderer lamp = lockLight.GetComponent<MeshRenderer>()!;
+        lamp.Enabled = false;
+        hook.lockSprite = lamp;
+    }
+
+    private static void PlatformParts(SceneObject gun, SceneObject cam)
+    {
+        platformGun pg = gun.AddComponent<platformGun>();
+        pg.cam = cam.Transform;
+        var spawn = Child("Spawn Pos", gun);
+        spawn.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.4f);
+        pg.spawnPos = spawn.Transform;
+        var mount = Child("Cube Mount", gun);
+        mount.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.02f);
+        mount.Transform.LocalScale = new Vector3(2.5f);
+        SceneObject cube = Part(mount, PrimitiveType.Cube, "Ready Cube", Vector3.Zero, new Vector3(0.02f, 0.01f, 0.02f), PlatformColor, glow: true);
+        pg.cubeModel = cube.Transform;
+        pg.endSound = AudioClip.Tone("platform end", 700f, 0.5f, 0.25f, Waveform.Triangle, endHz: 200f);
+        pg.platform = Templates.Create("Holo Platform", o =>
+        {
+            o.Layer = IgnoreRaycast;
+            o.Tag = "Ground";
+            o.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.4f, 6f);
+            var deck = Primitives.Create(PrimitiveType.Cube, "Deck", Glow(PlatformColor.WithAlpha(0.75f)));
+            deck.Layer = IgnoreRaycast;
+            deck.Transform.SetParent(o.Transform, false);
+            deck.Transform.LocalScale = new Vector3(6f, 0.4f, 6f);
+            var zone = new SceneObject("Detector") { Layer = IgnoreRaycast };
+            zone.Transform.SetParent(o.Transform, false);
+            BoxCollider box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Center = new Vector3(0f, 2.5f, 0f);
+            box.Size = new Vector3(6f, 5f, 6f);
+            zone.AddComponent<holoPlatform>();
+            var c = new AnimatorController("Holo Platform");
+            c.AddParameter("scaleDown", AnimatorControllerParameterType.Bool);
+            AnimatorState stand = c.AddState("Stand", 1f);
+            AnimatorState shrink = c.AddState("Shrink", 0.5f, loop: false);
+            shrink.Pose("Deck").Scale = new Vector3Curve().Key(0f, Vector3.One).Key(1f, new Vector3(0.05f, 1f, 0.05f));
+            stand.AddTransition(shrink).When("scaleDown");
+            c.DefaultState = stand;
+            o.AddComponent<Animator>().Controller = c;
+        });
+    }
+
+    // ---- the turret dog ----
+
+    private static SceneObject TurretDog() => Templates.Create("Turret Dog", o =>
+    {
+        o.Layer = PlayerTemplate.PlayerLayer;
+        CharacterController body = o.AddComponent<CharacterController>();
+        body.Radius = 0.35f;
+        body.Height = 0.9f;
+        body.StepOffset = 0.3f;
+        o.AddComponent<AudioSource>().PlayOnAwake = false;
+        robotPug dog = o.AddComponent<robotPug>();
+        dog.layerMask = PlayerTemplate.RayMask;
+        dog.barkSound = AudioClip.Tone("bark", 520f, 0.12f, 0.35f, Waveform.Square, endHz: 380f);
+        dog.bowWowSound = AudioClip.Join("bow wow", AudioClip.Tone("bow", 420f, 0.1f, 0.3f, Waveform.Square, endHz: 300f),
+            AudioClip.Tone("wow", 480f, 0.18f, 0.3f, Waveform.Square, endHz: 320f));
+        var yChild = Child("Body", o);
+        Color shell = new(0.85f, 0.87f, 0.92f);
+        Part(yChild, PrimitiveType.Cube, "Torso", new Vector3(0f, 0f, 0f), new Vector3(0.45f, 0.35f, 0.7f), shell);
+        Part(yChild, PrimitiveType.Cube, "Head", new Vector3(0f, 0.2f, -0.42f), new Vector3(0.35f, 0.3f, 0.3f), shell);
+        Part(yChild, PrimitiveType.Cube, "Visor", new Vector3(0f, 0.22f, -0.575f), new Vector3(0.28f, 0.1f, 0.02f), LaserColor, glow: true);
+        Part(yChild, PrimitiveType.Cube, "Ear", new Vector3(0.13f, 0.38f, -0.42f), new Vector3(0.06f, 0.12f, 0.04f), GunMetal);
+        Part(yChild, PrimitiveType.Cube, "Ear", new Vector3(-0.13f, 0.38f, -0.42f), new Vector3(0.06f, 0.12f, 0.04f), GunMetal);
+        foreach ((float x, float z) in new[] { (0.16f, 0.25f), (-0.16f, 0.25f), (0.16f, -0.25f), (-0.16f, -0.25f) })
+        {
+            Part(yChild, PrimitiveType.Cube, "Leg", new Vector3(x, -0.27f, z), new Vector3(0.1f, 0.2f, 0.1f), GunMetal);
+        }
+        var gun = Child("Dog Gun", o);
+        gun.Transform.LocalPosition = new Vector3(0f, 0.27f, 0f);
+        Part(gun, PrimitiveType.Cube, "Turret", Vector3.Zero, new Vector3(0.18f, 0.12f, 0.18f), GunMetal);
+        Part(gun, PrimitiveType.Cylinder, "Barrel", new Vector3(0f, 0.02f, 0.18f), new Vector3(0.05f, 0.14f, 0.05f), MissileColor, glow: true, pitch: 90f);
+        var muzzle = Child("Muzzle", gun);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.34f);
+        dog.yChild = yChild.Transform;
+        dog.gun = gun.Transform;
+        dog.bulletPos = muzzle.Transform;
+        SceneObject round = Bolt("Dog Round", MissileColor, 1.5f, new Vector3(0.04f, 0.04f, 0.5f), Sparks("Dog Impact", MissileColor), Sparks("Dog Enemy Impact", MissileColor));
+        round.GetComponent<bulletManager>()!.viravedBullet = true;
+        round.GetComponent<bulletManager>()!.ignorePlayer = false;
+        dog.bullet = round;
+        var c = new AnimatorController("Turret Dog");
+        c.AddParameter("speed", AnimatorControllerParameterType.Float);
+        c.AddParameter("sitting", AnimatorControllerParameterType.Bool);
+        c.AddParameter("shooting", AnimatorControllerParameterType.Bool);
+        AnimatorState stand = c.AddState("Stand", 1f);
+        AnimatorState sit = c.AddState("Sit", 0.4f, loop: false);
+        sit.Pose("Body").Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(1f, new Vector3(0f, -0.18f, 0f));
+        sit.Pose("Body").Rotation = new Vector3Curve().Key(0f, Vector3.Zero).Key(1f, new Vector3(-20f, 0f, 0f));
+        AnimatorState fire = c.AddState("Shoot", 0.1f, loop: false);
+        fire.Pose("Dog Gun").Offset = new Vector3Curve().Key(0f, new Vector3(0f, 0f, -0.05f)).Key(1f, Vector3.Zero);
+        stand.AddTransition(sit).When("sitting");
+        stand.AddTransition(fire).When("shooting");
+        fire.AddTransition(stand).When("shooting", AnimatorConditionMode.IfNot);
+        fire.AddTransition(sit).When("sitting");
+        c.DefaultState = stand;
+        Animator animator = o.AddComponent<Animator>();
+        animator.Controller = c;
+        dog.animator = animator;
+        var sense = new SceneObject("Aggro Trigger") { Layer = IgnoreRaycast };
+        sense.Transform.SetParent(o.Transform, false);
+        SphereCollider sphere = sense.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 20f;
+        sense.AddComponent<Rigidbody>().IsKinematic = true;
+        sense.AddComponent<pugAggroTrigger>().pug = dog;
+    });
+
+    // ---- aim assist ----
+
+    private static void AimAssist(SceneObject player, SceneObject cam, playerWeapons weapons)
+    {
+        string[] lockable = { "Enemy", "Creature", "GrapplePoint", "GrappleSwing", "Scan" };
+        var trig = Child("Targeting", cam);
+        targetingTrigger trigger = trig.AddComponent<targetingTrigger>();
+        trigger.cam = cam.GetComponent<Camera>();
+        trigger.pWeapons = weapons;
+        trigger.targetTags.AddRange(lockable);
+        autoTargeting aim = player.AddComponent<autoTargeting>();
+        aim.Cam = cam.GetComponent<Camera>();
+        aim.gunParent = weapons.gunParent;
+        aim.pWeapons = weapons;
+        aim.targetSound = AudioClip.Tone("lock on", 1200f, 0.08f, 0.25f, Waveform.Square);
+        trigger.targetingScript = aim;
+
+        // The probe lives in the scene, outside the player, so its box never touches the player's own colliders.
+        var probe = new SceneObject("Target Node") { Layer = IgnoreRaycast };
+        BoxCollider box = probe.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = Vector3.Zero;
+        Rigidbody body = probe.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        targetNode node = probe.AddComponent<targetNode>();
+        node.tags.AddRange(lockable);
+        node.weapons = weapons;
+        node.cam = cam.Transform;
     }
 
     // ---- the rig's and the guns' animation ----
@@ -336,6 +553,10 @@ public static class WeaponRig
             b.enemyParticle = enemyImpact;
         });
 
+    /// <summary>A glowing bolt that flies by ray, for guns other than the player's own.</summary>
+    public static SceneObject LaserBolt(string name, Color color) =>
+        Bolt(name, color, 1.5f, new Vector3(0.04f, 0.04f, 0.6f), Sparks(name + " Impact", color), Sparks(name + " Enemy Impact", color));
+
     private static SceneObject Missile(SceneObject explosion) => Templates.Create("Missile", o =>
     {
         o.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Capsule);
@@ -372,7 +593,9 @@ public static class WeaponRig
     {
         o.Tag = "Untagged";
         o.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Sphere);
-        o.AddComponent<MeshRenderer>().SharedMaterial = PlayerTemplate.Lit(BombColor);
+        // The third material is the one the fuse blinks.
+        Material shell = PlayerTemplate.Lit(BombColor);
+        o.AddComponent<MeshRenderer>().SharedMaterials = new Material?[] { shell, shell, Glow(new Color(1f, 0.15f, 0.05f)) };
         o.Transform.LocalScale = new Vector3(0.35f);
         o.AddComponent<SphereCollider>().Radius = 0.5f;
         Rigidbody body = o.AddComponent<Rigidbody>();

@@ -200,6 +200,19 @@ public class WeaponTests
     }
 
     [Fact]
+    public void Ammunition_creeps_back_to_the_refill_limit_only_while_the_slot_is_idle()
+    {
+        using var w = new PlayerWorld();
+        saveManager.SetInt("laserQuantity", 7);
+        w.World.StepSeconds(1.1f);
+        Assert.Equal(9, saveManager.GetInt("laserQuantity"));
+        w.World.StepSeconds(1f);
+        Assert.Equal(10, saveManager.GetInt("laserQuantity"));
+        w.World.StepSeconds(1f);
+        Assert.Equal(10, saveManager.GetInt("laserQuantity"));
+    }
+
+    [Fact]
     public void Bombs_are_thrown_and_the_last_one_goes_while_the_gun_switches_away()
     {
         using var w = new PlayerWorld();

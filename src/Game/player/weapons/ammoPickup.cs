@@ -1,14 +1,14 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Player;
 
 /// <summary>
 /// Ammunition lying in the level. It checks twice a second, while the player is near, whether the
 /// weapon is full (a full weapon does not pull it in), and is taken when the player comes within
-/// 2 units. The sliding notice of the story screens is not part of this build, so the pickup's text
-/// is only logged.
+/// 2 units.
 /// </summary>
 public class ammoPickup : Component
 {
@@ -82,10 +82,7 @@ public class ammoPickup : Component
         sfxManager.sfx?.PlaySingleSoundName(pickupSoundName);
         saveManager.SetInt(pickupPref, saveManager.GetInt(pickupPref) + amount);
         playerWeapons.manager?.updateWeaponQuantity(pickupPref);
-        if (notification.Length > 0)
-        {
-            Log.Info(notification, this);
-        }
+        notificationManager.notify?.showNotification(notification, 1f, null, notificationDir ? 1 : 0);
         if (breakParticle != null)
         {
             Instantiate(breakParticle, Transform.Position, Quaternion.Identity);

@@ -268,16 +268,10 @@ public partial class playerWeapons : ComponentSingleton<playerWeapons>
             return;
         }
         shooting = false;
-        int n = weapons.Length;
-        int slot = curWeapon;
-        for (int steps = 1; steps <= n; steps++)
+        int slot = nextUsable(-1);
+        if (slot >= 0)
         {
-            slot = (slot - 1 + n) % n;
-            if (canUseWeapon(slot))
-            {
-                startSwitch(slot);
-                return;
-            }
+            startSwitch(slot);
         }
     }
 
@@ -294,18 +288,29 @@ public partial class playerWeapons : ComponentSingleton<playerWeapons>
 
     private void nextUsableRight()
     {
+        int slot = nextUsable(1);
+        if (slot >= 0)
+        {
+            startSwitch(slot);
+            return;
+        }
+        Log.Error("Weapons were not able to be switched!", this);
+    }
+
+    /// <summary>The first usable slot stepping from the one in hand (which may be reached again), or -1.</summary>
+    private int nextUsable(int step)
+    {
         int n = weapons.Length;
         int slot = curWeapon;
         for (int steps = 1; steps <= n; steps++)
         {
-            slot = (slot + 1) % n;
+            slot = ((slot + step) % n + n) % n;
             if (canUseWeapon(slot))
             {
-                startSwitch(slot);
-                return;
+                return slot;
             }
         }
-        Log.Error("Weapons were not able to be switched!", this);
+        return -1;
     }
 
     public void pressedWeaponNum(int num)
