@@ -25,6 +25,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         public int Version = -1;
         public RMesh[] Parts = Array.Empty<RMesh>();
+
+        /// <summary>Every vertex colour is fully opaque, so the mesh's own alpha never lets what lies behind show.</summary>
+        public bool OpaqueColours = true;
     }
 
     private sealed class GpuTexture
@@ -278,8 +281,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // Render textures are upside down: a negative source height turns them back.
         var src = new Rectangle(0, 0, vw, -vh);
         var dst = new Rectangle(vx, targetHeight - vy - vh, vw, vh);
+        // The pass writes alpha 1 everywhere and covers its viewport: blending would only cost a read of the target.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(postTarget.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)
@@ -535,7 +542,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
             }
+            // Where the shader is sure to write alpha 1, blending would give back the source pixel exactly;
+            // software GL skips reading the target when blending is off.
+            bool solid = WritesOpaque(pair.Key.Mesh, pair.Key.Material);
+            if (solid)
+            {
+                Rlgl.DisableColorBlend();
+            }
             DrawGroup(pair.Key.Mesh, pair.Key.Part, pair.Key.Material, instanceBuffer.AsSpan(0, items.Length));
+            if (solid)
+            {
+                Rlgl.EnableColorBlend();
+            }
         }
         if (empty is not null && groups.Count > 512)
         {
@@ -564,6 +582,24 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Lit, unlit and dissolving materials without a texture, of full alpha, on a mesh whose vertex
+    /// colours are all opaque: the colour written has alpha 1 at every pixel.
+    /// </summary>
+    private bool WritesOpaque(EMesh mesh, EMaterial material)
+    {
+        if (material.MainTexture is not null || ToByte(material.Color.a) != 255)
+        {
+            return false;
+        }
+        if (material.Shader.Name is "Custom/Rim" or "Particles/Additive" or "Particles/Alpha Blended")
+        {
+            return false;
+        }
+        GpuMeshOf(mesh);
+        return meshes[mesh].OpaqueColours;
     }
 
     private void DrawGroup(EMesh mesh, int part, EMaterial material, Span<Matrix4x4> worlds)
@@ -630,6 +666,15 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             gpu.Parts[i] = UploadPart(mesh, i);
         }
         gpu.Version = mesh.Version;
+        gpu.OpaqueColours = true;
+        foreach (EColor c in mesh.ColorSpan)
+        {
+            if (ToByte(c.a) != 255)
+            {
+                gpu.OpaqueColours = false;
+                break;
+            }
+        }
         return gpu.Parts;
     }
 
