@@ -17,6 +17,16 @@ public static class PlanetProps
     public const int Arid = 4;
     public const int Volcanic = 5;
 
+    /// <summary>
+    /// The planets' biome and prop tables on a props manager. The first manager made lives on across
+    /// scenes and the later ones give way to it, so every scene that makes one fills it so.
+    /// </summary>
+    public static void Fill(scenePropsManager a_Registry)
+    {
+        a_Registry.biomes = Biomes();
+        a_Registry.genProps = Types();
+    }
+
     public static List<scenePropsManager.biomeClass> Biomes() =>
     [
         new() { biomeName = "Frozen", biomeId = Frozen, tempMin = -400f, tempMax = -100f, genScenes = ["genIce"] },

@@ -42,9 +42,7 @@ public static class PlanetScene
         climate.ColorManager!.cam = camera;
         climateObject.AddComponent<planetDebugLanding>();
         var props = new SceneObject(PropsManagerName);
-        scenePropsManager registry = props.AddComponent<scenePropsManager>();
-        registry.biomes = PlanetProps.Biomes();
-        registry.genProps = PlanetProps.Types();
+        PlanetProps.Fill(props.AddComponent<scenePropsManager>());
 
         TerrainTiles.Kinds kinds = TerrainTiles.All();
         var generatorObject = new SceneObject(terrainGenerator.ObjectName);

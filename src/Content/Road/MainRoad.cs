@@ -16,13 +16,9 @@ public static class MainRoad
     /// <summary>The road turns the music below this before the quit; the restart must find it so.</summary>
     public const float LoweredMusic = 0.5f;
 
-    /// <summary>
-    /// The whole road before the quit. The road's planet has no plant or creature near the pod, so the
-    /// field work (scans, the hunt, the loot) is played on its own planet by the planet leg alone, and
-    /// the scan sold at the station is taken in the training garden.
-    /// </summary>
+    /// <summary>The whole road before the quit.</summary>
     public static IReadOnlyList<RoadStep> BeforeRestart() =>
-        [.. FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet(), .. PlanetLeg.Steps(a_FieldWork: false), .. StarmapLeg.ToStation(), .. StationLeg.Steps(), NoteTheLedger(), QuitFromPlay()];
+        [.. FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet(), .. PlanetLeg.Steps(), .. StarmapLeg.ToStation(), .. StationLeg.Steps(), NoteTheLedger(), QuitFromPlay()];
 
     /// <summary>From a fresh save to the star map: the privacy gate, the menu, the first-run course and back.</summary>
     public static IReadOnlyList<RoadStep> FirstRunToTheStarmap() =>
@@ -41,7 +37,6 @@ public static class MainRoad
         {
             Each = d => WalkTo(d, SceneObject.Find("Weapon playerScanner")?.Transform.Position),
         },
-        // A scan of the garden's fern: the catalogue entry the trader buys at the station.
         PlanetLeg.Scan("scan a plant in the garden", "Flora"),
         new RoadStep("lower the music", _ => { }, _ => optionsManager.musicValue < LoweredMusic, 20 * Second)
         {

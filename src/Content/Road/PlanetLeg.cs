@@ -25,11 +25,7 @@ public static class PlanetLeg
     private static int s_WealthBefore;
     private static bool s_AtDoor;
 
-    /// <summary>
-    /// The leg from the landing to the take-off; with <paramref name="a_FieldWork"/> the route also scans
-    /// a plant and a creature, shoots one and collects what it drops.
-    /// </summary>
-    public static IEnumerable<RoadStep> Steps(bool a_FieldWork = true)
+    public static IEnumerable<RoadStep> Steps()
     {
         yield return new RoadStep("land by pod", _ => { }, _ => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(), 40 * Second);
         yield return new RoadStep("walk out", _ => { }, _ => DistanceToPod() > 7f, 15 * Second)
@@ -44,13 +40,10 @@ public static class PlanetLeg
                 d.Hold(KeyCode.W);
             },
         };
-        if (a_FieldWork)
-        {
-            yield return Scan("scan a plant", "Flora");
-            yield return Scan("scan a creature", "Animal");
-            yield return Hunt();
-            yield return Collect();
-        }
+        yield return Scan("scan a plant", "Flora");
+        yield return Scan("scan a creature", "Animal");
+        yield return Hunt();
+        yield return Collect();
         yield return new RoadStep("walk back into the pod", _ => s_AtDoor = false, _ => podManager.pod is { playerHere: true }, 30 * Second)
         {
             Each = d =>

@@ -69,8 +69,12 @@ public static class TrainingScanSubjects
             Plinth(s.At);
         }
 
-        scenePropsManager registry = EngineObject.FindObjectOfType<scenePropsManager>(true)
-            ?? new SceneObject("Scan Subject Templates").AddComponent<scenePropsManager>();
+        scenePropsManager? registry = EngineObject.FindObjectOfType<scenePropsManager>(true);
+        if (registry == null)
+        {
+            registry = new SceneObject("Scan Subject Templates").AddComponent<scenePropsManager>();
+            PlanetProps.Fill(registry);
+        }
         registry.extraScanTemplates = registry.extraScanTemplates.Concat(templates).ToArray();
 
         ScannerPickup();

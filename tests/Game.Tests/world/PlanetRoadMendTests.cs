@@ -34,6 +34,21 @@ public sealed class PlanetRoadMendTests
     }
 
     [Fact]
+    public void APlanetReachedAfterTheTrainingCourseStillGrowsPlantsAndCreatures()
+    {
+        using var world = new HeadlessWorld { Delta = 1f / 60f };
+        ContentRegistry.RegisterAll();
+        // The training course's scan garden makes the props manager that lives on into every later scene.
+        world.Host.LoadScene("training");
+        world.StepSeconds(1f);
+        saveManager.SetInt("currentPlanetSeed", 42);
+        world.Host.LoadScene(GenScene.Name);
+        world.StepSeconds(25f);
+        Assert.Contains(EngineObject.FindObjectsOfType<scannableObject>(), s => s.species == "Flora");
+        Assert.Contains(EngineObject.FindObjectsOfType<scannableObject>(), s => s.species == "Animal");
+    }
+
+    [Fact]
     public void TheGroundIsOffTheScannableLayersAndCreaturesStandOnIt()
     {
         ContentRegistry.RegisterAll();
