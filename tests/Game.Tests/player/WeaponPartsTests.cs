@@ -333,6 +333,14 @@ public class WeaponPartsTests
         Assert.Equal(1, popup.curActive);
         Assert.Equal(1, popup.curSelected);
 
+        // A click on an empty row changes nothing and is no error.
+        int inHand = w.Weapons.curWeapon;
+        popup.selectedWeapon(5);
+        w.World.StepSeconds(0.2f);
+        Assert.True(popup.isActive);
+        Assert.Equal(inHand, w.Weapons.curWeapon);
+        Assert.Empty(w.World.LogCapture.UnexpectedErrors());
+
         popup.selectedWeapon(0);
         w.World.StepSeconds(1.2f);
         Assert.False(popup.isActive);

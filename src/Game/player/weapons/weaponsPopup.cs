@@ -247,7 +247,8 @@ public class weaponsPopup : Component
             closePopup();
             return;
         }
-        if (!isActive || index < 0 || index >= slots.Count)
+        // An empty row holds no weapon: a click on it leaves the list as it is.
+        if (!isActive || index < 0 || index >= slots.Count || !slots[index].active)
         {
             return;
         }
