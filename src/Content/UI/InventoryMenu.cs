@@ -165,7 +165,7 @@ public static class InventoryMenu
     private static Text InfoLine(SceneObject a_Info, string a_Name, float a_Y) =>
         ShellUi.Label(a_Name, a_Info, "", 20, new Vector2(0f, a_Y), new Vector2(380f, 32f), ShellUi.TextColor, TextAnchor.MiddleLeft);
 
-    private static Button ArrowButton(SceneObject a_Arrow, string a_Caption, Component a_Target, string a_Method, int a_Argument)
+    private static Button ArrowButton(SceneObject a_Arrow, string a_Caption, Component a_Target, string a_Method, int? a_Argument)
     {
         Button button = ShellUi.MakeButton("Button", a_Arrow, a_Caption, Vector2.Zero, a_Target, a_Method, a_Argument, new Vector2(60f, 46f));
         return button;
@@ -413,10 +413,10 @@ public static class InventoryMenu
         items.categoryTitle = ShellUi.Label("Category", holder, "", 30, new Vector2(-270f, 230f), new Vector2(400f, 44f), ShellUi.AccentColor);
         items.pageText = ShellUi.Label("PageText", holder, "", 22, new Vector2(-270f, -250f), new Vector2(260f, 40f));
         SceneObject left = ShellUi.Placed("LeftArrow", holder, new Vector2(0.5f, 0.5f), new Vector2(-470f, -250f), new Vector2(60f, 46f));
-        items.leftArrowButton = ArrowButton(left, "<", items, "pageLeft", 0);
+        items.leftArrowButton = ArrowButton(left, "<", items, "pageLeft", null);
         items.leftArrow = left;
         SceneObject right = ShellUi.Placed("RightArrow", holder, new Vector2(0.5f, 0.5f), new Vector2(-70f, -250f), new Vector2(60f, 46f));
-        items.rightArrowButton = ArrowButton(right, ">", items, "pageRight", 0);
+        items.rightArrowButton = ArrowButton(right, ">", items, "pageRight", null);
         items.rightArrow = right;
         SceneObject panel = ShellUi.Panel("Panel", holder, new Vector2(330f, -10f), new Vector2(500f, 480f), CardColor);
         items.panelTitle = ShellUi.Label("Title", panel, "", 30, new Vector2(0f, 190f), new Vector2(460f, 44f), ShellUi.AccentColor);

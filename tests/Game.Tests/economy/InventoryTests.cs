@@ -140,6 +140,12 @@ public sealed class InventoryTests
         Assert.DoesNotContain("\n\n", items.panelDescription!.Value);
         Assert.Equal("Page 1/2", items.pageText!.Value);
         Assert.False(items.leftArrow!.ActiveSelf);
+
+        // The arrows' own buttons turn the page.
+        items.rightArrowButton!.OnClick.Invoke();
+        Assert.Equal("Page 2/2", items.pageText!.Value);
+        items.leftArrowButton!.OnClick.Invoke();
+        Assert.Equal("Page 1/2", items.pageText!.Value);
     }
 
     [Fact]
