@@ -35,7 +35,13 @@ public static class MainRoad
         new RoadStep("first-run course", _ => { }, _ => RoadDriver.Player != null && playerControlsFree() && Settled(), 20 * Second),
         new RoadStep("take the scanner", _ => { }, _ => saveManager.GetInt("playerScanner") >= 1, 20 * Second)
         {
-            Each = d => WalkTo(d, SceneObject.Find("Weapon playerScanner")?.Transform.Position),
+            Each = d =>
+            {
+                if (SceneObject.Find("Weapon playerScanner") is { } pickup)
+                {
+                    RoadMoves.WalkTo(d, pickup.Transform.Position, 0f);
+                }
+            },
         },
         PlanetLeg.Scan("scan a plant in the garden", "Flora"),
         new RoadStep("lower the music", _ => { }, _ => optionsManager.musicValue < LoweredMusic, 20 * Second)
@@ -130,18 +136,6 @@ public static class MainRoad
                 }
             },
         };
-
-    /// <summary>Looks toward a point and walks forward; stops walking when there is no point.</summary>
-    public static void WalkTo(RoadDriver a_Driver, System.Numerics.Vector3? a_Point)
-    {
-        if (a_Point is not { } point || RoadDriver.Player is not { } player)
-        {
-            a_Driver.Let(KeyCode.W);
-            return;
-        }
-        RoadDriver.AimAt(point with { Y = player.Transform.Position.Y + 1.4f });
-        a_Driver.Hold(KeyCode.W);
-    }
 
     private static void ClickEvery(RoadDriver a_Driver, string a_Path)
     {
