@@ -123,17 +123,6 @@ public static class GenStationScene
 
     private static void Place(SceneObject a_Template, Vector3 a_At) => EngineObject.Instantiate(a_Template, a_At, Quaternion.Identity);
 
-    private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Colour, string? a_Tag = null, bool solid = true)
-    {
-        SceneObject o = ShellUi.Shape(PrimitiveType.Cube, a_Name, a_Colour, a_Centre, a_Size);
-        if (a_Tag != null)
-        {
-            o.Tag = a_Tag;
-        }
-        if (solid)
-        {
-            o.AddComponent<BoxCollider>();
-        }
-        return o;
-    }
+    private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Colour, string? a_Tag = null, bool solid = true) =>
+        SceneBlocks.Box(a_Name, a_Centre, a_Size, new Material(Shader.Find("Standard")) { Name = a_Name, Color = a_Colour }, a_Tag, solid);
 }
