@@ -46,20 +46,14 @@ public sealed class RectTransform : Component
     public RectTransform? ParentRect => Transform.Parent?.Owner.GetComponent<RectTransform>();
 
     /// <summary>The anchor point in the parent's space (from the parent's pivot) that the anchored position is measured from.</summary>
-    internal Vector2 AnchorReference
+    internal Vector2 AnchorReference => ParentRect is { } parent ? AnchorReferenceIn(parent) : Vector2.Zero;
+
+    private Vector2 AnchorReferenceIn(RectTransform a_Parent)
     {
-        get
-        {
-            RectTransform? parent = ParentRect;
-            if (parent is null)
-            {
-                return Vector2.Zero;
-            }
-            Rect pr = parent.Rect;
-            return new Vector2(
-                pr.X + pr.Width * Mathf.LerpUnclamped(AnchorMin.X, AnchorMax.X, Pivot.X),
-                pr.Y + pr.Height * Mathf.LerpUnclamped(AnchorMin.Y, AnchorMax.Y, Pivot.Y));
-        }
+        Rect pr = a_Parent.Rect;
+        return new Vector2(
+            pr.X + pr.Width * Mathf.LerpUnclamped(AnchorMin.X, AnchorMax.X, Pivot.X),
+            pr.Y + pr.Height * Mathf.LerpUnclamped(AnchorMin.Y, AnchorMax.Y, Pivot.Y));
     }
 
     /// <summary>The rectangle in its own space, the pivot at the origin.</summary>
@@ -121,7 +115,7 @@ public sealed class RectTransform : Component
                 return (new Vector2(p.X, p.Y), Scale2(Transform.LocalScale));
             }
             (Vector2 po, Vector2 ps) = parent.Mapping;
-            Vector2 pivotInParent = AnchorReference + AnchoredPosition;
+            Vector2 pivotInParent = AnchorReferenceIn(parent) + AnchoredPosition;
             return (po + ps * pivotInParent, ps * Scale2(Transform.LocalScale));
         }
     }
