@@ -27,6 +27,7 @@ public static class ContentRegistry
         SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
         SceneManager.Register(GenStationScene.Name, GenStationScene.Build);
         SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
+        SceneManager.Register(MissionsDemoScene.Name, MissionsDemoScene.Build);
         SceneManager.Register(ScanDemoScene.Name, ScanDemoScene.Build);
         SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
         SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);

@@ -37,6 +37,7 @@ public static class GenStationScene
         Ship();
         Trader();
         TraderMenu.Build();
+        MissionPlaces.StationBay();
         Place(LootTemplates.LootCrate, new Vector3(-8f, 0.45f, 4f));
         Place(LootTemplates.ChunkCache, new Vector3(8f, 0.05f, -2f));
         ShellUi.PauseMenu();
