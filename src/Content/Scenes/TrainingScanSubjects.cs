@@ -223,7 +223,7 @@ public static class TrainingScanSubjects
     private static SceneObject Part(SceneObject parent, PrimitiveType shape, string name, Color colour, Vector3 local, Vector3 scale,
         Vector3? euler = null)
     {
-        SceneObject p = Primitives.Create(shape, name, PlayerTemplate.Lit(colour));
+        SceneObject p = Primitives.Create(shape, name, SceneBlocks.Lit(colour));
         p.Layer = parent.Layer;
         p.Transform.SetParent(parent.Transform, false);
         p.Transform.LocalPosition = local;
@@ -272,7 +272,7 @@ public static class TrainingScanSubjects
 
     private static void Plinth(Vector3 at)
     {
-        SceneObject plinth = Primitives.Create(PrimitiveType.Cylinder, "Plinth", PlayerTemplate.Lit(new Color(0.32f, 0.34f, 0.4f)));
+        SceneObject plinth = Primitives.Create(PrimitiveType.Cylinder, "Plinth", SceneBlocks.Lit(new Color(0.32f, 0.34f, 0.4f)));
         plinth.Transform.Position = new Vector3(at.X, 0.04f, at.Z);
         plinth.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
     }
