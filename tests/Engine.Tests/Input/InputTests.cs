@@ -188,4 +188,65 @@ public sealed class InputTests : IDisposable
         world.Step();
         Assert.True(Engine.Input.GetKeyDown(name));
     }
+
+    public enum Between { KeyTap, KeyUpAndDownAgain, ClickTap, ClickUpAndDownAgain }
+
+    [Theory]
+    [InlineData(Between.KeyTap)]
+    [InlineData(Between.KeyUpAndDownAgain)]
+    [InlineData(Between.ClickTap)]
+    [InlineData(Between.ClickUpAndDownAgain)]
+    public void A_press_and_a_release_between_two_frames_both_show(Between what)
+    {
+        bool key = what is Between.KeyTap or Between.KeyUpAndDownAgain;
+        bool heldBefore = what is Between.KeyUpAndDownAgain or Between.ClickUpAndDownAgain;
+        void Set(bool down)
+        {
+            if (key && down)
+            {
+                input.Press(KeyCode.Space);
+            }
+            else if (key)
+            {
+                input.Release(KeyCode.Space);
+            }
+            else
+            {
+                input.MouseButton(0, down);
+            }
+        }
+        bool Down() => key ? Engine.Input.GetKeyDown(KeyCode.Space) && Player.GetButtonDown("Jump") : Engine.Input.GetMouseButtonDown(0) && Player.GetButtonDown("Shoot");
+        bool Up() => key ? Engine.Input.GetKeyUp(KeyCode.Space) && Player.GetButtonUp("Jump") : Engine.Input.GetMouseButtonUp(0) && Player.GetButtonUp("Shoot");
+
+        if (heldBefore)
+        {
+            Set(true);
+        }
+        world.Step();
+        world.Step();
+        Set(!heldBefore);
+        Set(heldBefore);
+        world.Step();
+        Assert.Equal(!heldBefore, Down());
+        Assert.Equal(heldBefore, Up());
+        world.Step();
+        Assert.Equal(heldBefore, Down());
+        Assert.Equal(!heldBefore, Up());
+        world.Step();
+        Assert.False(Down() || Up());
+    }
+
+    [Fact]
+    public void A_held_button_with_a_locked_pointer_makes_no_touch()
+    {
+        Cursor.LockState = CursorLockMode.Locked;
+        input.MouseButton(0, true);
+        world.Step();
+        world.Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Cursor.LockState = CursorLockMode.None;
+        world.Step();
+        Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+    }
 }
