@@ -86,11 +86,25 @@ public sealed class InputTests : IDisposable
         input.Axis(0, GamepadAxis.RightTrigger, 1f);
         world.Step();
         Assert.True(Player.GetButtonDown("Shoot"));
+        Cursor.LockState = CursorLockMode.Locked;
         input.MouseDelta(new Vector2(5f, -3f));
         world.Step();
         Assert.Equal(5f * InputMap.MouseAxisScale, Player.GetAxis("LookHorizontal"), 4);
         Assert.Equal(0.5f, Engine.Input.GetAxis("Mouse X"), 4);
         Assert.Equal(-0.3f, Engine.Input.GetAxis("Mouse Y"), 4);
+    }
+
+    [Fact]
+    public void A_free_pointer_looks_nowhere_while_a_stick_still_does()
+    {
+        input.MouseDelta(new Vector2(40f, 20f));
+        world.Step();
+        Assert.Equal(0f, Player.GetAxis("LookHorizontal"));
+        Assert.Equal(0f, Player.GetAxis("LookVertical"));
+        Assert.Equal(4f, Engine.Input.GetAxis("Mouse X"), 4);
+        input.Axis(0, GamepadAxis.RightX, 0.8f);
+        world.Step();
+        Assert.Equal(0.8f, Player.GetAxis("LookHorizontal"), 4);
     }
 
     [Theory]
@@ -99,6 +113,7 @@ public sealed class InputTests : IDisposable
     [InlineData(144f)]
     public void Mouse_look_is_unclamped_and_turns_by_the_distance_moved_whatever_the_frame_rate(float fps)
     {
+        Cursor.LockState = CursorLockMode.Locked;
         float dt = 1f / fps;
         float total = 0f;
         int frames = (int)fps;
