@@ -81,10 +81,10 @@ public static class StarmapScene
         map.currentStarColor = ShipStarColor;
         map.missionStarColor = MissionStarColor;
         map.catFace = StarmapArt.CatFace;
-        map.selectClick = ShellSoundsFor("uiSelect");
-        map.solarSystemSound = ShellSoundsFor("uiTab");
-        map.starMapSound = ShellSoundsFor("uiTab");
-        map.hyperspaceSound = ShellSoundsFor("uiConfirm");
+        map.selectClick = Audio.ShellSounds.Clip("uiSelect");
+        map.solarSystemSound = Audio.ShellSounds.Clip("uiTab");
+        map.starMapSound = Audio.ShellSounds.Clip("uiTab");
+        map.hyperspaceSound = Audio.ShellSounds.Clip("uiConfirm");
 
         solarsystemManager system = SolarSystem(map, flight);
         map.solarS = system;
@@ -99,9 +99,6 @@ public static class StarmapScene
         SceneObject fader = ShellUi.Element("Fader", canvas);
         ShellUi.AddFader(fader, 2f, true, true, true);
     }
-
-    private static AudioClip? ShellSoundsFor(string a_Name) =>
-        Audio.ShellSounds.Effects.FirstOrDefault(e => e.name == a_Name)?.sound;
 
     private static SceneObject Unlit(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Transform? a_Parent = null)
     {
@@ -281,7 +278,7 @@ public static class StarmapScene
         system.starM = a_Map;
         system.flightPlanet = a_Flight;
         system.cam = a_Map.cam;
-        system.selectClick = ShellSoundsFor("uiSelect");
+        system.selectClick = Audio.ShellSounds.Clip("uiSelect");
         system.sun = Unlit(PrimitiveType.Sphere, "SystemSun", new Color(1f, 0.85f, 0.4f), Vector3.Zero, Vector3.One * 0.16f, view.Transform);
         system.ring = RingTemplate(StarmapUi.PlanetButtonTemplate());
         view.SetActive(false);

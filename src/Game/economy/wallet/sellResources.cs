@@ -111,7 +111,7 @@ public class sellResources : Component
             sellValue = 2 * a;
             if (chunksManager.chunks < sellValue)
             {
-                setText(valueText, NOT_ENOUGH, Color.Magenta);
+                setText(valueText, sellValue + " Chunks - " + NOT_ENOUGH, Color.Magenta);
             }
             else
             {
