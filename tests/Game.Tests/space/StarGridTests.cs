@@ -108,6 +108,31 @@ public sealed class StarGridTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheStarUnderThePointerShowsItsName()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        map.Click(StarmapWorld.Map.switchButton!);
+        string[] Shown() => StarmapWorld.Map.objects.Select(o => o.GetComponent<starmapStar>()!.nameLabel!)
+            .Where(l => l.IsActiveAndEnabled).Select(l => l.Value).ToArray();
+        void Hover(SceneObject a_Icon)
+        {
+            map.Keys.MoveMouse(a_Icon.GetComponent<RectTransform>()!.ScreenRect.Center);
+            map.World.Step(2);
+        }
+        map.Keys.MoveMouse(new System.Numerics.Vector2(5f, 5f));
+        map.World.Step(2);
+        Assert.Empty(Shown());
+
+        Hover(map.Icon(5000, 5000));
+        Assert.Equal(["Cigyscips"], Shown());
+        // The name belongs to the star the pointer is on, and only a click picks it.
+        Hover(map.Icon(4998, 4999));
+        Assert.Equal([map.Icon(4998, 4999).GetComponent<starmapStar>()!.nameLabel!.Value], Shown());
+        Assert.Equal(starmapManager.HOME_SEED, StarmapWorld.Map.selectedSeed);
+    }
+
+    [Fact]
     public void ABorderStarNeverRespondsToAClick()
     {
         map.OpenStarmap();

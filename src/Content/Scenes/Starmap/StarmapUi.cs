@@ -139,7 +139,7 @@ public static class StarmapUi
         Arrow("RightArrow", ">", new Vector2(390f, 40f), nameof(starmapController.panRight));
     }
 
-    /// <summary>One star of the grid: a soft dot that is a button, with its system's name under it.</summary>
+    /// <summary>One star of the grid: a soft dot that is a button, with its system's name under it while the pointer is over it.</summary>
     public static SceneObject StarIconTemplate() => Templates.Create("StarIcon", icon =>
     {
         RectTransform rect = icon.AddComponent<RectTransform>();
@@ -170,6 +170,8 @@ public static class StarmapUi
         label.Color = new Color(0.7f, 0.82f, 0.95f, 0.85f);
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
+        label.Enabled = false;
+        star.nameLabel = label;
     });
 
     /// <summary>The on-screen button that follows a body for controller navigation.</summary>
