@@ -133,6 +133,29 @@ public sealed class StarGridTests : IDisposable
     }
 
     [Fact]
+    public void EveryPickableStarsSunKeepsAColourWithinFullBrightness()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        map.Click(StarmapWorld.Map.switchButton!);
+        var suns = new Dictionary<int, Color>();
+        foreach (SceneObject icon in StarmapWorld.Map.objects.Where(o => o.GetComponent<Button>()!.Interactable).ToList())
+        {
+            map.Click(icon);
+            suns[StarmapWorld.Map.selectedSeed] = starmapManager.sunColor;
+        }
+        Assert.True(suns.Count >= 12, suns.Count + " stars picked");
+        Assert.All(suns.Values, c =>
+        {
+            Assert.InRange(MathF.Max(c.r, MathF.Max(c.g, c.b)), 0.3f, 1f);
+            Assert.InRange(c.a, 0.99f, 1f);
+            // Near white is all three channels high: a sun keeps at least one well below full.
+            Assert.InRange(MathF.Min(c.r, MathF.Min(c.g, c.b)), 0f, 0.7f);
+        });
+        Assert.True(suns.Values.Distinct().Count() >= 4, "the suns hardly differ");
+    }
+
+    [Fact]
     public void ABorderStarNeverRespondsToAClick()
     {
         map.OpenStarmap();

@@ -34,9 +34,14 @@ public static class StarmapScene
     /// <summary>Where the solar-system model stands over the console.</summary>
     public static readonly Vector3 SystemCentre = new(0f, 0.12f, 4.25f);
 
+    /// <summary>
+    /// The sun colours a star mixes as the first colour plus half the second: no channel above two thirds,
+    /// so that every mix stays within full brightness and keeps its hue.
+    /// </summary>
     public static readonly Color[] SunPalette =
     [
-        new(1f, 0.85f, 0.55f), new(1f, 0.6f, 0.3f), new(0.75f, 0.85f, 1f), new(1f, 0.95f, 0.8f), new(1f, 0.45f, 0.35f), new(0.9f, 0.75f, 1f),
+        new(0.666f, 0.54f, 0.2f, 0.666f), new(0.666f, 0.38f, 0.1f, 0.666f), new(0.666f, 0.2f, 0.12f, 0.666f),
+        new(0.3f, 0.45f, 0.666f, 0.666f), new(0.666f, 0.58f, 0.32f, 0.666f), new(0.5f, 0.3f, 0.666f, 0.666f),
     ];
 
     public static void Build(Scene scene)
