@@ -216,8 +216,10 @@ public static class StarmapScene
         sunObject.Transform.LocalPosition = sun.homePosition;
         SceneObject body = Unlit(PrimitiveType.Sphere, "SunBody", new Color(1f, 0.9f, 0.6f), Vector3.Zero, Vector3.One * 9f, sunObject.Transform);
         sun.sunRenderer = body.GetComponent<Renderer>();
-        sun.halo1 = Halo(sunObject.Transform, "Halo1", 13f, 0.45f).GetComponent<Renderer>();
-        sun.halo2 = Halo(sunObject.Transform, "Halo2", 20f, 0.2f).GetComponent<Renderer>();
+        // The glows add over the sun and the sky: the near one at a sixth of the sun's strength, so the sun
+        // under it keeps its colour; the far one's own tint is already a tenth of the sun's.
+        sun.halo1 = Halo(sunObject.Transform, "Halo1", 13f, 0.15f).GetComponent<Renderer>();
+        sun.halo2 = Halo(sunObject.Transform, "Halo2", 20f, 0.5f).GetComponent<Renderer>();
         var lightObject = new SceneObject("SunLight");
         lightObject.Transform.EulerAngles = new Vector3(20f, 200f, 0f);
         Light light = lightObject.AddComponent<Light>();
@@ -236,10 +238,10 @@ public static class StarmapScene
         return sun;
     }
 
-    private static SceneObject Halo(Transform a_Parent, string a_Name, float a_Size, float a_Alpha)
+    private static SceneObject Halo(Transform a_Parent, string a_Name, float a_Size, float a_Strength)
     {
-        var material = new Material(Shader.Find("Particles/Additive")) { Name = a_Name };
-        material.SetColor("_TintColor", new Color(1f, 0.85f, 0.5f, a_Alpha));
+        var material = new Material(Shader.Find("Particles/Additive")) { Name = a_Name, Color = new Color(a_Strength, a_Strength, a_Strength, 0.5f) };
+        material.SetColor("_TintColor", new Color(1f, 0.85f, 0.5f, 1f));
         material.RenderQueue = 3000;
         SceneObject halo = Primitives.Create(PrimitiveType.Sphere, a_Name, material);
         halo.Transform.SetParent(a_Parent, false);
