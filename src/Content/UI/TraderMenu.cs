@@ -44,7 +44,8 @@ public static class TraderMenu
         ui.bg = bg;
         Text title = ShellUi.Label("Title", canvas, "TRADER", 44, new Vector2(0f, 300f), new Vector2(600f, 60f), ShellUi.AccentColor);
         ui.title = title.Owner;
-        Button close = ShellUi.MakeButton("Close", canvas, "Close", new Vector2(540f, -300f), null, "", null, new Vector2(160f, 50f));
+        // Below the pages' panels, and drawn over them.
+        Button close = ShellUi.MakeButton("Close", canvas, "Close", new Vector2(540f, -318f), null, "", null, new Vector2(160f, 50f));
         close.OnClick.AddCall(ui, "closeTradingMenu", true);
         ui.close = close.Owner;
 
@@ -56,12 +57,13 @@ public static class TraderMenu
         }
         ui.buy = Page(canvas, "BuyPage");
         TradePage(ui.buy, true, new Vector2(0f, -20f), new Vector3(0f, -600f, 0f));
-        ShellUi.MakeButton("Back", ui.buy, "Back", new Vector2(-540f, -290f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
+        ShellUi.MakeButton("Back", ui.buy, "Back", new Vector2(-540f, -318f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
         ui.sell = Page(canvas, "SellPage");
         ScanSale(ui.sell, close);
         TradePage(ui.sell, false, new Vector2(330f, -20f), new Vector3(0f, -700f, 0f));
-        ShellUi.MakeButton("Back", ui.sell, "Back", new Vector2(-540f, -290f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
+        ShellUi.MakeButton("Back", ui.sell, "Back", new Vector2(-540f, -318f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
 
+        close.Transform.SetAsLastSibling();
         foreach (SceneObject o in new[] { bg, ui.title, ui.close, ui.choosePage, ui.buy, ui.sell })
         {
             o.SetActive(false);

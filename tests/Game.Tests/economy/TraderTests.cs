@@ -46,6 +46,28 @@ public sealed class TraderMenuTests
         Assert.Equal(w.Bar.hidePos, w.Bar.targetY);
     }
 
+    [Theory]
+    [InlineData("openChooseMenu")]
+    [InlineData("openBuyMenu")]
+    [InlineData("openSellMenu")]
+    public void NoPanelOfAPageCoversTheCloseOrBackControls(string a_Page)
+    {
+        using var w = new EconomyWorld("genStation");
+        w.Trader.SendMessage(a_Page);
+        w.World.Step();
+        SceneObject[] controls = w.Trader.Owner.GetComponentsInChildren<Button>()
+            .Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name is "Close" or "Back").Select(b => b.Owner).ToArray();
+        Assert.Equal(a_Page == "openChooseMenu" ? 1 : 2, controls.Length);
+        foreach (SceneObject control in controls)
+        {
+            Rect at = control.GetComponent<RectTransform>()!.ScreenRect;
+            Image[] covering = w.Trader.Owner.GetComponentsInChildren<Image>()
+                .Where(i => i.Owner.ActiveInHierarchy && i.Owner != w.Trader.bg && !i.Transform.IsChildOf(control.Transform))
+                .Where(i => i.GetComponent<RectTransform>()!.ScreenRect.Overlaps(at)).ToArray();
+            Assert.True(covering.Length == 0, control.Name + " is under " + string.Join(", ", covering.Select(i => i.Owner.Name)));
+        }
+    }
+
     [Fact]
     public void WithAControllerCancelGoesBackToChoosingThenClosesAndEndsTheEncounter()
     {
