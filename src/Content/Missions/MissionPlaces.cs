@@ -170,11 +170,8 @@ public static class MissionPlaces
     /// </summary>
     public static SceneObject WatchDeck(Vector3 a_Centre, Vector3 a_Size, string a_Mission, string a_ProgressId)
     {
-        var deck = new SceneObject("Observation Deck") { Layer = 2 };
-        deck.Transform.Position = a_Centre + new Vector3(0f, 1f, 0f);
-        BoxCollider zone = deck.AddComponent<BoxCollider>();
-        zone.Size = a_Size + new Vector3(0f, 2f, 0f);
-        zone.IsTrigger = true;
+        SceneObject deck = SceneBlocks.Trigger("Observation Deck", a_Centre + new Vector3(0f, 1f, 0f), a_Size + new Vector3(0f, 2f, 0f));
+        deck.Layer = 2;
         missionTimerTrigger timer = deck.AddComponent<missionTimerTrigger>();
         timer.missionName = a_Mission;
         timer.progressId = a_ProgressId;
@@ -185,7 +182,8 @@ public static class MissionPlaces
         leave.triggerTag = "Player";
         leave.triggerType = questFailTrigger.triggerTypes.onExit;
         SceneBlocks.Box("Deck Plate", a_Centre + new Vector3(0f, 0.015f, 0f), new Vector3(a_Size.X, 0.03f, a_Size.Z),
-            PlayerTemplate.Lit(new Color(0.25f, 0.45f, 0.7f)), null, false);
+            new Color(0.25f, 0.45f, 0.7f), solid: false);
+        SceneBlocks.Sign("OBSERVATION DECK", a_Centre + new Vector3(0f, 3.2f, a_Size.Z / 2f + 0.3f), 0.12f, ShellUi.AccentColor);
         return deck;
     }
 
@@ -227,7 +225,7 @@ public static class MissionPlaces
 
     private static SceneObject BuildCrate(string a_Name, Color a_Colour, params (string Mission, SceneObject Item)[] a_Loot)
     {
-        SceneObject crate = Primitives.Create(PrimitiveType.Cube, a_Name, PlayerTemplate.Lit(a_Colour));
+        SceneObject crate = Primitives.Create(PrimitiveType.Cube, a_Name, SceneBlocks.Lit(a_Colour));
         crate.Transform.LocalScale = new Vector3(0.8f);
         crate.AddComponent<BoxCollider>();
         Part(crate, PrimitiveType.Cube, "Band", new Color(0.35f, 0.8f, 0.95f), Vector3.Zero, new Vector3(1.03f, 0.16f, 1.03f));
@@ -260,7 +258,7 @@ public static class MissionPlaces
 
     private static SceneObject Part(SceneObject a_Parent, PrimitiveType a_Shape, string a_Name, Color a_Colour, Vector3 a_At, Vector3 a_Scale, bool unlit = false)
     {
-        Material material = unlit ? new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Colour } : PlayerTemplate.Lit(a_Colour);
+        Material material = unlit ? new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Colour } : SceneBlocks.Lit(a_Colour);
         SceneObject o = Primitives.Create(a_Shape, a_Name, material);
         o.Transform.SetParent(a_Parent.Transform, false);
         o.Transform.LocalPosition = a_At;

@@ -20,7 +20,7 @@ public static class SideMissionTable
 
     public static sideMission[] Planet() =>
     [
-        Row(SurveyMarker, "marker", 1, "marker", 80, rewardType.chunks, step: 1,
+        Row(SurveyMarker, "marker", 1, "marker", 80, rewardType.chunks, step: 0,
             "An old survey marker stands under a tree on this planet. Walk up to it and ping it.", location: "This planet"),
         Row(GlowMoss, "glowmoss", 5, "moss", 20, rewardType.lumite, step: 3,
             "Glow moss grows under the trees of lush worlds. Collect five clumps.", location: "Lush planets"),
