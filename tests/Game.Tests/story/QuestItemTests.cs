@@ -22,13 +22,6 @@ public sealed class QuestItemTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private void Accept(string a_Name, string a_Id, int a_Needed = 3)
-    {
-        var row = new sideMission { name = a_Name, progressId = a_Id, progressNeeded = a_Needed, completedPref = a_Name + "Done" };
-        missions.sideMissions = missions.sideMissions.Append(row).ToArray();
-        missions.addNewMission(row);
-    }
-
     private static SceneObject Template(string a_Name) => Templates.Create(a_Name, _ => { });
 
     [Theory]
@@ -40,7 +33,7 @@ public sealed class QuestItemTests : IDisposable
     {
         for (int i = 0; i < a_Names; i++)
         {
-            Accept("M" + i, "m" + i);
+            missions.Accept("M" + i, "m" + i);
         }
         Rand.InitState(5);
         Rand.State start = Rand.CurrentState;
@@ -59,7 +52,7 @@ public sealed class QuestItemTests : IDisposable
     [Fact]
     public void ACrateOfHealthOneFlashesOnTwoHitsOfPointFourOpensOnTheThirdAndDropsTheAcceptedMissionsItem()
     {
-        Accept("Parcels", "parcel");
+        missions.Accept("Parcels", "parcel");
         SceneObject parcel = Template("Parcel");
         SceneObject backup = Template("Backup");
         SceneObject o = Primitives.Create(PrimitiveType.Cube, "Crate", new Material(Shader.Find("Standard")) { Color = Color.Red });
@@ -89,7 +82,7 @@ public sealed class QuestItemTests : IDisposable
     [InlineData(2f, false)]
     public void APickupCountsOnlyNearerThanTwoUnits(float a_Distance, bool a_Taken)
     {
-        Accept("Shells", "shell");
+        missions.Accept("Shells", "shell");
         var player = new SceneObject("Player");
         playerControls.player = player;
         var o = new SceneObject("Shell");
@@ -104,7 +97,7 @@ public sealed class QuestItemTests : IDisposable
     [Fact]
     public void AStructureNodeThatPlacedIgnoresTheAcceptanceAskAndOneThatOnlyTriedStillTakesIt()
     {
-        Accept("Marker", "marker");
+        missions.Accept("Marker", "marker");
         SceneObject marker = Template("Marker Post");
         questStructureNode Node(float a_Chance)
         {
@@ -127,7 +120,7 @@ public sealed class QuestItemTests : IDisposable
     [Fact]
     public void ATreeWhoseNodePlacesAStructureGrowsNoFoliage()
     {
-        Accept("Marker", "marker");
+        missions.Accept("Marker", "marker");
         var tree = new SceneObject("Tree");
         tree.SetActive(false);
         var leaves = new SceneObject("Leaves");
