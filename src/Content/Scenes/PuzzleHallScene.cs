@@ -158,13 +158,16 @@ public static class PuzzleHallScene
             button.targetPhone = keypad;
             Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
         }
+        // The code opens the lock: the door under it sinks, the sign beside it changes and stays where it is.
+        SceneObject keyLock = SceneBlocks.Marker("Keypad Lock", new Vector3(-20f, 2f, 32f));
         SceneObject door = LevelKit.Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
-        keypad.eventObject = door;
+        door.Transform.SetParent(keyLock.Transform, true);
+        keypad.eventObject = keyLock;
         SceneObject sign = Text("Keypad Sign", new Vector3(-20f, 4.8f, 32f), "", 0.08f, new Color(0.1f, 0.12f, 0.18f)).Owner;
         changeTextMesh lockedText = sign.AddComponent<changeTextMesh>();
         lockedText.lockedText = ["LOCKED"];
         lockedText.unlockedText = ["OPEN"];
-        sign.Transform.SetParent(door.Transform, true);
+        sign.Transform.SetParent(keyLock.Transform, true);
     }
 
     private static void Countdown()
@@ -256,7 +259,8 @@ public static class PuzzleHallScene
     private static void Elevator()
     {
         Sign("ELEVATOR\nStep on to ride up or down", new Vector3(6f, 3.2f, 30f), 0.07f);
-        Block("Balcony", new Vector3(6f, 5.8f, 41f), new Vector3(6f, 0.4f, 6f), WallColor, "Ground");
+        // The balcony reaches the platform's edge at the top stop, so that the lift is boarded from it too.
+        Block("Balcony", new Vector3(6f, 5.8f, 40.25f), new Vector3(6f, 0.4f, 7.5f), WallColor, "Ground");
         Block("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
         // The lift's own object is its boarding zone; the stops are where the zone stands.
         SceneObject lowStop = SceneBlocks.Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));

@@ -72,6 +72,17 @@ public sealed class ContentLintTests : IDisposable
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 1.5f, $"{a_Scene}: the player moved {moved} with W held for a second");
     }
 
+    public static TheoryData<string> Paths() => new(ContentRegistry.Scenes.Where(s => s.Path != null).Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_level_is_played_along_its_critical_path(string a_Scene)
+    {
+        world.Host.LoadScene(a_Scene);
+        world.Step();
+        LevelPlay.Play(world, ContentRegistry.Scenes.Single(s => s.Name == a_Scene).Path!());
+    }
+
     [Fact]
     public void Every_scene_the_story_table_and_the_build_name_exists_or_is_a_listed_placeholder()
     {
