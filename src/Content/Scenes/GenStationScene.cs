@@ -3,13 +3,14 @@ using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
+using Quandrel.Game.Space;
 
 namespace Quandrel.Content;
 
 /// <summary>
 /// "genStation": the space station's docking bay, reached by station travel from the star map. The
 /// ship stands on its pad; across the hall the trader keeps a counter: walking up to it opens the
-/// trading menu. The station levels themselves are not built yet.
+/// trading menu, which also refuels and repairs the ship. The station levels themselves are not built yet.
 /// </summary>
 public static class GenStationScene
 {
@@ -31,7 +32,7 @@ public static class GenStationScene
         Bay();
         Ship();
         Trader();
-        TraderMenu.Build();
+        TraderMenu.Build(ShipService(), null, true);
         Place(LootTemplates.LootCrate, new Vector3(-8f, 0.45f, 4f));
         Place(LootTemplates.ChunkCache, new Vector3(8f, 0.05f, -2f));
         PlayScene.Close();
@@ -97,6 +98,17 @@ public static class GenStationScene
         resourceShopManager shop = volume.AddComponent<resourceShopManager>();
         shop.lookTarget = head.Transform;
         Block("Trade Mat", new Vector3(6f, 0.02f, 6.4f), new Vector3(6f, 0.02f, 2.2f), new Color(0.3f, 0.75f, 0.55f), solid: false);
+    }
+
+    /// <summary>The ship's state, kept and saved while docked, and the trader's repair and refuel service.</summary>
+    private static repairRefuel ShipService()
+    {
+        var ship = new SceneObject("Ship Service");
+        ship.AddComponent<shipManager>();
+        repairRefuel service = ship.AddComponent<repairRefuel>();
+        service.refuelSound = Audio.ShellSounds.Clip("uiConfirm");
+        service.repairSound = Audio.ShellSounds.Clip("uiConfirm");
+        return service;
     }
 
     private static void Place(SceneObject a_Template, Vector3 a_At) => EngineObject.Instantiate(a_Template, a_At, Quaternion.Identity);

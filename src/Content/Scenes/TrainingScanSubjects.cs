@@ -75,7 +75,10 @@ public static class TrainingScanSubjects
             registry = new SceneObject("Scan Subject Templates").AddComponent<scenePropsManager>();
             PlanetProps.Fill(registry);
         }
-        registry.extraScanTemplates = registry.extraScanTemplates.Concat(templates).ToArray();
+        // The registry outlives the scene: this load's templates take the place of those an earlier
+        // load listed under the same names, so that loads never pile up copies.
+        var names = Subjects.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        registry.extraScanTemplates = registry.extraScanTemplates.Where(t => t != null && !names.Contains(t.Name)).Concat(templates).ToArray();
 
         ScannerPickup();
 
