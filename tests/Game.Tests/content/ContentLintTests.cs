@@ -7,6 +7,7 @@ using Quandrel.Game.Framework;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Player;
+using Xunit.Abstractions;
 
 namespace Quandrel.Game.Tests.Content;
 
@@ -20,8 +21,11 @@ public sealed class ContentLintTests : IDisposable
 {
     private readonly HeadlessWorld world = new();
 
-    public ContentLintTests()
+    private readonly ITestOutputHelper output;
+
+    public ContentLintTests(ITestOutputHelper a_Output)
     {
+        output = a_Output;
         ContentRegistry.RegisterAll();
         GameTestWorld.SignIn();
     }
@@ -93,6 +97,6 @@ public sealed class ContentLintTests : IDisposable
         // A placeholder that has a scene of its own is done: it leaves the list.
         Assert.DoesNotContain(ContentRegistry.Placeholders, built.Contains);
         Assert.All(StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains), n => Assert.True(SceneManager.HasScene(n), n));
-        Console.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
+        output.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
     }
 }
