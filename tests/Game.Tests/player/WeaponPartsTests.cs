@@ -249,6 +249,30 @@ public class WeaponPartsTests
         Assert.Null(playerWeapons.activeViraved);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_turret_dog_takes_on_enemies_in_its_range_but_leaves_puzzle_pieces_alone(bool puzzlePiece, bool fights)
+    {
+        SceneObject? near = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            near = Tagged("Enemy", new Vector3(0f, 1f, 12f));
+            if (puzzlePiece)
+            {
+                near.Name = "Moving Block";
+                near.AddComponent<Quandrel.Game.Level.puzzleAnimate>();
+            }
+        });
+        saveManager.SetInt("turretDog", 1);
+        w.Weapons.canEquip = true;
+        w.Weapons.setPopupWeapon("turretDog");
+        w.World.StepSeconds(0.5f);
+        robotPug dog = playerWeapons.activeViraved!.GetComponent<robotPug>()!;
+
+        Assert.Equal(fights ? near : null, dog.aggroTarget);
+    }
+
     [Fact]
     public void A_projectile_pickup_weapon_breaks_on_its_last_use_and_the_gun_comes_back()
     {
