@@ -120,6 +120,39 @@ public sealed class PlanetChoiceTests : IDisposable
         Assert.Equal(StoryTable.SEED0, saveManager.GetInt("currentPlanetSeed"));
     }
 
+    [Theory]
+    // The level of step 0's planet holds a replay checkpoint: the question is asked, even after a second visit to the star map.
+    [InlineData("chapter1-1", 2, true)]
+    [InlineData("chapter1-1", 0, false)]
+    [InlineData("chapter2-1", 2, false)]
+    public void AReplayCheckpointInAnEarlierStepsLevelIsOfferedWhenLandingThere(string a_Level, int a_ReplayId, bool a_Asked)
+    {
+        // Back from the level (its death scene leads to the star map) at step 1, then out and in once more.
+        saveManager.SetInt("storyId", 1);
+        saveManager.SetString("checkpointScene", a_Level);
+        saveManager.SetInt("replayCheckpointId", a_ReplayId);
+        map.OpenStarmap();
+        map.OpenStarmap();
+        Assert.Equal(string.Empty, saveManager.GetString("checkpointScene"));
+        map.OpenDashboard();
+        Rand.InitState(StarmapWorld.Map.shipSeed);
+        System.generatePlanets("Loutyts  System");
+        map.World.Step();
+        map.ClickBody(System.planets[1]);
+        map.World.Step(2);
+        map.Click(System.landGoButton!);
+
+        Assert.Equal(a_Asked, StarmapWorld.Map.checkpointYesButton!.ActiveSelf);
+        Assert.Equal(a_Asked, npcDialogue.dialogueActive);
+        Assert.Equal(!a_Asked, StarmapWorld.Map.traveling);
+        if (a_Asked)
+        {
+            map.Click(StarmapWorld.Map.checkpointNoButton!);
+            Assert.Equal(0, saveManager.GetInt("replayCheckpointId"));
+            Assert.True(StarmapWorld.Map.traveling);
+        }
+    }
+
     [Fact]
     public void APlanetOfALaterStepShowsNoLandingDataAndCannotBeLandedOn()
     {
