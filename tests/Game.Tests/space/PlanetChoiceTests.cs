@@ -81,6 +81,20 @@ public sealed class PlanetChoiceTests : IDisposable
         Assert.True(storyManager.story!.atVovidStation);
         map.World.StepSeconds(6.5f + 1.2f);
         Assert.Equal("stationApproach", StarmapWorld.Active);
+
+        // Docked: the station itself is in view, whole, and clear of the two ways on.
+        map.World.Step(2);
+        Camera camera = Camera.Main!;
+        Rect[] controls = EngineObject.FindObjectsOfType<Button>().Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        Assert.Equal(2, controls.Length);
+        Renderer[] parts = SceneObject.Find("Station")!.GetComponentsInChildren<Renderer>().ToArray();
+        Assert.True(parts.Length > 20, parts.Length + " parts");
+        Assert.All(parts, part =>
+        {
+            System.Numerics.Vector3 at = camera.WorldToScreenPoint(part.Transform.Position);
+            Assert.True(at.Z > 0f && at.X > 0f && at.X < Screen.Width && at.Y > 0f && at.Y < Screen.Height, part.Owner.Name + " is out of view at " + at);
+            Assert.DoesNotContain(controls, c => c.Contains(new System.Numerics.Vector2(at.X, at.Y)));
+        });
     }
 
     [Theory]
