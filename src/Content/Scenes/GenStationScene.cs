@@ -4,6 +4,7 @@ using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
+using Quandrel.Game.World;
 
 namespace Quandrel.Content;
 
@@ -46,6 +47,8 @@ public static class GenStationScene
 
     private static void Lighting()
     {
+        // The player's camera clears to the scene's colour: the bay's is the dark of space.
+        colorManager.cameraColor = new Color(0.02f, 0.03f, 0.07f);
         RenderSettings.Fog = false;
         RenderSettings.AmbientMode = AmbientMode.Trilight;
         RenderSettings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.72f);

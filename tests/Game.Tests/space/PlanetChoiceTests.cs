@@ -25,6 +25,21 @@ public sealed class PlanetChoiceTests : IDisposable
     private static planetManager Record(SceneObject a_Body) => a_Body.Transform.Parent!.Owner.GetComponent<planetManager>()!;
 
     [Fact]
+    public void TheBodiesPadMarkersShowOnlyOnceAControllerIsUsed()
+    {
+        map.World.Step(3);
+        planetButton[] buttons = EngineObject.FindObjectsOfType<planetButton>().ToArray();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.False(b.Transform.GetChild(0).Owner.ActiveSelf, b.Owner.Name + " shows its marker"));
+
+        map.Keys.ConnectGamepad(0);
+        map.Keys.TapButton(0, GamepadButton.DpadRight);
+        map.World.Step(3);
+        Assert.True(starmapController.controller!.usingController);
+        Assert.All(buttons, b => Assert.True(b.Transform.GetChild(0).Owner.ActiveSelf, b.Owner.Name + " hides its marker"));
+    }
+
+    [Fact]
     public void APickWritesTheSeedAndChoosesTheSceneAndTheLandingWritesTheOtherKeys()
     {
         SceneObject body = System.planets[0];
