@@ -176,6 +176,10 @@ public sealed class PlanetChoiceTests : IDisposable
         Assert.Equal(!a_Asked, StarmapWorld.Map.traveling);
         if (a_Asked)
         {
+            // The ship's cat asks, its whole name beside its face.
+            npcDialogue box = npcDialogue.dialogue!;
+            Assert.Equal("Zave.2", box.name!.Value);
+            Assert.False(box.name.GetComponent<RectTransform>()!.ScreenRect.Overlaps(box.avatar!.GetComponent<RectTransform>()!.ScreenRect));
             map.Click(StarmapWorld.Map.checkpointNoButton!);
             Assert.Equal(0, saveManager.GetInt("replayCheckpointId"));
             Assert.True(StarmapWorld.Map.traveling);
