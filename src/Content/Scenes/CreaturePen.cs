@@ -117,7 +117,7 @@ public static class CreaturePen
 
     private static SceneObject Solid(string name, Vector3 centre, Vector3 size, Color color, string? tag, bool transparent = false)
     {
-        Material m = PlayerTemplate.Lit(color);
+        Material m = SceneBlocks.Lit(color);
         if (transparent)
         {
             m.RenderQueue = 3000;

@@ -98,7 +98,7 @@ public static class DemoPhysicsScene
         ];
     }
 
-    private static Material Lit(string name, Color color) => new(Shader.Find("Standard")) { Name = name, Color = color };
+    private static Material Lit(string name, Color color) => SceneBlocks.Lit(color, name);
 
     private static void Solid(string name, Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null)
     {

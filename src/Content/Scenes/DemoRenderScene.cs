@@ -49,12 +49,12 @@ public static class DemoRenderScene
         lampLight.Intensity = 2f;
         lampLight.Range = 8f;
 
-        var groundMaterial = new Material(Shader.Find("Standard")) { Name = "Ground", Color = GroundColor };
+        var groundMaterial = SceneBlocks.Lit(GroundColor, "Ground");
         SceneObject ground = Primitives.Create(PrimitiveType.Plane, "Ground", groundMaterial);
         ground.Transform.LocalScale = new Vector3(10f, 1f, 10f);
 
-        var cubeMaterial = new Material(Shader.Find("Standard")) { Name = "Cube", Color = CubeColor };
-        var sphereMaterial = new Material(Shader.Find("Standard")) { Name = "Sphere", Color = SphereColor };
+        var cubeMaterial = SceneBlocks.Lit(CubeColor, "Cube");
+        var sphereMaterial = SceneBlocks.Lit(SphereColor, "Sphere");
         for (int row = 0; row < 6; row++)
         {
             for (int col = -3; col <= 3; col++)

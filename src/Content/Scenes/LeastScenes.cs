@@ -29,14 +29,17 @@ public static class LeastScenes
             () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f))),
     ];
 
-    /// <summary>Registers every least scene whose name no other builder has registered.</summary>
+    /// <summary>
+    /// Registers every least scene whose name no other builder has registered, and a stand-in for each
+    /// story level the registry lists as not built yet. A story row naming any other missing scene stays missing.
+    /// </summary>
     public static void RegisterAll()
     {
         foreach (Least least in All)
         {
             Register(least);
         }
-        foreach (string story in StoryTable.Scenes)
+        foreach (string story in StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains))
         {
             Register(new Least(story, "Story level " + story, "This story level is not part of this build yet."));
         }

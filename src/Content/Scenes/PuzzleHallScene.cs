@@ -26,22 +26,18 @@ public static class PuzzleHallScene
 
     public static readonly Color FloorColor = new(0.32f, 0.34f, 0.4f);
     public static readonly Color WallColor = new(0.55f, 0.52f, 0.62f);
-    public static readonly Color PadColor = new(0.6f, 0.35f, 0.9f);
-    public static readonly Color SwitchOff = new(0.85f, 0.25f, 0.2f);
-    public static readonly Color SwitchOn = new(0.3f, 0.9f, 0.35f);
-    public static readonly Color DoorColor = new(0.45f, 0.5f, 0.6f);
-    public static readonly Color OrbColor = new(0.45f, 0.85f, 1f);
+    private static readonly Color SwitchOff = LevelKit.SwitchOff;
+    private static readonly Color SwitchOn = LevelKit.SwitchOn;
+    private static readonly Color OrbColor = LevelKit.OrbColor;
     public static readonly Color CrystalColor = new(0.7f, 0.5f, 1f);
-    public static readonly Color GoldColor = new(0.95f, 0.8f, 0.25f);
+    private static readonly Color GoldColor = LevelKit.GoldColor;
 
     public static void Build(Scene scene)
     {
-        Lighting();
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(Start);
-        PlayerTemplate.BuildHud(player);
+        Light.Apply();
+        PlayScene.Open(scene, new PlayStart(Start));
         Hall();
-        ScenePad("Training Pad", ExitPad, "training", "BACK TO TRAINING");
+        LevelKit.ScenePad("Training Pad", ExitPad, "training", "BACK TO TRAINING");
         ThreeSwitchDoor();
         LaserTarget();
         BlastWall();
@@ -54,39 +50,23 @@ public static class PuzzleHallScene
         Teleporters();
         MineCartLoop();
         SpawnPoints();
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, true);
+        PlayScene.Close();
     }
 
     /// <summary>The training course's pad to the hall, right of the start.</summary>
-    public static void AddToTraining() => ScenePad("Puzzle Hall Pad", TrainingPad, Name, "PUZZLE HALL");
+    public static void AddToTraining() => LevelKit.ScenePad("Puzzle Hall Pad", TrainingPad, Name, "PUZZLE HALL");
 
-    private static void Lighting()
+    private static readonly Lighting Light = new(new Color(0.55f, 0.55f, 0.7f), new Color(0.35f, 0.33f, 0.4f), new Color(0.18f, 0.16f, 0.2f),
+        new Vector3(58f, 30f, 0f), new Color(1f, 0.95f, 0.9f))
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.2f, 0.2f, 0.28f);
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 140f;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.55f, 0.7f);
-        RenderSettings.AmbientEquatorColor = new Color(0.35f, 0.33f, 0.4f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.16f, 0.2f);
-        colorManager.cameraColor = new Color(0.2f, 0.2f, 0.28f);
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(58f, 30f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.9f);
-        light.Intensity = 1f;
-    }
+        Fog = new Color(0.2f, 0.2f, 0.28f),
+        FogStart = 40f,
+        FogEnd = 140f,
+    };
 
     private static void Hall()
     {
-        Block("Floor", new Vector3(0f, -0.5f, 32f), new Vector3(50f, 1f, 84f), FloorColor, "Ground");
-        Block("Wall West", new Vector3(-25.5f, 4f, 32f), new Vector3(1f, 9f, 84f), WallColor, "Wall");
-        Block("Wall East", new Vector3(25.5f, 4f, 32f), new Vector3(1f, 9f, 84f), WallColor, "Wall");
-        Block("Wall South", new Vector3(0f, 4f, -10.5f), new Vector3(50f, 9f, 1f), WallColor, "Wall");
-        Block("Wall North", new Vector3(0f, 4f, 74.5f), new Vector3(50f, 9f, 1f), WallColor, "Wall");
+        new Room(new Vector3(0f, 0f, 32f), new Vector2(50f, 84f), 9f, FloorColor, WallColor).Build();
         Sign("PUZZLE HALL\nE to use  Shoot targets  Walk onto plates", new Vector3(0f, 3.6f, 9f), 0.06f);
     }
 
@@ -98,10 +78,10 @@ public static class PuzzleHallScene
         var switches = new List<SceneObject?>();
         for (int i = 0; i < 3; i++)
         {
-            switches.Add(Switch("Door Switch " + (i + 1), new Vector3(-18f + i * 4f, 0.75f, 8f)));
+            switches.Add(LevelKit.Switch("Door Switch " + (i + 1), new Vector3(-18f + i * 4f, 0.75f, 8f)));
         }
-        SceneObject door = Door("Switch Door", new Vector3(-14f, 2f, 16f), new Vector3(6f, 4f, 0.5f));
-        SceneObject plate = Plate("Door Plate", new Vector3(-14f, 0.05f, 13f));
+        SceneObject door = LevelKit.Door("Switch Door", new Vector3(-14f, 2f, 16f), new Vector3(6f, 4f, 0.5f));
+        SceneObject plate = LevelKit.Plate("Door Plate", new Vector3(-14f, 0.05f, 13f));
         puzzleTrigger opens = plate.AddComponent<puzzleTrigger>();
         opens.oneTimeUse = true;
         opens.requiredActivations.AddRange(switches);
@@ -110,11 +90,11 @@ public static class PuzzleHallScene
         Block("Door Frame East", new Vector3(-10.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
 
         // The hall's checkpoint, behind the door: a restore opens the door again.
-        SceneObject checkpoint = Volume("Hall Checkpoint", new Vector3(-14f, 1f, 19f), new Vector3(6f, 2f, 2f));
+        SceneObject checkpoint = SceneBlocks.Trigger("Hall Checkpoint", new Vector3(-14f, 1f, 19f), new Vector3(6f, 2f, 2f));
         checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
         saved.checkpointId = 1;
         saved.storyId = 0;
-        saved.targetPosition = Marker("Checkpoint Spot", new Vector3(-14f, 1.1f, 20f)).Transform;
+        saved.targetPosition = SceneBlocks.Marker("Checkpoint Spot", new Vector3(-14f, 1.1f, 20f)).Transform;
         saved.activatePuzzle.Add(door);
         Block("Checkpoint Mark", new Vector3(-14f, 0.02f, 19f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
         Sign("CHECKPOINT", new Vector3(-14f, 3f, 21.5f), 0.07f);
@@ -129,7 +109,7 @@ public static class PuzzleHallScene
         shot.triggerByLaser = true;
         shot.oneTimeUse = true;
         SceneObject lamp = Block("Laser Lamp", new Vector3(14f, 3.4f, 8f), new Vector3(0.5f, 0.5f, 0.5f), SwitchOn, solid: false, sphere: true);
-        SceneObject show = Marker("Laser Reward", new Vector3(14f, 3.4f, 8f));
+        SceneObject show = SceneBlocks.Marker("Laser Reward", new Vector3(14f, 3.4f, 8f));
         puzzleActive reward = show.AddComponent<puzzleActive>();
         reward.target = lamp;
         shot.targetActivate.Add(show);
@@ -143,7 +123,7 @@ public static class PuzzleHallScene
         blast.triggerByExplosion = true;
         blast.triggerByMissile = true;
         blast.oneTimeUse = true;
-        SceneObject remover = Marker("Blast Wall Remover", new Vector3(20f, 0f, 15f));
+        SceneObject remover = SceneBlocks.Marker("Blast Wall Remover", new Vector3(20f, 0f, 15f));
         puzzleActive gone = remover.AddComponent<puzzleActive>();
         gone.target = wall;
         gone.isActive = true;
@@ -166,13 +146,7 @@ public static class PuzzleHallScene
         keypad.threeSound = AudioClip.Tone("key3", 720f, 0.08f, 0.3f);
         keypad.succeedSound = AudioClip.Tone("keyOk", 880f, 0.3f, 0.35f);
         keypad.failedSound = AudioClip.Tone("keyBad", 180f, 0.3f, 0.35f);
-        var display = new SceneObject("Keypad Display");
-        display.Transform.Position = new Vector3(-20f, 3.05f, 27.35f);
-        TextMesh digits = display.AddComponent<TextMesh>();
-        digits.CharacterSize = 0.09f;
-        digits.FontSize = 48;
-        digits.Color = new Color(0.6f, 1f, 0.7f);
-        keypad.text = digits;
+        keypad.text = Text("Keypad Display", new Vector3(-20f, 3.05f, 27.35f), "", 0.09f, new Color(0.6f, 1f, 0.7f));
         for (int n = 0; n <= 9; n++)
         {
             int row = n == 0 ? 3 : (n - 1) / 3;
@@ -182,21 +156,11 @@ public static class PuzzleHallScene
             phoneButton button = key.AddComponent<phoneButton>();
             button.buttonNum = n;
             button.targetPhone = keypad;
-            var label = new SceneObject("Key Label");
-            label.Transform.Position = at + new Vector3(0f, 0f, -0.1f);
-            TextMesh text = label.AddComponent<TextMesh>();
-            text.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            text.CharacterSize = 0.06f;
-            text.FontSize = 48;
-            text.Color = new Color(0.1f, 0.12f, 0.18f);
+            Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
         }
-        SceneObject door = Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
+        SceneObject door = LevelKit.Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
         keypad.eventObject = door;
-        SceneObject sign = Marker("Keypad Sign", new Vector3(-20f, 4.8f, 32f));
-        TextMesh state = sign.AddComponent<TextMesh>();
-        state.CharacterSize = 0.08f;
-        state.FontSize = 48;
-        state.Color = new Color(0.1f, 0.12f, 0.18f);
+        SceneObject sign = Text("Keypad Sign", new Vector3(-20f, 4.8f, 32f), "", 0.08f, new Color(0.1f, 0.12f, 0.18f)).Owner;
         changeTextMesh lockedText = sign.AddComponent<changeTextMesh>();
         lockedText.lockedText = ["LOCKED"];
         lockedText.unlockedText = ["OPEN"];
@@ -208,30 +172,18 @@ public static class PuzzleHallScene
         Sign("COUNTDOWN\nStep on the plate, then turn both switches on\nbefore the time runs out", new Vector3(18f, 4.4f, 26f), 0.06f);
         SceneObject console = Block("Security Console", new Vector3(18f, 1.5f, 30f), new Vector3(3f, 3f, 0.4f), new Color(0.25f, 0.2f, 0.25f));
         securitySystem security = console.AddComponent<securitySystem>();
-        var timer = new SceneObject("Security Timer");
-        timer.Transform.Position = new Vector3(18f, 2.2f, 29.75f);
-        TextMesh text = timer.AddComponent<TextMesh>();
-        text.CharacterSize = 0.12f;
-        text.FontSize = 48;
-        text.Color = new Color(1f, 0.35f, 0.3f);
-        text.Text = "READY";
-        security.timerText = text;
+        security.timerText = Text("Security Timer", new Vector3(18f, 2.2f, 29.75f), "READY", 0.12f, new Color(1f, 0.35f, 0.3f));
         SceneObject alarm = Block("Alarm Light", new Vector3(18f, 3.4f, 30f), new Vector3(0.6f, 0.6f, 0.6f), SwitchOff, solid: false, sphere: true);
         alarm.AddComponent<Light>().Color = SwitchOff;
         alarm.SetActive(false);
         security.warningSoundObj = alarm;
-        SceneObject safe = Marker("Disarmed Sign", new Vector3(18f, 4.9f, 30f));
-        TextMesh safeText = safe.AddComponent<TextMesh>();
-        safeText.Text = "DISARMED";
-        safeText.CharacterSize = 0.1f;
-        safeText.FontSize = 48;
-        safeText.Color = new Color(0.2f, 0.7f, 0.3f);
+        SceneObject safe = Text("Disarmed Sign", new Vector3(18f, 4.9f, 30f), "DISARMED", 0.1f, new Color(0.2f, 0.7f, 0.3f)).Owner;
         safe.SetActive(false);
         security.finalActivation = safe;
-        security.explosionParticle = WeaponRig.Explosion();
-        security.requiredActivations.Add(Switch("Security Switch 1", new Vector3(14f, 0.75f, 33f)));
-        security.requiredActivations.Add(Switch("Security Switch 2", new Vector3(22f, 0.75f, 33f)));
-        SceneObject plate = Plate("Security Plate", new Vector3(18f, 0.05f, 26.5f));
+        security.explosionParticle = Effects.Explosion();
+        security.requiredActivations.Add(LevelKit.Switch("Security Switch 1", new Vector3(14f, 0.75f, 33f)));
+        security.requiredActivations.Add(LevelKit.Switch("Security Switch 2", new Vector3(22f, 0.75f, 33f)));
+        SceneObject plate = LevelKit.Plate("Security Plate", new Vector3(18f, 0.05f, 26.5f));
         puzzleTrigger arm = plate.AddComponent<puzzleTrigger>();
         arm.oneTimeUse = true;
         arm.targetActivate.Add(console);
@@ -240,23 +192,23 @@ public static class PuzzleHallScene
     private static void OrbAndAltar()
     {
         Sign("ORB AND ALTAR\nTouch the orb, lead it to the altar", new Vector3(-18f, 4f, 38f), 0.07f);
-        Orb("Altar Orb", new Vector3(-14f, 1.3f, 40f));
+        LevelKit.Orb("Altar Orb", new Vector3(-14f, 1.3f, 40f));
         SceneObject altar = Block("Altar", new Vector3(-20f, 0.5f, 46f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.45f, 0.4f));
         BoxCollider reach = altar.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(3f, 4f, 3f);
         quandrelAltar holder = altar.AddComponent<quandrelAltar>();
-        holder.quandrelTargetPos = Marker("Altar Socket", new Vector3(-20f, 1.6f, 46f)).Transform;
+        holder.quandrelTargetPos = SceneBlocks.Marker("Altar Socket", new Vector3(-20f, 1.6f, 46f)).Transform;
         SceneObject prize = Block("Altar Prize", new Vector3(-20f, 2.4f, 46f), new Vector3(0.3f, 0.3f, 1.2f), GoldColor, solid: false);
         prize.SetActive(false);
         holder.weapon = prize;
         SceneObject light = Block("Altar Light", new Vector3(-20f, 3.6f, 46f), new Vector3(0.4f, 0.4f, 0.4f), OrbColor, solid: false, sphere: true);
         light.SetActive(false);
-        SceneObject lighter = Marker("Altar Lighter", new Vector3(-20f, 3.6f, 46f));
+        SceneObject lighter = SceneBlocks.Marker("Altar Lighter", new Vector3(-20f, 3.6f, 46f));
         activateTrigger shows = lighter.AddComponent<activateTrigger>();
         shows.targets.Add(light);
         lighter.SetActive(false);
-        SceneObject reveal = Marker("Altar Event", new Vector3(-20f, 0f, 46f));
+        SceneObject reveal = SceneBlocks.Marker("Altar Event", new Vector3(-20f, 0f, 46f));
         puzzleActive lightsUp = reveal.AddComponent<puzzleActive>();
         lightsUp.target = lighter;
         holder.eventTargets.Add(reveal);
@@ -265,25 +217,20 @@ public static class PuzzleHallScene
     private static void TimeCrystal()
     {
         Sign("TIME CRYSTAL\nBring it the second orb", new Vector3(18f, 4f, 38f), 0.07f);
-        Orb("Crystal Orb", new Vector3(14f, 1.3f, 40f));
+        LevelKit.Orb("Crystal Orb", new Vector3(14f, 1.3f, 40f));
         SceneObject crystal = Block("Time Crystal", new Vector3(20f, 2f, 46f), new Vector3(1.2f, 3f, 1.2f), CrystalColor);
         BoxCollider reach = crystal.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(3f, 2f, 3f);
         crystal.AddComponent<Animator>();
         timeCrystal machine = crystal.AddComponent<timeCrystal>();
-        machine.quandrelTargetPos = Marker("Crystal Socket", new Vector3(20f, 3.8f, 46f)).Transform;
+        machine.quandrelTargetPos = SceneBlocks.Marker("Crystal Socket", new Vector3(20f, 3.8f, 46f)).Transform;
         machine.delay = 3f;
         SceneObject blast = Block("Time Blast", new Vector3(20f, 2f, 46f), Vector3.Zero, new Color(0.75f, 0.6f, 1f, 0.35f), solid: false, sphere: true, transparent: true);
         machine.timeBlast = blast.Transform;
         SceneObject marker = Block("Crystal Marker", new Vector3(20f, 4.4f, 46f), new Vector3(0.4f, 0.4f, 0.4f), GoldColor, solid: false, sphere: true);
         machine.cTrigger = marker;
-        SceneObject awake = Marker("Crystal Awake Sign", new Vector3(20f, 5.2f, 46f));
-        TextMesh text = awake.AddComponent<TextMesh>();
-        text.Text = "AWAKE";
-        text.CharacterSize = 0.1f;
-        text.FontSize = 48;
-        text.Color = CrystalColor;
+        SceneObject awake = Text("Crystal Awake Sign", new Vector3(20f, 5.2f, 46f), "AWAKE", 0.1f, CrystalColor).Owner;
         awake.SetActive(false);
         machine.sceneTrigger = awake;
     }
@@ -298,11 +245,11 @@ public static class PuzzleHallScene
         open.useOnEnter = false;
         open.triggerByTap = true;
         open.oneTimeUse = true;
-        SceneObject lid = Marker("Trinket Lid", new Vector3(-6f, 1f, 38f));
+        SceneObject lid = SceneBlocks.Marker("Trinket Lid", new Vector3(-6f, 1f, 38f));
         lid.Transform.SetParent(stand.Transform, true);
         trinketBox trinkets = lid.AddComponent<trinketBox>();
-        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = Trinket("Bracelet Trinket", "trinketBracelet"), offset = new Vector3(0f, 0.6f, -1.2f) });
-        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = Trinket("Capacitor Trinket", "trinketCapacitor"), offset = new Vector3(0f, 0.6f, -1.2f) });
+        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Bracelet Trinket", "trinketBracelet"), offset = new Vector3(0f, 0.6f, -1.2f) });
+        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Capacitor Trinket", "trinketCapacitor"), offset = new Vector3(0f, 0.6f, -1.2f) });
         open.targetActivate.Add(lid);
     }
 
@@ -312,9 +259,9 @@ public static class PuzzleHallScene
         Block("Balcony", new Vector3(6f, 5.8f, 41f), new Vector3(6f, 0.4f, 6f), WallColor, "Ground");
         Block("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
         // The lift's own object is its boarding zone; the stops are where the zone stands.
-        SceneObject lowStop = Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
-        SceneObject highStop = Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
-        SceneObject zone = Volume("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
+        SceneObject lowStop = SceneBlocks.Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
+        SceneObject highStop = SceneBlocks.Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
+        SceneObject zone = SceneBlocks.Trigger("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
         elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
         zone.AddComponent<AudioSource>().PlayOnAwake = false;
         lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
@@ -322,7 +269,7 @@ public static class PuzzleHallScene
         lift.destinations.Add(highStop.Transform);
         SceneObject platform = Block("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
         platform.Transform.SetParent(zone.Transform, true);
-        SceneObject spot = Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
+        SceneObject spot = SceneBlocks.Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
         spot.Transform.SetParent(zone.Transform, true);
         lift.playerPos = spot.Transform;
         SceneObject model = Block("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
@@ -341,13 +288,13 @@ public static class PuzzleHallScene
     private static void Teleporters()
     {
         Sign("TELEPORTERS", new Vector3(-6f, 3f, 2f), 0.07f);
-        SceneObject a = Pad("Teleporter A", new Vector3(-6f, 0.05f, 4f), new Color(0.3f, 0.9f, 0.9f));
-        SceneObject b = Pad("Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
+        SceneObject a = LevelKit.Pad("Teleporter A", new Vector3(-6f, 0.05f, 4f), new Color(0.3f, 0.9f, 0.9f));
+        SceneObject b = LevelKit.Pad("Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
         teleporter there = a.AddComponent<teleporter>();
         teleporter back = b.AddComponent<teleporter>();
         there.targetTeleporter = b;
         back.targetTeleporter = a;
-        there.teleportParticle = WeaponRig.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
+        there.teleportParticle = Effects.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
         back.teleportParticle = there.teleportParticle;
         Sign("TELEPORTER", new Vector3(-2f, 3f, 64f), 0.07f);
     }
@@ -381,9 +328,9 @@ public static class PuzzleHallScene
         seat.Transform.SetParent(body.Transform, false);
         seat.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         rider.targetPos = seat.Transform;
-        rider.exitPos = Marker("Cart Exit", centre + new Vector3(0f, 1.1f, -9.5f)).Transform;
+        rider.exitPos = SceneBlocks.Marker("Cart Exit", centre + new Vector3(0f, 1.1f, -9.5f)).Transform;
         cart.AddComponent<AudioSource>().Clip = AudioClip.Noise("rattle", 0.5f, 0.2f, 0.02f, 0.4f, 0.5f, 3);
-        SceneObject boarding = Volume("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
+        SceneObject boarding = SceneBlocks.Trigger("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
         boarding.Transform.SetParent(cart.Transform, true);
         boarding.AddComponent<cartEnterTrigger>().cartScript = rider;
         track.mineCart = cart.Transform;
@@ -401,26 +348,26 @@ public static class PuzzleHallScene
         Sign("SPAWN POINTS", new Vector3(-14f, 3f, 58f), 0.07f);
         SceneObject crate = Templates.Create("Spawned Crate", o =>
         {
-            SceneObject look = Primitives.Create(PrimitiveType.Cube, "Crate Look", PlayerTemplate.Lit(new Color(0.7f, 0.5f, 0.3f)));
+            SceneObject look = Primitives.Create(PrimitiveType.Cube, "Crate Look", SceneBlocks.Lit(new Color(0.7f, 0.5f, 0.3f)));
             look.Transform.SetParent(o.Transform, false);
             o.AddComponent<BoxCollider>();
         });
         SceneObject barrel = Templates.Create("Spawned Barrel", o =>
         {
-            SceneObject look = Primitives.Create(PrimitiveType.Cylinder, "Barrel Look", PlayerTemplate.Lit(new Color(0.3f, 0.5f, 0.7f)));
+            SceneObject look = Primitives.Create(PrimitiveType.Cylinder, "Barrel Look", SceneBlocks.Lit(new Color(0.3f, 0.5f, 0.7f)));
             look.Transform.SetParent(o.Transform, false);
             o.AddComponent<BoxCollider>();
         });
         for (int i = 0; i < 3; i++)
         {
-            customSpawn point = Marker("Spawn Point " + (i + 1), new Vector3(-20f + i * 4f, 0.5f, 62f)).AddComponent<customSpawn>();
+            customSpawn point = SceneBlocks.Marker("Spawn Point " + (i + 1), new Vector3(-20f + i * 4f, 0.5f, 62f)).AddComponent<customSpawn>();
             point.spawnChance = 100f;
             point.spawns.Add(new customSpawn.cSpawn { Object = crate, chance = 1f });
             point.spawns.Add(new customSpawn.cSpawn { Object = barrel, chance = 3f });
         }
         for (int i = 0; i < 2; i++)
         {
-            customSpawn grouped = Marker("Group Spawn " + (i + 1), new Vector3(-18f + i * 4f, 0.5f, 68f)).AddComponent<customSpawn>();
+            customSpawn grouped = SceneBlocks.Marker("Group Spawn " + (i + 1), new Vector3(-18f + i * 4f, 0.5f, 68f)).AddComponent<customSpawn>();
             grouped.forceId = 1;
             grouped.spawns.Add(new customSpawn.cSpawn { Object = crate, chance = 1f });
         }
@@ -428,121 +375,12 @@ public static class PuzzleHallScene
 
     // ---- building blocks ----
 
-    /// <summary>A pad that fades to another scene when the player steps on it.</summary>
-    private static void ScenePad(string a_Name, Vector3 a_At, string a_Scene, string a_Label)
-    {
-        SceneObject pad = Pad(a_Name, a_At, PadColor);
-        SceneObject canvas = ShellUi.MakeCanvas(a_Name + " Fade", 95);
-        SceneObject fade = ShellUi.Element("Fade", canvas);
-        ShellUi.AddFader(fade, 1.5f, false, false, false);
-        skipScene go = fade.AddComponent<skipScene>();
-        go.nextScene = a_Scene;
-        go.forceLoad = true;
-        go.forcedWait = 0.1f;
-        go.skipDelay = 60f;
-        canvas.SetActive(false);
-        SceneObject zone = Volume(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(1.8f, 2f, 1.8f));
-        zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
-        Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 0.06f);
-    }
-
-    private static SceneObject Switch(string a_Name, Vector3 a_At)
-    {
-        SceneObject pillar = Block(a_Name, a_At, new Vector3(0.6f, 1.5f, 0.6f), new Color(0.3f, 0.3f, 0.35f));
-        puzzleTrigger use = pillar.AddComponent<puzzleTrigger>();
-        use.useOnEnter = false;
-        use.triggerByTap = true;
-        use.triggerByLaser = true;
-        SceneObject lamp = Block(a_Name + " Lamp", a_At + new Vector3(0f, 1f, 0f), new Vector3(0.45f, 0.45f, 0.45f), SwitchOff, solid: false, sphere: true);
-        puzzleMaterial glow = lamp.AddComponent<puzzleMaterial>();
-        glow.inactiveColor = SwitchOff;
-        glow.activeColor = SwitchOn;
-        glow.animationSpeed = 4f;
-        use.targetActivate.Add(lamp);
-        return pillar;
-    }
-
-    private static SceneObject Door(string a_Name, Vector3 a_At, Vector3 a_Size)
-    {
-        SceneObject door = Block(a_Name, a_At, a_Size, DoorColor, "Wall");
-        // Shots do not open a puzzle's door; only its puzzle does.
-        door.AddComponent<doorManager>().ignoreBullets = true;
-        door.AddComponent<AudioSource>().PlayOnAwake = false;
-        door.GetComponent<doorManager>()!.doorSound = AudioClip.Tone("doorSlide", 200f, 0.4f, 0.25f);
-        objectPositionState slide = door.AddComponent<objectPositionState>();
-        slide.useLocalPosition = false;
-        slide.speed = 1f;
-        slide.startingState = "closed";
-        slide.states.Add(new objectPositionState.posState { stateName = "closed", statePosition = a_At });
-        slide.states.Add(new objectPositionState.posState { stateName = "open", statePosition = a_At + new Vector3(0f, -a_Size.Y + 0.1f, 0f) });
-        door.AddComponent<positionStateTrigger>().setToState = "open";
-        return door;
-    }
-
-    private static SceneObject Plate(string a_Name, Vector3 a_At)
-    {
-        SceneObject plate = Block(a_Name, a_At, new Vector3(2.5f, 0.1f, 2.5f), new Color(0.85f, 0.7f, 0.25f), solid: false);
-        BoxCollider zone = plate.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(1f, 20f, 1f);
-        return plate;
-    }
-
-    private static SceneObject Orb(string a_Name, Vector3 a_At)
-    {
-        SceneObject orb = Block(a_Name, a_At, new Vector3(0.6f, 0.6f, 0.6f), OrbColor, solid: false, sphere: true);
-        orb.Tag = "Quandrel";
-        SphereCollider reach = orb.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 1.5f;
-        orb.AddComponent<Rigidbody>().IsKinematic = true;
-        quandrelPickup pickup = orb.AddComponent<quandrelPickup>();
-        orb.AddComponent<AudioSource>().PlayOnAwake = false;
-        pickup.quandrelSound = AudioClip.Tone("orbChime", 990f, 0.5f, 0.3f);
-        pickup.explosionParticle = WeaponRig.Sparks("Orb Burst", OrbColor);
-        Light glow = orb.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = OrbColor;
-        glow.Range = 5f;
-        pickup.pointLight = glow;
-        return orb;
-    }
-
-    private static SceneObject Trinket(string a_Name, string a_Key) => Templates.Create(a_Name, o =>
-    {
-        SceneObject look = Primitives.Create(PrimitiveType.Sphere, a_Name + " Look", PlayerTemplate.Lit(GoldColor));
-        look.Transform.SetParent(o.Transform, false);
-        look.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        SphereCollider reach = o.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 0.8f;
-        prefPickup grant = o.AddComponent<prefPickup>();
-        grant.pref = a_Key;
-        grant.setTo = 1;
-        grant.callEventIfAlreadySet = false;
-    });
-
-    private static SceneObject Pad(string a_Name, Vector3 a_At, Color a_Color)
-    {
-        SceneObject pad = Block(a_Name, a_At, new Vector3(2f, 0.1f, 2f), a_Color, solid: false);
-        BoxCollider zone = pad.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(0.9f, 20f, 0.9f);
-        return pad;
-    }
-
     private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Color, string? a_Tag = null, bool solid = true,
         bool sphere = false, bool transparent = false) =>
         SceneBlocks.Box(a_Name, a_Centre, a_Size, a_Color, a_Tag, solid, sphere, transparent);
 
-    private static SceneObject Volume(string a_Name, Vector3 a_Centre, Vector3 a_Size) => SceneBlocks.Trigger(a_Name, a_Centre, a_Size);
+    private static TextMesh Text(string a_Name, Vector3 a_At, string a_Text, float a_Size, Color a_Color) =>
+        SceneBlocks.Text(a_Name, a_At, a_Text, a_Size, a_Color);
 
-    private static SceneObject Marker(string a_Name, Vector3 a_At)
-    {
-        var o = new SceneObject(a_Name);
-        o.Transform.Position = a_At;
-        return o;
-    }
-
-    private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, new Color(0.95f, 0.95f, 1f));
+    private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, LevelKit.LightSignColor);
 }

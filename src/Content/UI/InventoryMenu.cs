@@ -339,7 +339,7 @@ public static class InventoryMenu
     public static SceneObject ResourceModel(SceneObject a_Parent, string a_Name)
     {
         (Color colour, PrimitiveType shape) = LootTemplates.ResourceLooks[a_Name];
-        SceneObject model = Primitives.Create(shape, a_Name + " Model", PlayerTemplate.Lit(colour));
+        SceneObject model = Primitives.Create(shape, a_Name + " Model", SceneBlocks.Lit(colour));
         model.Layer = ModelLayer;
         model.Transform.SetParent(a_Parent.Transform, false);
         model.Transform.LocalScale = new Vector3(0.8f);

@@ -32,6 +32,9 @@ internal sealed class PlayerWorld : GameTestWorld
             Controls.playerCanMove(true);
         }
         World.Step(10);
+        // In play the cursor policy hides the pointer and locks it for mouse look.
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.Locked;
         EnterPadMode();
         World.LogCapture.Clear();
     }

@@ -66,6 +66,14 @@ public sealed class ClimateTests : IDisposable
     }
 
     [Fact]
+    public void TheSmallestStoredSeedSetsUpTheWholeClimate()
+    {
+        HandOver(500f, 20f, 60, 3f, int.MinValue);
+        climate.seedSetupAtmosphere(0);
+        Assert.NotEmpty(colours.ColorType);
+    }
+
+    [Fact]
     public void TheLandingDrawsAreTimeOfDaySurfaceAndThePaletteInThatOrder()
     {
         var creatures = new SceneObject("creatures").AddComponent<enemyColorManager>();

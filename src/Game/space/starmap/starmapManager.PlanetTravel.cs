@@ -92,7 +92,7 @@ public partial class starmapManager
     {
         setCheckpointButtonState(false);
         npcDialogue.dialogue?.closeDialogue();
-        StartCoroutine(doPlanetTravel(Math.Abs(saveManager.GetInt("currentPlanetSeed"))));
+        StartCoroutine(doPlanetTravel(PlanetSeed.Stored()));
     }
 
     public void choseNoCheckpoint()
@@ -101,7 +101,7 @@ public partial class starmapManager
         npcDialogue.dialogue?.closeDialogue();
         saveManager.SetInt("checkpointId", 0);
         saveManager.SetInt("replayCheckpointId", 0);
-        StartCoroutine(doPlanetTravel(Math.Abs(saveManager.GetInt("currentPlanetSeed"))));
+        StartCoroutine(doPlanetTravel(PlanetSeed.Stored()));
     }
 
     private void hideControllerInput()

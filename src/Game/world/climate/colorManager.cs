@@ -196,7 +196,7 @@ public class colorManager : Component
         {
             cam.BackgroundColor = cameraColor;
         }
-        int seed = Math.Abs(saveManager.GetInt("currentPlanetSeed"));
+        int seed = PlanetSeed.Stored();
         storyManager? story = storyManager.story;
         if (story != null && story.isStaticPlanet(seed))
         {

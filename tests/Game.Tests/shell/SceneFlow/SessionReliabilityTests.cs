@@ -101,6 +101,33 @@ public sealed class SessionReliabilityTests : IDisposable
         Assert.Empty(world.LogCapture.Errors);
     }
 
+    [Fact]
+    public void Two_hundred_loads_of_the_training_course_keep_the_managed_memory_flat()
+    {
+        world.Host.LoadScene(DirectStartScene.FirstScene("training"));
+        RunUntil(() => ShellWorld.Active == "training", 3f);
+        long settled = 0;
+        int errors = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            SceneManager.LoadScene("training");
+            world.Step(3);
+            // The capture is the test's own keeping of every log line: counted, then let go.
+            errors += world.LogCapture.UnexpectedErrors().Count();
+            world.LogCapture.Clear();
+            if (i == 19)
+            {
+                settled = GC.GetTotalMemory(forceFullCollection: true);
+            }
+        }
+        long grown = GC.GetTotalMemory(forceFullCollection: true) - settled;
+
+        // A load that left 50 KB behind would grow 9 MB over the 180 loads measured; a few caches
+        // filling and the collector's own slack stay well under 2 MB.
+        Assert.True(grown < 2 * 1024 * 1024, $"{grown / 1024} KB kept over 180 loads");
+        Assert.Equal(0, errors);
+    }
+
     [Theory]
     [InlineData("chapter9-9")]
     [InlineData("combatQuandrel")]
