@@ -31,9 +31,6 @@ public class sideMissionUI : Component
     public Text? choice3Text;
     public Button? m_CompleteButtonSelectable;
 
-    /// <summary>The chunks bar shown beside an offer that costs something.</summary>
-    public SceneObject? chunksBar;
-
     public bool inUse;
     public int currentCost;
     public sideMissionNPC? targetNpc;
@@ -74,7 +71,10 @@ public class sideMissionUI : Component
         setText(description, mission.description);
         curProgressId = mission.progressId ?? string.Empty;
         setText(cost, mission.cost <= 0 ? string.Empty : "Cost: " + mission.cost + " Chunks");
-        chunksBar?.SetActive(mission.cost > 0);
+        if (mission.cost > 0)
+        {
+            chunksSidebar.bar?.showChunksBar();
+        }
         currentCost = mission.cost;
         setText(reward, rewardLine(mission));
         curMission = mission;
@@ -232,7 +232,7 @@ public class sideMissionUI : Component
         sfxManager.sfx?.PlayOneShotName(open ? "uiTab" : "uiSelect");
         if (!open)
         {
-            chunksBar?.SetActive(false);
+            chunksSidebar.bar?.hideChunksBar();
         }
         StopAllCoroutines();
         StartCoroutine(lockPlayer(open));

@@ -7,8 +7,8 @@ using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Tests.Player;
 
-/// <summary>The weapons' own parts on the real player: beam, aim assist, hook, platform gun, turret dog, pick-up weapons, quick list.</summary>
-public class WeaponPartsTests
+/// <summary>The weapons' own gear on the real player: beam, aim assist, hook, platform gun, turret dog, pick-up weapons, quick list.</summary>
+public class WeaponGearTests
 {
     private static void Take(PlayerWorld w, int slot, params string[] unlock)
     {
