@@ -111,7 +111,7 @@ public class sellResources : Component
             sellValue = Saturating.Multiply(a, 2);
             if (chunksManager.chunks < sellValue)
             {
-                setText(valueText, NOT_ENOUGH, Color.Magenta);
+                setText(valueText, sellValue + " Chunks - " + NOT_ENOUGH, Color.Magenta);
             }
             else
             {
