@@ -1,3 +1,4 @@
+using Quandrel.Content.Road;
 using Quandrel.Content.Scenes;
 using Quandrel.Content.Tables;
 using Quandrel.Engine;
@@ -5,8 +6,11 @@ using Quandrel.Game.Framework;
 
 namespace Quandrel.Content;
 
-/// <summary>A scene of the game: its name and the builder that places it; <see cref="Play"/> when the player walks in it.</summary>
-public sealed record SceneEntry(string Name, Action<Scene> Build, bool Play = false);
+/// <summary>
+/// A scene of the game: its name and the builder that places it; <see cref="Play"/> when the player
+/// walks in it; <see cref="Path"/>, a level's critical path played through the player's input.
+/// </summary>
+public sealed record SceneEntry(string Name, Action<Scene> Build, bool Play = false, Func<IReadOnlyList<RoadStep>>? Path = null);
 
 /// <summary>Fills the engine's scene list and resource registry with the game's authored content.</summary>
 public static class ContentRegistry
@@ -20,7 +24,7 @@ public static class ContentRegistry
         new(BootScene, BootScenes.BuildLoader),
         new(MenuScene.Name, MenuScene.Build),
         new(TrainingScene.Name, TrainingScene.Build, Play: true),
-        new(PuzzleHallScene.Name, PuzzleHallScene.Build, Play: true),
+        new(PuzzleHallScene.Name, PuzzleHallScene.Build, Play: true, PuzzleHallPath.Steps),
         new(PermissionsScene.Name, PermissionsScene.Build),
         new(PlanetApproachScene.Name, PlanetApproachScene.Build),
         new(GenScene.Name, GenScene.Build, Play: true),

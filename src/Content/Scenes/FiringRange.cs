@@ -159,13 +159,9 @@ public static class FiringRange
         head.Transform.SetParent(root.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 1.95f, 0f);
         head.Transform.LocalScale = new Vector3(0.5f);
-        var board = new SceneObject("Board");
-        board.Transform.SetParent(root.Transform, false);
-        board.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        TextMesh text = board.AddComponent<TextMesh>();
-        text.CharacterSize = 0.06f;
-        text.FontSize = 48;
-        text.Color = new Color(0.1f, 0.12f, 0.18f);
+        TextMesh text = SceneBlocks.Text("Board", Vector3.Zero, "", 0.06f, new Color(0.1f, 0.12f, 0.18f));
+        text.Transform.SetParent(root.Transform, false);
+        text.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         targetDummy dummy = root.AddComponent<targetDummy>();
         dummy.board = text;
         return root;

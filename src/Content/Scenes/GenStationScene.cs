@@ -4,6 +4,7 @@ using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
+using Quandrel.Game.World;
 
 namespace Quandrel.Content;
 
@@ -27,6 +28,8 @@ public static class GenStationScene
     public static void Build(Scene scene)
     {
         Light.Apply();
+        // The player's camera clears to the scene's colour: the bay's is the dark of space.
+        colorManager.cameraColor = new Color(0.02f, 0.03f, 0.07f);
         // No pod lands here to free the player: the bay's start point does, once the fade-in is over.
         PlayScene.Open(scene, new PlayStart(PlayerStart) { ReleaseAfter = 1f });
         Bay();

@@ -4,6 +4,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using Quandrel.Game.World;
+using static Quandrel.Content.SceneBlocks;
 
 namespace Quandrel.Content.Scenes;
 
@@ -86,30 +87,30 @@ public static class PuzzleHallScene
         opens.oneTimeUse = true;
         opens.requiredActivations.AddRange(switches);
         opens.targetActivate.Add(door);
-        Block("Door Frame West", new Vector3(-17.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
-        Block("Door Frame East", new Vector3(-10.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
+        Box("Door Frame West", new Vector3(-17.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
+        Box("Door Frame East", new Vector3(-10.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
 
         // The hall's checkpoint, behind the door: a restore opens the door again.
-        SceneObject checkpoint = SceneBlocks.Trigger("Hall Checkpoint", new Vector3(-14f, 1f, 19f), new Vector3(6f, 2f, 2f));
+        SceneObject checkpoint = Trigger("Hall Checkpoint", new Vector3(-14f, 1f, 19f), new Vector3(6f, 2f, 2f));
         checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
         saved.checkpointId = 1;
         saved.storyId = 0;
-        saved.targetPosition = SceneBlocks.Marker("Checkpoint Spot", new Vector3(-14f, 1.1f, 20f)).Transform;
+        saved.targetPosition = Marker("Checkpoint Spot", new Vector3(-14f, 1.1f, 20f)).Transform;
         saved.activatePuzzle.Add(door);
-        Block("Checkpoint Mark", new Vector3(-14f, 0.02f, 19f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
+        Box("Checkpoint Mark", new Vector3(-14f, 0.02f, 19f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
         Sign("CHECKPOINT", new Vector3(-14f, 3f, 21.5f), 0.07f);
     }
 
     private static void LaserTarget()
     {
         Sign("LASER TARGET\nShoot it", new Vector3(14f, 4.2f, 6f), 0.07f);
-        SceneObject target = Block("Laser Target", new Vector3(14f, 2f, 8f), new Vector3(1.6f, 1.6f, 0.3f), SwitchOff);
+        SceneObject target = Box("Laser Target", new Vector3(14f, 2f, 8f), new Vector3(1.6f, 1.6f, 0.3f), SwitchOff);
         puzzleTrigger shot = target.AddComponent<puzzleTrigger>();
         shot.useOnEnter = false;
         shot.triggerByLaser = true;
         shot.oneTimeUse = true;
-        SceneObject lamp = Block("Laser Lamp", new Vector3(14f, 3.4f, 8f), new Vector3(0.5f, 0.5f, 0.5f), SwitchOn, solid: false, sphere: true);
-        SceneObject show = SceneBlocks.Marker("Laser Reward", new Vector3(14f, 3.4f, 8f));
+        SceneObject lamp = Box("Laser Lamp", new Vector3(14f, 3.4f, 8f), new Vector3(0.5f, 0.5f, 0.5f), SwitchOn, solid: false, sphere: true);
+        SceneObject show = Marker("Laser Reward", new Vector3(14f, 3.4f, 8f));
         puzzleActive reward = show.AddComponent<puzzleActive>();
         reward.target = lamp;
         shot.targetActivate.Add(show);
@@ -118,23 +119,23 @@ public static class PuzzleHallScene
     private static void BlastWall()
     {
         Sign("BLAST WALL\nBlow it up", new Vector3(20f, 4.6f, 14f), 0.07f);
-        SceneObject wall = Block("Blast Wall", new Vector3(20f, 2f, 16f), new Vector3(6f, 4f, 0.8f), new Color(0.6f, 0.45f, 0.3f), "Explodable");
+        SceneObject wall = Box("Blast Wall", new Vector3(20f, 2f, 16f), new Vector3(6f, 4f, 0.8f), new Color(0.6f, 0.45f, 0.3f), "Explodable");
         puzzleTrigger blast = wall.AddComponent<puzzleTrigger>();
         blast.triggerByExplosion = true;
         blast.triggerByMissile = true;
         blast.oneTimeUse = true;
-        SceneObject remover = SceneBlocks.Marker("Blast Wall Remover", new Vector3(20f, 0f, 15f));
+        SceneObject remover = Marker("Blast Wall Remover", new Vector3(20f, 0f, 15f));
         puzzleActive gone = remover.AddComponent<puzzleActive>();
         gone.target = wall;
         gone.isActive = true;
         blast.targetActivate.Add(remover);
-        Block("Blast Prize", new Vector3(20f, 0.5f, 18.5f), new Vector3(1f, 1f, 1f), GoldColor);
+        Box("Blast Prize", new Vector3(20f, 0.5f, 18.5f), new Vector3(1f, 1f, 1f), GoldColor);
     }
 
     private static void Keypad()
     {
         Sign("KEYPAD\nCode " + Code, new Vector3(-20f, 4.2f, 26f), 0.07f);
-        SceneObject pad = Block("Keypad", new Vector3(-20f, 1.8f, 27.5f), new Vector3(2.4f, 3f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
+        SceneObject pad = Box("Keypad", new Vector3(-20f, 1.8f, 27.5f), new Vector3(2.4f, 3f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
         phoneSystem keypad = pad.AddComponent<phoneSystem>();
         keypad.password = Code;
         keypad.normalColor = new Color(0.2f, 0.22f, 0.28f);
@@ -152,28 +153,31 @@ public static class PuzzleHallScene
             int row = n == 0 ? 3 : (n - 1) / 3;
             int column = n == 0 ? 1 : (n - 1) % 3;
             Vector3 at = new(-20.7f + column * 0.7f, 2.5f - row * 0.55f, 27.3f);
-            SceneObject key = Block("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
+            SceneObject key = Box("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
             phoneButton button = key.AddComponent<phoneButton>();
             button.buttonNum = n;
             button.targetPhone = keypad;
             Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
         }
+        // The code opens the lock: the door under it sinks, the sign beside it changes and stays where it is.
+        SceneObject keyLock = Marker("Keypad Lock", new Vector3(-20f, 2f, 32f));
         SceneObject door = LevelKit.Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
-        keypad.eventObject = door;
+        door.Transform.SetParent(keyLock.Transform, true);
+        keypad.eventObject = keyLock;
         SceneObject sign = Text("Keypad Sign", new Vector3(-20f, 4.8f, 32f), "", 0.08f, new Color(0.1f, 0.12f, 0.18f)).Owner;
         changeTextMesh lockedText = sign.AddComponent<changeTextMesh>();
         lockedText.lockedText = ["LOCKED"];
         lockedText.unlockedText = ["OPEN"];
-        sign.Transform.SetParent(door.Transform, true);
+        sign.Transform.SetParent(keyLock.Transform, true);
     }
 
     private static void Countdown()
     {
         Sign("COUNTDOWN\nStep on the plate, then turn both switches on\nbefore the time runs out", new Vector3(18f, 4.4f, 26f), 0.06f);
-        SceneObject console = Block("Security Console", new Vector3(18f, 1.5f, 30f), new Vector3(3f, 3f, 0.4f), new Color(0.25f, 0.2f, 0.25f));
+        SceneObject console = Box("Security Console", new Vector3(18f, 1.5f, 30f), new Vector3(3f, 3f, 0.4f), new Color(0.25f, 0.2f, 0.25f));
         securitySystem security = console.AddComponent<securitySystem>();
         security.timerText = Text("Security Timer", new Vector3(18f, 2.2f, 29.75f), "READY", 0.12f, new Color(1f, 0.35f, 0.3f));
-        SceneObject alarm = Block("Alarm Light", new Vector3(18f, 3.4f, 30f), new Vector3(0.6f, 0.6f, 0.6f), SwitchOff, solid: false, sphere: true);
+        SceneObject alarm = Box("Alarm Light", new Vector3(18f, 3.4f, 30f), new Vector3(0.6f, 0.6f, 0.6f), SwitchOff, solid: false, sphere: true);
         alarm.AddComponent<Light>().Color = SwitchOff;
         alarm.SetActive(false);
         security.warningSoundObj = alarm;
@@ -193,22 +197,22 @@ public static class PuzzleHallScene
     {
         Sign("ORB AND ALTAR\nTouch the orb, lead it to the altar", new Vector3(-18f, 4f, 38f), 0.07f);
         LevelKit.Orb("Altar Orb", new Vector3(-14f, 1.3f, 40f));
-        SceneObject altar = Block("Altar", new Vector3(-20f, 0.5f, 46f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.45f, 0.4f));
+        SceneObject altar = Box("Altar", new Vector3(-20f, 0.5f, 46f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.45f, 0.4f));
         BoxCollider reach = altar.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(3f, 4f, 3f);
         quandrelAltar holder = altar.AddComponent<quandrelAltar>();
-        holder.quandrelTargetPos = SceneBlocks.Marker("Altar Socket", new Vector3(-20f, 1.6f, 46f)).Transform;
-        SceneObject prize = Block("Altar Prize", new Vector3(-20f, 2.4f, 46f), new Vector3(0.3f, 0.3f, 1.2f), GoldColor, solid: false);
+        holder.quandrelTargetPos = Marker("Altar Socket", new Vector3(-20f, 1.6f, 46f)).Transform;
+        SceneObject prize = Box("Altar Prize", new Vector3(-20f, 2.4f, 46f), new Vector3(0.3f, 0.3f, 1.2f), GoldColor, solid: false);
         prize.SetActive(false);
         holder.weapon = prize;
-        SceneObject light = Block("Altar Light", new Vector3(-20f, 3.6f, 46f), new Vector3(0.4f, 0.4f, 0.4f), OrbColor, solid: false, sphere: true);
+        SceneObject light = Box("Altar Light", new Vector3(-20f, 3.6f, 46f), new Vector3(0.4f, 0.4f, 0.4f), OrbColor, solid: false, sphere: true);
         light.SetActive(false);
-        SceneObject lighter = SceneBlocks.Marker("Altar Lighter", new Vector3(-20f, 3.6f, 46f));
+        SceneObject lighter = Marker("Altar Lighter", new Vector3(-20f, 3.6f, 46f));
         activateTrigger shows = lighter.AddComponent<activateTrigger>();
         shows.targets.Add(light);
         lighter.SetActive(false);
-        SceneObject reveal = SceneBlocks.Marker("Altar Event", new Vector3(-20f, 0f, 46f));
+        SceneObject reveal = Marker("Altar Event", new Vector3(-20f, 0f, 46f));
         puzzleActive lightsUp = reveal.AddComponent<puzzleActive>();
         lightsUp.target = lighter;
         holder.eventTargets.Add(reveal);
@@ -218,17 +222,17 @@ public static class PuzzleHallScene
     {
         Sign("TIME CRYSTAL\nBring it the second orb", new Vector3(18f, 4f, 38f), 0.07f);
         LevelKit.Orb("Crystal Orb", new Vector3(14f, 1.3f, 40f));
-        SceneObject crystal = Block("Time Crystal", new Vector3(20f, 2f, 46f), new Vector3(1.2f, 3f, 1.2f), CrystalColor);
+        SceneObject crystal = Box("Time Crystal", new Vector3(20f, 2f, 46f), new Vector3(1.2f, 3f, 1.2f), CrystalColor);
         BoxCollider reach = crystal.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(3f, 2f, 3f);
         crystal.AddComponent<Animator>();
         timeCrystal machine = crystal.AddComponent<timeCrystal>();
-        machine.quandrelTargetPos = SceneBlocks.Marker("Crystal Socket", new Vector3(20f, 3.8f, 46f)).Transform;
+        machine.quandrelTargetPos = Marker("Crystal Socket", new Vector3(20f, 3.8f, 46f)).Transform;
         machine.delay = 3f;
-        SceneObject blast = Block("Time Blast", new Vector3(20f, 2f, 46f), Vector3.Zero, new Color(0.75f, 0.6f, 1f, 0.35f), solid: false, sphere: true, transparent: true);
+        SceneObject blast = Box("Time Blast", new Vector3(20f, 2f, 46f), Vector3.Zero, new Color(0.75f, 0.6f, 1f, 0.35f), solid: false, sphere: true, transparent: true);
         machine.timeBlast = blast.Transform;
-        SceneObject marker = Block("Crystal Marker", new Vector3(20f, 4.4f, 46f), new Vector3(0.4f, 0.4f, 0.4f), GoldColor, solid: false, sphere: true);
+        SceneObject marker = Box("Crystal Marker", new Vector3(20f, 4.4f, 46f), new Vector3(0.4f, 0.4f, 0.4f), GoldColor, solid: false, sphere: true);
         machine.cTrigger = marker;
         SceneObject awake = Text("Crystal Awake Sign", new Vector3(20f, 5.2f, 46f), "AWAKE", 0.1f, CrystalColor).Owner;
         awake.SetActive(false);
@@ -239,13 +243,13 @@ public static class PuzzleHallScene
     {
         Sign("TRINKET BOX\nOpen it", new Vector3(-6f, 3.2f, 36f), 0.07f);
         var stand = new SceneObject("Trinket Stand");
-        SceneObject box = Block("Trinket Box", new Vector3(-6f, 0.5f, 38f), new Vector3(1.2f, 1f, 0.9f), GoldColor);
+        SceneObject box = Box("Trinket Box", new Vector3(-6f, 0.5f, 38f), new Vector3(1.2f, 1f, 0.9f), GoldColor);
         box.Transform.SetParent(stand.Transform, true);
         puzzleTrigger open = box.AddComponent<puzzleTrigger>();
         open.useOnEnter = false;
         open.triggerByTap = true;
         open.oneTimeUse = true;
-        SceneObject lid = SceneBlocks.Marker("Trinket Lid", new Vector3(-6f, 1f, 38f));
+        SceneObject lid = Marker("Trinket Lid", new Vector3(-6f, 1f, 38f));
         lid.Transform.SetParent(stand.Transform, true);
         trinketBox trinkets = lid.AddComponent<trinketBox>();
         trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Bracelet Trinket", "trinketBracelet"), offset = new Vector3(0f, 0.6f, -1.2f) });
@@ -256,23 +260,24 @@ public static class PuzzleHallScene
     private static void Elevator()
     {
         Sign("ELEVATOR\nStep on to ride up or down", new Vector3(6f, 3.2f, 30f), 0.07f);
-        Block("Balcony", new Vector3(6f, 5.8f, 41f), new Vector3(6f, 0.4f, 6f), WallColor, "Ground");
-        Block("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
+        // The balcony reaches the platform's edge at the top stop, so that the lift is boarded from it too.
+        Box("Balcony", new Vector3(6f, 5.8f, 40.25f), new Vector3(6f, 0.4f, 7.5f), WallColor, "Ground");
+        Box("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
         // The lift's own object is its boarding zone; the stops are where the zone stands.
-        SceneObject lowStop = SceneBlocks.Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
-        SceneObject highStop = SceneBlocks.Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
-        SceneObject zone = SceneBlocks.Trigger("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
+        SceneObject lowStop = Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
+        SceneObject highStop = Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
+        SceneObject zone = Trigger("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
         elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
         zone.AddComponent<AudioSource>().PlayOnAwake = false;
         lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
         lift.destinations.Add(lowStop.Transform);
         lift.destinations.Add(highStop.Transform);
-        SceneObject platform = Block("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
+        SceneObject platform = Box("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
         platform.Transform.SetParent(zone.Transform, true);
-        SceneObject spot = SceneBlocks.Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
+        SceneObject spot = Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
         spot.Transform.SetParent(zone.Transform, true);
         lift.playerPos = spot.Transform;
-        SceneObject model = Block("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
+        SceneObject model = Box("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
         model.Transform.SetParent(zone.Transform, true);
         model.SetActive(false);
         lift.playerModel = model;
@@ -312,12 +317,12 @@ public static class PuzzleHallScene
         {
             float angle = i / (float)(pieces - 1) * MathF.PI * 2f;
             Vector3 at = centre + new Vector3(MathF.Sin(angle) * 7f, 0.05f, -MathF.Cos(angle) * 7f);
-            SceneObject piece = Block("Track Piece " + i, at, new Vector3(1.6f, 0.1f, 1.6f), new Color(0.45f, 0.35f, 0.25f), solid: false);
+            SceneObject piece = Box("Track Piece " + i, at, new Vector3(1.6f, 0.1f, 1.6f), new Color(0.45f, 0.35f, 0.25f), solid: false);
             piece.Transform.Rotation = Quat.Euler(0f, -angle * Mathf.Rad2Deg, 0f);
             track.trackPieces.Add(piece.Transform);
         }
         track.stopPlayerTrack = track.trackPieces[1];
-        SceneObject cart = Block("Mine Cart", track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), new Color(0.55f, 0.3f, 0.2f), solid: false);
+        SceneObject cart = Box("Mine Cart", track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), new Color(0.55f, 0.3f, 0.2f), solid: false);
         cart.Tag = "mineCart";
         var body = new SceneObject("Cart Body");
         body.Transform.SetParent(cart.Transform, false);
@@ -328,14 +333,14 @@ public static class PuzzleHallScene
         seat.Transform.SetParent(body.Transform, false);
         seat.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         rider.targetPos = seat.Transform;
-        rider.exitPos = SceneBlocks.Marker("Cart Exit", centre + new Vector3(0f, 1.1f, -9.5f)).Transform;
+        rider.exitPos = Marker("Cart Exit", centre + new Vector3(0f, 1.1f, -9.5f)).Transform;
         cart.AddComponent<AudioSource>().Clip = AudioClip.Noise("rattle", 0.5f, 0.2f, 0.02f, 0.4f, 0.5f, 3);
-        SceneObject boarding = SceneBlocks.Trigger("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
+        SceneObject boarding = Trigger("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
         boarding.Transform.SetParent(cart.Transform, true);
         boarding.AddComponent<cartEnterTrigger>().cartScript = rider;
         track.mineCart = cart.Transform;
         manager.tracks.Add(track);
-        SceneObject lever = Block("Cart Lever", centre + new Vector3(-3f, 0.75f, -9.5f), new Vector3(0.3f, 1.5f, 0.3f), GoldColor);
+        SceneObject lever = Box("Cart Lever", centre + new Vector3(-3f, 0.75f, -9.5f), new Vector3(0.3f, 1.5f, 0.3f), GoldColor);
         mineCartSwitch pull = lever.AddComponent<mineCartSwitch>();
         pull.manager = manager;
         pull.autoReset = true;
@@ -360,27 +365,20 @@ public static class PuzzleHallScene
         });
         for (int i = 0; i < 3; i++)
         {
-            customSpawn point = SceneBlocks.Marker("Spawn Point " + (i + 1), new Vector3(-20f + i * 4f, 0.5f, 62f)).AddComponent<customSpawn>();
+            customSpawn point = Marker("Spawn Point " + (i + 1), new Vector3(-20f + i * 4f, 0.5f, 62f)).AddComponent<customSpawn>();
             point.spawnChance = 100f;
             point.spawns.Add(new customSpawn.cSpawn { Object = crate, chance = 1f });
             point.spawns.Add(new customSpawn.cSpawn { Object = barrel, chance = 3f });
         }
         for (int i = 0; i < 2; i++)
         {
-            customSpawn grouped = SceneBlocks.Marker("Group Spawn " + (i + 1), new Vector3(-18f + i * 4f, 0.5f, 68f)).AddComponent<customSpawn>();
+            customSpawn grouped = Marker("Group Spawn " + (i + 1), new Vector3(-18f + i * 4f, 0.5f, 68f)).AddComponent<customSpawn>();
             grouped.forceId = 1;
             grouped.spawns.Add(new customSpawn.cSpawn { Object = crate, chance = 1f });
         }
     }
 
     // ---- building blocks ----
-
-    private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Color, string? a_Tag = null, bool solid = true,
-        bool sphere = false, bool transparent = false) =>
-        SceneBlocks.Box(a_Name, a_Centre, a_Size, a_Color, a_Tag, solid, sphere, transparent);
-
-    private static TextMesh Text(string a_Name, Vector3 a_At, string a_Text, float a_Size, Color a_Color) =>
-        SceneBlocks.Text(a_Name, a_At, a_Text, a_Size, a_Color);
 
     private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, LevelKit.LightSignColor);
 }

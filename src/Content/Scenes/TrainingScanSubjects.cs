@@ -82,13 +82,7 @@ public static class TrainingScanSubjects
 
         ScannerPickup();
 
-        var sign = new SceneObject("Sign");
-        sign.Transform.Position = new Vector3(0f, 2.3f, 7.6f);
-        TextMesh t = sign.AddComponent<TextMesh>();
-        t.Text = SignText;
-        t.CharacterSize = 0.075f;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
+        SceneBlocks.Sign(SignText, new Vector3(0f, 2.3f, 7.6f), 0.075f, new Color(0.1f, 0.12f, 0.18f));
     }
 
     private static SceneObject Make(Subject s, int variant, Material scanLook)

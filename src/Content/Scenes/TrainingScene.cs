@@ -5,6 +5,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.World;
+using static Quandrel.Content.SceneBlocks;
 
 namespace Quandrel.Content;
 
@@ -260,12 +261,6 @@ public static class TrainingScene
     }
 
     // ---- building blocks ----
-
-    private static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
-        bool transparent = false, bool sphere = false) =>
-        SceneBlocks.Box(name, centre, size, color, tag, solid, sphere, transparent);
-
-    private static SceneObject Trigger(string name, Vector3 centre, Vector3 size) => SceneBlocks.Trigger(name, centre, size);
 
     private static TextMesh Sign(string text, Vector3 at, float size = 0.12f) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }

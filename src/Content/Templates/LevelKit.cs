@@ -38,7 +38,7 @@ internal static class LevelKit
         go.forcedWait = 0.1f;
         go.skipDelay = 60f;
         canvas.SetActive(false);
-        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(1.8f, 2f, 1.8f));
+        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
         zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
         SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 0.06f, LightSignColor);
         return pad;
@@ -92,18 +92,19 @@ internal static class LevelKit
     public const float PlateSize = 2.5f;
     public const float PadSize = 2f;
 
-    /// <summary>A pressure plate that notices a player standing on it.</summary>
-    public static SceneObject Plate(string a_Name, Vector3 a_At) => Pressed(a_Name, a_At, PlateSize, PlateColor, 1f);
+    /// <summary>A pressure plate that notices a player standing anywhere on it.</summary>
+    public static SceneObject Plate(string a_Name, Vector3 a_At) => Pressed(a_Name, a_At, PlateSize, PlateColor);
 
-    /// <summary>A pad of a colour that notices a player standing on it (teleporters, scene pads).</summary>
-    public static SceneObject Pad(string a_Name, Vector3 a_At, Color a_Color) => Pressed(a_Name, a_At, PadSize, a_Color, 0.9f);
+    /// <summary>A pad of a colour that notices a player standing anywhere on it (teleporters, scene pads).</summary>
+    public static SceneObject Pad(string a_Name, Vector3 a_At, Color a_Color) => Pressed(a_Name, a_At, PadSize, a_Color);
 
-    private static SceneObject Pressed(string a_Name, Vector3 a_At, float a_Size, Color a_Color, float a_Reach)
+    private static SceneObject Pressed(string a_Name, Vector3 a_At, float a_Size, Color a_Color)
     {
         SceneObject plate = SceneBlocks.Box(a_Name, a_At, new Vector3(a_Size, 0.1f, a_Size), a_Color, solid: false);
         BoxCollider zone = plate.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(a_Reach, 20f, a_Reach);
+        // In the plate's own scale: its whole footprint, two metres high.
+        zone.Size = new Vector3(1f, 20f, 1f);
         return plate;
     }
 

@@ -520,13 +520,11 @@ public static class WeaponRig
 
     private static TextMesh CounterText(SceneObject gun, Color color)
     {
-        var o = Child("Counter", gun.Transform.Find("Model")!.Owner);
-        o.Transform.LocalPosition = new Vector3(-0.045f, 0.05f, -0.09f);
-        o.Transform.LocalEulerAngles = new Vector3(25f, 0f, 0f);
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.CharacterSize = 0.006f;
-        t.FontSize = 48;
-        t.Color = color;
+        TextMesh t = SceneBlocks.Text("Counter", Vector3.Zero, "", 0.006f, color);
+        t.Owner.Layer = PlayerTemplate.PlayerLayer;
+        t.Transform.SetParent(gun.Transform.Find("Model")!, false);
+        t.Transform.LocalPosition = new Vector3(-0.045f, 0.05f, -0.09f);
+        t.Transform.LocalEulerAngles = new Vector3(25f, 0f, 0f);
         return t;
     }
 

@@ -27,6 +27,7 @@ public sealed unsafe partial class RaylibRenderer
             : Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        BeginGradedBatch();
         foreach (Renderer r in overlays)
         {
             DrawnObjects++;
@@ -46,6 +47,7 @@ public sealed unsafe partial class RaylibRenderer
                     break;
             }
         }
+        EndGradedBatch();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -76,6 +78,7 @@ public sealed unsafe partial class RaylibRenderer
         Texture2D tex = m?.MainTexture is { } t ? TextureOf(t) : Fonts.SoftDot;
         // What the batch holds yet was drawn with depth writes on; it goes out before they are turned off.
         Rlgl.DrawRenderBatchActive();
+        BatchGradeAdditive(additive);
         Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(tex.Id);
@@ -121,6 +124,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             mc = mc * m.GetColor("_TintColor") * 2f;
         }
+        BatchGradeAdditive(additive);
         Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.SetTexture(TextureOf(m?.MainTexture).Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -175,6 +179,7 @@ public sealed unsafe partial class RaylibRenderer
             (v0, v1) = (v1, v0);
         }
         EColor c = sr.Color * (sr.SharedMaterial?.Color ?? EColor.White);
+        BatchGradeAdditive(false);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -220,6 +225,7 @@ public sealed unsafe partial class RaylibRenderer
         var topLeft = new Vector2(shift.X, -shift.Y);
         EColor c = Fogged(text.Color * (text.SharedMaterial?.Color ?? EColor.White), t.Position, eye, false);
         Matrix4x4 world = t.LocalToWorldMatrix;
+        BatchGradeAdditive(false);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         string[] lines = text.Text.Split('\n');
         Engine.Font font = text.Font ?? Engine.Font.Default;

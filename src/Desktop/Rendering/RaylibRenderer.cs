@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material), List<(float Depth, Matrix4x4 World)>> groups = new();
     private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly List<(EMesh Mesh, int Part, EMaterial Material, Matrix4x4 World, float Depth)> transparent = new();
+    private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
     private readonly Shader meshShader;
     private readonly Shader postShader;
     private readonly RMaterial drawMaterial;
@@ -65,6 +66,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         meshShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(meshShader, "mvp");
         meshShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(meshShader, "instanceTransform");
         loc = new Locations(meshShader);
+        LoadGradeShaders();
         postShader = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = meshShader;
@@ -112,10 +114,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         camera.NotifyRender(true);
         (BloomEffect? bloom, VignetteEffect? vignette, VintageEffect? vintage) = PostEffects.For(camera);
-        bool post = bloom is not null || vignette is not null || vintage is not null;
         Engine.Rect px = camera.PixelRect;
         int vx = (int)px.X, vy = (int)px.Y, vw = Math.Max(1, (int)px.Width), vh = Math.Max(1, (int)px.Height);
         RenderTexture2D? target = camera.TargetTexture is { } rt ? TargetOf(rt) : null;
+        // Only bloom, which spreads light across pixels, needs the image whole before the pass; the
+        // grade and the vignette are drawn with the world.
+        bool post = bloom is not null;
+        BeginGrade(post ? default : ColourGrade.Of(vignette, vintage, vx, vy, vw, vh));
 
         if (post)
         {
@@ -244,6 +249,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         SetFrameUniforms(camera);
         Collect(camera);
         DrawOpaque();
+        DrawGradedBackground(camera);
         DrawTransparent();
         DrawOverlays(camera);
 
@@ -418,14 +424,39 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     list = new List<(float, Matrix4x4)>();
                     groups[key] = list;
                 }
-                list.Add((Vector3.Dot(b.Center - eye, forward), world));
+                list.Add((NearestDepth(b, eye, forward), world));
             }
+        }
+    }
+
+    /// <summary>How far ahead of the eye the nearest corner of a box lies, along the view.</summary>
+    private static float NearestDepth(Bounds b, Vector3 eye, Vector3 forward)
+    {
+        Vector3 e = b.Extents;
+        return Vector3.Dot(b.Center - eye, forward) - (MathF.Abs(e.X * forward.X) + MathF.Abs(e.Y * forward.Y) + MathF.Abs(e.Z * forward.Z));
+    }
+
+    /// <summary>An insertion sort by nearness: stable, and the lists are short.</summary>
+    private static void SortNearFirst(List<(float Near, (EMesh, int, EMaterial) Key, List<(float, Matrix4x4)> Items)> list)
+    {
+        Span<(float Near, (EMesh, int, EMaterial) Key, List<(float, Matrix4x4)> Items)> items = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Near > item.Near)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 
     private void DrawOpaque()
     {
         List<(EMesh, int, EMaterial)>? empty = null;
+        groupOrder.Clear();
         foreach (var pair in groups)
         {
             if (pair.Value.Count == 0)
@@ -433,30 +464,41 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 (empty ??= new()).Add(pair.Key);
                 continue;
             }
-            // Near first, so that the depth test spares the shading of what is hidden behind.
             pair.Value.Sort(NearFirst);
-            if (instanceBuffer.Length < pair.Value.Count)
+            // A group that blends shows what was drawn before it behind its pixels: those keep their
+            // order after every group that writes opaque pixels.
+            float near = WritesOpaque(pair.Key.Mesh, pair.Key.Material) ? pair.Value[0].Depth : float.PositiveInfinity;
+            groupOrder.Add((near, pair.Key, pair.Value));
+        }
+        // Near first, groups and the instances in each, so that the depth test spares the shading of
+        // what is hidden behind: a room's walls before the ground seen through its door. The sort is
+        // stable for the blending groups (all last, in the order they came).
+        SortNearFirst(groupOrder);
+        foreach (var (_, key, list) in groupOrder)
+        {
+            if (instanceBuffer.Length < list.Count)
             {
-                instanceBuffer = new Matrix4x4[Math.Max(pair.Value.Count, instanceBuffer.Length * 2)];
+                instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
             }
-            Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(pair.Value);
+            Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(list);
             for (int i = 0; i < items.Length; i++)
             {
                 instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
             }
             // Where the shader is sure to write alpha 1, blending would give back the source pixel exactly;
             // software GL skips reading the target when blending is off.
-            bool solid = WritesOpaque(pair.Key.Mesh, pair.Key.Material);
+            bool solid = WritesOpaque(key.Mesh, key.Material);
             if (solid)
             {
                 Rlgl.DisableColorBlend();
             }
-            DrawGroup(pair.Key.Mesh, pair.Key.Part, pair.Key.Material, instanceBuffer.AsSpan(0, items.Length));
+            DrawGroup(key.Mesh, key.Part, key.Material, instanceBuffer.AsSpan(0, items.Length));
             if (solid)
             {
                 Rlgl.EnableColorBlend();
             }
         }
+        groupOrder.Clear();
         if (empty is not null && groups.Count > 512)
         {
             foreach (var key in empty)
@@ -479,10 +521,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             bool additive = t.Material.Shader.Name == "Particles/Additive";
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            MeshGradeAdditive(additive);
             one[0] = Matrix4x4.Transpose(t.World);
             DrawGroup(t.Mesh, t.Part, t.Material, one);
             Raylib.EndBlendMode();
         }
+        MeshGradeAdditive(false);
         Rlgl.EnableDepthMask();
     }
 
@@ -564,6 +608,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         Raylib.UnloadTexture(white);
         Raylib.UnloadShader(postShader);
+        DisposeGrade();
         DisposeShadows();
     }
 }

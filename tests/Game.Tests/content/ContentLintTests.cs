@@ -7,6 +7,7 @@ using Quandrel.Game.Framework;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Player;
+using Xunit.Abstractions;
 
 namespace Quandrel.Game.Tests.Content;
 
@@ -20,8 +21,11 @@ public sealed class ContentLintTests : IDisposable
 {
     private readonly HeadlessWorld world = new();
 
-    public ContentLintTests()
+    private readonly ITestOutputHelper output;
+
+    public ContentLintTests(ITestOutputHelper a_Output)
     {
+        output = a_Output;
         ContentRegistry.RegisterAll();
         GameTestWorld.SignIn();
     }
@@ -72,6 +76,17 @@ public sealed class ContentLintTests : IDisposable
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 1.5f, $"{a_Scene}: the player moved {moved} with W held for a second");
     }
 
+    public static TheoryData<string> Paths() => new(ContentRegistry.Scenes.Where(s => s.Path != null).Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_level_is_played_along_its_critical_path(string a_Scene)
+    {
+        world.Host.LoadScene(a_Scene);
+        world.Step();
+        LevelPlay.Play(world, ContentRegistry.Scenes.Single(s => s.Name == a_Scene).Path!());
+    }
+
     [Fact]
     public void Every_scene_the_story_table_and_the_build_name_exists_or_is_a_listed_placeholder()
     {
@@ -82,6 +97,6 @@ public sealed class ContentLintTests : IDisposable
         // A placeholder that has a scene of its own is done: it leaves the list.
         Assert.DoesNotContain(ContentRegistry.Placeholders, built.Contains);
         Assert.All(StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains), n => Assert.True(SceneManager.HasScene(n), n));
-        Console.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
+        output.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
     }
 }

@@ -37,6 +37,14 @@ public sealed class ClimateTests : IDisposable
         (atmosphereManager.timeOfDay, atmosphereManager.surfaceIntensity, colorManager.groundColor, colorManager.fogColor, colorManager.cameraColor);
 
     [Fact]
+    public void BeforeAnyPaletteIsAppliedEveryColourIsZero() =>
+        Assert.All(new[]
+        {
+            colorManager.groundColor, colorManager.groundColor2, colorManager.wallColor, colorManager.foliageColor, colorManager.barkColor,
+            colorManager.rockColor, colorManager.fogColor, colorManager.ambientColor, colorManager.cameraColor, colorManager.glowColor,
+        }, c => Assert.Equal(Color.Clear, c));
+
+    [Fact]
     public void ALandingReadsTheKeysAndANegativeSeedMeansItsAbsoluteValue()
     {
         HandOver(-120f, 70f, 40, -12f, 0);

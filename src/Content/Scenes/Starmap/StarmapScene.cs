@@ -31,8 +31,11 @@ public static class StarmapScene
     public static readonly Color ShipStarColor = new(0.3f, 1f, 0.45f);
     public static readonly Color MissionStarColor = new(0.2f, 1f, 0.2f);
 
-    /// <summary>Where the solar-system model stands over the console.</summary>
-    public static readonly Vector3 SystemCentre = new(0f, 0.12f, 4.25f);
+    /// <summary>Where the solar-system model stands over the console: high enough that its largest planets clear the screen.</summary>
+    public static readonly Vector3 SystemCentre = new(0f, 0.25f, 4.25f);
+
+    /// <summary>The console's tilt toward the pilot; the system model's orbits lie parallel to its screen.</summary>
+    public const float ConsoleTilt = -12f;
 
     /// <summary>
     /// The sun colours a star mixes as the first colour plus half the second: no channel above two thirds,
@@ -170,10 +173,10 @@ public static class StarmapScene
             return o;
         }
         Shell("Floor", (TrimColor * 0.8f).WithAlpha(1f), new Vector3(0f, -0.3f, 3f), new Vector3(4f, 0.1f, 4f));
-        Part("Console", HullColor, new Vector3(0f, -0.15f, 4.25f), new Vector3(2.8f, 0.35f, 1.1f), new Vector3(-12f, 0f, 0f));
+        Part("Console", HullColor, new Vector3(0f, -0.15f, 4.25f), new Vector3(2.8f, 0.35f, 1.1f), new Vector3(ConsoleTilt, 0f, 0f));
         SceneObject screen = Unlit(PrimitiveType.Cube, "ConsoleScreen", new Color(0.05f, 0.16f, 0.22f), new Vector3(0f, 0.045f, 4.22f),
             new Vector3(2.2f, 0.02f, 0.8f), t);
-        screen.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+        screen.Transform.LocalEulerAngles = new Vector3(ConsoleTilt, 0f, 0f);
         Part("ConsoleLip", TrimColor, new Vector3(0f, 0.02f, 3.72f), new Vector3(2.9f, 0.08f, 0.12f));
         Part("PillarLeft", HullColor, new Vector3(-1.55f, 1.1f, 4.6f), new Vector3(0.18f, 2.6f, 0.18f), new Vector3(0f, 0f, -14f));
         Part("PillarRight", HullColor, new Vector3(1.55f, 1.1f, 4.6f), new Vector3(0.18f, 2.6f, 0.18f), new Vector3(0f, 0f, 14f));
@@ -275,6 +278,7 @@ public static class StarmapScene
     {
         var view = new SceneObject("SolarSystem");
         view.Transform.Position = SystemCentre;
+        view.Transform.EulerAngles = new Vector3(ConsoleTilt, 0f, 0f);
         var managerObject = new SceneObject("SolarSystemManager");
         managerObject.Transform.SetParent(view.Transform, false);
         solarsystemManager system = managerObject.AddComponent<solarsystemManager>();

@@ -41,6 +41,33 @@ public sealed class SessionReliabilityTests : IDisposable
 
     private static int PersistentObjects => SceneManager.PersistentScene.GetRootObjects().Length;
 
+    private void ClickControl(string a_Path)
+    {
+        SceneObject control = SceneObject.Find(a_Path)!;
+        Assert.True(control.ActiveInHierarchy, a_Path + " is not shown");
+        world.Keys().Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
+        world.Step(3);
+    }
+
+    [Fact]
+    public void After_switching_user_and_signing_in_again_Enter_plays_instead_of_signing_out()
+    {
+        BootToPressToPlay();
+        mainMenuUserUI menu = EngineObject.FindObjectOfType<mainMenuUserUI>()!;
+        // Once the menu's fade-in is over the controls take clicks.
+        world.StepSeconds(2f);
+        ClickControl("MenuCanvas/MainMenu/SwitchUser/Switch");
+        Assert.True(menu.IsPressAnyKeyShown);
+        Assert.Equal("SignIn", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+        ClickControl("MenuCanvas/MainMenu/PressAnyKey/SignIn");
+        RunUntil(() => menu.IsPressToPlayShown, 3f);
+        Assert.Equal("Play", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+
+        PressToPlay();
+        Assert.True(menu.m_CutsceneManager!.ActiveSelf);
+        Assert.False(menu.IsPressAnyKeyShown);
+    }
+
     [Fact]
     public void A_normal_boot_into_play_and_back_to_the_menu_logs_no_error()
     {
