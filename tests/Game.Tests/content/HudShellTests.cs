@@ -14,10 +14,11 @@ public sealed class HudShellTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>Whether the text is drawn with <paramref name="value"/> and its panel lies whole on the screen.</summary>
+    /// <summary>Whether the text is drawn with <paramref name="value"/> (however its lines break) and its panel lies whole on the screen.</summary>
     internal static bool OnScreen(Text? text, RectTransform? panel, string value)
     {
-        if (text == null || panel == null || !text.Enabled || !text.Owner.ActiveInHierarchy || text.Value.Trim() != value)
+        if (text == null || panel == null || !text.Enabled || !text.Owner.ActiveInHierarchy
+            || string.Join(' ', text.Value.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)) != value)
         {
             return false;
         }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Quandrel.Content;
+using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
+using Quandrel.Game.Story;
+using Quandrel.Game.Tests.Content;
 using Quandrel.Game.World;
 
 namespace Quandrel.Game.Tests.World;
@@ -154,6 +157,12 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.Equal(afterRelease, g.canSpawn(index));
     }
 
+    private static bool NoticeShows(string text)
+    {
+        notificationManager? notice = notificationManager.notify;
+        return HudShellTests.OnScreen(notice?.noticeText, notice?.panel, text);
+    }
+
     [Fact]
     public void ThePodLandsThePlayerRefillsAndHealsInsideAndTakesOffToPlanetLeave()
     {
@@ -168,16 +177,24 @@ public sealed class PlanetSurfaceTests : IDisposable
         // Step out and back in through the cabin volume.
         player.Transform.Position = pod.Transform.Position + pod.Transform.Forward * 8f;
         world.Step(5);
+        Assert.False(pod.playerHere);
         playerHealth health = player.GetComponent<playerHealth>()!;
         health.health = 5f;
-        saveManager.SetInt("laserQuantity", 3);
+        health.hurtCounter = 0f;
+        saveManager.SetInt("laserQuantity", 13);
+        saveManager.SetInt("bombWeapon", 1);
+        saveManager.SetInt("bombQuantity", 1);
         player.Transform.Position = pod.Transform.Position;
         world.Step(5);
         Assert.True(pod.playerHere);
-        Assert.Equal("+17 Pistol Ammo", pod.lastNotice);
-        Assert.True(saveManager.GetInt("laserQuantity") > 3);
-        world.StepSeconds(2.1f);
-        Assert.True(health.health >= 7f);
+        Assert.Equal(20, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(1, saveManager.GetInt("bombQuantity"));
+        world.StepSeconds(0.5f);
+        Assert.True(NoticeShows("+7 Pistol Ammo"));
+        world.StepSeconds(1.6f);
+        // One point a second inside the cabin; the counter may carry up to a second from the landing.
+        Assert.InRange(health.health, 7f, 8f);
+        Assert.False(NoticeShows("+1 Ion Grenade"));
 
         screenManager console = pod.screenM!;
         console.doRaycastEvent(9f);
@@ -188,6 +205,66 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.True(pod.takeOff);
         world.StepSeconds(6.5f);
         Assert.Equal("planetLeave", SceneManager.GetActiveScene().Name);
+    }
+
+    // The cabin's contact with a seated player begins during the fall, before the pod may count it.
+    [Theory]
+    [InlineData(100f, 60)]
+    [InlineData(900f, 60)]
+    [InlineData(900f, 144)]
+    public void APlayerSeatedThroughTheLandingIsInThePodOnceItTouchesDown(float temperature, int fps)
+    {
+        world.Delta = 1f / fps;
+        Land(7, temperature);
+        podManager pod = podManager.pod!;
+        SceneObject player = playerControls.player!;
+        // Above the pistol's own creep limit (10), so nothing else changes it on the way down.
+        saveManager.SetInt("laserQuantity", 13);
+        saveManager.SetInt("bombWeapon", 1);
+        saveManager.SetInt("bombQuantity", 0);
+        world.StepUntil(() => pod.landed, "the touchdown", 12 * fps);
+        world.StepSeconds(0.5f);
+        Assert.True(pod.playerHere);
+        Assert.Equal(20, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(1, saveManager.GetInt("bombQuantity"));
+        Assert.True(NoticeShows("+7 Pistol Ammo"));
+        world.StepUntil(() => NoticeShows("+1 Ion Grenade"), "the grenade's notice", 3 * fps);
+
+        // The door opens and hands over control; the cabin still keeps the planet out.
+        world.StepSeconds(4f);
+        Assert.True(playerControls.canMove);
+        Assert.Equal(10f, player.GetComponent<playerHealth>()!.health);
+
+        // A look around, then E at the console asks to confirm the take-off.
+        Keys.MouseDelta(new Vector2(10f, 0f));
+        world.Step();
+        RoadDriver.AimAt(pod.screenM!.Transform.Position);
+        world.Step(2);
+        Keys.Tap(KeyCode.E);
+        world.Step(3);
+        Assert.True(pod.screenM.setToConfirm);
+    }
+
+    [Fact]
+    public void OnAHotPlanetTheCatWarnsAPlayerWhoStepsOut()
+    {
+        world.Delta = 1f / 60f;
+        Land(7, 900f);
+        podManager pod = podManager.pod!;
+        SceneObject player = playerControls.player!;
+        world.StepSeconds(14f);
+        Assert.True(playerControls.canMove);
+        playerHealth health = player.GetComponent<playerHealth>()!;
+        Assert.Equal(10f, health.health);
+
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(1.5f);
+        Keys.Release(KeyCode.W);
+        Assert.False(pod.playerHere);
+        world.StepSeconds(3f);
+        npcDialogue box = npcDialogue.dialogue!;
+        Assert.True(HudShellTests.OnScreen(box.text, box.rect, "Conditions are too harsh! Leave this planet immediately!"));
+        Assert.True(health.health < 10f);
     }
 
     [Theory]
