@@ -267,6 +267,115 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.True(health.health < 10f);
     }
 
+    /// <summary>A part's box in the pod's own space (its parts are boxes and upright cylinders of height 2).</summary>
+    private static (Vector3 Min, Vector3 Max) PartBox(podManager pod, string part)
+    {
+        Transform t = pod.Transform.Find(part)!;
+        Vector3 half = t.LocalScale / 2f;
+        if (part.StartsWith("Roof"))
+        {
+            half.Y = t.LocalScale.Y;
+        }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 corner in new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.SelectMany(y => new[] { -1f, 1f }.Select(z => new Vector3(x, y, z)))))
+        {
+            Vector3 p = t.LocalPosition + Vector3.Transform(corner * half, t.LocalRotation);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
+
+    [Fact]
+    public void TheOpenDoorStandsAsideOfTheDoorwayAndUnderTheRoof()
+    {
+        Land(7);
+        podManager pod = podManager.pod!;
+        var doorway = PartBox(pod, "Door");
+        world.StepSeconds(15f);
+        Assert.True(pod.GetComponent<Animator>()!.GetBool("open"));
+        var door = PartBox(pod, "Door");
+        Assert.False(Overlap(door, doorway), "the door still stands in the doorway");
+        Assert.False(Overlap(door, PartBox(pod, "Roof")), "the door goes through the roof");
+        Assert.True(door.Max.Y <= PartBox(pod, "Roof").Min.Y, "the door stands above the roof");
+        float rim = pod.Transform.Find("Roof")!.LocalScale.X / 2f;
+        Assert.True(MathF.Max(MathF.Abs(door.Min.X), MathF.Abs(door.Max.X)) <= rim && MathF.Max(MathF.Abs(door.Min.Z), MathF.Abs(door.Max.Z)) <= rim,
+            "the door stands out beyond the roof's rim");
+    }
+
+    [Fact]
+    public void TheBottomBarStaysHiddenThroughTheDescentAndAPauseAndShowsOutside()
+    {
+        world.Delta = 1f / 60f;
+        Land(7);
+        podManager pod = podManager.pod!;
+        SceneObject bar = uiManager.manager!.bottomBar!;
+        pauseManager pause = pauseManager.manager!;
+        void PauseAndResume()
+        {
+            Keys.Tap(KeyCode.Escape);
+            world.Step(3);
+            Assert.True(pause.paused);
+            Keys.Tap(KeyCode.Escape);
+            world.Step(3);
+            Assert.False(pause.paused);
+        }
+
+        world.StepSeconds(6f);
+        Assert.False(pod.landed);
+        Assert.False(bar.ActiveSelf);
+        PauseAndResume();
+        Assert.False(bar.ActiveSelf);
+
+        world.StepSeconds(8f);
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(1.5f);
+        Keys.Release(KeyCode.W);
+        world.Step(2);
+        Assert.False(pod.playerHere);
+        Assert.True(bar.ActiveSelf);
+        PauseAndResume();
+        Assert.True(bar.ActiveSelf);
+    }
+
+    /// <summary>Drops in the player's view within 12 units, the space a shower fills on screen.</summary>
+    private static int DropsInView(ParticleSystem drops)
+    {
+        Transform eye = playerControls.player!.GetComponentInChildren<Camera>()!.Transform;
+        int seen = 0;
+        foreach (Particle p in drops.Particles)
+        {
+            Vector3 d = p.Position - eye.Position;
+            if (d.Length() < 12f && Vector3.Dot(Vector3.Normalize(d), eye.Forward) > 0.75f)
+            {
+                seen++;
+            }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void RainAndHeavyRainFillTheViewAndHeavyRainMore()
+    {
+        world.Delta = 1f / 60f;
+        Land(7, 150f);
+        world.StepSeconds(14f);
+        weatherManager weather = weatherManager.weatherSys!;
+        var seen = new Dictionary<string, int>();
+        foreach (string kind in new[] { "Rain", "Heavy Rain" })
+        {
+            weather.setSpecificWeather(kind);
+            world.StepSeconds(2f);
+            seen[kind] = DropsInView(weather.weather[weather.curWeather].particle!);
+        }
+        // Before, a shower put a dozen drops in view.
+        Assert.True(seen["Rain"] >= 200, "rain " + seen["Rain"]);
+        Assert.True(seen["Heavy Rain"] >= seen["Rain"] * 3 / 2, "heavy rain " + seen["Heavy Rain"]);
+    }
+
     [Theory]
     [InlineData(-300f, "extremeColdResistance", true)]
     [InlineData(-250f, "coldResistance", true)]
