@@ -264,6 +264,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         world.StepSeconds(3f);
         npcDialogue box = npcDialogue.dialogue!;
         Assert.True(HudShellTests.OnScreen(box.text, box.rect, "Conditions are too harsh! Leave this planet immediately!"));
+        Assert.NotNull(box.avatar!.Texture);
         Assert.True(health.health < 10f);
     }
 
