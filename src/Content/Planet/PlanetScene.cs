@@ -28,9 +28,8 @@ public static class PlanetScene
         RenderSettings.AmbientMode = AmbientMode.Flat;
         Sun();
 
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(new Vector3(0f, 3f, 0f));
-        SceneObject hud = PlayerTemplate.BuildHud(player);
+        // The drop pod frees the player once it has landed.
+        (SceneObject player, SceneObject hud) = PlayScene.Open(scene, new PlayStart(new Vector3(0f, 3f, 0f)) { HeldByScene = true });
         // The ship's cat gives the hazard warning, with the face it speaks with on the star map.
         player.AddComponent<conditionManager>().avatar = StarmapArt.CatFace;
         Camera camera = player.GetComponentInChildren<Camera>()!;
@@ -68,8 +67,7 @@ public static class PlanetScene
         content.SetActive(false);
         loading.loadingContent = content;
 
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, false);
+        PlayScene.Close(fadeIn: false);
     }
 
     private static void Sun()

@@ -95,7 +95,8 @@ public static class HudShell
         RawImage avatar = face.AddComponent<RawImage>();
         avatar.RaycastTarget = false;
         box.avatar = avatar;
-        box.name = ShellUi.Label("Name", panel, "", 24, new Vector2(-130f, 50f), new Vector2(500f, 30f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
+        // The name starts where the text does, right of the face.
+        box.name = ShellUi.Label("Name", panel, "", 24, new Vector2(-10f, 50f), new Vector2(500f, 30f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
         box.text = ShellUi.Label("Text", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), ShellUi.TextColor, TextAnchor.UpperLeft);
         box.checkText = ShellUi.Label("CheckText", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), new Color(1f, 1f, 1f, 0f), TextAnchor.UpperLeft);
         Image arrow = ShellUi.Placed("Arrow", panel, new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(18f, 18f)).AddComponent<Image>();

@@ -55,6 +55,16 @@ public sealed class PlanetSurfaceTests : IDisposable
     }
 
     [Fact]
+    public void TheSmallestStoredSeedStillGrowsAPlanet()
+    {
+        // int.MinValue has no absolute value; a stored one must not stop the planet's set-up.
+        terrainGenerator g = Land(int.MinValue);
+        Assert.NotNull(g.startTile);
+        Assert.NotNull(g.dropPoint);
+        Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("Overflow", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ANegativeSeedLandsOnTheSamePlanet()
     {
         var positive = FirstFrame(Land(2024));
