@@ -267,9 +267,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         playerHealth health = player.GetComponent<playerHealth>()!;
         Assert.Equal(10f, health.health);
 
-        Keys.Press(KeyCode.W);
-        world.StepSeconds(1.5f);
-        Keys.Release(KeyCode.W);
+        WalkOutOfThePod();
         Assert.False(pod.playerHere);
         world.StepSeconds(3f);
         npcDialogue box = npcDialogue.dialogue!;
@@ -342,10 +340,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.False(bar.ActiveSelf);
 
         world.StepSeconds(8f);
-        Keys.Press(KeyCode.W);
-        world.StepSeconds(1.5f);
-        Keys.Release(KeyCode.W);
-        world.Step(2);
+        WalkOutOfThePod();
         Assert.False(pod.playerHere);
         Assert.True(bar.ActiveSelf);
         PauseAndResume();
@@ -436,6 +431,15 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.False(playerControls.inWater);
     }
 
+    /// <summary>Straight ahead through the open door, a second and a half of W.</summary>
+    private void WalkOutOfThePod()
+    {
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(1.5f);
+        Keys.Release(KeyCode.W);
+        world.Step(2);
+    }
+
     private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     [Fact]
@@ -462,10 +466,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.True(playerControls.canMove);
 
         // Out through the open door.
-        Keys.Press(KeyCode.W);
-        world.StepSeconds(1.5f);
-        Keys.Release(KeyCode.W);
-        world.Step(2);
+        WalkOutOfThePod();
         Assert.True(Vector3.Distance(player.Transform.Position, pod.Transform.Position) > 4f);
 
         // A dip in the crater lake.
