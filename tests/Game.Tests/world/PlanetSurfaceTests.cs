@@ -170,7 +170,7 @@ public sealed class PlanetSurfaceTests : IDisposable
     private static bool NoticeShows(string text)
     {
         notificationManager? notice = notificationManager.notify;
-        return HudShellTests.OnScreen(notice?.noticeText, notice?.panel, text);
+        return HudShellTests.OnScreen(notice?.notification, notice?.rect, text);
     }
 
     [Fact]
