@@ -3,13 +3,15 @@ using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
+using Quandrel.Game.Space;
+using Quandrel.Game.World;
 
 namespace Quandrel.Content;
 
 /// <summary>
 /// "genStation": the space station's docking bay, reached by station travel from the star map. The
 /// ship stands on its pad; across the hall the trader keeps a counter: walking up to it opens the
-/// trading menu. The station levels themselves are not built yet.
+/// trading menu, which also refuels and repairs the ship. The station levels themselves are not built yet.
 /// </summary>
 public static class GenStationScene
 {
@@ -25,46 +27,27 @@ public static class GenStationScene
 
     public static void Build(Scene scene)
     {
-        Lighting();
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(PlayerStart);
-        PlayerTemplate.BuildHud(player);
+        Light.Apply();
+        // The player's camera clears to the scene's colour: the bay's is the dark of space.
+        colorManager.cameraColor = new Color(0.02f, 0.03f, 0.07f);
         // No pod lands here to free the player: the bay's start point does, once the fade-in is over.
-        var start = new SceneObject("Player Start");
-        start.Transform.Position = PlayerStart;
-        start.AddComponent<staticPlayerPosition>().delayMove = 1f;
+        PlayScene.Open(scene, new PlayStart(PlayerStart) { ReleaseAfter = 1f });
         Bay();
         Ship();
         Trader();
-        TraderMenu.Build();
+        TraderMenu.Build(ShipService(), null, true);
+        MissionPlaces.StationBay();
         Place(LootTemplates.LootCrate, new Vector3(-8f, 0.45f, 4f));
         Place(LootTemplates.ChunkCache, new Vector3(8f, 0.05f, -2f));
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, true);
+        PlayScene.Close();
     }
 
-    private static void Lighting()
-    {
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.72f);
-        RenderSettings.AmbientEquatorColor = new Color(0.35f, 0.38f, 0.45f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.18f, 0.2f);
-        var lamp = new SceneObject("Bay Lights");
-        lamp.Transform.EulerAngles = new Vector3(60f, 20f, 0f);
-        Light light = lamp.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(0.95f, 0.97f, 1f);
-        light.Intensity = 1f;
-    }
+    private static readonly Lighting Light = new(new Color(0.55f, 0.6f, 0.72f), new Color(0.35f, 0.38f, 0.45f), new Color(0.18f, 0.18f, 0.2f),
+        new Vector3(60f, 20f, 0f), new Color(0.95f, 0.97f, 1f)) { SunName = "Bay Lights" };
 
     private static void Bay()
     {
-        Block("Deck", new Vector3(0f, -0.5f, 4f), new Vector3(30f, 1f, 30f), DeckColor, "Ground");
-        Block("Wall West", new Vector3(-15.5f, 4f, 4f), new Vector3(1f, 9f, 30f), HullColor, "Wall");
-        Block("Wall East", new Vector3(15.5f, 4f, 4f), new Vector3(1f, 9f, 30f), HullColor, "Wall");
-        Block("Wall North", new Vector3(0f, 4f, 19.5f), new Vector3(32f, 9f, 1f), HullColor, "Wall");
-        Block("Wall South", new Vector3(0f, 4f, -11.5f), new Vector3(32f, 9f, 1f), HullColor, "Wall");
+        new Room(new Vector3(0f, 0f, 4f), new Vector2(30f, 30f), 9f, DeckColor, HullColor) { FloorName = "Deck" }.Build();
         Block("Ceiling", new Vector3(0f, 9f, 4f), new Vector3(32f, 1f, 32f), HullColor);
         for (int i = 0; i < 5; i++)
         {
@@ -97,14 +80,14 @@ public static class GenStationScene
 
         var keeper = new SceneObject("Shop Keeper");
         keeper.Transform.Position = new Vector3(6f, 0f, 9.4f);
-        SceneObject body = Primitives.Create(PrimitiveType.Capsule, "Body", PlayerTemplate.Lit(KeeperColor));
+        SceneObject body = Primitives.Create(PrimitiveType.Capsule, "Body", SceneBlocks.Lit(KeeperColor));
         body.Transform.SetParent(keeper.Transform, false);
         body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "Head", PlayerTemplate.Lit(KeeperColor * 1.15f));
+        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "Head", SceneBlocks.Lit(KeeperColor * 1.15f));
         head.Transform.SetParent(keeper.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 2.25f, 0f);
         head.Transform.LocalScale = new Vector3(0.7f);
-        SceneObject visor = Primitives.Create(PrimitiveType.Cube, "Visor", PlayerTemplate.Lit(new Color(0.1f, 0.12f, 0.2f)));
+        SceneObject visor = Primitives.Create(PrimitiveType.Cube, "Visor", SceneBlocks.Lit(new Color(0.1f, 0.12f, 0.2f)));
         visor.Transform.SetParent(head.Transform, false);
         visor.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.42f);
         visor.Transform.LocalScale = new Vector3(0.8f, 0.25f, 0.2f);
@@ -121,8 +104,19 @@ public static class GenStationScene
         Block("Trade Mat", new Vector3(6f, 0.02f, 6.4f), new Vector3(6f, 0.02f, 2.2f), new Color(0.3f, 0.75f, 0.55f), solid: false);
     }
 
+    /// <summary>The ship's state, kept and saved while docked, and the trader's repair and refuel service.</summary>
+    private static repairRefuel ShipService()
+    {
+        var ship = new SceneObject("Ship Service");
+        ship.AddComponent<shipManager>();
+        repairRefuel service = ship.AddComponent<repairRefuel>();
+        service.refuelSound = Audio.ShellSounds.Clip("uiConfirm");
+        service.repairSound = Audio.ShellSounds.Clip("uiConfirm");
+        return service;
+    }
+
     private static void Place(SceneObject a_Template, Vector3 a_At) => EngineObject.Instantiate(a_Template, a_At, Quaternion.Identity);
 
     private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Colour, string? a_Tag = null, bool solid = true) =>
-        SceneBlocks.Box(a_Name, a_Centre, a_Size, new Material(Shader.Find("Standard")) { Name = a_Name, Color = a_Colour }, a_Tag, solid);
+        SceneBlocks.Box(a_Name, a_Centre, a_Size, SceneBlocks.Lit(a_Colour, a_Name), a_Tag, solid);
 }

@@ -39,6 +39,9 @@ public sealed class SolarSystemTests : IDisposable
             "Weehyu |-212.46|58.535|99|8.251|766163820|138"] },
         { 5001, 4999, ["station 1", "Zoko |487.258|91.371|99|3.013|604383789|147", "Huybie |5.393|39.594|99|120.537|280424042|-170",
             "Kaehe |-224.587|0.973|99|299.27|971730150|-87"] },
+        // Worked out apart from this code, from the generation's draw order (the climate in generate
+        // mode with no palette) over the generator's own algorithm.
+        { 4998, 5000, ["station 0", "Hoqeu |820|44.117|99|436.82|958825730|169", "Pookausay |-25.675|64.76|99|2.362|204000809|5"] },
     };
 
     [Theory]
@@ -49,6 +52,33 @@ public sealed class SolarSystemTests : IDisposable
         Generate(40, 41);
         Generate(-7, 2);
         Assert.Equal(a_Expected, Describe(Generate(a_X, a_Y)));
+    }
+
+    [Theory]
+    [InlineData(4999, 4999)]
+    [InlineData(5000, 4999)]
+    [InlineData(5003, 5001)]
+    [InlineData(4996, 4998)]
+    public void EveryBodyOfTheSystemViewStandsClearOfTheConsolesScreen(int a_X, int a_Y)
+    {
+        map.OpenDashboard();
+        solarsystemManager system = Generate(a_X, a_Y);
+        map.World.Step(2);
+        Transform screen = SceneObject.Find("Cockpit/ConsoleScreen")!.Transform;
+        // The screen's top face: the slab's centre plus half its thickness along its up direction.
+        System.Numerics.Vector3 up = screen.Up;
+        float top = System.Numerics.Vector3.Dot(screen.Position, up) + screen.LossyScale.Y * 0.5f;
+        IEnumerable<SceneObject> bodies = system.planets.Append(system.station!).Append(system.sun!);
+        Assert.All(bodies, body =>
+        {
+            float radius = body.Transform.LossyScale.X * 0.5f;
+            if (body == system.station)
+            {
+                radius *= MathF.Sqrt(3f);
+            }
+            float lowest = System.Numerics.Vector3.Dot(body.Transform.Position, up) - radius;
+            Assert.True(lowest > top, body.Name + " sinks " + (top - lowest) + " into the console");
+        });
     }
 
     [Fact]

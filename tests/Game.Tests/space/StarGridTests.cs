@@ -45,6 +45,8 @@ public sealed class StarGridTests : IDisposable
     [InlineData(1, 23, "Gyvupsast  System", 6, 5, 0.43281588f)]
     [InlineData(-1, 5, "Xiqusp  System", -4, 7, 0.55421317f)]
     [InlineData(4995, 4997, "Byvipu  System", 0, 4, 0.54276514f)]
+    // Worked out apart from this code, from the grid's draw order over the generator's own algorithm.
+    [InlineData(4996, 5000, "Xehest  System", 7, 9, 0.48749304f)]
     public void AStarKeepsItsNameOffsetsAndScaleWhateverWasVisitedBefore(int a_X, int a_Y, string a_Name, int a_Ox, int a_Oy, float a_Scale)
     {
         map.OpenStarmap();
@@ -105,6 +107,54 @@ public sealed class StarGridTests : IDisposable
             map.Icon(5000, 5000).GetComponent<RectTransform>()!.AnchoredPosition) * 2.5f;
         Assert.Equal(expected, grid.waypointLine!.GetComponent<RectTransform>()!.SizeDelta.X, 1);
         Assert.Equal(new Color(0.1f, 0.65f, 0.65f, 0.5f), grid.waypointLine.Color);
+    }
+
+    [Fact]
+    public void OnlyTheStarUnderThePointerShowsItsName()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        map.Click(StarmapWorld.Map.switchButton!);
+        string[] Shown() => StarmapWorld.Map.objects.Select(o => o.GetComponent<starmapStar>()!.nameLabel!)
+            .Where(l => l.IsActiveAndEnabled).Select(l => l.Value).ToArray();
+        void Hover(SceneObject a_Icon)
+        {
+            map.Keys.MoveMouse(a_Icon.GetComponent<RectTransform>()!.ScreenRect.Center);
+            map.World.Step(2);
+        }
+        map.Keys.MoveMouse(new System.Numerics.Vector2(5f, 5f));
+        map.World.Step(2);
+        Assert.Empty(Shown());
+
+        Hover(map.Icon(5000, 5000));
+        Assert.Equal(["Cigyscips"], Shown());
+        // The name belongs to the star the pointer is on, and only a click picks it.
+        Hover(map.Icon(4998, 4999));
+        Assert.Equal([map.Icon(4998, 4999).GetComponent<starmapStar>()!.nameLabel!.Value], Shown());
+        Assert.Equal(starmapManager.HOME_SEED, StarmapWorld.Map.selectedSeed);
+    }
+
+    [Fact]
+    public void EveryPickableStarsSunKeepsAColourWithinFullBrightness()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        map.Click(StarmapWorld.Map.switchButton!);
+        var suns = new Dictionary<int, Color>();
+        foreach (SceneObject icon in StarmapWorld.Map.objects.Where(o => o.GetComponent<Button>()!.Interactable).ToList())
+        {
+            map.Click(icon);
+            suns[StarmapWorld.Map.selectedSeed] = starmapManager.sunColor;
+        }
+        Assert.True(suns.Count >= 12, suns.Count + " stars picked");
+        Assert.All(suns.Values, c =>
+        {
+            Assert.InRange(MathF.Max(c.r, MathF.Max(c.g, c.b)), 0.3f, 1f);
+            Assert.InRange(c.a, 0.99f, 1f);
+            // Near white is all three channels high: a sun keeps at least one well below full.
+            Assert.InRange(MathF.Min(c.r, MathF.Min(c.g, c.b)), 0f, 0.7f);
+        });
+        Assert.True(suns.Values.Distinct().Count() >= 4, "the suns hardly differ");
     }
 
     [Fact]

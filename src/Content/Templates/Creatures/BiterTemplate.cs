@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 using Quandrel.Game.Enemies;
 
 namespace Quandrel.Content;
@@ -51,5 +52,7 @@ public static class BiterTemplate
         health.health = 8f;
         CreatureLoot.Add(health, LootTemplates.ChunkCache, 75f);
         CreatureLoot.Add(health, LootTemplates.Resource("Fezium"), 35f);
+        // Counts for the crawler hunt while that side mission is accepted.
+        root.AddComponent<sideMissionProgress>().progressId = "crawler";
     });
 }
