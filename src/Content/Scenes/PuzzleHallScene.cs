@@ -51,7 +51,23 @@ public static class PuzzleHallScene
         Teleporters();
         MineCartLoop();
         SpawnPoints();
+        BossPads();
         PlayScene.Close();
+    }
+
+    /// <summary>The boss list behind the start, east of the pad back to training: a pad to each boss's arena.</summary>
+    public static readonly (string Scene, string Label, Vector3 At)[] Bosses =
+    [
+        (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
+    ];
+
+    private static void BossPads()
+    {
+        Sign("BOSSES", new Vector3(10f, 4.2f, -5.1f), 0.08f);
+        foreach ((string scene, string label, Vector3 at) in Bosses)
+        {
+            LevelKit.ScenePad("Boss Pad " + scene, at, scene, label);
+        }
     }
 
     /// <summary>The training course's pad to the hall, right of the start.</summary>

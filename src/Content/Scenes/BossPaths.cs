@@ -1,0 +1,81 @@
+using System.Numerics;
+using Quandrel.Content.Road;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Level;
+using Quandrel.Game.Player;
+using static Quandrel.Content.Road.LevelSteps;
+
+namespace Quandrel.Content.Scenes;
+
+/// <summary>
+/// The boss arenas beaten as a player beats them: walk in, wait out the intro, shoot the boss with
+/// the laser while it shows itself, keep out of its force fields, and walk through what its death opens.
+/// </summary>
+public static class BossPaths
+{
+    private static SceneObject Player => playerControls.player!;
+
+    /// <summary>
+    /// Fights until <paramref name="a_Beaten"/>: holds the fire button while <paramref name="a_Aim"/> gives a
+    /// point to shoot at, walks to the other stand when a force field comes near the one held.
+    /// </summary>
+    public static RoadStep Fight(string a_Name, Func<Vector3?> a_Aim, Func<bool> a_Beaten, Vector3[] a_Stands, float a_Seconds)
+    {
+        int stand = 0, clicks = 0;
+        // The laser in hand, then a click held while there is something to hit.
+        return new RoadStep(a_Name, d => d.Tap(KeyCode.Alpha1), d =>
+        {
+            if (a_Beaten())
+            {
+                d.Input.MouseButton(0, false);
+                d.Let(KeyCode.W);
+                return true;
+            }
+            Vector3 at = a_Stands[stand];
+            if (EngineObject.FindObjectsOfType<wormForcefield>(false).Any(f => RoadMoves.Flat(f.Transform.Position, at) < 5f))
+            {
+                stand = (stand + 1) % a_Stands.Length;
+                at = a_Stands[stand];
+            }
+            if (RoadMoves.Flat(Player.Transform.Position, at) > 0.8f)
+            {
+                d.Input.MouseButton(0, false);
+                RoadMoves.WalkTo(d, at, 0.6f);
+                return false;
+            }
+            d.Let(KeyCode.W);
+            if (a_Aim() is { } aim)
+            {
+                RoadDriver.AimAt(aim);
+                // A fresh click every few frames: a weapon still coming into hand misses a held one.
+                d.Input.MouseButton(0, ++clicks % 6 < 3);
+            }
+            else
+            {
+                d.Input.MouseButton(0, false);
+            }
+            return false;
+        }, Frames(a_Seconds));
+    }
+
+    /// <summary>Turns the view to a point, in one frame.</summary>
+    public static RoadStep Look(string a_Name, Vector3 a_At) => new(a_Name, _ => RoadDriver.AimAt(a_At), _ => true, Frames(1f));
+
+    private static wormBoss? Worm => EngineObject.FindObjectOfType<wormBoss>();
+
+    /// <summary>The quarry pit: in past the checkpoint, the worm beaten with the laser, through the nest door to the pad.</summary>
+    public static IReadOnlyList<RoadStep> WormSteps() =>
+    [
+        Until("Freed at the start", () => playerControls.canMove, 3f),
+        Walk("Past the checkpoint", new Vector3(0f, 1.1f, -29f), 0.6f),
+        Walk("Into the pit", new Vector3(0f, 1.1f, -18f), 0.6f),
+        Until("The intro is over", () => playerControls.canMove && Worm?.bar != null, 15f),
+        Look("Look over the pit", new Vector3(0f, 4f, 8f)),
+        Fight("Beat the worm", () => Worm is { isOut: true } w ? w.headHinge!.Position : null, () => Worm is null or { hasDied: true },
+            [new Vector3(-6f, 1.1f, -9f), new Vector3(5f, 1.1f, -11f), new Vector3(-2f, 1.1f, -3f)], 240f),
+        Until("The nest door opens", () => SceneObject.Find("Nest Door")!.GetComponent<doorManager>()!.open, 8f),
+        Walk("Through the nest door onto the pad", WormArena.NestPad with { Y = 1.1f }, 0.4f, 30f),
+        Until("Out of the arena", () => SceneManager.GetActiveScene().Name != WormArena.Name, 10f),
+    ];
+}
