@@ -19,14 +19,17 @@ public static class PlanetLeg
     /// <summary>How close the route walks to a creature before it shoots.</summary>
     private const float ShotStandOff = 7f;
 
-    private static scannableObject? s_Subject;
-    private static int s_ScansBefore;
-    private static enemyHealth? s_Prey;
-    private static int s_WealthBefore;
-    private static bool s_AtDoor;
+    /// <summary>The creature the hunt chose and the wealth before it: the loot is looked for after it.</summary>
+    private sealed class Quarry
+    {
+        public enemyHealth? Prey;
+        public int WealthBefore;
+    }
 
     public static IEnumerable<RoadStep> Steps()
     {
+        var quarry = new Quarry();
+        bool atDoor = false;
         yield return new RoadStep("land by pod", _ => { }, _ => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(), 40 * Second);
         yield return new RoadStep("walk out", _ => { }, _ => DistanceToPod() > 7f, 15 * Second)
         {
@@ -42,9 +45,9 @@ public static class PlanetLeg
         };
         yield return Scan("scan a plant", "Flora");
         yield return Scan("scan a creature", "Animal");
-        yield return Hunt();
-        yield return Collect();
-        yield return new RoadStep("walk back into the pod", _ => s_AtDoor = false, _ => podManager.pod is { playerHere: true }, 30 * Second)
+        yield return Hunt(quarry);
+        yield return Collect(quarry);
+        yield return new RoadStep("walk back into the pod", _ => atDoor = false, _ => podManager.pod is { playerHere: true }, 30 * Second)
         {
             Each = d =>
             {
@@ -54,8 +57,8 @@ public static class PlanetLeg
                 }
                 // Round to the front of the open door first, then in through it.
                 Vector3 door = pod.Transform.Position + pod.Transform.Forward * 5f;
-                s_AtDoor = s_AtDoor || WalkTo(d, door, 1f);
-                if (s_AtDoor)
+                atDoor = atDoor || WalkTo(d, door, 1f);
+                if (atDoor)
                 {
                     WalkTo(d, pod.Transform.Position, 0f);
                 }
@@ -98,59 +101,64 @@ public static class PlanetLeg
     /// The scanner chosen (key 2), the nearest unscanned subject of the species walked up to and aimed
     /// at; one press of fire starts the scan, which runs while the subject stays in view.
     /// </summary>
-    internal static RoadStep Scan(string a_Name, string a_Species) => new(a_Name, d =>
-        {
-            d.Tap(KeyCode.Alpha2);
-            s_Subject = Nearest(a_Species);
-            s_ScansBefore = catalogPage.savedScans?.Length ?? 0;
-        },
-        _ => (catalogPage.savedScans?.Length ?? 0) > s_ScansBefore,
-        30 * Second)
+    internal static RoadStep Scan(string a_Name, string a_Species)
     {
-        Each = d =>
+        scannableObject? subject = null;
+        int scansBefore = 0;
+        return new(a_Name, d =>
+            {
+                d.Tap(KeyCode.Alpha2);
+                subject = Nearest(a_Species);
+                scansBefore = catalogPage.savedScans?.Length ?? 0;
+            },
+            _ => (catalogPage.savedScans?.Length ?? 0) > scansBefore,
+            30 * Second)
         {
-            if (s_Subject == null || s_Subject.scanned || !s_Subject.Owner.ActiveInHierarchy)
+            Each = d =>
             {
-                s_Subject = Nearest(a_Species);
-                d.Input.MouseButton(0, false);
-                return;
-            }
-            Vector3 target = Centre(s_Subject.Owner);
-            bool there = WalkTo(d, target, ScanStandOff);
-            if (!there || !InHand("Scanner"))
-            {
-                d.Input.MouseButton(0, false);
-            }
-            else if (playerScanner.usingScan)
-            {
-                d.Input.MouseButton(0, false);
-            }
-            else
-            {
-                PulseFire(d);
-            }
-        },
-    };
+                if (subject == null || subject.scanned || !subject.Owner.ActiveInHierarchy)
+                {
+                    subject = Nearest(a_Species);
+                    d.Input.MouseButton(0, false);
+                    return;
+                }
+                Vector3 target = Centre(subject.Owner);
+                bool there = WalkTo(d, target, ScanStandOff);
+                if (!there || !InHand("Scanner"))
+                {
+                    d.Input.MouseButton(0, false);
+                }
+                else if (playerScanner.usingScan)
+                {
+                    d.Input.MouseButton(0, false);
+                }
+                else
+                {
+                    PulseFire(d);
+                }
+            },
+        };
+    }
 
     /// <summary>The laser chosen (key 1), the nearest live creature walked up to and shot until it dies.</summary>
-    private static RoadStep Hunt() => new("shoot a creature", d =>
+    private static RoadStep Hunt(Quarry q) => new("shoot a creature", d =>
         {
             d.Tap(KeyCode.Alpha1);
-            s_Prey = null;
-            s_WealthBefore = Wealth();
+            q.Prey = null;
+            q.WealthBefore = Wealth();
         },
-        _ => s_Prey is { dead: true },
+        _ => q.Prey is { dead: true },
         40 * Second)
     {
         Each = d =>
         {
-            if (s_Prey == null || !s_Prey.Owner.ActiveInHierarchy)
+            if (q.Prey == null || !q.Prey.Owner.ActiveInHierarchy)
             {
-                s_Prey = NearestPrey();
+                q.Prey = NearestPrey();
                 d.Input.MouseButton(0, false);
                 return;
             }
-            bool there = WalkTo(d, Centre(s_Prey.Owner), ShotStandOff);
+            bool there = WalkTo(d, Centre(q.Prey.Owner), ShotStandOff);
             if (there && InHand("Laser"))
             {
                 // The laser fires while the button is held; a press during the switch is let go and pressed again.
@@ -167,7 +175,7 @@ public static class PlanetLeg
     /// Walks over what the kill dropped until chunks or resources rose; when the creature dropped
     /// nothing, the next one is hunted.
     /// </summary>
-    private static RoadStep Collect() => new("collect the loot", _ => { }, _ => Wealth() > s_WealthBefore, 40 * Second)
+    private static RoadStep Collect(Quarry q) => new("collect the loot", _ => { }, _ => Wealth() > q.WealthBefore, 40 * Second)
     {
         Each = d =>
         {
@@ -186,11 +194,11 @@ public static class PlanetLeg
                 return;
             }
             // Loot drops a second after the death; past that, nothing came.
-            if (d.Frame > 2 * Second && s_Prey is not { dead: false })
+            if (d.Frame > 2 * Second && q.Prey is not { dead: false })
             {
-                s_Prey = NearestPrey();
+                q.Prey = NearestPrey();
             }
-            if (s_Prey is { dead: false } prey && WalkTo(d, Centre(prey.Owner), ShotStandOff) && InHand("Laser"))
+            if (q.Prey is { dead: false } prey && WalkTo(d, Centre(prey.Owner), ShotStandOff) && InHand("Laser"))
             {
                 d.Input.MouseButton(0, Weapons is { shooting: true } || d.Frame % 10 < 5);
             }

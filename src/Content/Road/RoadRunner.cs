@@ -131,6 +131,9 @@ public sealed class RoadDriver(ScriptedInputSource a_Input)
 
     public ScriptedInputSource Input => a_Input;
 
+    /// <summary>This run's walk (see <see cref="RoadMoves.WalkTo"/>).</summary>
+    public RoadWalk Walk { get; } = new();
+
     /// <summary>Frames since the step began.</summary>
     public int Frame { get; internal set; }
 

@@ -16,12 +16,10 @@ public static class StationLeg
     public const string SellResource = TraderMenu.Name + "/SellPage/ResourceSale/Trade";
     public const string Close = TraderMenu.Name + "/Close";
 
-    private static int s_ChunksAtStart;
-    private static int s_ResourcesBefore;
-
     public static IEnumerable<RoadStep> Steps()
     {
-        yield return new RoadStep("walk to the trader's counter", _ => s_ChunksAtStart = chunksManager.chunks,
+        int chunksAtStart = 0, resourcesBefore = 0;
+        yield return new RoadStep("walk to the trader's counter", _ => chunksAtStart = chunksManager.chunks,
             _ => Keeper is { holdingPlayer: true }, 20 * Second)
         {
             Each = d =>
@@ -33,7 +31,7 @@ public static class StationLeg
             },
         };
         yield return new RoadStep("wait for the trader menu", _ => { }, _ => traderUI.usingMenu && traderUI.ui is { choosing: true }, 5 * Second);
-        yield return new RoadStep("sell the scans", _ => { }, _ => CommonScans() == 0 && chunksManager.chunks > s_ChunksAtStart, 10 * Second)
+        yield return new RoadStep("sell the scans", _ => { }, _ => CommonScans() == 0 && chunksManager.chunks > chunksAtStart, 10 * Second)
         {
             Each = d =>
             {
@@ -43,7 +41,7 @@ public static class StationLeg
                 }
             },
         };
-        yield return new RoadStep("sell a resource", _ => s_ResourcesBefore = Resources(), _ => s_ResourcesBefore == 0 || Resources() < s_ResourcesBefore, 10 * Second)
+        yield return new RoadStep("sell a resource", _ => resourcesBefore = Resources(), _ => resourcesBefore == 0 || Resources() < resourcesBefore, 10 * Second)
         {
             // All of the first held resource: the amount to its most, then the sale.
             Each = d =>
@@ -58,7 +56,7 @@ public static class StationLeg
                 }
             },
         };
-        yield return new RoadStep("check the balance", _ => { }, _ => chunksManager.chunks > s_ChunksAtStart && BalanceShown(), 5 * Second);
+        yield return new RoadStep("check the balance", _ => { }, _ => chunksManager.chunks > chunksAtStart && BalanceShown(), 5 * Second);
         yield return new RoadStep("close the menu", _ => { }, _ => !traderUI.usingMenu && playerControls.canMove, 10 * Second)
         {
             Each = d =>
