@@ -5,14 +5,13 @@ using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
 using static Quandrel.Content.Road.RoadMoves;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Content.Road;
 
 /// <summary>The planet part of the road: land by pod, walk out, scan, hunt, collect, walk back, take off.</summary>
 public static class PlanetLeg
 {
-    private const int Second = MainRoad.Second;
-
     /// <summary>How close the route walks to a subject before it scans (the beam reaches 9 units).</summary>
     private const float ScanStandOff = 5f;
 
@@ -30,8 +29,8 @@ public static class PlanetLeg
     {
         var quarry = new Quarry();
         bool atDoor = false;
-        yield return new RoadStep("land by pod", _ => { }, _ => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(), 40 * Second);
-        yield return new RoadStep("walk out", _ => { }, _ => DistanceToPod() > 7f, 15 * Second)
+        yield return Until("land by pod", d => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(d), 40f);
+        yield return Until("walk out", () => DistanceToPod() > 7f, 15f) with
         {
             Each = d =>
             {
@@ -47,7 +46,7 @@ public static class PlanetLeg
         yield return Scan("scan a creature", "Animal");
         yield return Hunt(quarry);
         yield return Collect(quarry);
-        yield return new RoadStep("walk back into the pod", _ => atDoor = false, _ => podManager.pod is { playerHere: true }, 30 * Second)
+        yield return Until("walk back into the pod", () => podManager.pod is { playerHere: true }, 30f) with
         {
             Each = d =>
             {
@@ -64,7 +63,7 @@ public static class PlanetLeg
                 }
             },
         };
-        yield return new RoadStep("use the pod's console", _ => { }, _ => podManager.pod is { takeOff: true }, 10 * Second)
+        yield return Until("use the pod's console", () => podManager.pod is { takeOff: true }, 10f) with
         {
             Each = d =>
             {
@@ -74,13 +73,13 @@ public static class PlanetLeg
                 }
                 RoadDriver.AimAt(console.Transform.Position);
                 // The first press asks to confirm, the second takes off.
-                if (d.Frame % 20 == 10)
+                if (d.Every(20, 10))
                 {
                     d.Tap(KeyCode.E);
                 }
             },
         };
-        yield return new RoadStep("take off", _ => { }, _ => RoadDriver.Scene == podManager.LeaveScene, 15 * Second);
+        yield return Until("take off", () => RoadDriver.Scene == podManager.LeaveScene, 15f);
     }
 
     /// <summary>The player's wealth from the field: chunks and every resource.</summary>
@@ -105,15 +104,14 @@ public static class PlanetLeg
     {
         scannableObject? subject = null;
         int scansBefore = 0;
-        return new(a_Name, d =>
+        return Until(a_Name, () => (catalogPage.savedScans?.Length ?? 0) > scansBefore, 30f) with
+        {
+            Begin = d =>
             {
                 d.Tap(KeyCode.Alpha2);
                 subject = Nearest(a_Species);
                 scansBefore = catalogPage.savedScans?.Length ?? 0;
             },
-            _ => (catalogPage.savedScans?.Length ?? 0) > scansBefore,
-            30 * Second)
-        {
             Each = d =>
             {
                 if (subject == null || subject.scanned || !subject.Owner.ActiveInHierarchy)
@@ -141,15 +139,14 @@ public static class PlanetLeg
     }
 
     /// <summary>The laser chosen (key 1), the nearest live creature walked up to and shot until it dies.</summary>
-    private static RoadStep Hunt(Quarry q) => new("shoot a creature", d =>
+    private static RoadStep Hunt(Quarry q) => Until("shoot a creature", () => q.Prey is { dead: true }, 40f) with
+    {
+        Begin = d =>
         {
             d.Tap(KeyCode.Alpha1);
             q.Prey = null;
             q.WealthBefore = Wealth();
         },
-        _ => q.Prey is { dead: true },
-        40 * Second)
-    {
         Each = d =>
         {
             if (q.Prey == null || !q.Prey.Owner.ActiveInHierarchy)
@@ -175,7 +172,7 @@ public static class PlanetLeg
     /// Walks over what the kill dropped until chunks or resources rose; when the creature dropped
     /// nothing, the next one is hunted.
     /// </summary>
-    private static RoadStep Collect(Quarry q) => new("collect the loot", _ => { }, _ => Wealth() > q.WealthBefore, 40 * Second)
+    private static RoadStep Collect(Quarry q) => Until("collect the loot", () => Wealth() > q.WealthBefore, 40f) with
     {
         Each = d =>
         {
@@ -194,7 +191,7 @@ public static class PlanetLeg
                 return;
             }
             // Loot drops a second after the death; past that, nothing came.
-            if (d.Frame > 2 * Second && q.Prey is not { dead: false })
+            if (d.Frame > 2 * MainRoad.Second && q.Prey is not { dead: false })
             {
                 q.Prey = NearestPrey();
             }

@@ -134,7 +134,7 @@ public sealed class PuzzleHallTests : IDisposable
         {
             world.Host.LoadScene(TrainingScene.Name);
             world.Step();
-            Play(LevelSteps.Until("Freed", () => playerControls.canMove, 3f),
+            Play(RoadStep.Until("Freed", () => playerControls.canMove, 3f),
                 LevelSteps.WalkUntil("Onto the hall pad", PuzzleHallScene.TrainingPad with { Y = 1.1f }, () => SceneManager.GetActiveScene().Name == PuzzleHallScene.Name, 10f));
             world.Step(2);
         }
@@ -143,7 +143,7 @@ public sealed class PuzzleHallTests : IDisposable
             world.Delta = 1f / a_Fps;
         }
         saveManager.SetInt("bombWeapon", 1);
-        Play(LevelSteps.Until("Freed", () => playerControls.canMove, 3f), LevelSteps.Walk("Before the blast wall", new Vector3(20f, 1.1f, 16f - a_Distance), 0.3f));
+        Play(RoadStep.Until("Freed", () => playerControls.canMove, 3f), LevelSteps.Walk("Before the blast wall", new Vector3(20f, 1.1f, 16f - a_Distance), 0.3f));
         RoadDriver.AimAt(new Vector3(20f, 1.5f, 16f));
         Keys.Tap(KeyCode.Alpha3);
         world.StepSeconds(1.5f);
