@@ -4,6 +4,7 @@ using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Road;
 
@@ -16,7 +17,7 @@ internal static class RoadPlay
     /// </summary>
     public static void Play(HeadlessWorld a_World, IReadOnlyList<RoadStep> a_Steps, ITestOutputHelper? a_Output = null, int a_FramesPerSecond = MainRoad.Second)
     {
-        var runner = new RoadRunner(a_Steps, (ScriptedInputSource)a_World.Host.GetSystem<InputSystem>()!.Source) { FramesPerSecond = a_FramesPerSecond };
+        var runner = new RoadRunner(a_Steps, a_World.Keys()) { FramesPerSecond = a_FramesPerSecond };
         runner.StepDone += (r, i) => a_Output?.WriteLine($"{i + 1,2}. {r.Step,-34} {r.Frames,6} frames {r.Milliseconds,8:F0} ms  [{r.Scene}]");
         var watch = Stopwatch.StartNew();
         while (!runner.Finished && runner.Failure == null && !a_World.Host.HasQuit)

@@ -6,6 +6,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Road;
 
@@ -39,7 +40,7 @@ public sealed class StationLegTests(ITestOutputHelper a_Output) : IDisposable
         world.StepSeconds(1f);
         Assert.True(Quandrel.Game.Player.playerControls.canMove);
 
-        var keys = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        var keys = world.Keys();
         keys.Press(KeyCode.W);
         world.StepSeconds(1f);
         Assert.True(RoadDriver.Player!.Transform.Position.Z > GenStationScene.PlayerStart.Z + 2f);

@@ -6,6 +6,7 @@ using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 using Quandrel.Game.World;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.World;
 
@@ -249,7 +250,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.False(playerControls.inWater);
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     [Fact]
     public void APlayerLandsWalksOutSwimsInTheRainAndTakesOffBackToTheShip()
