@@ -68,6 +68,7 @@ public static class HudShell
         hud.bottomBar = bottom;
         EconomyHud.AddTo(hud);
         DialogueBox();
+        TalkHud.AddTo();
         return hud;
     }
 
