@@ -1,5 +1,6 @@
 using Quandrel.Content;
 using Quandrel.Content.Road;
+using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Xunit.Abstractions;
 
@@ -12,12 +13,19 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>
+    /// The shared generator is not reset between test worlds: each road starts from this seed, so what
+    /// the tests run before it drew does not change the road's unseeded draws.
+    /// </summary>
+    public const int RoadSeed = 7;
+
     private void Play(IReadOnlyList<RoadStep> a_Steps) => RoadPlay.Play(world, a_Steps, a_Output);
 
     [Fact]
     public void FromAFreshSaveToAPlanet()
     {
         world.Delta = 1f / 60f;
+        Rand.InitState(RoadSeed);
         ContentRegistry.RegisterAll();
         world.Host.LoadScene(ContentRegistry.BootScene);
         Play([.. MainRoad.FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet()]);
@@ -27,6 +35,7 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
     public void TheMainRoadHoldsTogetherAcrossARestart()
     {
         world.Delta = 1f / 60f;
+        Rand.InitState(RoadSeed);
         ContentRegistry.RegisterAll();
         world.Host.LoadScene(ContentRegistry.BootScene);
         Play(MainRoad.BeforeRestart());
