@@ -8,7 +8,7 @@ using Image = Quandrel.Engine.Image;
 namespace Quandrel.Content;
 
 /// <summary>
-/// What the course says: a welcome on the first run, a word at the steps and at the firing range, and
+/// What the course says: a welcome off the start pad on the first run, a word at the steps and at the firing range, and
 /// the button hints those words bring up for keyboard and controller players.
 /// </summary>
 internal static class TrainingTalk
@@ -24,10 +24,9 @@ internal static class TrainingTalk
     public static SceneObject Build()
     {
         tutorialControllerButtonHints hints = Hints();
-        var welcome = new SceneObject("First Run Welcome");
-        delayDialogue say = welcome.AddComponent<delayDialogue>();
-        say.delayBeforeStart = 1.5f;
-        say.dialogue = [Line(WelcomeLine, 5f)];
+        // Said as the player steps off the start pad.
+        SceneObject welcome = SceneBlocks.Trigger("First Run Welcome", new Vector3(0f, 1f, 3.5f), new Vector3(8f, 2f, 1.5f));
+        welcome.AddComponent<triggerDialogue>().dialogue = [Line(WelcomeLine, 5f)];
         welcome.SetActive(false);
 
         triggerDialogue steps = SceneBlocks.Trigger("Steps Briefing", new Vector3(-12f, 1f, 6f), new Vector3(6f, 2f, 2f)).AddComponent<triggerDialogue>();
