@@ -52,8 +52,16 @@ public static class PlanetLeg
                 {
                     return;
                 }
-                // Round to the front of the open door first, then in through it.
+                // Round to the front of the open door first, then in through it. From behind the pod
+                // the way to the door goes by its side, not into its back.
                 Vector3 door = pod.Transform.Position + pod.Transform.Forward * 5f;
+                Vector3 from = RoadDriver.Player is { } p ? p.Transform.Position - pod.Transform.Position : Vector3.Zero;
+                if (!s_AtDoor && Vector3.Dot(from, pod.Transform.Forward) < 1f)
+                {
+                    float side = Vector3.Dot(from, pod.Transform.Right) >= 0f ? 1f : -1f;
+                    WalkTo(d, pod.Transform.Position + pod.Transform.Right * (5f * side) + pod.Transform.Forward * 2f, 1f);
+                    return;
+                }
                 s_AtDoor = s_AtDoor || WalkTo(d, door, 1f);
                 if (s_AtDoor)
                 {

@@ -308,7 +308,8 @@ public sealed class OptionsMenuTests : IDisposable
         LoadGen();
         uiManager hud = uiManager.manager!;
         Assert.NotNull(hud.healthBar);
-        Assert.True(hud.bottomBar!.ActiveInHierarchy);
+        // The pod is still falling: its cabin keeps the bottom bar hidden until the player steps out.
+        Assert.False(hud.bottomBar!.ActiveInHierarchy);
         hud.updateHealth(5f);
         world.StepSeconds(0.6f);
         Assert.Equal(0.5f, hud.healthBar!.Transform.LocalScale.X, 2);

@@ -15,6 +15,12 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>
+    /// The shared generator is not reset between test worlds: each road starts from this seed, so what
+    /// the tests run before it drew does not change the road's unseeded draws.
+    /// </summary>
+    public const int RoadSeed = 7;
+
     private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private void Play(IReadOnlyList<RoadStep> a_Steps)
@@ -40,6 +46,7 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
     public void FromAFreshSaveToAPlanet()
     {
         world.Delta = 1f / 60f;
+        Rand.InitState(RoadSeed);
         ContentRegistry.RegisterAll();
         world.Host.LoadScene(ContentRegistry.BootScene);
         Play([.. MainRoad.FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet()]);
@@ -49,6 +56,7 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
     public void TheMainRoadHoldsTogetherAcrossARestart()
     {
         world.Delta = 1f / 60f;
+        Rand.InitState(RoadSeed);
         ContentRegistry.RegisterAll();
         world.Host.LoadScene(ContentRegistry.BootScene);
         Play(MainRoad.BeforeRestart());
