@@ -40,6 +40,34 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void A_first_press_before_any_move_or_look_is_read_on_the_keyboard_but_not_in_touch_play()
+    {
+        // A desktop player who jumps before touching the mouse or a move key jumps at once.
+        using (var w = new PlayerWorld(padMode: false))
+        {
+            w.Settle();
+            float ground = w.Position.Y;
+            Assert.False(w.Controls.usingController);
+            w.Tap(KeyCode.Space);
+            w.World.StepSeconds(0.3f);
+            Assert.True(w.Controls.usingController);
+            Assert.True(w.Position.Y > ground + 1f);
+        }
+
+        // On a touch screen a key press is not how play is driven: the mode stays.
+        using (var w = new PlayerWorld(padMode: false))
+        {
+            w.Settle();
+            float ground = w.Position.Y;
+            controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.screen;
+            w.Tap(KeyCode.Space);
+            w.World.StepSeconds(0.3f);
+            Assert.False(w.Controls.usingController);
+            Assert.Equal(ground, w.Position.Y, 1);
+        }
+    }
+
+    [Fact]
     public void A_jump_rises_about_four_units_lands_and_can_jump_again()
     {
         using var w = new PlayerWorld();
