@@ -73,11 +73,11 @@ public sealed class DeathSceneTests : IDisposable
     public void WithACheckpointTheTwoWaysBackTakeTheirScenesAndASecondPressIsIgnored(string a_Checkpoint, bool a_Starmap, bool a_StarmapOffered, string a_Destination)
     {
         saveManager.SetString("checkpointScene", a_Checkpoint);
-        world.Host.LoadScene(DeathScene.Name);
+        world.World.Host.LoadScene(DeathScene.Name);
         world.Step(3);
-        Keys.Press(KeyCode.Space);
+        world.Input.Press(KeyCode.Space);
         world.Step();
-        Keys.Release(KeyCode.Space);
+        world.Input.Release(KeyCode.Space);
         world.Step();
         Assert.True(Manager.showingMenu);
         Assert.False(Manager.reloading);
