@@ -24,7 +24,7 @@ public static class BossPaths
     {
         int stand = 0, clicks = 0;
         // The laser in hand, then a click held while there is something to hit.
-        return new RoadStep(a_Name, d => d.Tap(KeyCode.Alpha1), d =>
+        return RoadStep.Until(a_Name, d =>
         {
             if (a_Beaten())
             {
@@ -56,26 +56,26 @@ public static class BossPaths
                 d.Input.MouseButton(0, false);
             }
             return false;
-        }, Frames(a_Seconds));
+        }, a_Seconds) with { Begin = d => d.Tap(KeyCode.Alpha1) };
     }
 
     /// <summary>Turns the view to a point, in one frame.</summary>
-    public static RoadStep Look(string a_Name, Vector3 a_At) => new(a_Name, _ => RoadDriver.AimAt(a_At), _ => true, Frames(1f));
+    public static RoadStep Look(string a_Name, Vector3 a_At) => RoadStep.Do(a_Name, _ => RoadDriver.AimAt(a_At));
 
     private static wormBoss? Worm => EngineObject.FindObjectOfType<wormBoss>();
 
     /// <summary>The quarry pit: in past the checkpoint, the worm beaten with the laser, through the nest door to the pad.</summary>
     public static IReadOnlyList<RoadStep> WormSteps() =>
     [
-        Until("Freed at the start", () => playerControls.canMove, 3f),
+        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
         Walk("Past the checkpoint", new Vector3(0f, 1.1f, -29f), 0.6f),
         Walk("Into the pit", new Vector3(0f, 1.1f, -18f), 0.6f),
-        Until("The intro is over", () => playerControls.canMove && Worm?.bar != null, 15f),
+        RoadStep.Until("The intro is over", () => playerControls.canMove && Worm?.bar != null, 15f),
         Look("Look over the pit", new Vector3(0f, 4f, 8f)),
         Fight("Beat the worm", () => Worm is { isOut: true } w ? w.headHinge!.Position : null, () => Worm is null or { hasDied: true },
             [new Vector3(-6f, 1.1f, -9f), new Vector3(5f, 1.1f, -11f), new Vector3(-2f, 1.1f, -3f)], 240f),
-        Until("The nest door opens", () => SceneObject.Find("Nest Door")!.GetComponent<doorManager>()!.open, 8f),
+        RoadStep.Until("The nest door opens", () => SceneObject.Find("Nest Door")!.GetComponent<doorManager>()!.open, 8f),
         Walk("Through the nest door onto the pad", WormArena.NestPad with { Y = 1.1f }, 0.4f, 30f),
-        Until("Out of the arena", () => SceneManager.GetActiveScene().Name != WormArena.Name, 10f),
+        RoadStep.Until("Out of the arena", () => SceneManager.GetActiveScene().Name != WormArena.Name, 10f),
     ];
 }
