@@ -59,6 +59,7 @@ public static class PuzzleHallScene
     public static readonly (string Scene, string Label, Vector3 At)[] Bosses =
     [
         (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
+        (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
     ];
 
     private static void BossPads()

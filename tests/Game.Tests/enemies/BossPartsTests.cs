@@ -219,6 +219,8 @@ internal sealed class BossCallRecorder : Component
 
     public void createBossBar() => Note("createBossBar");
 
+    public void callEvent() => Note("callEvent");
+
     private void Note(string a_Call)
     {
         Heard.Add(a_Call);
