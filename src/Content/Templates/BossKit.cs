@@ -85,6 +85,24 @@ public static class BossKit
         return part;
     }
 
+    /// <summary>A glowing shot that flies straight without gravity and hurts the player it meets.</summary>
+    public static SceneObject Shot(string a_Name, Color a_Color, float a_Size, float a_Mass, float a_LifeTime, SceneObject? a_Splash = null) =>
+        Templates.Create(a_Name, o =>
+        {
+            o.Layer = 2;
+            Part(o, "Glow", PrimitiveType.Sphere, Vector3.Zero, new Vector3(a_Size), a_Color, a_Glow: true);
+            SphereCollider c = o.AddComponent<SphereCollider>();
+            c.Radius = a_Size / 2f;
+            c.IsTrigger = true;
+            Rigidbody body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Mass = a_Mass;
+            enemyProjectile shot = o.AddComponent<enemyProjectile>();
+            shot.damage = 1f;
+            shot.lifeTime = a_LifeTime;
+            shot.hitPlayerParticle = a_Splash;
+        });
+
     /// <summary>An empty joint under a parent, for a head to turn on or a muzzle to fire from.</summary>
     public static SceneObject Joint(SceneObject a_Parent, string a_Name, Vector3 a_At)
     {

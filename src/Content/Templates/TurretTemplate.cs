@@ -41,18 +41,5 @@ public static class TurretTemplate
     }
 
     /// <summary>A glowing bolt that flies straight and hurts the player it meets.</summary>
-    public static SceneObject Bolt() => Templates.Create("Turret Bolt", o =>
-    {
-        o.Layer = 2;
-        BossKit.Part(o, "Glow", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), GlowColor, a_Glow: true);
-        SphereCollider c = o.AddComponent<SphereCollider>();
-        c.Radius = 0.15f;
-        c.IsTrigger = true;
-        Rigidbody body = o.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 0.1f;
-        enemyProjectile shot = o.AddComponent<enemyProjectile>();
-        shot.damage = 1f;
-        shot.lifeTime = 3f;
-    });
+    public static SceneObject Bolt() => BossKit.Shot("Turret Bolt", GlowColor, 0.3f, 0.1f, 3f);
 }

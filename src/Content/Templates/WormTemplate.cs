@@ -76,21 +76,7 @@ public static class WormTemplate
     }
 
     /// <summary>A glob of xenite slime, flying straight and bursting on what it meets.</summary>
-    public static SceneObject Spit() => Templates.Create("Worm Spit", o =>
-    {
-        o.Layer = 2;
-        BossKit.Part(o, "Glob", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.7f), CrystalColor, a_Glow: true);
-        SphereCollider c = o.AddComponent<SphereCollider>();
-        c.Radius = 0.35f;
-        c.IsTrigger = true;
-        Rigidbody body = o.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 1.2f;
-        enemyProjectile shot = o.AddComponent<enemyProjectile>();
-        shot.damage = 1f;
-        shot.lifeTime = 4f;
-        shot.hitPlayerParticle = CreatureKit.Splash("Xenite Splash", CrystalColor);
-    });
+    public static SceneObject Spit() => BossKit.Shot("Worm Spit", CrystalColor, 0.7f, 1.2f, 4f, CreatureKit.Splash("Xenite Splash", CrystalColor));
 
     /// <summary>A crystal bomb lobbed from a high hole: on a landing zone it turns into a force field.</summary>
     public static SceneObject Bomb() => Templates.Create("Worm Bomb", o =>
