@@ -26,23 +26,26 @@ public static class StationPeoplePath
 
     public static IReadOnlyList<RoadStep> Steps() =>
     [
-        Until("Freed at the start", () => playerControls.canMove, 3f),
+        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
         WalkUntil("To the deck hand", TalkDemoScene.GreeterStand, () => Speaking(StationPeople.GreeterName)),
-        Until("His greeting with his face", ShowsFace, 2f),
-        Until("The greeting ends", () => !npcDialogue.dialogueActive, 20f),
+        RoadStep.Until("His greeting with his face", ShowsFace, 2f),
+        RoadStep.Until("The greeting ends", () => !npcDialogue.dialogueActive, 20f),
         Walk("To the stall", TalkDemoScene.MerchantStand, 0.3f),
         Ask("Ask the stall keeper", StationPeople.MerchantName, 1.7f,
             () => merchantUI.ui is { inUse: true } ui && ui.title?.Value == new merchantNPC.noItem().name),
-        new RoadStep("Close the offer", d => d.Click(MerchantClose), _ => merchantUI.ui is { inUse: false }, 120),
+        RoadStep.Until("Close the offer", () => merchantUI.ui is { inUse: false }, 2f) with { Begin = d => d.Click(MerchantClose) },
         Walk("To the notice board", TalkDemoScene.BoardStand, 0.3f),
         Ask("Read the notices", StationPeople.BoardName, 0f, () => textPanelManager.panel is { inUse: true } p && p.titleText?.Value == "Station Notices"),
-        new RoadStep("Close the page", d => d.Tap(KeyCode.Escape), _ => textPanelManager.panel is { inUse: false } && playerControls.canMove, 120),
+        RoadStep.Until("Close the page", () => textPanelManager.panel is { inUse: false } && playerControls.canMove, 2f) with { Begin = d => d.Tap(KeyCode.Escape) },
     ];
 
     /// <summary>Aims at the named object, <paramref name="a_Up"/> above its position, and presses the action key.</summary>
-    private static RoadStep Ask(string a_Name, string a_Target, float a_Up, Func<bool> a_Done) => new(a_Name, d =>
+    private static RoadStep Ask(string a_Name, string a_Target, float a_Up, Func<bool> a_Done) => RoadStep.Until(a_Name, a_Done, 3f) with
     {
-        RoadDriver.AimAt(SceneObject.Find(a_Target)!.Transform.Position + new Vector3(0f, a_Up, 0f));
-        d.Tap(KeyCode.E);
-    }, _ => a_Done(), 180);
+        Begin = d =>
+        {
+            RoadDriver.AimAt(SceneObject.Find(a_Target)!.Transform.Position + new Vector3(0f, a_Up, 0f));
+            d.Tap(KeyCode.E);
+        },
+    };
 }
