@@ -8,13 +8,14 @@ using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Content;
 
 /// <summary>
 /// Every registered scene, entered as the game enters it: it builds and runs three seconds without an
 /// unexpected error; a play scene has one player, one event system and one fader, and its player
-/// walks when W is held. Every scene the story table or the build's scene list names exists, unless
+/// walks when W is held and fires its laser with a click. Every scene the story table or the build's scene list names exists, unless
 /// the registry lists it as not built yet.
 /// </summary>
 public sealed class ContentLintTests : IDisposable
@@ -36,15 +37,17 @@ public sealed class ContentLintTests : IDisposable
         world.Dispose();
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     public static TheoryData<string> Scenes() => new(ContentRegistry.Scenes.Select(s => s.Name));
+
+    private static readonly string[] SelfPlayingDemos = [WeaponsDemoScene.Name, MissionsDemoScene.Name];
 
     public static TheoryData<string> PlayScenes() => new(ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name));
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void The_scene_builds_and_runs_three_seconds_without_an_unexpected_error(string a_Scene)
+    public void TheSceneBuildsAndRunsThreeSecondsWithoutAnUnexpectedError(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.StepSeconds(3f);
@@ -54,7 +57,7 @@ public sealed class ContentLintTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
-    public void A_play_scene_has_one_player_one_event_system_and_one_fader_and_its_player_walks_with_the_gun_in_hand(string a_Scene)
+    public void APlaySceneHasOnePlayerOneEventSystemAndOneFaderAndItsPlayerWalksAndFires(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.StepSeconds(3f);
@@ -74,13 +77,28 @@ public sealed class ContentLintTests : IDisposable
         Keys.Release(KeyCode.W);
         Vector3 moved = player.Transform.Position - from;
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 1.5f, $"{a_Scene}: the player moved {moved} with W held for a second");
+
+        // The laser taken in hand with its key (walking may have picked up another weapon) fires at a click,
+        // except in the demos that play themselves (they change the weapon, open menus).
+        if (!SelfPlayingDemos.Contains(a_Scene))
+        {
+            world.StepSeconds(1.5f);
+            Keys.Tap(KeyCode.Alpha1);
+            world.StepSeconds(1.5f);
+            int shots = saveManager.GetInt("laserQuantity");
+            Keys.MouseButton(0, true);
+            world.Step(2);
+            Keys.MouseButton(0, false);
+            world.Step(2);
+            Assert.True(saveManager.GetInt("laserQuantity") < shots, $"{a_Scene}: a click fired nothing (slot {playerWeapons.manager!.curWeapon} in hand)");
+        }
     }
 
     public static TheoryData<string> Paths() => new(ContentRegistry.Scenes.Where(s => s.Path != null).Select(s => s.Name));
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void A_level_is_played_along_its_critical_path(string a_Scene)
+    public void ALevelIsPlayedAlongItsCriticalPath(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.Step();
@@ -88,7 +106,7 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void Every_scene_the_story_table_and_the_build_name_exists_or_is_a_listed_placeholder()
+    public void EverySceneTheStoryTableAndTheBuildNameExistsOrIsAListedPlaceholder()
     {
         string[] built = ContentRegistry.Scenes.Select(s => s.Name).ToArray();
         string[] missing = StoryTable.Scenes.Concat(vornBuildInfo.SCENES_IN_BUILD)
