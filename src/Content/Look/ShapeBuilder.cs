@@ -65,10 +65,10 @@ public sealed class ShapeBuilder
                 for (int i = 0; i < us.Length; i++)
                 {
                     Vector3 local = faceCentre + ua * (us[i] - 0.5f) * lu + va * (vs[j] - 0.5f) * lv;
-                    float edgeMetres = MathF.Min(MathF.Min(us[i], 1f - us[i]) * wu, MathF.Min(vs[j], 1f - vs[j]) * wv);
+                    float edge = MathF.Min(MathF.Min(us[i], 1f - us[i]) * wu, MathF.Min(vs[j], 1f - vs[j]) * wv) / Band(MathF.Min(wu, wv));
                     float height = size.Y <= 0f ? 1f : (local.Y - (centre.Y - half.Y)) / size.Y;
                     Vector3 p = Vector3.Transform(local - centre, q) + centre;
-                    Add(p, normal, new Vector2(us[i], vs[j]), Shade(color, p * world, edgeMetres, height));
+                    Add(p, normal, new Vector2(us[i], vs[j]), Shade(color, p * world, edge, height));
                 }
             }
             for (int j = 0; j + 1 < vs.Length; j++)
@@ -111,8 +111,8 @@ public sealed class ShapeBuilder
             {
                 normal = -normal;
             }
-            int i0 = Add(p0, normal, new Vector2(0, 0), Shade(color, p0, 0f, (p0.Y - lowY) / span));
-            int i1 = Add(p1, normal, new Vector2(1, 0), Shade(color, p1, 0f, (p1.Y - lowY) / span));
+            int i0 = Add(p0, normal, new Vector2(0, 0), Shade(color, p0, 1f, (p0.Y - lowY) / span));
+            int i1 = Add(p1, normal, new Vector2(1, 0), Shade(color, p1, 1f, (p1.Y - lowY) / span));
             int i2 = Add(p2, normal, new Vector2(1, 1), Shade(color, p2, 1f, (p2.Y - lowY) / span));
             int i3 = Add(p3, normal, new Vector2(0, 1), Shade(color, p3, 1f, (p3.Y - lowY) / span));
             Quad(i0, i1, i2, i3, normal);
@@ -135,8 +135,8 @@ public sealed class ShapeBuilder
         for (int k = 0; k < sides; k++)
         {
             Vector3 p0 = ring(k, at, r), p1 = ring(k + 1, at, r);
-            int i0 = Add(p0, normal, Vector2.Zero, Shade(color, p0, 0f, height));
-            int i1 = Add(p1, normal, Vector2.UnitX, Shade(color, p1, 0f, height));
+            int i0 = Add(p0, normal, Vector2.Zero, Shade(color, p0, 1f, height));
+            int i1 = Add(p1, normal, Vector2.UnitX, Shade(color, p1, 1f, height));
             Tri(centre, i0, i1, normal);
         }
     }
@@ -205,12 +205,18 @@ public sealed class ShapeBuilder
         return mesh;
     }
 
-    /// <summary>The colour of a vertex: noise, the edge band (within 0.35 of an edge) and the foot's gradient darken it.</summary>
-    private Color Shade(Color color, Vector3 at, float edgeMetres, float height)
+    /// <summary>The width of the darkened band along a face's edges: 0.35, or a quarter of a narrow face.</summary>
+    private static float Band(float length) => MathF.Max(1e-4f, MathF.Min(0.35f, length * 0.25f));
+
+    /// <summary>
+    /// The colour of a vertex: noise, the edge band (<paramref name="edge"/> 0 on an edge, 1 past its band)
+    /// and the foot's gradient (<paramref name="height"/> 0 at the foot, 1 at the top) darken it.
+    /// </summary>
+    private Color Shade(Color color, Vector3 at, float edge, float height)
     {
         float noise = ValueNoise(at * 0.9f, Seed) * 2f - 1f;
         float k = 1f + Finish.Variation * noise;
-        k -= Finish.EdgeDarkening * (1f - Math.Clamp(edgeMetres / 0.35f, 0f, 1f));
+        k -= Finish.EdgeDarkening * (1f - Math.Clamp(edge, 0f, 1f));
         k -= Finish.Gradient * (1f - Math.Clamp(height, 0f, 1f));
         k = Math.Clamp(k, 0f, 1f / MathF.Max(1e-3f, MathF.Max(color.r, MathF.Max(color.g, color.b))));
         return new Color(MathF.Min(1f, color.r * k), MathF.Min(1f, color.g * k), MathF.Min(1f, color.b * k), color.a);
@@ -223,7 +229,7 @@ public sealed class ShapeBuilder
         {
             return [0f, 1f];
         }
-        float band = MathF.Min(0.35f, length * 0.25f) / length;
+        float band = Band(length) / length;
         int cells = Math.Clamp((int)MathF.Ceiling(length * (1f - 2f * band) / MathF.Max(0.1f, cell)), 1, 24);
         var cuts = new float[cells + 3];
         cuts[0] = 0f;

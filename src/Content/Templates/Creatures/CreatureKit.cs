@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Content.Audio;
+using Quandrel.Content.Look;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 
@@ -28,6 +29,12 @@ internal sealed record CreatureLook
 
     /// <summary>What the scanner files it under.</summary>
     public string Species { get; init; } = "Animal";
+
+    /// <summary>The length of its tail, 0 for none.</summary>
+    public float Tail { get; init; }
+
+    /// <summary>A jaw under its snout (the biters and hunters).</summary>
+    public bool Jaw { get; init; }
 }
 
 /// <summary>
@@ -89,17 +96,19 @@ public static class CreatureKit
 
         Material skin = Skin(look.Body);
         Material accent = Skin(look.Accent);
-        Part(model, "Torso", look.BodyShape, Vector3.Zero, look.BodySize, skin);
+        int seed = look.Name.Length * 7 + look.LegPairs;
+        Shaped(Part(model, "Torso", look.BodyShape, Vector3.Zero, Vector3.One, skin),
+            Figures.CreatureTorso(look.BodySize, look.BodyShape == PrimitiveType.Cube, look.Tail, seed));
 
         // The body faces along -z of the pivot: the head leads there.
         var head = new SceneObject("Head") { Layer = CreatureLayer };
         head.Transform.SetParent(model.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, look.BodySize.Y * 0.25f, -look.BodySize.Z * 0.5f);
         float hs = look.HeadSize;
-        Part(head, "Skull", PrimitiveType.Sphere, new Vector3(0f, 0f, -hs * 0.3f), new Vector3(hs), accent);
+        Shaped(Part(head, "Skull", PrimitiveType.Sphere, Vector3.Zero, Vector3.One, accent), Figures.CreatureHead(hs, look.Jaw, seed));
         Material eye = Skin(new Color(0.05f, 0.05f, 0.08f));
-        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(-hs * 0.25f, hs * 0.15f, -hs * 0.72f), new Vector3(hs * 0.2f), eye);
-        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(hs * 0.25f, hs * 0.15f, -hs * 0.72f), new Vector3(hs * 0.2f), eye);
+        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(-hs * 0.22f, hs * 0.14f, -hs * 0.78f), new Vector3(hs * 0.22f), eye);
+        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(hs * 0.22f, hs * 0.14f, -hs * 0.78f), new Vector3(hs * 0.22f), eye);
 
         Material legSkin = Skin(Color.Lerp(look.Body, new Color(0.1f, 0.1f, 0.1f), 0.35f));
         for (int pair = 0; pair < look.LegPairs; pair++)
@@ -110,8 +119,9 @@ public static class CreatureKit
                 var hip = new SceneObject(LegName(pair, side)) { Layer = CreatureLayer };
                 hip.Transform.SetParent(model.Transform, false);
                 hip.Transform.LocalPosition = new Vector3(side * look.BodySize.X * 0.35f, -look.BodySize.Y * 0.3f, z);
-                Part(hip, "Leg", PrimitiveType.Cube, new Vector3(0f, -look.LegLength * 0.5f + look.BodySize.Y * 0.15f, 0f),
-                    new Vector3(look.LegThickness, look.LegLength + look.BodySize.Y * 0.3f, look.LegThickness), legSkin);
+                // From the hip down to the ground the body stands on.
+                Shaped(Part(hip, "Leg", PrimitiveType.Cube, Vector3.Zero, Vector3.One, legSkin),
+                    Figures.CreatureLeg(look.LegLength + look.BodySize.Y * 0.2f, look.LegThickness * 1.1f));
             }
         }
 
@@ -151,6 +161,13 @@ public static class CreatureKit
         part.Transform.LocalPosition = localPos;
         part.Transform.LocalScale = scale;
         part.AddComponent<enemyFlash>();
+        return part;
+    }
+
+    /// <summary>Gives a body part the kit's low-poly mesh in place of its primitive.</summary>
+    private static SceneObject Shaped(SceneObject part, Mesh mesh)
+    {
+        part.GetComponent<MeshFilter>()!.SharedMesh = mesh;
         return part;
     }
 
