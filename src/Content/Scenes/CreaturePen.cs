@@ -88,8 +88,45 @@ public static class CreaturePen
         Place(BruteTemplate.Create(), corner, new Vector3(27f, 0f, 38f));
     }
 
+    /// <summary>Damage of the pen's creatures against the same creatures in the wild.</summary>
+    public const float PenDamage = 0.4f;
+
+    /// <summary>How much longer the pen's creatures wait between attacks than wild ones.</summary>
+    public const float PenAttackDelay = 3f;
+
+    /// <summary>
+    /// The pen is where a new player learns the creatures: they bite, spit and bomb for two fifths of what they
+    /// do in the wild and wait three times as long between attacks, so each attack can be seen, dodged and
+    /// answered before the next.
+    /// </summary>
+    private static void Tame(SceneObject template)
+    {
+        foreach (enemyBite bite in template.GetComponentsInChildren<enemyBite>(true))
+        {
+            bite.damage *= PenDamage;
+        }
+        basicGroundEnemy? ai = template.GetComponent<basicGroundEnemy>();
+        if (ai == null)
+        {
+            return;
+        }
+        ai.attackDelay *= PenAttackDelay;
+        if (ai.projectile != null)
+        {
+            foreach (enemyProjectile shot in ai.projectile.GetComponentsInChildren<enemyProjectile>(true))
+            {
+                shot.damage *= PenDamage;
+            }
+            foreach (bombProjectile bomb in ai.projectile.GetComponentsInChildren<bombProjectile>(true))
+            {
+                bomb.damage *= PenDamage;
+            }
+        }
+    }
+
     private static void Place(SceneObject template, Vector3 corner, params Vector3[] spots)
     {
+        Tame(template);
         foreach (Vector3 s in spots)
         {
             SceneObject creature = EngineObject.Instantiate(template, corner + s, Quaternion.Identity);

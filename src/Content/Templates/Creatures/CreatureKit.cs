@@ -196,7 +196,7 @@ public static class CreatureKit
         AnimatorState idle = c.AddState("Idle", 2.4f);
         AnimatorState walk = c.AddState("Walk", look.StepTime);
         AnimatorState run = c.AddState("Run", look.StepTime * 0.5f);
-        AnimatorState attack = c.AddState("Attack", 0.5f, loop: false);
+        AnimatorState attack = c.AddState("Attack", 0.7f, loop: false);
         AnimatorState dead = c.AddState("Dead", 0.6f, loop: false);
 
         // Idle: the body breathes.
@@ -204,9 +204,12 @@ public static class CreatureKit
         Legs(walk, look, look.Stride, 0.05f);
         Legs(run, look, look.Stride * 1.5f, 0.12f);
 
-        // Attack: a lunge along the heading with the head dipping in.
-        attack.Pose(ModelPath).Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.35f, new Vector3(0f, -0.05f, -0.45f)).Key(1f, Vector3.Zero);
-        attack.Pose(ModelPath).Rotation = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.35f, new Vector3(14f, 0f, 0f)).Key(1f, Vector3.Zero);
+        // Attack: the body rears back and up first, so that a player sees it coming, then lunges along
+        // the heading with the head dipping in.
+        attack.Pose(ModelPath).Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.3f, new Vector3(0f, 0.08f, 0.25f))
+            .Key(0.55f, new Vector3(0f, -0.05f, -0.45f)).Key(1f, Vector3.Zero);
+        attack.Pose(ModelPath).Rotation = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.3f, new Vector3(-12f, 0f, 0f))
+            .Key(0.55f, new Vector3(14f, 0f, 0f)).Key(1f, Vector3.Zero);
 
         // Death: the body rolls onto its side and sinks to the ground.
         float drop = look.LegLength + look.BodySize.Y * 0.2f;
