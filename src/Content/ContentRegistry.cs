@@ -1,7 +1,16 @@
+using Quandrel.Content.Road;
+using Quandrel.Content.Scenes;
+using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
 
 namespace Quandrel.Content;
+
+/// <summary>
+/// A scene of the game: its name and the builder that places it; <see cref="Play"/> when the player
+/// walks in it; <see cref="Path"/>, a level's critical path played through the player's input.
+/// </summary>
+public sealed record SceneEntry(string Name, Action<Scene> Build, bool Play = false, Func<IReadOnlyList<RoadStep>>? Path = null);
 
 /// <summary>Fills the engine's scene list and resource registry with the game's authored content.</summary>
 public static class ContentRegistry
@@ -9,29 +18,56 @@ public static class ContentRegistry
     /// <summary>The scene the game boots into; it is the first of the list.</summary>
     public const string BootScene = BootScenes.Name;
 
+    /// <summary>Every scene the game builds, the boot scene first, then the story levels built so far.</summary>
+    public static IReadOnlyList<SceneEntry> Scenes { get; } =
+    [
+        new(BootScene, BootScenes.BuildLoader),
+        new(MenuScene.Name, MenuScene.Build),
+        new(TrainingScene.Name, TrainingScene.Build, Play: true),
+        new(PuzzleHallScene.Name, PuzzleHallScene.Build, Play: true, PuzzleHallPath.Steps),
+        new(PermissionsScene.Name, PermissionsScene.Build),
+        new(PlanetApproachScene.Name, PlanetApproachScene.Build),
+        new(GenScene.Name, GenScene.Build, Play: true),
+        .. PlanetScene.Names.Where(n => n != GenScene.Name).Select(n => new SceneEntry(n, PlanetScene.Build, Play: true)),
+        new(PlanetLeaveScene.Name, PlanetLeaveScene.Build),
+        new(DeathScene.Name, DeathScene.Build),
+        new(VornApplication.BlankSceneName, BlankScene.Build),
+        new(FrameworkBootScenes.ConsoleManagersScene, FrameworkBootScenes.BuildConsoleManagers),
+        new(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu),
+        new(DemoRenderScene.Name, DemoRenderScene.Build),
+        new(DemoPhysicsScene.Name, DemoPhysicsScene.Build),
+        new(GenStationScene.Name, GenStationScene.Build, Play: true),
+        new(WeaponsDemoScene.Name, WeaponsDemoScene.Build, Play: true),
+        new(MissionsDemoScene.Name, MissionsDemoScene.Build, Play: true),
+        new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
+        new(DirectStartScene.Name, DirectStartScene.Build),
+        new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
+        new(StarmapScene.Name, StarmapScene.Build),
+        .. StoryLevels.Built,
+    ];
+
+    /// <summary>
+    /// Names the story table and the build's scene list hold that have no scene of their own yet. The
+    /// story ones and the least scenes' show a stand-in screen; each is taken off as its scene is built.
+    /// </summary>
+    public static IReadOnlyList<string> Placeholders { get; } =
+    [
+        .. LeastScenes.All.Select(l => l.name),
+        StoryLevels.FirstLanding, StoryLevels.TheDock, StoryLevels.ColdTrail,
+        "genHill", "genQuarry", "debugGenReload", "combatQuandrel", "level1", "level2", "level3", "chapter2-1a", "chapter2-2",
+        "chapter2-3", "chapter3-1", "chapter3-2", "chapter3-3", "chapter4-1", "chapter4-2", "chapter5-1", "chapter5-2", "chapter6-1",
+        "chapter6-2", "chapter6-3", "stationVovid", "stationVovid2", "stationVovid3", "stationVovid4", "stationVovid5", "stationVovidAttack",
+        "stationVovidHospital", "test-ai", "flashback1", "cockpitMyrah", "cockpitMyrah2", "cockpitMyrah3", "cockpitMyrahLab", "flashback2",
+        "flashback-lab", "shipEnd", "asteroidFieldStory", "vovidStation", "vovidStationEnd",
+    ];
+
     public static void RegisterAll()
     {
-        SceneManager.Register(BootScene, BootScenes.BuildLoader);
-        SceneManager.Register(MenuScene.Name, MenuScene.Build);
-        SceneManager.Register(TrainingScene.Name, TrainingScene.Build);
-        SceneManager.Register(Scenes.PuzzleHallScene.Name, Scenes.PuzzleHallScene.Build);
-        SceneManager.Register(PermissionsScene.Name, PermissionsScene.Build);
-        SceneManager.Register(PlanetApproachScene.Name, PlanetApproachScene.Build);
-        SceneManager.Register(GenScene.Name, GenScene.Build);
-        PlanetScenes.Register();
-        SceneManager.Register(DeathScene.Name, DeathScene.Build);
-        SceneManager.Register(VornApplication.BlankSceneName, BlankScene.Build);
-        SceneManager.Register(FrameworkBootScenes.ConsoleManagersScene, FrameworkBootScenes.BuildConsoleManagers);
-        SceneManager.Register(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu);
-        SceneManager.Register(DemoRenderScene.Name, DemoRenderScene.Build);
-        SceneManager.Register(DemoPhysicsScene.Name, DemoPhysicsScene.Build);
-        SceneManager.Register(GenStationScene.Name, GenStationScene.Build);
-        SceneManager.Register(WeaponsDemoScene.Name, WeaponsDemoScene.Build);
-        SceneManager.Register(ScanDemoScene.Name, ScanDemoScene.Build);
-        SceneManager.Register(DirectStartScene.Name, DirectStartScene.Build);
-        SceneManager.Register(DemoCreaturesScene.Name, DemoCreaturesScene.Build);
+        foreach (SceneEntry entry in Scenes)
+        {
+            SceneManager.Register(entry.Name, entry.Build);
+        }
         LootTemplates.RegisterAll();
-        SceneManager.Register(StarmapScene.Name, StarmapScene.Build);
         LeastScenes.RegisterAll();
     }
 }

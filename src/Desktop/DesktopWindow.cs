@@ -102,6 +102,10 @@ public sealed class DesktopWindow : IDisposable
                 break;
             }
         }
+        if (options.Floor is int floorFrames && !host.HasQuit)
+        {
+            ReportFloor(renderer.DrawFloor(floorFrames));
+        }
         if (route != null && host.HasQuit)
         {
             route.NoteQuit();
@@ -117,6 +121,19 @@ public sealed class DesktopWindow : IDisposable
             return route.Failure == null ? 0 : 1;
         }
         return 0;
+    }
+
+    private static void ReportFloor(List<double> times)
+    {
+        // The first frames warm the driver up; the rest are the floor.
+        List<double> play = times.Skip(Math.Min(10, times.Count / 4)).OrderBy(t => t).ToList();
+        if (play.Count == 0)
+        {
+            return;
+        }
+        double p95 = play[(int)Math.Min(play.Count - 1, Math.Floor(play.Count * 0.95))];
+        Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "floor [{0}] {1} frames  mean {2:F2} ms  p95 {3:F2} ms  (bare loop, uncapped)",
+            SceneManager.GetActiveScene().Name, play.Count, play.Average(), p95));
     }
 
     public void Dispose()

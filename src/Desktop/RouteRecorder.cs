@@ -6,14 +6,19 @@ namespace Quandrel.Desktop;
 
 /// <summary>
 /// The window's side of a scripted route: it plays the road's steps through a scripted input source
-/// in place of the devices, writes a screenshot as each step is done, and keeps the frame times per
-/// scene (the time the window took for each frame: engine step and drawing).
+/// in place of the devices, writes a screenshot of each step once the screen is not fading (a step
+/// often ends as a fade begins, and a shot then would be black; a shot waits at most
+/// <see cref="MaxShotWaitFrames"/>), and keeps the frame times per scene (the time the window took
+/// for each frame: engine step and drawing).
 /// </summary>
 internal sealed class RouteRecorder
 {
     private readonly string folder;
     private readonly RoadRunner runner;
     private readonly FrameTimes frameTimes = new();
+    private readonly Queue<(string File, int Waited)> shots = new();
+
+    public const int MaxShotWaitFrames = 300;
 
     public RouteRecorder(string a_Folder, int a_Part, ScriptedInputSource a_Input)
     {
@@ -23,12 +28,13 @@ internal sealed class RouteRecorder
         runner.StepDone += (result, index) =>
         {
             string file = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "{0:D2}-{1}.png", index + 1, Slug(result.Step)));
-            ScreenCapture.CaptureScreenshot(file);
+            shots.Enqueue((file, 0));
             Console.WriteLine($"route: {index + 1,2}. {result.Step,-34} {result.Frames,6} frames {result.Milliseconds,8:F0} ms  [{result.Scene}]");
         };
     }
 
-    public bool Done => runner.Finished || runner.Failure != null;
+    /// <summary>The route ended (its last shots taken) or failed.</summary>
+    public bool Done => (runner.Finished && shots.Count == 0) || runner.Failure != null;
 
     public string? Failure => runner.Failure;
 
@@ -37,6 +43,31 @@ internal sealed class RouteRecorder
     {
         frameTimes.Begin();
         runner.Tick();
+        TakeSettledShots();
+    }
+
+    /// <summary>Asks for the waiting shots to be written after this frame when nothing fades the screen (or they waited long enough).</summary>
+    private void TakeSettledShots()
+    {
+        if (shots.Count == 0)
+        {
+            return;
+        }
+        // Every fader of the scenes counts: a scene may have one of its own besides the registered one.
+        bool settled = EngineObject.FindObjectsOfType<Game.Shell.faderManager>().TrueForAll(f => !f.IsDoingFade && f.Alpha < 0.05f);
+        int count = shots.Count;
+        for (int i = 0; i < count; i++)
+        {
+            (string file, int waited) = shots.Dequeue();
+            if (settled || waited >= MaxShotWaitFrames)
+            {
+                ScreenCapture.CaptureScreenshot(file);
+            }
+            else
+            {
+                shots.Enqueue((file, waited + 1));
+            }
+        }
     }
 
     /// <summary>After the frame is drawn: its time, under the scene it showed.</summary>

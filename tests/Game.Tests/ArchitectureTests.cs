@@ -56,17 +56,17 @@ public sealed class ArchitectureTests
         Assert.Empty(offenders);
     }
 
-    /// <summary>
-    /// A public static delegate that starts as none is a hook for another part of the game to fill;
-    /// when no production code fills it, the feature behind it silently does nothing.
-    /// </summary>
-    /// <summary>Hooks the design keeps open on purpose: the split-screen test of a game that has split screen.</summary>
-    private static readonly HashSet<string> UnsetByDesign =
+    /// <summary>Hooks left open on purpose: the split-screen question, which only a platform with split screen answers, and this build has none.</summary>
+    private static readonly HashSet<string> LeftOpenOnPurpose =
     [
         "Quandrel.Game.Framework.DisableSceneObject.m_IsInSplitScreenMode",
         "Quandrel.Game.Framework.PlatformComponentStateHandler.m_IsInSplitScreenMode",
     ];
 
+    /// <summary>
+    /// A public static delegate that starts as none is a hook for another part of the game to fill;
+    /// when no production code fills it, the feature behind it silently does nothing.
+    /// </summary>
     [Fact]
     public void Every_public_static_hook_is_assigned_by_production_code()
     {
@@ -96,7 +96,7 @@ public sealed class ArchitectureTests
                 // An assignment from anywhere but its own declaration: "name =" or "name +=", not "==".
                 bool assigned = Regex.Matches(sources, $@"\b{Regex.Escape(name)}\s*\+?=(?!=)")
                     .Any(m => !IsDeclaration(sources, m.Index));
-                if (!assigned && !UnsetByDesign.Contains($"{type.FullName}.{name}"))
+                if (!assigned && !LeftOpenOnPurpose.Contains($"{type.FullName}.{name}"))
                 {
                     offenders.Add($"{type.FullName}.{name}");
                 }

@@ -23,6 +23,9 @@ public static class ShellSounds
 
     public static sfxManager.soundEffect[] Effects => s_Effects ??= BuildEffects();
 
+    /// <summary>The named effect's clip, for the scenes that play one directly; none for an unknown name.</summary>
+    public static AudioClip? Clip(string a_Name) => Effects.FirstOrDefault(e => e.name == a_Name)?.sound;
+
     /// <summary>Calm songs, each about half a minute.</summary>
     public static AudioClip[] Songs => s_Songs ??= BuildSongs();
 

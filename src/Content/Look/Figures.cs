@@ -12,9 +12,9 @@ public static class Figures
 {
     private static readonly Finish Skin = new(0.1f, 0f, 0.28f);
 
-    /// <summary>A creature's torso of <paramref name="size"/> centred on its middle, facing -z: a faceted body (or a boxy one) with a hump and a tail.</summary>
-    public static Mesh CreatureTorso(Vector3 size, bool boxy, float tail, int seed) =>
-        Kit.Cached($"ctorso:{size.X:0.##},{size.Y:0.##},{size.Z:0.##},{boxy},{tail:0.##},{seed}", () =>
+    /// <summary>A creature's torso of <paramref name="size"/> centred on its middle, facing -z: a faceted body (or a boxy one) with a hump.</summary>
+    public static Mesh CreatureTorso(Vector3 size, bool boxy, int seed) =>
+        Kit.Cached($"ctorso:{size.X:0.##},{size.Y:0.##},{size.Z:0.##},{boxy},{seed}", () =>
         {
             var b = new ShapeBuilder(Skin, seed);
             if (boxy)
@@ -26,11 +26,6 @@ public static class Figures
             {
                 b.Blob(Vector3.Zero, size * 0.5f, Color.White, rings: 5, jitter: 0.06f);
                 b.Blob(new Vector3(0f, size.Y * 0.22f, size.Z * 0.08f), size * new Vector3(0.34f, 0.3f, 0.36f), new Color(0.88f, 0.88f, 0.88f), rings: 3, jitter: 0.1f);
-            }
-            if (tail > 0f)
-            {
-                Vector3 root = new(0f, 0f, size.Z * 0.42f);
-                b.Tube(root, root + new Vector3(0f, size.Y * 0.15f, tail), MathF.Min(size.X, size.Y) * 0.22f, 0.03f, new Color(0.8f, 0.8f, 0.8f), sides: 5);
             }
             return b.Build("Creature Torso");
         });
@@ -47,20 +42,6 @@ public static class Figures
                 b.Box(new Vector3(0f, -size * 0.3f, -size * 0.6f), new Vector3(size * 0.5f, size * 0.12f, size * 0.5f), new Color(0.7f, 0.7f, 0.7f), cell: 1f);
             }
             return b.Build("Creature Head");
-        });
-
-    /// <summary>A leg hanging from its hip at the origin: thigh, a knee bent the way the body walks, a shin and a foot on the ground <paramref name="length"/> below.</summary>
-    public static Mesh CreatureLeg(float length, float thickness) =>
-        Kit.Cached($"cleg:{length:0.##},{thickness:0.##}", () =>
-        {
-            var b = new ShapeBuilder(Skin, 41);
-            var knee = new Vector3(0f, -length * 0.5f, -length * 0.12f);
-            var ankle = new Vector3(0f, -length + thickness * 0.4f, 0f);
-            var grey = new Color(0.82f, 0.82f, 0.82f);
-            b.Tube(Vector3.Zero, knee, thickness * 0.7f, thickness * 0.5f, Color.White, sides: 5);
-            b.Tube(knee, ankle, thickness * 0.5f, thickness * 0.35f, grey, sides: 5);
-            b.Blob(ankle + new Vector3(0f, -thickness * 0.15f, -thickness * 0.3f), new Vector3(thickness * 0.55f, thickness * 0.3f, thickness * 0.8f), grey, rings: 2);
-            return b.Build("Creature Leg");
         });
 
     /// <summary>A character's body from its feet (at the origin) to its shoulders, facing -z: legs, a torso with a belt, arms and a backpack.</summary>

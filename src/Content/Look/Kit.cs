@@ -16,6 +16,9 @@ public static class Kit
     private static Material? surface;
     private static Material? sky;
 
+    /// <summary>The finish of blocks built without a palette of their own.</summary>
+    public static readonly Finish DefaultFinish = new(0.07f, 0.16f, 0.1f);
+
     /// <summary>The white lit material of props whose colours are in their vertices.</summary>
     public static Material Surface => surface ??= SceneBlocks.Lit(Color.White, "Kit Surface");
 
@@ -61,7 +64,7 @@ public static class Kit
     /// <summary>A shaded lit block with its collider, in the palette's finish.</summary>
     public static SceneObject Block(string name, Vector3 centre, Vector3 size, Color color, Palette palette, string? tag = null,
         bool solid = true, bool transparent = false) =>
-        Shaded(SceneBlocks.Box(name, centre, size, color, tag, solid, transparent: transparent), Finish.Of(palette), Seed(name, centre));
+        Shaded(SceneBlocks.Box(name, centre, size, color, tag, solid, transparent: transparent), Finish.Of(palette), SeedOf(name, centre));
 
     /// <summary>An object drawing <paramref name="mesh"/> in the kit's surface material, at <paramref name="at"/> turned by <paramref name="yaw"/>.</summary>
     public static SceneObject Prop(string name, Mesh mesh, Vector3 at, float yaw = 0f, Transform? parent = null, Material? material = null)
@@ -307,6 +310,7 @@ public static class Kit
         mesh.Triangles = t;
     }
 
-    private static int Seed(string name, Vector3 at) =>
+    /// <summary>A seed for a block's noise from its name and place, so that neighbouring blocks differ.</summary>
+    public static int SeedOf(string name, Vector3 at) =>
         Math.Abs((name.Length * 31 + (int)(at.X * 13f) * 7 + (int)(at.Z * 17f) * 3) % 9973) + 1;
 }

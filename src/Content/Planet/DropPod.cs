@@ -225,15 +225,11 @@ public static class DropPod
 
     private static TextMesh Line(SceneObject pod, string name, float y, float size, Color color)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(pod.Transform, false);
+        TextMesh text = SceneBlocks.Text(name, Vector3.Zero, "", size, color);
+        text.Transform.SetParent(pod.Transform, false);
         // In front of the console, facing into the cabin.
-        o.Transform.LocalPosition = new Vector3(0f, y, -1.95f);
-        o.Transform.LocalEulerAngles = new Vector3(-12f, 180f, 0f);
-        TextMesh text = o.AddComponent<TextMesh>();
-        text.CharacterSize = size;
-        text.FontSize = 48;
-        text.Color = color;
+        text.Transform.LocalPosition = new Vector3(0f, y, -1.95f);
+        text.Transform.LocalEulerAngles = new Vector3(-12f, 180f, 0f);
         // Every line stays on the screen, whatever the planet's name or the prompt.
         text.MaxWidth = ScreenTextWidth;
         return text;

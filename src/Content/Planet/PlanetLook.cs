@@ -20,13 +20,7 @@ public static class PlanetLook
     public static readonly Material Trim = Lit("Pod Trim", new Color(0.95f, 0.55f, 0.15f));
     public static readonly Material Screen = new(Shader.Find("Unlit/Color")) { Name = "Pod Screen", Color = new Color(0.05f, 0.12f, 0.18f) };
 
-    public static Material Lit(string name, Color? color = null) =>
-        new(Shader.Find("Standard")) { Name = name, Color = color ?? Color.White };
+    public static Material Lit(string name, Color? color = null) => SceneBlocks.Lit(color ?? Color.White, name);
 
-    public static Material Transparent(string name, Color color)
-    {
-        Material m = Lit(name, color);
-        m.RenderQueue = 3000;
-        return m;
-    }
+    public static Material Transparent(string name, Color color) => SceneBlocks.SeeThrough(color, name);
 }

@@ -105,6 +105,7 @@ public static class PlanetProps
         body.Radius = 0.4f;
         body.Height = 6f;
         treeManager look = tree.AddComponent<treeManager>();
+        look.checkForQuest = MissionPlaces.TreeNode(tree);
         // Three looks per kind: the kind's own crown, then two others.
         for (int v = 0; v < 3; v++)
         {

@@ -27,9 +27,8 @@ public static class PlanetScene
         RenderSettings.AmbientMode = AmbientMode.Flat;
         Sun();
 
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(new Vector3(0f, 3f, 0f));
-        SceneObject hud = PlayerTemplate.BuildHud(player);
+        // The drop pod frees the player once it has landed.
+        (SceneObject player, SceneObject hud) = PlayScene.Open(scene, new PlayStart(new Vector3(0f, 3f, 0f)) { HeldByScene = true });
         player.AddComponent<conditionManager>();
         Camera camera = player.GetComponentInChildren<Camera>()!;
         camera.FarClipPlane = 260f;
@@ -66,8 +65,7 @@ public static class PlanetScene
         content.SetActive(false);
         loading.loadingContent = content;
 
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, false);
+        PlayScene.Close(fadeIn: false);
     }
 
     private static void Sun()

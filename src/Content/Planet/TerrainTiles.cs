@@ -171,6 +171,12 @@ public static class TerrainTiles
             manager.dropPoints.Add(drop.Transform);
         }
 
+        if (dropPoints > 0)
+        {
+            // The pods land around the clearing's middle, where a surveyor keeps camp.
+            MissionPlaces.Camp(tile, new Vector3(0f, height(0f, -2f), -2f));
+        }
+
         for (int i = 0; i < props; i++)
         {
             // A spiral of points inside the tile, clear of its edges and of the landing spots.

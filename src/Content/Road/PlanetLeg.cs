@@ -54,6 +54,13 @@ public static class PlanetLeg
                 }
                 // Round to the front of the open door first, then in through it.
                 Vector3 door = pod.Transform.Position + pod.Transform.Forward * 5f;
+                // From behind the pod, round its side first: straight at the door the walk meets its back wall.
+                Vector3 from = RoadDriver.Player?.Transform.Position ?? door;
+                if (!s_AtDoor && Vector3.Dot(from - pod.Transform.Position, pod.Transform.Forward) < 0f)
+                {
+                    WalkTo(d, pod.Transform.Position + pod.Transform.Right * 6f + pod.Transform.Forward * 1.5f, 0.5f);
+                    return;
+                }
                 s_AtDoor = s_AtDoor || WalkTo(d, door, 1f);
                 if (s_AtDoor)
                 {

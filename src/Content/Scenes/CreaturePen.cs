@@ -154,7 +154,7 @@ public static class CreaturePen
 
     private static SceneObject Solid(string name, Vector3 centre, Vector3 size, Color color, string? tag, bool transparent = false)
     {
-        Material m = PlayerTemplate.Lit(color);
+        Material m = SceneBlocks.Lit(color);
         if (transparent)
         {
             m.RenderQueue = 3000;
@@ -175,13 +175,6 @@ public static class CreaturePen
 
     private static void Sign(string text, Vector3 at)
     {
-        var o = new SceneObject("Sign");
-        o.Transform.Position = at;
-        o.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.Text = text;
-        t.CharacterSize = 0.08f;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
+        SceneBlocks.Sign(text, at, 0.08f, new Color(0.1f, 0.12f, 0.18f)).Transform.EulerAngles = new Vector3(0f, 90f, 0f);
     }
 }

@@ -14,27 +14,10 @@ public static class DemoCreaturesScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = SkyColor;
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 160f;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.5f, 0.55f, 0.65f);
-        RenderSettings.AmbientEquatorColor = new Color(0.35f, 0.35f, 0.38f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.17f, 0.16f);
-        colorManager.cameraColor = SkyColor;
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 40f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(new Vector3(3f, 1.1f, 16f), 65f);
-        PlayerTemplate.BuildHud(player);
+        new Lighting(new Color(0.5f, 0.55f, 0.65f), new Color(0.35f, 0.35f, 0.38f), new Color(0.18f, 0.17f, 0.16f),
+            new Vector3(50f, 40f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f) { Fog = SkyColor, FogStart = 40f, FogEnd = 160f }.Apply();
+        PlayScene.Open(scene, new PlayStart(new Vector3(3f, 1.1f, 16f), 65f));
         CreaturePen.Build(Vector3.Zero, new Vector3(-0.25f, 0f, 10f), true);
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, true);
+        PlayScene.Close();
     }
 }

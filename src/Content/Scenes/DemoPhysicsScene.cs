@@ -22,10 +22,8 @@ public static class DemoPhysicsScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.45f, 0.5f, 0.6f);
-        RenderSettings.AmbientEquatorColor = new Color(0.3f, 0.32f, 0.35f);
-        RenderSettings.AmbientGroundColor = new Color(0.15f, 0.14f, 0.12f);
+        new Lighting(new Color(0.45f, 0.5f, 0.6f), new Color(0.3f, 0.32f, 0.35f), new Color(0.15f, 0.14f, 0.12f),
+            new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.1f).Apply();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 14f, -20f);
@@ -33,13 +31,6 @@ public static class DemoPhysicsScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.55f, 0.65f, 0.8f);
         camera.FarClipPlane = 200f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.1f;
 
         Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f), GroundColor);
         Solid("Wall North", new Vector3(0f, 1.5f, 15f), new Vector3(30f, 3f, 0.5f), WallColor);
@@ -98,7 +89,7 @@ public static class DemoPhysicsScene
         ];
     }
 
-    private static Material Lit(string name, Color color) => new(Shader.Find("Standard")) { Name = name, Color = color };
+    private static Material Lit(string name, Color color) => SceneBlocks.Lit(color, name);
 
     private static void Solid(string name, Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null)
     {

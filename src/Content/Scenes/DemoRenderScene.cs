@@ -18,14 +18,8 @@ public static class DemoRenderScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = FogColor;
-        RenderSettings.FogStartDistance = 8f;
-        RenderSettings.FogEndDistance = 45f;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.45f, 0.5f, 0.6f);
-        RenderSettings.AmbientEquatorColor = new Color(0.3f, 0.32f, 0.35f);
-        RenderSettings.AmbientGroundColor = new Color(0.15f, 0.14f, 0.12f);
+        new Lighting(new Color(0.45f, 0.5f, 0.6f), new Color(0.3f, 0.32f, 0.35f), new Color(0.15f, 0.14f, 0.12f),
+            new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.1f) { Fog = FogColor, FogStart = 8f, FogEnd = 45f }.Apply();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 4f, -12f);
@@ -33,13 +27,6 @@ public static class DemoRenderScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = FogColor;
         camera.FarClipPlane = 200f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        Light sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = new Color(1f, 0.96f, 0.88f);
-        sunLight.Intensity = 1.1f;
 
         var lamp = new SceneObject("Lamp");
         lamp.Transform.Position = new Vector3(-3f, 2.5f, 1f);
@@ -49,12 +36,12 @@ public static class DemoRenderScene
         lampLight.Intensity = 2f;
         lampLight.Range = 8f;
 
-        var groundMaterial = new Material(Shader.Find("Standard")) { Name = "Ground", Color = GroundColor };
+        var groundMaterial = SceneBlocks.Lit(GroundColor, "Ground");
         SceneObject ground = Primitives.Create(PrimitiveType.Plane, "Ground", groundMaterial);
         ground.Transform.LocalScale = new Vector3(10f, 1f, 10f);
 
-        var cubeMaterial = new Material(Shader.Find("Standard")) { Name = "Cube", Color = CubeColor };
-        var sphereMaterial = new Material(Shader.Find("Standard")) { Name = "Sphere", Color = SphereColor };
+        var cubeMaterial = SceneBlocks.Lit(CubeColor, "Cube");
+        var sphereMaterial = SceneBlocks.Lit(SphereColor, "Sphere");
         for (int row = 0; row < 6; row++)
         {
             for (int col = -3; col <= 3; col++)
@@ -86,13 +73,7 @@ public static class DemoRenderScene
         ps.Duration = 2f;
         ps.Bursts.Add(new ParticleBurst(0f, 80));
 
-        var sign = new SceneObject("Sign");
-        sign.Transform.Position = new Vector3(0f, 5f, 14f);
-        TextMesh signText = sign.AddComponent<TextMesh>();
-        signText.Text = "QUANDREL";
-        signText.FontSize = 48;
-        signText.CharacterSize = 0.25f;
-        signText.Color = new Color(1f, 0.9f, 0.5f);
+        SceneBlocks.Sign("QUANDREL", new Vector3(0f, 5f, 14f), 0.25f, new Color(1f, 0.9f, 0.5f));
 
         var beam = new SceneObject("Beam");
         LineRenderer line = beam.AddComponent<LineRenderer>();

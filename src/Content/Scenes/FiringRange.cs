@@ -129,7 +129,7 @@ public static class FiringRange
             pickup.pickupPref = pref;
             pickup.amount = amount;
             pickup.notification = "+" + amount;
-            pickup.breakParticle = WeaponRig.Sparks("Ammo Sparks", color);
+            pickup.breakParticle = Effects.Sparks("Ammo Sparks", color);
         }
         Label("AMMUNITION", new Vector3(-34f, 1.8f, 10f), 0.05f);
     }
@@ -151,21 +151,17 @@ public static class FiringRange
         body.Height = 2.2f;
         body.Radius = 0.45f;
         body.Center = new Vector3(0f, 1.1f, 0f);
-        SceneObject torso = Primitives.Create(PrimitiveType.Capsule, "Body", PlayerTemplate.Lit(DummyColor));
+        SceneObject torso = Primitives.Create(PrimitiveType.Capsule, "Body", SceneBlocks.Lit(DummyColor));
         torso.Transform.SetParent(root.Transform, false);
         torso.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         torso.Transform.LocalScale = new Vector3(0.8f, 0.7f, 0.8f);
-        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "Head", PlayerTemplate.Lit(new Color(0.95f, 0.85f, 0.7f)));
+        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "Head", SceneBlocks.Lit(new Color(0.95f, 0.85f, 0.7f)));
         head.Transform.SetParent(root.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 1.95f, 0f);
         head.Transform.LocalScale = new Vector3(0.5f);
-        var board = new SceneObject("Board");
-        board.Transform.SetParent(root.Transform, false);
-        board.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        TextMesh text = board.AddComponent<TextMesh>();
-        text.CharacterSize = 0.06f;
-        text.FontSize = 48;
-        text.Color = new Color(0.1f, 0.12f, 0.18f);
+        TextMesh text = SceneBlocks.Text("Board", Vector3.Zero, "", 0.06f, new Color(0.1f, 0.12f, 0.18f));
+        text.Transform.SetParent(root.Transform, false);
+        text.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         targetDummy dummy = root.AddComponent<targetDummy>();
         dummy.board = text;
         return root;
@@ -217,7 +213,7 @@ public static class FiringRange
         w.weaponType = kind;
         w.parentedPosition = held;
         w.pickupSound = AudioClip.Tone("take", 600f, 0.1f, 0.3f, Waveform.Triangle);
-        w.breakParticle = WeaponRig.Sparks("Break", new Color(0.9f, 0.8f, 0.6f));
+        w.breakParticle = Effects.Sparks("Break", new Color(0.9f, 0.8f, 0.6f));
         return w;
     }
 
@@ -284,7 +280,7 @@ public static class FiringRange
         var pieces = new List<temporaryShield.shieldPiece>();
         foreach (float side in new[] { -1f, 1f })
         {
-            SceneObject plate = Primitives.Create(PrimitiveType.Cube, "Plate", PlayerTemplate.Lit(new Color(0.6f, 0.65f, 0.75f)));
+            SceneObject plate = Primitives.Create(PrimitiveType.Cube, "Plate", SceneBlocks.Lit(new Color(0.6f, 0.65f, 0.75f)));
             plate.Transform.SetParent(shield.Transform, false);
             Vector3 closed = new(side * 0.12f, 0f, 0f);
             plate.Transform.LocalPosition = closed;
@@ -307,7 +303,7 @@ public static class FiringRange
 
     private static SceneObject Block(string name, Vector3 centre, Vector3 size, Color color, string? tag = null, bool solid = true,
         bool glow = false, bool sphere = false) =>
-        SceneBlocks.Box(name, centre, size, glow ? WeaponRig.Glow(color) : PlayerTemplate.Lit(color), tag, solid, sphere);
+        SceneBlocks.Box(name, centre, size, glow ? WeaponRig.Glow(color) : SceneBlocks.Lit(color), tag, solid, sphere);
 
     private static void Label(string text, Vector3 at, float size) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }

@@ -4,13 +4,15 @@ using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
+using Quandrel.Game.Space;
+using Quandrel.Game.World;
 
 namespace Quandrel.Content;
 
 /// <summary>
 /// "genStation": the space station's docking bay, reached by station travel from the star map. The
 /// ship stands on its pad; across the hall the trader keeps a counter: walking up to it opens the
-/// trading menu. The station levels themselves are not built yet.
+/// trading menu, which also refuels and repairs the ship. The station levels themselves are not built yet.
 /// </summary>
 public static class GenStationScene
 {
@@ -26,48 +28,29 @@ public static class GenStationScene
 
     public static void Build(Scene scene)
     {
-        Lighting();
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(PlayerStart);
-        PlayerTemplate.BuildHud(player);
+        Light.Apply();
+        // The player's camera clears to the scene's colour: the bay's is the dark of space.
+        colorManager.cameraColor = new Color(0.02f, 0.03f, 0.07f);
         // No pod lands here to free the player: the bay's start point does, once the fade-in is over.
-        var start = new SceneObject("Player Start");
-        start.Transform.Position = PlayerStart;
-        start.AddComponent<staticPlayerPosition>().delayMove = 1f;
+        PlayScene.Open(scene, new PlayStart(PlayerStart) { ReleaseAfter = 1f });
         Bay();
         Ship();
         Trader();
-        TraderMenu.Build();
+        TraderMenu.Build(ShipService(), null, true);
+        MissionPlaces.StationBay();
         Place(LootTemplates.LootCrate, new Vector3(-8f, 0.45f, 4f));
         Place(LootTemplates.ChunkCache, new Vector3(8f, 0.05f, -2f));
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, true);
+        PlayScene.Close();
     }
 
-    private static void Lighting()
-    {
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Style.AmbientSky;
-        RenderSettings.AmbientEquatorColor = Style.AmbientEquator;
-        RenderSettings.AmbientGroundColor = Style.AmbientGround;
-        var lamp = new SceneObject("Bay Lights");
-        lamp.Transform.EulerAngles = new Vector3(60f, 20f, 0f);
-        Light light = lamp.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(0.95f, 0.97f, 1f);
-        light.Intensity = 1f;
-    }
+    private static readonly Lighting Light = new(new Color(0.55f, 0.6f, 0.72f), new Color(0.35f, 0.38f, 0.45f), new Color(0.18f, 0.18f, 0.2f),
+        new Vector3(60f, 20f, 0f), new Color(0.95f, 0.97f, 1f)) { SunName = "Bay Lights" };
 
     private static readonly Palette Style = Palette.Station;
 
     private static void Bay()
     {
-        Block("Deck", new Vector3(0f, -0.5f, 4f), new Vector3(30f, 1f, 30f), DeckColor, "Ground");
-        Block("Wall West", new Vector3(-15.5f, 4f, 4f), new Vector3(1f, 9f, 30f), HullColor, "Wall");
-        Block("Wall East", new Vector3(15.5f, 4f, 4f), new Vector3(1f, 9f, 30f), HullColor, "Wall");
-        Block("Wall North", new Vector3(0f, 4f, 19.5f), new Vector3(32f, 9f, 1f), HullColor, "Wall");
-        Block("Wall South", new Vector3(0f, 4f, -11.5f), new Vector3(32f, 9f, 1f), HullColor, "Wall");
+        new Room(new Vector3(0f, 0f, 4f), new Vector2(30f, 30f), 9f, DeckColor, HullColor) { FloorName = "Deck" }.Build();
         Block("Ceiling", new Vector3(0f, 9f, 4f), new Vector3(32f, 1f, 32f), HullColor * 0.8f);
         // A darker skirting and ribs every six metres break the long walls up.
         Block("Skirting West", new Vector3(-14.9f, 0.6f, 4f), new Vector3(0.2f, 1.2f, 30f), HullColor * 0.62f, solid: false);
@@ -193,6 +176,17 @@ public static class GenStationScene
         resourceShopManager shop = volume.AddComponent<resourceShopManager>();
         shop.lookTarget = head.Transform;
         Block("Trade Mat", new Vector3(6f, 0.02f, 6.4f), new Vector3(6f, 0.02f, 2.2f), new Color(0.3f, 0.75f, 0.55f), solid: false);
+    }
+
+    /// <summary>The ship's state, kept and saved while docked, and the trader's repair and refuel service.</summary>
+    private static repairRefuel ShipService()
+    {
+        var ship = new SceneObject("Ship Service");
+        ship.AddComponent<shipManager>();
+        repairRefuel service = ship.AddComponent<repairRefuel>();
+        service.refuelSound = Audio.ShellSounds.Clip("uiConfirm");
+        service.repairSound = Audio.ShellSounds.Clip("uiConfirm");
+        return service;
     }
 
     private static void Place(SceneObject a_Template, Vector3 a_At) => EngineObject.Instantiate(a_Template, a_At, Quaternion.Identity);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
 using Canvas = Quandrel.Engine.Canvas;
 using Image = Quandrel.Engine.Image;
 
@@ -9,7 +10,8 @@ namespace Quandrel.Content;
 
 /// <summary>
 /// The HUD of the play scenes: the health bar at the top left and the bottom bar with the prompts of
-/// the inventory and pause controls, on the canvas of the HUD shell.
+/// the inventory and pause controls, on the canvas of the HUD shell, with the economy's overlay (its
+/// notice bar among it) and the dialogue box through which characters speak.
 /// </summary>
 public static class HudShell
 {
@@ -57,6 +59,7 @@ public static class HudShell
         hud.healthBar = barImage;
         hud.bottomBar = bottom;
         EconomyHud.AddTo(hud);
+        DialogueBox();
         return hud;
     }
 
@@ -98,6 +101,34 @@ public static class HudShell
             image.Enabled = false;
             return image;
         }).ToArray();
+    }
+
+    /// <summary>The dialogue box at the top of the screen with the speaker's face, name and typed text.</summary>
+    public static npcDialogue DialogueBox()
+    {
+        SceneObject canvas = ShellUi.MakeCanvas("DialogueCanvas", 30);
+        SceneObject panel = ShellUi.Placed("DialoguePanel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, 150f), new Vector2(860f, 150f));
+        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        panel.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.12f, 0.93f);
+        panel.AddComponent<AudioSource>().PlayOnAwake = false;
+        npcDialogue box = panel.AddComponent<npcDialogue>();
+        SceneObject face = ShellUi.Placed("Avatar", panel, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(120f, 120f));
+        RawImage avatar = face.AddComponent<RawImage>();
+        avatar.RaycastTarget = false;
+        box.avatar = avatar;
+        // The name starts where the text does, right of the face.
+        box.name = ShellUi.Label("Name", panel, "", 24, new Vector2(-10f, 50f), new Vector2(500f, 30f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
+        box.text = ShellUi.Label("Text", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), ShellUi.TextColor, TextAnchor.UpperLeft);
+        box.checkText = ShellUi.Label("CheckText", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), new Color(1f, 1f, 1f, 0f), TextAnchor.UpperLeft);
+        Image arrow = ShellUi.Placed("Arrow", panel, new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(18f, 18f)).AddComponent<Image>();
+        arrow.Color = ShellUi.AccentColor;
+        arrow.RaycastTarget = false;
+        box.arrow = arrow;
+        Button tap = panel.AddComponent<Button>();
+        tap.TargetGraphic = panel.GetComponent<Image>();
+        tap.Colors = ColorBlock.Default;
+        tap.OnClick.AddCall(box, nameof(npcDialogue.tappedDialogue));
+        return box;
     }
 
     private static void Prompt(SceneObject a_Bar, JoystickButton a_Button, string a_Caption, float a_X)

@@ -14,24 +14,32 @@ namespace Quandrel.Content;
 /// </summary>
 public static class LeastScenes
 {
-    public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null);
+    /// <summary>A least scene; <paramref name="scenery"/> adds what the player sees behind its texts.</summary>
+    public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null, Action? scenery = null);
+
+    /// <summary>Where the docking ship sees the station: right of the texts, with the planet beyond.</summary>
+    public static readonly Vector3 StationAt = new(8.3f, 0.8f, 5f);
 
     public static readonly Least[] All =
     [
         new("combat", "Hostile ship", "Ship combat is not part of this build yet."),
         new("asteroidField", "Asteroid field", "The asteroid run is not part of this build yet."),
         new("genSpace", "Abandoned vessel", "Exploring derelicts is not part of this build yet."),
-        new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay"),
+        new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay",
+            () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f))),
     ];
 
-    /// <summary>Registers every least scene whose name no other builder has registered.</summary>
+    /// <summary>
+    /// Registers every least scene whose name no other builder has registered, and a stand-in for each
+    /// story level the registry lists as not built yet. A story row naming any other missing scene stays missing.
+    /// </summary>
     public static void RegisterAll()
     {
         foreach (Least least in All)
         {
             Register(least);
         }
-        foreach (string story in StoryTable.Scenes)
+        foreach (string story in StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains))
         {
             Register(new Least(story, "Story level " + story, "This story level is not part of this build yet."));
         }
@@ -49,6 +57,7 @@ public static class LeastScenes
     {
         ShellUi.Backdrop(new Color(0.02f, 0.03f, 0.07f), new Vector3(0f, 1f, -10f), new Vector3(0f, 0f, 4f), new Color(0.9f, 0.9f, 1f));
         ShellUi.Planet(new Vector3(-5f, -2f, 14f), 4f, new Color(0.35f, 0.45f, 0.7f));
+        a_Least.scenery?.Invoke();
         SceneObject canvas = ShellUi.MakeCanvas("LeastCanvas", 10);
         ShellUi.Label("Title", canvas, a_Least.title, 56, new Vector2(0f, 160f), new Vector2(1000f, 80f), ShellUi.AccentColor);
         ShellUi.Label("Detail", canvas, a_Least.detail, 26, new Vector2(0f, 90f), new Vector2(1000f, 40f), ShellUi.SoftTextColor);

@@ -4,6 +4,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using Quandrel.Game.World;
+using static Quandrel.Content.SceneBlocks;
 
 namespace Quandrel.Content.Scenes;
 
@@ -26,22 +27,18 @@ public static class PuzzleHallScene
 
     public static readonly Color FloorColor = new(0.32f, 0.34f, 0.4f);
     public static readonly Color WallColor = new(0.55f, 0.52f, 0.62f);
-    public static readonly Color PadColor = new(0.6f, 0.35f, 0.9f);
-    public static readonly Color SwitchOff = new(0.85f, 0.25f, 0.2f);
-    public static readonly Color SwitchOn = new(0.3f, 0.9f, 0.35f);
-    public static readonly Color DoorColor = new(0.45f, 0.5f, 0.6f);
-    public static readonly Color OrbColor = new(0.45f, 0.85f, 1f);
+    private static readonly Color SwitchOff = LevelKit.SwitchOff;
+    private static readonly Color SwitchOn = LevelKit.SwitchOn;
+    private static readonly Color OrbColor = LevelKit.OrbColor;
     public static readonly Color CrystalColor = new(0.7f, 0.5f, 1f);
-    public static readonly Color GoldColor = new(0.95f, 0.8f, 0.25f);
+    private static readonly Color GoldColor = LevelKit.GoldColor;
 
     public static void Build(Scene scene)
     {
-        Lighting();
-        ShellServices.AddTo(scene);
-        SceneObject player = PlayerTemplate.Build(Start);
-        PlayerTemplate.BuildHud(player);
+        Light.Apply();
+        PlayScene.Open(scene, new PlayStart(Start));
         Hall();
-        ScenePad("Training Pad", ExitPad, "training", "BACK TO TRAINING");
+        LevelKit.ScenePad("Training Pad", ExitPad, "training", "BACK TO TRAINING");
         ThreeSwitchDoor();
         LaserTarget();
         BlastWall();
@@ -54,39 +51,23 @@ public static class PuzzleHallScene
         Teleporters();
         MineCartLoop();
         SpawnPoints();
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, true);
+        PlayScene.Close();
     }
 
     /// <summary>The training course's pad to the hall, right of the start.</summary>
-    public static void AddToTraining() => ScenePad("Puzzle Hall Pad", TrainingPad, Name, "PUZZLE HALL");
+    public static void AddToTraining() => LevelKit.ScenePad("Puzzle Hall Pad", TrainingPad, Name, "PUZZLE HALL");
 
-    private static void Lighting()
+    private static readonly Lighting Light = new(new Color(0.55f, 0.55f, 0.7f), new Color(0.35f, 0.33f, 0.4f), new Color(0.18f, 0.16f, 0.2f),
+        new Vector3(58f, 30f, 0f), new Color(1f, 0.95f, 0.9f))
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.2f, 0.2f, 0.28f);
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 140f;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.55f, 0.7f);
-        RenderSettings.AmbientEquatorColor = new Color(0.35f, 0.33f, 0.4f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.16f, 0.2f);
-        colorManager.cameraColor = new Color(0.2f, 0.2f, 0.28f);
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(58f, 30f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.9f);
-        light.Intensity = 1f;
-    }
+        Fog = new Color(0.2f, 0.2f, 0.28f),
+        FogStart = 40f,
+        FogEnd = 140f,
+    };
 
     private static void Hall()
     {
-        Block("Floor", new Vector3(0f, -0.5f, 32f), new Vector3(50f, 1f, 84f), FloorColor, "Ground");
-        Block("Wall West", new Vector3(-25.5f, 4f, 32f), new Vector3(1f, 9f, 84f), WallColor, "Wall");
-        Block("Wall East", new Vector3(25.5f, 4f, 32f), new Vector3(1f, 9f, 84f), WallColor, "Wall");
-        Block("Wall South", new Vector3(0f, 4f, -10.5f), new Vector3(50f, 9f, 1f), WallColor, "Wall");
-        Block("Wall North", new Vector3(0f, 4f, 74.5f), new Vector3(50f, 9f, 1f), WallColor, "Wall");
+        new Room(new Vector3(0f, 0f, 32f), new Vector2(50f, 84f), 9f, FloorColor, WallColor).Build();
         Sign("PUZZLE HALL\nE to use  Shoot targets  Walk onto plates", new Vector3(0f, 3.6f, 9f), 0.06f);
     }
 
@@ -98,37 +79,37 @@ public static class PuzzleHallScene
         var switches = new List<SceneObject?>();
         for (int i = 0; i < 3; i++)
         {
-            switches.Add(Switch("Door Switch " + (i + 1), new Vector3(-18f + i * 4f, 0.75f, 8f)));
+            switches.Add(LevelKit.Switch("Door Switch " + (i + 1), new Vector3(-18f + i * 4f, 0.75f, 8f)));
         }
-        SceneObject door = Door("Switch Door", new Vector3(-14f, 2f, 16f), new Vector3(6f, 4f, 0.5f));
-        SceneObject plate = Plate("Door Plate", new Vector3(-14f, 0.05f, 13f));
+        SceneObject door = LevelKit.Door("Switch Door", new Vector3(-14f, 2f, 16f), new Vector3(6f, 4f, 0.5f));
+        SceneObject plate = LevelKit.Plate("Door Plate", new Vector3(-14f, 0.05f, 13f));
         puzzleTrigger opens = plate.AddComponent<puzzleTrigger>();
         opens.oneTimeUse = true;
         opens.requiredActivations.AddRange(switches);
         opens.targetActivate.Add(door);
-        Block("Door Frame West", new Vector3(-17.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
-        Block("Door Frame East", new Vector3(-10.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
+        Box("Door Frame West", new Vector3(-17.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
+        Box("Door Frame East", new Vector3(-10.5f, 2f, 16f), new Vector3(1f, 4f, 1f), WallColor, "Wall");
 
         // The hall's checkpoint, behind the door: a restore opens the door again.
-        SceneObject checkpoint = Volume("Hall Checkpoint", new Vector3(-14f, 1f, 19f), new Vector3(6f, 2f, 2f));
+        SceneObject checkpoint = Trigger("Hall Checkpoint", new Vector3(-14f, 1f, 19f), new Vector3(6f, 2f, 2f));
         checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
         saved.checkpointId = 1;
         saved.storyId = 0;
         saved.targetPosition = Marker("Checkpoint Spot", new Vector3(-14f, 1.1f, 20f)).Transform;
         saved.activatePuzzle.Add(door);
-        Block("Checkpoint Mark", new Vector3(-14f, 0.02f, 19f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
+        Box("Checkpoint Mark", new Vector3(-14f, 0.02f, 19f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
         Sign("CHECKPOINT", new Vector3(-14f, 3f, 21.5f), 0.07f);
     }
 
     private static void LaserTarget()
     {
         Sign("LASER TARGET\nShoot it", new Vector3(14f, 4.2f, 6f), 0.07f);
-        SceneObject target = Block("Laser Target", new Vector3(14f, 2f, 8f), new Vector3(1.6f, 1.6f, 0.3f), SwitchOff);
+        SceneObject target = Box("Laser Target", new Vector3(14f, 2f, 8f), new Vector3(1.6f, 1.6f, 0.3f), SwitchOff);
         puzzleTrigger shot = target.AddComponent<puzzleTrigger>();
         shot.useOnEnter = false;
         shot.triggerByLaser = true;
         shot.oneTimeUse = true;
-        SceneObject lamp = Block("Laser Lamp", new Vector3(14f, 3.4f, 8f), new Vector3(0.5f, 0.5f, 0.5f), SwitchOn, solid: false, sphere: true);
+        SceneObject lamp = Box("Laser Lamp", new Vector3(14f, 3.4f, 8f), new Vector3(0.5f, 0.5f, 0.5f), SwitchOn, solid: false, sphere: true);
         SceneObject show = Marker("Laser Reward", new Vector3(14f, 3.4f, 8f));
         puzzleActive reward = show.AddComponent<puzzleActive>();
         reward.target = lamp;
@@ -138,7 +119,7 @@ public static class PuzzleHallScene
     private static void BlastWall()
     {
         Sign("BLAST WALL\nBlow it up", new Vector3(20f, 4.6f, 14f), 0.07f);
-        SceneObject wall = Block("Blast Wall", new Vector3(20f, 2f, 16f), new Vector3(6f, 4f, 0.8f), new Color(0.6f, 0.45f, 0.3f), "Explodable");
+        SceneObject wall = Box("Blast Wall", new Vector3(20f, 2f, 16f), new Vector3(6f, 4f, 0.8f), new Color(0.6f, 0.45f, 0.3f), "Explodable");
         puzzleTrigger blast = wall.AddComponent<puzzleTrigger>();
         blast.triggerByExplosion = true;
         blast.triggerByMissile = true;
@@ -148,13 +129,13 @@ public static class PuzzleHallScene
         gone.target = wall;
         gone.isActive = true;
         blast.targetActivate.Add(remover);
-        Block("Blast Prize", new Vector3(20f, 0.5f, 18.5f), new Vector3(1f, 1f, 1f), GoldColor);
+        Box("Blast Prize", new Vector3(20f, 0.5f, 18.5f), new Vector3(1f, 1f, 1f), GoldColor);
     }
 
     private static void Keypad()
     {
         Sign("KEYPAD\nCode " + Code, new Vector3(-20f, 4.2f, 26f), 0.07f);
-        SceneObject pad = Block("Keypad", new Vector3(-20f, 1.8f, 27.5f), new Vector3(2.4f, 3f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
+        SceneObject pad = Box("Keypad", new Vector3(-20f, 1.8f, 27.5f), new Vector3(2.4f, 3f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
         phoneSystem keypad = pad.AddComponent<phoneSystem>();
         keypad.password = Code;
         keypad.normalColor = new Color(0.2f, 0.22f, 0.28f);
@@ -166,72 +147,47 @@ public static class PuzzleHallScene
         keypad.threeSound = AudioClip.Tone("key3", 720f, 0.08f, 0.3f);
         keypad.succeedSound = AudioClip.Tone("keyOk", 880f, 0.3f, 0.35f);
         keypad.failedSound = AudioClip.Tone("keyBad", 180f, 0.3f, 0.35f);
-        var display = new SceneObject("Keypad Display");
-        display.Transform.Position = new Vector3(-20f, 3.05f, 27.35f);
-        TextMesh digits = display.AddComponent<TextMesh>();
-        digits.CharacterSize = 0.09f;
-        digits.FontSize = 48;
-        digits.Color = new Color(0.6f, 1f, 0.7f);
-        keypad.text = digits;
+        keypad.text = Text("Keypad Display", new Vector3(-20f, 3.05f, 27.35f), "", 0.09f, new Color(0.6f, 1f, 0.7f));
         for (int n = 0; n <= 9; n++)
         {
             int row = n == 0 ? 3 : (n - 1) / 3;
             int column = n == 0 ? 1 : (n - 1) % 3;
             Vector3 at = new(-20.7f + column * 0.7f, 2.5f - row * 0.55f, 27.3f);
-            SceneObject key = Block("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
+            SceneObject key = Box("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
             phoneButton button = key.AddComponent<phoneButton>();
             button.buttonNum = n;
             button.targetPhone = keypad;
-            var label = new SceneObject("Key Label");
-            label.Transform.Position = at + new Vector3(0f, 0f, -0.1f);
-            TextMesh text = label.AddComponent<TextMesh>();
-            text.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            text.CharacterSize = 0.06f;
-            text.FontSize = 48;
-            text.Color = new Color(0.1f, 0.12f, 0.18f);
+            Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
         }
-        SceneObject door = Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
-        keypad.eventObject = door;
-        SceneObject sign = Marker("Keypad Sign", new Vector3(-20f, 4.8f, 32f));
-        TextMesh state = sign.AddComponent<TextMesh>();
-        state.CharacterSize = 0.08f;
-        state.FontSize = 48;
-        state.Color = new Color(0.1f, 0.12f, 0.18f);
+        // The code opens the lock: the door under it sinks, the sign beside it changes and stays where it is.
+        SceneObject keyLock = Marker("Keypad Lock", new Vector3(-20f, 2f, 32f));
+        SceneObject door = LevelKit.Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
+        door.Transform.SetParent(keyLock.Transform, true);
+        keypad.eventObject = keyLock;
+        SceneObject sign = Text("Keypad Sign", new Vector3(-20f, 4.8f, 32f), "", 0.08f, new Color(0.1f, 0.12f, 0.18f)).Owner;
         changeTextMesh lockedText = sign.AddComponent<changeTextMesh>();
         lockedText.lockedText = ["LOCKED"];
         lockedText.unlockedText = ["OPEN"];
-        sign.Transform.SetParent(door.Transform, true);
+        sign.Transform.SetParent(keyLock.Transform, true);
     }
 
     private static void Countdown()
     {
         Sign("COUNTDOWN\nStep on the plate, then turn both switches on\nbefore the time runs out", new Vector3(18f, 4.4f, 26f), 0.06f);
-        SceneObject console = Block("Security Console", new Vector3(18f, 1.5f, 30f), new Vector3(3f, 3f, 0.4f), new Color(0.25f, 0.2f, 0.25f));
+        SceneObject console = Box("Security Console", new Vector3(18f, 1.5f, 30f), new Vector3(3f, 3f, 0.4f), new Color(0.25f, 0.2f, 0.25f));
         securitySystem security = console.AddComponent<securitySystem>();
-        var timer = new SceneObject("Security Timer");
-        timer.Transform.Position = new Vector3(18f, 2.2f, 29.75f);
-        TextMesh text = timer.AddComponent<TextMesh>();
-        text.CharacterSize = 0.12f;
-        text.FontSize = 48;
-        text.Color = new Color(1f, 0.35f, 0.3f);
-        text.Text = "READY";
-        security.timerText = text;
-        SceneObject alarm = Block("Alarm Light", new Vector3(18f, 3.4f, 30f), new Vector3(0.6f, 0.6f, 0.6f), SwitchOff, solid: false, sphere: true);
+        security.timerText = Text("Security Timer", new Vector3(18f, 2.2f, 29.75f), "READY", 0.12f, new Color(1f, 0.35f, 0.3f));
+        SceneObject alarm = Box("Alarm Light", new Vector3(18f, 3.4f, 30f), new Vector3(0.6f, 0.6f, 0.6f), SwitchOff, solid: false, sphere: true);
         alarm.AddComponent<Light>().Color = SwitchOff;
         alarm.SetActive(false);
         security.warningSoundObj = alarm;
-        SceneObject safe = Marker("Disarmed Sign", new Vector3(18f, 4.9f, 30f));
-        TextMesh safeText = safe.AddComponent<TextMesh>();
-        safeText.Text = "DISARMED";
-        safeText.CharacterSize = 0.1f;
-        safeText.FontSize = 48;
-        safeText.Color = new Color(0.2f, 0.7f, 0.3f);
+        SceneObject safe = Text("Disarmed Sign", new Vector3(18f, 4.9f, 30f), "DISARMED", 0.1f, new Color(0.2f, 0.7f, 0.3f)).Owner;
         safe.SetActive(false);
         security.finalActivation = safe;
-        security.explosionParticle = WeaponRig.Explosion();
-        security.requiredActivations.Add(Switch("Security Switch 1", new Vector3(14f, 0.75f, 33f)));
-        security.requiredActivations.Add(Switch("Security Switch 2", new Vector3(22f, 0.75f, 33f)));
-        SceneObject plate = Plate("Security Plate", new Vector3(18f, 0.05f, 26.5f));
+        security.explosionParticle = Effects.Explosion();
+        security.requiredActivations.Add(LevelKit.Switch("Security Switch 1", new Vector3(14f, 0.75f, 33f)));
+        security.requiredActivations.Add(LevelKit.Switch("Security Switch 2", new Vector3(22f, 0.75f, 33f)));
+        SceneObject plate = LevelKit.Plate("Security Plate", new Vector3(18f, 0.05f, 26.5f));
         puzzleTrigger arm = plate.AddComponent<puzzleTrigger>();
         arm.oneTimeUse = true;
         arm.targetActivate.Add(console);
@@ -240,17 +196,17 @@ public static class PuzzleHallScene
     private static void OrbAndAltar()
     {
         Sign("ORB AND ALTAR\nTouch the orb, lead it to the altar", new Vector3(-18f, 4f, 38f), 0.07f);
-        Orb("Altar Orb", new Vector3(-14f, 1.3f, 40f));
-        SceneObject altar = Block("Altar", new Vector3(-20f, 0.5f, 46f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.45f, 0.4f));
+        LevelKit.Orb("Altar Orb", new Vector3(-14f, 1.3f, 40f));
+        SceneObject altar = Box("Altar", new Vector3(-20f, 0.5f, 46f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.45f, 0.4f));
         BoxCollider reach = altar.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(3f, 4f, 3f);
         quandrelAltar holder = altar.AddComponent<quandrelAltar>();
         holder.quandrelTargetPos = Marker("Altar Socket", new Vector3(-20f, 1.6f, 46f)).Transform;
-        SceneObject prize = Block("Altar Prize", new Vector3(-20f, 2.4f, 46f), new Vector3(0.3f, 0.3f, 1.2f), GoldColor, solid: false);
+        SceneObject prize = Box("Altar Prize", new Vector3(-20f, 2.4f, 46f), new Vector3(0.3f, 0.3f, 1.2f), GoldColor, solid: false);
         prize.SetActive(false);
         holder.weapon = prize;
-        SceneObject light = Block("Altar Light", new Vector3(-20f, 3.6f, 46f), new Vector3(0.4f, 0.4f, 0.4f), OrbColor, solid: false, sphere: true);
+        SceneObject light = Box("Altar Light", new Vector3(-20f, 3.6f, 46f), new Vector3(0.4f, 0.4f, 0.4f), OrbColor, solid: false, sphere: true);
         light.SetActive(false);
         SceneObject lighter = Marker("Altar Lighter", new Vector3(-20f, 3.6f, 46f));
         activateTrigger shows = lighter.AddComponent<activateTrigger>();
@@ -265,8 +221,8 @@ public static class PuzzleHallScene
     private static void TimeCrystal()
     {
         Sign("TIME CRYSTAL\nBring it the second orb", new Vector3(18f, 4f, 38f), 0.07f);
-        Orb("Crystal Orb", new Vector3(14f, 1.3f, 40f));
-        SceneObject crystal = Block("Time Crystal", new Vector3(20f, 2f, 46f), new Vector3(1.2f, 3f, 1.2f), CrystalColor);
+        LevelKit.Orb("Crystal Orb", new Vector3(14f, 1.3f, 40f));
+        SceneObject crystal = Box("Time Crystal", new Vector3(20f, 2f, 46f), new Vector3(1.2f, 3f, 1.2f), CrystalColor);
         BoxCollider reach = crystal.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(3f, 2f, 3f);
@@ -274,16 +230,11 @@ public static class PuzzleHallScene
         timeCrystal machine = crystal.AddComponent<timeCrystal>();
         machine.quandrelTargetPos = Marker("Crystal Socket", new Vector3(20f, 3.8f, 46f)).Transform;
         machine.delay = 3f;
-        SceneObject blast = Block("Time Blast", new Vector3(20f, 2f, 46f), Vector3.Zero, new Color(0.75f, 0.6f, 1f, 0.35f), solid: false, sphere: true, transparent: true);
+        SceneObject blast = Box("Time Blast", new Vector3(20f, 2f, 46f), Vector3.Zero, new Color(0.75f, 0.6f, 1f, 0.35f), solid: false, sphere: true, transparent: true);
         machine.timeBlast = blast.Transform;
-        SceneObject marker = Block("Crystal Marker", new Vector3(20f, 4.4f, 46f), new Vector3(0.4f, 0.4f, 0.4f), GoldColor, solid: false, sphere: true);
+        SceneObject marker = Box("Crystal Marker", new Vector3(20f, 4.4f, 46f), new Vector3(0.4f, 0.4f, 0.4f), GoldColor, solid: false, sphere: true);
         machine.cTrigger = marker;
-        SceneObject awake = Marker("Crystal Awake Sign", new Vector3(20f, 5.2f, 46f));
-        TextMesh text = awake.AddComponent<TextMesh>();
-        text.Text = "AWAKE";
-        text.CharacterSize = 0.1f;
-        text.FontSize = 48;
-        text.Color = CrystalColor;
+        SceneObject awake = Text("Crystal Awake Sign", new Vector3(20f, 5.2f, 46f), "AWAKE", 0.1f, CrystalColor).Owner;
         awake.SetActive(false);
         machine.sceneTrigger = awake;
     }
@@ -292,7 +243,7 @@ public static class PuzzleHallScene
     {
         Sign("TRINKET BOX\nOpen it", new Vector3(-6f, 3.2f, 36f), 0.07f);
         var stand = new SceneObject("Trinket Stand");
-        SceneObject box = Block("Trinket Box", new Vector3(-6f, 0.5f, 38f), new Vector3(1.2f, 1f, 0.9f), GoldColor);
+        SceneObject box = Box("Trinket Box", new Vector3(-6f, 0.5f, 38f), new Vector3(1.2f, 1f, 0.9f), GoldColor);
         box.Transform.SetParent(stand.Transform, true);
         puzzleTrigger open = box.AddComponent<puzzleTrigger>();
         open.useOnEnter = false;
@@ -301,31 +252,32 @@ public static class PuzzleHallScene
         SceneObject lid = Marker("Trinket Lid", new Vector3(-6f, 1f, 38f));
         lid.Transform.SetParent(stand.Transform, true);
         trinketBox trinkets = lid.AddComponent<trinketBox>();
-        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = Trinket("Bracelet Trinket", "trinketBracelet"), offset = new Vector3(0f, 0.6f, -1.2f) });
-        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = Trinket("Capacitor Trinket", "trinketCapacitor"), offset = new Vector3(0f, 0.6f, -1.2f) });
+        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Bracelet Trinket", "trinketBracelet"), offset = new Vector3(0f, 0.6f, -1.2f) });
+        trinkets.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Capacitor Trinket", "trinketCapacitor"), offset = new Vector3(0f, 0.6f, -1.2f) });
         open.targetActivate.Add(lid);
     }
 
     private static void Elevator()
     {
         Sign("ELEVATOR\nStep on to ride up or down", new Vector3(6f, 3.2f, 30f), 0.07f);
-        Block("Balcony", new Vector3(6f, 5.8f, 41f), new Vector3(6f, 0.4f, 6f), WallColor, "Ground");
-        Block("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
+        // The balcony reaches the platform's edge at the top stop, so that the lift is boarded from it too.
+        Box("Balcony", new Vector3(6f, 5.8f, 40.25f), new Vector3(6f, 0.4f, 7.5f), WallColor, "Ground");
+        Box("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
         // The lift's own object is its boarding zone; the stops are where the zone stands.
         SceneObject lowStop = Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
         SceneObject highStop = Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
-        SceneObject zone = Volume("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
+        SceneObject zone = Trigger("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
         elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
         zone.AddComponent<AudioSource>().PlayOnAwake = false;
         lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
         lift.destinations.Add(lowStop.Transform);
         lift.destinations.Add(highStop.Transform);
-        SceneObject platform = Block("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
+        SceneObject platform = Box("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
         platform.Transform.SetParent(zone.Transform, true);
         SceneObject spot = Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
         spot.Transform.SetParent(zone.Transform, true);
         lift.playerPos = spot.Transform;
-        SceneObject model = Block("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
+        SceneObject model = Box("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
         model.Transform.SetParent(zone.Transform, true);
         model.SetActive(false);
         lift.playerModel = model;
@@ -341,13 +293,13 @@ public static class PuzzleHallScene
     private static void Teleporters()
     {
         Sign("TELEPORTERS", new Vector3(-6f, 3f, 2f), 0.07f);
-        SceneObject a = Pad("Teleporter A", new Vector3(-6f, 0.05f, 4f), new Color(0.3f, 0.9f, 0.9f));
-        SceneObject b = Pad("Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
+        SceneObject a = LevelKit.Pad("Teleporter A", new Vector3(-6f, 0.05f, 4f), new Color(0.3f, 0.9f, 0.9f));
+        SceneObject b = LevelKit.Pad("Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
         teleporter there = a.AddComponent<teleporter>();
         teleporter back = b.AddComponent<teleporter>();
         there.targetTeleporter = b;
         back.targetTeleporter = a;
-        there.teleportParticle = WeaponRig.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
+        there.teleportParticle = Effects.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
         back.teleportParticle = there.teleportParticle;
         Sign("TELEPORTER", new Vector3(-2f, 3f, 64f), 0.07f);
     }
@@ -365,12 +317,12 @@ public static class PuzzleHallScene
         {
             float angle = i / (float)(pieces - 1) * MathF.PI * 2f;
             Vector3 at = centre + new Vector3(MathF.Sin(angle) * 7f, 0.05f, -MathF.Cos(angle) * 7f);
-            SceneObject piece = Block("Track Piece " + i, at, new Vector3(1.6f, 0.1f, 1.6f), new Color(0.45f, 0.35f, 0.25f), solid: false);
+            SceneObject piece = Box("Track Piece " + i, at, new Vector3(1.6f, 0.1f, 1.6f), new Color(0.45f, 0.35f, 0.25f), solid: false);
             piece.Transform.Rotation = Quat.Euler(0f, -angle * Mathf.Rad2Deg, 0f);
             track.trackPieces.Add(piece.Transform);
         }
         track.stopPlayerTrack = track.trackPieces[1];
-        SceneObject cart = Block("Mine Cart", track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), new Color(0.55f, 0.3f, 0.2f), solid: false);
+        SceneObject cart = Box("Mine Cart", track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), new Color(0.55f, 0.3f, 0.2f), solid: false);
         cart.Tag = "mineCart";
         var body = new SceneObject("Cart Body");
         body.Transform.SetParent(cart.Transform, false);
@@ -383,12 +335,12 @@ public static class PuzzleHallScene
         rider.targetPos = seat.Transform;
         rider.exitPos = Marker("Cart Exit", centre + new Vector3(0f, 1.1f, -9.5f)).Transform;
         cart.AddComponent<AudioSource>().Clip = AudioClip.Noise("rattle", 0.5f, 0.2f, 0.02f, 0.4f, 0.5f, 3);
-        SceneObject boarding = Volume("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
+        SceneObject boarding = Trigger("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
         boarding.Transform.SetParent(cart.Transform, true);
         boarding.AddComponent<cartEnterTrigger>().cartScript = rider;
         track.mineCart = cart.Transform;
         manager.tracks.Add(track);
-        SceneObject lever = Block("Cart Lever", centre + new Vector3(-3f, 0.75f, -9.5f), new Vector3(0.3f, 1.5f, 0.3f), GoldColor);
+        SceneObject lever = Box("Cart Lever", centre + new Vector3(-3f, 0.75f, -9.5f), new Vector3(0.3f, 1.5f, 0.3f), GoldColor);
         mineCartSwitch pull = lever.AddComponent<mineCartSwitch>();
         pull.manager = manager;
         pull.autoReset = true;
@@ -401,13 +353,13 @@ public static class PuzzleHallScene
         Sign("SPAWN POINTS", new Vector3(-14f, 3f, 58f), 0.07f);
         SceneObject crate = Templates.Create("Spawned Crate", o =>
         {
-            SceneObject look = Primitives.Create(PrimitiveType.Cube, "Crate Look", PlayerTemplate.Lit(new Color(0.7f, 0.5f, 0.3f)));
+            SceneObject look = Primitives.Create(PrimitiveType.Cube, "Crate Look", SceneBlocks.Lit(new Color(0.7f, 0.5f, 0.3f)));
             look.Transform.SetParent(o.Transform, false);
             o.AddComponent<BoxCollider>();
         });
         SceneObject barrel = Templates.Create("Spawned Barrel", o =>
         {
-            SceneObject look = Primitives.Create(PrimitiveType.Cylinder, "Barrel Look", PlayerTemplate.Lit(new Color(0.3f, 0.5f, 0.7f)));
+            SceneObject look = Primitives.Create(PrimitiveType.Cylinder, "Barrel Look", SceneBlocks.Lit(new Color(0.3f, 0.5f, 0.7f)));
             look.Transform.SetParent(o.Transform, false);
             o.AddComponent<BoxCollider>();
         });
@@ -428,121 +380,5 @@ public static class PuzzleHallScene
 
     // ---- building blocks ----
 
-    /// <summary>A pad that fades to another scene when the player steps on it.</summary>
-    private static void ScenePad(string a_Name, Vector3 a_At, string a_Scene, string a_Label)
-    {
-        SceneObject pad = Pad(a_Name, a_At, PadColor);
-        SceneObject canvas = ShellUi.MakeCanvas(a_Name + " Fade", 95);
-        SceneObject fade = ShellUi.Element("Fade", canvas);
-        ShellUi.AddFader(fade, 1.5f, false, false, false);
-        skipScene go = fade.AddComponent<skipScene>();
-        go.nextScene = a_Scene;
-        go.forceLoad = true;
-        go.forcedWait = 0.1f;
-        go.skipDelay = 60f;
-        canvas.SetActive(false);
-        SceneObject zone = Volume(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(1.8f, 2f, 1.8f));
-        zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
-        Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 0.06f);
-    }
-
-    private static SceneObject Switch(string a_Name, Vector3 a_At)
-    {
-        SceneObject pillar = Block(a_Name, a_At, new Vector3(0.6f, 1.5f, 0.6f), new Color(0.3f, 0.3f, 0.35f));
-        puzzleTrigger use = pillar.AddComponent<puzzleTrigger>();
-        use.useOnEnter = false;
-        use.triggerByTap = true;
-        use.triggerByLaser = true;
-        SceneObject lamp = Block(a_Name + " Lamp", a_At + new Vector3(0f, 1f, 0f), new Vector3(0.45f, 0.45f, 0.45f), SwitchOff, solid: false, sphere: true);
-        puzzleMaterial glow = lamp.AddComponent<puzzleMaterial>();
-        glow.inactiveColor = SwitchOff;
-        glow.activeColor = SwitchOn;
-        glow.animationSpeed = 4f;
-        use.targetActivate.Add(lamp);
-        return pillar;
-    }
-
-    private static SceneObject Door(string a_Name, Vector3 a_At, Vector3 a_Size)
-    {
-        SceneObject door = Block(a_Name, a_At, a_Size, DoorColor, "Wall");
-        // Shots do not open a puzzle's door; only its puzzle does.
-        door.AddComponent<doorManager>().ignoreBullets = true;
-        door.AddComponent<AudioSource>().PlayOnAwake = false;
-        door.GetComponent<doorManager>()!.doorSound = AudioClip.Tone("doorSlide", 200f, 0.4f, 0.25f);
-        objectPositionState slide = door.AddComponent<objectPositionState>();
-        slide.useLocalPosition = false;
-        slide.speed = 1f;
-        slide.startingState = "closed";
-        slide.states.Add(new objectPositionState.posState { stateName = "closed", statePosition = a_At });
-        slide.states.Add(new objectPositionState.posState { stateName = "open", statePosition = a_At + new Vector3(0f, -a_Size.Y + 0.1f, 0f) });
-        door.AddComponent<positionStateTrigger>().setToState = "open";
-        return door;
-    }
-
-    private static SceneObject Plate(string a_Name, Vector3 a_At)
-    {
-        SceneObject plate = Block(a_Name, a_At, new Vector3(2.5f, 0.1f, 2.5f), new Color(0.85f, 0.7f, 0.25f), solid: false);
-        BoxCollider zone = plate.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(1f, 20f, 1f);
-        return plate;
-    }
-
-    private static SceneObject Orb(string a_Name, Vector3 a_At)
-    {
-        SceneObject orb = Block(a_Name, a_At, new Vector3(0.6f, 0.6f, 0.6f), OrbColor, solid: false, sphere: true);
-        orb.Tag = "Quandrel";
-        SphereCollider reach = orb.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 1.5f;
-        orb.AddComponent<Rigidbody>().IsKinematic = true;
-        quandrelPickup pickup = orb.AddComponent<quandrelPickup>();
-        orb.AddComponent<AudioSource>().PlayOnAwake = false;
-        pickup.quandrelSound = AudioClip.Tone("orbChime", 990f, 0.5f, 0.3f);
-        pickup.explosionParticle = WeaponRig.Sparks("Orb Burst", OrbColor);
-        Light glow = orb.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = OrbColor;
-        glow.Range = 5f;
-        pickup.pointLight = glow;
-        return orb;
-    }
-
-    private static SceneObject Trinket(string a_Name, string a_Key) => Templates.Create(a_Name, o =>
-    {
-        SceneObject look = Primitives.Create(PrimitiveType.Sphere, a_Name + " Look", PlayerTemplate.Lit(GoldColor));
-        look.Transform.SetParent(o.Transform, false);
-        look.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        SphereCollider reach = o.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 0.8f;
-        prefPickup grant = o.AddComponent<prefPickup>();
-        grant.pref = a_Key;
-        grant.setTo = 1;
-        grant.callEventIfAlreadySet = false;
-    });
-
-    private static SceneObject Pad(string a_Name, Vector3 a_At, Color a_Color)
-    {
-        SceneObject pad = Block(a_Name, a_At, new Vector3(2f, 0.1f, 2f), a_Color, solid: false);
-        BoxCollider zone = pad.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(0.9f, 20f, 0.9f);
-        return pad;
-    }
-
-    private static SceneObject Block(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Color, string? a_Tag = null, bool solid = true,
-        bool sphere = false, bool transparent = false) =>
-        SceneBlocks.Box(a_Name, a_Centre, a_Size, a_Color, a_Tag, solid, sphere, transparent);
-
-    private static SceneObject Volume(string a_Name, Vector3 a_Centre, Vector3 a_Size) => SceneBlocks.Trigger(a_Name, a_Centre, a_Size);
-
-    private static SceneObject Marker(string a_Name, Vector3 a_At)
-    {
-        var o = new SceneObject(a_Name);
-        o.Transform.Position = a_At;
-        return o;
-    }
-
-    private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, new Color(0.95f, 0.95f, 1f));
+    private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, LevelKit.LightSignColor);
 }

@@ -190,7 +190,7 @@ public static class ShellUi
 
     public static SceneObject Shape(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale)
     {
-        var material = new Material(Shader.Find("Standard")) { Name = a_Name, Color = a_Color };
+        Material material = SceneBlocks.Lit(a_Color, a_Name);
         SceneObject o = Primitives.Create(a_Type, a_Name, material);
         o.Transform.Position = a_Position;
         o.Transform.LocalScale = a_Scale;

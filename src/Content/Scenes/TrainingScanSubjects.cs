@@ -75,17 +75,14 @@ public static class TrainingScanSubjects
             registry = new SceneObject("Scan Subject Templates").AddComponent<scenePropsManager>();
             PlanetProps.Fill(registry);
         }
-        registry.extraScanTemplates = registry.extraScanTemplates.Concat(templates).ToArray();
+        // The registry outlives the scene: this load's templates take the place of those an earlier
+        // load listed under the same names, so that loads never pile up copies.
+        var names = Subjects.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        registry.extraScanTemplates = registry.extraScanTemplates.Where(t => t != null && !names.Contains(t.Name)).Concat(templates).ToArray();
 
         ScannerPickup();
 
-        var sign = new SceneObject("Sign");
-        sign.Transform.Position = new Vector3(0f, 2.3f, 7.6f);
-        TextMesh t = sign.AddComponent<TextMesh>();
-        t.Text = SignText;
-        t.CharacterSize = 0.075f;
-        t.FontSize = 48;
-        t.Color = new Color(0.1f, 0.12f, 0.18f);
+        SceneBlocks.Sign(SignText, new Vector3(0f, 2.3f, 7.6f), 0.075f, new Color(0.1f, 0.12f, 0.18f));
     }
 
     private static SceneObject Make(Subject s, int variant, Material scanLook)
@@ -223,7 +220,7 @@ public static class TrainingScanSubjects
     private static SceneObject Part(SceneObject parent, PrimitiveType shape, string name, Color colour, Vector3 local, Vector3 scale,
         Vector3? euler = null)
     {
-        SceneObject p = Primitives.Create(shape, name, PlayerTemplate.Lit(colour));
+        SceneObject p = Primitives.Create(shape, name, SceneBlocks.Lit(colour));
         p.Layer = parent.Layer;
         p.Transform.SetParent(parent.Transform, false);
         p.Transform.LocalPosition = local;
@@ -272,7 +269,7 @@ public static class TrainingScanSubjects
 
     private static void Plinth(Vector3 at)
     {
-        SceneObject plinth = Primitives.Create(PrimitiveType.Cylinder, "Plinth", PlayerTemplate.Lit(new Color(0.32f, 0.34f, 0.4f)));
+        SceneObject plinth = Primitives.Create(PrimitiveType.Cylinder, "Plinth", SceneBlocks.Lit(new Color(0.32f, 0.34f, 0.4f)));
         plinth.Transform.Position = new Vector3(at.X, 0.04f, at.Z);
         plinth.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
     }

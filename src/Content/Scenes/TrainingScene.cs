@@ -5,6 +5,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.World;
+using static Quandrel.Content.SceneBlocks;
 
 namespace Quandrel.Content;
 
@@ -19,6 +20,8 @@ namespace Quandrel.Content;
 public static class TrainingScene
 {
     public const string Name = "training";
+
+    public static readonly Vector3 Start = new(0f, 1.1f, 0f);
 
     public static readonly Color SkyColor = new(0.55f, 0.7f, 0.88f);
     public static readonly Color FloorColor = new(0.42f, 0.45f, 0.5f);
@@ -35,12 +38,10 @@ public static class TrainingScene
 
     public static void Build(Scene scene)
     {
-        Lighting();
-        ShellServices.AddTo(scene);
+        Light.Apply();
+        SceneObject player = PlayScene.Open(scene, new PlayStart(Start)).Player;
         // The first visit to the course marks the save as past its first run.
         new SceneObject("FirstRun").AddComponent<firstTimeActivator>();
-        SceneObject player = PlayerTemplate.Build(new Vector3(0f, 1.1f, 0f));
-        PlayerTemplate.BuildHud(player);
         StartPad();
         Arena();
         StepsAndSlope();
@@ -58,50 +59,28 @@ public static class TrainingScene
         PuzzleHallScene.AddToTraining();
         CreaturePen.AddToTraining();
         TrainingLoot.Add();
-        ShellUi.PauseMenu();
-        ShellUi.SceneFader(1f, true, true);
+        PlayScene.Close();
     }
 
-    private static void Lighting()
+    private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.65f), new Color(0.35f, 0.35f, 0.38f), new Color(0.18f, 0.17f, 0.16f),
+        new Vector3(52f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = SkyColor;
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 170f;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = new Color(0.5f, 0.55f, 0.65f);
-        RenderSettings.AmbientEquatorColor = new Color(0.35f, 0.35f, 0.38f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.17f, 0.16f);
-        colorManager.cameraColor = SkyColor;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-        light.ShadowStrength = 0.75f;
-        sun.AddComponent<shadowSetting>();
-    }
+        Fog = SkyColor,
+        FogStart = 40f,
+        FogEnd = 170f,
+        Shadows = 0.75f,
+    };
 
     private static void StartPad()
     {
-        SceneObject pad = Box("Start Pad", new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.1f, 4f), new Color(0.3f, 0.6f, 0.95f));
-        var start = new SceneObject("Start Point");
-        start.Transform.Position = new Vector3(0f, 1.1f, 0f);
-        staticPlayerPosition place = start.AddComponent<staticPlayerPosition>();
-        place.delayMove = 0.5f;
-        start.AddComponent<staticRecoverPlayer>();
-        _ = pad;
+        Box("Start Pad", new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.1f, 4f), new Color(0.3f, 0.6f, 0.95f));
         Sign("TRAINING\nWASD move  Mouse look  Space jump\nE action  1-9 weapons  Tab inventory", new Vector3(0f, 3.2f, 5f), 0.11f);
     }
 
     private static void Arena()
     {
-        Box("Floor", new Vector3(0f, -0.5f, 40f), new Vector3(44f, 1f, 96f), FloorColor, tag: "Ground");
-        Box("Wall West", new Vector3(-22.5f, 2.5f, 40f), new Vector3(1f, 6f, 96f), WallColor, tag: "Wall");
-        Box("Wall East", new Vector3(22.5f, 2.5f, 40f), new Vector3(1f, 6f, 96f), WallColor, tag: "Wall");
-        Box("Wall South", new Vector3(0f, 2.5f, -8.5f), new Vector3(46f, 6f, 1f), WallColor, tag: "Wall");
+        // Open at the far end, where the void is.
+        new Room(new Vector3(0f, 0f, 40f), new Vector2(44f, 96f), 6f, FloorColor, WallColor) { OpenNorth = true }.Build();
         for (int i = 0; i < 6; i++)
         {
             Box("Stripe", new Vector3(0f, 0.01f, 8f + i * 14f), new Vector3(1.2f, 0.02f, 6f), new Color(0.9f, 0.9f, 0.9f), solid: false);
@@ -165,8 +144,8 @@ public static class TrainingScene
     private static void CarryAndThrow()
     {
         Sign("CARRY AND THROW\nE picks up, E again drops or throws", new Vector3(12f, 3.6f, 44f), 0.08f);
-        SceneObject crystal = Carriable("Crystal", new Vector3(9f, 0.4f, 47f), new Vector3(0.6f, 0.8f, 0.6f), CrystalColor, 0f, 0f);
-        SceneObject ball = Carriable("Throw Ball", new Vector3(15f, 0.3f, 47f), new Vector3(0.6f), new Color(0.95f, 0.45f, 0.2f), 14f, 4f, sphere: true);
+        SceneObject crystal = LevelKit.Carriable("Crystal", new Vector3(9f, 0.4f, 47f), new Vector3(0.6f, 0.8f, 0.6f), CrystalColor, 0f, 0f);
+        SceneObject ball = LevelKit.Carriable("Throw Ball", new Vector3(15f, 0.3f, 47f), new Vector3(0.6f), new Color(0.95f, 0.45f, 0.2f), 14f, 4f, sphere: true);
         ball.GetComponent<carryObject>()!.resetObjectTime = 8f;
 
         Box("Socket Plinth", new Vector3(12f, 0.6f, 56f), new Vector3(1.6f, 1.2f, 1.6f), MetalColor);
@@ -180,12 +159,7 @@ public static class TrainingScene
         held.spinSpeed = 60f;
 
         SceneObject gate = Box("Gate", new Vector3(12f, 1.5f, 60f), new Vector3(6f, 3f, 0.5f), new Color(0.8f, 0.3f, 0.3f));
-        objectPositionState gateMover = gate.AddComponent<objectPositionState>();
-        gateMover.useLocalPosition = false;
-        gateMover.speed = 2f;
-        gateMover.startingState = "closed";
-        gateMover.states.Add(new objectPositionState.posState { stateName = "closed", statePosition = gate.Transform.Position });
-        gateMover.states.Add(new objectPositionState.posState { stateName = "open", statePosition = gate.Transform.Position + new Vector3(0f, 3.2f, 0f) });
+        LevelKit.TwoStateMover(gate, "closed", gate.Transform.Position, "open", gate.Transform.Position + new Vector3(0f, 3.2f, 0f), 2f);
         positionStateTrigger opener = gate.AddComponent<positionStateTrigger>();
         opener.setToState = "open";
         end.puzzleEvent = gate.Transform;
@@ -267,37 +241,17 @@ public static class TrainingScene
     {
         Sign("LIFT\nStand on it, E at a lever", new Vector3(0f, 3.6f, 74f), 0.08f);
         SceneObject deck = Box("Lift Deck", new Vector3(0f, 0.15f, 80f), new Vector3(4f, 0.3f, 4f), MetalColor);
-        objectPositionState mover = deck.AddComponent<objectPositionState>();
-        mover.useLocalPosition = false;
-        mover.speed = 3f;
-        mover.startingState = "down";
-        mover.states.Add(new objectPositionState.posState { stateName = "down", statePosition = new Vector3(0f, 0.15f, 80f) });
-        mover.states.Add(new objectPositionState.posState { stateName = "up", statePosition = new Vector3(0f, 6.15f, 80f) });
+        objectPositionState mover = LevelKit.TwoStateMover(deck, "down", new Vector3(0f, 0.15f, 80f), "up", new Vector3(0f, 6.15f, 80f), 3f);
 
         // The volume reaches past the deck's edges, so that a player at a lever on the edge rides along.
         SceneObject zone = Trigger("Lift Zone", new Vector3(0f, 1.4f, 80f), new Vector3(4.8f, 2.4f, 4.8f));
         zone.AddComponent<playerPlatform>().platformToFollow = deck.Transform;
-        Lever("Lever Up", zone, new Vector3(-1.4f, 0f, 1.4f), mover, "up");
-        Lever("Lever Down", zone, new Vector3(1.4f, 0f, 1.4f), mover, "down");
+        LevelKit.Lever("Lever Up", zone, new Vector3(-1.4f, 0f, 1.4f), mover, "up");
+        LevelKit.Lever("Lever Down", zone, new Vector3(1.4f, 0f, 1.4f), mover, "down");
         Box("Upper Landing", new Vector3(0f, 3.2f, 86f), new Vector3(8f, 6.4f, 8f), LedgeColor);
         // Call levers at both stops, so that the lift can be brought back from wherever it was left.
-        Lever("Call Lever Down", null, new Vector3(3f, 0.5f, 77.5f), mover, "down");
-        Lever("Call Lever Up", null, new Vector3(2.8f, 6.9f, 83.2f), mover, "up");
-    }
-
-    private static void Lever(string name, SceneObject? parent, Vector3 local, objectPositionState mover, string state)
-    {
-        SceneObject lever = Box(name, parent == null ? local : Vector3.Zero, new Vector3(0.3f, 1f, 0.3f), LeverColor);
-        if (parent != null)
-        {
-            lever.Transform.SetParent(parent.Transform, false);
-            lever.Transform.LocalPosition = local;
-        }
-        controllerAction act = lever.AddComponent<controllerAction>();
-        act.target = lever;
-        positionStateTrigger set = lever.AddComponent<positionStateTrigger>();
-        set.targetState = mover;
-        set.setToState = state;
+        LevelKit.Lever("Call Lever Down", null, new Vector3(3f, 0.5f, 77.5f), mover, "down");
+        LevelKit.Lever("Call Lever Up", null, new Vector3(2.8f, 6.9f, 83.2f), mover, "up");
     }
 
     private static void Void()
@@ -307,26 +261,6 @@ public static class TrainingScene
     }
 
     // ---- building blocks ----
-
-    private static SceneObject Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = true, string? tag = null,
-        bool transparent = false, bool sphere = false) =>
-        SceneBlocks.Box(name, centre, size, color, tag, solid, sphere, transparent);
-
-    private static SceneObject Trigger(string name, Vector3 centre, Vector3 size) => SceneBlocks.Trigger(name, centre, size);
-
-    private static SceneObject Carriable(string name, Vector3 at, Vector3 size, Color color, float throwForward, float throwUp, bool sphere = false)
-    {
-        SceneObject o = Box(name, at, size, color, sphere: sphere);
-        Rigidbody body = o.AddComponent<Rigidbody>();
-        body.Mass = 1f;
-        carryObject c = o.AddComponent<carryObject>();
-        c.forwardVelocity = throwForward;
-        c.verticalVelocity = throwUp;
-        c.pickupSound = AudioClip.Tone("pickup", 660f, 0.1f, 0.3f);
-        c.dropSound = AudioClip.Tone("drop", 330f, 0.1f, 0.3f);
-        o.AddComponent<AudioSource>().PlayOnAwake = false;
-        return o;
-    }
 
     private static TextMesh Sign(string text, Vector3 at, float size = 0.12f) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
 }

@@ -18,7 +18,7 @@ public static class PlanetPalettes
     public static readonly Material Wall = Shared("PlanetWall");
     public static readonly Material Glow = new(Shader.Find("Unlit/Color")) { Name = "PlanetGlow" };
 
-    private static Material Shared(string a_Name) => new(Shader.Find("Standard")) { Name = a_Name };
+    private static Material Shared(string a_Name) => SceneBlocks.Lit(Color.White, a_Name);
 
     private static Color C(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 

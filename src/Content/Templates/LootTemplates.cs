@@ -82,7 +82,7 @@ public static class LootTemplates
     private static SceneObject BuildChunkCache()
     {
         var cache = new SceneObject("Chunk Cache");
-        Material gold = PlayerTemplate.Lit(ChunkColor);
+        Material gold = SceneBlocks.Lit(ChunkColor);
         Vector3[] bits = { new(0f, 0.2f, 0f), new(0.22f, 0.12f, 0.1f), new(-0.18f, 0.1f, 0.15f), new(0.05f, 0.1f, -0.22f) };
         for (int i = 0; i < bits.Length; i++)
         {
@@ -101,7 +101,7 @@ public static class LootTemplates
     {
         var pickup = new SceneObject(a_Name);
         (Color colour, PrimitiveType shape) = ResourceLooks[a_Name];
-        SceneObject model = Primitives.Create(shape, a_Name + " Crystal", PlayerTemplate.Lit(colour));
+        SceneObject model = Primitives.Create(shape, a_Name + " Crystal", SceneBlocks.Lit(colour));
         model.Transform.SetParent(pickup.Transform, false);
         model.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         model.Transform.LocalScale = new Vector3(0.3f, shape == PrimitiveType.Cube ? 0.3f : 0.4f, 0.3f);
@@ -116,9 +116,9 @@ public static class LootTemplates
     /// <summary>A crate with its loot table.</summary>
     public static SceneObject BuildCrate(params SceneObject[] a_Loot)
     {
-        SceneObject crate = Primitives.Create(PrimitiveType.Cube, "Loot Crate", PlayerTemplate.Lit(CrateColor));
+        SceneObject crate = Primitives.Create(PrimitiveType.Cube, "Loot Crate", SceneBlocks.Lit(CrateColor));
         crate.Transform.LocalScale = new Vector3(0.9f);
-        SceneObject band = Primitives.Create(PrimitiveType.Cube, "Band", PlayerTemplate.Lit(new Color(0.85f, 0.75f, 0.3f)));
+        SceneObject band = Primitives.Create(PrimitiveType.Cube, "Band", SceneBlocks.Lit(new Color(0.85f, 0.75f, 0.3f)));
         band.Transform.SetParent(crate.Transform, false);
         band.Transform.LocalScale = new Vector3(1.02f, 0.18f, 1.02f);
         crate.AddComponent<BoxCollider>();

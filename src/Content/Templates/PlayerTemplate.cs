@@ -37,7 +37,7 @@ public static class PlayerTemplate
         voice.PlayOnAwake = false;
 
         SceneObject cam = BuildCamera(player);
-        SceneObject ball = Primitives.Create(PrimitiveType.Sphere, "Quandrel Ball", Lit(BallColor));
+        SceneObject ball = Primitives.Create(PrimitiveType.Sphere, "Quandrel Ball", SceneBlocks.Lit(BallColor));
         ball.Transform.SetParent(player.Transform, false);
         ball.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         ball.Transform.LocalScale = new Vector3(0.4f);
@@ -45,7 +45,7 @@ public static class PlayerTemplate
         ball.SetActive(false);
 
         // The ice shell sits around the view, so the rolling ball's camera never sees it from outside.
-        SceneObject shell = Primitives.Create(PrimitiveType.Sphere, "Ice Shell", Lit(new Color(0.7f, 0.9f, 1f, 0.45f)));
+        SceneObject shell = Primitives.Create(PrimitiveType.Sphere, "Ice Shell", SceneBlocks.Lit(new Color(0.7f, 0.9f, 1f, 0.45f)));
         shell.Transform.SetParent(cam.Transform, false);
         shell.Transform.LocalScale = new Vector3(2.5f);
         shell.Layer = PlayerLayer;
@@ -60,7 +60,7 @@ public static class PlayerTemplate
         shards.Bursts.Add(new ParticleBurst(0f, 40));
         iceBreak.SetActive(false);
 
-        SceneObject model = Primitives.Create(PrimitiveType.Capsule, "Player Model", Lit(new Color(0.3f, 0.5f, 0.9f)));
+        SceneObject model = Primitives.Create(PrimitiveType.Capsule, "Player Model", SceneBlocks.Lit(new Color(0.3f, 0.5f, 0.9f)));
         model.Transform.SetParent(player.Transform, false);
         model.Layer = PlayerLayer;
         model.SetActive(false);
@@ -201,6 +201,4 @@ public static class PlayerTemplate
         WeaponHud.Build(canvas, player);
         return canvas;
     }
-
-    internal static Material Lit(Color color) => new(Shader.Find("Standard")) { Color = color };
 }

@@ -35,7 +35,7 @@ public static class ScannerTemplate
         ("tech", new Color(0.85f, 0.45f, 1f)),
     };
 
-    /// <summary>Names the scannable layers; every builder of scannable things may call it.</summary>
+    /// <summary>Names the scannable layers and the ground's; every builder of scannable things may call it.</summary>
     public static void NameLayers()
     {
         LayerMask.SetLayerName(Clip60Layer, "Clip60");
@@ -43,6 +43,8 @@ public static class ScannerTemplate
         LayerMask.SetLayerName(Clip120Layer, "Clip120");
         LayerMask.SetLayerName(Clip170Layer, "Clip170");
         LayerMask.SetLayerName(ShortClipLayer, "ShortClip");
+        // The ground's layer, which hides subjects from the scanner.
+        LayerMask.SetLayerName(TerrainTiles.TerrainLayer, "Terrain");
     }
 
     /// <summary>Adds the scanner and its checker to the player, with the beam and the reticle on the camera.</summary>
@@ -65,7 +67,7 @@ public static class ScannerTemplate
 
         var reticle = new SceneObject("Scan Lock") { Layer = PlayerTemplate.PlayerLayer };
         reticle.Transform.SetParent(cam.Transform, false);
-        reticle.Transform.LocalPosition = new Vector3(0f, 0f, 1.2f);
+        reticle.Transform.LocalPosition = new Vector3(0f, 0f, playerScanner.LockDistance);
         reticle.Transform.LocalScale = new Vector3(0.28f);
         SpriteRenderer lockSprite = reticle.AddComponent<SpriteRenderer>();
         lockSprite.SortingOrder = 10;

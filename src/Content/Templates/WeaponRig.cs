@@ -56,9 +56,9 @@ public static class WeaponRig
         weapons.layerMask = PlayerTemplate.RayMask;
         weapons.weaponSwitchSound = AudioClip.Tone("weapon switch", 660f, 0.08f, 0.25f, Waveform.Square, endHz: 990f);
 
-        SceneObject impact = Sparks("Laser Impact", LaserColor);
-        SceneObject enemyImpact = Sparks("Enemy Impact", new Color(1f, 0.3f, 0.2f));
-        SceneObject explosion = Explosion();
+        SceneObject impact = Effects.Sparks("Laser Impact", LaserColor);
+        SceneObject enemyImpact = Effects.Sparks("Enemy Impact", new Color(1f, 0.3f, 0.2f));
+        SceneObject explosion = Effects.Explosion();
         AnimatorController gunController = GunController();
 
         var table = new playerWeapons.weapon[playerWeapons.SlotNames.Length];
@@ -165,7 +165,7 @@ public static class WeaponRig
         rifle.ammoCost = 0.2f;
         rifle.useHoloscope = true;
         rifle.m_VibrationLength = 0.08f;
-        rifle.bullet = Bolt("Rifle Round", RifleColor, 2f, new Vector3(0.03f, 0.03f, 0.45f), Sparks("Rifle Impact", RifleColor), enemyImpact);
+        rifle.bullet = Bolt("Rifle Round", RifleColor, 2f, new Vector3(0.03f, 0.03f, 0.45f), Effects.Sparks("Rifle Impact", RifleColor), enemyImpact);
         rifle.sound = AudioClip.Noise("rifle shot", 0.07f, 0.3f, 0.002f, 0.06f, 0.2f, 3);
         Counter(table[7].gun!, "rifleQuantity", RifleColor);
         rifle.gunFlash = Flash(table[7].gun!, RifleColor);
@@ -343,7 +343,7 @@ public static class WeaponRig
         dog.yChild = yChild.Transform;
         dog.gun = gun.Transform;
         dog.bulletPos = muzzle.Transform;
-        SceneObject round = Bolt("Dog Round", MissileColor, 1.5f, new Vector3(0.04f, 0.04f, 0.5f), Sparks("Dog Impact", MissileColor), Sparks("Dog Enemy Impact", MissileColor));
+        SceneObject round = Bolt("Dog Round", MissileColor, 1.5f, new Vector3(0.04f, 0.04f, 0.5f), Effects.Sparks("Dog Impact", MissileColor), Effects.Sparks("Dog Enemy Impact", MissileColor));
         round.GetComponent<bulletManager>()!.viravedBullet = true;
         round.GetComponent<bulletManager>()!.ignorePlayer = false;
         dog.bullet = round;
@@ -520,13 +520,11 @@ public static class WeaponRig
 
     private static TextMesh CounterText(SceneObject gun, Color color)
     {
-        var o = Child("Counter", gun.Transform.Find("Model")!.Owner);
-        o.Transform.LocalPosition = new Vector3(-0.045f, 0.05f, -0.09f);
-        o.Transform.LocalEulerAngles = new Vector3(25f, 0f, 0f);
-        TextMesh t = o.AddComponent<TextMesh>();
-        t.CharacterSize = 0.006f;
-        t.FontSize = 48;
-        t.Color = color;
+        TextMesh t = SceneBlocks.Text("Counter", Vector3.Zero, "", 0.006f, color);
+        t.Owner.Layer = PlayerTemplate.PlayerLayer;
+        t.Transform.SetParent(gun.Transform.Find("Model")!, false);
+        t.Transform.LocalPosition = new Vector3(-0.045f, 0.05f, -0.09f);
+        t.Transform.LocalEulerAngles = new Vector3(25f, 0f, 0f);
         return t;
     }
 
@@ -555,12 +553,12 @@ public static class WeaponRig
 
     /// <summary>A glowing bolt that flies by ray, for guns other than the player's own.</summary>
     public static SceneObject LaserBolt(string name, Color color) =>
-        Bolt(name, color, 1.5f, new Vector3(0.04f, 0.04f, 0.6f), Sparks(name + " Impact", color), Sparks(name + " Enemy Impact", color));
+        Bolt(name, color, 1.5f, new Vector3(0.04f, 0.04f, 0.6f), Effects.Sparks(name + " Impact", color), Effects.Sparks(name + " Enemy Impact", color));
 
     private static SceneObject Missile(SceneObject explosion) => Templates.Create("Missile", o =>
     {
         o.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Capsule);
-        o.AddComponent<MeshRenderer>().SharedMaterial = PlayerTemplate.Lit(MissileColor);
+        o.AddComponent<MeshRenderer>().SharedMaterial = SceneBlocks.Lit(MissileColor);
         o.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.12f);
         bulletManager b = o.AddComponent<bulletManager>();
         b.speed = 0.45f;
@@ -594,7 +592,7 @@ public static class WeaponRig
         o.Tag = "Untagged";
         o.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Sphere);
         // The third material is the one the fuse blinks.
-        Material shell = PlayerTemplate.Lit(BombColor);
+        Material shell = SceneBlocks.Lit(BombColor);
         o.AddComponent<MeshRenderer>().SharedMaterials = new Material?[] { shell, shell, Glow(new Color(1f, 0.15f, 0.05f)) };
         o.Transform.LocalScale = new Vector3(0.35f);
         o.AddComponent<SphereCollider>().Radius = 0.5f;
@@ -621,50 +619,6 @@ public static class WeaponRig
         glow.Range = 6f;
     });
 
-    // ---- effects ----
-
-    public static SceneObject Sparks(string name, Color color) => Templates.Create(name, o =>
-    {
-        ParticleSystem p = o.AddComponent<ParticleSystem>();
-        p.Loop = false;
-        p.Duration = 0.2f;
-        p.StartColor = color;
-        p.StartSize = 0.08f;
-        p.StartSpeed = 4f;
-        p.StartSpeedSpread = 2f;
-        p.StartLifetime = 0.35f;
-        p.EmissionRate = 0f;
-        p.Shape = ParticleShape.Sphere;
-        p.GravityModifier = 0.5f;
-        p.Bursts.Add(new ParticleBurst(0f, 14));
-        o.AddComponent<destroyAfter>().seconds = 1f;
-    });
-
-    public static SceneObject Explosion() => Templates.Create("Explosion", o =>
-    {
-        ParticleSystem p = o.AddComponent<ParticleSystem>();
-        p.Loop = false;
-        p.Duration = 0.3f;
-        p.StartColor = new Color(1f, 0.6f, 0.15f);
-        p.StartSize = 0.6f;
-        p.EndSizeFactor = 2.5f;
-        p.StartSpeed = 6f;
-        p.StartSpeedSpread = 3f;
-        p.StartLifetime = 0.7f;
-        p.EmissionRate = 0f;
-        p.Shape = ParticleShape.Sphere;
-        p.Bursts.Add(new ParticleBurst(0f, 60));
-        Light flash = o.AddComponent<Light>();
-        flash.Type = LightType.Point;
-        flash.Color = new Color(1f, 0.7f, 0.3f);
-        flash.Range = 12f;
-        flash.Intensity = 2f;
-        AudioSource boom = o.AddComponent<AudioSource>();
-        boom.Clip = AudioClip.Noise("explosion", 0.9f, 0.6f, 0.005f, 0.7f, 0.8f, 11);
-        boom.PlayOnAwake = true;
-        o.AddComponent<destroyAfter>().seconds = 1.5f;
-    });
-
     // ---- helpers ----
 
     internal static SceneObject Child(string name, SceneObject parent)
@@ -677,7 +631,7 @@ public static class WeaponRig
     internal static SceneObject Part(SceneObject parent, PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color,
         bool glow = false, float pitch = 0f, float roll = 0f)
     {
-        SceneObject o = Primitives.Create(type, name, glow ? Glow(color) : PlayerTemplate.Lit(color));
+        SceneObject o = Primitives.Create(type, name, glow ? Glow(color) : SceneBlocks.Lit(color));
         o.Layer = parent.Layer;
         o.Transform.SetParent(parent.Transform, false);
         o.Transform.LocalPosition = position;

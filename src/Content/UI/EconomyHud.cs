@@ -23,6 +23,7 @@ public static class EconomyHud
         ChunksBar(overlay);
         Notices(overlay);
         InventoryMenu.Build(a_Hud);
+        MissionHud.AddTo();
         return overlay;
     }
 

@@ -19,6 +19,7 @@ public static class InventoryMenu
     public const string Name = "Inventory";
     public const int PreviewLayer = 24;
     public const int ModelLayer = 25;
+    public const int MessagesPage = 6;
 
     public static readonly string[] PageNames = { "PLAYER", inventoryManager.CATALOG_PAGE, "RESOURCES", "ITEMS", "WEAPONS", "SUIT", "MESSAGES", "STAR MAP" };
 
@@ -59,7 +60,8 @@ public static class InventoryMenu
             SceneObject page = ShellUi.Element(PageNames[i], menu);
             page.GetComponent<RectTransform>()!.Stretch(40f, 60f, 40f, 110f);
             pages[i] = new inventoryManager.inventoryPage { pageName = PageNames[i], page = page };
-            if (i < 6)
+            // The messages page has a tab of its own; the star map's page is reached from the star map.
+            if (i < 7)
             {
                 (pages[i].tab, pages[i].tabText) = Tab(menu, inventory, i);
             }
@@ -74,7 +76,7 @@ public static class InventoryMenu
         ItemsPage(pages[3].page!);
         Notice(pages[4].page!, "WEAPONS", "The weapons you carry, their ammunition and upgrades.");
         Notice(pages[5].page!, "SUIT", "Suit upgrades made in the conversion chamber.");
-        Notice(pages[6].page!, "MESSAGES", "No messages yet.");
+        MissionLogPage.Build(pages[MessagesPage].page!);
         Notice(pages[7].page!, "STAR MAP", "The systems you have visited.");
 
         // Enabled with the scene, so that scans and resources count before the menu is first opened.
@@ -89,7 +91,7 @@ public static class InventoryMenu
 
     private static (Image, Text) Tab(SceneObject a_Menu, inventoryManager a_Inventory, int a_Index)
     {
-        Button button = ShellUi.MakeButton("Tab " + PageNames[a_Index], a_Menu, PageNames[a_Index], new Vector2(-500f + a_Index * 200f, 300f), null, "", null, new Vector2(190f, 50f));
+        Button button = ShellUi.MakeButton("Tab " + PageNames[a_Index], a_Menu, PageNames[a_Index], new Vector2(-540f + a_Index * 180f, 300f), null, "", null, new Vector2(170f, 50f));
         inventoryTab tab = button.Owner.AddComponent<inventoryTab>();
         tab.tabNum = a_Index;
         tab.inv = a_Inventory;
@@ -339,7 +341,7 @@ public static class InventoryMenu
     public static SceneObject ResourceModel(SceneObject a_Parent, string a_Name)
     {
         (Color colour, PrimitiveType shape) = LootTemplates.ResourceLooks[a_Name];
-        SceneObject model = Primitives.Create(shape, a_Name + " Model", PlayerTemplate.Lit(colour));
+        SceneObject model = Primitives.Create(shape, a_Name + " Model", SceneBlocks.Lit(colour));
         model.Layer = ModelLayer;
         model.Transform.SetParent(a_Parent.Transform, false);
         model.Transform.LocalScale = new Vector3(0.8f);

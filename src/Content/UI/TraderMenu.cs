@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
+using Quandrel.Game.Space;
 using Button = Quandrel.Engine.Button;
 using Image = Quandrel.Engine.Image;
 using Text = Quandrel.Engine.Text;
@@ -8,9 +9,9 @@ using Text = Quandrel.Engine.Text;
 namespace Quandrel.Content;
 
 /// <summary>
-/// The trading menu: the choose page with the ship's refuel and repair costs (their controls only on
-/// the star map), the buy page with the resource purchase and the sell page with the scan sale and
-/// the resource sale.
+/// The trading menu: the choose page with the ship's refuel and repair costs and their controls (on the
+/// star map only, unless the trader also services ships), the buy page with the resource purchase and
+/// the sell page with the scan sale and the resource sale.
 /// </summary>
 public static class TraderMenu
 {
@@ -26,10 +27,11 @@ public static class TraderMenu
 
     /// <summary>
     /// Builds the menu, closed. <paramref name="a_Ship"/> is the ship's repair and refuel service (its
-    /// "doRefuel" and "doHullRepair" are the star-map controls); <paramref name="a_Encounter"/> the star
-    /// map's encounter manager told when the trade ends.
+    /// "doRefuel" and "doHullRepair" are the ship controls; it gets the menu's cost texts);
+    /// <paramref name="a_Encounter"/> the star map's encounter manager told when the trade ends. A trader
+    /// that <paramref name="a_ServicesShips"/> (a station's) shows the ship controls in any scene.
     /// </summary>
-    public static traderUI Build(Component? a_Ship = null, Component? a_Encounter = null)
+    public static traderUI Build(Component? a_Ship = null, Component? a_Encounter = null, bool a_ServicesShips = false)
     {
         SceneObject canvas = ShellUi.MakeCanvas(Name, 42);
         traderUI ui = canvas.AddComponent<traderUI>();
@@ -42,19 +44,26 @@ public static class TraderMenu
         ui.bg = bg;
         Text title = ShellUi.Label("Title", canvas, "TRADER", 44, new Vector2(0f, 300f), new Vector2(600f, 60f), ShellUi.AccentColor);
         ui.title = title.Owner;
-        Button close = ShellUi.MakeButton("Close", canvas, "Close", new Vector2(540f, -300f), null, "", null, new Vector2(160f, 50f));
+        // Below the pages' panels, and drawn over them.
+        Button close = ShellUi.MakeButton("Close", canvas, "Close", new Vector2(540f, -318f), null, "", null, new Vector2(160f, 50f));
         close.OnClick.AddCall(ui, "closeTradingMenu", true);
         ui.close = close.Owner;
 
-        ui.choosePage = ChoosePage(canvas, ui, a_Ship);
+        ui.choosePage = ChoosePage(canvas, ui, a_Ship, a_ServicesShips);
+        if (a_Ship is repairRefuel service)
+        {
+            service.refuelCostText = ui.refuelCostText;
+            service.repairCostText = ui.repairCostText;
+        }
         ui.buy = Page(canvas, "BuyPage");
         TradePage(ui.buy, true, new Vector2(0f, -20f), new Vector3(0f, -600f, 0f));
-        ShellUi.MakeButton("Back", ui.buy, "Back", new Vector2(-540f, -290f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
+        ShellUi.MakeButton("Back", ui.buy, "Back", new Vector2(-540f, -318f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
         ui.sell = Page(canvas, "SellPage");
         ScanSale(ui.sell, close);
         TradePage(ui.sell, false, new Vector2(330f, -20f), new Vector3(0f, -700f, 0f));
-        ShellUi.MakeButton("Back", ui.sell, "Back", new Vector2(-540f, -290f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
+        ShellUi.MakeButton("Back", ui.sell, "Back", new Vector2(-540f, -318f), ui, "openChooseMenu", null, new Vector2(160f, 50f));
 
+        close.Transform.SetAsLastSibling();
         foreach (SceneObject o in new[] { bg, ui.title, ui.close, ui.choosePage, ui.buy, ui.sell })
         {
             o.SetActive(false);
@@ -69,18 +78,19 @@ public static class TraderMenu
         return page;
     }
 
-    private static SceneObject ChoosePage(SceneObject a_Canvas, traderUI a_Ui, Component? a_Ship)
+    private static SceneObject ChoosePage(SceneObject a_Canvas, traderUI a_Ui, Component? a_Ship, bool a_ServicesShips)
     {
         SceneObject page = Page(a_Canvas, "ChoosePage");
         ShellUi.Label("Prompt", page, "What would you like to do?", 28, new Vector2(0f, 180f), new Vector2(700f, 50f));
         ShellUi.MakeButton("Buy", page, "Buy resources", new Vector2(-180f, 80f), a_Ui, "openBuyMenu");
         ShellUi.MakeButton("Sell", page, "Sell scans and resources", new Vector2(180f, 80f), a_Ui, "openSellMenu", null, new Vector2(330f, 58f));
         Text ship = ShellUi.Label("Ship", page, "Ship service", 26, new Vector2(0f, -30f), new Vector2(400f, 40f), ShellUi.SoftTextColor);
-        a_Ui.refuelCostText = ShellUi.Label("RefuelCost", page, "", 22, new Vector2(-180f, -80f), new Vector2(330f, 34f));
-        a_Ui.repairCostText = ShellUi.Label("RepairCost", page, "", 22, new Vector2(180f, -80f), new Vector2(330f, 34f));
-        Button refuel = ShellUi.MakeButton("Refuel", page, "Refuel", new Vector2(-180f, -140f), a_Ship, "doRefuel");
-        Button repair = ShellUi.MakeButton("Repair", page, "Repair hull", new Vector2(180f, -140f), a_Ship, "doHullRepair");
-        a_Ui.starmapObjects = new SceneObject?[] { ship.Owner, refuel.Owner, repair.Owner };
+        // Two lines: the price, and under it the shortfall when the balance is short.
+        a_Ui.refuelCostText = ShellUi.Label("RefuelCost", page, "", 22, new Vector2(-180f, -90f), new Vector2(330f, 60f));
+        a_Ui.repairCostText = ShellUi.Label("RepairCost", page, "", 22, new Vector2(180f, -90f), new Vector2(330f, 60f));
+        Button refuel = ShellUi.MakeButton("Refuel", page, "Refuel", new Vector2(-180f, -160f), a_Ship, "doRefuel");
+        Button repair = ShellUi.MakeButton("Repair", page, "Repair hull", new Vector2(180f, -160f), a_Ship, "doHullRepair");
+        a_Ui.starmapObjects = a_ServicesShips ? Array.Empty<SceneObject?>() : new SceneObject?[] { ship.Owner, refuel.Owner, repair.Owner };
         return page;
     }
 

@@ -63,11 +63,16 @@ public static class WeaponHud
         return r;
     }
 
+    /// <summary>The quick list's row of the weapon in hand.</summary>
+    public static readonly Color InHandColor = new(0.42f, 0.72f, 1f);
+
     private static void QuickList(SceneObject canvas)
     {
         SceneObject holder = ShellUi.Placed("Weapons Popup", canvas, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(240f, 520f));
         weaponsPopup popup = holder.AddComponent<weaponsPopup>();
         popup.activePos = holder.Transform.LocalPosition;
+        // The weapon in hand in a light blue that reads on the dark panel.
+        popup.activeColor = InHandColor;
         SceneObject panel = ShellUi.Panel("List", holder, Vector2.Zero, new Vector2(240f, 520f));
         ShellUi.Label("Title", panel, "WEAPONS", 22, new Vector2(0f, 236f), new Vector2(220f, 30f), ShellUi.AccentColor);
         popup.parent = panel;

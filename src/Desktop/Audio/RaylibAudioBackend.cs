@@ -27,6 +27,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Info("Audio is switched off; sounds are timed but not heard.");
             return null;
         }
+        if (!SoundOutputMayExist())
+        {
+            // Opening the device would only have the sound libraries print their failures.
+            Log.Warning("No audio device could be opened; sounds are timed but not heard.");
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -42,6 +48,45 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
         return new RaylibAudioBackend();
+    }
+
+    /// <summary>
+    /// False only where it is plain that no sound can come out: on Linux, with no sound card, no
+    /// sound server socket and no sound configuration that could name another output. Elsewhere the
+    /// device is always tried.
+    /// </summary>
+    public static bool SoundOutputMayExist()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any())
+            {
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string[] signs =
+        {
+            Path.Combine(runtime ?? "/nonexistent", "pulse", "native"),
+            Path.Combine(runtime ?? "/nonexistent", "pipewire-0"),
+            "/run/pulse/native",
+            "/etc/asound.conf",
+            Path.Combine(home, ".asoundrc"),
+        };
+        return signs.Any(File.Exists);
     }
 
     public void Play(AudioVoice voice, float volume, float pitch, float pan)

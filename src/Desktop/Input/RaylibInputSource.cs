@@ -13,6 +13,8 @@ namespace Quandrel.Desktop.Input;
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyboardKey Ray, KeyCode Code)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, KeyCode> CodeOfRayKey = Keys.ToDictionary(k => (int)k.Ray, k => k.Code);
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     private static readonly (RButton Ray, EButton Engine)[] Buttons =
     {
         (RButton.RightFaceDown, EButton.A),
@@ -52,11 +54,25 @@ public sealed class RaylibInputSource : IInputSource
             Raylib.SetMousePosition((int)warp.X, (int)(height - warp.Y));
         }
         frame.Keys.Clear();
+        frame.KeysPressed.Clear();
+        frame.KeysReleased.Clear();
         foreach ((KeyboardKey ray, KeyCode code) in Keys)
         {
             if (Raylib.IsKeyDown(ray))
             {
                 frame.Keys.Add(code);
+            }
+            if (Raylib.IsKeyReleased(ray))
+            {
+                frame.KeysReleased.Add(code);
+            }
+        }
+        // The window queues every key that went down since the last frame, also the ones already up again.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (CodeOfRayKey.TryGetValue(key, out KeyCode code))
+            {
+                frame.KeysPressed.Add(code);
             }
         }
         Vector2 m = Raylib.GetMousePosition();
@@ -64,9 +80,15 @@ public sealed class RaylibInputSource : IInputSource
         Vector2 d = Raylib.GetMouseDelta();
         frame.MouseDelta = new Vector2(d.X, -d.Y);
         frame.Scroll = new Vector2(0f, Raylib.GetMouseWheelMove());
-        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (int b = 0; b < 3; b++)
+        {
+            bool wasDown = frame.MouseButtons[b];
+            frame.MouseButtons[b] = Raylib.IsMouseButtonDown(MouseButtons[b]);
+            bool released = Raylib.IsMouseButtonReleased(MouseButtons[b]);
+            frame.MouseButtonsReleased[b] = released;
+            // A button seen released that was never seen down went down and up since the last frame.
+            frame.MouseButtonsPressed[b] = Raylib.IsMouseButtonPressed(MouseButtons[b]) || (released && !wasDown);
+        }
         frame.Fingers.Clear();
         int touches = Raylib.GetTouchPointCount();
         // Raylib reports the mouse as touch 0 on desktop; only count real extra fingers.

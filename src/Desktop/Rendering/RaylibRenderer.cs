@@ -21,28 +21,10 @@ namespace Quandrel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IDisposable
 {
-    private sealed class GpuMesh
-    {
-        public int Version = -1;
-        public RMesh[] Parts = Array.Empty<RMesh>();
-
-        /// <summary>Every vertex colour is fully opaque, so the mesh's own alpha never lets what lies behind show.</summary>
-        public bool OpaqueColours = true;
-    }
-
-    private sealed class GpuTexture
-    {
-        public int Version = -1;
-        public Texture2D Texture;
-    }
-
-    private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Engine.Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material), List<(float Depth, Matrix4x4 World)>> groups = new();
     private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly List<(EMesh Mesh, int Part, EMaterial Material, Matrix4x4 World, float Depth)> transparent = new();
-    private readonly List<Renderer> overlays = new();
+    private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
     private readonly Shader meshShader;
     private readonly Shader postShader;
     private readonly RMaterial drawMaterial;
@@ -84,6 +66,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         meshShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(meshShader, "mvp");
         meshShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(meshShader, "instanceTransform");
         loc = new Locations(meshShader);
+        LoadGradeShaders();
         postShader = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = meshShader;
@@ -127,93 +110,17 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>The GPU texture of an engine texture (render textures included), made or refreshed as needed.</summary>
-    public Texture2D TextureOf(Engine.Texture? texture)
-    {
-        switch (texture)
-        {
-            case null:
-                return white;
-            case RenderTexture rt:
-                return TargetOf(rt).Texture;
-            case Engine.Texture2D t2:
-                if (!textures.TryGetValue(t2, out GpuTexture? gpu))
-                {
-                    gpu = new GpuTexture();
-                    textures[t2] = gpu;
-                }
-                if (gpu.Version != t2.Version)
-                {
-                    if (gpu.Version >= 0)
-                    {
-                        Raylib.UnloadTexture(gpu.Texture);
-                    }
-                    gpu.Texture = Upload(t2);
-                    gpu.Version = t2.Version;
-                }
-                return gpu.Texture;
-            default:
-                return white;
-        }
-    }
-
-    /// <summary>Writes what a camera drew into the texture to a PNG file (the GPU image is upside down, so it is flipped).</summary>
-    public void SaveTarget(RenderTexture rt, string path)
-    {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Image image = Raylib.LoadImageFromTexture(TargetOf(rt).Texture);
-        Raylib.ImageFlipVertical(ref image);
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok)
-        {
-            throw new IOException($"The image [{full}] could not be written.");
-        }
-    }
-
-    private RenderTexture2D TargetOf(RenderTexture rt)
-    {
-        if (!targets.TryGetValue(rt, out RenderTexture2D target))
-        {
-            target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            targets[rt] = target;
-        }
-        return target;
-    }
-
-    private static Texture2D Upload(Engine.Texture2D texture)
-    {
-        ReadOnlySpan<EColor> px = texture.PixelSpan;
-        var bytes = new RColor[px.Length];
-        int w = texture.Width, h = texture.Height;
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                // Engine rows run from the bottom; images from the top.
-                bytes[(h - 1 - y) * w + x] = ToRay(px[y * w + x]);
-            }
-        }
-        fixed (RColor* data = bytes)
-        {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture2D t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, texture.FilterMode == Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, texture.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-            return t;
-        }
-    }
-
     private void DrawCamera(Camera camera)
     {
         camera.NotifyRender(true);
         (BloomEffect? bloom, VignetteEffect? vignette, VintageEffect? vintage) = PostEffects.For(camera);
-        bool post = bloom is not null || vignette is not null || vintage is not null;
         Engine.Rect px = camera.PixelRect;
         int vx = (int)px.X, vy = (int)px.Y, vw = Math.Max(1, (int)px.Width), vh = Math.Max(1, (int)px.Height);
         RenderTexture2D? target = camera.TargetTexture is { } rt ? TargetOf(rt) : null;
+        // Only bloom, which spreads light across pixels, needs the image whole before the pass; the
+        // grade and the vignette are drawn with the world.
+        bool post = bloom is not null;
+        BeginGrade(post ? default : ColourGrade.Of(vignette, vintage, vx, vy, vw, vh));
 
         if (post)
         {
@@ -342,6 +249,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         SetFrameUniforms(camera);
         Collect(camera);
         DrawOpaque();
+        DrawGradedBackground(camera);
         DrawTransparent();
         DrawOverlays(camera);
 
@@ -516,14 +424,39 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     list = new List<(float, Matrix4x4)>();
                     groups[key] = list;
                 }
-                list.Add((Vector3.Dot(b.Center - eye, forward), world));
+                list.Add((NearestDepth(b, eye, forward), world));
             }
+        }
+    }
+
+    /// <summary>How far ahead of the eye the nearest corner of a box lies, along the view.</summary>
+    private static float NearestDepth(Bounds b, Vector3 eye, Vector3 forward)
+    {
+        Vector3 e = b.Extents;
+        return Vector3.Dot(b.Center - eye, forward) - (MathF.Abs(e.X * forward.X) + MathF.Abs(e.Y * forward.Y) + MathF.Abs(e.Z * forward.Z));
+    }
+
+    /// <summary>An insertion sort by nearness: stable, and the lists are short.</summary>
+    private static void SortNearFirst(List<(float Near, (EMesh, int, EMaterial) Key, List<(float, Matrix4x4)> Items)> list)
+    {
+        Span<(float Near, (EMesh, int, EMaterial) Key, List<(float, Matrix4x4)> Items)> items = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Near > item.Near)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 
     private void DrawOpaque()
     {
         List<(EMesh, int, EMaterial)>? empty = null;
+        groupOrder.Clear();
         foreach (var pair in groups)
         {
             if (pair.Value.Count == 0)
@@ -531,30 +464,41 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 (empty ??= new()).Add(pair.Key);
                 continue;
             }
-            // Near first, so that the depth test spares the shading of what is hidden behind.
             pair.Value.Sort(NearFirst);
-            if (instanceBuffer.Length < pair.Value.Count)
+            // A group that blends shows what was drawn before it behind its pixels: those keep their
+            // order after every group that writes opaque pixels.
+            float near = WritesOpaque(pair.Key.Mesh, pair.Key.Material) ? pair.Value[0].Depth : float.PositiveInfinity;
+            groupOrder.Add((near, pair.Key, pair.Value));
+        }
+        // Near first, groups and the instances in each, so that the depth test spares the shading of
+        // what is hidden behind: a room's walls before the ground seen through its door. The sort is
+        // stable for the blending groups (all last, in the order they came).
+        SortNearFirst(groupOrder);
+        foreach (var (_, key, list) in groupOrder)
+        {
+            if (instanceBuffer.Length < list.Count)
             {
-                instanceBuffer = new Matrix4x4[Math.Max(pair.Value.Count, instanceBuffer.Length * 2)];
+                instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
             }
-            Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(pair.Value);
+            Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(list);
             for (int i = 0; i < items.Length; i++)
             {
                 instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
             }
             // Where the shader is sure to write alpha 1, blending would give back the source pixel exactly;
             // software GL skips reading the target when blending is off.
-            bool solid = WritesOpaque(pair.Key.Mesh, pair.Key.Material);
+            bool solid = WritesOpaque(key.Mesh, key.Material);
             if (solid)
             {
                 Rlgl.DisableColorBlend();
             }
-            DrawGroup(pair.Key.Mesh, pair.Key.Part, pair.Key.Material, instanceBuffer.AsSpan(0, items.Length));
+            DrawGroup(key.Mesh, key.Part, key.Material, instanceBuffer.AsSpan(0, items.Length));
             if (solid)
             {
                 Rlgl.EnableColorBlend();
             }
         }
+        groupOrder.Clear();
         if (empty is not null && groups.Count > 512)
         {
             foreach (var key in empty)
@@ -577,10 +521,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             bool additive = t.Material.Shader.Name == "Particles/Additive";
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            MeshGradeAdditive(additive);
             one[0] = Matrix4x4.Transpose(t.World);
             DrawGroup(t.Mesh, t.Part, t.Material, one);
             Raylib.EndBlendMode();
         }
+        MeshGradeAdditive(false);
         Rlgl.EnableDepthMask();
     }
 
@@ -645,306 +591,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         MeshDrawCalls++;
     }
 
-    private RMesh[] GpuMeshOf(EMesh mesh)
-    {
-        if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
-        {
-            gpu = new GpuMesh();
-            meshes[mesh] = gpu;
-        }
-        if (gpu.Version == mesh.Version)
-        {
-            return gpu.Parts;
-        }
-        foreach (RMesh old in gpu.Parts)
-        {
-            Raylib.UnloadMesh(old);
-        }
-        gpu.Parts = new RMesh[mesh.SubMeshCount];
-        for (int i = 0; i < gpu.Parts.Length; i++)
-        {
-            gpu.Parts[i] = UploadPart(mesh, i);
-        }
-        gpu.Version = mesh.Version;
-        gpu.OpaqueColours = true;
-        foreach (EColor c in mesh.ColorSpan)
-        {
-            if (ToByte(c.a) != 255)
-            {
-                gpu.OpaqueColours = false;
-                break;
-            }
-        }
-        return gpu.Parts;
-    }
-
-    private static RMesh UploadPart(EMesh mesh, int part)
-    {
-        ReadOnlySpan<Vector3> v = mesh.VertexSpan;
-        ReadOnlySpan<Vector3> n = mesh.NormalSpan;
-        ReadOnlySpan<EColor> c = mesh.ColorSpan;
-        ReadOnlySpan<Vector2> uv = mesh.UvSpan;
-        ReadOnlySpan<int> tris = mesh.SubMeshSpan(part);
-        if (v.Length > ushort.MaxValue)
-        {
-            Log.Warning($"Mesh [{mesh.Name}] has [{v.Length}] vertices; at most 65535 can be drawn, so it is skipped.");
-            return default;
-        }
-        var m = new RMesh(v.Length, tris.Length / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocColors();
-        m.AllocIndices();
-        Span<Vector3> pv = m.VerticesAs<Vector3>();
-        Span<Vector3> pn = m.NormalsAs<Vector3>();
-        Span<Vector2> pt = m.TexCoordsAs<Vector2>();
-        Span<RColor> pc = m.ColorsAs<RColor>();
-        Span<ushort> pi = m.IndicesAs<ushort>();
-        for (int i = 0; i < v.Length; i++)
-        {
-            pv[i] = v[i];
-            pn[i] = n.Length == v.Length ? n[i] : Vector3.UnitY;
-            // Engine textures start at the bottom row; GPU images at the top.
-            pt[i] = uv.Length == v.Length ? new Vector2(uv[i].X, 1f - uv[i].Y) : Vector2.Zero;
-            pc[i] = c.Length == v.Length ? ToRay(c[i]) : RColor.White;
-        }
-        // Engine triangles face where they run clockwise; the GPU expects counter-clockwise fronts.
-        for (int i = 0; i + 2 < tris.Length; i += 3)
-        {
-            pi[i] = (ushort)tris[i];
-            pi[i + 1] = (ushort)tris[i + 2];
-            pi[i + 2] = (ushort)tris[i + 1];
-        }
-        Raylib.UploadMesh(ref m, false);
-        return m;
-    }
-
-    // ---- particles, lines, sprites and world texts, drawn through the immediate batch ----
-
-    private void DrawOverlays(Camera camera)
-    {
-        if (overlays.Count == 0)
-        {
-            return;
-        }
-        Vector3 eye = camera.Transform.Position;
-        Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
-        overlays.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder)
-            : Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        foreach (Renderer r in overlays)
-        {
-            DrawnObjects++;
-            switch (r)
-            {
-                case ParticleSystem ps:
-                    DrawParticles(ps, eye, right, up);
-                    break;
-                case LineRenderer line:
-                    DrawLine(line, eye);
-                    break;
-                case SpriteRenderer sprite:
-                    DrawSprite(sprite, eye, right, up);
-                    break;
-                case TextMesh text:
-                    DrawTextMesh(text, eye);
-                    break;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static EColor Fogged(EColor c, Vector3 at, Vector3 eye, bool additive)
-    {
-        float f = RenderSettings.FogAmount(Vector3.Distance(at, eye));
-        if (f <= 0f)
-        {
-            return c;
-        }
-        return additive ? new EColor(c.r * (1f - f), c.g * (1f - f), c.b * (1f - f), c.a) : Color4(EColor.Lerp(c, RenderSettings.FogColor, f), c.a);
-    }
-
-    private static EColor Color4(EColor c, float a) => c.WithAlpha(a);
-
-    private void DrawParticles(ParticleSystem ps, Vector3 eye, Vector3 right, Vector3 up)
-    {
-        ReadOnlySpan<Particle> list = ps.Particles;
-        if (list.Length == 0)
-        {
-            return;
-        }
-        EMaterial? m = ps.SharedMaterial;
-        bool additive = m is null || m.Shader.Name == "Particles/Additive";
-        EColor tint = m is null ? EColor.White : m.Color * (m.HasProperty("_TintColor") ? m.GetColor("_TintColor") * 2f : EColor.White);
-        Matrix4x4 toWorld = ps.ParticleToWorld;
-        Texture2D tex = m?.MainTexture is { } t ? TextureOf(t) : Fonts.SoftDot;
-        // What the batch holds yet was drawn with depth writes on; it goes out before they are turned off.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (ref readonly Particle raw in list)
-        {
-            Particle p = ps.Shaded(raw);
-            Vector3 at = Vector3.Transform(p.Position, toWorld);
-            EColor c = Fogged(p.Color * tint, at, eye, additive);
-            Quad(at, right * (p.Size * 0.5f), up * (p.Size * 0.5f), c, 0f, 0f, 1f, 1f);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Raylib.EndBlendMode();
-    }
-
-    private static void Quad(Vector3 c, Vector3 r, Vector3 u, EColor color, float u0, float v0, float u1, float v1)
-    {
-        Rlgl.Color4f(color.r, color.g, color.b, color.a);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
-    }
-
-    private void DrawLine(LineRenderer line, Vector3 eye)
-    {
-        Vector3[] pts = line.WorldPositions();
-        if (pts.Length < 2)
-        {
-            return;
-        }
-        EMaterial? m = line.SharedMaterial;
-        bool additive = m?.Shader.Name == "Particles/Additive";
-        EColor mc = m?.Color ?? EColor.White;
-        if (m is not null && m.HasProperty("_TintColor"))
-        {
-            mc = mc * m.GetColor("_TintColor") * 2f;
-        }
-        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(TextureOf(m?.MainTexture).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        int segments = line.Loop ? pts.Length : pts.Length - 1;
-        for (int i = 0; i < segments; i++)
-        {
-            Vector3 a = pts[i], b = pts[(i + 1) % pts.Length];
-            float ta = (float)i / segments, tb = (float)(i + 1) / segments;
-            Vector3 dir = b - a;
-            Vector3 side = Vec.Normalized(Vector3.Cross(dir, (a + b) * 0.5f - eye));
-            float wa = Mathf.LerpUnclamped(line.StartWidth, line.EndWidth, ta) * 0.5f;
-            float wb = Mathf.LerpUnclamped(line.StartWidth, line.EndWidth, tb) * 0.5f;
-            EColor ca = Fogged(EColor.Lerp(line.StartColor, line.EndColor, ta) * mc, a, eye, additive);
-            EColor cb = Fogged(EColor.Lerp(line.StartColor, line.EndColor, tb) * mc, b, eye, additive);
-            Rlgl.Color4f(ca.r, ca.g, ca.b, ca.a);
-            Rlgl.TexCoord2f(ta, 1f);
-            Rlgl.Vertex3f(a.X - side.X * wa, a.Y - side.Y * wa, a.Z - side.Z * wa);
-            Rlgl.TexCoord2f(ta, 0f);
-            Rlgl.Vertex3f(a.X + side.X * wa, a.Y + side.Y * wa, a.Z + side.Z * wa);
-            Rlgl.Color4f(cb.r, cb.g, cb.b, cb.a);
-            Rlgl.TexCoord2f(tb, 0f);
-            Rlgl.Vertex3f(b.X + side.X * wb, b.Y + side.Y * wb, b.Z + side.Z * wb);
-            Rlgl.TexCoord2f(tb, 1f);
-            Rlgl.Vertex3f(b.X - side.X * wb, b.Y - side.Y * wb, b.Z - side.Z * wb);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-    }
-
-    private void DrawSprite(SpriteRenderer sr, Vector3 eye, Vector3 right, Vector3 up)
-    {
-        if (sr.Sprite is not { } sprite)
-        {
-            return;
-        }
-        Texture2D tex = TextureOf(sprite.Texture);
-        Vector2 size = sr.WorldSize;
-        Vector3 r = sr.Billboard ? right : sr.Transform.Right;
-        Vector3 u = sr.Billboard ? up : sr.Transform.Up;
-        Vector2 pivotShift = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
-        Vector3 centre = sr.Transform.Position + r * pivotShift.X + u * pivotShift.Y;
-        float w = sprite.Texture.Width, h = sprite.Texture.Height;
-        float u0 = sprite.Rect.X / w, u1 = sprite.Rect.XMax / w;
-        float v0 = 1f - sprite.Rect.YMax / h, v1 = 1f - sprite.Rect.Y / h;
-        if (sr.FlipX)
-        {
-            (u0, u1) = (u1, u0);
-        }
-        if (sr.FlipY)
-        {
-            (v0, v1) = (v1, v0);
-        }
-        EColor c = sr.Color * (sr.SharedMaterial?.Color ?? EColor.White);
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Quad(centre, r * (size.X * 0.5f), u * (size.Y * 0.5f), Fogged(c, centre, eye, false), u0, v0, u1, v1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        // The batch goes on: a change of texture or blending flushes it, and the overlays end with a flush.
-        Raylib.EndBlendMode();
-    }
-
-    /// <summary>
-    /// A box sure to hold a sign's glyphs in the world: its laid-out rectangle, grown on every side by
-    /// its larger side and a line, so that glyphs past the rectangle are never culled.
-    /// </summary>
-    private static Bounds TextBounds(TextMesh text)
-    {
-        float unit = text.UnitsPerPixel;
-        Vector2 size = text.LocalSize;
-        Vector2 shift = TextLayout.AnchorOffset(text.Anchor, Vector2.Zero, size);
-        Engine.Font font = text.Font ?? Engine.Font.Default;
-        float margin = MathF.Max(size.X, size.Y) + font.LineHeight(text.FontSize) * unit;
-        var centre = new Vector3(shift.X + size.X * 0.5f, -shift.Y - size.Y * 0.5f, 0f);
-        var local = new Bounds(centre, new Vector3(size.X + 2f * margin, size.Y + 2f * margin, 2f * margin));
-        return local.Transformed(text.Transform.LocalToWorldMatrix);
-    }
-
-    private void DrawTextMesh(TextMesh text, Vector3 eye)
-    {
-        if (string.IsNullOrEmpty(text.Text))
-        {
-            return;
-        }
-        Engine.Transform t = text.Transform;
-        // Signs are one-sided: from behind they would read mirrored. A text reads from the side its forward points away from.
-        if (Vector3.Dot(eye - t.Position, t.Forward) > 0f)
-        {
-            return;
-        }
-        float unit = text.UnitsPerPixel;
-        Vector2 size = text.LocalSize;
-        Vector2 shift = TextLayout.AnchorOffset(text.Anchor, Vector2.Zero, size);
-        // Anchor offsets are measured downward from the top left of the text.
-        var topLeft = new Vector2(shift.X, -shift.Y);
-        EColor c = Fogged(text.Color * (text.SharedMaterial?.Color ?? EColor.White), t.Position, eye, false);
-        Matrix4x4 world = t.LocalToWorldMatrix;
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        string[] lines = text.Text.Split('\n');
-        Engine.Font font = text.Font ?? Engine.Font.Default;
-        for (int li = 0; li < lines.Length; li++)
-        {
-            float lineWidth = font.Measure(lines[li], text.FontSize) * unit;
-            float x = text.Alignment switch
-            {
-                TextAlignment.Center => (size.X - lineWidth) * 0.5f,
-                TextAlignment.Right => size.X - lineWidth,
-                _ => 0f,
-            };
-            float y = -li * font.LineHeight(text.FontSize) * unit;
-            Fonts.DrawWorld(lines[li], text.FontSize, unit, world, topLeft + new Vector2(x, y), c);
-        }
-        Raylib.EndBlendMode();
-    }
-
     public static RColor ToRay(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
@@ -955,33 +601,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (GpuMesh g in meshes.Values)
-        {
-            foreach (RMesh m in g.Parts)
-            {
-                if (m.VaoId != 0)
-                {
-                    Raylib.UnloadMesh(m);
-                }
-            }
-        }
-        meshes.Clear();
-        foreach (GpuTexture t in textures.Values)
-        {
-            Raylib.UnloadTexture(t.Texture);
-        }
-        textures.Clear();
-        foreach (RenderTexture2D rt in targets.Values)
-        {
-            Raylib.UnloadRenderTexture(rt);
-        }
-        targets.Clear();
+        DisposeGpuCaches();
         if (postTarget.Id != 0)
         {
             Raylib.UnloadRenderTexture(postTarget);
         }
         Raylib.UnloadTexture(white);
         Raylib.UnloadShader(postShader);
+        DisposeGrade();
         DisposeShadows();
     }
 }

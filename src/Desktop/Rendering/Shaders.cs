@@ -35,7 +35,9 @@ internal static class Shaders
         """;
 
     // mode: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint
-    public const string MeshFragment = """
+    public static readonly string MeshFragment = MeshFragmentSource.Replace("GRADE_FUNCTIONS", Grade);
+
+    private const string MeshFragmentSource = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUV;
@@ -61,6 +63,7 @@ internal static class Shaders
         uniform vec2 shadowParams;
         in vec4 fragLight;
         out vec4 finalColor;
+        GRADE_FUNCTIONS
 
         // How much of the first light reaches this point: 1 in the open, down to 1 - strength in shadow.
         float sunLight(vec3 n, vec3 l)
@@ -173,7 +176,7 @@ internal static class Shaders
                 float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
                 colour = mode == 4 ? colour * (1.0 - f) : mix(colour, fogColor.rgb, f);
             }
-            finalColor = vec4(colour, albedo.a);
+            finalColor = vec4(graded(colour), albedo.a);
         }
         """;
 
@@ -195,6 +198,122 @@ internal static class Shaders
         #version 330
         void main()
         {
+        }
+        """;
+
+    // The vintage grade and the vignette, for a camera drawn without bloom: each draw grades its own
+    // colour, which gives the image the full-screen pass would make from the ungraded one. Both are
+    // affine in the colour (c' = m c + t at each pixel), and so commute with alpha blending; an additive
+    // draw adds m c alone (gradeOffset 0), since its target already holds t. gradeView: the viewport
+    // in window pixels; gradeVintage.x or gradeVignette.x is 0 where that part is off.
+    private const string Grade = """
+        uniform vec4 gradeVintage;
+        uniform vec4 gradeVignette;
+        uniform vec4 gradeVignetteColor;
+        uniform vec4 gradeView;
+        uniform float gradeOffset;
+        vec3 graded(vec3 c)
+        {
+            if (gradeVintage.x <= 0.0 && gradeVignette.x <= 0.0) return c;
+            c = clamp(c, 0.0, 1.0);
+            if (gradeVintage.x > 0.0)
+            {
+                float grey = dot(c, vec3(0.299, 0.587, 0.114));
+                vec3 g = mix(c, vec3(grey), 0.35) * gradeVintage.yzw;
+                g = g * 0.9 + 0.06 * gradeOffset;
+                c = mix(c, g, gradeVintage.x);
+            }
+            if (gradeVignette.x > 0.0)
+            {
+                vec2 d = (gl_FragCoord.xy - gradeView.xy) / gradeView.zw - 0.5;
+                float v = smoothstep(0.8, 0.8 - gradeVignette.y, length(d) * 1.4142);
+                float m = mix(1.0, v, gradeVignette.x);
+                c = m * c + (1.0 - m) * gradeVignetteColor.rgb * gradeOffset;
+            }
+            return c;
+        }
+        """;
+
+    // The immediate batch (particles, lines, sprites, world texts) of a graded camera: the batch's own
+    // shader with the grade on its colour.
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string BatchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        GRADE_FUNCTIONS
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(graded(c.rgb), c.a);
+        }
+        """.Replace("GRADE_FUNCTIONS", Grade);
+
+    // The background of a graded camera: a quad on the far plane (x and y already in clip space), drawn
+    // after the opaque meshes so that only the pixels they left are shaded.
+    public const string BackgroundVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public static readonly string BackgroundFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        GRADE_FUNCTIONS
+        void main()
+        {
+            finalColor = vec4(graded(fragColor.rgb), 1.0);
+        }
+        """.Replace("GRADE_FUNCTIONS", Grade);
+
+    // The bare loop that measures the floor under a scene's frame time: position and vertex colour only.
+    public static string FloorVertex(int a_InstanceLocation) => """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """.Replace("INSTANCE_LOCATION", a_InstanceLocation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public const string FloorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

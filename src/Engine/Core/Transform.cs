@@ -66,10 +66,32 @@ public class Transform : Component
         set => LocalRotation = Quat.Euler(value);
     }
 
+    /// <summary>
+    /// Position in the world. On a UI element laid out by a canvas x and y are its pivot's screen pixel
+    /// (from the bottom left), so an element can be put where the pointer or a projected point is.
+    /// </summary>
     public Vector3 Position
     {
-        get => parentTransform is null ? LocalPosition : parentTransform.TransformPoint(LocalPosition);
-        set => LocalPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+        get
+        {
+            Vector3 p = parentTransform is null ? LocalPosition : parentTransform.TransformPoint(LocalPosition);
+            if (rect is { destroyed: false } r && r.OnCanvas)
+            {
+                Vector2 pixel = r.LocalToScreen(Vector2.Zero);
+                return new Vector3(pixel.X, pixel.Y, p.Z);
+            }
+            return p;
+        }
+        set
+        {
+            Vector3 local = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+            if (rect is { destroyed: false } r && r.ParentRect is { } parent && r.OnCanvas)
+            {
+                Vector2 inParent = parent.ScreenToLocal(new Vector2(value.X, value.Y));
+                local = new Vector3(inParent.X, inParent.Y, local.Z);
+            }
+            LocalPosition = local;
+        }
     }
 
     public Quaternion Rotation

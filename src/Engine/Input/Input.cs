@@ -111,7 +111,8 @@ public static class Input
         {
             now[id] = p;
         }
-        if (now.Count == 0 && SimulateTouchWithMouse && Current.MouseButtons[0])
+        // A locked pointer has no place on the screen, so its button is a trigger, never a touch.
+        if (now.Count == 0 && SimulateTouchWithMouse && Current.MouseButtons[0] && Cursor.LockState != CursorLockMode.Locked)
         {
             now[0] = Current.MousePosition;
         }
@@ -231,6 +232,7 @@ public sealed class InputSystem : IEngineSystem
             }
             wasLocked = locked;
             Source.Poll(Input.Current);
+            Input.Current.KeepChangesSince(Input.Previous);
             if (locked)
             {
                 // A locked pointer has no place of its own: it stays at the middle, only its movement counts.

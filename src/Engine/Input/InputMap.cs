@@ -198,6 +198,11 @@ public static class InputMap
             case InputBinding.Kind.MouseAxis:
                 if (b.Code is 0 or 1)
                 {
+                    // A free pointer is for pointing: only a locked one looks around.
+                    if (Cursor.LockState != CursorLockMode.Locked)
+                    {
+                        return 0f;
+                    }
                     // Mouse movement reads as a rate, like a stick: pixels per sixtieth of a second, scaled and
                     // not clamped, so a look that multiplies the axis by the frame time turns by the distance moved.
                     float pixels = b.Code == 0 ? f.MouseDelta.X : f.MouseDelta.Y;

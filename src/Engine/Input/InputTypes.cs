@@ -163,6 +163,14 @@ public sealed class InputFrame
     public Vector2 MouseDelta;
     public Vector2 Scroll;
     public readonly bool[] MouseButtons = new bool[3];
+    /// <summary>Keys that went down since the last frame, even if they are up again now.</summary>
+    public readonly HashSet<KeyCode> KeysPressed = new();
+    /// <summary>Keys that went up since the last frame, even if they are down again now.</summary>
+    public readonly HashSet<KeyCode> KeysReleased = new();
+    /// <summary>Mouse buttons that went down since the last frame, even if they are up again now.</summary>
+    public readonly bool[] MouseButtonsPressed = new bool[3];
+    /// <summary>Mouse buttons that went up since the last frame, even if they are down again now.</summary>
+    public readonly bool[] MouseButtonsReleased = new bool[3];
     public bool MousePresent = true;
     /// <summary>Fingers down now, by id and position; phases are worked out from frame to frame.</summary>
     public readonly List<(int Id, Vector2 Position)> Fingers = new();
@@ -178,6 +186,12 @@ public sealed class InputFrame
         MouseDelta = other.MouseDelta;
         Scroll = other.Scroll;
         Array.Copy(other.MouseButtons, MouseButtons, 3);
+        KeysPressed.Clear();
+        KeysPressed.UnionWith(other.KeysPressed);
+        KeysReleased.Clear();
+        KeysReleased.UnionWith(other.KeysReleased);
+        Array.Copy(other.MouseButtonsPressed, MouseButtonsPressed, 3);
+        Array.Copy(other.MouseButtonsReleased, MouseButtonsReleased, 3);
         MousePresent = other.MousePresent;
         Fingers.Clear();
         Fingers.AddRange(other.Fingers);
@@ -186,6 +200,40 @@ public sealed class InputFrame
             Gamepads[i].CopyFrom(other.Gamepads[i]);
         }
         TypedText = other.TypedText;
+    }
+
+    /// <summary>
+    /// Makes every change since the last frame show. A key or button that went down and up again between two
+    /// frames is held for this frame (it reads as released in the next); one that went up and down again reads as
+    /// up for this frame (and as pressed in the next, while it stays held).
+    /// </summary>
+    public void KeepChangesSince(InputFrame previous)
+    {
+        foreach (KeyCode k in KeysPressed)
+        {
+            if (!Keys.Contains(k) && !previous.Keys.Contains(k))
+            {
+                Keys.Add(k);
+            }
+        }
+        foreach (KeyCode k in KeysReleased)
+        {
+            if (Keys.Contains(k) && previous.Keys.Contains(k))
+            {
+                Keys.Remove(k);
+            }
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            if (MouseButtonsPressed[b] && !MouseButtons[b] && !previous.MouseButtons[b])
+            {
+                MouseButtons[b] = true;
+            }
+            else if (MouseButtonsReleased[b] && MouseButtons[b] && previous.MouseButtons[b])
+            {
+                MouseButtons[b] = false;
+            }
+        }
     }
 }
 
@@ -208,7 +256,8 @@ public interface IInputSource
 
 /// <summary>
 /// Input for tests and bots: hold and release keys, buttons and axes, move the mouse and fingers. What is
-/// set stays until changed; <see cref="Tap(KeyCode)"/> holds a key for exactly one frame.
+/// set stays until changed; <see cref="Tap(KeyCode)"/> holds a key for exactly one frame. A press and a
+/// release between two frames both count, as they do on a real keyboard.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
@@ -225,14 +274,26 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Vibration requests received: pad, low and high motor strength, seconds.</summary>
     public List<(int Pad, float Low, float High, float Seconds)> Vibrations { get; } = new();
 
-    public void Press(KeyCode key) => state.Keys.Add(key);
+    public void Press(KeyCode key)
+    {
+        if (state.Keys.Add(key))
+        {
+            state.KeysPressed.Add(key);
+        }
+    }
 
-    public void Release(KeyCode key) => state.Keys.Remove(key);
+    public void Release(KeyCode key)
+    {
+        if (state.Keys.Remove(key))
+        {
+            state.KeysReleased.Add(key);
+        }
+    }
 
     /// <summary>Holds the key during the next frame only.</summary>
     public void Tap(KeyCode key)
     {
-        state.Keys.Add(key);
+        Press(key);
         tapped.Add(key);
     }
 
@@ -248,13 +309,20 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Scroll(float amount) => state.Scroll += new Vector2(0f, amount);
 
-    public void MouseButton(int button, bool down) => state.MouseButtons[button] = down;
+    public void MouseButton(int button, bool down)
+    {
+        if (state.MouseButtons[button] != down)
+        {
+            (down ? state.MouseButtonsPressed : state.MouseButtonsReleased)[button] = true;
+        }
+        state.MouseButtons[button] = down;
+    }
 
     /// <summary>Moves the mouse there and clicks the left button: down in the next frame, up in the one after.</summary>
     public void Click(Vector2 position)
     {
         MoveMouse(position);
-        state.MouseButtons[0] = true;
+        MouseButton(0, true);
         mouseTapped = true;
     }
 
@@ -301,6 +369,10 @@ public sealed class ScriptedInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         frame.CopyFrom(state);
+        state.KeysPressed.Clear();
+        state.KeysReleased.Clear();
+        Array.Clear(state.MouseButtonsPressed);
+        Array.Clear(state.MouseButtonsReleased);
         state.MouseDelta = Vector2.Zero;
         state.Scroll = Vector2.Zero;
         state.TypedText = string.Empty;

@@ -3,11 +3,19 @@ namespace Quandrel.Engine;
 /// <summary>
 /// One HTTP GET, run by the platform in the background and polled by the frame loop: yield it from
 /// a routine or test <see cref="IsDone"/> each frame. <see cref="Error"/> is empty on success. Only
-/// http and https addresses are fetched; anything else completes at once with an error.
+/// http and https addresses are fetched; anything else completes at once with an error. A redirect
+/// is followed only when it keeps the scheme, host and port of the address asked for, and a body
+/// larger than the request's limit is refused rather than read.
 /// </summary>
 public sealed class WebRequest : CustomYield
 {
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(100) };
+    /// <summary>The largest body a request reads unless it asks for another limit.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed here, one by one, so that each is checked before it is fetched.
+    private static readonly HttpClient Client = new(new HttpClientHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(100) };
 
     private readonly Task<(byte[] Bytes, string Error)> task;
 
@@ -32,19 +40,20 @@ public sealed class WebRequest : CustomYield
 
     public override bool KeepWaiting => !IsDone;
 
-    public static WebRequest Get(string url)
+    /// <summary>Fetches the address; a body over <paramref name="maxBytes"/> bytes fails the request.</summary>
+    public static WebRequest Get(string url, long maxBytes = DefaultMaxBytes)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             return new WebRequest(url, Task.FromResult((Array.Empty<byte>(), "Refused the address [" + url + "]: only http and https are fetched.")));
         }
-        return new WebRequest(url, Fetch(uri));
+        return new WebRequest(url, Fetch(uri, maxBytes));
     }
 
     /// <summary>Like <see cref="Get"/>, but only https addresses, or http to this machine's loopback address, are fetched.</summary>
-    public static WebRequest GetSecure(string url) =>
+    public static WebRequest GetSecure(string url, long maxBytes = DefaultMaxBytes) =>
         IsSecureOrLoopback(url)
-            ? Get(url)
+            ? Get(url, maxBytes)
             : new WebRequest(url, Task.FromResult((Array.Empty<byte>(), "Refused the address [" + url + "]: only https addresses, or http to this machine, are fetched.")));
 
     /// <summary>Whether the address is https, or http to this machine's own loopback address (for local servers).</summary>
@@ -52,20 +61,67 @@ public sealed class WebRequest : CustomYield
         Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
         && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 
-    private static async Task<(byte[], string)> Fetch(Uri uri)
+    private static async Task<(byte[], string)> Fetch(Uri uri, long maxBytes)
     {
         try
         {
-            using HttpResponseMessage response = await Client.GetAsync(uri).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            Uri current = uri;
+            for (int hop = 0; ; hop++)
             {
-                return (Array.Empty<byte>(), "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
+                using HttpResponseMessage response = await Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                int status = (int)response.StatusCode;
+                if (status is >= 300 and < 400 && response.Headers.Location is Uri location)
+                {
+                    Uri next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                    if (!SameOrigin(uri, next))
+                    {
+                        return (Array.Empty<byte>(), "Refused the redirect from [" + current + "] to [" + next + "]: it leaves " + uri.Scheme + "://" + uri.Authority + ".");
+                    }
+                    if (hop >= MaxRedirects)
+                    {
+                        return (Array.Empty<byte>(), "Refused [" + uri + "]: more than " + MaxRedirects + " redirects.");
+                    }
+                    current = next;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                {
+                    return (Array.Empty<byte>(), "HTTP/1.1 " + status + " " + response.ReasonPhrase);
+                }
+                return await ReadCapped(response.Content, maxBytes).ConfigureAwait(false);
             }
-            return (await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false), string.Empty);
         }
         catch (Exception e)
         {
             return (Array.Empty<byte>(), string.IsNullOrEmpty(e.Message) ? e.GetType().Name : e.Message);
         }
+    }
+
+    private static bool SameOrigin(Uri a_Asked, Uri a_Next) =>
+        a_Next.Scheme == a_Asked.Scheme
+        && string.Equals(a_Next.Host, a_Asked.Host, StringComparison.OrdinalIgnoreCase)
+        && a_Next.Port == a_Asked.Port;
+
+    /// <summary>The body, refused once it passes the limit (by its declared length or by what arrives).</summary>
+    private static async Task<(byte[], string)> ReadCapped(HttpContent a_Content, long a_MaxBytes)
+    {
+        string tooLarge = "The body is larger than the " + a_MaxBytes + " bytes this request takes.";
+        if (a_Content.Headers.ContentLength is long declared && declared > a_MaxBytes)
+        {
+            return (Array.Empty<byte>(), tooLarge);
+        }
+        await using Stream stream = await a_Content.ReadAsStreamAsync().ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > a_MaxBytes)
+            {
+                return (Array.Empty<byte>(), tooLarge);
+            }
+            body.Write(buffer, 0, read);
+        }
+        return (body.ToArray(), string.Empty);
     }
 }

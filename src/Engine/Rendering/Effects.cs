@@ -284,11 +284,13 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>An effect that plays by itself starts over each time its object is switched on, a finished one-shot too.</summary>
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnAwake && !playing && count == 0 && !ended)
+        if (PlayOnAwake && (!playing || ended))
         {
+            Clear();
             Play();
         }
     }

@@ -26,8 +26,15 @@ public sealed class AssetBundle
 
     private AssetBundle(Dictionary<string, byte[]> assets) => this.assets = assets;
 
-    /// <summary>The bundle in the bytes; none when they are not a bundle.</summary>
-    public static AssetBundle? LoadFromMemory(byte[]? data)
+    /// <summary>The most that the assets of one bundle may take once inflated, unless the caller sets another limit.</summary>
+    public const long DefaultMaxInflatedBytes = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// The bundle in the bytes; none when they are not a bundle, or when its assets would inflate to
+    /// more than <paramref name="maxInflatedBytes"/> in all (checked as they inflate, whatever the
+    /// archive declares).
+    /// </summary>
+    public static AssetBundle? LoadFromMemory(byte[]? data, long maxInflatedBytes = DefaultMaxInflatedBytes)
     {
         if (data == null || data.Length == 0)
         {
@@ -37,21 +44,37 @@ public sealed class AssetBundle
         {
             using var archive = new ZipArchive(new MemoryStream(data, false), ZipArchiveMode.Read);
             var assets = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            long total = 0;
+            byte[] buffer = new byte[81920];
             foreach (ZipArchiveEntry entry in archive.Entries)
             {
                 if (entry.FullName.EndsWith('/'))
                 {
                     continue;
                 }
+                if (total + entry.Length > maxInflatedBytes)
+                {
+                    throw new InvalidDataException("the bundle's assets take more than " + maxInflatedBytes + " bytes");
+                }
                 using Stream stream = entry.Open();
                 using var copy = new MemoryStream();
-                stream.CopyTo(copy);
+                int read;
+                while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    total += read;
+                    if (total > maxInflatedBytes)
+                    {
+                        throw new InvalidDataException("the bundle's assets take more than " + maxInflatedBytes + " bytes");
+                    }
+                    copy.Write(buffer, 0, read);
+                }
                 assets[entry.FullName] = copy.ToArray();
             }
             return new AssetBundle(assets);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
         {
+            Log.Warning("Not a bundle that can be opened: " + e.Message);
             return null;
         }
     }

@@ -9,8 +9,7 @@ namespace Quandrel.Engine;
 /// finite. Saving writes a temporary file, flushes it to disk and renames it over the old one; the old
 /// one becomes the backup the same way, so that a save cut short leaves both files whole. A file that
 /// cannot be read is logged and the backup is used, else the store starts empty; values that cannot
-/// be read are skipped one by one. A bad file stays on disk until the next save, which keeps one copy
-/// of it aside.
+/// be read are skipped one by one. A bad file stays on disk until the next save, which keeps it aside.
 /// </summary>
 public static class StoredSettings
 {
@@ -152,13 +151,19 @@ public static class StoredSettings
             WriteFlushed(temp, bytes);
             if (File.Exists(path))
             {
-                if (mainFileIsBad)
+                if (mainFileUnreadable)
                 {
-                    // The file being replaced could not be read (whole or in part): one copy of it is kept aside.
-                    CopyAtomically(path, BadCopyPath);
+                    // The file being replaced could not be read at all (it may be of any size): it is
+                    // renamed aside, never copied, and it never becomes the backup.
+                    File.Move(path, BadCopyPath, overwrite: true);
                 }
-                if (!mainFileUnreadable)
+                else
                 {
+                    if (mainFileIsBad)
+                    {
+                        // Read in part (so within the size limit): one copy of it is kept aside.
+                        CopyAtomically(path, BadCopyPath);
+                    }
                     CopyAtomically(path, BackupPath);
                 }
             }

@@ -45,6 +45,20 @@ public sealed class RectTransform : Component
 
     public RectTransform? ParentRect => Transform.Parent?.Owner.GetComponent<RectTransform>();
 
+    /// <summary>Whether the rectangles above this one lead up to a root canvas, which lays them out on the screen.</summary>
+    internal bool OnCanvas
+    {
+        get
+        {
+            RectTransform top = this;
+            while (top.ParentRect is { } up)
+            {
+                top = up;
+            }
+            return top.GetComponent<Canvas>() is { IsRootCanvas: true };
+        }
+    }
+
     /// <summary>The anchor point in the parent's space (from the parent's pivot) that the anchored position is measured from.</summary>
     internal Vector2 AnchorReference => ParentRect is { } parent ? AnchorReferenceIn(parent) : Vector2.Zero;
 

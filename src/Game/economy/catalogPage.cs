@@ -66,7 +66,8 @@ public partial class catalogPage : Component
                 species = a_Serializer.DeserializeString();
                 dataType = a_Serializer.DeserializeString();
                 use = a_Serializer.DeserializeString();
-                value = a_Serializer.DeserializeInt();
+                // A stored negative worth (damaged or planted) is worth nothing.
+                value = Math.Max(0, a_Serializer.DeserializeInt());
                 rare = a_Serializer.DeserializeBool();
                 templateName = a_Serializer.DeserializeString();
                 visualData = a_Serializer.DeserializeByteArray();

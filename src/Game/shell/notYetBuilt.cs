@@ -9,9 +9,6 @@ namespace Quandrel.Game.Shell;
 /// </summary>
 internal static class notYetBuilt
 {
-    /// <summary>Whether an object carries a temporary weapon (the weapons' <c>temporaryWeapon</c>); none exists yet.</summary>
-    public static bool isTemporaryWeapon(SceneObject a_Object) => false;
-
     /// <summary>The scene's matching table (<c>staticMatchUI.ui.getMatchingUI</c>); no scene has one yet.</summary>
     public static RectTransform? matchingUI(string a_Id) => null;
 }

@@ -86,11 +86,25 @@ public sealed class InputTests : IDisposable
         input.Axis(0, GamepadAxis.RightTrigger, 1f);
         world.Step();
         Assert.True(Player.GetButtonDown("Shoot"));
+        Cursor.LockState = CursorLockMode.Locked;
         input.MouseDelta(new Vector2(5f, -3f));
         world.Step();
         Assert.Equal(5f * InputMap.MouseAxisScale, Player.GetAxis("LookHorizontal"), 4);
         Assert.Equal(0.5f, Engine.Input.GetAxis("Mouse X"), 4);
         Assert.Equal(-0.3f, Engine.Input.GetAxis("Mouse Y"), 4);
+    }
+
+    [Fact]
+    public void A_free_pointer_looks_nowhere_while_a_stick_still_does()
+    {
+        input.MouseDelta(new Vector2(40f, 20f));
+        world.Step();
+        Assert.Equal(0f, Player.GetAxis("LookHorizontal"));
+        Assert.Equal(0f, Player.GetAxis("LookVertical"));
+        Assert.Equal(4f, Engine.Input.GetAxis("Mouse X"), 4);
+        input.Axis(0, GamepadAxis.RightX, 0.8f);
+        world.Step();
+        Assert.Equal(0.8f, Player.GetAxis("LookHorizontal"), 4);
     }
 
     [Theory]
@@ -99,6 +113,7 @@ public sealed class InputTests : IDisposable
     [InlineData(144f)]
     public void Mouse_look_is_unclamped_and_turns_by_the_distance_moved_whatever_the_frame_rate(float fps)
     {
+        Cursor.LockState = CursorLockMode.Locked;
         float dt = 1f / fps;
         float total = 0f;
         int frames = (int)fps;
@@ -187,5 +202,66 @@ public sealed class InputTests : IDisposable
         input.Press(key);
         world.Step();
         Assert.True(Engine.Input.GetKeyDown(name));
+    }
+
+    public enum Between { KeyTap, KeyUpAndDownAgain, ClickTap, ClickUpAndDownAgain }
+
+    [Theory]
+    [InlineData(Between.KeyTap)]
+    [InlineData(Between.KeyUpAndDownAgain)]
+    [InlineData(Between.ClickTap)]
+    [InlineData(Between.ClickUpAndDownAgain)]
+    public void A_press_and_a_release_between_two_frames_both_show(Between what)
+    {
+        bool key = what is Between.KeyTap or Between.KeyUpAndDownAgain;
+        bool heldBefore = what is Between.KeyUpAndDownAgain or Between.ClickUpAndDownAgain;
+        void Set(bool down)
+        {
+            if (key && down)
+            {
+                input.Press(KeyCode.Space);
+            }
+            else if (key)
+            {
+                input.Release(KeyCode.Space);
+            }
+            else
+            {
+                input.MouseButton(0, down);
+            }
+        }
+        bool Down() => key ? Engine.Input.GetKeyDown(KeyCode.Space) && Player.GetButtonDown("Jump") : Engine.Input.GetMouseButtonDown(0) && Player.GetButtonDown("Shoot");
+        bool Up() => key ? Engine.Input.GetKeyUp(KeyCode.Space) && Player.GetButtonUp("Jump") : Engine.Input.GetMouseButtonUp(0) && Player.GetButtonUp("Shoot");
+
+        if (heldBefore)
+        {
+            Set(true);
+        }
+        world.Step();
+        world.Step();
+        Set(!heldBefore);
+        Set(heldBefore);
+        world.Step();
+        Assert.Equal(!heldBefore, Down());
+        Assert.Equal(heldBefore, Up());
+        world.Step();
+        Assert.Equal(heldBefore, Down());
+        Assert.Equal(!heldBefore, Up());
+        world.Step();
+        Assert.False(Down() || Up());
+    }
+
+    [Fact]
+    public void A_held_button_with_a_locked_pointer_makes_no_touch()
+    {
+        Cursor.LockState = CursorLockMode.Locked;
+        input.MouseButton(0, true);
+        world.Step();
+        world.Step();
+        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Cursor.LockState = CursorLockMode.None;
+        world.Step();
+        Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).Phase);
     }
 }

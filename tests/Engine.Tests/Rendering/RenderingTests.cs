@@ -263,4 +263,28 @@ public sealed class RenderingTests : IDisposable
         Assert.False(ps.IsAlive());
         Assert.Equal(expected, Rand.Value);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_one_shot_effect_plays_again_each_time_its_object_is_switched_on(bool whileStillPlaying)
+    {
+        var o = new SceneObject("hit fx");
+        ParticleSystem ps = o.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.EmissionRate = 0f;
+        ps.Duration = 0.3f;
+        ps.StartLifetime = 0.5f;
+        ps.Bursts.Add(new ParticleBurst(0f, 10));
+        world.Step();
+        Assert.Equal(10, ps.ParticleCount);
+        world.StepSeconds(whileStillPlaying ? 0.1f : 1f);
+        Assert.Equal(whileStillPlaying, ps.IsPlaying);
+        o.SetActive(false);
+        world.Step();
+        o.SetActive(true);
+        world.Step();
+        Assert.True(ps.IsPlaying);
+        Assert.Equal(10, ps.ParticleCount);
+    }
 }

@@ -155,6 +155,39 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void An_oversized_file_is_set_aside_by_renaming_it_not_by_copying_it()
+    {
+        StoredSettings.SetInt("v", 1);
+        StoredSettings.Save();
+        StoredSettings.Save();
+        using (var junk = new FileStream(StoredSettings.FilePath, FileMode.Create))
+        {
+            junk.SetLength(StoredSettings.MaxFileBytes + 4096L);
+        }
+        StoredSettings.Reload();
+        Assert.Equal(1, StoredSettings.GetInt("v"));
+
+        // A handle held on the refused file: a byte written through it after the save shows in the
+        // file kept aside only if that is the same file, renamed.
+        using var held = new FileStream(StoredSettings.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        StoredSettings.SetInt("v", 2);
+        Assert.True(StoredSettings.Save());
+        held.WriteByte(0x5A);
+        held.Flush();
+
+        using (var aside = new FileStream(StoredSettings.BadCopyPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            Assert.Equal(StoredSettings.MaxFileBytes + 4096L, aside.Length);
+            Assert.Equal(0x5A, aside.ReadByte());
+        }
+        StoredSettings.Reload();
+        Assert.Equal(2, StoredSettings.GetInt("v"));
+        // The refused file never becomes the backup.
+        Assert.Contains("\"i\": 1", File.ReadAllText(StoredSettings.BackupPath));
+        File.Delete(StoredSettings.BadCopyPath);
+    }
+
+    [Fact]
     public void A_missing_file_with_an_unreadable_backup_says_so()
     {
         Directory.CreateDirectory(StoredSettings.Folder);

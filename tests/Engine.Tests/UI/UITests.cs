@@ -110,6 +110,27 @@ public sealed class UITests : IDisposable
         Assert.Equal(new Rect(690f, 360f, 100f, 100f), lateRect.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(2f, 0.5f, 0.5f)]
+    public void A_ui_element_world_position_is_its_pivot_screen_pixel(float canvasScale, float pivotX, float pivotY)
+    {
+        SceneObject c = Canvas(canvasScale);
+        SceneObject panel = Child(c, "panel", r => r.Place(new Vector2(0.25f, 0.75f), new Vector2(30f, -20f), new Vector2(200f, 100f)));
+        SceneObject e = Child(panel, "e", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 50f), new Vector2(pivotX, pivotY)));
+        RectTransform rt = e.GetComponent<RectTransform>()!;
+
+        e.Transform.Position = new Vector3(100f, 50f, 0f);
+        Assert.Equal(new Vector2(100f, 50f), rt.LocalToScreen(Vector2.Zero));
+        Rect r = rt.ScreenRect;
+        Assert.Equal(100f - pivotX * r.Width, r.X, 3);
+        Assert.Equal(50f - pivotY * r.Height, r.Y, 3);
+        Assert.Equal(100f, e.Transform.Position.X, 3);
+        Assert.Equal(50f, e.Transform.Position.Y, 3);
+        Assert.Equal(new Vector2(640f, 360f), new Vector2(c.Transform.Position.X, c.Transform.Position.Y));
+    }
+
     [Fact]
     public void Nested_rects_follow_the_canvas_scale_and_the_parent_scale()
     {

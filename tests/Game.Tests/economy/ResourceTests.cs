@@ -97,6 +97,29 @@ public sealed class ResourceTests
         Assert.Equal(5, page.resourceUI[7].quantity);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFullStockStaysFullWhateverThePathOfThePickup(bool withPage)
+    {
+        using var world = new PlayerWorld(_ => { });
+        world.Settle();
+        resourcesPage? page = withPage ? Ledger() : null;
+        foreach (string name in resourcesPage.RESOURCE_NAMES)
+        {
+            saveManager.SetInt(resourcesPage.keyFor(name), int.MaxValue);
+        }
+
+        resourcePickup pickup = Drop(world, "Lumite", 1);
+        world.World.Step(8);
+        Assert.False(pickup.Owner.ActiveSelf);
+        Assert.Equal(int.MaxValue, resourcesPage.quantityOf("Lumite"));
+        if (page != null)
+        {
+            Assert.Equal(int.MaxValue, page.resourceUI[2].quantity);
+        }
+    }
+
     [Fact]
     public void APickupThatNoPageListsIsStillStoredButAnUnknownNameIsNeitherTakenNorAnnounced()
     {

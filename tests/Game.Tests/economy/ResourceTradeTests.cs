@@ -44,7 +44,7 @@ public sealed class ResourceTradeTests
         sellResources page = Open(w, true);
         Amount(page, count);
         Assert.Equal(60, page.price);
-        Assert.Equal(bought ? "60 Chunks" : "Not enough chunks!", page.valueText!.Value);
+        Assert.Equal(bought ? "60 Chunks" : "60 Chunks - Not enough chunks!", page.valueText!.Value);
         Assert.Equal(bought ? Color.White : Color.Magenta, page.valueText!.Color);
 
         page.completeTransaction();

@@ -34,6 +34,27 @@ public sealed class ScanSaleTests
         Assert.False(sale.commonSellButton!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, new[] { int.MaxValue, 6 }, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, new[] { 5 }, 5, int.MaxValue)]
+    [InlineData(40, new[] { -30, 7 }, 7, 47)]
+    [InlineData(40, new[] { int.MinValue }, 0, 40)]
+    public void ASaleNeverWrapsTheBalanceAndAStoredNegativeWorthIsNone(int balance, int[] worths, int shown, int after)
+    {
+        using var w = new EconomyWorld();
+        chunksManager.chunks = balance;
+        w.Stock(worths.Select((v, i) => EconomyWorld.Scan("Scan " + i, v)).ToArray());
+        // The stored list, as the next session reads it.
+        saveSystem.saveSys!.LoadScans();
+        sellScans sale = Open(w);
+        Assert.Equal(shown, sale.commonsValue);
+
+        sale.sellAllCommons();
+
+        Assert.Equal(after, chunksManager.chunks);
+        Assert.Equal(after, saveManager.GetInt("chunks"));
+    }
+
     [Fact]
     public void SellingOneOfTwoIdenticalCommonsRemovesTheOlderAndPaysOnce()
     {

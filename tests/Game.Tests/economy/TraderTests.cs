@@ -6,6 +6,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
 
 namespace Quandrel.Game.Tests.Economy;
 
@@ -43,6 +44,28 @@ public sealed class TraderMenuTests
         w.Trader.closeTradingMenu(false);
         Assert.False(traderUI.usingMenu);
         Assert.Equal(w.Bar.hidePos, w.Bar.targetY);
+    }
+
+    [Theory]
+    [InlineData("openChooseMenu")]
+    [InlineData("openBuyMenu")]
+    [InlineData("openSellMenu")]
+    public void NoPanelOfAPageCoversTheCloseOrBackControls(string a_Page)
+    {
+        using var w = new EconomyWorld("genStation");
+        w.Trader.SendMessage(a_Page);
+        w.World.Step();
+        SceneObject[] controls = w.Trader.Owner.GetComponentsInChildren<Button>()
+            .Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name is "Close" or "Back").Select(b => b.Owner).ToArray();
+        Assert.Equal(a_Page == "openChooseMenu" ? 1 : 2, controls.Length);
+        foreach (SceneObject control in controls)
+        {
+            Rect at = control.GetComponent<RectTransform>()!.ScreenRect;
+            Image[] covering = w.Trader.Owner.GetComponentsInChildren<Image>()
+                .Where(i => i.Owner.ActiveInHierarchy && i.Owner != w.Trader.bg && !i.Transform.IsChildOf(control.Transform))
+                .Where(i => i.GetComponent<RectTransform>()!.ScreenRect.Overlaps(at)).ToArray();
+            Assert.True(covering.Length == 0, control.Name + " is under " + string.Join(", ", covering.Select(i => i.Owner.Name)));
+        }
     }
 
     [Fact]
@@ -118,7 +141,9 @@ public sealed class ShopKeeperTests : IDisposable
         world.StepSeconds(1.05f);
         Assert.True(traderUI.usingMenu);
         Assert.True(traderUI.ui!.choosing);
-        Assert.False(traderUI.ui.starmapObjects[0]!.ActiveSelf);
+        // The station's trader services ships: its refuel and repair controls are no star-map extra.
+        Assert.Empty(traderUI.ui.starmapObjects);
+        Assert.True(SceneObject.Find(TraderMenu.Name + "/ChoosePage/Refuel")!.ActiveInHierarchy);
 
         traderUI.ui.closeTradingMenu(true);
         world.Step(2);
@@ -139,5 +164,51 @@ public sealed class ShopKeeperTests : IDisposable
         Assert.True(playerControls.canMove);
         world.Step(2);
         Assert.False(traderUI.usingMenu);
+        // The one press only closed the menu: the game goes on, unpaused.
+        Assert.False(pauseManager.manager!.paused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private void Click(string a_Control)
+    {
+        SceneObject control = SceneObject.Find(TraderMenu.Name + "/ChoosePage/" + a_Control)!;
+        Assert.True(control.ActiveInHierarchy, a_Control + " is not shown");
+        Keys.Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
+        world.Step(3);
+    }
+
+    private static Text Label(string a_Name) => SceneObject.Find(TraderMenu.Name + "/ChoosePage/" + a_Name)!.GetComponent<Text>()!;
+
+    [Theory]
+    // Tank at 39.5 of 100 (it creeps up a fifth of a unit a second) and hull at 7.5 of 10: 30 chunks to refuel, 125 to repair.
+    [InlineData(200, true, true, 45)]
+    [InlineData(100, true, false, 70)]
+    [InlineData(20, false, false, 20)]
+    public void TheTradersShipServiceShowsItsPricesAndRefuelsAndRepairsForChunks(int a_Chunks, bool a_Refuels, bool a_Repairs, int a_Left)
+    {
+        shipManager.fuel = 39.5f;
+        shipManager.hullHealth = 7.5f;
+        chunksManager.chunks = a_Chunks;
+        world.Step(2);
+        StepOnTheMat();
+        world.StepSeconds(1.2f);
+        Assert.True(traderUI.ui!.choosing);
+        Assert.StartsWith("Cost: 30 chunks", Label("RefuelCost").Value);
+        Assert.StartsWith("Cost: 125 chunks", Label("RepairCost").Value);
+        Assert.Equal(a_Chunks < 125, Label("RepairCost").Value.EndsWith(repairRefuel.NOT_ENOUGH, StringComparison.Ordinal));
+
+        Click("Refuel");
+        Click("Repair");
+        Assert.Equal(a_Refuels ? 100f : 39.8f, shipManager.fuel, 0.3f);
+        Assert.Equal(a_Repairs ? 10f : 7.5f, shipManager.hullHealth);
+        Assert.Equal(a_Left, chunksManager.chunks);
+        if (a_Refuels)
+        {
+            Assert.Equal("Cost: 0 chunks", Label("RefuelCost").Value);
+        }
+
+        // The ship's state is saved from the bay: the next scene finds the tank as it was left.
+        world.Step(2);
+        Assert.Equal(shipManager.fuel, saveManager.GetFloat("shipFuel"), 0.1f);
     }
 }

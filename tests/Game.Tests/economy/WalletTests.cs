@@ -117,6 +117,27 @@ public sealed class ChunkPickupTests
         }
     }
 
+    [Fact]
+    public void AFullWalletStaysFullAndIsStoredSo()
+    {
+        (PlayerWorld world, chunkPickup first, _) = Place(1.99f);
+        using (world)
+        {
+            chunksManager.chunks = int.MaxValue - 3;
+            world.World.Step(5);
+            Assert.False(first.Owner.ActiveSelf);
+            for (int i = 0; i < 5; i++)
+            {
+                SceneObject next = EngineObject.Instantiate(LootTemplates.ChunkCache, world.Position, Quaternion.Identity);
+                next.GetComponent<Rigidbody>()!.IsKinematic = true;
+                world.World.Step(6);
+                Assert.False(next.ActiveSelf);
+            }
+            Assert.Equal(int.MaxValue, chunksManager.chunks);
+            Assert.Equal(int.MaxValue, saveManager.GetInt("chunks"));
+        }
+    }
+
     [Theory]
     [InlineData(false, 5, 20)]
     [InlineData(true, 15, 30)]

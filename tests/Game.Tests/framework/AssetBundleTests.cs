@@ -113,6 +113,116 @@ public sealed class AssetBundleTests : IDisposable
         }
     }
 
+    private (bool? Answer, List<vornAssetBundleData> Failed, int ManifestErrors) Request(vornAssetBundleData record)
+    {
+        vornAssetBundleInfo.ASSET_BUNDLES = [record];
+        var failed = new List<vornAssetBundleData>();
+        int manifestErrors = 0;
+        void OnManifestError() => manifestErrors++;
+        vornAssetBundleManager.OnAssetBundleDownloadError += failed.Add;
+        vornAssetBundleManager.OnAssetBundleManifestError += OnManifestError;
+        try
+        {
+            bool? answer = null;
+            vornAssetBundleManager.Instance!.LoadAssetBundlesForScene("gen", ok => answer = ok);
+            StepUntil(() => answer != null, "the request");
+            return (answer, failed, manifestErrors);
+        }
+        finally
+        {
+            vornAssetBundleManager.OnAssetBundleDownloadError -= failed.Add;
+            vornAssetBundleManager.OnAssetBundleManifestError -= OnManifestError;
+        }
+    }
+
+    [Theory]
+    [InlineData("/files/manifest", false)]
+    [InlineData("/files/manifest-moved", true)]
+    public void ARedirectIsFollowedOnlyWhileItKeepsSchemeHostAndPort(string movedTo, bool sameOrigin)
+    {
+        using var elsewhere = new LoopbackServer();
+        byte[] pack = Bundle("rock", "granite");
+        string text = AssetBundleManifest.Write([new KeyValuePair<string, string>("props", AssetBundle.ContentHash(pack))]);
+        byte[] manifest = AssetBundle.Pack(new Dictionary<string, byte[]> { [AssetBundle.ManifestAssetName] = Encoding.UTF8.GetBytes(text) });
+        LoopbackServer target = sameOrigin ? server : elsewhere;
+        target.Answer(movedTo, manifest);
+        target.Answer("/files/props", pack);
+        server.Redirect("/files/manifest-old", target.Root.TrimEnd('/') + movedTo);
+        vornAssetBundleInfo.ASSET_BUNDLE_MANIFEST_URL = server.Root + "files/manifest-old";
+
+        var (answer, failed, manifestErrors) = Request(new vornAssetBundleData(7, "props", target.Root + "files/", false, new[] { "gen" }));
+
+        Assert.True(answer);
+        Assert.Equal(sameOrigin, vornAssetBundleManager.Instance!.AreAllAssetBundlesLoadedForScene("gen"));
+        Assert.Equal(sameOrigin ? 0 : 1, manifestErrors);
+        if (!sameOrigin)
+        {
+            Assert.Empty(elsewhere.Requests);
+            Assert.Single(failed);
+            Assert.True(world.LogCapture.Contains(LogLevel.Error, "Refused the redirect from"));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AManifestOverItsSizeDownloadedOrInflatedIsRefused(bool inflates)
+    {
+        byte[] pack = Bundle("rock", "granite");
+        string text = AssetBundleManifest.Write([new KeyValuePair<string, string>("props", AssetBundle.ContentHash(pack))]);
+        // Zeros pack to a few kilobytes and inflate to ten megabytes; random bytes stay as large as they are.
+        byte[] padding = inflates ? new byte[10 * 1024 * 1024] : new Random(3).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 2 * 1024 * 1024);
+        byte[] manifest = AssetBundle.Pack(new Dictionary<string, byte[]>
+        {
+            [AssetBundle.ManifestAssetName] = Encoding.UTF8.GetBytes(text),
+            ["padding"] = padding,
+        });
+        Assert.Equal(inflates, manifest.Length < vornAssetBundleManager.MaxManifestBytes);
+        server.Answer("/files/manifest", manifest);
+        server.Answer("/files/props", pack);
+
+        var (answer, failed, manifestErrors) = Request(new vornAssetBundleData(8, "props", server.Root + "files/", false, new[] { "gen" }));
+
+        Assert.True(answer);
+        Assert.Equal(1, manifestErrors);
+        Assert.Single(failed);
+        Assert.Null(vornResources.Load("props/rock"));
+    }
+
+    [Fact]
+    public void ACachedCopyIsNeverUsedUncheckedWhenTheManifestDoesNotListIt()
+    {
+        // A file planted in the data folder, and a manifest without the bundle: both hashes are all zeros.
+        string planted = Path.Combine(world.DataFolder, "AssetBundles", "props");
+        Directory.CreateDirectory(Path.GetDirectoryName(planted)!);
+        File.WriteAllBytes(planted, Bundle("rock", "planted"));
+        ServeManifest(("sky", AssetBundle.ContentHash(Bundle("stars", "many"))));
+
+        var (answer, failed, _) = Request(new vornAssetBundleData(9, "props", server.Root + "files/", false, new[] { "gen" }));
+
+        Assert.True(answer);
+        Assert.Single(failed);
+        Assert.Null(vornResources.Load("props/rock"));
+        Assert.True(world.LogCapture.Contains(LogLevel.Error, "The manifest does not list the asset bundle [props]"));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("sub/../../escape")]
+    public void ABundleNameThatClimbsOutFailsItsRecordAndTheCallbackRuns(string name)
+    {
+        ServeManifest((name, AssetBundle.ContentHash(Bundle("rock", "granite"))));
+        var record = new vornAssetBundleData(11, name, server.Root + "files/", false, new[] { "gen" });
+
+        var (answer, failed, _) = Request(record);
+
+        Assert.True(answer);
+        Assert.Equal(new[] { record }, failed);
+        Assert.True(record.m_BundleDownloadedWithError);
+        Assert.DoesNotContain(server.Requests, r => r.Contains("escape", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(world.DataFolder, "escape"))));
+    }
+
     [Fact]
     public void PlainHttpAwayFromThisMachineIsRefused()
     {

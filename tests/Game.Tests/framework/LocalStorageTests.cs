@@ -43,6 +43,49 @@ public sealed class LocalStorageTests : IDisposable
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(world.DataFolder, "..", "outside.txt"))));
     }
 
+    [Theory]
+    [InlineData("escape", "escape/secret.txt")]
+    [InlineData("packs/deep", "packs/deep/secret.txt")]
+    [InlineData("note.txt", "note.txt")]
+    public void ALinkInsideTheFolderThatPointsOutIsRefused(string linkName, string name)
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "quandrel-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "secret.txt"), "kept out");
+            string link = world.DataFolder + "/" + linkName;
+            Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+            if (linkName.EndsWith(".txt", StringComparison.Ordinal))
+            {
+                File.CreateSymbolicLink(link, Path.Combine(outside, "secret.txt"));
+            }
+            else
+            {
+                Directory.CreateSymbolicLink(link, outside);
+            }
+            string path = world.DataFolder + "/" + name;
+
+            Assert.Equal(string.Empty, LocalStorage.ReadString(path));
+            Assert.False(LocalStorage.HasFileAtPath(path));
+            Assert.Throws<UnauthorizedAccessException>(() => LocalStorage.SaveString(path, "written"));
+            Assert.Throws<UnauthorizedAccessException>(() => LocalStorage.DeleteFileAtPath(path));
+            Assert.Equal("kept out", File.ReadAllText(Path.Combine(outside, "secret.txt")));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void ALinkThatStaysInsideTheFolderIsFollowed()
+    {
+        LocalStorage.SaveString(world.DataFolder + "/real/data.txt", "inside");
+        Directory.CreateSymbolicLink(world.DataFolder + "/alias", world.DataFolder + "/real");
+        Assert.Equal("inside", LocalStorage.ReadString(world.DataFolder + "/alias/data.txt"));
+    }
+
     [Fact]
     public void TheDataFolderItselfIsNotDeleted()
     {

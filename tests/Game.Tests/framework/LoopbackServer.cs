@@ -9,6 +9,7 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> answers = new();
+    private readonly ConcurrentDictionary<string, string> redirects = new();
     private readonly Thread thread;
 
     public LoopbackServer()
@@ -33,6 +34,9 @@ public sealed class LoopbackServer : IDisposable
     public TimeSpan Delay { get; set; }
 
     public void Answer(string path, byte[] body, int status = 200) => answers[path] = (status, body);
+
+    /// <summary>Answers the path with a 302 to the address.</summary>
+    public void Redirect(string path, string location) => redirects[path] = location;
 
     public void Dispose()
     {
@@ -62,6 +66,12 @@ public sealed class LoopbackServer : IDisposable
             (int status, byte[] body) = answers.TryGetValue(path, out var answer) ? answer : (404, Array.Empty<byte>());
             try
             {
+                if (redirects.TryGetValue(path, out string? location))
+                {
+                    status = 302;
+                    body = Array.Empty<byte>();
+                    context.Response.RedirectLocation = location;
+                }
                 context.Response.StatusCode = status;
                 context.Response.OutputStream.Write(body);
                 context.Response.Close();

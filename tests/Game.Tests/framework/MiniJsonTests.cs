@@ -82,6 +82,16 @@ public sealed class MiniJsonTests : IDisposable
     }
 
     [Fact]
+    public void ANoneTextEmptiesTheLastTextAndLeavesTheErrorIndex()
+    {
+        Assert.Null(MiniJSON.jsonDecode("[1,2,:3456"));
+        Assert.Null(MiniJSON.jsonDecode(null));
+        Assert.Equal(string.Empty, MiniJSON.lastDecode);
+        Assert.Equal(5, MiniJSON.getLastErrorIndex());
+        Assert.Equal(string.Empty, MiniJSON.getLastErrorSnippet());
+    }
+
+    [Fact]
     public void EscapesRoundTripIncludingCharactersOutsideTheBasicPlane()
     {
         string text = "a \"q\" \\ / \b\f\n\r\t é 😀";

@@ -1,18 +1,22 @@
 using System.Numerics;
 using Quandrel.Content;
+using Quandrel.Content.Road;
 using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Framework;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Content;
 using Quandrel.Game.Tests.Player;
 
 namespace Quandrel.Game.Tests.Level;
 
-/// <summary>The puzzle hall solved headless with the real player: walking, the action key, aiming the view.</summary>
+/// <summary>
+/// The puzzle hall played as a player plays it: entered by its name, walked through along its solution
+/// with the real keys, the action key and the view, and looked at along the way.
+/// </summary>
 public sealed class PuzzleHallTests : IDisposable
 {
     private readonly HeadlessWorld world = new();
@@ -25,159 +29,153 @@ public sealed class PuzzleHallTests : IDisposable
 
     private static SceneObject Player => playerControls.player!;
 
-    private static playerControls Controls => Player.GetComponent<playerControls>()!;
-
     private static T Piece<T>(string a_Name) where T : class => SceneObject.Find(a_Name)!.GetComponent<T>()!;
 
     private void Enter()
     {
         ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        GameTestWorld.SignIn();
         world.Host.LoadScene(PuzzleHallScene.Name);
-        world.StepSeconds(3.2f);
-        Keys.MouseDelta(new Vector2(10f, 0f));
-        world.Step(2);
+        world.Step();
     }
 
-    private void Teleport(Vector3 a_At, float a_Yaw = 0f)
-    {
-        Player.Transform.Position = a_At;
-        Player.Transform.Rotation = Quat.Euler(0f, a_Yaw, 0f);
-        world.Step(3);
-    }
+    /// <summary>Plays the hall's solution up to and with the named step.</summary>
+    private void PlayTo(string a_Step, string? a_After = null) => LevelPlay.Play(world, PuzzleHallPath.Steps(), a_Step, a_After);
 
-    /// <summary>Looks at the named object and presses the action key: the action ray reaches what it hits.</summary>
-    private void Use(string a_Name)
-    {
-        Controls.cam!.LocalRotation = Quaternion.Identity;
-        Controls.cam.LookAt(SceneObject.Find(a_Name)!.Transform.Position);
-        Keys.Tap(KeyCode.E);
-        world.Step(3);
-    }
+    private void Play(params RoadStep[] a_Steps) => LevelPlay.Play(world, a_Steps);
 
     [Fact]
-    public void ThreeSwitchesOpenTheDoorAndTheCheckpointRestoresItAfterARestart()
+    public void The_plate_alone_keeps_the_door_shut_the_switches_open_it_and_the_checkpoint_restores_it_after_a_restart()
     {
-        Teleport(new Vector3(-14f, 1.1f, 12.5f));
+        PlayTo("To the switches");
+        Play(LevelSteps.Walk("Onto the plate first", new Vector3(-14f, 1.1f, 13f), 0.3f));
         world.StepSeconds(0.5f);
         Assert.False(Piece<doorManager>("Switch Door").open);
-        Teleport(new Vector3(-14f, 1.1f, 4f));
-        for (int i = 1; i <= 3; i++)
-        {
-            Use("Door Switch " + i);
-            Assert.True(Piece<puzzleTrigger>("Door Switch " + i).isActive);
-        }
-        Teleport(new Vector3(-14f, 1.1f, 12.5f));
-        world.StepSeconds(0.8f);
-        Assert.True(Piece<doorManager>("Switch Door").open);
-        Assert.True(Piece<doorManager>("Switch Door").GetComponent<BoxCollider>()!.IsTrigger);
 
-        Teleport(new Vector3(-14f, 1.1f, 19f));
-        world.Step(5);
+        PlayTo("Checkpoint saved", "Freed at the start");
+        Assert.True(Piece<doorManager>("Switch Door").GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Equal(PuzzleHallScene.Name, saveManager.GetString(checkpointTrigger.CheckpointSceneKey));
-        Assert.Equal(1, saveManager.GetInt(checkpointTrigger.CheckpointIdKey));
         LocalPlayerPrefs.Save();
 
         world.Restart();
         Enter();
+        world.StepSeconds(3f);
         Assert.True(Piece<doorManager>("Switch Door").open);
         Assert.InRange(Vector3.Distance(Player.Transform.Position, new Vector3(-14f, 1.1f, 20f)), 0f, 1.5f);
+        Assert.True(playerControls.canMove);
         Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 
     [Fact]
-    public void TheKeypadOpensItsDoorWithTheCode()
+    public void The_keypad_opens_its_door_with_the_code_and_its_sign_stays_up_saying_open()
     {
-        Teleport(new Vector3(-20f, 1.1f, 25.4f));
-        foreach (char digit in PuzzleHallScene.Code)
-        {
-            Use("Key " + digit);
-        }
-        world.StepSeconds(1f);
-        Assert.True(Piece<doorManager>("Keypad Door").open);
-        Assert.Equal("OPEN", SceneObject.Find("Keypad Door/Keypad Sign")!.GetComponent<TextMesh>()!.Text);
+        PlayTo("The keypad door opens");
+        TextMesh sign = SceneObject.Find("Keypad Sign")!.GetComponent<TextMesh>()!;
+        float signHeight = sign.Transform.Position.Y;
+        world.StepSeconds(5f);
+        Assert.True(Piece<Transform>("Keypad Door").Position.Y < -1f, "the door has sunk");
+        Assert.Equal("OPEN", sign.Text);
+        Assert.Equal(signHeight, sign.Transform.Position.Y, 3);
+        Assert.True(sign.Transform.Position.Y > 4f);
     }
 
     [Fact]
-    public void TheCountdownIsDisarmedByItsSwitches()
+    public void The_countdown_is_disarmed_by_its_switches()
     {
-        Teleport(new Vector3(18f, 1.1f, 26.5f));
-        securitySystem security = Piece<securitySystem>("Security Console");
-        world.StepSeconds(0.5f);
-        Assert.True(security.UsingTimer);
-        Teleport(new Vector3(18f, 1.1f, 31.5f));
-        Use("Security Switch 1");
-        Use("Security Switch 2");
+        PlayTo("Security switch 2");
         world.StepSeconds(1f);
+        securitySystem security = Piece<securitySystem>("Security Console");
         Assert.False(security.UsingTimer);
         Assert.True(security.finalActivation!.ActiveSelf);
         Assert.False(security.SentDeath);
     }
 
     [Fact]
-    public void TheOrbsReachTheAltarAndTheTimeCrystal()
+    public void The_orbs_reach_the_altar_and_the_time_crystal()
     {
-        Teleport(new Vector3(-14f, 1.1f, 40f));
-        world.StepSeconds(1.5f);
-        Assert.True(Piece<quandrelPickup>("Altar Orb").CanFollow);
-        Teleport(new Vector3(-20f, 1.1f, 41f));
-        world.StepSeconds(8f);
-        Assert.True(Piece<quandrelAltar>("Altar").Used);
+        PlayTo("The crystal takes the orb");
         Assert.Null(SceneObject.Find("Altar Orb"));
         Assert.True(EngineObject.FindObjectsOfType<Transform>(true).Exists(t => t.Owner.Name == "Altar Prize" && t.Owner.ActiveSelf));
-
-        Teleport(new Vector3(14f, 1.1f, 40f));
-        world.StepSeconds(1.5f);
-        Teleport(new Vector3(20f, 1.1f, 41f));
-        world.StepSeconds(5f);
-        timeCrystal crystal = Piece<timeCrystal>("Time Crystal");
-        Assert.True(crystal.Used);
         Assert.Equal(1, saveManager.GetInt(timeCrystal.DidTimeCrystalKey));
-        world.StepSeconds(4f);
-        Assert.True(crystal.ScalingBlast);
-    }
-
-    [Fact]
-    public void RidesAndPads()
-    {
-        Teleport(new Vector3(-6f, 3f, 35.2f));
-        Use("Trinket Box");
-        world.StepSeconds(0.5f);
-        SceneObject? trinket = SceneManager.GetActiveScene().GetRootObjects().FirstOrDefault(o => o.Name.Contains("Trinket(Clone)", StringComparison.Ordinal));
-        Assert.NotNull(trinket);
-        Teleport(trinket!.Transform.Position + new Vector3(0f, 0.5f, 0f));
-        world.Step(5);
-        Assert.Equal(1, saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor"));
-
-        Teleport(new Vector3(6f, 1.2f, 35f));
         world.StepSeconds(7f);
-        Assert.InRange(SceneObject.Find("Lift Zone")!.Transform.Position.Y, 6.8f, 6.9f);
-        Assert.True(Player.ActiveSelf);
-        Assert.InRange(Player.Transform.Position.Y, 6f, 8.5f);
-
-        Teleport(new Vector3(-6f, 1.1f, 4f));
-        world.StepSeconds(3.5f);
-        Assert.InRange(Vector3.Distance(Player.Transform.Position, new Vector3(-2f, 2.55f, 62f)), 0f, 1.5f);
+        Assert.True(Piece<timeCrystal>("Time Crystal").ScalingBlast);
     }
 
     [Fact]
-    public void TheLeverSendsTheCartAndTheRideEndsAtTheExit()
+    public void The_trinket_is_taken_the_lift_is_ridden_up_and_down_again_and_the_teleporter_carries_the_player()
     {
-        Teleport(new Vector3(9f, 1.1f, 52.5f));
-        Use("Cart Lever");
-        mineCart cart = Piece<mineCart>("Mine Cart");
-        Assert.True(cart.canEnter);
-        Teleport(cart.Transform.Position + new Vector3(0f, 0.3f, 0f));
-        world.Step(3);
-        Assert.Same(Player, cart.player);
-        world.StepSeconds(12f);
-        Assert.Null(cart.player);
+        PlayTo("Off teleporter B");
+        Assert.Equal(1, saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor"));
+        Assert.Equal(0, Piece<elevatorPlatform>("Lift Zone").current);
+        Assert.InRange(Vector3.Distance(Player.Transform.Position, new Vector3(-2f, 2.55f, 62f)), 0f, 2f);
+    }
+
+    [Fact]
+    public void The_lever_sends_the_cart_and_the_ride_ends_at_the_exit_and_the_pad_leads_back_to_training()
+    {
+        PlayTo("The ride ends at the exit");
         Assert.InRange(Vector3.Distance(Player.Transform.Position, SceneObject.Find("Cart Exit")!.Transform.Position), 0f, 1.5f);
+        PlayTo("Back in training", "The ride ends at the exit");
+        world.StepSeconds(2f);
         Assert.True(playerControls.canMove);
     }
 
+    [Theory]
+    [InlineData(4.5f, 60)]
+    [InlineData(12f, 60)]
+    [InlineData(8f, 30)]
+    [InlineData(8f, 240)]
+    // Entered from the training course's pad, as a player comes in.
+    [InlineData(8f, 0)]
+    public void A_bomb_thrown_at_the_blast_wall_brings_it_down_and_uses_one_bomb(float a_Distance, int a_Fps)
+    {
+        if (a_Fps == 0)
+        {
+            world.Host.LoadScene(TrainingScene.Name);
+            world.Step();
+            Play(LevelSteps.Until("Freed", () => playerControls.canMove, 3f),
+                LevelSteps.WalkUntil("Onto the hall pad", PuzzleHallScene.TrainingPad with { Y = 1.1f }, () => SceneManager.GetActiveScene().Name == PuzzleHallScene.Name, 10f));
+            world.Step(2);
+        }
+        else
+        {
+            world.Delta = 1f / a_Fps;
+        }
+        saveManager.SetInt("bombWeapon", 1);
+        Play(LevelSteps.Until("Freed", () => playerControls.canMove, 3f), LevelSteps.Walk("Before the blast wall", new Vector3(20f, 1.1f, 16f - a_Distance), 0.3f));
+        RoadDriver.AimAt(new Vector3(20f, 1.5f, 16f));
+        Keys.Tap(KeyCode.Alpha3);
+        world.StepSeconds(1.5f);
+        Assert.Equal(2, playerWeapons.manager!.curWeapon);
+        int bombs = saveManager.GetInt("bombQuantity");
+        Assert.True(bombs > 0);
+        RoadDriver.AimAt(new Vector3(20f, 2f, 16f));
+        Keys.MouseButton(0, true);
+        world.Step(2);
+        Keys.MouseButton(0, false);
+        world.StepSeconds(4f);
+        Assert.Equal(bombs - 1, saveManager.GetInt("bombQuantity"));
+        Assert.Null(SceneObject.Find("Blast Wall"));
+    }
+
+    [Theory]
+    [InlineData("Door Plate")]
+    [InlineData("Security Plate")]
+    [InlineData("Teleporter A")]
+    [InlineData("Teleporter B")]
+    [InlineData("Training Pad")]
+    public void A_pad_notices_the_player_anywhere_on_its_plate(string a_Pad)
+    {
+        SceneObject pad = SceneObject.Find(a_Pad)!;
+        BoxCollider trigger = pad.GetComponents<BoxCollider>().Single(c => c.IsTrigger);
+        Vector3 reach = trigger.Size * pad.Transform.LossyScale;
+        Vector3 plate = pad.Transform.LossyScale;
+        Assert.True(reach.X >= plate.X && reach.Z >= plate.Z, $"{a_Pad}: the trigger is {reach.X} by {reach.Z}, the plate {plate.X} by {plate.Z}");
+        Assert.True(reach.Y >= 2f);
+    }
+
     [Fact]
-    public void SpawnPointsFillTheirCornerAndTheLaserTargetAnswersAShot()
+    public void Spawn_points_fill_their_corner_and_the_laser_target_and_the_blast_wall_answer_their_hits()
     {
         int spawned = SceneManager.GetActiveScene().GetRootObjects().Count(o => o.Name.StartsWith("Spawned ", StringComparison.Ordinal));
         Assert.Equal(5, spawned);

@@ -14,7 +14,7 @@ namespace Quandrel.Game.Tests.Player;
 /// </summary>
 internal sealed class PlayerWorld : GameTestWorld
 {
-    public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true)
+    public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true, bool hud = false)
     {
         // The option values the player reads are process-wide; start each test from the defaults.
         optionsManager.resetToDefaults();
@@ -22,6 +22,10 @@ internal sealed class PlayerWorld : GameTestWorld
         {
             Floor(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
             Player = PlayerTemplate.Build(start ?? new Vector3(0f, 1.1f, 0f));
+            if (hud)
+            {
+                PlayerTemplate.BuildHud(Player);
+            }
             extra?.Invoke(scene);
         });
         SignIn();
@@ -32,6 +36,9 @@ internal sealed class PlayerWorld : GameTestWorld
             Controls.playerCanMove(true);
         }
         World.Step(10);
+        // In play the cursor policy hides the pointer and locks it for mouse look.
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.Locked;
         EnterPadMode();
         World.LogCapture.Clear();
     }

@@ -20,7 +20,7 @@ public sealed class ScannerTests : IDisposable
         {
             ahead = Subject("Rock Ahead", new Vector3(0f, 1.6f, 5f));
             beside = Subject("Rock Beside", new Vector3(2.5f, 1.6f, 5f));
-        });
+        }, hud: true);
         Subject(ahead).setupScanInfo(false);
         Subject(beside).setupScanInfo(false);
         Subject(ahead).scan!.name = "Worn Ka";
@@ -76,7 +76,7 @@ public sealed class ScannerTests : IDisposable
     public void TheCheckerLocksOnTheNearestVisibleSubjectInTheCone()
     {
         Assert.Same(ahead, Checker.getScanTarget());
-        Assert.True(Scanner.lockSprite == null || Scanner.lockSprite.Enabled);
+        Assert.True(Scanner.lockSprite!.Enabled);
 
         Turn(180f);
 
@@ -97,15 +97,12 @@ public sealed class ScannerTests : IDisposable
 
         Assert.False(playerScanner.usingScan);
         Assert.True(Subject(ahead).scanned);
-        Assert.Equal("WORN KA STORED.", Scanner.scanText?.Value ?? ResultText());
+        Assert.Equal("WORN KA STORED.", Scanner.scanText!.Value);
         catalogPage.scanInfo stored = Assert.Single(catalogPage.savedScans!);
         Assert.Equal(("Worn Ka", "Mineral", "Rock Ahead/"), (stored.name, stored.species, stored.templateName));
         Assert.Equal(new byte[] { 1, 0 }, stored.visualData);
         Assert.Equal(1, saveManager.GetInt("scanCounter"));
     }
-
-    // Without the HUD the status line is not there; the result is the same text the HUD would show.
-    private string ResultText() => Scanner.resultOf("", false, "WORN KA").text;
 
     [Fact]
     public void ProgressDecaysWhileNothingIsHeldAndResumesOnASubject()
@@ -282,5 +279,58 @@ public sealed class ScannerTests : IDisposable
         w.World.Step(3);
 
         Assert.Same(own, look.SharedMaterial);
+    }
+
+    [Theory]
+    [InlineData(TerrainTiles.TerrainLayer)]
+    [InlineData(0)]
+    public void ASubjectBehindTheGroundIsNeitherLockedNorScanned(int groundLayer)
+    {
+        // A crest between the eye (1.6 up) and both rocks, low enough that the rocks' tops still stand in the view.
+        var crest = new SceneObject("Crest") { Layer = groundLayer, Tag = "Ground" };
+        crest.Transform.Position = new Vector3(1f, 1.6f, 2.5f);
+        crest.AddComponent<BoxCollider>().Size = new Vector3(8f, 1.2f, 0.5f);
+        w.World.Step(8);
+
+        Assert.Null(Checker.getScanTarget());
+        Assert.False(Scanner.lockSprite!.Enabled);
+        FireScanner();
+        w.World.StepSeconds(4f);
+        Assert.False(Subject(ahead).scanned);
+        Assert.False(Subject(beside).scanned);
+    }
+
+    [Fact]
+    public void TheLockMarkSitsOverTheSubjectNotOverTheCrosshair()
+    {
+        ahead.GetComponentInChildren<MeshRenderer>()!.Owner.SetActive(false);
+        w.World.Step(8);
+        Assert.Same(beside, Checker.getScanTarget());
+
+        Vector3 eye = Checker.cam!.Transform.Position;
+        Vector3 toMark = Vector3.Normalize(Scanner.lockSprite!.Transform.Position - eye);
+        Vector3 toSubject = Vector3.Normalize(beside.Transform.Position - eye);
+        Assert.True(Scanner.lockSprite.Enabled);
+        Assert.True(Vector3.Dot(toMark, toSubject) > 0.999f, "the mark is on the line to the subject");
+        Assert.True(Vector3.Dot(toMark, Checker.cam.Transform.Forward) < 0.95f, "the mark is off the crosshair");
+    }
+
+    [Fact]
+    public void TheScannerHudAndLockMarkShowOnlyWithTheScannerInHand()
+    {
+        Assert.True(Shown());
+
+        w.Tap(KeyCode.Alpha1);
+        w.World.StepSeconds(1.2f);
+        Assert.Equal(0, w.Weapons.curWeapon);
+        Assert.Same(ahead, Checker.getScanTarget());
+        Assert.False(Scanner.lockSprite!.Enabled);
+        Assert.False(Scanner.tipText!.Enabled || Scanner.textBar!.Enabled || Scanner.progBar1!.Enabled || Scanner.scanText!.Enabled);
+
+        w.Tap(KeyCode.Alpha2);
+        w.World.StepSeconds(1.2f);
+        Assert.True(Shown());
+
+        bool Shown() => Scanner.lockSprite!.Enabled && Scanner.tipText!.Enabled && Scanner.tipText.Value == ScannerTemplate.Hint && Scanner.textBar!.Enabled;
     }
 }

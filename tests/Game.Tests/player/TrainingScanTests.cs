@@ -81,6 +81,28 @@ public sealed class TrainingScanTests : IDisposable
     }
 
     [Fact]
+    public void TheScannerHudWaitsForTheScannerAndItsPickupIsGoneOnceTaken()
+    {
+        // In front of a garden subject with the laser: neither the hint nor the lock mark is up.
+        scannableObject first = SceneObject.Find(TrainingScanSubjects.RootName)!.GetComponentsInChildren<scannableObject>().First();
+        Teleport(new Vector3(first.Transform.Position.X, 1.1f, first.Transform.Position.Z - 3.2f));
+        world.StepSeconds(5.5f);
+        Assert.Equal(0, saveManager.GetInt("playerScanner"));
+        Assert.False(Scanner.tipText!.Enabled || Scanner.textBar!.Enabled || Scanner.lockSprite!.Enabled);
+
+        Teleport(TrainingScanSubjects.ScannerPickupAt + new Vector3(0f, 0.1f, 0f));
+        world.StepSeconds(1.5f);
+        Assert.Equal(1, Player.GetComponent<playerWeapons>()!.curWeapon);
+        Assert.True(Scanner.tipText.Enabled && Scanner.textBar.Enabled);
+        Assert.Null(SceneObject.Find("Weapon playerScanner"));
+
+        // Back in the course later, the scanner owned: nothing left to pick up.
+        world.Host.LoadScene(TrainingScene.Name);
+        world.StepSeconds(1f);
+        Assert.Null(SceneObject.Find("Weapon playerScanner"));
+    }
+
+    [Fact]
     public void AStoredLookRebuildsTheSameVariantsOnAFreshCopy()
     {
         var registry = EngineObject.FindObjectOfType<Quandrel.Game.World.scenePropsManager>()!;

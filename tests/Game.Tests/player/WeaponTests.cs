@@ -235,6 +235,44 @@ public class WeaponTests
         Assert.True(w.World.LogCapture.Contains("switched at quantity 1"));
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    [InlineData(144)]
+    public void After_a_throw_the_gun_lowers_and_comes_back_up_for_the_next_throw(int fps)
+    {
+        using var w = new PlayerWorld();
+        w.World.Delta = 1f / fps;
+        Unlock("bombWeapon");
+        Take(w, 2);
+        Fire(w);
+        Transform holster = w.Weapons.animator!.Transform.Find("Holster")!;
+
+        // Fire held again as soon as the gun is up: the next bomb goes when the fire rate allows,
+        // and its throw lowers the gun (0.4 down at the bottom) and raises it again.
+        w.World.StepUntil(() => !w.Weapons.holstered, "the gun up after the throw");
+        float lowest = 0f;
+        w.Input.MouseButton(0, true);
+        for (int i = 0; i < 3 * fps; i++)
+        {
+            if (i == fps / 2)
+            {
+                w.Input.MouseButton(0, false);
+            }
+            w.World.Step();
+            lowest = MathF.Min(lowest, holster.LocalPosition.Y);
+        }
+
+        Assert.Equal(1, saveManager.GetInt("bombQuantity"));
+        Assert.Equal(2, w.Weapons.curWeapon);
+        Assert.False(w.Weapons.holstered);
+        Assert.True(lowest < -0.3f, "the throw lowers the gun, lowest " + lowest);
+        // Raised is no offset and no tilt.
+        Assert.InRange(holster.LocalPosition.Length(), 0f, 0.05f);
+        Assert.InRange(Quat.ToEuler(holster.LocalRotation).X % 360f, 0f, 3f);
+    }
+
     [Fact]
     public void A_beacon_is_thrown_at_no_stock_but_not_while_one_is_out()
     {

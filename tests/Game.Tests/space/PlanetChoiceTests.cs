@@ -25,6 +25,21 @@ public sealed class PlanetChoiceTests : IDisposable
     private static planetManager Record(SceneObject a_Body) => a_Body.Transform.Parent!.Owner.GetComponent<planetManager>()!;
 
     [Fact]
+    public void TheBodiesPadMarkersShowOnlyOnceAControllerIsUsed()
+    {
+        map.World.Step(3);
+        planetButton[] buttons = EngineObject.FindObjectsOfType<planetButton>().ToArray();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.False(b.Transform.GetChild(0).Owner.ActiveSelf, b.Owner.Name + " shows its marker"));
+
+        map.Keys.ConnectGamepad(0);
+        map.Keys.TapButton(0, GamepadButton.DpadRight);
+        map.World.Step(3);
+        Assert.True(starmapController.controller!.usingController);
+        Assert.All(buttons, b => Assert.True(b.Transform.GetChild(0).Owner.ActiveSelf, b.Owner.Name + " hides its marker"));
+    }
+
+    [Fact]
     public void APickWritesTheSeedAndChoosesTheSceneAndTheLandingWritesTheOtherKeys()
     {
         SceneObject body = System.planets[0];
@@ -81,6 +96,20 @@ public sealed class PlanetChoiceTests : IDisposable
         Assert.True(storyManager.story!.atVovidStation);
         map.World.StepSeconds(6.5f + 1.2f);
         Assert.Equal("stationApproach", StarmapWorld.Active);
+
+        // Docked: the station itself is in view, whole, and clear of the two ways on.
+        map.World.Step(2);
+        Camera camera = Camera.Main!;
+        Rect[] controls = EngineObject.FindObjectsOfType<Button>().Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        Assert.Equal(2, controls.Length);
+        Renderer[] parts = SceneObject.Find("Station")!.GetComponentsInChildren<Renderer>().ToArray();
+        Assert.True(parts.Length > 20, parts.Length + " parts");
+        Assert.All(parts, part =>
+        {
+            System.Numerics.Vector3 at = camera.WorldToScreenPoint(part.Transform.Position);
+            Assert.True(at.Z > 0f && at.X > 0f && at.X < Screen.Width && at.Y > 0f && at.Y < Screen.Height, part.Owner.Name + " is out of view at " + at);
+            Assert.DoesNotContain(controls, c => c.Contains(new System.Numerics.Vector2(at.X, at.Y)));
+        });
     }
 
     [Theory]
@@ -118,6 +147,43 @@ public sealed class PlanetChoiceTests : IDisposable
         Assert.Equal(a_CanLand, System.canLand);
         Assert.Equal("chapter1-1", storyManager.planetScene);
         Assert.Equal(StoryTable.SEED0, saveManager.GetInt("currentPlanetSeed"));
+    }
+
+    [Theory]
+    // The level of step 0's planet holds a replay checkpoint: the question is asked, even after a second visit to the star map.
+    [InlineData("chapter1-1", 2, true)]
+    [InlineData("chapter1-1", 0, false)]
+    [InlineData("chapter2-1", 2, false)]
+    public void AReplayCheckpointInAnEarlierStepsLevelIsOfferedWhenLandingThere(string a_Level, int a_ReplayId, bool a_Asked)
+    {
+        // Back from the level (its death scene leads to the star map) at step 1, then out and in once more.
+        saveManager.SetInt("storyId", 1);
+        saveManager.SetString("checkpointScene", a_Level);
+        saveManager.SetInt("replayCheckpointId", a_ReplayId);
+        map.OpenStarmap();
+        map.OpenStarmap();
+        Assert.Equal(string.Empty, saveManager.GetString("checkpointScene"));
+        map.OpenDashboard();
+        Rand.InitState(StarmapWorld.Map.shipSeed);
+        System.generatePlanets("Loutyts  System");
+        map.World.Step();
+        map.ClickBody(System.planets[1]);
+        map.World.Step(2);
+        map.Click(System.landGoButton!);
+
+        Assert.Equal(a_Asked, StarmapWorld.Map.checkpointYesButton!.ActiveSelf);
+        Assert.Equal(a_Asked, npcDialogue.dialogueActive);
+        Assert.Equal(!a_Asked, StarmapWorld.Map.traveling);
+        if (a_Asked)
+        {
+            // The ship's cat asks, its whole name beside its face.
+            npcDialogue box = npcDialogue.dialogue!;
+            Assert.Equal("Zave.2", box.name!.Value);
+            Assert.False(box.name.GetComponent<RectTransform>()!.ScreenRect.Overlaps(box.avatar!.GetComponent<RectTransform>()!.ScreenRect));
+            map.Click(StarmapWorld.Map.checkpointNoButton!);
+            Assert.Equal(0, saveManager.GetInt("replayCheckpointId"));
+            Assert.True(StarmapWorld.Map.traveling);
+        }
     }
 
     [Fact]

@@ -137,7 +137,8 @@ public sealed class ShipStateTests : IDisposable
         repairRefuel prices = new SceneObject("screen").AddComponent<repairRefuel>();
         prices.repairCostText = new SceneObject("repair").AddComponent<Text>();
         prices.calculateCosts();
-        Assert.Equal("Not enough chunks!", prices.repairCostText.Value);
+        // The price stays readable above the shortfall.
+        Assert.Equal("Cost: 125 chunks\nNot enough chunks!", prices.repairCostText.Value);
         Assert.Equal(Color.Magenta, prices.repairCostText.Color);
         prices.doHullRepair();
         Assert.Equal(7.5f, shipManager.hullHealth);

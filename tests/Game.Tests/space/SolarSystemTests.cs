@@ -51,6 +51,33 @@ public sealed class SolarSystemTests : IDisposable
         Assert.Equal(a_Expected, Describe(Generate(a_X, a_Y)));
     }
 
+    [Theory]
+    [InlineData(4999, 4999)]
+    [InlineData(5000, 4999)]
+    [InlineData(5003, 5001)]
+    [InlineData(4996, 4998)]
+    public void EveryBodyOfTheSystemViewStandsClearOfTheConsolesScreen(int a_X, int a_Y)
+    {
+        map.OpenDashboard();
+        solarsystemManager system = Generate(a_X, a_Y);
+        map.World.Step(2);
+        Transform screen = SceneObject.Find("Cockpit/ConsoleScreen")!.Transform;
+        // The screen's top face: the slab's centre plus half its thickness along its up direction.
+        System.Numerics.Vector3 up = screen.Up;
+        float top = System.Numerics.Vector3.Dot(screen.Position, up) + screen.LossyScale.Y * 0.5f;
+        IEnumerable<SceneObject> bodies = system.planets.Append(system.station!).Append(system.sun!);
+        Assert.All(bodies, body =>
+        {
+            float radius = body.Transform.LossyScale.X * 0.5f;
+            if (body == system.station)
+            {
+                radius *= MathF.Sqrt(3f);
+            }
+            float lowest = System.Numerics.Vector3.Dot(body.Transform.Position, up) - radius;
+            Assert.True(lowest > top, body.Name + " sinks " + (top - lowest) + " into the console");
+        });
+    }
+
     [Fact]
     public void RingsGrowOutwardColderWithOneStationAndRingZeroHottest()
     {

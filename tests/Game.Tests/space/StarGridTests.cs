@@ -108,6 +108,54 @@ public sealed class StarGridTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheStarUnderThePointerShowsItsName()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        map.Click(StarmapWorld.Map.switchButton!);
+        string[] Shown() => StarmapWorld.Map.objects.Select(o => o.GetComponent<starmapStar>()!.nameLabel!)
+            .Where(l => l.IsActiveAndEnabled).Select(l => l.Value).ToArray();
+        void Hover(SceneObject a_Icon)
+        {
+            map.Keys.MoveMouse(a_Icon.GetComponent<RectTransform>()!.ScreenRect.Center);
+            map.World.Step(2);
+        }
+        map.Keys.MoveMouse(new System.Numerics.Vector2(5f, 5f));
+        map.World.Step(2);
+        Assert.Empty(Shown());
+
+        Hover(map.Icon(5000, 5000));
+        Assert.Equal(["Cigyscips"], Shown());
+        // The name belongs to the star the pointer is on, and only a click picks it.
+        Hover(map.Icon(4998, 4999));
+        Assert.Equal([map.Icon(4998, 4999).GetComponent<starmapStar>()!.nameLabel!.Value], Shown());
+        Assert.Equal(starmapManager.HOME_SEED, StarmapWorld.Map.selectedSeed);
+    }
+
+    [Fact]
+    public void EveryPickableStarsSunKeepsAColourWithinFullBrightness()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        map.Click(StarmapWorld.Map.switchButton!);
+        var suns = new Dictionary<int, Color>();
+        foreach (SceneObject icon in StarmapWorld.Map.objects.Where(o => o.GetComponent<Button>()!.Interactable).ToList())
+        {
+            map.Click(icon);
+            suns[StarmapWorld.Map.selectedSeed] = starmapManager.sunColor;
+        }
+        Assert.True(suns.Count >= 12, suns.Count + " stars picked");
+        Assert.All(suns.Values, c =>
+        {
+            Assert.InRange(MathF.Max(c.r, MathF.Max(c.g, c.b)), 0.3f, 1f);
+            Assert.InRange(c.a, 0.99f, 1f);
+            // Near white is all three channels high: a sun keeps at least one well below full.
+            Assert.InRange(MathF.Min(c.r, MathF.Min(c.g, c.b)), 0f, 0.7f);
+        });
+        Assert.True(suns.Values.Distinct().Count() >= 4, "the suns hardly differ");
+    }
+
+    [Fact]
     public void ABorderStarNeverRespondsToAClick()
     {
         map.OpenStarmap();

@@ -37,6 +37,31 @@ public sealed class WarpTravelTests : IDisposable
     }
 
     [Fact]
+    public void TheDashboardShowsTheTanksLevelAndKeepsTheCostClearOfTheControls()
+    {
+        OpenGrid();
+        RectTransform fuel = SceneObject.Find("Starmap/DashboardUI/ShipStats/FuelTrack/FuelBar")!.GetComponent<RectTransform>()!;
+        Assert.True(fuel.Owner.ActiveInHierarchy);
+        Assert.Equal(1f, fuel.Transform.LocalScale.X, 0.01f);
+        Travel(5000, 4999);
+        map.World.StepSeconds(2f);
+        Assert.InRange(shipManager.fuel, 20f, 90f);
+        Assert.Equal(shipManager.fuel / shipManager.fuelMax, fuel.Transform.LocalScale.X, 0.01f);
+
+        Pick(5002, 4999);
+        Assert.True(Map.lowFuelWarning!.Enabled);
+        Rect[] shown = new[] { Map.fuelCost!.Owner, Map.lowFuelWarning.Owner, Map.downArrow!, Map.goButton!, fuel.Owner.Transform.Parent!.Parent!.Owner }
+            .Select(o => o.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        for (int i = 0; i < shown.Length; i++)
+        {
+            for (int j = i + 1; j < shown.Length; j++)
+            {
+                Assert.False(shown[i].Overlaps(shown[j]), $"controls {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
     public void AJumpBeyondTheFuelIsRefusedWithTheWarningAndTheHintOnce()
     {
         OpenGrid();

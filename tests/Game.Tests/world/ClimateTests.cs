@@ -37,6 +37,14 @@ public sealed class ClimateTests : IDisposable
         (atmosphereManager.timeOfDay, atmosphereManager.surfaceIntensity, colorManager.groundColor, colorManager.fogColor, colorManager.cameraColor);
 
     [Fact]
+    public void BeforeAnyPaletteIsAppliedEveryColourIsZero() =>
+        Assert.All(new[]
+        {
+            colorManager.groundColor, colorManager.groundColor2, colorManager.wallColor, colorManager.foliageColor, colorManager.barkColor,
+            colorManager.rockColor, colorManager.fogColor, colorManager.ambientColor, colorManager.cameraColor, colorManager.glowColor,
+        }, c => Assert.Equal(Color.Clear, c));
+
+    [Fact]
     public void ALandingReadsTheKeysAndANegativeSeedMeansItsAbsoluteValue()
     {
         HandOver(-120f, 70f, 40, -12f, 0);
@@ -55,6 +63,14 @@ public sealed class ClimateTests : IDisposable
         climate.seedSetupAtmosphere(0);
         Assert.Equal(five, Snapshot());
         Assert.True(world.LogCapture.Contains(LogLevel.Error, "SEED WAS 0 = -5"));
+    }
+
+    [Fact]
+    public void TheSmallestStoredSeedSetsUpTheWholeClimate()
+    {
+        HandOver(500f, 20f, 60, 3f, int.MinValue);
+        climate.seedSetupAtmosphere(0);
+        Assert.NotEmpty(colours.ColorType);
     }
 
     [Fact]

@@ -193,4 +193,21 @@ public sealed class PlanetPropTests : IDisposable
         }
         Assert.Equal(placed, parent.Transform.ChildCount);
     }
+
+    [Fact]
+    public void ThePlanetGroundIsOnTheTerrainLayerWhichHidesSubjectsFromTheScanner()
+    {
+        Boot();
+        Land(5);
+        world.StepSeconds(1f);
+        scanChecker checker = playerControls.player!.GetComponentInChildren<scanChecker>()!;
+        Collider[] ground = EngineObject.FindObjectsOfType<Collider>().Where(c => c.Owner.Tag == "Ground").ToArray();
+        Assert.NotEmpty(ground);
+        Assert.All(ground, c =>
+        {
+            Assert.Equal("Terrain", LayerMask.LayerToName(c.Owner.Layer));
+            Assert.NotEqual(0, checker.sightLayerMask & (1 << c.Owner.Layer));
+            Assert.Equal(0, checker.scannableLayerMask & (1 << c.Owner.Layer));
+        });
+    }
 }

@@ -52,6 +52,16 @@ public sealed class PlanetSurfaceTests : IDisposable
     }
 
     [Fact]
+    public void TheSmallestStoredSeedStillGrowsAPlanet()
+    {
+        // int.MinValue has no absolute value; a stored one must not stop the planet's set-up.
+        terrainGenerator g = Land(int.MinValue);
+        Assert.NotNull(g.startTile);
+        Assert.NotNull(g.dropPoint);
+        Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("Overflow", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ANegativeSeedLandsOnTheSamePlanet()
     {
         var positive = FirstFrame(Land(2024));
@@ -83,29 +93,57 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.True(Vector3.Distance(tile.Transform.Position, new Vector3(40f, 0f, 0f)) < 1e-3f);
     }
 
+    private static List<SceneObject> Tiles(terrainGenerator g) => g.placedPieces.Where(p => p.GetComponent<terrainManager>() != null).ToList();
+
+    /// <summary>The grid squares (40 units) that more than one standing tile covers.</summary>
+    private static int SharedSquares(IEnumerable<SceneObject> tiles) => tiles
+        .GroupBy(t => (MathF.Round(t.Transform.Position.X / TerrainTiles.Size), MathF.Round(t.Transform.Position.Z / TerrainTiles.Size)))
+        .Count(square => square.Count() > 1);
+
+    // Physics steps every 0.02 s: above 50 frames a second, frames pass without one, and a probe's
+    // contacts come only with a step.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(120)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void TheChainStaysWithinItsTilesAtAnyFrameRate(int fps)
+    {
+        world.Delta = 1f / fps;
+        var shared = new List<string>();
+        foreach (int seed in new[] { 1, 7, 42, 777, 2024 })
+        {
+            terrainGenerator g = Land(seed);
+            world.StepUntil(() => g.didFade, "the surface to settle", 20 * fps);
+            List<SceneObject> tiles = Tiles(g);
+            Assert.True(tiles.Count >= 5, "tiles " + tiles.Count);
+            Assert.Contains(g.placedPieces, p => p.GetComponent<terrainManager>() == null);
+            Assert.Equal(tiles.Count - 1, g.spawnCount);
+            if (SharedSquares(tiles) > 0)
+            {
+                shared.Add(seed + ": " + SharedSquares(tiles));
+            }
+        }
+        Assert.Empty(shared);
+    }
+
     [Fact]
-    public void AnOverlappingTileMakesWayForAWallAndTheChainStaysWithinItsTiles()
+    public void AnOverlappingTileMakesWayForAWall()
     {
         terrainGenerator g = Land(42);
         world.StepSeconds(3f);
-        var tiles = g.placedPieces.Where(p => p.GetComponent<terrainManager>() != null).ToList();
-        var walls = g.placedPieces.Where(p => p.GetComponent<terrainManager>() == null).ToList();
-        Assert.True(tiles.Count >= 5, "tiles " + tiles.Count);
-        Assert.NotEmpty(walls);
-        // No two standing tiles share a square.
-        var squares = tiles.Select(t => (MathF.Round(t.Transform.Position.X / 40f), MathF.Round(t.Transform.Position.Z / 40f))).ToList();
-        Assert.Equal(squares.Count, squares.Distinct().Count());
-        Assert.Equal(tiles.Count - 1, g.spawnCount);
+        List<SceneObject> tiles = Tiles(g);
+        int walls = g.placedPieces.Count() - tiles.Count;
 
         // A verdict of overlap: the tile goes, the count falls and its node is walled.
         SceneObject last = tiles[^1];
         Transform node = last.GetComponent<terrainManager>()!.targetNode!;
-        int before = g.spawnCount, wallsBefore = walls.Count;
+        int before = g.spawnCount;
         g.checkForIntersection(last, node, true);
         world.Step();
         Assert.True(last == null);
         Assert.Equal(before - 1, g.spawnCount);
-        Assert.Equal(wallsBefore + 1, g.placedPieces.Count(p => p.GetComponent<terrainManager>() == null));
+        Assert.Equal(walls + 1, g.placedPieces.Count(p => p.GetComponent<terrainManager>() == null));
     }
 
     [Theory]

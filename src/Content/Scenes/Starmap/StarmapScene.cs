@@ -32,12 +32,20 @@ public static class StarmapScene
     public static readonly Color ShipStarColor = new(0.3f, 1f, 0.45f);
     public static readonly Color MissionStarColor = new(0.2f, 1f, 0.2f);
 
-    /// <summary>Where the solar-system model stands over the console.</summary>
-    public static readonly Vector3 SystemCentre = new(0f, 0.12f, 4.25f);
+    /// <summary>Where the solar-system model stands over the console: high enough that its largest planets clear the screen.</summary>
+    public static readonly Vector3 SystemCentre = new(0f, 0.25f, 4.25f);
 
+    /// <summary>The console's tilt toward the pilot; the system model's orbits lie parallel to its screen.</summary>
+    public const float ConsoleTilt = -12f;
+
+    /// <summary>
+    /// The sun colours a star mixes as the first colour plus half the second: no channel above two thirds,
+    /// so that every mix stays within full brightness and keeps its hue.
+    /// </summary>
     public static readonly Color[] SunPalette =
     [
-        new(1f, 0.85f, 0.55f), new(1f, 0.6f, 0.3f), new(0.75f, 0.85f, 1f), new(1f, 0.95f, 0.8f), new(1f, 0.45f, 0.35f), new(0.9f, 0.75f, 1f),
+        new(0.666f, 0.54f, 0.2f, 0.666f), new(0.666f, 0.38f, 0.1f, 0.666f), new(0.666f, 0.2f, 0.12f, 0.666f),
+        new(0.3f, 0.45f, 0.666f, 0.666f), new(0.666f, 0.58f, 0.32f, 0.666f), new(0.5f, 0.3f, 0.666f, 0.666f),
     ];
 
     public static void Build(Scene scene)
@@ -82,10 +90,10 @@ public static class StarmapScene
         map.currentStarColor = ShipStarColor;
         map.missionStarColor = MissionStarColor;
         map.catFace = StarmapArt.CatFace;
-        map.selectClick = ShellSoundsFor("uiSelect");
-        map.solarSystemSound = ShellSoundsFor("uiTab");
-        map.starMapSound = ShellSoundsFor("uiTab");
-        map.hyperspaceSound = ShellSoundsFor("uiConfirm");
+        map.selectClick = Audio.ShellSounds.Clip("uiSelect");
+        map.solarSystemSound = Audio.ShellSounds.Clip("uiTab");
+        map.starMapSound = Audio.ShellSounds.Clip("uiTab");
+        map.hyperspaceSound = Audio.ShellSounds.Clip("uiConfirm");
 
         solarsystemManager system = SolarSystem(map, flight);
         map.solarS = system;
@@ -100,9 +108,6 @@ public static class StarmapScene
         SceneObject fader = ShellUi.Element("Fader", canvas);
         ShellUi.AddFader(fader, 2f, true, true, true);
     }
-
-    private static AudioClip? ShellSoundsFor(string a_Name) =>
-        Audio.ShellSounds.Effects.FirstOrDefault(e => e.name == a_Name)?.sound;
 
     private static SceneObject Unlit(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Transform? a_Parent = null)
     {
@@ -170,10 +175,10 @@ public static class StarmapScene
             return Kit.Shaded(o, finish);
         }
         Shell("Floor", (TrimColor * 0.8f).WithAlpha(1f), new Vector3(0f, -0.3f, 3f), new Vector3(4f, 0.1f, 4f));
-        Part("Console", HullColor, new Vector3(0f, -0.15f, 4.25f), new Vector3(2.8f, 0.35f, 1.1f), new Vector3(-12f, 0f, 0f));
+        Part("Console", HullColor, new Vector3(0f, -0.15f, 4.25f), new Vector3(2.8f, 0.35f, 1.1f), new Vector3(ConsoleTilt, 0f, 0f));
         SceneObject screen = Unlit(PrimitiveType.Cube, "ConsoleScreen", new Color(0.05f, 0.16f, 0.22f), new Vector3(0f, 0.045f, 4.22f),
             new Vector3(2.2f, 0.02f, 0.8f), t);
-        screen.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+        screen.Transform.LocalEulerAngles = new Vector3(ConsoleTilt, 0f, 0f);
         Kit.Shaded(screen, new Finish(0.04f, 0.35f, 0f));
         Part("ConsoleLip", TrimColor, new Vector3(0f, 0.02f, 3.72f), new Vector3(2.9f, 0.08f, 0.12f));
         Part("ConsoleFront", TrimColor * 0.9f, new Vector3(0f, -0.45f, 3.7f), new Vector3(2.7f, 0.5f, 0.1f));
@@ -231,8 +236,10 @@ public static class StarmapScene
         sunObject.Transform.LocalPosition = sun.homePosition;
         SceneObject body = Unlit(PrimitiveType.Sphere, "SunBody", new Color(1f, 0.9f, 0.6f), Vector3.Zero, Vector3.One * 9f, sunObject.Transform);
         sun.sunRenderer = body.GetComponent<Renderer>();
-        sun.halo1 = Halo(sunObject.Transform, "Halo1", 13f, 0.45f).GetComponent<Renderer>();
-        sun.halo2 = Halo(sunObject.Transform, "Halo2", 20f, 0.2f).GetComponent<Renderer>();
+        // The glows add over the sun and the sky: the near one at a sixth of the sun's strength, so the sun
+        // under it keeps its colour; the far one's own tint is already a tenth of the sun's.
+        sun.halo1 = Halo(sunObject.Transform, "Halo1", 13f, 0.15f).GetComponent<Renderer>();
+        sun.halo2 = Halo(sunObject.Transform, "Halo2", 20f, 0.5f).GetComponent<Renderer>();
         var lightObject = new SceneObject("SunLight");
         lightObject.Transform.EulerAngles = new Vector3(20f, 200f, 0f);
         Light light = lightObject.AddComponent<Light>();
@@ -251,10 +258,10 @@ public static class StarmapScene
         return sun;
     }
 
-    private static SceneObject Halo(Transform a_Parent, string a_Name, float a_Size, float a_Alpha)
+    private static SceneObject Halo(Transform a_Parent, string a_Name, float a_Size, float a_Strength)
     {
-        var material = new Material(Shader.Find("Particles/Additive")) { Name = a_Name };
-        material.SetColor("_TintColor", new Color(1f, 0.85f, 0.5f, a_Alpha));
+        var material = new Material(Shader.Find("Particles/Additive")) { Name = a_Name, Color = new Color(a_Strength, a_Strength, a_Strength, 0.5f) };
+        material.SetColor("_TintColor", new Color(1f, 0.85f, 0.5f, 1f));
         material.RenderQueue = 3000;
         SceneObject halo = Primitives.Create(PrimitiveType.Sphere, a_Name, material);
         halo.Transform.SetParent(a_Parent, false);
@@ -288,6 +295,7 @@ public static class StarmapScene
     {
         var view = new SceneObject("SolarSystem");
         view.Transform.Position = SystemCentre;
+        view.Transform.EulerAngles = new Vector3(ConsoleTilt, 0f, 0f);
         var managerObject = new SceneObject("SolarSystemManager");
         managerObject.Transform.SetParent(view.Transform, false);
         solarsystemManager system = managerObject.AddComponent<solarsystemManager>();
@@ -298,7 +306,7 @@ public static class StarmapScene
         system.starM = a_Map;
         system.flightPlanet = a_Flight;
         system.cam = a_Map.cam;
-        system.selectClick = ShellSoundsFor("uiSelect");
+        system.selectClick = Audio.ShellSounds.Clip("uiSelect");
         system.sun = Unlit(PrimitiveType.Sphere, "SystemSun", new Color(1f, 0.85f, 0.4f), Vector3.Zero, Vector3.One * 0.16f, view.Transform);
         system.ring = RingTemplate(StarmapUi.PlanetButtonTemplate());
         view.SetActive(false);

@@ -37,19 +37,20 @@ public static class StarmapUi
 
         GridScreen(dashboard, a_Map, a_Pad);
 
-        a_Map.fuelCost = ShellUi.Label("FuelCost", dashboard, "", 26, new Vector2(0f, -215f), new Vector2(600f, 36f));
-        a_Map.lowFuelWarning = ShellUi.Label("LowFuelWarning", dashboard, "Out of reach: the tank refills slowly while you wait.", 20,
-            new Vector2(0f, -245f), new Vector2(700f, 30f), Color.Magenta);
+        // Between the grid's lower pan button and the travel button: the cost, then the warning under it.
+        a_Map.fuelCost = ShellUi.Label("FuelCost", dashboard, "", 24, new Vector2(0f, -232f), new Vector2(600f, 30f));
+        a_Map.lowFuelWarning = ShellUi.Label("LowFuelWarning", dashboard, "Out of reach: the tank refills slowly while you wait.", 18,
+            new Vector2(0f, -258f), new Vector2(560f, 22f), Color.Magenta);
         a_Map.lowFuelWarning.Enabled = false;
-        Button go = ShellUi.MakeButton("GoButton", dashboard, "Travel", new Vector2(0f, -290f), a_Map, nameof(starmapManager.travelToSystem), null,
+        Button go = ShellUi.MakeButton("GoButton", dashboard, "Travel", new Vector2(0f, -302f), a_Map, nameof(starmapManager.travelToSystem), null,
             new Vector2(220f, 54f));
         a_Map.goButton = go.Owner;
-        Button land = ShellUi.MakeButton("LandButton", dashboard, "Land", new Vector2(0f, -290f), a_System, nameof(solarsystemManager.loadPlanet), null,
+        Button land = ShellUi.MakeButton("LandButton", dashboard, "Land", new Vector2(0f, -302f), a_System, nameof(solarsystemManager.loadPlanet), null,
             new Vector2(220f, 54f));
         a_Map.landGoButton = land.Owner;
         a_System.landGoButton = land.Owner;
         land.Owner.SetActive(false);
-        Button toggle = ShellUi.MakeButton("SwitchButton", dashboard, "Star Map", new Vector2(470f, -290f), a_Map, nameof(starmapManager.toggleDashboardView),
+        Button toggle = ShellUi.MakeButton("SwitchButton", dashboard, "Star Map", new Vector2(470f, -302f), a_Map, nameof(starmapManager.toggleDashboardView),
             null, new Vector2(240f, 54f));
         a_Map.switchButton = toggle.Owner;
         a_Map.switchButtonText = toggle.Owner.Transform.GetChild(0).Owner.GetComponent<Text>();
@@ -61,6 +62,8 @@ public static class StarmapUi
         a_System.atmosphereText = ShellUi.Label("Atmosphere", info, "", 22, new Vector2(0f, -2f), new Vector2(280f, 30f), InfoColor);
         a_System.seedText = ShellUi.Label("SeedLine", info, "", 22, new Vector2(0f, -32f), new Vector2(280f, 30f));
         a_System.conditionText = ShellUi.Label("Condition", info, "", 24, new Vector2(0f, -66f), new Vector2(280f, 30f));
+
+        ShipStats(dashboard);
 
         // The low-fuel hint, once per save.
         SceneObject hint = ShellUi.Panel("LowFuelHint", a_Canvas, new Vector2(0f, 40f), new Vector2(560f, 170f));
@@ -85,6 +88,33 @@ public static class StarmapUi
         no.Owner.SetActive(false);
         a_Map.checkpointYesButton = yes.Owner;
         a_Map.checkpointNoButton = no.Owner;
+    }
+
+    /// <summary>The tank's and the hull's levels, under the system's info.</summary>
+    private static shipStats ShipStats(SceneObject a_Dashboard)
+    {
+        SceneObject panel = ShellUi.Panel("ShipStats", a_Dashboard, new Vector2(-470f, -292f), new Vector2(300f, 74f));
+        shipStats stats = panel.AddComponent<shipStats>();
+        RectTransform Bar(string a_Name, float a_Y, Color a_Color)
+        {
+            ShellUi.Label(a_Name + "Label", panel, a_Name.ToUpperInvariant(), 18, new Vector2(-110f, a_Y), new Vector2(70f, 24f), ShellUi.SoftTextColor,
+                TextAnchor.MiddleLeft);
+            SceneObject track = ShellUi.Placed(a_Name + "Track", panel, new Vector2(0.5f, 0.5f), new Vector2(40f, a_Y), new Vector2(200f, 14f));
+            Image back = track.AddComponent<Image>();
+            back.Color = new Color(0.1f, 0.12f, 0.16f);
+            back.RaycastTarget = false;
+            SceneObject bar = ShellUi.Element(a_Name + "Bar", track);
+            RectTransform rect = bar.GetComponent<RectTransform>()!;
+            // Pinned at its left end, so a shorter bar is an emptier tank.
+            rect.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 14f), new Vector2(0f, 0.5f));
+            Image fill = bar.AddComponent<Image>();
+            fill.Color = a_Color;
+            fill.RaycastTarget = false;
+            return rect;
+        }
+        stats.fuelBar = Bar("Fuel", 16f, new Color(0.3f, 0.85f, 1f));
+        stats.hullBar = Bar("Hull", -16f, new Color(0.45f, 0.9f, 0.45f));
+        return stats;
     }
 
     private static void GridScreen(SceneObject a_Dashboard, starmapManager a_Map, starmapController a_Pad)
@@ -139,7 +169,7 @@ public static class StarmapUi
         Arrow("RightArrow", ">", new Vector2(390f, 40f), nameof(starmapController.panRight));
     }
 
-    /// <summary>One star of the grid: a soft dot that is a button, with its system's name under it.</summary>
+    /// <summary>One star of the grid: a soft dot that is a button, with its system's name under it while the pointer is over it.</summary>
     public static SceneObject StarIconTemplate() => Templates.Create("StarIcon", icon =>
     {
         RectTransform rect = icon.AddComponent<RectTransform>();
@@ -170,6 +200,8 @@ public static class StarmapUi
         label.Color = new Color(0.7f, 0.82f, 0.95f, 0.85f);
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
+        label.Enabled = false;
+        star.nameLabel = label;
     });
 
     /// <summary>The on-screen button that follows a body for controller navigation.</summary>
@@ -193,29 +225,5 @@ public static class StarmapUi
     });
 
     /// <summary>The dialogue box at the top of the screen with the speaker's face, name and typed text.</summary>
-    public static npcDialogue Dialogue()
-    {
-        SceneObject canvas = ShellUi.MakeCanvas("DialogueCanvas", 30);
-        SceneObject panel = ShellUi.Placed("DialoguePanel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, 150f), new Vector2(860f, 150f));
-        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-        panel.AddComponent<Image>().Color = new Color(0.04f, 0.07f, 0.12f, 0.93f);
-        panel.AddComponent<AudioSource>().PlayOnAwake = false;
-        npcDialogue box = panel.AddComponent<npcDialogue>();
-        SceneObject face = ShellUi.Placed("Avatar", panel, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(120f, 120f));
-        RawImage avatar = face.AddComponent<RawImage>();
-        avatar.RaycastTarget = false;
-        box.avatar = avatar;
-        box.name = ShellUi.Label("Name", panel, "", 24, new Vector2(-130f, 50f), new Vector2(500f, 30f), ShellUi.AccentColor, TextAnchor.MiddleLeft);
-        box.text = ShellUi.Label("Text", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), ShellUi.TextColor, TextAnchor.UpperLeft);
-        box.checkText = ShellUi.Label("CheckText", panel, "", 24, new Vector2(60f, -18f), new Vector2(640f, 80f), new Color(1f, 1f, 1f, 0f), TextAnchor.UpperLeft);
-        Image arrow = ShellUi.Placed("Arrow", panel, new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(18f, 18f)).AddComponent<Image>();
-        arrow.Color = ShellUi.AccentColor;
-        arrow.RaycastTarget = false;
-        box.arrow = arrow;
-        Button tap = panel.AddComponent<Button>();
-        tap.TargetGraphic = panel.GetComponent<Image>();
-        tap.Colors = ColorBlock.Default;
-        tap.OnClick.AddCall(box, nameof(npcDialogue.tappedDialogue));
-        return box;
-    }
+    public static npcDialogue Dialogue() => HudShell.DialogueBox();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 using Quandrel.Game.Enemies;
 
 namespace Quandrel.Content;
@@ -15,7 +16,7 @@ public static class BiterTemplate
     internal static readonly CreatureLook Look = new()
     {
         Name = Name,
-        Jaw = true, Tail = 0.7f,
+        Jaw = true,
         Tag = "Enemy",
         Body = new Color(0.85f, 0.22f, 0.2f),
         Accent = new Color(0.35f, 0.1f, 0.12f),
@@ -52,5 +53,7 @@ public static class BiterTemplate
         health.health = 8f;
         CreatureLoot.Add(health, LootTemplates.ChunkCache, 75f);
         CreatureLoot.Add(health, LootTemplates.Resource("Fezium"), 35f);
+        // Counts for the crawler hunt while that side mission is accepted.
+        root.AddComponent<sideMissionProgress>().progressId = "crawler";
     });
 }

@@ -58,8 +58,8 @@ public static class BomberTemplate
     public static SceneObject Bomb() => Templates.Create(BombName, o =>
     {
         o.Layer = 2;
-        Material shell = new(Shader.Find("Standard")) { Name = "Bomb Shell", Color = new Color(0.2f, 0.2f, 0.22f) };
-        Material band = new(Shader.Find("Standard")) { Name = "Bomb Band", Color = new Color(0.9f, 0.15f, 0.1f) };
+        Material shell = SceneBlocks.Lit(new Color(0.2f, 0.2f, 0.22f), "Bomb Shell");
+        Material band = SceneBlocks.Lit(new Color(0.9f, 0.15f, 0.1f), "Bomb Band");
         MeshFilter filter = o.AddComponent<MeshFilter>();
         filter.SharedMesh = Mesh.Primitive(PrimitiveType.Sphere);
         o.Transform.LocalScale = new Vector3(0.45f);

@@ -30,9 +30,6 @@ internal sealed record CreatureLook
     /// <summary>What the scanner files it under.</summary>
     public string Species { get; init; } = "Animal";
 
-    /// <summary>The length of its tail, 0 for none.</summary>
-    public float Tail { get; init; }
-
     /// <summary>A jaw under its snout (the biters and hunters).</summary>
     public bool Jaw { get; init; }
 }
@@ -98,7 +95,7 @@ public static class CreatureKit
         Material accent = Skin(look.Accent);
         int seed = look.Name.Length * 7 + look.LegPairs;
         Shaped(Part(model, "Torso", look.BodyShape, Vector3.Zero, Vector3.One, skin),
-            Figures.CreatureTorso(look.BodySize, look.BodyShape == PrimitiveType.Cube, look.Tail, seed));
+            Figures.CreatureTorso(look.BodySize, look.BodyShape == PrimitiveType.Cube, seed));
 
         // The body faces along -z of the pivot: the head leads there.
         var head = new SceneObject("Head") { Layer = CreatureLayer };
@@ -119,9 +116,8 @@ public static class CreatureKit
                 var hip = new SceneObject(LegName(pair, side)) { Layer = CreatureLayer };
                 hip.Transform.SetParent(model.Transform, false);
                 hip.Transform.LocalPosition = new Vector3(side * look.BodySize.X * 0.35f, -look.BodySize.Y * 0.3f, z);
-                // From the hip down to the ground the body stands on.
-                Shaped(Part(hip, "Leg", PrimitiveType.Cube, Vector3.Zero, Vector3.One, legSkin),
-                    Figures.CreatureLeg(look.LegLength + look.BodySize.Y * 0.2f, look.LegThickness * 1.1f));
+                Kit.Shaded(Part(hip, "Leg", PrimitiveType.Cube, new Vector3(0f, -look.LegLength * 0.5f + look.BodySize.Y * 0.15f, 0f),
+                    new Vector3(look.LegThickness, look.LegLength + look.BodySize.Y * 0.3f, look.LegThickness), legSkin), new Finish(0.08f, 0.1f, 0.35f));
             }
         }
 

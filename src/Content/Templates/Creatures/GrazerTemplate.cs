@@ -12,7 +12,6 @@ public static class GrazerTemplate
     internal static readonly CreatureLook Look = new()
     {
         Name = Name,
-        Tail = 0.35f,
         Body = new Color(0.42f, 0.72f, 0.3f),
         Accent = new Color(0.78f, 0.86f, 0.45f),
         BodyShape = PrimitiveType.Sphere,

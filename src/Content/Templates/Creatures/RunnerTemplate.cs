@@ -12,7 +12,6 @@ public static class RunnerTemplate
     internal static readonly CreatureLook Look = new()
     {
         Name = Name,
-        Tail = 0.5f,
         Body = new Color(0.95f, 0.8f, 0.25f),
         Accent = new Color(0.98f, 0.55f, 0.2f),
         BodyShape = PrimitiveType.Capsule,

@@ -15,7 +15,6 @@ public static class SpitterTemplate
     internal static readonly CreatureLook Look = new()
     {
         Name = Name,
-        Tail = 0.5f,
         Tag = "Enemy",
         Body = new Color(0.55f, 0.3f, 0.8f),
         Accent = AcidColor,

@@ -76,17 +76,18 @@ public class sellScans : Component
         {
             allScans = catalogPage.catalog.getAllScans();
         }
-        allCommonsValue = 0;
+        long commonsSum = 0;
         if (allScans != null)
         {
             foreach (catalogPage.scanInfo s in allScans)
             {
                 if (s != null && !s.rare)
                 {
-                    allCommonsValue += s.value;
+                    commonsSum += Math.Max(0, s.value);
                 }
             }
         }
+        allCommonsValue = Saturating.Clamp(commonsSum);
         if (allCommonsValue > 0)
         {
             setText(commonValue, "Value: " + allCommonsValue + " Chunks");
@@ -211,7 +212,7 @@ public class sellScans : Component
         // Paid only when the record really left the catalogue.
         if (catalogPage.catalog != null && catalogPage.catalog.removeScanByData(selectedScan))
         {
-            chunksManager.chunks += selectedValue;
+            chunksManager.earn(selectedValue);
         }
         refreshPage();
     }
@@ -239,12 +240,12 @@ public class sellScans : Component
             }
         }
         // One save and reload for the whole batch; each record pays only when it was removed.
-        int total = 0;
+        long total = 0;
         foreach (catalogPage.scanInfo s in catalogPage.catalog.removeScansByData(commons))
         {
-            total += s.value;
+            total += Math.Max(0, s.value);
         }
-        chunksManager.chunks += total;
+        chunksManager.earn(Saturating.Clamp(total));
         curPage = 0;
         refreshPage();
     }

@@ -24,7 +24,7 @@ public class chunkPickup : proximityPickup
     protected override void collect()
     {
         int amount = Rand.Range(rangeMin, rangeMax + 1);
-        chunksManager.chunks += amount;
+        chunksManager.earn(amount);
         notificationManager.notify?.showNotification("+" + amount + " Chunks", 2f, null, 0);
         sfxManager.sfx?.PlaySingleSoundName("chunks");
         spawnEffect(breakParticle);

@@ -52,6 +52,15 @@ public class chunksManager : Component
     /// <summary>Writes the balance to "chunks".</summary>
     public static void saveChunks() => saveManager.SetInt(CHUNKS_KEY, chunks);
 
+    /// <summary>Adds earnings to the balance; it stops at the largest int, and a negative amount adds nothing.</summary>
+    public static void earn(int a_Amount)
+    {
+        if (a_Amount > 0)
+        {
+            chunks = Saturating.Add(chunks, a_Amount);
+        }
+    }
+
     /// <summary>Takes a cost from the balance when it covers it; false and no change when it is short.</summary>
     public static bool trySpend(int cost)
     {

@@ -67,7 +67,7 @@ public class resourcesPage : Component
         {
             if (r.name == nme)
             {
-                int q = saveManager.GetInt(r.playerPref) + amount;
+                int q = Saturating.Add(saveManager.GetInt(r.playerPref), amount);
                 saveManager.SetInt(r.playerPref, q);
                 r.quantity = q;
                 added = true;
@@ -177,7 +177,7 @@ public class resourcesPage : Component
             return false;
         }
         string key = keyFor(a_Name);
-        saveManager.SetInt(key, saveManager.GetInt(key) + a_Amount);
+        saveManager.SetInt(key, Saturating.Add(saveManager.GetInt(key), a_Amount));
         return true;
     }
 }

@@ -105,13 +105,13 @@ public class sellResources : Component
             sellCount = Math.Min(sellCount, have);
             setText(resourceDescription, r.name + " - " + sellCount + "/" + have);
         }
-        int a = sellCount * r.baseValue;
+        int a = Saturating.Multiply(sellCount, r.baseValue);
         if (useForBuying)
         {
-            sellValue = 2 * a;
+            sellValue = Saturating.Multiply(a, 2);
             if (chunksManager.chunks < sellValue)
             {
-                setText(valueText, NOT_ENOUGH, Color.Magenta);
+                setText(valueText, sellValue + " Chunks - " + NOT_ENOUGH, Color.Magenta);
             }
             else
             {
@@ -261,7 +261,7 @@ public class sellResources : Component
             int have = held(curPage);
             if (sellCount <= have)
             {
-                chunksManager.chunks += sellValue;
+                chunksManager.earn(sellValue);
                 saveManager.SetInt(resourcesPage.keyFor(r.name), have - sellCount);
                 done = true;
             }

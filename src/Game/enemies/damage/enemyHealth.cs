@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 
@@ -77,7 +78,7 @@ public class enemyHealth : Component
     private void deathSequence()
     {
         BroadcastMessage("setScaleState", false);
-        // Side-mission progress is reported here once side missions exist.
+        GetComponent<sideMissionProgress>()?.checkProgress();
         if (stunParticle != null)
         {
             stunParticle.SetActive(false);

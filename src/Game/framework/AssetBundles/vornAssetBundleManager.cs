@@ -6,9 +6,12 @@ namespace Quandrel.Game.Framework;
 /// <summary>
 /// Loads the bundles a scene needs before it loads: a bundle whose hash in the server manifest
 /// equals the local manifest's comes from the local cache or the package, else it is downloaded,
-/// checked against the server manifest's hash, cached and used. Each bundle is fetched at most once
-/// per process; a failure is reported through the two events and the waiting requests still
-/// complete. Addresses that are not https (or http to the loopback address) are refused.
+/// checked against the server manifest's hash, cached and used. A local copy, cached or packaged, is
+/// used only when its own bytes hash to the server manifest's value, and a bundle the manifest does
+/// not list (the all-zero hash) is never used. Each bundle is fetched at most once per process; a
+/// failure is reported through the two events and the waiting requests still complete. Addresses
+/// that are not https (or http to the loopback address) are refused, and so are manifests and
+/// bundles over their size limits, downloaded or inflated.
 /// </summary>
 public sealed class vornAssetBundleManager : PersistentComponentSingleton<vornAssetBundleManager>
 {
@@ -25,6 +28,12 @@ public sealed class vornAssetBundleManager : PersistentComponentSingleton<vornAs
     public const string ASSET_BUNDLE_MANIFEST_FILENAME = "AssetBundleManifest";
     public const string ASSET_BUNDLE_STREAMING_ASSETS_DIRECTORY = "AssetBundles";
     public const string ASSET_BUNDLE_STREAMING_ASSETS_MANIFEST_FILENAME = "XboxOne";
+
+    /// <summary>The largest manifest read, downloaded or inflated: one short line per bundle.</summary>
+    public const long MaxManifestBytes = 1024 * 1024;
+
+    /// <summary>The largest bundle read, downloaded or inflated.</summary>
+    public const long MaxBundleBytes = AssetBundle.DefaultMaxInflatedBytes;
 
     private const string CachedDuplicateError = "Cannot load cached AssetBundle. A file of the same name is already loaded from another AssetBundle.";
 
@@ -148,13 +157,13 @@ public sealed class vornAssetBundleManager : PersistentComponentSingleton<vornAs
         m_LocalAssetBundleManifest ??= LoadLocalManifest();
         string address = vornBuildHelper.ReplaceStringWithVersionAndPlatform(vornAssetBundleInfo.ASSET_BUNDLE_MANIFEST_URL);
         Log.Info("Downloading Asset Bundle Manifest from [" + address + "]...", this);
-        WebRequest request = WebRequest.GetSecure(address);
+        WebRequest request = WebRequest.GetSecure(address, MaxManifestBytes);
         m_ActiveWebCalls.Add(request);
         yield return request;
         m_ActiveWebCalls.Remove(request);
         m_FinishedLoadingAssetBundleManifest = true;
         AssetBundleManifest? manifest = string.IsNullOrEmpty(request.Error)
-            ? AssetBundle.LoadFromMemory(request.Bytes)?.LoadAsset<AssetBundleManifest>(AssetBundle.ManifestAssetName)
+            ? AssetBundle.LoadFromMemory(request.Bytes, MaxManifestBytes)?.LoadAsset<AssetBundleManifest>(AssetBundle.ManifestAssetName)
             : null;
         if (manifest != null)
         {
@@ -172,6 +181,18 @@ public sealed class vornAssetBundleManager : PersistentComponentSingleton<vornAs
     private IEnumerator LoadAssetBundle(vornAssetBundleData a_Bundle)
     {
         Log.Info("!!! Going to get asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "]...", this);
+        string cached;
+        try
+        {
+            cached = LocalStorage.GetFullPath(ASSET_BUNDLE_LOCAL_CACHING_FOLDER + "/" + a_Bundle.m_BundleName);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A name that climbs out of the cache folder is neither fetched nor cached.
+            Log.Error("The asset bundle name [" + a_Bundle.m_BundleName + "] leaves the cache folder; it is not loaded.", this);
+            Fail(a_Bundle, true);
+            yield break;
+        }
         if (!m_LoadingAssetBundleManifest)
         {
             StartCoroutine(LoadAssetBundleManifest());
@@ -197,60 +218,102 @@ public sealed class vornAssetBundleManager : PersistentComponentSingleton<vornAs
             Fail(a_Bundle, true);
             yield break;
         }
-        if (!match)
+        if (serverHash == AssetBundleManifest.ZeroHash)
         {
-            string address = a_Bundle.RemoteServerFileURL;
-            Log.Info("Server has is different from local hash, going to download the asset bundle from the server now...", this);
-            WebRequest request = WebRequest.GetSecure(address);
-            m_ActiveWebCalls.Add(request);
-            m_ActiveWebCallsWithAssetBundle.Add((a_Bundle, request));
-            yield return request;
-            m_ActiveWebCalls.Remove(request);
-            m_ActiveWebCallsWithAssetBundle.Remove((a_Bundle, request));
-            string error = request.Error;
-            byte[] bytes = request.Bytes;
-            if (string.IsNullOrEmpty(error) && AssetBundle.ContentHash(bytes) != serverHash)
-            {
-                error = "The content hash [" + AssetBundle.ContentHash(bytes) + "] does not match the manifest's [" + serverHash + "].";
-            }
-            if (!string.IsNullOrEmpty(error))
-            {
-                Log.Error("!!! Error downloading asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "] from url [" + address + "]! Error was:\n" + error, this);
-                Fail(a_Bundle, !error.Contains(CachedDuplicateError, StringComparison.Ordinal));
-                yield break;
-            }
-            AssetBundle? downloaded = AssetBundle.LoadFromMemory(bytes);
-            if (downloaded == null)
-            {
-                Log.Error("!!! Failure! Finished downloading asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "] from url [" + address + "], but there was no asset bundle!", this);
-                Fail(a_Bundle, true);
-                yield break;
-            }
-            Log.Info("!!! SUCCESS! Finished download asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "] from url [" + address + "]!", this);
-            try
-            {
-                LocalStorage.SaveBytes(LocalStorage.GetFullPath(ASSET_BUNDLE_LOCAL_CACHING_FOLDER + "/" + a_Bundle.m_BundleName), bytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The checked bundle is used all the same; only the cached copy is missing.
-                Log.Warning("The asset bundle [" + a_Bundle.m_BundleName + "] could not be cached: " + e.Message, this);
-            }
-            AssetBundleLoaded(a_Bundle, new vornAssetBundle(downloaded));
-            yield break;
-        }
-        Log.Info("Server hash is the same as local hash, just loading bundle from local disk caching", this);
-        string cached = LocalStorage.GetFullPath(ASSET_BUNDLE_LOCAL_CACHING_FOLDER + "/" + a_Bundle.m_BundleName);
-        string path = LocalStorage.HasFileAtPath(cached) ? cached : a_Bundle.LocalDiskFileLocation;
-        AssetBundleCreateRequest open = AssetBundle.LoadFromFileAsync(path);
-        yield return open;
-        if (open.AssetBundle == null)
-        {
-            Log.Error("!!! Failure! Grabbed file from [" + path + "], but the asset bundle is null!", this);
+            // Nothing can be checked against a hash the manifest does not give.
+            Log.Error("The manifest does not list the asset bundle [" + a_Bundle.m_BundleName + "]; it is not loaded.", this);
             Fail(a_Bundle, true);
             yield break;
         }
-        AssetBundleLoaded(a_Bundle, new vornAssetBundle(open.AssetBundle));
+        if (match)
+        {
+            Log.Info("Server hash is the same as local hash, just loading bundle from local disk caching", this);
+            // The data folder can be written by anyone: a copy is used only when its own bytes carry the manifest's hash.
+            byte[]? local = ReadChecked(cached, serverHash) ?? ReadChecked(a_Bundle.LocalDiskFileLocation, serverHash);
+            if (local != null)
+            {
+                // Opened on the next frame, as a file is.
+                yield return null;
+                AssetBundle? opened = AssetBundle.LoadFromMemory(local, MaxBundleBytes);
+                if (opened == null)
+                {
+                    Log.Error("!!! Failure! The checked local copy of [" + a_Bundle.m_BundleName + "] is not an asset bundle!", this);
+                    Fail(a_Bundle, true);
+                    yield break;
+                }
+                AssetBundleLoaded(a_Bundle, new vornAssetBundle(opened));
+                yield break;
+            }
+            Log.Warning("No local copy of the asset bundle [" + a_Bundle.m_BundleName + "] carries the manifest's hash; downloading it.", this);
+        }
+        string address = a_Bundle.RemoteServerFileURL;
+        Log.Info("Server has is different from local hash, going to download the asset bundle from the server now...", this);
+        WebRequest request = WebRequest.GetSecure(address, MaxBundleBytes);
+        m_ActiveWebCalls.Add(request);
+        m_ActiveWebCallsWithAssetBundle.Add((a_Bundle, request));
+        yield return request;
+        m_ActiveWebCalls.Remove(request);
+        m_ActiveWebCallsWithAssetBundle.Remove((a_Bundle, request));
+        string error = request.Error;
+        byte[] bytes = request.Bytes;
+        if (string.IsNullOrEmpty(error) && AssetBundle.ContentHash(bytes) != serverHash)
+        {
+            error = "The content hash [" + AssetBundle.ContentHash(bytes) + "] does not match the manifest's [" + serverHash + "].";
+        }
+        if (!string.IsNullOrEmpty(error))
+        {
+            Log.Error("!!! Error downloading asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "] from url [" + address + "]! Error was:\n" + error, this);
+            Fail(a_Bundle, !error.Contains(CachedDuplicateError, StringComparison.Ordinal));
+            yield break;
+        }
+        AssetBundle? downloaded = AssetBundle.LoadFromMemory(bytes, MaxBundleBytes);
+        if (downloaded == null)
+        {
+            Log.Error("!!! Failure! Finished downloading asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "] from url [" + address + "], but there was no asset bundle!", this);
+            Fail(a_Bundle, true);
+            yield break;
+        }
+        Log.Info("!!! SUCCESS! Finished download asset bundle [" + a_Bundle.m_BundleID + "] - [" + a_Bundle.m_BundleName + "] from url [" + address + "]!", this);
+        try
+        {
+            LocalStorage.SaveBytes(cached, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The checked bundle is used all the same; only the cached copy is missing.
+            Log.Warning("The asset bundle [" + a_Bundle.m_BundleName + "] could not be cached: " + e.Message, this);
+        }
+        AssetBundleLoaded(a_Bundle, new vornAssetBundle(downloaded));
+    }
+
+    /// <summary>The file's bytes when it exists, is within the size limit and hashes to the expected value; else none.</summary>
+    private byte[]? ReadChecked(string a_Path, string a_Hash)
+    {
+        try
+        {
+            var file = new FileInfo(a_Path);
+            if (!file.Exists)
+            {
+                return null;
+            }
+            if (file.Length > MaxBundleBytes)
+            {
+                Log.Warning("The asset bundle copy [" + a_Path + "] is larger than " + MaxBundleBytes + " bytes; it is not used.", this);
+                return null;
+            }
+            byte[] bytes = File.ReadAllBytes(a_Path);
+            if (AssetBundle.ContentHash(bytes) == a_Hash)
+            {
+                return bytes;
+            }
+            Log.Warning("The asset bundle copy [" + a_Path + "] does not carry the manifest's hash [" + a_Hash + "]; it is not used.", this);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The asset bundle copy [" + a_Path + "] could not be read: " + e.Message, this);
+            return null;
+        }
     }
 
     private void AssetBundleLoaded(vornAssetBundleData a_Bundle, vornAssetBundle a_Wrapper)
@@ -293,6 +356,8 @@ public sealed class vornAssetBundleManager : PersistentComponentSingleton<vornAs
     private static AssetBundleManifest? LoadLocalManifest()
     {
         string path = VornApplication.streamingAssetsPath + "/" + ASSET_BUNDLE_STREAMING_ASSETS_DIRECTORY + "/" + ASSET_BUNDLE_STREAMING_ASSETS_MANIFEST_FILENAME;
-        return File.Exists(path) ? AssetBundle.LoadFromMemory(File.ReadAllBytes(path))?.LoadAsset<AssetBundleManifest>(AssetBundle.ManifestAssetName) : null;
+        return File.Exists(path) && new FileInfo(path).Length <= MaxManifestBytes
+            ? AssetBundle.LoadFromMemory(File.ReadAllBytes(path), MaxManifestBytes)?.LoadAsset<AssetBundleManifest>(AssetBundle.ManifestAssetName)
+            : null;
     }
 }

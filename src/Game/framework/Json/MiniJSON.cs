@@ -43,11 +43,13 @@ public static class MiniJSON
     /// <summary>The value of the JSON text; none when the text is none or malformed.</summary>
     public static object? jsonDecode(string? json)
     {
+        // The text is kept before anything else: none empties it, so an error snippet never shows an
+        // earlier text.
+        s_LastDecode = json ?? string.Empty;
         if (json == null)
         {
             return null;
         }
-        s_LastDecode = json;
         var reader = new Reader(json);
         bool success = true;
         object? value = reader.ParseValue(ref success, 0);

@@ -108,14 +108,17 @@ public static class LocalStorage
         {
             return false;
         }
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(VornApplication.persistentDataPath));
+        string root;
         string full;
         try
         {
-            full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(a_Path));
+            // Links are followed on both sides: a link inside the folder that points out of it is outside.
+            root = Path.TrimEndingDirectorySeparator(ResolveLinks(Path.GetFullPath(VornApplication.persistentDataPath), 0));
+            full = Path.TrimEndingDirectorySeparator(ResolveLinks(Path.GetFullPath(a_Path), 0));
         }
         catch (Exception)
         {
+            Log.Warning("Refused the path [" + a_Path + "]: it could not be resolved.");
             return false;
         }
         bool inside = full == root || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
@@ -124,6 +127,35 @@ public static class LocalStorage
             Log.Warning("Refused the path [" + a_Path + "]: local storage keeps to the persistent data folder.");
         }
         return inside;
+    }
+
+    private const int MaxLinkDepth = 32;
+
+    /// <summary>
+    /// The absolute path with every symbolic link along it replaced by what it points to, component
+    /// by component (a link's target may hold links of its own). Parts that do not exist yet are kept.
+    /// </summary>
+    private static string ResolveLinks(string a_Full, int a_Depth)
+    {
+        if (a_Depth > MaxLinkDepth)
+        {
+            throw new IOException("Too many levels of symbolic links in [" + a_Full + "].");
+        }
+        string root = Path.GetPathRoot(a_Full) ?? string.Empty;
+        string current = root;
+        string[] parts = a_Full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string next = Path.Combine(current, parts[i]);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target != null)
+            {
+                string pointed = Path.GetFullPath(target, current);
+                next = ResolveLinks(pointed, a_Depth + 1);
+            }
+            current = next;
+        }
+        return current;
     }
 
     private static bool IsDataFolder(string a_Path) =>

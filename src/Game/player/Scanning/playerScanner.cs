@@ -29,6 +29,9 @@ public class playerScanner : Component
 
     public static readonly Color StripColor = new(0.0862f, 0.89f, 0.69f, 1f);
 
+    /// <summary>How far in front of the camera the lock mark is drawn.</summary>
+    public const float LockDistance = 1.2f;
+
     private static readonly RunScoped<bool> s_UsingScan = new(static () => false);
 
     /// <summary>A scan is running (weapon firing reads it to choose between starting and stopping).</summary>
@@ -70,6 +73,13 @@ public class playerScanner : Component
 
     public bool textFadeIn;
 
+    /// <summary>The scanner's HUD (status line, strip, segments, hint) is up: only while the scanner is in hand.</summary>
+    [NonSerialized]
+    public bool uiShown;
+
+    /// <summary>The scanner is the weapon in hand (owned, picked and not swapped for a temporary weapon).</summary>
+    public bool inHand => GetComponent<playerWeapons>() is { current.name: "Scanner", usingTempWeapon: false };
+
     protected override void Start()
     {
         if (textBar != null)
@@ -79,7 +89,7 @@ public class playerScanner : Component
         scanCheck = GetComponentInChildren<scanChecker>();
     }
 
-    protected override void OnEnable() => setUIState(true);
+    protected override void OnEnable() => setUIState(inHand);
 
     protected override void OnDisable()
     {
@@ -129,7 +139,7 @@ public class playerScanner : Component
         scanTarget = null;
         turnOffCheck();
         GetComponent<playerControls>()?.setScanState(false);
-        setShown(tipText, true);
+        setShown(tipText, uiShown);
         goTime = 0f;
         targetAlpha = 0f;
         scanObj?.SetActive(false);
@@ -156,6 +166,11 @@ public class playerScanner : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        if (inHand != uiShown)
+        {
+            setUIState(!uiShown);
+        }
+        placeLock();
         if (!completeScan)
         {
             if (scanTarget != null)
@@ -242,7 +257,23 @@ public class playerScanner : Component
                 lockSprite.Sprite = s.sprite;
             }
         }
-        lockSprite.Enabled = true;
+        lockSprite.Enabled = uiShown;
+        placeLock();
+    }
+
+    /// <summary>Puts the lock mark over the candidate, between the camera and it.</summary>
+    private void placeLock()
+    {
+        if (lockSprite == null || !lockSprite.Enabled || scanCheck?.cam is not { } cam || scanCheck.checkTarget is not { } subject)
+        {
+            return;
+        }
+        Vector3 eye = cam.Transform.Position;
+        Vector3 to = scanChecker.aimPointOf(subject) - eye;
+        if (to.LengthSquared() > 1e-6f)
+        {
+            lockSprite.Transform.Position = eye + Vector3.Normalize(to) * LockDistance;
+        }
     }
 
     public void turnOffCheck()
@@ -262,7 +293,7 @@ public class playerScanner : Component
         completeScan = true;
         GetComponent<autoTargeting>()?.setTarget(null);
         turnOffCheck();
-        setShown(tipText, true);
+        setShown(tipText, uiShown);
         usingScan = true;
 
         string result = NO_USEFUL_DATA;
@@ -306,6 +337,11 @@ public class playerScanner : Component
     /// <summary>Shows or hides the status line, the progress strip, its segments and the hint together.</summary>
     public void setUIState(bool a_State)
     {
+        uiShown = a_State;
+        if (!a_State)
+        {
+            turnOffCheck();
+        }
         setShown(scanText, a_State);
         setShown(textBar, a_State);
         setShown(progBar1, a_State);

@@ -20,6 +20,9 @@ public class scanChecker : Component
 
     public static readonly string[] ScannableTags = { "Scan", "Enemy", "Creature" };
 
+    /// <summary>The layers that hide a subject from the camera: the ground of planets ("Terrain") and of built places.</summary>
+    public static readonly string[] SightLayers = { "Default", "Terrain" };
+
     private static readonly RunScoped<float> s_CurrentScanDist = new(static () => BaseRange + 1f);
 
     /// <summary>The scan range: 9 plus 4 per "scannerRange" level.</summary>
@@ -36,6 +39,7 @@ public class scanChecker : Component
     public SceneObject? checkTarget;
 
     public int scannableLayerMask;
+    public int sightLayerMask;
     public float timeSinceLastRaycast;
 
     [NonSerialized]
@@ -46,6 +50,7 @@ public class scanChecker : Component
     protected override void Start()
     {
         scannableLayerMask = LayerMask.GetMask(ScannableLayers);
+        sightLayerMask = LayerMask.GetMask(SightLayers);
         hits = new Collider[ResultBuffer];
         timeSinceLastRaycast = -5f;
         Log.Error("SCAN CHECKER WAS CALLED: " + Owner.Name, this);
@@ -124,7 +129,7 @@ public class scanChecker : Component
             Vector3 v = c.Transform.Position - origin;
             float squared = v.LengthSquared();
             Vector3 unit = squared > 0f ? v / MathF.Sqrt(squared) : Vector3.Zero;
-            if (Vector3.Dot(unit, dir) > 0.5f && isVisible(c.Owner) && (best == null || squared < bestDistance))
+            if (Vector3.Dot(unit, dir) > 0.5f && (best == null || squared < bestDistance) && isVisible(c.Owner) && inSight(origin, c.Owner))
             {
                 best = c;
                 bestDistance = squared;
@@ -173,6 +178,27 @@ public class scanChecker : Component
     public SceneObject? getScanTarget() => checkTarget;
 
     public void forceStopScan() => setScanTarget(null);
+
+    /// <summary>Where the subject is looked at: the middle of its first renderer, else its position.</summary>
+    public static Vector3 aimPointOf(SceneObject a_Object) =>
+        a_Object.GetComponentInChildren<Renderer>() is { } r ? r.Bounds.Center : a_Object.Transform.Position;
+
+    /// <summary>Whether nothing of the ground stands between the eye and the subject (a hill crest hides a plant behind it).</summary>
+    public bool inSight(Vector3 a_Eye, SceneObject a_Object)
+    {
+        Vector3 to = aimPointOf(a_Object) - a_Eye;
+        float distance = to.Length();
+        if (distance < 1e-3f)
+        {
+            return true;
+        }
+        // Stop just short of the subject, so the ground it stands on does not count.
+        if (!Physics.Raycast(a_Eye, to / distance, out RaycastHit hit, distance * 0.98f, sightLayerMask, QueryTriggerInteraction.Ignore))
+        {
+            return true;
+        }
+        return hit.Transform == a_Object.Transform || hit.Transform.IsChildOf(a_Object.Transform);
+    }
 
     /// <summary>Whether a camera currently sees any renderer of the object or of its descendants.</summary>
     public bool isVisible(SceneObject a_Object)

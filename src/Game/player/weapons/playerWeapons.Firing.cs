@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
@@ -150,10 +151,13 @@ public partial class playerWeapons
 
     // ---- fire control ----
 
-    // The side-mission panel and the full-screen planet map, which also swallow the press, are not
-    // part of this build; nothing else stands between the press and the gun.
+    // The full-screen planet map, which also swallows the press, is not part of this build.
     public void mobileButtonDown()
     {
+        if (sideMissionUI.ui is { inUse: true })
+        {
+            return;
+        }
         if (usingTempWeapon && tWeapon != null)
         {
             tWeapon.mobileButtonDown();

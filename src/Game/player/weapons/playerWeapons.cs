@@ -467,8 +467,14 @@ public partial class playerWeapons : ComponentSingleton<playerWeapons>
 
     private IEnumerator turnOffAnimator()
     {
+        int asked = rigTurnOns;
         yield return new WaitForSeconds(0.25f);
-        setRigAnimator(false);
+        // A switch or holster that began meanwhile needs the rig running; switching it off now would
+        // freeze the gun wherever that one has brought it.
+        if (asked == rigTurnOns)
+        {
+            setRigAnimator(false);
+        }
     }
 
     public IEnumerator delayStartUnholster()
@@ -509,8 +515,15 @@ public partial class playerWeapons : ComponentSingleton<playerWeapons>
     /// <summary>"setPause", from the HUD shell.</summary>
     public void setPause(bool state) => isPaused = state;
 
+    /// <summary>How often the rig's state machine was switched on, so a late switch-off can tell it is outdated.</summary>
+    private int rigTurnOns;
+
     private void setRigAnimator(bool on)
     {
+        if (on)
+        {
+            rigTurnOns++;
+        }
         if (animator != null)
         {
             animator.Enabled = on;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Enemies;
+using Quandrel.Game.Level;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Player;
@@ -434,7 +435,7 @@ public class robotPug : Component
 
 /// <summary>
 /// The dog's sensing volume: offers it the enemies inside; of the creatures only the aggressive and
-/// the projectile kinds. Puzzle pieces, which the dog must leave alone, are not part of this build.
+/// the projectile kinds, and never a puzzle piece (the dog leaves the level's devices alone).
 /// </summary>
 public class pugAggroTrigger : Component
 {
@@ -443,7 +444,7 @@ public class pugAggroTrigger : Component
     protected override void OnTriggerStay(Collider other)
     {
         SceneObject o = other.Owner;
-        if (pug == null || o.Tag != "Enemy")
+        if (pug == null || o.Tag != "Enemy" || o.GetComponent<puzzleAnimate>() != null)
         {
             return;
         }

@@ -1,13 +1,25 @@
 using Quandrel.Engine;
+using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Player;
 
-/// <summary>A weapon lying in the level: walking into it grants the slot with that unlock key and takes it in hand.</summary>
+/// <summary>
+/// A weapon lying in the level: walking into it grants the slot with that unlock key and takes it in
+/// hand, and the pickup is gone. A weapon already owned leaves nothing to pick up.
+/// </summary>
 public class weaponPickup : Component
 {
     public string weaponPref = "";
     public float distance = 2f;
     public AudioClip? sound;
+
+    protected override void Start()
+    {
+        if (weaponPref.Length > 0 && saveManager.GetInt(weaponPref) == 1)
+        {
+            Destroy(Owner);
+        }
+    }
 
     protected override void Update()
     {
@@ -22,6 +34,6 @@ public class weaponPickup : Component
         {
             p.GetComponent<AudioSource>()?.PlayOneShot(sound);
         }
-        Owner.SetActive(false);
+        Destroy(Owner);
     }
 }

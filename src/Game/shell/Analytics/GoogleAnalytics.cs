@@ -342,11 +342,33 @@ public sealed class GoogleAnalytics : Component
         }
         foreach (string url in kept.Split(_archivedURLSeperator, StringSplitOptions.RemoveEmptyEntries))
         {
-            _requestQueue.Enqueue(url);
+            // The store can be edited: only hits to this service's own address are sent again.
+            if (IsHitAddress(url))
+            {
+                _requestQueue.Enqueue(url);
+            }
+            else
+            {
+                Log.Warning("A kept analytics hit to [" + url + "] is not this service's address; it is dropped.", this);
+            }
         }
         LocalPlayerPrefs.SetString(_playerPrefsKey, string.Empty);
         _logger.log("[Resurrected " + _requestQueue.Count + " unsent requests]");
         StartCoroutine(SendQueue());
+    }
+
+    /// <summary>Whether the address is a hit of this service: the endpoint's scheme, host, port and path.</summary>
+    public static bool IsHitAddress(string a_Url)
+    {
+        if (!Uri.TryCreate(a_Url, UriKind.Absolute, out Uri? hit) || !Uri.TryCreate(_baseURL, UriKind.Absolute, out Uri? own))
+        {
+            return false;
+        }
+        return hit.Scheme == own.Scheme
+            && string.Equals(hit.Host, own.Host, StringComparison.OrdinalIgnoreCase)
+            && hit.Port == own.Port
+            && hit.AbsolutePath == own.AbsolutePath
+            && string.IsNullOrEmpty(hit.UserInfo);
     }
 
     private static string Escape(string? a_Text) => HttpUtility.UrlEncode(a_Text ?? string.Empty, Encoding.UTF8);

@@ -46,10 +46,7 @@ public sealed class mouseManager : ComponentSingleton<mouseManager>
 
     private IEnumerator checkMouse()
     {
-        if (SceneManager.GetActiveScene().Name == "starmap")
-        {
-            yield break;
-        }
+        // The star map has no player either: its dashboard is worked with a free pointer.
         yield return new WaitForEndOfFrame();
         SceneObject? playerObject = playerControls.player;
         if (playerObject == null)

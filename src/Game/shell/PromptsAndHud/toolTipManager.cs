@@ -181,7 +181,7 @@ public sealed class toolTipManager : Component
     public void checkPickup(SceneObject tgt)
     {
         pickupButton? button = pickupButton.button;
-        if (button != null && (tgt.GetComponent<carryObject>() != null || notYetBuilt.isTemporaryWeapon(tgt)))
+        if (button != null && (tgt.GetComponent<carryObject>() != null || tgt.GetComponent<temporaryWeapon>() != null))
         {
             button.setButtonState(true, PICK_UP_TITLE, tgt);
         }

@@ -167,7 +167,11 @@ public partial class uiManager : Component
     /// <summary>Closes the inventory; with useSound plays "uiSelect".</summary>
     public void turnOffInventory(bool useSound)
     {
-        mouseManager.manager?.setMouseState(false);
+        // Back to mouse look only where a player is in play; the star map keeps its pointer.
+        if (Player.playerControls.player is { ActiveInHierarchy: true })
+        {
+            mouseManager.manager?.setMouseState(false);
+        }
         if (useSound && sfxManager.sfx != null)
         {
             sfxManager.sfx.PlayOneShotName("uiSelect");

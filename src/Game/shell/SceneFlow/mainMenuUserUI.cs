@@ -141,6 +141,7 @@ public class mainMenuUserUI : Component
     {
         SetShown(m_PressAnyKeyParent, true);
         m_PressAnyKey = true;
+        FocusFirstControl(m_PressAnyKeyParent);
     }
 
     /// <summary>Signs the primary user in. The input layer does not say which pad pressed a button, so the requesting joystick is 0.</summary>
@@ -226,6 +227,7 @@ public class mainMenuUserUI : Component
         m_PressAnyKey = false;
         SetShown(m_PressToPlayParent, true);
         m_PressKeyToPlay = true;
+        FocusFirstControl(m_PressToPlayParent);
         ConsoleUserManager? users = ConsoleUserManager.Instance;
         if (users != null && users.CanChangePrimaryUser())
         {
@@ -294,6 +296,19 @@ public class mainMenuUserUI : Component
         }
         group.Owner.SetActive(false);
         m_SignedOutUserFadeRoutine = null;
+    }
+
+    /// <summary>
+    /// A screen shown again takes the focus for its own first control: the control pressed on the screen
+    /// before ("Switch user") must not keep it, or the next Enter presses it again.
+    /// </summary>
+    private static void FocusFirstControl(SceneObject? a_Screen)
+    {
+        Engine.EventSystem? events = a_Screen != null ? a_Screen.GetComponent<Engine.EventSystem>() : null;
+        if (events?.FirstSelectedGameObject is SceneObject first && !events.AlreadySelecting)
+        {
+            events.SetSelectedGameObject(first);
+        }
     }
 
     private static void SetShown(SceneObject? a_Object, bool a_Shown)

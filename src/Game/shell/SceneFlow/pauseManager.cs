@@ -1,5 +1,6 @@
 using System.Collections;
 using Quandrel.Engine;
+using Quandrel.Game.Economy;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Story;
 
@@ -106,7 +107,8 @@ public class pauseManager : ComponentSingleton<pauseManager>
             return;
         }
         bool wasPaused = paused;
-        if (player.GetButtonDown(InputActions.Pause) && !FadeRunning() && !LoadingShown())
+        // The trading menu closes on the same key; that press is not the pause menu's too.
+        if (player.GetButtonDown(InputActions.Pause) && !FadeRunning() && !LoadingShown() && !traderUI.usingMenu)
         {
             setPauseState(!paused);
         }

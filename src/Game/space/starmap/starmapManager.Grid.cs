@@ -133,8 +133,7 @@ public partial class starmapManager
                 star?.setSolarInfo(seed, new IntVector2 { x = x, y = y });
                 (int ox, int oy, float s) = starDraws(seed, out string name);
                 local += new Vector2(ox, oy);
-                Text? label = icon.GetComponentInChildren<Text>(true);
-                if (label != null)
+                if (star?.nameLabel is Text label)
                 {
                     label.Value = name.Replace("  System", string.Empty, StringComparison.Ordinal);
                 }

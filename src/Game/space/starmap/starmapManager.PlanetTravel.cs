@@ -41,6 +41,22 @@ public partial class starmapManager
         StartCoroutine(a_IsFlight ? doFlightPlanetTravel(a_PlanetSeed) : doPlanetTravel(a_PlanetSeed));
     }
 
+    /// <summary>The stored name of the level the last checkpoint was taken in, kept when the star map empties "checkpointScene".</summary>
+    public const string REPLAY_SCENE_KEY = "replayCheckpointScene";
+
+    /// <summary>
+    /// The star map empties "checkpointScene" as it starts, so the level of a replay checkpoint would be
+    /// forgotten before the player could fly back to it: a named checkpoint scene is kept aside first.
+    /// </summary>
+    private static void keepReplayCheckpointScene()
+    {
+        string scene = saveManager.GetString("checkpointScene");
+        if (!string.IsNullOrEmpty(scene))
+        {
+            saveManager.SetString(REPLAY_SCENE_KEY, scene);
+        }
+    }
+
     /// <summary>A replay checkpoint saved in the story level of an earlier step that replaces this planet.</summary>
     private static bool holdsReplayCheckpoint(storyManager a_Story, int a_Seed)
     {
@@ -49,7 +65,7 @@ public partial class starmapManager
             return false;
         }
         string scene = a_Story.getStoryScene(a_Seed);
-        return !string.IsNullOrEmpty(scene) && scene == saveManager.GetString("checkpointScene");
+        return !string.IsNullOrEmpty(scene) && scene == saveManager.GetString(REPLAY_SCENE_KEY);
     }
 
     public void travelToStation(bool a_IsFlight)
@@ -76,7 +92,7 @@ public partial class starmapManager
     {
         setCheckpointButtonState(false);
         npcDialogue.dialogue?.closeDialogue();
-        StartCoroutine(doPlanetTravel(Math.Abs(saveManager.GetInt("currentPlanetSeed"))));
+        StartCoroutine(doPlanetTravel(PlanetSeed.Stored()));
     }
 
     public void choseNoCheckpoint()
@@ -85,7 +101,7 @@ public partial class starmapManager
         npcDialogue.dialogue?.closeDialogue();
         saveManager.SetInt("checkpointId", 0);
         saveManager.SetInt("replayCheckpointId", 0);
-        StartCoroutine(doPlanetTravel(Math.Abs(saveManager.GetInt("currentPlanetSeed"))));
+        StartCoroutine(doPlanetTravel(PlanetSeed.Stored()));
     }
 
     private void hideControllerInput()

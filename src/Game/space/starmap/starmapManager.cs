@@ -175,6 +175,7 @@ public partial class starmapManager : ComponentSingleton<starmapManager>
     protected override void Start()
     {
         lineSizes = new float[questLines.Length];
+        keepReplayCheckpointScene();
         saveManager.SetString("checkpointScene", string.Empty);
         oldPath = new waypoint?[oldWaypointSize];
         for (int i = 0; i < oldWaypointSize; i++)

@@ -2,12 +2,31 @@ using Quandrel.Engine;
 
 namespace Quandrel.Game.Space;
 
-/// <summary>A star icon of the grid (and the ship marker): its seed, its grid position and its button.</summary>
-public class starmapStar : Component
+/// <summary>
+/// A star icon of the grid (and the ship marker): its seed, its grid position and its button. Its system's
+/// name shows only while the pointer is over it, so that neighbouring names never overlap.
+/// </summary>
+public class starmapStar : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public int seed;
     public Button? button;
     public starmapManager.IntVector2? starPos;
+    /// <summary>The system's name under the dot; hidden until the pointer comes over the icon.</summary>
+    public Text? nameLabel;
+
+    protected override void Start() => showName(false);
+
+    public void OnPointerEnter(PointerEventData eventData) => showName(true);
+
+    public void OnPointerExit(PointerEventData eventData) => showName(false);
+
+    private void showName(bool a_State)
+    {
+        if (nameLabel != null)
+        {
+            nameLabel.Enabled = a_State;
+        }
+    }
 
     /// <summary>The tap on the icon: picks its star unless a dialogue line is on screen.</summary>
     public void clickedOnStar()

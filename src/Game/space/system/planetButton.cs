@@ -11,6 +11,20 @@ public class planetButton : Component, ISelectHandler, IDeselectHandler, ISubmit
 
     private static bool ControllerInUse => starmapController.controller?.usingController == true;
 
+    /// <summary>The button's marker (its first child) shows only while a controller is in use: it is the pad's focus, no pointer's.</summary>
+    protected override void LateUpdate()
+    {
+        if (Transform.ChildCount > 0)
+        {
+            SceneObject marker = Transform.GetChild(0).Owner;
+            bool shown = ControllerInUse;
+            if (marker.ActiveSelf != shown)
+            {
+                marker.SetActive(shown);
+            }
+        }
+    }
+
     public void OnSelect(BaseEventData a_Data)
     {
         if (ControllerInUse)

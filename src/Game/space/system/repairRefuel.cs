@@ -4,7 +4,10 @@ using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Space;
 
-/// <summary>Prices a full hull repair (50 chunks a point) and a full refuel (half a chunk a unit) and carries them out.</summary>
+/// <summary>
+/// Prices a full hull repair (50 chunks a point) and a full refuel (half a chunk a unit) and carries them
+/// out. A price the balance cannot meet still shows, with the shortfall under it in magenta.
+/// </summary>
 public class repairRefuel : Component
 {
     public const string NOT_ENOUGH = "Not enough chunks!";
@@ -31,14 +34,15 @@ public class repairRefuel : Component
         {
             return;
         }
+        string price = "Cost: " + a_Cost + " chunks";
         if (chunksManager.chunks < a_Cost)
         {
-            a_Text.Value = NOT_ENOUGH;
+            a_Text.Value = price + "\n" + NOT_ENOUGH;
             a_Text.Color = Color.Magenta;
         }
         else
         {
-            a_Text.Value = "Cost: " + a_Cost + " chunks";
+            a_Text.Value = price;
             a_Text.Color = Color.White;
         }
     }

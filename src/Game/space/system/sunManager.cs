@@ -19,6 +19,15 @@ public class sunManager : Component
     public Vector3 farPosition = new(0f, 2f, 60f);
     public bool toStation;
 
+    /// <summary>The star map picks the ship's star at the end of its first frame; the sun takes its colour a little later.</summary>
+    protected override void Start() => StartCoroutine(colorAfterStart());
+
+    private IEnumerator colorAfterStart()
+    {
+        yield return new WaitForSeconds(0.1f);
+        updateSunColor();
+    }
+
     public void updateSunColor()
     {
         Color c = starmapManager.sunColor;
@@ -27,8 +36,8 @@ public class sunManager : Component
             sunLight.Color = c;
         }
         sunRenderer?.Material?.SetColor("_Color", c);
-        halo1?.Material?.SetColor("_TintColor", c.WithAlpha(0.45f));
-        halo2?.Material?.SetColor("_TintColor", c.WithAlpha(0.2f));
+        halo1?.Material?.SetColor("_TintColor", c + Color.Yellow * 0.15f);
+        halo2?.Material?.SetColor("_TintColor", c * 0.1f + new Color(0f, 0f, 0f, 1f));
     }
 
     public void setToStation()

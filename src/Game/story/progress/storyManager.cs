@@ -187,7 +187,7 @@ public class storyManager : ComponentSingleton<storyManager>
             saveManager.SetInt("replayCheckpointId", 0);
             return;
         }
-        // The "Mission Complete" banner belongs to the notifications, which this build does not have yet.
+        showMissionComplete();
         doWaypointAnimation = saveManager.GetInt("doWayPointAnimation");
         saveManager.SetInt("checkpointId", 0);
         storyId = a_Id;
@@ -209,9 +209,28 @@ public class storyManager : ComponentSingleton<storyManager>
         return name;
     }
 
+    /// <summary>
+    /// The "Mission Complete" banner for the step being finished, while that step lies within the
+    /// table and the scene has a banner.
+    /// </summary>
+    private void showMissionComplete()
+    {
+        if (staticPlanets.Length == 0 || staticPlanets[^1] is not { } last || last.storyId < storyId || fadingNotification.notify == null)
+        {
+            return;
+        }
+        fadingNotification.show("Mission Complete", finishedQuestName(storyId), 2.5f, 1f, missionComplete);
+    }
+
+    /// <summary>Takes the stored step; one behind the step in memory shows that step's banner.</summary>
     public void updateStoryId()
     {
         int stored = saveManager.GetInt("storyId");
+        if (stored < storyId && fadingNotification.notify != null)
+        {
+            showMissionComplete();
+            saveManager.SetInt("checkpointId", 0);
+        }
         storyId = stored;
         saveManager.SetInt("replayCheckpointId", 0);
     }
@@ -297,7 +316,7 @@ public class storyManager : ComponentSingleton<storyManager>
     {
         saveManager.DeleteAll();
         saveSystem.saveSys?.deleteAllData();
-        // The saved side missions belong to the mission system, which this build does not have yet.
+        sideMissionManager.manager?.deleteAllData();
         propSaveSystem.sys?.deleteSave();
         if (demoDebug)
         {

@@ -64,11 +64,7 @@ public class atmosphereManager : ComponentSingleton<atmosphereManager>
             seed = saveManager.GetInt("currentPlanetSeed");
             Log.Error("SEED WAS 0 = " + seed, this);
         }
-        // The absolute value of int.MinValue does not exist; it keeps its bits, as negation does.
-        if (seed < 0)
-        {
-            seed = unchecked(-seed);
-        }
+        seed = PlanetSeed.Absolute(seed);
         Log.Info("Atmosphere Manager set seed to: " + seed + " Generate Info: " + (generateInfo ? "True" : "False"));
         Rand.InitState(seed);
         int d = Rand.Range(0, 4);

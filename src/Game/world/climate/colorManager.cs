@@ -56,7 +56,7 @@ public class colorManager : Component
     private static readonly RunScoped<Color> s_RockColor = new(static () => Color.Clear);
     private static readonly RunScoped<Color> s_FogColor = new(static () => Color.Clear);
     private static readonly RunScoped<Color> s_AmbientColor = new(static () => Color.Clear);
-    private static readonly RunScoped<Color> s_CameraColor = new(static () => new Color(0.42f, 0.62f, 0.82f));
+    private static readonly RunScoped<Color> s_CameraColor = new(static () => Color.Clear);
     private static readonly RunScoped<Color> s_GlowColor = new(static () => Color.Clear);
 
     public List<colorPalette> extremeColdColors = new();
@@ -196,7 +196,7 @@ public class colorManager : Component
         {
             cam.BackgroundColor = cameraColor;
         }
-        int seed = Math.Abs(saveManager.GetInt("currentPlanetSeed"));
+        int seed = PlanetSeed.Stored();
         storyManager? story = storyManager.story;
         if (story != null && story.isStaticPlanet(seed))
         {

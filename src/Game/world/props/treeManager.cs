@@ -3,6 +3,7 @@ using Quandrel.Engine;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
+using Quandrel.Game.Story;
 
 namespace Quandrel.Game.World;
 
@@ -24,7 +25,7 @@ public class treeManager : Component, IScanVisualSerializer
     public bool isHandCraftedSetup;
 
     /// <summary>A side-mission item that may stand here instead of foliage.</summary>
-    public Component? checkForQuest;
+    public questStructureNode? checkForQuest;
 
     /// <summary>A level item that may stand here instead of foliage.</summary>
     public customSpawn? checkForCustomSpawn;
@@ -76,8 +77,13 @@ public class treeManager : Component, IScanVisualSerializer
 
     public void randomFoliage()
     {
-        // A mission item or a level item may stand here only while the side-mission manager exists;
-        // that manager is not built yet, so for now every tree shows foliage.
+        // A mission item or a level item may stand here instead of foliage while side missions exist.
+        if (sideMissionManager.manager != null &&
+            ((checkForQuest != null && checkForQuest.spawnItem()) || (checkForCustomSpawn != null && checkForCustomSpawn.spawnItem())))
+        {
+            didSetup = true;
+            return;
+        }
         int a = Rand.Range(0, foliage.Count);
         chosenFoliageIndex = a;
         if (!didSetup && a < foliage.Count && foliage[a] is { } shown)

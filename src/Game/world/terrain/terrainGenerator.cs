@@ -108,7 +108,7 @@ public class terrainGenerator : Component
         }
         yield return new WaitForEndOfFrame();
 
-        int seed = Math.Abs(saveManager.GetInt("currentPlanetSeed"));
+        int seed = PlanetSeed.Stored();
         Rand.InitState(seed);
         Log.Error("RANDOM SEED CALLED FOR TERRAIN GENERATOR: !DEBUG " + seed, this);
 

@@ -4,14 +4,18 @@ using Quandrel.Engine;
 namespace Quandrel.Game.World;
 
 /// <summary>
-/// A tile's overlap probe: from its start it listens for two ends of frame to other tiles' probes
-/// (objects whose name contains "intersectionCheck"), then hands its tile the verdict.
+/// A tile's overlap probe: from its start it listens to other tiles' probes (objects whose name
+/// contains "intersectionCheck") for two ends of frame and at least one physics step, then hands its
+/// tile the verdict.
 /// </summary>
 public class wallCheck : Component
 {
     public const string ProbeName = "intersectionCheck";
 
     public terrainManager? tManager;
+
+    /// <summary>The physics clock when the volume went live; contacts come only with the steps after it.</summary>
+    private float m_LiveSince;
 
     protected override void Start()
     {
@@ -24,6 +28,7 @@ public class wallCheck : Component
         {
             volume.Enabled = true;
         }
+        m_LiveSince = Time.FixedTime;
         StartCoroutine(check());
     }
 
@@ -31,6 +36,12 @@ public class wallCheck : Component
     {
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
+        // Above 50 frames a second two frames can pass without a physics step, and so without the
+        // contacts that would mark an overlap.
+        while (Time.FixedTime <= m_LiveSince)
+        {
+            yield return new WaitForEndOfFrame();
+        }
         if (tManager == null)
         {
             Log.Warning("terrainManager is not attached to this intersection check!", this);

@@ -132,6 +132,32 @@ public sealed class GoogleAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void KeptHitsToAnyOtherAddressAreDroppedUnsent()
+    {
+        using var elsewhere = new LoopbackServer();
+        elsewhere.Answer("/__utm.gif", new byte[] { 71, 73, 70 });
+        string own = server.Root + "__utm.gif?utmt=kept";
+        string[] foreign =
+        {
+            elsewhere.Root + "__utm.gif?utmt=other-port",
+            "http://localhost:" + server.Port + "/__utm.gif?utmt=other-host",
+            "https://127.0.0.1:" + server.Port + "/__utm.gif?utmt=other-scheme",
+            server.Root + "admin?utmt=other-path",
+            "file:///etc/passwd",
+        };
+        LocalPlayerPrefs.SetString(GoogleAnalytics._playerPrefsKey, string.Join("||~||", foreign.Prepend(own)));
+
+        Start();
+        StepUntilSent(3);
+        world.StepSeconds(0.3f);
+
+        Assert.Contains("/__utm.gif?utmt=kept", server.Requests);
+        Assert.Equal(3, server.Requests.Count);
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(foreign.Length, world.LogCapture.Count("is not this service's address; it is dropped"));
+    }
+
+    [Fact]
     public void UnsentHitsAreKeptAcrossASuspensionAndSentOnResume()
     {
         server.Delay = TimeSpan.FromMilliseconds(300);

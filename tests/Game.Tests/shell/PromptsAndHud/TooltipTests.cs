@@ -48,6 +48,11 @@ public class TooltipTests
                 o.AddComponent<Rigidbody>().IsKinematic = true;
                 o.AddComponent<carryObject>();
             }
+            if (a_Name == "club")
+            {
+                o.AddComponent<Rigidbody>().IsKinematic = true;
+                o.AddComponent<temporaryWeapon>();
+            }
             return o;
         }
 
@@ -94,11 +99,13 @@ public class TooltipTests
         Assert.Equal("", f.Text.Value);
     }
 
-    [Fact]
-    public void ACarriableObjectSlidesThePickUpButtonInAndForceOffHidesAtOnce()
+    [Theory]
+    [InlineData("crate")]
+    [InlineData("club")]
+    public void ACarriableObjectOrATemporaryWeaponSlidesThePickUpButtonInAndForceOffHidesAtOnce(string a_Kind)
     {
         using var f = new Fixture();
-        SceneObject crate = f.Put("crate", 3f);
+        SceneObject crate = f.Put(a_Kind, 3f);
         f.World.Step(2);
         f.AssertButton(crate);
         Assert.Equal(toolTipManager.PICK_UP_TITLE, f.Button.label);

@@ -41,6 +41,33 @@ public sealed class SessionReliabilityTests : IDisposable
 
     private static int PersistentObjects => SceneManager.PersistentScene.GetRootObjects().Length;
 
+    private void ClickControl(string a_Path)
+    {
+        SceneObject control = SceneObject.Find(a_Path)!;
+        Assert.True(control.ActiveInHierarchy, a_Path + " is not shown");
+        world.Keys().Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
+        world.Step(3);
+    }
+
+    [Fact]
+    public void After_switching_user_and_signing_in_again_Enter_plays_instead_of_signing_out()
+    {
+        BootToPressToPlay();
+        mainMenuUserUI menu = EngineObject.FindObjectOfType<mainMenuUserUI>()!;
+        // Once the menu's fade-in is over the controls take clicks.
+        world.StepSeconds(2f);
+        ClickControl("MenuCanvas/MainMenu/SwitchUser/Switch");
+        Assert.True(menu.IsPressAnyKeyShown);
+        Assert.Equal("SignIn", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+        ClickControl("MenuCanvas/MainMenu/PressAnyKey/SignIn");
+        RunUntil(() => menu.IsPressToPlayShown, 3f);
+        Assert.Equal("Play", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+
+        PressToPlay();
+        Assert.True(menu.m_CutsceneManager!.ActiveSelf);
+        Assert.False(menu.IsPressAnyKeyShown);
+    }
+
     [Fact]
     public void A_normal_boot_into_play_and_back_to_the_menu_logs_no_error()
     {
@@ -72,6 +99,33 @@ public sealed class SessionReliabilityTests : IDisposable
         Assert.Single(EngineObject.FindObjectsOfType<persistentDataParent>());
         Assert.Single(EngineObject.FindObjectsOfType<sceneObjectsManager>());
         Assert.Empty(world.LogCapture.Errors);
+    }
+
+    [Fact]
+    public void Two_hundred_loads_of_the_training_course_keep_the_managed_memory_flat()
+    {
+        world.Host.LoadScene(DirectStartScene.FirstScene("training"));
+        RunUntil(() => ShellWorld.Active == "training", 3f);
+        long settled = 0;
+        int errors = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            SceneManager.LoadScene("training");
+            world.Step(3);
+            // The capture is the test's own keeping of every log line: counted, then let go.
+            errors += world.LogCapture.UnexpectedErrors().Count();
+            world.LogCapture.Clear();
+            if (i == 19)
+            {
+                settled = GC.GetTotalMemory(forceFullCollection: true);
+            }
+        }
+        long grown = GC.GetTotalMemory(forceFullCollection: true) - settled;
+
+        // A load that left 50 KB behind would grow 9 MB over the 180 loads measured; a few caches
+        // filling and the collector's own slack stay well under 2 MB.
+        Assert.True(grown < 2 * 1024 * 1024, $"{grown / 1024} KB kept over 180 loads");
+        Assert.Equal(0, errors);
     }
 
     [Theory]

@@ -7,8 +7,8 @@ using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Tests.Player;
 
-/// <summary>The weapons' own parts on the real player: beam, aim assist, hook, platform gun, turret dog, pick-up weapons, quick list.</summary>
-public class WeaponPartsTests
+/// <summary>The weapons' own gear on the real player: beam, aim assist, hook, platform gun, turret dog, pick-up weapons, quick list.</summary>
+public class WeaponGearTests
 {
     private static void Take(PlayerWorld w, int slot, params string[] unlock)
     {
@@ -249,6 +249,30 @@ public class WeaponPartsTests
         Assert.Null(playerWeapons.activeViraved);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_turret_dog_takes_on_enemies_in_its_range_but_leaves_puzzle_pieces_alone(bool puzzlePiece, bool fights)
+    {
+        SceneObject? near = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            near = Tagged("Enemy", new Vector3(0f, 1f, 12f));
+            if (puzzlePiece)
+            {
+                near.Name = "Moving Block";
+                near.AddComponent<Quandrel.Game.Level.puzzleAnimate>();
+            }
+        });
+        saveManager.SetInt("turretDog", 1);
+        w.Weapons.canEquip = true;
+        w.Weapons.setPopupWeapon("turretDog");
+        w.World.StepSeconds(0.5f);
+        robotPug dog = playerWeapons.activeViraved!.GetComponent<robotPug>()!;
+
+        Assert.Equal(fights ? near : null, dog.aggroTarget);
+    }
+
     [Fact]
     public void A_projectile_pickup_weapon_breaks_on_its_last_use_and_the_gun_comes_back()
     {
@@ -333,6 +357,15 @@ public class WeaponPartsTests
         Assert.Equal(1, popup.curActive);
         Assert.Equal(1, popup.curSelected);
 
+        // Every row reads on the dark panel: the one in hand, the one under the cursor and the others.
+        popup.selectDown();
+        Color panel = popup.parent!.GetComponent<Image>()!.Color;
+        Assert.Equal(popup.activeColor, popup.slots[1].name!.Color);
+        foreach (Color text in new[] { popup.activeColor, popup.selectColor, popup.idleColor })
+        {
+            Assert.True(Contrast(text, panel) >= 4.5f, $"{text} on {panel}: {Contrast(text, panel):F1}");
+        }
+
         // A click on an empty row changes nothing and is no error.
         int inHand = w.Weapons.curWeapon;
         popup.selectedWeapon(5);
@@ -345,5 +378,14 @@ public class WeaponPartsTests
         w.World.StepSeconds(1.2f);
         Assert.False(popup.isActive);
         Assert.Equal(0, w.Weapons.curWeapon);
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }

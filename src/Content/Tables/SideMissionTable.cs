@@ -1,0 +1,81 @@
+using Quandrel.Game.Story;
+using static Quandrel.Game.Story.sideMissionManager;
+
+namespace Quandrel.Content.Tables;
+
+/// <summary>
+/// The side missions: what planet givers and station givers hand out, and the recommended tasks of
+/// the mission log. A row's stored completion key is "sm" + its progress id. Named rows are handed
+/// out only by the giver that names them.
+/// </summary>
+public static class SideMissionTable
+{
+    public const string SurveyMarker = "Survey Marker";
+    public const string GlowMoss = "Glow Moss";
+    public const string LostParcels = "Lost Parcels";
+    public const string CrawlerTrouble = "Crawler Trouble";
+    public const string SoilSamples = "Soil Samples";
+    public const string StandWatch = "Stand Watch";
+    public const string SecretCode = "Secret Code";
+
+    public static sideMission[] Planet() =>
+    [
+        Row(SurveyMarker, "marker", 1, "marker", 80, rewardType.chunks, step: 0,
+            "An old survey marker stands under a tree on this planet. Walk up to it and ping it.", location: "This planet"),
+        Row(GlowMoss, "glowmoss", 5, "moss", 20, rewardType.lumite, step: 3,
+            "Glow moss grows under the trees of lush worlds. Collect five clumps.", location: "Lush planets"),
+        Row(LostParcels, "parcel", 2, "parcels", 15, rewardType.ferrogen, step: 4,
+            "Supply crates went astray among the trees. Smash crates until you find two parcels.", location: "Any planet"),
+        Row(CrawlerTrouble, "crawler", 4, "crawlers", 12, rewardType.giocol, step: 5,
+            "Snap crawlers are eating the farms. Stop four of them.", location: "Any planet"),
+    ];
+
+    public static sideMission[] Station() =>
+    [
+        Row(StandWatch, "watch", 1, "watch", 20, rewardType.xenite, step: 2,
+            "Stand watch on the observation deck for one minute. Leave it and the watch is over.", location: "This station"),
+        Named(Row(SoilSamples, "soil", 3, "samples", 90, rewardType.chunks, step: 0,
+            "Our gardens need fresh soil. Sample caches sit among the trees of any planet: crack three open and bring the samples here.",
+            location: "Any planet", completed: "Three good samples. The gardens will grow again. Here is your pay.")),
+        Named(Row(SecretCode, computerTerminal.PROGRESS_ID, 1, "floppy", 200, rewardType.chunks, step: 0,
+            "The dock terminal still holds a floppy with old trade receipts. Get it to eject the floppy.", location: "Station bay")),
+    ];
+
+    /// <summary>The mission log's recommended tasks, in priority order.</summary>
+    public static messagesBoard.recommend[] Recommended() =>
+    [
+        new() { title = "Bigger Tank", description = "Upgrade the fuel tank at any station.", systemName = "Any", requiredPref = "shipMaxFuel" },
+        new() { title = "Thicker Hull", description = "A stronger hull survives more fights.", systemName = "Any", requiredPref = "hullMaxHealth" },
+        new() { title = "Warm Suit", description = "Cold worlds hurt. A conversion chamber can help.", systemName = "Any", requiredPref = "coldResistance" },
+    ];
+
+    public static sideMissionManager Fill(sideMissionManager a_Manager)
+    {
+        a_Manager.sideMissions = Planet();
+        a_Manager.stationMissions = Station();
+        return a_Manager;
+    }
+
+    private static sideMission Row(string a_Name, string a_Id, int a_Needed, string a_Unit, int a_Reward, rewardType a_Kind, int step,
+        string a_Text, string location, string? completed = null) => new()
+    {
+        name = a_Name,
+        description = a_Text,
+        completedDescription = completed,
+        location = location,
+        progressId = a_Id,
+        progressName = a_Unit,
+        progressNeeded = a_Needed,
+        requiredStoryId = step,
+        requiresReturnToNPC = completed != null,
+        reward = a_Kind,
+        rewardQuantity = a_Reward,
+        completedPref = "sm" + a_Id,
+    };
+
+    private static sideMission Named(sideMission a_Row)
+    {
+        a_Row.staticPlanetOnly = true;
+        return a_Row;
+    }
+}

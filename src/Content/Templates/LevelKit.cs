@@ -1,0 +1,181 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Level;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
+using Quandrel.Game.World;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The level devices every hand-made level places: pads to another scene, switches, sliding doors,
+/// pressure plates and pads, orbs, trinkets, levers, carriable props and the two-state mover behind
+/// doors, gates and lifts. A level only says where each goes and what it opens.
+/// </summary>
+internal static class LevelKit
+{
+    public static readonly Color PadColor = new(0.6f, 0.35f, 0.9f);
+    public static readonly Color SwitchOff = new(0.85f, 0.25f, 0.2f);
+    public static readonly Color SwitchOn = new(0.3f, 0.9f, 0.35f);
+    public static readonly Color DoorColor = new(0.45f, 0.5f, 0.6f);
+    public static readonly Color PlateColor = new(0.85f, 0.7f, 0.25f);
+    public static readonly Color OrbColor = new(0.45f, 0.85f, 1f);
+    public static readonly Color GoldColor = new(0.95f, 0.8f, 0.25f);
+    public static readonly Color LeverColor = new(0.95f, 0.8f, 0.2f);
+    public static readonly Color LightSignColor = new(0.95f, 0.95f, 1f);
+
+    /// <summary>A pad that fades to <paramref name="a_Scene"/> when the player steps on it, with its label above.</summary>
+    public static SceneObject ScenePad(string a_Name, Vector3 a_At, string a_Scene, string a_Label)
+    {
+        SceneObject pad = Pad(a_Name, a_At, PadColor);
+        SceneObject canvas = ShellUi.MakeCanvas(a_Name + " Fade", 95);
+        SceneObject fade = ShellUi.Element("Fade", canvas);
+        ShellUi.AddFader(fade, 1.5f, false, false, false);
+        skipScene go = fade.AddComponent<skipScene>();
+        go.nextScene = a_Scene;
+        go.forceLoad = true;
+        go.forcedWait = 0.1f;
+        go.skipDelay = 60f;
+        canvas.SetActive(false);
+        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
+        zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
+        SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 0.06f, LightSignColor);
+        return pad;
+    }
+
+    /// <summary>A pillar with a lamp on top, switched on by the action key or a shot; the lamp turns green.</summary>
+    public static SceneObject Switch(string a_Name, Vector3 a_At)
+    {
+        SceneObject pillar = SceneBlocks.Box(a_Name, a_At, new Vector3(0.6f, 1.5f, 0.6f), new Color(0.3f, 0.3f, 0.35f));
+        puzzleTrigger use = pillar.AddComponent<puzzleTrigger>();
+        use.useOnEnter = false;
+        use.triggerByTap = true;
+        use.triggerByLaser = true;
+        SceneObject lamp = SceneBlocks.Box(a_Name + " Lamp", a_At + new Vector3(0f, 1f, 0f), new Vector3(0.45f, 0.45f, 0.45f), SwitchOff, solid: false, sphere: true);
+        puzzleMaterial glow = lamp.AddComponent<puzzleMaterial>();
+        glow.inactiveColor = SwitchOff;
+        glow.activeColor = SwitchOn;
+        glow.animationSpeed = 4f;
+        use.targetActivate.Add(lamp);
+        return pillar;
+    }
+
+    /// <summary>A door that sinks into the floor when its puzzle signals it; shots leave it shut.</summary>
+    public static SceneObject Door(string a_Name, Vector3 a_At, Vector3 a_Size)
+    {
+        SceneObject door = SceneBlocks.Box(a_Name, a_At, a_Size, DoorColor, "Wall");
+        doorManager manager = door.AddComponent<doorManager>();
+        manager.ignoreBullets = true;
+        door.AddComponent<AudioSource>().PlayOnAwake = false;
+        manager.doorSound = AudioClip.Tone("doorSlide", 200f, 0.4f, 0.25f);
+        TwoStateMover(door, "closed", a_At, "open", a_At + new Vector3(0f, -a_Size.Y + 0.1f, 0f), 1f);
+        door.AddComponent<positionStateTrigger>().setToState = "open";
+        return door;
+    }
+
+    /// <summary>
+    /// Two named world positions for <paramref name="a_Object"/> to glide between at <paramref name="a_Speed"/>;
+    /// it starts at the first.
+    /// </summary>
+    public static objectPositionState TwoStateMover(SceneObject a_Object, string a_First, Vector3 a_FirstAt, string a_Second, Vector3 a_SecondAt, float a_Speed)
+    {
+        objectPositionState mover = a_Object.AddComponent<objectPositionState>();
+        mover.useLocalPosition = false;
+        mover.speed = a_Speed;
+        mover.startingState = a_First;
+        mover.states.Add(new objectPositionState.posState { stateName = a_First, statePosition = a_FirstAt });
+        mover.states.Add(new objectPositionState.posState { stateName = a_Second, statePosition = a_SecondAt });
+        return mover;
+    }
+
+    public const float PlateSize = 2.5f;
+    public const float PadSize = 2f;
+
+    /// <summary>A pressure plate that notices a player standing anywhere on it.</summary>
+    public static SceneObject Plate(string a_Name, Vector3 a_At) => Pressed(a_Name, a_At, PlateSize, PlateColor);
+
+    /// <summary>A pad of a colour that notices a player standing anywhere on it (teleporters, scene pads).</summary>
+    public static SceneObject Pad(string a_Name, Vector3 a_At, Color a_Color) => Pressed(a_Name, a_At, PadSize, a_Color);
+
+    private static SceneObject Pressed(string a_Name, Vector3 a_At, float a_Size, Color a_Color)
+    {
+        SceneObject plate = SceneBlocks.Box(a_Name, a_At, new Vector3(a_Size, 0.1f, a_Size), a_Color, solid: false);
+        BoxCollider zone = plate.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        // In the plate's own scale: its whole footprint, two metres high.
+        zone.Size = new Vector3(1f, 20f, 1f);
+        return plate;
+    }
+
+    /// <summary>A glowing orb that follows the player once touched, to be led to an altar or a crystal.</summary>
+    public static SceneObject Orb(string a_Name, Vector3 a_At)
+    {
+        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.6f, 0.6f, 0.6f), OrbColor, solid: false, sphere: true);
+        orb.Tag = "Quandrel";
+        SphereCollider reach = orb.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 1.5f;
+        orb.AddComponent<Rigidbody>().IsKinematic = true;
+        quandrelPickup pickup = orb.AddComponent<quandrelPickup>();
+        orb.AddComponent<AudioSource>().PlayOnAwake = false;
+        pickup.quandrelSound = AudioClip.Tone("orbChime", 990f, 0.5f, 0.3f);
+        pickup.explosionParticle = Effects.Sparks("Orb Burst", OrbColor);
+        Light glow = orb.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = OrbColor;
+        glow.Range = 5f;
+        pickup.pointLight = glow;
+        return orb;
+    }
+
+    /// <summary>A trinket template: walking into it sets the saved key <paramref name="a_Key"/> once.</summary>
+    public static SceneObject Trinket(string a_Name, string a_Key) => Templates.Create(a_Name, o =>
+    {
+        SceneObject look = Primitives.Create(PrimitiveType.Sphere, a_Name + " Look", SceneBlocks.Lit(GoldColor));
+        look.Transform.SetParent(o.Transform, false);
+        look.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        SphereCollider reach = o.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 0.8f;
+        prefPickup grant = o.AddComponent<prefPickup>();
+        grant.pref = a_Key;
+        grant.setTo = 1;
+        grant.callEventIfAlreadySet = false;
+    });
+
+    /// <summary>
+    /// A lever that, at the action key, sends <paramref name="a_Mover"/> to <paramref name="a_State"/>; under
+    /// <paramref name="a_Parent"/> it rides along at <paramref name="a_At"/> in the parent's space.
+    /// </summary>
+    public static SceneObject Lever(string a_Name, SceneObject? a_Parent, Vector3 a_At, objectPositionState a_Mover, string a_State)
+    {
+        SceneObject lever = SceneBlocks.Box(a_Name, a_Parent == null ? a_At : Vector3.Zero, new Vector3(0.3f, 1f, 0.3f), LeverColor);
+        if (a_Parent != null)
+        {
+            lever.Transform.SetParent(a_Parent.Transform, false);
+            lever.Transform.LocalPosition = a_At;
+        }
+        controllerAction act = lever.AddComponent<controllerAction>();
+        act.target = lever;
+        positionStateTrigger set = lever.AddComponent<positionStateTrigger>();
+        set.targetState = a_Mover;
+        set.setToState = a_State;
+        return lever;
+    }
+
+    /// <summary>A prop the player picks up with the action key and drops or throws with the given velocities.</summary>
+    public static SceneObject Carriable(string a_Name, Vector3 a_At, Vector3 a_Size, Color a_Color, float a_ThrowForward, float a_ThrowUp, bool sphere = false)
+    {
+        SceneObject o = SceneBlocks.Box(a_Name, a_At, a_Size, a_Color, sphere: sphere);
+        Rigidbody body = o.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        carryObject c = o.AddComponent<carryObject>();
+        c.forwardVelocity = a_ThrowForward;
+        c.verticalVelocity = a_ThrowUp;
+        c.pickupSound = AudioClip.Tone("pickup", 660f, 0.1f, 0.3f);
+        c.dropSound = AudioClip.Tone("drop", 330f, 0.1f, 0.3f);
+        o.AddComponent<AudioSource>().PlayOnAwake = false;
+        return o;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quandrel.Content;
+using Quandrel.Content.Tables;
+using Quandrel.Engine;
+using Quandrel.Engine.Testing;
+using Quandrel.Game.Framework;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Player;
+using Xunit.Abstractions;
+
+namespace Quandrel.Game.Tests.Content;
+
+/// <summary>
+/// Every registered scene, entered as the game enters it: it builds and runs three seconds without an
+/// unexpected error; a play scene has one player, one event system and one fader, and its player
+/// walks when W is held. Every scene the story table or the build's scene list names exists, unless
+/// the registry lists it as not built yet.
+/// </summary>
+public sealed class ContentLintTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+
+    private readonly ITestOutputHelper output;
+
+    public ContentLintTests(ITestOutputHelper a_Output)
+    {
+        output = a_Output;
+        ContentRegistry.RegisterAll();
+        GameTestWorld.SignIn();
+    }
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        world.Dispose();
+    }
+
+    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+
+    public static TheoryData<string> Scenes() => new(ContentRegistry.Scenes.Select(s => s.Name));
+
+    public static TheoryData<string> PlayScenes() => new(ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_scene_builds_and_runs_three_seconds_without_an_unexpected_error(string a_Scene)
+    {
+        world.Host.LoadScene(a_Scene);
+        world.StepSeconds(3f);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+        Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_play_scene_has_one_player_one_event_system_and_one_fader_and_its_player_walks_with_the_gun_in_hand(string a_Scene)
+    {
+        world.Host.LoadScene(a_Scene);
+        world.StepSeconds(3f);
+        Assert.Single(EngineObject.FindObjectsOfType<playerControls>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<EventSystem>(false));
+        Assert.Single(EngineObject.FindObjectsOfType<faderManager>(true), f => f.makeStatic);
+
+        // A landing frees the player once the pod is down; a start point frees it at once.
+        world.StepUntil(() => playerControls.canMove, a_Scene + ": the player is freed", 60 * 30);
+        world.StepSeconds(1f);
+        playerWeapons weapons = playerWeapons.manager!;
+        Assert.True(weapons.weapons[weapons.curWeapon].gun!.ActiveInHierarchy, a_Scene + ": the weapon in hand is not shown");
+        SceneObject player = playerControls.player!;
+        Vector3 from = player.Transform.Position;
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(1f);
+        Keys.Release(KeyCode.W);
+        Vector3 moved = player.Transform.Position - from;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() > 1.5f, $"{a_Scene}: the player moved {moved} with W held for a second");
+    }
+
+    public static TheoryData<string> Paths() => new(ContentRegistry.Scenes.Where(s => s.Path != null).Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_level_is_played_along_its_critical_path(string a_Scene)
+    {
+        world.Host.LoadScene(a_Scene);
+        world.Step();
+        LevelPlay.Play(world, ContentRegistry.Scenes.Single(s => s.Name == a_Scene).Path!());
+    }
+
+    [Fact]
+    public void Every_scene_the_story_table_and_the_build_name_exists_or_is_a_listed_placeholder()
+    {
+        string[] built = ContentRegistry.Scenes.Select(s => s.Name).ToArray();
+        string[] missing = StoryTable.Scenes.Concat(vornBuildInfo.SCENES_IN_BUILD)
+            .Where(n => !built.Contains(n) && !ContentRegistry.Placeholders.Contains(n)).Distinct().ToArray();
+        Assert.Empty(missing);
+        // A placeholder that has a scene of its own is done: it leaves the list.
+        Assert.DoesNotContain(ContentRegistry.Placeholders, built.Contains);
+        Assert.All(StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains), n => Assert.True(SceneManager.HasScene(n), n));
+        output.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
+    }
+}
