@@ -37,5 +37,6 @@ public static class LevelSteps
     /// <summary>Waits, hands off, until <paramref name="a_Done"/> holds.</summary>
     public static RoadStep Until(string a_Name, Func<bool> a_Done, float a_Seconds) => new(a_Name, _ => { }, _ => a_Done(), Frames(a_Seconds));
 
-    private static int Frames(float a_Seconds) => (int)(a_Seconds * 60f);
+    /// <summary>A step's time in frames at the highest frame rate a level is played at (240), so that the time holds at every lower one.</summary>
+    public static int Frames(float a_Seconds) => (int)(a_Seconds * 240f);
 }

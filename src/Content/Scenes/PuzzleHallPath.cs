@@ -61,7 +61,7 @@ public static class PuzzleHallPath
         Walk("To the trinket box", new Vector3(-6f, 1.1f, 36.3f), 0.3f),
         Use("Open the trinket box", "Trinket Box", () => Trinket() != null),
         new RoadStep("Take the trinket", _ => { }, d => RoadMoves.WalkTo(d, Trinket()?.Transform.Position ?? Player.Transform.Position, 0.3f)
-            && saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor") == 1, 5 * 60),
+            && saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor") == 1, Frames(5f)),
 
         WalkUntil("Onto the lift", new Vector3(6f, 1.1f, 35f), () => Lift.usingElevator),
         Until("Up on the balcony", () => Player.ActiveSelf && Player.Transform.Position.Y > 6f && !Lift.usingElevator, 15f),
@@ -78,7 +78,7 @@ public static class PuzzleHallPath
         {
             RoadMoves.WalkTo(d, Piece<mineCart>("Mine Cart").Transform.Position, 0.2f);
             return Piece<mineCart>("Mine Cart").player == Player;
-        }, 5 * 60),
+        }, Frames(5f)),
         Until("The ride ends at the exit", () => Piece<mineCart>("Mine Cart").player == null && playerControls.canMove, 20f),
 
         Walk("To the pad back to training", PuzzleHallScene.ExitPad with { Y = 1.1f }, 0.3f, 30f),

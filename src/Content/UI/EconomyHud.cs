@@ -46,23 +46,20 @@ public static class EconomyHud
         return sidebar;
     }
 
-    /// <summary>The one-line notice that slides up from the bottom (or down from the top).</summary>
+    /// <summary>The one-line notice that slides up from below the screen (or down from above it) in the middle.</summary>
     public static notificationManager Notices(SceneObject a_Canvas)
     {
-        SceneObject holder = ShellUi.Element("Notices", a_Canvas);
-        holder.GetComponent<RectTransform>()!.Stretch();
-        SceneObject panel = ShellUi.Placed("Notice", holder, new Vector2(0.5f, 0f), new Vector2(0f, -80f), new Vector2(420f, 50f));
+        SceneObject panel = ShellUi.Placed("Notice", a_Canvas, new Vector2(0.5f, 0.5f), new Vector2(notificationManager.X, -420f), new Vector2(800f, 50f));
+        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         Image back = panel.AddComponent<Image>();
         back.Color = ShellUi.PanelColor;
         back.RaycastTarget = false;
-        Text text = ShellUi.Label("Text", panel, "", 26, Vector2.Zero, new Vector2(400f, 46f), ShellUi.AccentColor);
-        notificationManager notice = holder.AddComponent<notificationManager>();
-        notice.noticeText = text;
-        notice.panel = panel.GetComponent<RectTransform>();
-        notice.bottomShownY = 130f;
-        notice.bottomHiddenY = -80f;
-        notice.topShownY = 630f;
-        notice.topHiddenY = 800f;
+        Text text = ShellUi.Label("Text", panel, "", 26, new Vector2(400f, 0f), new Vector2(780f, 46f), ShellUi.AccentColor);
+        notificationManager notice = panel.AddComponent<notificationManager>();
+        notice.notification = text;
+        // Both lanes hide wholly beyond the screen's edges.
+        notice.bottomY = -420f;
+        notice.topY = 420f;
         return notice;
     }
 }

@@ -23,6 +23,9 @@ public class basicVehicle : Component
     /// <summary>Ridden: set when the player boards, cleared when the ride ends.</summary>
     public bool vehicleActive;
 
+    /// <summary>True when the player exists and rides this vehicle.</summary>
+    public bool IsPlayerInVehicle => playerControls.player != null && rider == playerControls.player;
+
     /// <summary>The vehicle's speed now; 0 while its own character controller is off or absent.</summary>
     public virtual float getMagnitude()
     {
@@ -132,4 +135,10 @@ public class vehicleEnterTrigger : Component
             vehicle.playerEnter(other.Owner);
         }
     }
+}
+
+/// <summary>A mount's saddle: the object a rented mount shows once its rent is paid.</summary>
+public class mountSaddle : Component
+{
+    public SceneObject? saddle;
 }

@@ -7,7 +7,9 @@ namespace Quandrel.Game.Story;
 /// <summary>
 /// The fading banner: a centred two-line title with an underline that grows while the banner fades
 /// in, holds for its time and fades out. Story steps and side missions announce themselves with it.
-/// Fades run in real time, the hold in game time; a pause cuts a banner off for good.
+/// Fades run in real time, the hold in game time; a pause cuts a banner off for good. A banner started
+/// while another shows takes its place at once: the earlier routine stops setting the colours and ends
+/// quietly, so only the newest banner fades.
 /// </summary>
 public class fadingNotification : Component
 {
@@ -22,6 +24,10 @@ public class fadingNotification : Component
 
     [NonSerialized]
     private Coroutine? enumerator;
+
+    /// <summary>Counts the banners started; a routine whose number is no longer the last gives way.</summary>
+    [NonSerialized]
+    private int m_Started;
 
     /// <summary>A banner routine is running.</summary>
     public bool active;
@@ -44,17 +50,23 @@ public class fadingNotification : Component
         {
             line.SizeDelta = new Vector2(0f, 1.5f);
         }
+        if (topText != null)
+        {
+            topText.Color = topText.Color.WithAlpha(0f);
+        }
         setAlpha(0f);
     }
 
     public void showNotification(string topLine, string bottomLine, float timeOnScreen, float fadeSpeed, AudioClip? sound)
     {
         active = true;
+        m_Started++;
         enumerator = StartCoroutine(doNotification(topLine, bottomLine, timeOnScreen, fadeSpeed, sound));
     }
 
     private IEnumerator doNotification(string a_Top, string a_Bottom, float a_Time, float a_Fade, AudioClip? a_Sound)
     {
+        int mine = m_Started;
         if (a_Sound != null)
         {
             GetComponent<AudioSource>()?.PlayOneShot(a_Sound);
@@ -84,14 +96,26 @@ public class fadingNotification : Component
             }
             setAlpha(a);
             yield return new WaitForEndOfFrame();
+            if (mine != m_Started)
+            {
+                yield break;
+            }
         }
         yield return new WaitForSeconds(a_Time);
+        if (mine != m_Started)
+        {
+            yield break;
+        }
         a = 1f;
         while (a >= 0f)
         {
             a -= Time.UnscaledDeltaTime / fade;
             setAlpha(a);
             yield return new WaitForEndOfFrame();
+            if (mine != m_Started)
+            {
+                yield break;
+            }
         }
         if (line != null)
         {

@@ -43,7 +43,7 @@ public sealed class HudShellTests : IDisposable
         notice.showNotification("+5 Chunks", 2f, null, 0);
         box.showDialogue(null, "Zave.2", "Hold on to your helmet.", 5f, null);
         world.StepSeconds(1.5f);
-        Assert.True(OnScreen(notice.noticeText, notice.panel, "+5 Chunks"), "the notice");
+        Assert.True(OnScreen(notice.notification, notice.rect, "+5 Chunks"), "the notice");
         Assert.True(OnScreen(box.text, box.rect, "Hold on to your helmet."), "the line");
         Assert.Equal("Zave.2", box.name!.Value);
     }

@@ -65,31 +65,42 @@ public sealed class BootChainAndTemplateTests : IDisposable
         Assert.Equal("after", SceneManager.GetActiveScene().Name);
     }
 
-    [Fact]
-    public void NestedTemplateSpawnsByChanceAndRemovesStaleChildren()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void NestedTemplateDrawsTheChanceThenTheCandidateAndRemovesStaleChildren(int seed)
     {
-        SceneObject template = Templates.Create("Rock", _ => { });
-        Rand.InitState(7);
+        SceneObject[] candidates = [Templates.Create("Rock", _ => { }), Templates.Create("Tree", _ => { })];
+        Rand.InitState(seed);
         float chanceDraw = Rand.Value;
         int pick = Rand.Range(0, 2);
-        Rand.InitState(7);
-        world.LoadScene("nested", _ =>
+        // Set just under the first draw, the chance refuses; just at it, it lets the candidate through.
+        foreach ((float chance, bool spawns) in new[] { (chanceDraw - 0.0001f, false), (chanceDraw, true) })
         {
-            var holder = new SceneObject("Holder");
-            var stale = new SceneObject("Stale");
-            stale.Transform.SetParent(holder.Transform, false);
-            VornNestedTemplate nested = holder.AddComponent<VornNestedTemplate>();
-            nested.m_Templates = [template, template];
-        });
-        Assert.True(chanceDraw <= 1f);
-        VornNestedTemplate placed = EngineObject.FindObjectOfType<VornNestedTemplate>()!;
-        Assert.NotNull(placed.m_Instance);
-        Assert.Same(placed.Transform, placed.m_Instance!.Transform.Parent);
-        Assert.True(placed.m_Instance.ActiveSelf);
-        Assert.True(pick is 0 or 1);
-        world.Step(2);
-        Assert.Equal(1, placed.Transform.ChildCount);
-        Assert.True(world.LogCapture.Contains(LogLevel.Error, "NestedTemplate [ Holder ] has been serialized with a child object [ Stale ]!"));
+            Rand.InitState(seed);
+            world.LoadScene("nested", _ =>
+            {
+                var holder = new SceneObject("Holder");
+                var stale = new SceneObject("Stale");
+                stale.Transform.SetParent(holder.Transform, false);
+                VornNestedTemplate nested = holder.AddComponent<VornNestedTemplate>();
+                nested.m_Templates = candidates;
+                nested.m_SpawnChance = chance;
+            });
+            VornNestedTemplate placed = EngineObject.FindObjectOfType<VornNestedTemplate>()!;
+            Assert.Equal(spawns, placed.m_Instance != null);
+            if (spawns)
+            {
+                Assert.Equal(candidates[pick].Name, placed.m_Instance!.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+                Assert.Same(placed.Transform, placed.m_Instance.Transform.Parent);
+                Assert.True(placed.m_Instance.ActiveSelf);
+                world.Step(2);
+                Assert.Equal(1, placed.Transform.ChildCount);
+                Assert.True(world.LogCapture.Contains(LogLevel.Error, "NestedTemplate [ Holder ] has been serialized with a child object [ Stale ]!"));
+            }
+        }
     }
 
     [Fact]

@@ -39,7 +39,11 @@ public sealed class FrameworkHelperTests : IDisposable
         Assert.Throws<ArgumentException>(() => "abc".CountString(""));
         Assert.Equal(0x00FF00, 65280.FromHex().ToHex());
         Assert.Equal(0x123456, unchecked((int)0xAB123456).FromHex().ToHex());
-        Assert.True(float.IsNaN(1f.Remap(2f, 2f, 0f, 0f)) || float.IsInfinity(1f.Remap(2f, 2f, 0f, 1f)));
+        Assert.Equal(7.5f, 5f.Remap(0f, 10f, 5f, 10f));
+        Assert.Equal(-5f, 15f.Remap(0f, 10f, 10f, 0f));
+        // An empty source range divides by zero: undefined times an empty target, minus infinity otherwise.
+        Assert.True(float.IsNaN(1f.Remap(2f, 2f, 0f, 0f)));
+        Assert.Equal(float.NegativeInfinity, 1f.Remap(2f, 2f, 0f, 1f));
         Assert.True(DayOfWeek.Monday.TryParse("Friday", out DayOfWeek day));
         Assert.Equal(DayOfWeek.Friday, day);
         Assert.False(DayOfWeek.Monday.TryParse("5", out DayOfWeek _));
@@ -114,6 +118,19 @@ public sealed class FrameworkHelperTests : IDisposable
             keep.m_Destroy = true;
             keep.m_AlternateObject = other;
 
+            // With only m_Disable set, a shown object leaves its alternate as it is.
+            var spare = new SceneObject("SpareAlternate");
+            new SceneObject("Plain").AddComponent<DisableSceneObject>().m_AlternateObject = spare;
+
+            var destroying = new SceneObject("Destroying");
+            Collider kept1 = destroying.AddComponent<BoxCollider>();
+            Collider gone = destroying.AddComponent<SphereCollider>();
+            PlatformComponentStateHandler remover = destroying.AddComponent<PlatformComponentStateHandler>();
+            remover.m_Disable = false;
+            remover.m_Destroy = true;
+            remover.m_PrimaryComponents = [kept1];
+            remover.m_AlternateComponents = [gone];
+
             var holder = new SceneObject("Components");
             Collider first = holder.AddComponent<BoxCollider>();
             Collider second = holder.AddComponent<SphereCollider>();
@@ -122,13 +139,25 @@ public sealed class FrameworkHelperTests : IDisposable
             handler.m_PrimaryComponents = [first];
             handler.m_AlternateComponents = [second];
         });
-        world.Step();
+        // The switches act as they are enabled, while the scene loads, before its first frame.
         Assert.True(SceneObject.Find("Alternate")!.ActiveSelf);
         Assert.False(hidden!.ActiveSelf);
-        Assert.Null(SceneObject.Find("OtherAlternate"));
-        Assert.True(SceneObject.Find("Kept")!.ActiveSelf);
         SceneObject components = SceneObject.Find("Components")!;
         Assert.True(components.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(components.GetComponent<SphereCollider>()!.Enabled);
+        world.Step();
+        Assert.Null(SceneObject.Find("OtherAlternate"));
+        Assert.True(SceneObject.Find("Kept")!.ActiveSelf);
+        Assert.True(SceneObject.Find("SpareAlternate")!.ActiveSelf);
+        SceneObject destroying = SceneObject.Find("Destroying")!;
+        Assert.True(destroying.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Null(destroying.GetComponent<SphereCollider>());
+
+        // Enabled again, the switch acts again: a switched-on alternate is switched off once more.
+        components.GetComponent<SphereCollider>()!.Enabled = true;
+        PlatformComponentStateHandler handler = components.GetComponent<PlatformComponentStateHandler>()!;
+        handler.Enabled = false;
+        handler.Enabled = true;
         Assert.False(components.GetComponent<SphereCollider>()!.Enabled);
     }
 

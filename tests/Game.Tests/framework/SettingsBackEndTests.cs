@@ -119,6 +119,16 @@ public sealed class SettingsBackEndTests : IDisposable
     }
 
     [Fact]
+    public void TheStoredFormIsTheKeysDigestAndTheEncipheredMarkedValue()
+    {
+        // Worked out apart from this code: the Base64 MD5 digest of "name", and the two-key Triple-DES
+        // (ECB, PKCS #7) of "vp:hello" under the MD5 digest of "com.vorn.app", in Base64.
+        SecurePlayerPrefs.SetString("name", "hello");
+        Assert.Equal("sGiTHMRQRCtj9bPSdupClw==", SecurePlayerPrefs.HashString("name"));
+        Assert.Equal("OymJMTtgAPjHbEaPRZe5RQ==", LocalPlayerPrefs.GetString("sGiTHMRQRCtj9bPSdupClw=="));
+    }
+
+    [Fact]
     public void DamagedOrForeignValuesReadAsEmptyNotAsDefault()
     {
         string key = SecurePlayerPrefs.HashString("count");

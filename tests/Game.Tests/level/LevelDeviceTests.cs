@@ -192,6 +192,31 @@ public sealed class LevelDeviceTests : IDisposable
     }
 
     [Fact]
+    public void ACountdownThatRunsOutPunishesThePlayerOnce()
+    {
+        securitySystem? alarm = null;
+        using var player = new PlayerWorld(_ =>
+        {
+            alarm = new SceneObject("Alarm").AddComponent<securitySystem>();
+            answeringPiece open = new SceneObject("Switch").AddComponent<answeringPiece>();
+            open.state = false;
+            alarm.requiredActivations.Add(open.Owner);
+            alarm.explosionParticle = new SceneObject("Blast");
+            alarm.explosionParticle.SetActive(false);
+        });
+        player.Settle();
+        player.World.Delta = 0.05f;
+        alarm!.callEvent();
+        player.World.StepSeconds(59f);
+        Assert.False(alarm.SentDeath);
+        Assert.Equal(player.Health.healthTotal, player.Health.health);
+
+        player.World.StepSeconds(1.5f);
+        Assert.True(alarm.SentDeath);
+        Assert.True(player.Health.health <= 0f, "health " + player.Health.health);
+    }
+
+    [Fact]
     public void ALeverPicksItsTrackAndSendsTheCart()
     {
         cartTrackManager? manager = null;
@@ -243,8 +268,12 @@ public sealed class LevelDeviceTests : IDisposable
     {
         doorManager? door = null;
         moveObject? mover = null;
+        totemSpinner? totem = null;
         world.LoadScene("doors", _ =>
         {
+            totem = new SceneObject("Totem").AddComponent<totemSpinner>();
+            totem.speed = 90f;
+            totem.startDelay = 1f;
             door = new SceneObject("Door").AddComponent<doorManager>();
             door.Owner.AddComponent<BoxCollider>();
             door.requiresActivation = true;
@@ -267,6 +296,17 @@ public sealed class LevelDeviceTests : IDisposable
         mover.callEvent();
         world.StepSeconds(1.2f);
         Assert.Equal(new Vector3(0f, 3f, 0f), mover.Transform.Position);
+
+        // The totem waits out its delay, then rises one unit while it spins up.
+        totem!.callEvent();
+        world.StepSeconds(0.9f);
+        Assert.False(totem.Spinning);
+        Assert.Equal(Vector3.Zero, totem.Transform.Position);
+        world.StepSeconds(0.2f);
+        Assert.True(totem.Spinning);
+        world.StepSeconds(5f);
+        Assert.Equal(1f, totem.Transform.Position.Y, 3);
+        Assert.NotEqual(0f, totem.Transform.EulerAngles.Y);
     }
 
     [Fact]
@@ -359,6 +399,8 @@ public sealed class LevelDeviceTests : IDisposable
     public void ToolboxComponents()
     {
         SceneObject? both = null;
+        SceneObject? lit = null;
+        SceneObject? walker = null;
         SceneObject? shown = null;
         nullTrigger? group = null;
         eventRecorder? target = null;
@@ -373,6 +415,16 @@ public sealed class LevelDeviceTests : IDisposable
             shown.SetActive(false);
             group.setActive.Add(shown);
             both = new SceneObject("Both");
+            lit = new SceneObject("Lit");
+            lit.SetActive(false);
+            SceneObject pad = LevelFixtures.Box("Pad", new Vector3(0f, 0f, 20f), new Vector3(2f, 2f, 2f), true);
+            activateOnTrigger onEnter = pad.AddComponent<activateOnTrigger>();
+            // In both lists: switched on, then off.
+            onEnter.activateWhenTriggered.AddRange([both, lit]);
+            onEnter.deactivateWhenTriggered.Add(both);
+            walker = LevelFixtures.Box("Walker", new Vector3(0f, 0f, 30f), Vector3.One, false);
+            walker.Tag = "Player";
+            walker.AddComponent<Rigidbody>().IsKinematic = true;
             changeTextMesh text = new SceneObject("Sign").AddComponent<changeTextMesh>();
             text.Owner.AddComponent<TextMesh>();
             text.lockedText = ["A", "B"];
@@ -384,6 +436,14 @@ public sealed class LevelDeviceTests : IDisposable
         Assert.Single(target.Calls);
         Assert.True(shown!.ActiveSelf);
         Assert.Equal("A\nB", SceneObject.Find("Sign")!.GetComponent<TextMesh>()!.Text);
+        // The group fires once: a later frame sends nothing more.
+        world.Step(3);
+        Assert.Single(target.Calls);
+
         Assert.True(both!.ActiveSelf);
+        walker!.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0f, 0f, 20f));
+        world.StepSeconds(0.2f);
+        Assert.True(lit!.ActiveSelf);
+        Assert.False(both.ActiveSelf);
     }
 }

@@ -44,6 +44,14 @@ public sealed class frameCaller : Component
     }
 }
 
+/// <summary>Notes the frame of every trigger contact its object's collider begins.</summary>
+public sealed class contactRecorder : Component
+{
+    public readonly List<int> Entered = new();
+
+    protected override void OnTriggerEnter(Collider other) => Entered.Add(Engine.Time.FrameCount);
+}
+
 internal static class LevelFixtures
 {
     public static SceneObject Box(string a_Name, System.Numerics.Vector3 a_At, System.Numerics.Vector3 a_Size, bool a_Trigger)

@@ -121,9 +121,10 @@ public sealed class PuzzleHallTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2f, 60)]
     [InlineData(4.5f, 60)]
     [InlineData(12f, 60)]
-    [InlineData(8f, 30)]
+    [InlineData(8f, 15)]
     [InlineData(8f, 240)]
     // Entered from the training course's pad, as a player comes in.
     [InlineData(8f, 0)]

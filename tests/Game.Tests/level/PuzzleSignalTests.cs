@@ -47,24 +47,23 @@ public sealed class PuzzleSignalTests : IDisposable
     public void ATriggerEnteredByThePlayerFiresOnALaterFrameNotInsideTheContact()
     {
         eventRecorder? target = null;
+        contactRecorder? contact = null;
         player = new PlayerWorld(_ =>
         {
             target = new SceneObject("Door").AddComponent<eventRecorder>();
             SceneObject pad = LevelFixtures.Box("Plate", new Vector3(0f, 1f, 6f), new Vector3(2f, 2f, 2f), true);
             pad.AddComponent<puzzleTrigger>().targetActivate.Add(target.Owner);
+            contact = pad.AddComponent<contactRecorder>();
         });
-        int contactFrame = -1;
         player.Player.Transform.Position = new Vector3(0f, 1.1f, 6f);
         for (int i = 0; i < 30 && target!.Calls.Count == 0; i++)
         {
-            int before = Time.FrameCount;
             player.World.Step();
-            if (contactFrame < 0 && Time.FrameCount > before)
-            {
-                contactFrame = Time.FrameCount;
-            }
         }
-        Assert.Single(target!.Calls);
+        Assert.NotEmpty(contact!.Entered);
+        int contactFrame = contact.Entered.Min();
+        (int fired, _) = Assert.Single(target!.Calls);
+        Assert.True(fired > contactFrame, $"fired on frame {fired}, the contact came on frame {contactFrame}");
         puzzleTrigger plate = SceneObject.Find("Plate")!.GetComponent<puzzleTrigger>()!;
         Assert.True(plate.isActive);
     }

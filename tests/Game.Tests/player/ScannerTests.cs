@@ -325,7 +325,8 @@ public sealed class ScannerTests : IDisposable
         Assert.Equal(0, w.Weapons.curWeapon);
         Assert.Same(ahead, Checker.getScanTarget());
         Assert.False(Scanner.lockSprite!.Enabled);
-        Assert.False(Scanner.tipText!.Enabled || Scanner.textBar!.Enabled || Scanner.progBar1!.Enabled || Scanner.scanText!.Enabled);
+        Image track = Scanner.textBar!.Transform.Parent!.Owner.GetComponent<Image>()!;
+        Assert.False(Scanner.tipText!.Enabled || Scanner.textBar.Enabled || track.Enabled || Scanner.progBar1!.Enabled || Scanner.scanText!.Enabled);
 
         w.Tap(KeyCode.Alpha2);
         w.World.StepSeconds(1.2f);

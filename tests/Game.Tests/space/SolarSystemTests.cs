@@ -39,6 +39,9 @@ public sealed class SolarSystemTests : IDisposable
             "Weehyu |-212.46|58.535|99|8.251|766163820|138"] },
         { 5001, 4999, ["station 1", "Zoko |487.258|91.371|99|3.013|604383789|147", "Huybie |5.393|39.594|99|120.537|280424042|-170",
             "Kaehe |-224.587|0.973|99|299.27|971730150|-87"] },
+        // Worked out apart from this code, from the generation's draw order (the climate in generate
+        // mode with no palette) over the generator's own algorithm.
+        { 4998, 5000, ["station 0", "Hoqeu |820|44.117|99|436.82|958825730|169", "Pookausay |-25.675|64.76|99|2.362|204000809|5"] },
     };
 
     [Theory]

@@ -45,6 +45,8 @@ public sealed class StarGridTests : IDisposable
     [InlineData(1, 23, "Gyvupsast  System", 6, 5, 0.43281588f)]
     [InlineData(-1, 5, "Xiqusp  System", -4, 7, 0.55421317f)]
     [InlineData(4995, 4997, "Byvipu  System", 0, 4, 0.54276514f)]
+    // Worked out apart from this code, from the grid's draw order over the generator's own algorithm.
+    [InlineData(4996, 5000, "Xehest  System", 7, 9, 0.48749304f)]
     public void AStarKeepsItsNameOffsetsAndScaleWhateverWasVisitedBefore(int a_X, int a_Y, string a_Name, int a_Ox, int a_Oy, float a_Scale)
     {
         map.OpenStarmap();

@@ -22,6 +22,8 @@ public sealed class NameGeneratorTests : IDisposable
     [InlineData(49994999, "Loutyts  System")]
     [InlineData(123, "Gyvupsast  System")]
     [InlineData(-15, "Xiqusp  System")]
+    // Worked out apart from this code, from the builder's draw order over the generator's own algorithm.
+    [InlineData(2026, "Ditsou  System")]
     public void ASeedAlwaysGivesTheSameSystemName(int a_Seed, string a_Expected)
     {
         Rand.InitState(a_Seed);

@@ -344,6 +344,8 @@ public class playerScanner : Component
         }
         setShown(scanText, a_State);
         setShown(textBar, a_State);
+        // The strip's track, when the strip sits on one, comes and goes with it.
+        setShown(textBar != null ? textBar.Transform.Parent?.Owner.GetComponent<Graphic>() : null, a_State);
         setShown(progBar1, a_State);
         setShown(progBar2, a_State);
         setShown(progBar3, a_State);

@@ -295,7 +295,7 @@ public class podManager : ComponentSingleton<podManager>
     private void showNotice(string text)
     {
         lastNotice = text;
-        Log.Info(text, this);
+        Quandrel.Game.Story.notificationManager.notify?.showNotification(text, 1.5f, null, false);
     }
 
     /// <summary>Departs: the door closes, the pod climbs, the screen fades and "planetLeave" loads.</summary>

@@ -86,6 +86,7 @@ public class npcDialogue : Component
     {
         musicManager.manager?.dialoguePlaying(true, 0.3f);
         closeWithTap = true;
+        faceManager.faces?.enableFaces();
         if (isActive)
         {
             addBackup(a_Avatar, a_Name, a_Text, a_TimeOnScreen, a_Sound);
@@ -213,6 +214,7 @@ public class npcDialogue : Component
         }
         musicManager.manager?.dialoguePlaying(false, 0.3f);
         sendFinished();
+        faceManager.faces?.disableFaces();
     }
 
     private void sendFinished()
@@ -278,11 +280,14 @@ public class npcDialogue : Component
         }
         musicManager.manager?.dialoguePlaying(false, 0.3f);
         sendFinished();
+        // A line closed by a tap stops the faces as the timer's end does.
+        faceManager.faces?.disableFaces();
     }
 
     public void closeDialogue()
     {
         musicManager.manager?.dialoguePlaying(false, 0.3f);
+        faceManager.faces?.disableFaces();
         isActive = false;
         StartCoroutine(delayDisableActive());
     }
@@ -294,6 +299,7 @@ public class npcDialogue : Component
         backup = [];
         isActive = false;
         StartCoroutine(delayDisableActive());
+        faceManager.faces?.disableFaces();
     }
 
     public void playSound(AudioClip? a_Sound)

@@ -15,24 +15,24 @@ public static class worldTap
     public const float RAY_LENGTH = 100f;
 
     /// <summary>The camera manager's camera, else the camera of "Player/Main Camera"; none is logged.</summary>
-    public static Camera? sceneCamera(EngineObject? a_Context)
+    public static Camera? sceneCamera(EngineObject? a_Context, string a_Missing = "Panel manager couldn't find camera!")
     {
         Camera? cam = cameraManager.Instance?.cam ?? SceneObject.Find("Player/Main Camera")?.GetComponent<Camera>();
         if (cam == null)
         {
-            Log.Error("Panel manager couldn't find camera!", a_Context);
+            Log.Error(a_Missing, a_Context);
         }
         return cam;
     }
 
     /// <summary>True when a tap began this frame and its ray picks <paramref name="a_Collider"/> from within reach of <paramref name="a_Object"/>.</summary>
-    public static bool tapped(Component a_Object, Collider? a_Collider, float a_Reach)
+    public static bool tapped(Component a_Object, Collider? a_Collider, float a_Reach, string a_Missing = "Panel manager couldn't find camera!")
     {
         if (!shellTaps.TapDown || a_Collider == null)
         {
             return false;
         }
-        Camera? cam = sceneCamera(a_Object);
+        Camera? cam = sceneCamera(a_Object, a_Missing);
         if (cam == null)
         {
             return false;

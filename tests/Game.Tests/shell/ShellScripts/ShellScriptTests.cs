@@ -140,22 +140,32 @@ public sealed class ShellScriptTests : IDisposable
         Assert.NotNull(mode);
         Assert.True(mode.pictureButton!.Owner.ActiveInHierarchy);
         Assert.False(pauseManager.manager!.paused);
+        Canvas hud = uiManager.manager!.GetComponent<Canvas>()!;
+        Assert.False(hud.Enabled);
 
-        var written = new List<string>();
-        ScreenCapture.Writer = (path, _) => written.Add(path);
+        // Written as the window writes it, after each drawn frame: the HUD and the button must be hidden then.
+        var written = new List<(string Path, bool HudShown, bool ButtonShown)>();
+        ScreenCapture.Writer = (path, _) => written.Add((path, hud.Enabled, mode.pictureButton.Owner.ActiveInHierarchy));
         try
         {
             Engine.Button take = SceneObject.Find("ScreenshotMode/PictureButton/TakePicture")!.GetComponent<Engine.Button>()!;
             world.Keys().Click(take.GetComponent<RectTransform>()!.ScreenRect.Center);
-            world.Step(4);
-            ScreenCapture.WritePending();
+            for (int i = 0; i < 4; i++)
+            {
+                world.Step();
+                ScreenCapture.WritePending();
+            }
         }
         finally
         {
             ScreenCapture.Writer = null;
         }
-        string file = Assert.Single(written);
+        (string file, bool hudShown, bool buttonShown) = Assert.Single(written);
+        Assert.False(hudShown);
+        Assert.False(buttonShown);
         Assert.StartsWith(Path.Combine(world.DataFolder, "Screenshots"), Path.GetFullPath(file));
         Assert.False(mode.pictureButton.Owner.ActiveInHierarchy);
+        // Once the picture is taken the HUD comes back.
+        Assert.True(hud.Enabled);
     }
 }
