@@ -294,6 +294,9 @@ public static class Kit
         return root;
     }
 
+    /// <summary>Where the sun is seen from the ground: against the way a light turned by <paramref name="lightAngles"/> shines.</summary>
+    public static Vector3 TowardSun(Vector3 lightAngles) => -Vector3.Transform(Vector3.UnitZ, Quat.Euler(lightAngles));
+
     /// <summary>Turns every triangle of the mesh to face its normals (the band is seen from inside).</summary>
     private static void InwardFaces(Mesh mesh)
     {
