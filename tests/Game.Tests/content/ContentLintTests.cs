@@ -14,7 +14,7 @@ namespace Quandrel.Game.Tests.Content;
 /// <summary>
 /// Every registered scene, entered as the game enters it: it builds and runs three seconds without an
 /// unexpected error; a play scene has one player, one event system and one fader, and its player
-/// walks when W is held. Every scene the story table or the build's scene list names exists, unless
+/// walks when W is held and fires its laser with a click. Every scene the story table or the build's scene list names exists, unless
 /// the registry lists it as not built yet.
 /// </summary>
 public sealed class ContentLintTests : IDisposable
@@ -40,6 +40,8 @@ public sealed class ContentLintTests : IDisposable
 
     public static TheoryData<string> Scenes() => new(ContentRegistry.Scenes.Select(s => s.Name));
 
+    private static readonly string[] SelfPlayingDemos = [WeaponsDemoScene.Name, MissionsDemoScene.Name];
+
     public static TheoryData<string> PlayScenes() => new(ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name));
 
     [Theory]
@@ -54,7 +56,7 @@ public sealed class ContentLintTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
-    public void A_play_scene_has_one_player_one_event_system_and_one_fader_and_its_player_walks_with_the_gun_in_hand(string a_Scene)
+    public void A_play_scene_has_one_player_one_event_system_and_one_fader_and_its_player_walks_and_fires(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.StepSeconds(3f);
@@ -74,6 +76,21 @@ public sealed class ContentLintTests : IDisposable
         Keys.Release(KeyCode.W);
         Vector3 moved = player.Transform.Position - from;
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 1.5f, $"{a_Scene}: the player moved {moved} with W held for a second");
+
+        // The laser taken in hand with its key (walking may have picked up another weapon) fires at a click,
+        // except in the demos that play themselves (they change the weapon, open menus).
+        if (!SelfPlayingDemos.Contains(a_Scene))
+        {
+            world.StepSeconds(1.5f);
+            Keys.Tap(KeyCode.Alpha1);
+            world.StepSeconds(1.5f);
+            int shots = saveManager.GetInt("laserQuantity");
+            Keys.MouseButton(0, true);
+            world.Step(2);
+            Keys.MouseButton(0, false);
+            world.Step(2);
+            Assert.True(saveManager.GetInt("laserQuantity") < shots, $"{a_Scene}: a click fired nothing (slot {playerWeapons.manager!.curWeapon} in hand)");
+        }
     }
 
     public static TheoryData<string> Paths() => new(ContentRegistry.Scenes.Where(s => s.Path != null).Select(s => s.Name));
