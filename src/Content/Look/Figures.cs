@@ -24,7 +24,7 @@ public static class Figures
             }
             else
             {
-                b.Blob(Vector3.Zero, size * 0.5f, Color.White, rings: 5, jitter: 0.06f);
+                b.Blob(Vector3.Zero, size * 0.5f, Color.White, rings: 4, jitter: 0.06f);
                 b.Blob(new Vector3(0f, size.Y * 0.22f, size.Z * 0.08f), size * new Vector3(0.34f, 0.3f, 0.36f), new Color(0.88f, 0.88f, 0.88f), rings: 3, jitter: 0.1f);
             }
             return b.Build("Creature Torso");

@@ -48,7 +48,7 @@ public static class Kit
     /// <summary>A unit cube shaded for drawing at <paramref name="size"/>: white vertices darkened by the finish.</summary>
     public static Mesh BlockMesh(Vector3 size, Finish finish, int seed = 1) =>
         Cached(Key("block", size, finish.Variation, finish.EdgeDarkening, finish.Gradient, seed), () =>
-            new ShapeBuilder(finish, seed).Box(Vector3.Zero, Vector3.One, Color.White, scale: size, cell: 2f).Build("Kit Block"));
+            new ShapeBuilder(finish, seed).Box(Vector3.Zero, Vector3.One, Color.White, scale: size, cell: 5f).Build("Kit Block"));
 
     /// <summary>Gives a cube object (a primitive drawn at its scale) the kit's shading; its colour stays in its material.</summary>
     public static SceneObject Shaded(SceneObject cube, Finish finish, int seed = 1)

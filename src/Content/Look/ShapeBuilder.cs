@@ -65,7 +65,9 @@ public sealed class ShapeBuilder
                 for (int i = 0; i < us.Length; i++)
                 {
                     Vector3 local = faceCentre + ua * (us[i] - 0.5f) * lu + va * (vs[j] - 0.5f) * lv;
-                    float edge = MathF.Min(MathF.Min(us[i], 1f - us[i]) * wu, MathF.Min(vs[j], 1f - vs[j]) * wv) / Band(MathF.Min(wu, wv));
+                    // A face of one cell has no middle to keep light: only faces with inner vertices darken at their edges.
+                    float edge = us.Length * vs.Length <= 4 ? 1f
+                        : MathF.Min(MathF.Min(us[i], 1f - us[i]) * wu, MathF.Min(vs[j], 1f - vs[j]) * wv) / Band(MathF.Min(wu, wv));
                     float height = size.Y <= 0f ? 1f : (local.Y - (centre.Y - half.Y)) / size.Y;
                     Vector3 p = Vector3.Transform(local - centre, q) + centre;
                     Add(p, normal, new Vector2(us[i], vs[j]), Shade(color, p * world, edge, height));
@@ -222,22 +224,18 @@ public sealed class ShapeBuilder
         return new Color(MathF.Min(1f, color.r * k), MathF.Min(1f, color.g * k), MathF.Min(1f, color.b * k), color.a);
     }
 
-    /// <summary>Where a face of <paramref name="length"/> is cut, as fractions: its two edges, a band near each and cells of about <paramref name="cell"/> between.</summary>
+    /// <summary>The most cells a face is cut into along one side: every triangle costs the software rasteriser its setup.</summary>
+    public const int MaxCells = 3;
+
+    /// <summary>Where a face of <paramref name="length"/> is cut, as fractions: evenly, into cells of about <paramref name="cell"/>, small faces not at all.</summary>
     internal static float[] Cuts(float length, float cell)
     {
-        if (length <= 1e-4f)
-        {
-            return [0f, 1f];
-        }
-        float band = Band(length) / length;
-        int cells = Math.Clamp((int)MathF.Ceiling(length * (1f - 2f * band) / MathF.Max(0.1f, cell)), 1, 24);
-        var cuts = new float[cells + 3];
-        cuts[0] = 0f;
+        int cells = length < 0.6f ? 1 : Math.Clamp((int)MathF.Ceiling(length / MathF.Max(0.1f, cell)), 1, MaxCells);
+        var cuts = new float[cells + 1];
         for (int i = 0; i <= cells; i++)
         {
-            cuts[i + 1] = band + (1f - 2f * band) * i / cells;
+            cuts[i] = i / (float)cells;
         }
-        cuts[^1] = 1f;
         return cuts;
     }
 

@@ -60,7 +60,7 @@ public sealed class LookKitTests : IDisposable
         int[] t = mesh.Triangles;
 
         var top = Enumerable.Range(0, v.Length).Where(i => n[i].Y > 0.9f).ToList();
-        Assert.True(top.Select(i => c[i].g).Distinct().Count() > 20, "the top face is a flat fill");
+        Assert.True(top.Select(i => c[i].g).Distinct().Count() > 8, "the top face is a flat fill");
         float edge = top.Where(i => MathF.Abs(v[i].X) > 4.99f).Average(i => c[i].g);
         float middle = top.Where(i => MathF.Abs(v[i].X) < 3f && MathF.Abs(v[i].Z) < 3f).Average(i => c[i].g);
         Assert.True(edge < middle - 0.05f, $"edge {edge} not darker than middle {middle}");
