@@ -103,8 +103,9 @@ public static class MissionPlaces
         sideMissionNPC giver = Giver("Surveyor Ilo", Vector3.Zero, 0f, new Color(0.85f, 0.6f, 0.35f), string.Empty, sideMissionNPC.locationType.planet);
         giver.Transform.SetParent(a_Tile.Transform, false);
         giver.Transform.LocalPosition = a_Local;
-        SceneObject crate = Part(a_Tile, PrimitiveType.Cube, "Camp Crate", LootTemplates.CrateColor, a_Local + new Vector3(1.3f, 0.35f, 0.4f), new Vector3(0.7f));
-        crate.AddComponent<BoxCollider>();
+        // The clearing is where pods come down and players walk to and fro: the camp stands in no one's way.
+        giver.tapCollider!.IsTrigger = true;
+        Part(a_Tile, PrimitiveType.Cube, "Camp Crate", LootTemplates.CrateColor, a_Local + new Vector3(1.3f, 0.35f, 0.4f), new Vector3(0.7f));
         Part(a_Tile, PrimitiveType.Cylinder, "Camp Lamp", new Color(0.3f, 0.3f, 0.34f), a_Local + new Vector3(-1.2f, 1.1f, 0.3f), new Vector3(0.1f, 1.1f, 0.1f));
         Part(a_Tile, PrimitiveType.Sphere, "Camp Light", new Color(1f, 0.9f, 0.6f), a_Local + new Vector3(-1.2f, 2.3f, 0.3f), new Vector3(0.3f), unlit: true);
         return giver;

@@ -19,6 +19,11 @@ public static class DropPod
         ["Atmosphere sampled.", "Scanner ready."],
     ];
 
+    /// <summary>The door's distance from the pod's axis, its way round outside the pillars, and the open door's bearing (behind the back wall).</summary>
+    private const float DoorRadius = 2.45f;
+    private const float DoorTrackRadius = 2.6f;
+    private const float DoorAside = 180f;
+
     /// <summary>The ramp from the door sill (the floor's top, at the door) down to where the ground is when the pod has landed.</summary>
     private static readonly Vector3 RampTop = new(0f, -1.1f, 2.45f);
     private static readonly Vector3 RampFoot = new(0f, -2.5f, 5.25f);
@@ -66,15 +71,18 @@ public static class DropPod
                 new Vector3(0.3f, 0.8f, 0.3f), box: null);
         }
 
-        SceneObject door = Solid(pod, "Door", PrimitiveType.Cube, PlanetLook.Trim, new Vector3(0f, 0.2f, 2.45f), new Vector3(1.9f, 3f, 0.12f), box: Vector3.One);
+        SceneObject door = Solid(pod, "Door", PrimitiveType.Cube, PlanetLook.Trim, new Vector3(0f, 0.2f, DoorRadius), new Vector3(1.9f, 3f, 0.12f), box: Vector3.One);
         var controller = new AnimatorController("Pod Door");
         controller.AddParameter("open", AnimatorControllerParameterType.Bool);
         AnimatorState shut = controller.AddState("closed", 0.6f, false);
         shut.Pose("Door").Offset = new Vector3Curve().Key(0f, Vector3.Zero);
         AnimatorState open = controller.AddState("open", 0.8f, false);
-        open.Pose("Door").Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.8f, new Vector3(0f, 3.1f, 0f));
+        DoorTravel(open.Pose("Door"), opening: true);
+        AnimatorState closing = controller.AddState("closing", 0.8f, false);
+        DoorTravel(closing.Pose("Door"), opening: false);
         shut.AddTransition(open).When("open", AnimatorConditionMode.If);
-        open.AddTransition(shut).When("open", AnimatorConditionMode.IfNot);
+        open.AddTransition(closing).When("open", AnimatorConditionMode.IfNot);
+        closing.AddTransition(open).When("open", AnimatorConditionMode.If);
         controller.DefaultState = shut;
         pod.AddComponent<Animator>().Controller = controller;
         _ = door;
@@ -137,6 +145,30 @@ public static class DropPod
     /// <summary>A part that is only seen: no collider.</summary>
     private static SceneObject Decor(SceneObject pod, string name, PrimitiveType shape, Material material, Vector3 at, Vector3 scale) =>
         Solid(pod, name, shape, material, at, scale, box: null);
+
+    /// <summary>
+    /// The door's way between the doorway and its place behind the back wall: out past the pillars,
+    /// round the hull and in again (or back), turning with the hull.
+    /// </summary>
+    private static void DoorTravel(PoseTrack door, bool opening)
+    {
+        const int steps = 8;
+        var offset = new Vector3Curve();
+        var turn = new Vector3Curve();
+        for (int i = 0; i <= steps + 2; i++)
+        {
+            // Out, round in eight steps, in; a closing door runs the same way backwards.
+            int k = opening ? i : steps + 2 - i;
+            float bearing = DoorAside * Math.Clamp(k - 1, 0, steps) / steps;
+            float radius = k == 0 || k == steps + 2 ? DoorRadius : DoorTrackRadius;
+            float a = bearing * Mathf.Deg2Rad;
+            float t = i / (steps + 2f);
+            offset.Key(t, new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius - DoorRadius));
+            turn.Key(t, new Vector3(0f, bearing, 0f));
+        }
+        door.Offset = offset;
+        door.Rotation = turn;
+    }
 
     private static SceneObject Solid(SceneObject pod, string name, PrimitiveType shape, Material material, Vector3 at, Vector3 scale, Vector3? box)
     {
@@ -225,11 +257,15 @@ public static class DropPod
 
     private static TextMesh Line(SceneObject pod, string name, float y, float size, Color color)
     {
-        TextMesh text = SceneBlocks.Text(name, Vector3.Zero, "", size, color);
-        text.Transform.SetParent(pod.Transform, false);
+        var o = new SceneObject(name);
+        o.Transform.SetParent(pod.Transform, false);
         // In front of the console, facing into the cabin.
-        text.Transform.LocalPosition = new Vector3(0f, y, -1.95f);
-        text.Transform.LocalEulerAngles = new Vector3(-12f, 180f, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, y, -1.95f);
+        o.Transform.LocalEulerAngles = new Vector3(-12f, 180f, 0f);
+        TextMesh text = o.AddComponent<TextMesh>();
+        text.CharacterSize = size;
+        text.FontSize = 48;
+        text.Color = color;
         // Every line stays on the screen, whatever the planet's name or the prompt.
         text.MaxWidth = ScreenTextWidth;
         return text;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Content.Scenes;
+using Quandrel.Content.Scenes.Starmap;
 using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
@@ -29,7 +30,8 @@ public static class PlanetScene
 
         // The drop pod frees the player once it has landed.
         (SceneObject player, SceneObject hud) = PlayScene.Open(scene, new PlayStart(new Vector3(0f, 3f, 0f)) { HeldByScene = true });
-        player.AddComponent<conditionManager>();
+        // The ship's cat gives the hazard warning, with the face it speaks with on the star map.
+        player.AddComponent<conditionManager>().avatar = StarmapArt.CatFace;
         Camera camera = player.GetComponentInChildren<Camera>()!;
         camera.FarClipPlane = 260f;
         ShellUi.PostEffects(camera.Owner);

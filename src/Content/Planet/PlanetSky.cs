@@ -16,13 +16,30 @@ public static class PlanetSky
         manager.ambience = ambience;
         manager.weather =
         [
-            Kind(player, "Rain", -100f, 700f, new Color(0.7f, 0.8f, 1f, 0.8f), 260f, 16f, 0.05f, loop: AudioClip.Noise("rain", 2f, 0.25f, 0.3f, 0.3f)),
-            Kind(player, "Heavy Rain", 0f, 400f, new Color(0.6f, 0.7f, 0.95f, 0.85f), 600f, 22f, 0.06f, loop: AudioClip.Noise("heavy rain", 2f, 0.4f, 0.3f, 0.3f)),
+            Rain(player, "Rain", -100f, 700f, new Color(0.7f, 0.8f, 1f, 0.8f), 1400f, 14f, 0.04f, loop: AudioClip.Noise("rain", 2f, 0.25f, 0.3f, 0.3f)),
+            Rain(player, "Heavy Rain", 0f, 400f, new Color(0.6f, 0.7f, 0.95f, 0.85f), 3000f, 18f, 0.05f, loop: AudioClip.Noise("heavy rain", 2f, 0.4f, 0.3f, 0.3f)),
             Kind(player, "Wind", -400f, 1600f, new Color(0.9f, 0.85f, 0.7f, 0.5f), 90f, 12f, 0.12f, loop: AudioClip.Noise("wind", 2.5f, 0.2f, 0.5f, 0.5f), sideways: true),
             Kind(player, "Snow", -400f, -40f, new Color(1f, 1f, 1f, 0.9f), 220f, 3f, 0.12f, loop: null),
             Kind(player, "Ash", 800f, 1600f, new Color(0.35f, 0.3f, 0.3f, 0.9f), 200f, 2.5f, 0.14f, loop: null),
         ];
         return manager;
+    }
+
+    /// <summary>
+    /// A shower: drops start just above head height over the ground around the player and fall
+    /// almost straight down, so that they pass through the view instead of far around it.
+    /// </summary>
+    private static weatherManager.weatherType Rain(SceneObject player, string name, float min, float max, Color color, float rate, float speed,
+        float size, AudioClip loop)
+    {
+        weatherManager.weatherType type = Kind(player, name, min, max, color, rate, speed, size, loop);
+        ParticleSystem ps = type.particle!;
+        ps.Transform.LocalPosition = new Vector3(0f, 8f, 3f);
+        ps.ShapeAngle = 6f;
+        ps.ShapeRadius = 11f;
+        ps.StartLifetime = 11f / speed;
+        ps.MaxParticles = (int)(rate * ps.StartLifetime) + 100;
+        return type;
     }
 
     private static weatherManager.weatherType Kind(SceneObject player, string name, float min, float max, Color color, float rate, float speed,

@@ -9,8 +9,8 @@ using Image = Quandrel.Engine.Image;
 namespace Quandrel.Content;
 
 /// <summary>
-/// The HUD of the play scenes: the health bar at the top left and the bottom bar with the prompts of
-/// the inventory and pause controls, on the canvas of the HUD shell, with the economy's overlay (its
+/// The HUD of the play scenes: the health bar at the top left and the bottom bar at the bottom left
+/// with the prompts of the inventory and pause controls, on the canvas of the HUD shell, with the economy's overlay (its
 /// notice bar among it) and the dialogue box through which characters speak.
 /// </summary>
 public static class HudShell
@@ -19,6 +19,15 @@ public static class HudShell
     public const string BottomBarName = "BottomBar";
 
     public static readonly Color HealthColor = new(0.36f, 0.86f, 0.48f);
+
+    /// <summary>
+    /// The bottom bars sit at the bottom left, clear of the gun in hand and its ammunition counter at
+    /// the bottom right; the control hints line sits above them.
+    /// </summary>
+    public static readonly Vector2 BottomBarSize = new(520f, 48f);
+    public static readonly Vector2 BottomBarAt = new(20f + 260f, 36f);
+    public static readonly Vector2 HintsSize = new(560f, 26f);
+    public static readonly Vector2 HintsAt = new(20f + 280f, 78f);
 
     /// <summary>Turns the HUD shell's object into its canvas with the health bar and the bottom bar.</summary>
     public static uiManager Fill(SceneObject a_Hud)
@@ -45,7 +54,7 @@ public static class HudShell
         barImage.Color = HealthColor;
         barImage.RaycastTarget = false;
 
-        SceneObject bottom = ShellUi.Placed(BottomBarName, a_Hud, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(520f, 48f));
+        SceneObject bottom = ShellUi.Placed(BottomBarName, a_Hud, Vector2.Zero, BottomBarAt, BottomBarSize);
         Image bottomImage = bottom.AddComponent<Image>();
         bottomImage.Color = ShellUi.PanelColor;
         bottomImage.RaycastTarget = false;
@@ -60,6 +69,7 @@ public static class HudShell
         hud.bottomBar = bottom;
         EconomyHud.AddTo(hud);
         DialogueBox();
+        TalkHud.AddTo();
         return hud;
     }
 

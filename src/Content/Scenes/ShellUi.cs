@@ -249,7 +249,8 @@ public static class ShellUi
         MakeButton("Screenshot", box, "Screenshot", new Vector2(0f, -25f), pause, "doScreenshotMode");
         MakeButton("MainMenu", box, "Main menu", new Vector2(0f, -90f), pause, "doMenu");
         MakeButton("Quit", box, "Quit game", new Vector2(0f, -155f), pause, "doQuit");
-        Label("Hint", menu, "Esc resumes", 20, new Vector2(0f, -280f), new Vector2(400f, 30f), SoftTextColor);
+        // Inside the box, under its last button: below it the HUD's own hints line stays visible.
+        Label("Hint", box, "Esc resumes", 20, new Vector2(0f, -214f), new Vector2(400f, 30f), SoftTextColor);
         menu.SetActive(false);
 
         pause.pauseMenu = menu;

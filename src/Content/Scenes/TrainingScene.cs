@@ -42,7 +42,7 @@ public static class TrainingScene
         Look.Kit.Sky(SkyColor, Look.Palette.Outdoor.SkyTop, Look.Palette.Outdoor.Sun, Look.Kit.TowardSun(Light.SunAngles));
         SceneObject player = PlayScene.Open(scene, new PlayStart(Start)).Player;
         // The first visit to the course marks the save as past its first run.
-        new SceneObject("FirstRun").AddComponent<firstTimeActivator>();
+        new SceneObject("FirstRun").AddComponent<firstTimeActivator>().activateDialogue = TrainingTalk.Build();
         StartPad();
         Arena();
         StepsAndSlope();

@@ -189,12 +189,12 @@ public static class PlayerTemplate
         SceneObject dot = ShellUi.Placed("Crosshair", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f));
         dot.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
 
-        SceneObject hints = ShellUi.Placed("Hints", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(900f, 26f));
+        SceneObject hints = ShellUi.Placed("Hints", canvas, Vector2.Zero, HudShell.HintsAt, HudShell.HintsSize);
         ShellUi.Label("Text", hints, "Space jump (again in the air to glide)   E action   1-9 weapons", 18, Vector2.Zero,
-            new Vector2(900f, 26f), ShellUi.SoftTextColor);
-        SceneObject riding = ShellUi.Placed("Bottom Bar Vehicle", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(520f, 48f));
+            HudShell.HintsSize, ShellUi.SoftTextColor, TextAnchor.MiddleLeft);
+        SceneObject riding = ShellUi.Placed("Bottom Bar Vehicle", canvas, Vector2.Zero, HudShell.BottomBarAt, HudShell.BottomBarSize);
         riding.AddComponent<Image>().Color = ShellUi.PanelColor.WithAlpha(0.7f);
-        ShellUi.Label("Hints", riding, "E get out", 22, Vector2.Zero, new Vector2(500f, 40f), ShellUi.TextColor);
+        ShellUi.Label("Hints", riding, "E get out", 22, Vector2.Zero, HudShell.BottomBarSize - new Vector2(20f, 8f), ShellUi.TextColor);
         riding.SetActive(false);
         hud.bottomBarVehicle = riding;
         ScannerTemplate.BuildHud(canvas, player.GetComponent<playerScanner>()!);

@@ -54,7 +54,7 @@ public static class EconomyHud
         Image back = panel.AddComponent<Image>();
         back.Color = ShellUi.PanelColor;
         back.RaycastTarget = false;
-        Text text = ShellUi.Label("Text", panel, "", 26, new Vector2(400f, 0f), new Vector2(780f, 46f), ShellUi.AccentColor);
+        Text text = ShellUi.Label("Text", panel, "", 26, Vector2.Zero, new Vector2(780f, 46f), ShellUi.AccentColor);
         notificationManager notice = panel.AddComponent<notificationManager>();
         notice.notification = text;
         // Both lanes hide wholly beyond the screen's edges.

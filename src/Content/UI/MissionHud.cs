@@ -44,7 +44,7 @@ public static class MissionHud
     /// <summary>The two-line banner in the upper middle of the screen with its growing underline.</summary>
     public static fadingNotification Banner(SceneObject a_Canvas)
     {
-        SceneObject holder = ShellUi.Placed("Banner", a_Canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(700f, 110f));
+        SceneObject holder = ShellUi.Placed("Banner", a_Canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(700f, 110f));
         holder.AddComponent<AudioSource>().PlayOnAwake = false;
         fadingNotification banner = holder.AddComponent<fadingNotification>();
         banner.topText = ShellUi.Label("Top", holder, "", 40, new Vector2(0f, 22f), new Vector2(700f, 54f), BannerColor);

@@ -37,7 +37,7 @@ public sealed unsafe partial class RaylibRenderer
             Engine.Rect px = camera.PixelRect;
             views.Add(new FloorView(camera.WorldToCameraMatrix, camera.ProjectionMatrix, (int)px.X, (int)px.Y, Math.Max(1, (int)px.Width), Math.Max(1, (int)px.Height), draws));
         }
-        Shader shader = Raylib.LoadShaderFromMemory(Shaders.FloorVertex(meshShader.Locs[(int)ShaderLocationIndex.MatrixModel]), Shaders.FloorFragment);
+        Shader shader = Raylib.LoadShaderFromMemory(Shaders.FloorVertex(InstanceLocation), Shaders.FloorFragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         RMaterial material = Raylib.LoadMaterialDefault();

@@ -38,7 +38,7 @@ public sealed unsafe partial class RaylibRenderer
 
     private Shader batchShader;
     private Shader backgroundShader;
-    private GradeLocations meshGrade;
+    private float meshOffset = 1f;
     private GradeLocations batchGrade;
     private GradeLocations backgroundGrade;
     private ColourGrade grade;
@@ -46,7 +46,6 @@ public sealed unsafe partial class RaylibRenderer
 
     private void LoadGradeShaders()
     {
-        meshGrade = GradeLocations.Of(meshShader);
         batchShader = Raylib.LoadShaderFromMemory(Shaders.BatchVertex, Shaders.BatchFragment);
         batchGrade = GradeLocations.Of(batchShader);
         backgroundShader = Raylib.LoadShaderFromMemory(Shaders.BackgroundVertex, Shaders.BackgroundFragment);
@@ -66,7 +65,7 @@ public sealed unsafe partial class RaylibRenderer
     private void BeginGrade(ColourGrade g)
     {
         grade = g;
-        SetGrade(meshShader, meshGrade, g);
+        meshOffset = 1f;
         if (g.On)
         {
             SetGrade(batchShader, batchGrade, g);
@@ -78,10 +77,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>An additive mesh draw adds the graded colour's part that scales with the colour alone.</summary>
     private void MeshGradeAdditive(bool additive)
     {
-        if (grade.On)
-        {
-            Raylib.SetShaderValue(meshShader, meshGrade.Offset, additive ? 0f : 1f, ShaderUniformDataType.Float);
-        }
+        meshOffset = additive ? 0f : 1f;
     }
 
     /// <summary>

@@ -34,8 +34,6 @@ public sealed unsafe partial class RaylibRenderer
     private uint shadowTexture;
     private Matrix4x4 lightViewProjection;
     private Light? shadowLight;
-    private int lightViewProjectionLocation = -1;
-    private int shadowParamsLocation = -1;
 
     /// <summary>Casters drawn into the shadow map in the last frame (0 with shadows off).</summary>
     public int ShadowCasters { get; private set; }
@@ -59,7 +57,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             return;
         }
-        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex(meshShader.Locs[(int)ShaderLocationIndex.MatrixModel]), Shaders.DepthFragment);
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex(InstanceLocation), Shaders.DepthFragment);
         depthShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depthShader, "mvp");
         depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthShader, "instanceTransform");
         depthMaterial = Raylib.LoadMaterialDefault();
@@ -181,20 +179,18 @@ public sealed unsafe partial class RaylibRenderer
 
     private static bool IsUnlit(EMaterial a_Material) => a_Material.Shader.Name is "Unlit/Color" or "Unlit/Texture" or "Sprites/Default" or "UI/Default";
 
-    /// <summary>The shadow uniforms of the lit shader for this frame; the shadow light is the first light.</summary>
+    /// <summary>The shadow values of the lit shader for this frame; the shadow light is the first light.</summary>
     private void SetShadowUniforms(Light? a_FirstLight)
     {
-        if (lightViewProjectionLocation < 0)
-        {
-            lightViewProjectionLocation = Raylib.GetShaderLocation(meshShader, "lightVP");
-            shadowParamsLocation = Raylib.GetShaderLocation(meshShader, "shadowParams");
-            meshShader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(meshShader, "shadowMap");
-        }
         bool on = shadowLight is not null && ReferenceEquals(a_FirstLight, shadowLight);
         float strength = on ? Math.Clamp(shadowLight!.ShadowStrength, 0f, 1f) : 0f;
         float softness = on && shadowLight!.Shadows == LightShadows.Soft ? 1f / ShadowMapSize : 0f;
-        Raylib.SetShaderValue(meshShader, shadowParamsLocation, new Vector2(strength, softness), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueMatrix(meshShader, lightViewProjectionLocation, Matrix4x4.Transpose(lightViewProjection));
+        frame.ShadowParams = new Vector2(strength, softness);
+        frame.LightViewProjection = lightViewProjection;
+        if (on && strength > 0f)
+        {
+            frame.Flags |= VariantFlags.Shadows;
+        }
         drawMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = on
             ? new Texture2D { Id = shadowTexture, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
             : default;

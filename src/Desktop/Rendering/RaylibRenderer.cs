@@ -27,21 +27,19 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
     private readonly Shader meshShader;
     private readonly Shader postShader;
-    private readonly RMaterial drawMaterial;
-    private readonly Locations loc;
+    private RMaterial drawMaterial;
     private readonly Texture2D white;
     private RenderTexture2D postTarget;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
 
     private readonly struct Locations
     {
-        public readonly int BaseColor, Mode, ViewPos, AmbSky, AmbEquator, AmbGround, LightCount, LightPos, LightColor, LightSpot,
+        public readonly int BaseColor, ViewPos, AmbSky, AmbEquator, AmbGround, LightCount, LightPos, LightColor, LightSpot,
             FogColor, FogParams, RimColor, InnerColor, Dissolve, UvTransform;
 
         public Locations(Shader s)
         {
             BaseColor = Raylib.GetShaderLocation(s, "baseColor");
-            Mode = Raylib.GetShaderLocation(s, "mode");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             AmbSky = Raylib.GetShaderLocation(s, "ambSky");
             AmbEquator = Raylib.GetShaderLocation(s, "ambEquator");
@@ -62,10 +60,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public RaylibRenderer(FontAtlas fonts)
     {
         Fonts = fonts;
-        meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragment);
+        // The plain lit variant, compiled first: where its linker put the instance matrix, every other
+        // shader that draws meshes instanced puts it too.
+        meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex,
+            Shaders.MeshFragmentWith("#define MODE 0\n#define SHADOWS 0\n#define FOG 0\n#define GRADE 0\n#define LOCAL_LIGHTS 0\n"));
         meshShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(meshShader, "mvp");
         meshShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(meshShader, "instanceTransform");
-        loc = new Locations(meshShader);
         LoadGradeShaders();
         postShader = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
         drawMaterial = Raylib.LoadMaterialDefault();
@@ -76,6 +76,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     public FontAtlas Fonts { get; }
+
+    private int InstanceLocation => meshShader.Locs[(int)ShaderLocationIndex.MatrixModel];
 
     /// <summary>Objects drawn in the last frame, and the draw calls used for meshes.</summary>
     public int DrawnObjects { get; private set; }
@@ -262,24 +264,25 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void SetFrameUniforms(Camera camera)
     {
+        NewFrameValues();
         Vector3 eye = camera.Transform.Position;
-        Raylib.SetShaderValue(meshShader, loc.ViewPos, eye, ShaderUniformDataType.Vec3);
+        frame.Eye = eye;
         float k = RenderSettings.AmbientIntensity;
         if (RenderSettings.AmbientMode == AmbientMode.Flat)
         {
             Vector3 a = ToVec3(RenderSettings.AmbientSkyColor) * k;
-            SetVec3(loc.AmbSky, a);
-            SetVec3(loc.AmbEquator, a);
-            SetVec3(loc.AmbGround, a);
+            frame.AmbSky = a;
+            frame.AmbEquator = a;
+            frame.AmbGround = a;
         }
         else
         {
-            SetVec3(loc.AmbSky, ToVec3(RenderSettings.AmbientSkyColor) * k);
-            SetVec3(loc.AmbEquator, ToVec3(RenderSettings.AmbientEquatorColor) * k);
-            SetVec3(loc.AmbGround, ToVec3(RenderSettings.AmbientGroundColor) * k);
+            frame.AmbSky = ToVec3(RenderSettings.AmbientSkyColor) * k;
+            frame.AmbEquator = ToVec3(RenderSettings.AmbientEquatorColor) * k;
+            frame.AmbGround = ToVec3(RenderSettings.AmbientGroundColor) * k;
         }
-        Vector4 fog = ToVec(RenderSettings.FogColor);
-        Raylib.SetShaderValue(meshShader, loc.FogColor, fog, ShaderUniformDataType.Vec4);
+        frame.FogColor = ToVec(RenderSettings.FogColor);
+        frame.Flags = (RenderSettings.Fog ? VariantFlags.Fog : VariantFlags.None) | (grade.On ? VariantFlags.Grade : VariantFlags.None);
         var fogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f);
         if (RenderSettings.Fog && RenderSettings.FogMode != FogMode.Linear)
         {
@@ -287,11 +290,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             float end = RenderSettings.FogMode == FogMode.Exponential ? 3f / MathF.Max(RenderSettings.FogDensity, 1e-5f) : 1.73f / MathF.Max(RenderSettings.FogDensity, 1e-5f);
             fogParams = new Vector3(0f, end, 1f);
         }
-        SetVec3(loc.FogParams, fogParams);
+        frame.FogParams = fogParams;
 
-        Span<Vector4> pos = stackalloc Vector4[Shaders.MaxLights];
-        Span<Vector4> col = stackalloc Vector4[Shaders.MaxLights];
-        Span<Vector4> spot = stackalloc Vector4[Shaders.MaxLights];
+        Vector4[] pos = frame.LightPos, col = frame.LightColor, spot = frame.LightSpot;
+        Array.Clear(spot);
         int n = 0;
         IEnumerable<Light> lights = RenderWorld.AllLights.Where(l => l.IsActiveAndEnabled && l.Intensity > 0f)
             .OrderBy(l => ReferenceEquals(l, shadowLight) ? 0 : l.Type == LightType.Directional ? 1 : 2)
@@ -314,8 +316,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 case LightType.Point:
                     pos[n] = new Vector4(l.Transform.Position, 1f);
                     col[n] = new Vector4(c, l.Range);
+                    frame.Flags |= VariantFlags.LocalLights;
                     break;
                 default:
+                    frame.Flags |= VariantFlags.LocalLights;
                     pos[n] = new Vector4(l.Transform.Position, 2f);
                     col[n] = new Vector4(c, l.Range);
                     spot[n] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathf.Deg2Rad));
@@ -323,17 +327,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             n++;
         }
-        Raylib.SetShaderValue(meshShader, loc.LightCount, n, ShaderUniformDataType.Int);
+        frame.LightCount = n;
         SetShadowUniforms(first);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(meshShader, loc.LightPos, pos[..n], ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(meshShader, loc.LightColor, col[..n], ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(meshShader, loc.LightSpot, spot[..n], ShaderUniformDataType.Vec4, n);
-        }
     }
-
-    private void SetVec3(int location, Vector3 v) => Raylib.SetShaderValue(meshShader, location, v, ShaderUniformDataType.Vec3);
 
     private void Collect(Camera camera)
     {
@@ -531,12 +527,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Lit, unlit and dissolving materials without a texture, of full alpha, on a mesh whose vertex
-    /// colours are all opaque: the colour written has alpha 1 at every pixel.
+    /// Lit, unlit and dissolving materials without a texture or with one whose texels are all opaque,
+    /// of full alpha, on a mesh whose vertex colours are all opaque: the colour written has alpha 1 at
+    /// every pixel.
     /// </summary>
     private bool WritesOpaque(EMesh mesh, EMaterial material)
     {
-        if (material.MainTexture is not null || ToByte(material.Color.a) != 255)
+        if (ToByte(material.Color.a) != 255 || (material.MainTexture is { } texture && !IsOpaqueTexture(texture)))
         {
             return false;
         }
@@ -569,19 +566,27 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             EColor tint = material.GetColor("_TintColor");
             c = c * tint * 2f;
         }
-        Raylib.SetShaderValue(meshShader, loc.BaseColor, ToVec(c), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(meshShader, loc.Mode, mode, ShaderUniformDataType.Int);
+        MeshVariant variant = VariantFor(mode);
+        Shader shader = variant.Shader;
+        Locations loc = variant.Loc;
+        if (grade.On && variant.Offset != meshOffset)
+        {
+            Raylib.SetShaderValue(shader, variant.Grade.Offset, meshOffset, ShaderUniformDataType.Float);
+            variant.Offset = meshOffset;
+        }
+        Raylib.SetShaderValue(shader, loc.BaseColor, ToVec(c), ShaderUniformDataType.Vec4);
         Vector2 off = material.MainTextureOffset, scale = material.MainTextureScale;
-        Raylib.SetShaderValue(meshShader, loc.UvTransform, new Vector4(off.X, off.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, loc.UvTransform, new Vector4(off.X, off.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
         if (mode == 2)
         {
-            Raylib.SetShaderValue(meshShader, loc.RimColor, ToVec(material.GetColor("_RimColor")), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(meshShader, loc.InnerColor, ToVec(material.GetColor("_InnerColor")), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, loc.RimColor, ToVec(material.GetColor("_RimColor")), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, loc.InnerColor, ToVec(material.GetColor("_InnerColor")), ShaderUniformDataType.Vec4);
         }
         if (mode == 3)
         {
-            Raylib.SetShaderValue(meshShader, loc.Dissolve, material.GetFloat("_DissolvePower"), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, loc.Dissolve, material.GetFloat("_DissolvePower"), ShaderUniformDataType.Float);
         }
+        drawMaterial.Shader = shader;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
         fixed (Matrix4x4* p = worlds)
@@ -608,6 +613,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         Raylib.UnloadTexture(white);
         Raylib.UnloadShader(postShader);
+        DisposeVariants();
+        Raylib.UnloadShader(meshShader);
         DisposeGrade();
         DisposeShadows();
     }

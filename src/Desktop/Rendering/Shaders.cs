@@ -34,18 +34,22 @@ internal static class Shaders
         }
         """;
 
-    // mode: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint
-    public static readonly string MeshFragment = MeshFragmentSource.Replace("GRADE_FUNCTIONS", Grade);
+    /// <summary>The mesh vertex shader with its instance matrix at a given attribute location, the same in every variant.</summary>
+    public static string MeshVertexAt(int a_InstanceLocation) => MeshVertex.Replace("in mat4 instanceTransform;",
+        "layout(location = " + a_InstanceLocation.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") in mat4 instanceTransform;");
 
+    /// <summary>The mesh fragment shader for one variant: <paramref name="defines"/> set MODE, SHADOWS, FOG, GRADE and LOCAL_LIGHTS.</summary>
+    public static string MeshFragmentWith(string defines) => "#version 330\n" + defines + MeshFragmentSource.Replace("GRADE_FUNCTIONS", Grade);
+
+    // MODE: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint. SHADOWS: the first light casts
+    // shadows. LOCAL_LIGHTS: some light is a point or a spot light (else every light is directional).
     private const string MeshFragmentSource = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
-        uniform int mode;
         uniform vec3 viewPos;
         uniform vec3 ambSky;
         uniform vec3 ambEquator;
@@ -63,12 +67,16 @@ internal static class Shaders
         uniform vec2 shadowParams;
         in vec4 fragLight;
         out vec4 finalColor;
+        #if GRADE
         GRADE_FUNCTIONS
+        #else
+        vec3 graded(vec3 c) { return c; }
+        #endif
 
+        #if SHADOWS
         // How much of the first light reaches this point: 1 in the open, down to 1 - strength in shadow.
         float sunLight(vec3 n, vec3 l)
         {
-            if (shadowParams.x <= 0.0) return 1.0;
             vec3 ndc = fragLight.xyz / fragLight.w;
             vec2 uv = ndc.xy * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0 || ndc.z >= 1.0) return 1.0;
@@ -87,7 +95,9 @@ internal static class Shaders
             lit += step(depth - bias, texture(shadowMap, uv + vec2(0.5, 0.5) * texel).r);
             return 1.0 - shadowParams.x * (1.0 - lit * 0.25);
         }
+        #endif
 
+        #if MODE == 3
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1);
@@ -103,79 +113,84 @@ internal static class Shaders
             return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        #endif
 
         void main()
         {
             vec4 texel = texture(texture0, fragUV);
             vec4 albedo = texel * baseColor * fragColor;
-            vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
             vec3 colour;
+        #if MODE == 1 || MODE == 4
+            colour = albedo.rgb;
+        #elif MODE == 2
+            vec3 n = normalize(fragNormal);
+            float rim = 1.0 - clamp(abs(dot(n, toEye / max(dist, 1e-4))), 0.0, 1.0);
+            rim = pow(rim, 2.0);
+            colour = mix(innerColor.rgb, rimColor.rgb, rim) * texel.rgb;
+            albedo.a = mix(innerColor.a, rimColor.a, rim) * texel.a;
+        #else
+            vec3 n = normalize(fragNormal);
             float edge = 0.0;
-            if (mode == 3)
+        #if MODE == 3
+            float keep = clamp((dissolve + 0.5) / 1.15, 0.0, 1.0);
+            float v = noise(fragPos * 3.0);
+            if (v > keep) discard;
+            edge = smoothstep(keep - 0.06, keep, v) * step(keep, 0.999);
+        #endif
+            float up = n.y;
+            vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
             {
-                float keep = clamp((dissolve + 0.5) / 1.15, 0.0, 1.0);
-                float v = noise(fragPos * 3.0);
-                if (v > keep) discard;
-                edge = smoothstep(keep - 0.06, keep, v) * step(keep, 0.999);
-            }
-            if (mode == 1 || mode == 4)
-            {
-                colour = albedo.rgb;
-            }
-            else if (mode == 2)
-            {
-                float rim = 1.0 - clamp(abs(dot(n, toEye / max(dist, 1e-4))), 0.0, 1.0);
-                rim = pow(rim, 2.0);
-                colour = mix(innerColor.rgb, rimColor.rgb, rim) * texel.rgb;
-                albedo.a = mix(innerColor.a, rimColor.a, rim) * texel.a;
-            }
-            else
-            {
-                float up = n.y;
-                vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
-                vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++)
+                vec4 lp = lightPos[i];
+                vec3 l;
+                float atten = 1.0;
+        #if LOCAL_LIGHTS
+                if (lp.w < 0.5)
                 {
-                    vec4 lp = lightPos[i];
-                    vec3 l;
-                    float atten = 1.0;
-                    if (lp.w < 0.5)
-                    {
-                        l = -lp.xyz;
-                    }
-                    else
-                    {
-                        vec3 d = lp.xyz - fragPos;
-                        float len = length(d);
-                        l = d / max(len, 1e-4);
-                        float r = max(lightColor[i].a, 1e-3);
-                        float k = clamp(1.0 - len / r, 0.0, 1.0);
-                        atten = k * k;
-                        if (lp.w > 1.5)
-                        {
-                            float c = dot(-l, lightSpot[i].xyz);
-                            atten *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), c);
-                        }
-                    }
-                    float diff = max(dot(n, l), 0.0);
-                    if (i == 0 && diff > 0.0)
-                    {
-                        diff *= sunLight(n, l);
-                    }
-                    vec3 h = normalize(l + toEye / max(dist, 1e-4));
-                    float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
-                    light += lightColor[i].rgb * (diff + shine * diff) * atten;
+                    l = -lp.xyz;
                 }
-                colour = albedo.rgb * light;
-                colour += edge * vec3(1.0, 0.55, 0.15) * 2.0;
+                else
+                {
+                    vec3 d = lp.xyz - fragPos;
+                    float len = length(d);
+                    l = d / max(len, 1e-4);
+                    float r = max(lightColor[i].a, 1e-3);
+                    float k = clamp(1.0 - len / r, 0.0, 1.0);
+                    atten = k * k;
+                    if (lp.w > 1.5)
+                    {
+                        float c = dot(-l, lightSpot[i].xyz);
+                        atten *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), c);
+                    }
+                }
+        #else
+                l = -lp.xyz;
+        #endif
+                float diff = max(dot(n, l), 0.0);
+        #if SHADOWS
+                if (i == 0 && diff > 0.0)
+                {
+                    diff *= sunLight(n, l);
+                }
+        #endif
+                vec3 h = normalize(l + toEye / max(dist, 1e-4));
+                float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
+                light += lightColor[i].rgb * (diff + shine * diff) * atten;
             }
-            if (fogParams.z > 0.5)
-            {
-                float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
-                colour = mode == 4 ? colour * (1.0 - f) : mix(colour, fogColor.rgb, f);
-            }
+            colour = albedo.rgb * light;
+            colour += edge * vec3(1.0, 0.55, 0.15) * 2.0;
+        #endif
+        #if FOG
+            float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+        #if MODE == 4
+            colour = colour * (1.0 - f);
+        #else
+            colour = mix(colour, fogColor.rgb, f);
+        #endif
+        #endif
             finalColor = vec4(graded(colour), albedo.a);
         }
         """;

@@ -399,8 +399,7 @@ public sealed class LevelDeviceTests : IDisposable
     public void ToolboxComponents()
     {
         SceneObject? both = null;
-        SceneObject? lit = null;
-        SceneObject? walker = null;
+        activateTrigger? offSwitch = null;
         SceneObject? shown = null;
         nullTrigger? group = null;
         eventRecorder? target = null;
@@ -415,16 +414,11 @@ public sealed class LevelDeviceTests : IDisposable
             shown.SetActive(false);
             group.setActive.Add(shown);
             both = new SceneObject("Both");
-            lit = new SceneObject("Lit");
-            lit.SetActive(false);
-            SceneObject pad = LevelFixtures.Box("Pad", new Vector3(0f, 0f, 20f), new Vector3(2f, 2f, 2f), true);
-            activateOnTrigger onEnter = pad.AddComponent<activateOnTrigger>();
-            // In both lists: switched on, then off.
-            onEnter.activateWhenTriggered.AddRange([both, lit]);
-            onEnter.deactivateWhenTriggered.Add(both);
-            walker = LevelFixtures.Box("Walker", new Vector3(0f, 0f, 30f), Vector3.One, false);
-            walker.Tag = "Player";
-            walker.AddComponent<Rigidbody>().IsKinematic = true;
+            // Switched off when its holder is disabled.
+            offSwitch = new SceneObject("Off Switch").AddComponent<activateTrigger>();
+            offSwitch.activationType = activateTrigger.aType.deactivate;
+            offSwitch.triggerType = activateTrigger.tType.onDisable;
+            offSwitch.targets.Add(both);
             changeTextMesh text = new SceneObject("Sign").AddComponent<changeTextMesh>();
             text.Owner.AddComponent<TextMesh>();
             text.lockedText = ["A", "B"];
@@ -441,9 +435,7 @@ public sealed class LevelDeviceTests : IDisposable
         Assert.Single(target.Calls);
 
         Assert.True(both!.ActiveSelf);
-        walker!.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0f, 0f, 20f));
-        world.StepSeconds(0.2f);
-        Assert.True(lit!.ActiveSelf);
+        offSwitch!.Enabled = false;
         Assert.False(both.ActiveSelf);
     }
 }

@@ -24,14 +24,6 @@ public sealed class MissionTimerAndTerminalTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private sideMission Accept(string a_Name, string a_Id, int a_Needed, bool a_Return = false)
-    {
-        var row = new sideMission { name = a_Name, progressId = a_Id, progressNeeded = a_Needed, requiresReturnToNPC = a_Return, completedPref = a_Name + "Done" };
-        missions.sideMissions = missions.sideMissions.Append(row).ToArray();
-        missions.addNewMission(row);
-        return row;
-    }
-
     [Theory]
     [InlineData(60f, "Mission Timer: 60.0")]
     [InlineData(59.95f, "Mission Timer: 60.0")]
@@ -46,7 +38,7 @@ public sealed class MissionTimerAndTerminalTests : IDisposable
     [Fact]
     public void AFailingTimerThatRunsOutRemovesItsMissionAndSaysSo()
     {
-        Accept("Race", "race", 1);
+        missions.Accept("Race", "race", 1);
         string? failed = null;
         missionFailedEvent!.AddListener(n => failed = n);
         timer.startTimer(1f, "race", "Race", missionTimerTrigger.endTypes.fail);
@@ -63,7 +55,7 @@ public sealed class MissionTimerAndTerminalTests : IDisposable
     [Fact]
     public void ASucceedingTimerStopsOnceItsMissionIsFullInsteadOfSavingOnEveryStep()
     {
-        Accept("Hold out", "hold", 1, a_Return: true);
+        missions.Accept("Hold out", "hold", 1, a_Return: true);
         timer.startTimer(0.5f, "hold", "Hold out", missionTimerTrigger.endTypes.succeed);
         world.StepSeconds(1f);
         Assert.False(timer.usingTimer);
@@ -76,7 +68,7 @@ public sealed class MissionTimerAndTerminalTests : IDisposable
     [Fact]
     public void AProgressTriggerCountsOnceAndItsCompletingStepSwitchesItsObjectOnWithoutTheNotice()
     {
-        Accept("Switches", "switch", 2);
+        missions.Accept("Switches", "switch", 2);
         questTrigger first = new SceneObject("first").AddComponent<questTrigger>();
         first.progressId = "switch";
         var done = new SceneObject("door");
@@ -100,7 +92,7 @@ public sealed class MissionTimerAndTerminalTests : IDisposable
     [Fact]
     public void AnEnemyCarryingProgressAddsOneStepOnlyOnce()
     {
-        Accept("Cull", "cull", 3);
+        missions.Accept("Cull", "cull", 3);
         sideMissionProgress p = new SceneObject("grazer").AddComponent<sideMissionProgress>();
         p.progressId = "cull";
         p.checkProgress();
@@ -123,10 +115,10 @@ public sealed class MissionTimerAndTerminalTests : IDisposable
     [InlineData(false, computerTerminal.REJECTED_TEXT, 0)]
     public void TheTerminalTakesThePasswordOnlyWhileTheSecretCodeMissionIsAccepted(bool a_Accepted, string a_Answer, int a_Progress)
     {
-        Accept("Old files", "other", 3);
+        missions.Accept("Old files", "other", 3);
         if (a_Accepted)
         {
-            Accept("Secret code", computerTerminal.PROGRESS_ID, 3);
+            missions.Accept("Secret code", computerTerminal.PROGRESS_ID, 3);
         }
         computerTerminal t = Terminal();
         t.activateTerminal();

@@ -43,20 +43,6 @@ public sealed class SideMissionTests : IDisposable
         missions = NewManager(a_Planet);
     }
 
-    private static sideMission Row(string a_Name, string a_Id, int a_Needed, bool a_Return = false, bool a_Choice = false) => new()
-    {
-        name = a_Name,
-        description = a_Name + " text",
-        progressId = a_Id,
-        progressName = "shells",
-        progressNeeded = a_Needed,
-        requiresReturnToNPC = a_Return,
-        multipleChoiceMission = a_Choice,
-        completedPref = a_Name + "Done",
-        reward = rewardType.chunks,
-        rewardQuantity = 10,
-    };
-
     // ---- the blob ----
 
     private static void Int(List<byte> a_Bytes, int a_Value)
@@ -108,7 +94,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void AcceptedMissionsComeBackFromTheBlobAndTheOldKeyIsDeleted()
     {
-        sideMission a = Row("Shells", "shell", 5), b = Row("Eggs", "egg", 2, a_Return: true);
+        sideMission a = MissionRows.Row("Shells", "shell", 5), b = MissionRows.Row("Eggs", "egg", 2, a_Return: true);
         missions.sideMissions = new[] { a, b };
         missions.addNewMission(a);
         missions.addNewMission(b);
@@ -141,7 +127,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void ABlobCutInsideItsSecondRecordKeepsTheFirst()
     {
-        sideMission a = Row("Shells", "shell", 5), b = Row("Eggs", "egg", 2);
+        sideMission a = MissionRows.Row("Shells", "shell", 5), b = MissionRows.Row("Eggs", "egg", 2);
         missions.addNewMission(a);
         missions.addNewMission(b);
         byte[] whole = saveManager.GetBytes(SAVE_KEY)!;
@@ -158,8 +144,8 @@ public sealed class SideMissionTests : IDisposable
     {
         sideMission[] rows =
         {
-            Row("Q1", "q1", 1, a_Choice: true), Row("Q2", "q2", 1, a_Choice: true), Row("Q3", "q3", 1, a_Choice: true),
-            Row("Shells", "shell", 5), Row("Q4", "q4", 1, a_Return: true, a_Choice: true),
+            MissionRows.Row("Q1", "q1", 1, a_Choice: true), MissionRows.Row("Q2", "q2", 1, a_Choice: true), MissionRows.Row("Q3", "q3", 1, a_Choice: true),
+            MissionRows.Row("Shells", "shell", 5), MissionRows.Row("Q4", "q4", 1, a_Return: true, a_Choice: true),
         };
         foreach (sideMission r in rows)
         {
@@ -175,7 +161,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void DeletingTheDataLeavesNothingToLoad()
     {
-        missions.addNewMission(Row("Shells", "shell", 5));
+        missions.addNewMission(MissionRows.Row("Shells", "shell", 5));
         missions.deleteAllData();
         Reload();
         Assert.Empty(missions.getSavedMissions()!);
@@ -188,7 +174,7 @@ public sealed class SideMissionTests : IDisposable
     public void ADrawThatFindsNothingMakesExactly25000DrawsAndGivesUp()
     {
         storyManager.storyId = 2;
-        missions.sideMissions = new[] { Row("Later", "a", 1), Row("Later too", "b", 1) };
+        missions.sideMissions = new[] { MissionRows.Row("Later", "a", 1), MissionRows.Row("Later too", "b", 1) };
         foreach (sideMission r in missions.sideMissions)
         {
             r.requiredStoryId = 3;
@@ -217,7 +203,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void ADrawSkipsCompletedAndNamedOnlyRowsAndAnEmptyPlanetListAnswersNoneForStations()
     {
-        sideMission done = Row("Done", "a", 1), named = Row("Named", "b", 1), open = Row("Open", "c", 1);
+        sideMission done = MissionRows.Row("Done", "a", 1), named = MissionRows.Row("Named", "b", 1), open = MissionRows.Row("Open", "c", 1);
         named.staticPlanetOnly = true;
         saveManager.SetInt("DoneDone", 1);
         missions.sideMissions = new[] { done, named, open };
@@ -238,7 +224,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void ProgressGoesToTheFirstMatchingMissionOnlyAndStopsAtItsNeed()
     {
-        sideMission first = Row("First", "shell", 3, a_Return: true), second = Row("Second", "shell", 3);
+        sideMission first = MissionRows.Row("First", "shell", 3, a_Return: true), second = MissionRows.Row("Second", "shell", 3);
         missions.sideMissions = new[] { first, second };
         missions.addNewMission(first);
         missions.addNewMission(second);
@@ -255,7 +241,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void AMissionThatWaitsForItsGiverCompletesOnlyWhenForcedOrHandedIn()
     {
-        sideMission eggs = Row("Eggs", "egg", 2, a_Return: true);
+        sideMission eggs = MissionRows.Row("Eggs", "egg", 2, a_Return: true);
         missions.sideMissions = new[] { eggs };
         missions.addNewMission(eggs);
         Assert.Equal(1, missions.currentMissionNeedsNPCCompletion("Eggs"));
@@ -291,7 +277,7 @@ public sealed class SideMissionTests : IDisposable
     {
         var o = new SceneObject("Notice");
         notificationManager notice = o.AddComponent<notificationManager>();
-        sideMission shells = Row("Shells", "shell", 1);
+        sideMission shells = MissionRows.Row("Shells", "shell", 1);
         shells.reward = rewardType.xenite;
         shells.rewardQuantity = 50;
         missions.sideMissions = new[] { shells };
@@ -310,10 +296,10 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void AMissionWhoseRewardRowIsGoneIsStillCompletedAndTheLossIsLogged()
     {
-        sideMission shells = Row("Shells", "shell", 1);
+        sideMission shells = MissionRows.Row("Shells", "shell", 1);
         missions.sideMissions = new[] { shells };
         missions.addNewMission(shells);
-        missions.sideMissions = new[] { Row("Other", "x", 1) };
+        missions.sideMissions = new[] { MissionRows.Row("Other", "x", 1) };
         string? failed = null;
         missionSucceededEvent!.AddListener(n => failed = n);
 
@@ -327,7 +313,7 @@ public sealed class SideMissionTests : IDisposable
     [Fact]
     public void RemovingAMissionThatIsNotAcceptedWarnsAndChangesNothing()
     {
-        missions.addNewMission(Row("Shells", "shell", 5));
+        missions.addNewMission(MissionRows.Row("Shells", "shell", 5));
         missions.removeSavedMission("Eggs");
         Assert.True(world.LogCapture.Contains(LogLevel.Warning, "Didn't find mission to remove!"));
         Assert.Single(missions.getSavedMissions()!);

@@ -194,6 +194,35 @@ public sealed class PlanetPropTests : IDisposable
         Assert.Equal(placed, parent.Transform.ChildCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATypeWantingTemplatesItHasNoneOfPlacesNothingAndTheOthersStillGrow(bool missingTemplate)
+    {
+        world.LoadScene("registry", _ => { });
+        SceneObject pebble = Templates.Create("Pebble", _ => { });
+        scenePropsManager registry = new SceneObject("registry").AddComponent<scenePropsManager>();
+        registry.biomes = [new scenePropsManager.biomeClass { biomeId = 1, tempMin = -1000f, tempMax = 2000f, genScenes = ["gen"] }];
+        List<scenePropsManager.obj> none = missingTemplate ? [new scenePropsManager.obj { propObject = null, biomeIds = [0] }] : [];
+        registry.genProps =
+        [
+            new scenePropsManager.prop { type = "enemy", uniqueLimit = 2, propObjects = none },
+            new scenePropsManager.prop
+            {
+                type = "rock", uniqueLimit = 1,
+                propObjects = [new scenePropsManager.obj { propObject = pebble, biomeIds = [0] }],
+            },
+        ];
+        registry.createNewProps();
+        Assert.Null(registry.genProps[0].currents);
+        var tile = new SceneObject("tile");
+        registry.spawnNewProp("enemy", tile.Transform, tile.Transform);
+        Assert.Equal(0, tile.Transform.ChildCount);
+        registry.spawnNewProp("rock", tile.Transform, tile.Transform);
+        Assert.Equal(1, tile.Transform.ChildCount);
+        Assert.Empty(world.LogCapture.Errors);
+    }
+
     [Fact]
     public void ThePlanetGroundIsOnTheTerrainLayerWhichHidesSubjectsFromTheScanner()
     {

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Quandrel.Content;
+using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
+using Quandrel.Game.Story;
+using Quandrel.Game.Tests.Content;
 using Quandrel.Game.World;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.World;
 
@@ -164,6 +168,12 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.Equal(afterRelease, g.canSpawn(index));
     }
 
+    private static bool NoticeShows(string text)
+    {
+        notificationManager? notice = notificationManager.notify;
+        return HudShellTests.OnScreen(notice?.notification, notice?.rect, text);
+    }
+
     [Fact]
     public void ThePodLandsThePlayerRefillsAndHealsInsideAndTakesOffToPlanetLeave()
     {
@@ -178,16 +188,24 @@ public sealed class PlanetSurfaceTests : IDisposable
         // Step out and back in through the cabin volume.
         player.Transform.Position = pod.Transform.Position + pod.Transform.Forward * 8f;
         world.Step(5);
+        Assert.False(pod.playerHere);
         playerHealth health = player.GetComponent<playerHealth>()!;
         health.health = 5f;
-        saveManager.SetInt("laserQuantity", 3);
+        health.hurtCounter = 0f;
+        saveManager.SetInt("laserQuantity", 13);
+        saveManager.SetInt("bombWeapon", 1);
+        saveManager.SetInt("bombQuantity", 1);
         player.Transform.Position = pod.Transform.Position;
         world.Step(5);
         Assert.True(pod.playerHere);
-        Assert.Equal("+17 Pistol Ammo", pod.lastNotice);
-        Assert.True(saveManager.GetInt("laserQuantity") > 3);
-        world.StepSeconds(2.1f);
-        Assert.True(health.health >= 7f);
+        Assert.Equal(20, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(1, saveManager.GetInt("bombQuantity"));
+        world.StepSeconds(0.5f);
+        Assert.True(NoticeShows("+7 Pistol Ammo"));
+        world.StepSeconds(1.6f);
+        // One point a second inside the cabin; the counter may carry up to a second from the landing.
+        Assert.InRange(health.health, 7f, 8f);
+        Assert.False(NoticeShows("+1 Ion Grenade"));
 
         screenManager console = pod.screenM!;
         console.doRaycastEvent(9f);
@@ -198,6 +216,171 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.True(pod.takeOff);
         world.StepSeconds(6.5f);
         Assert.Equal("planetLeave", SceneManager.GetActiveScene().Name);
+    }
+
+    // The cabin's contact with a seated player begins during the fall, before the pod may count it.
+    [Theory]
+    [InlineData(100f, 60)]
+    [InlineData(900f, 60)]
+    [InlineData(900f, 144)]
+    public void APlayerSeatedThroughTheLandingIsInThePodOnceItTouchesDown(float temperature, int fps)
+    {
+        world.Delta = 1f / fps;
+        Land(7, temperature);
+        podManager pod = podManager.pod!;
+        SceneObject player = playerControls.player!;
+        // Above the pistol's own creep limit (10), so nothing else changes it on the way down.
+        saveManager.SetInt("laserQuantity", 13);
+        saveManager.SetInt("bombWeapon", 1);
+        saveManager.SetInt("bombQuantity", 0);
+        world.StepUntil(() => pod.landed, "the touchdown", 12 * fps);
+        world.StepSeconds(0.5f);
+        Assert.True(pod.playerHere);
+        Assert.Equal(20, saveManager.GetInt("laserQuantity"));
+        Assert.Equal(1, saveManager.GetInt("bombQuantity"));
+        Assert.True(NoticeShows("+7 Pistol Ammo"));
+        world.StepUntil(() => NoticeShows("+1 Ion Grenade"), "the grenade's notice", 3 * fps);
+
+        // The door opens and hands over control; the cabin still keeps the planet out.
+        world.StepSeconds(4f);
+        Assert.True(playerControls.canMove);
+        Assert.Equal(10f, player.GetComponent<playerHealth>()!.health);
+
+        // A look around, then E at the console asks to confirm the take-off.
+        Keys.MouseDelta(new Vector2(10f, 0f));
+        world.Step();
+        RoadDriver.AimAt(pod.screenM!.Transform.Position);
+        world.Step(2);
+        Keys.Tap(KeyCode.E);
+        world.Step(3);
+        Assert.True(pod.screenM.setToConfirm);
+    }
+
+    [Fact]
+    public void OnAHotPlanetTheCatWarnsAPlayerWhoStepsOut()
+    {
+        world.Delta = 1f / 60f;
+        Land(7, 900f);
+        podManager pod = podManager.pod!;
+        SceneObject player = playerControls.player!;
+        world.StepSeconds(14f);
+        Assert.True(playerControls.canMove);
+        playerHealth health = player.GetComponent<playerHealth>()!;
+        Assert.Equal(10f, health.health);
+
+        WalkOutOfThePod();
+        Assert.False(pod.playerHere);
+        world.StepSeconds(3f);
+        npcDialogue box = npcDialogue.dialogue!;
+        Assert.True(HudShellTests.OnScreen(box.text, box.rect, "Conditions are too harsh! Leave this planet immediately!"));
+        Assert.NotNull(box.avatar!.Texture);
+        Assert.True(health.health < 10f);
+    }
+
+    /// <summary>A part's box in the pod's own space (its parts are boxes and upright cylinders of height 2).</summary>
+    private static (Vector3 Min, Vector3 Max) PartBox(podManager pod, string part)
+    {
+        Transform t = pod.Transform.Find(part)!;
+        Vector3 half = t.LocalScale / 2f;
+        if (part.StartsWith("Roof"))
+        {
+            half.Y = t.LocalScale.Y;
+        }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 corner in new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.SelectMany(y => new[] { -1f, 1f }.Select(z => new Vector3(x, y, z)))))
+        {
+            Vector3 p = t.LocalPosition + Vector3.Transform(corner * half, t.LocalRotation);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
+
+    [Fact]
+    public void TheOpenDoorStandsAsideOfTheDoorwayAndUnderTheRoof()
+    {
+        Land(7);
+        podManager pod = podManager.pod!;
+        var doorway = PartBox(pod, "Door");
+        world.StepSeconds(15f);
+        Assert.True(pod.GetComponent<Animator>()!.GetBool("open"));
+        var door = PartBox(pod, "Door");
+        Assert.False(Overlap(door, doorway), "the door still stands in the doorway");
+        Assert.False(Overlap(door, PartBox(pod, "Roof")), "the door goes through the roof");
+        Assert.True(door.Max.Y <= PartBox(pod, "Roof").Min.Y, "the door stands above the roof");
+        float rim = pod.Transform.Find("Roof")!.LocalScale.X / 2f;
+        Assert.True(MathF.Max(MathF.Abs(door.Min.X), MathF.Abs(door.Max.X)) <= rim && MathF.Max(MathF.Abs(door.Min.Z), MathF.Abs(door.Max.Z)) <= rim,
+            "the door stands out beyond the roof's rim");
+    }
+
+    [Fact]
+    public void TheBottomBarStaysHiddenThroughTheDescentAndAPauseAndShowsOutside()
+    {
+        world.Delta = 1f / 60f;
+        Land(7);
+        podManager pod = podManager.pod!;
+        SceneObject bar = uiManager.manager!.bottomBar!;
+        pauseManager pause = pauseManager.manager!;
+        void PauseAndResume()
+        {
+            Keys.Tap(KeyCode.Escape);
+            world.Step(3);
+            Assert.True(pause.paused);
+            Keys.Tap(KeyCode.Escape);
+            world.Step(3);
+            Assert.False(pause.paused);
+        }
+
+        world.StepSeconds(6f);
+        Assert.False(pod.landed);
+        Assert.False(bar.ActiveSelf);
+        PauseAndResume();
+        Assert.False(bar.ActiveSelf);
+
+        world.StepSeconds(8f);
+        WalkOutOfThePod();
+        Assert.False(pod.playerHere);
+        Assert.True(bar.ActiveSelf);
+        PauseAndResume();
+        Assert.True(bar.ActiveSelf);
+    }
+
+    /// <summary>Drops in the player's view within 12 units, the space a shower fills on screen.</summary>
+    private static int DropsInView(ParticleSystem drops)
+    {
+        Transform eye = playerControls.player!.GetComponentInChildren<Camera>()!.Transform;
+        int seen = 0;
+        foreach (Particle p in drops.Particles)
+        {
+            Vector3 d = p.Position - eye.Position;
+            if (d.Length() < 12f && Vector3.Dot(Vector3.Normalize(d), eye.Forward) > 0.75f)
+            {
+                seen++;
+            }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void RainAndHeavyRainFillTheViewAndHeavyRainMore()
+    {
+        world.Delta = 1f / 60f;
+        Land(7, 150f);
+        world.StepSeconds(14f);
+        weatherManager weather = weatherManager.weatherSys!;
+        var seen = new Dictionary<string, int>();
+        foreach (string kind in new[] { "Rain", "Heavy Rain" })
+        {
+            weather.setSpecificWeather(kind);
+            world.StepSeconds(2f);
+            seen[kind] = DropsInView(weather.weather[weather.curWeather].particle!);
+        }
+        // Before, a shower put a dozen drops in view.
+        Assert.True(seen["Rain"] >= 200, "rain " + seen["Rain"]);
+        Assert.True(seen["Heavy Rain"] >= seen["Rain"] * 3 / 2, "heavy rain " + seen["Heavy Rain"]);
     }
 
     [Theory]
@@ -249,7 +432,16 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.False(playerControls.inWater);
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    /// <summary>Straight ahead through the open door, a second and a half of W.</summary>
+    private void WalkOutOfThePod()
+    {
+        Keys.Press(KeyCode.W);
+        world.StepSeconds(1.5f);
+        Keys.Release(KeyCode.W);
+        world.Step(2);
+    }
+
+    private ScriptedInputSource Keys => world.Keys();
 
     [Fact]
     public void APlayerLandsWalksOutSwimsInTheRainAndTakesOffBackToTheShip()
@@ -275,10 +467,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         Assert.True(playerControls.canMove);
 
         // Out through the open door.
-        Keys.Press(KeyCode.W);
-        world.StepSeconds(1.5f);
-        Keys.Release(KeyCode.W);
-        world.Step(2);
+        WalkOutOfThePod();
         Assert.True(Vector3.Distance(player.Transform.Position, pod.Transform.Position) > 4f);
 
         // A dip in the crater lake.

@@ -39,6 +39,7 @@ public class pauseManager : ComponentSingleton<pauseManager>
 
     private InputPlayer? player;
     private bool m_Subscribed;
+    private bool m_HidBottomBar;
 
     /// <summary>The scene's pause manager.</summary>
     public static pauseManager? manager => Instance;
@@ -155,6 +156,7 @@ public class pauseManager : ComponentSingleton<pauseManager>
             pauseServices.PlaySound("uiTab");
             pauseServices.CloseInventorySilently();
         }
+        bool opening = state && !paused, closing = !state && paused;
         paused = state;
         if (pauseMenu != null)
         {
@@ -164,7 +166,17 @@ public class pauseManager : ComponentSingleton<pauseManager>
         {
             bg.SetActive(state);
         }
-        pauseServices.SetBottomBars(!state);
+        // The menu hides the bottom bar and shows again only the bar it hid: one hidden before (in the
+        // pod's cabin, during the descent) stays hidden, and a close with the menu shut changes nothing.
+        if (opening)
+        {
+            m_HidBottomBar = pauseServices.BottomBarShown();
+            pauseServices.SetBottomBars(false);
+        }
+        else if (closing && m_HidBottomBar)
+        {
+            pauseServices.SetBottomBars(true);
+        }
         pauseServices.SetMenuCursor(state);
     }
 

@@ -20,6 +20,19 @@ internal static class pauseServices
         }
     }
 
+    /// <summary>Whether the HUD bottom bar of how the player travels (riding or on foot) is shown.</summary>
+    internal static bool BottomBarShown()
+    {
+        uiManager? hud = uiManager.manager;
+        playerControls? controls = playerControls.current;
+        if (hud == null || controls == null)
+        {
+            return false;
+        }
+        SceneObject? bar = controls.inVehicle ? hud.bottomBarVehicle : hud.bottomBar;
+        return bar != null && bar.ActiveSelf;
+    }
+
     /// <summary>
     /// Shows (true) or hides the HUD bottom bar while a player is in the scene: the vehicle variant
     /// while the player rides a vehicle, else the bar on foot.

@@ -213,6 +213,11 @@ public class podManager : ComponentSingleton<podManager>
         if (movePlayer)
         {
             controlPlayer(true);
+            if (playerHere)
+            {
+                // Control back frees the player to be hurt; inside the cabin it still cannot be.
+                player?.Owner.GetComponent<playerHealth>()?.canGetHurt(false);
+            }
         }
     }
 
@@ -234,39 +239,57 @@ public class podManager : ComponentSingleton<podManager>
             {
                 return;
             }
-            playerHere = true;
-            playerHealth? health = p.GetComponent<playerHealth>();
-            health?.canGetHurt(false);
-            p.SendMessage("holsterWeapon");
-            screenM?.playerArrived();
-            bool refilled = false;
-            int laser = saveManager.GetInt("laserQuantity");
-            if (laser < PistolRefill)
-            {
-                saveManager.SetInt("laserQuantity", PistolRefill);
-                showNotice("+" + (PistolRefill - laser) + " Pistol Ammo");
-                playerWeapons.manager?.updateWeaponQuantity("laserQuantity");
-                refilled = true;
-            }
-            if (saveManager.GetInt("bombWeapon") >= 1 && saveManager.GetInt("bombQuantity") == 0)
-            {
-                saveManager.SetInt("bombQuantity", 1);
-                showNotice("+1 Ion Grenade");
-                playerWeapons.manager?.updateWeaponQuantity("bombQuantity");
-                refilled = true;
-            }
-            if (refilled)
-            {
-                doSound(pickupSound);
-            }
-            if (bottomBar != null)
-            {
-                bottomBar.SetActive(false);
-            }
+            arrive(p);
         }
         catch (Exception e)
         {
             Log.Warning("Exception in podManager on trigger enter [" + e + "].", this);
+        }
+    }
+
+    /// <summary>
+    /// A player seated through the landing was in the cabin before touchdown: its contact began while
+    /// the pod fell, and no enter comes after. Touchdown makes it arrive all the same.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        SceneObject? p = playerControls.player;
+        if (!playerHere && landed && other != null && p != null && other.Transform == p.Transform)
+        {
+            OnTriggerEnter(other);
+        }
+    }
+
+    private void arrive(SceneObject p)
+    {
+        playerHere = true;
+        playerHealth? health = p.GetComponent<playerHealth>();
+        health?.canGetHurt(false);
+        p.SendMessage("holsterWeapon");
+        screenM?.playerArrived();
+        bool refilled = false;
+        int laser = saveManager.GetInt("laserQuantity");
+        if (laser < PistolRefill)
+        {
+            saveManager.SetInt("laserQuantity", PistolRefill);
+            showNotice("+" + (PistolRefill - laser) + " Pistol Ammo");
+            playerWeapons.manager?.updateWeaponQuantity("laserQuantity");
+            refilled = true;
+        }
+        if (saveManager.GetInt("bombWeapon") >= 1 && saveManager.GetInt("bombQuantity") == 0)
+        {
+            saveManager.SetInt("bombQuantity", 1);
+            showNotice("+1 Ion Grenade");
+            playerWeapons.manager?.updateWeaponQuantity("bombQuantity");
+            refilled = true;
+        }
+        if (refilled)
+        {
+            doSound(pickupSound);
+        }
+        if (bottomBar != null)
+        {
+            bottomBar.SetActive(false);
         }
     }
 
@@ -287,16 +310,7 @@ public class podManager : ComponentSingleton<podManager>
         }
     }
 
-    /// <summary>The last notice the pod gave.</summary>
-    [NonSerialized]
-    public string? lastNotice;
-
-    // The sliding notice is not built yet: the pod's notices go to the log for now.
-    private void showNotice(string text)
-    {
-        lastNotice = text;
-        Quandrel.Game.Story.notificationManager.notify?.showNotification(text, 1.5f, null, false);
-    }
+    private static void showNotice(string text) => notificationManager.notify?.showNotification(text, 1.5f, null, 0);
 
     /// <summary>Departs: the door closes, the pod climbs, the screen fades and "planetLeave" loads.</summary>
     public void doTakeOff()

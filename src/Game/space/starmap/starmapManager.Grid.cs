@@ -157,7 +157,7 @@ public partial class starmapManager
         }
     }
 
-    /// <summary>The mission and location paths belong to the mission log, which this build does not have yet.</summary>
+    /// <summary>The mission and location path lines are not drawn yet; the mission log sets the location target they will follow.</summary>
     public void drawQuestLines()
     {
     }

@@ -35,12 +35,18 @@ public class textPanelManager : ComponentSingleton<textPanelManager>
     [NonSerialized]
     private InputPlayer? player;
 
+    [NonSerialized]
+    private bool m_Starting;
+
     /// <summary>The scene's text panel, or none.</summary>
     public static textPanelManager? panel => Instance;
 
     protected override void Start()
     {
+        // Hidden from the start; the player is left as the scene holds it (a landing pod keeps it seated).
+        m_Starting = true;
         closePanel();
+        m_Starting = false;
         if (InputMap.IsReady)
         {
             player = InputMap.GetPlayer(0);
@@ -121,7 +127,7 @@ public class textPanelManager : ComponentSingleton<textPanelManager>
         {
             descriptionText.Enabled = state;
         }
-        if (!controllerTypeManager.usingKeyboard && state)
+        if ((!controllerTypeManager.usingKeyboard && state) || m_Starting)
         {
             return;
         }
@@ -141,6 +147,9 @@ public class textPanelManager : ComponentSingleton<textPanelManager>
         int[] starts = checkText != null && checkText.LineStarts.Length > 0 ? checkText.LineStarts : [0];
         typing = true;
         var shown = new System.Text.StringBuilder();
+        // Real time owed to the characters typed so far: a frame longer than one character's wait
+        // types several, so the speed holds at any frame rate.
+        float budget = 0f;
         for (int l = 0; l < starts.Length; l++)
         {
             int from = Math.Clamp(starts[l], 0, a_Text.Length);
@@ -148,11 +157,17 @@ public class textPanelManager : ComponentSingleton<textPanelManager>
             for (int i = from; i < to; i++)
             {
                 shown.Append(a_Text[i]);
-                if (!doComplete && a_Text[i] != ' ')
+                if (doComplete || a_Text[i] == ' ')
+                {
+                    continue;
+                }
+                while (budget < CHARACTER_DELAY && !doComplete)
                 {
                     setText(descriptionText, shown.ToString());
-                    yield return new WaitForSecondsRealtime(CHARACTER_DELAY);
+                    yield return null;
+                    budget += Time.UnscaledDeltaTime;
                 }
+                budget -= CHARACTER_DELAY;
             }
             shown.Append('\n');
             setText(descriptionText, shown.ToString());

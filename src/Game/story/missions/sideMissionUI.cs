@@ -234,6 +234,15 @@ public class sideMissionUI : Component
         {
             chunksSidebar.bar?.hideChunksBar();
         }
+        // On a desktop the pointer is free over the screen and captured again for play when it closes.
+        if (mouseManager.manager is { } mouse)
+        {
+            mouse.setOverrideState(open);
+            if (!open)
+            {
+                mouse.setMouseState(false);
+            }
+        }
         StopAllCoroutines();
         StartCoroutine(lockPlayer(open));
     }

@@ -22,7 +22,7 @@ public class conditionManager : Component
         (1000f, 1600f, "extremeHeatResistance"),
     ];
 
-    public RenderTexture? avatar;
+    public Texture? avatar;
     public string npcName = "zave.2";
     public string dialogue = "Conditions are too harsh! Leave this planet immediately!";
     public AudioClip? dialogueSound;

@@ -134,8 +134,10 @@ public partial class scenePropsManager : ComponentSingleton<scenePropsManager>
             obj? found = null;
             for (int i = 0; i < TemplateDraws && found == null; i++)
             {
-                obj candidate = objects[Rand.Range(0, objects.Count)];
-                if (candidate.biomeIds.Contains(currentBiome) || candidate.biomeIds.Contains(0))
+                // A type given no templates finds none that suits, like one whose templates all miss the biome.
+                int at = Rand.Range(0, objects.Count);
+                obj? candidate = at < objects.Count ? objects[at] : null;
+                if (candidate != null && (candidate.biomeIds.Contains(currentBiome) || candidate.biomeIds.Contains(0)))
                 {
                     found = candidate;
                 }
