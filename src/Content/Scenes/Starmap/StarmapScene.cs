@@ -225,7 +225,8 @@ public static class StarmapScene
         Shell("RoofBeam", (HullColor * 0.6f).WithAlpha(1f), new Vector3(0f, 2.3f, 3.2f), new Vector3(3.6f, 0.12f, 0.18f), new Vector3(12f, 0f, 0f));
         Shell("WallLeft", (TrimColor * 0.75f).WithAlpha(1f), new Vector3(-1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
         Shell("WallRight", (TrimColor * 0.75f).WithAlpha(1f), new Vector3(1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
-        // Side panels with rows of indicator lamps, and a conduit along each wall.
+        // Side panels with rows of indicator lamps, and a conduit along each wall (unlit too, its shading baked).
+        Material? conduit = null;
         foreach (float side in new[] { -1f, 1f })
         {
             Shell("SidePanel", (HullColor * 0.7f).WithAlpha(1f), new Vector3(side * 1.8f, 0.5f, 3.6f), new Vector3(0.1f, 0.7f, 1.2f));
@@ -234,7 +235,8 @@ public static class StarmapScene
                 Color lamp = i % 2 == 0 ? Palette.Cockpit.Glow : Palette.Cockpit.Accent;
                 Unlit(PrimitiveType.Cube, "PanelLamp", lamp, new Vector3(side * 1.74f, 0.62f, 3.2f + i * 0.25f), new Vector3(0.02f, 0.05f, 0.08f), t);
             }
-            Kit.Prop("Conduit", Kit.Pipe(new Vector3(0f, 0f, -1.6f), new Vector3(0f, 0f, 1.6f), 0.05f, HullColor * 0.8f), new Vector3(side * 1.8f, 1.9f, 3f), 0f, t);
+            Kit.Prop("Conduit", Kit.Pipe(new Vector3(0f, 0f, -1.6f), new Vector3(0f, 0f, 1.6f), 0.05f, HullColor * 0.8f), new Vector3(side * 1.8f, 1.9f, 3f), 0f, t,
+                conduit ??= new Material(Shader.Find("Unlit/Color")) { Name = "Conduit", Color = Color.White });
         }
         // Lamps on the console.
         Unlit(PrimitiveType.Cube, "LampA", new Color(1f, 0.55f, 0.15f), new Vector3(-1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
