@@ -36,8 +36,8 @@ internal static class LevelKit
         skipScene go = fade.AddComponent<skipScene>();
         go.nextScene = a_Scene;
         go.forceLoad = true;
-        go.forcedWait = 0.1f;
-        go.skipDelay = 60f;
+        go.timeBeforeForce = 0.1f;
+        go.timeBeforeSkip = 60f;
         canvas.SetActive(false);
         SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
         zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
