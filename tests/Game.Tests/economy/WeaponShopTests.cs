@@ -131,6 +131,52 @@ public sealed class WeaponShopTests : IDisposable
     }
 
     [Theory]
+    // Rows of two or more levels pay their tier by level; a row of one level pays its own prices.
+    [InlineData(upgradeWeapon.priceTier.tier1, 5, 0, 20, 5)]
+    [InlineData(upgradeWeapon.priceTier.tier2, 5, 3, 50, 15)]
+    [InlineData(upgradeWeapon.priceTier.tier3, 5, 4, 150, 30)]
+    [InlineData(upgradeWeapon.priceTier.tier2, 2, 1, 30, 9)]
+    [InlineData(upgradeWeapon.priceTier.tier3, 1, 0, 70, 11)]
+    [InlineData(upgradeWeapon.priceTier.none, 1, 0, 70, 11)]
+    public void TheTiersPriceUpgradesByLevel(upgradeWeapon.priceTier a_Tier, int a_Limit, int a_Level, int a_Chunks, int a_Amount)
+    {
+        saveManager.SetInt("testLevel", a_Level);
+        var row = new upgradeWeapon.upgrade
+        {
+            upgradePref = "testLevel", upgradeLimit = a_Limit, tier = a_Tier, chunkCost = 70, resource1Quantity = 11, resource2Quantity = 11,
+        };
+        Assert.Equal((a_Chunks, a_Amount, a_Amount),
+            (upgradeWeapon.getChunkCost(row), upgradeWeapon.getResourceOneQuantity(row), upgradeWeapon.getResourceTwoQuantity(row)));
+    }
+
+    [Fact]
+    public void ARowThatNamesOneResourceTwiceNeedsBothAmountsOfIt()
+    {
+        chunksManager.chunks = 100;
+        resourcesPage.give("Xenite", 15);
+        Arrive();
+        Click("ChoosePage/Upgrades");
+        Page.weaponUpgrades[0].upgrades.Insert(0, new upgradeWeapon.upgrade
+        {
+            upgradeName = "Coil", upgradePref = "testCoil", upgradeLimit = 1, chunkCost = 10,
+            resource1Name = "Xenite", resource1Quantity = 10, resource2Name = "Xenite", resource2Quantity = 10,
+        });
+        Page.refreshPage();
+        Click(Upgrades + "Slot 0");
+        Assert.False(Page.canUpgrade);
+        Assert.Equal(upgradeWeapon.NOT_ENOUGH_RESOURCES, Page.notEnough!.Value);
+        Click(Upgrades + "Buy");
+        Assert.Equal(15, resourcesPage.quantityOf("Xenite"));
+        Assert.Equal(0, saveManager.GetInt("testCoil"));
+
+        resourcesPage.give("Xenite", 5);
+        Click(Upgrades + "Slot 0");
+        Click(Upgrades + "Buy");
+        Assert.Equal(0, resourcesPage.quantityOf("Xenite"));
+        Assert.Equal(1, saveManager.GetInt("testCoil"));
+    }
+
+    [Theory]
     // Chunks short, one resource short, both: nothing is bought; the resource notice wins.
     [InlineData(10, 20, 20, upgradeWeapon.NOT_ENOUGH_CHUNKS, 100f)]
     [InlineData(100, 10, 20, upgradeWeapon.NOT_ENOUGH_RESOURCES, 50f)]
