@@ -39,6 +39,7 @@ public static class ContentRegistry
         new(GenStationScene.Name, GenStationScene.Build, Play: true, StationPeoplePath.Steps),
         new(WeaponsDemoScene.Name, WeaponsDemoScene.Build, Play: true),
         new(MissionsDemoScene.Name, MissionsDemoScene.Build, Play: true),
+        new(ShopDemoScene.Name, ShopDemoScene.Build, Play: true),
         new(TalkDemoScene.Name, TalkDemoScene.Build, Play: true),
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),

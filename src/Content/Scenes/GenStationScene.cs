@@ -39,6 +39,7 @@ public static class GenStationScene
         TraderMenu.Build(ShipService(), null, true);
         MissionPlaces.StationBay();
         StationPeople.Build();
+        StationShops.Build();
         Place(LootTemplates.LootCrate, new Vector3(-8f, 0.45f, 4f));
         Place(LootTemplates.ChunkCache, new Vector3(8f, 0.05f, -2f));
         PlayScene.Close();

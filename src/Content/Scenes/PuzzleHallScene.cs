@@ -24,6 +24,7 @@ public static class PuzzleHallScene
     public static readonly Vector3 Start = new(0f, 1.1f, 0f);
     public static readonly Vector3 TrainingPad = new(5f, 0.05f, -4f);
     public static readonly Vector3 ExitPad = new(0f, 0.05f, -6f);
+    public static readonly Vector3 CryopodAt = new(-20f, 0f, -4f);
 
     public static readonly Color FloorColor = new(0.32f, 0.34f, 0.4f);
     public static readonly Color WallColor = new(0.55f, 0.52f, 0.62f);
@@ -51,6 +52,9 @@ public static class PuzzleHallScene
         Teleporters();
         MineCartLoop();
         SpawnPoints();
+        // The save station of the hall's step, left of the start, numbered after the hall's checkpoint.
+        LevelKit.Cryopod("Cryopod", CryopodAt, 0f, 0, 2);
+        Sign("CRYOPOD", CryopodAt + new Vector3(0f, 3.8f, 0.9f), 0.07f);
         PlayScene.Close();
     }
 
