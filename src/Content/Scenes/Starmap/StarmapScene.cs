@@ -69,7 +69,7 @@ public static class StarmapScene
         StoryTable.Fill(story);
         new SceneObject("ShipManager").AddComponent<shipManager>();
         new SceneObject("Chunks").AddComponent<chunksManager>();
-        new SceneObject("HostileManager").AddComponent<hostileManager>();
+        hostileManager hostile = new SceneObject("HostileManager").AddComponent<hostileManager>();
         new SceneObject("EncounterManager").AddComponent<encounterManager>();
         starmapController pad = new SceneObject("StarmapController").AddComponent<starmapController>();
         flightPlanetsManager flight = new SceneObject("FlightPlanets").AddComponent<flightPlanetsManager>();
@@ -100,6 +100,8 @@ public static class StarmapScene
 
         StarmapUi.Build(canvas, map, system, pad);
         StarmapUi.Dialogue();
+        hostile.starmap = map;
+        StarmapEncounters.Build(canvas, hostile);
 
         ShellServices.AddTo(scene);
         ShellUi.PauseMenu();

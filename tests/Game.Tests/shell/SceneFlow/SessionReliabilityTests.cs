@@ -130,7 +130,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("chapter9-9")]
-    [InlineData("combatQuandrel")]
+    [InlineData("chapter6-3")]
     public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
