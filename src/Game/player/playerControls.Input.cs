@@ -143,7 +143,16 @@ public partial class playerControls
                     break;
                 }
             }
-            return;
+            // A press on the keyboard, the mouse or a pad is no touch either: without this, a desktop
+            // player's first click or E before any move or look is dropped. The press is read at once.
+            bool pressedOffTouch = !usingController
+                && controllerTypeManager.controllerType != controllerTypeManager.controllerTypes.screen
+                && playerC.GetAnyButtonDown();
+            if (!pressedOffTouch)
+            {
+                return;
+            }
+            usingController = true;
         }
         if (Time.TimeScale == 0f)
         {

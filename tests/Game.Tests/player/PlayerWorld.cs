@@ -14,7 +14,7 @@ namespace Quandrel.Game.Tests.Player;
 /// </summary>
 internal sealed class PlayerWorld : GameTestWorld
 {
-    public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true, bool hud = false)
+    public PlayerWorld(Action<Scene>? extra = null, Vector3? start = null, bool free = true, bool hud = false, bool padMode = true)
     {
         // The option values the player reads are process-wide; start each test from the defaults.
         optionsManager.resetToDefaults();
@@ -39,16 +39,11 @@ internal sealed class PlayerWorld : GameTestWorld
         // In play the cursor policy hides the pointer and locks it for mouse look.
         Cursor.Visible = false;
         Cursor.LockState = CursorLockMode.Locked;
-        EnterPadMode();
+        if (padMode)
+        {
+            EnterPadMode();
+        }
         World.LogCapture.Clear();
-    }
-
-    /// <summary>A mouse nudge: the controller leaves touch mode and reads keys, mouse and pad from then on.</summary>
-    public void EnterPadMode()
-    {
-        Input.MouseDelta(new Vector2(10f, 0f));
-        World.Step();
-        World.Step();
     }
 
     /// <summary>Presses a key for one frame.</summary>

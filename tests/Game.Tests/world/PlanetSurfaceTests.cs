@@ -9,6 +9,7 @@ using Quandrel.Game.Space;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Content;
 using Quandrel.Game.World;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.World;
 
@@ -440,7 +441,7 @@ public sealed class PlanetSurfaceTests : IDisposable
         world.Step(2);
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     [Fact]
     public void APlayerLandsWalksOutSwimsInTheRainAndTakesOffBackToTheShip()

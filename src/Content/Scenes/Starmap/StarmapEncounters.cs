@@ -57,7 +57,6 @@ public static class StarmapEncounters
         rr.refuelSound = Audio.ShellSounds.Clip("uiConfirm");
         rr.repairSound = Audio.ShellSounds.Clip("uiConfirm");
         a_Hostile.trade = TraderMenu.Build(rr, a_Hostile);
-        EconomyHud.Notices(ShellUi.MakeCanvas("NoticeCanvas", 40));
     }
 
     private static Text Caption(SceneObject a_Button) => a_Button.Transform.GetChild(0).Owner.GetComponent<Text>()!;

@@ -253,14 +253,14 @@ public class hostileManager : ComponentSingleton<hostileManager>
             {
                 shipManager.hullHealth = h;
                 sayTimed("You fled, but took some hull damage.", 3f);
-                StartCoroutine(doExplosions(5));
+                doExplosions(5);
             }
             else
             {
                 shipManager.hullHealth = 0f;
                 dead = true;
                 sayTimed("Critical damage taken. Your hull has been destroyed.", 3f);
-                StartCoroutine(doExplosions(10));
+                doExplosions(10);
             }
         }
         yield return new WaitForSeconds(3f);
@@ -276,7 +276,9 @@ public class hostileManager : ComponentSingleton<hostileManager>
     }
 
     /// <summary>A burst of <paramref name="amount"/> explosions around the burst's centre, a quarter second apart.</summary>
-    public IEnumerator doExplosions(int amount)
+    public void doExplosions(int amount) => StartCoroutine(explosionBurst(amount));
+
+    private IEnumerator explosionBurst(int amount)
     {
         yield return new WaitForEndOfFrame();
         for (int i = 0; i < amount; i++)
@@ -359,42 +361,5 @@ public class hostileManager : ComponentSingleton<hostileManager>
         encounterActive = true;
         sayTimed(ASTEROID_LINE, 3f);
         StartCoroutine(delayed(2.5f, () => fade(m => m.fadeToAsteroidScene())));
-    }
-}
-
-/// <summary>
-/// The travel events told by the ship's cat. The events are not in this build: a warp event ends at once
-/// (the arrival follows after its 2 s) and a planet event goes on to the planet.
-/// </summary>
-public class encounterManager : ComponentSingleton<encounterManager>
-{
-    public bool warpActive;
-    public bool planetActive;
-
-    public static encounterManager? manager => Instance;
-
-    public void doRandomWarpEncounter()
-    {
-        StartCoroutine(endWarpEvent());
-    }
-
-    private System.Collections.IEnumerator endWarpEvent()
-    {
-        // The warp look runs on for 3 s after the roll.
-        yield return new WaitForSeconds(3f);
-        starmapManager? map = starmapManager.manager;
-        if (map != null)
-        {
-            map.StartCoroutine(map.finishSystemTravel(2f));
-        }
-    }
-
-    public void doRandomPlanetEncounter()
-    {
-        starmapManager? map = starmapManager.manager;
-        if (map != null)
-        {
-            map.StartCoroutine(map.fadeToPlanetScene());
-        }
     }
 }
