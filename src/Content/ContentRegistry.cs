@@ -46,6 +46,7 @@ public static class ContentRegistry
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
         new(CombatScene.Name, CombatScene.Build),
+        new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
         new(CombatScene.StoryName, CombatScene.BuildStory),
         .. StoryLevels.Built,
     ];

@@ -295,7 +295,7 @@ public static class CombatScene
             new Vector2(200f, 48f));
         a_Room.dodgeButton = dodge.TargetGraphic as Image;
         a_Room.m_DodgeTooltip = ShellUi.Label("DodgeHint", a_Canvas, "Dodge ready", 18, new Vector2(470f, -258f), new Vector2(200f, 22f), ShieldColor).Owner;
-        ShellUi.MakeButton("AbortButton", a_Canvas, "Abort", new Vector2(-470f, 300f), a_Room, nameof(artilleryRoom.setupAbort), null,
+        ShellUi.MakeButton("AbortButton", a_Canvas, "Abort", new Vector2(-480f, -245f), a_Room, nameof(artilleryRoom.setupAbort), null,
             new Vector2(200f, 44f));
         Button yes = ShellUi.MakeButton("AbortYes", a_Canvas, "Abort", new Vector2(-120f, 60f), a_Room, nameof(artilleryRoom.confirmAbort), null,
             new Vector2(200f, 54f));
