@@ -352,11 +352,11 @@ public static class CombatScene
         spawner.ships =
         [
             a_Story
-                ? new shipSpawner.ship { shipName = EscortName, shipObject = CombatShips.Fighter(EscortName, CombatShips.EscortHull, 1.3f, 400f, 8f, 1),
+                ? new shipSpawner.ship { shipName = EscortName, shipObject = CombatShips.Fighter(EscortName, CombatShips.EscortHull, 1.8f, 400f, 8f, 1),
                     minSpawn = 2, maxSpawn = 3 }
-                : new shipSpawner.ship { shipName = CombatShips.Raider, shipObject = CombatShips.Fighter(CombatShips.Raider, CombatShips.RaiderHull, 1f, 12f, 9f, 1),
+                : new shipSpawner.ship { shipName = CombatShips.Raider, shipObject = CombatShips.Fighter(CombatShips.Raider, CombatShips.RaiderHull, 1.5f, 12f, 9f, 1),
                 minSpawn = 1, maxSpawn = 3 },
-            new shipSpawner.ship { shipName = CombatShips.Marauder, shipObject = CombatShips.Fighter(CombatShips.Marauder, CombatShips.MarauderHull, 1.6f, 30f, 7f, 2),
+            new shipSpawner.ship { shipName = CombatShips.Marauder, shipObject = CombatShips.Fighter(CombatShips.Marauder, CombatShips.MarauderHull, 2.2f, 30f, 7f, 2),
                 minSpawn = 1, maxSpawn = 2 },
             new shipSpawner.ship { shipName = shipSpawner.DESTROYER, shipObject = CombatShips.Destroyer(4), minSpawn = 1, maxSpawn = 1 },
         ];
