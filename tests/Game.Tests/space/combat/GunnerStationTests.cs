@@ -71,6 +71,24 @@ public sealed class GunnerStationTests : IDisposable
     }
 
     [Fact]
+    public void HeldFireHitsAShipInTheSightsUntilItExplodesAndTheWaveIsWon()
+    {
+        fight.Enter();
+        fight.World.StepSeconds(2.1f);
+        SceneObject raider = Assert.Single(CombatWorld.Ships);
+        raider.GetComponent<enemyShip>()!.doFlight = false;
+        Camera cam = CombatWorld.Room.cam!;
+        raider.Transform.Position = cam.Transform.Position + cam.Transform.Forward * 30f;
+        fight.Keys.MouseButton(0, true);
+        fight.World.StepUntil(() => CombatWorld.Ships.Length == 0, "the raider shot down", 20 * 60);
+        fight.Keys.MouseButton(0, false);
+        Assert.Contains(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.Owner.Name.StartsWith("Ship Explosion", StringComparison.Ordinal)
+            || p.Owner.Transform.Parent?.Owner.Name.StartsWith("Ship Explosion", StringComparison.Ordinal) == true);
+        fight.World.StepSeconds(2f);
+        Assert.Equal(1, saveManager.GetInt("combatDifficulty"));
+    }
+
+    [Fact]
     public void UpgradeLevelsRaiseTheWeaponsValues()
     {
         saveManager.SetInt("shipBlasterDamage", 2);
