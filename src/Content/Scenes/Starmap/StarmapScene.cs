@@ -71,7 +71,7 @@ public static class StarmapScene
         new SceneObject("ShipManager").AddComponent<shipManager>();
         new SceneObject("Chunks").AddComponent<chunksManager>();
         var encounters = new SceneObject("Encounters");
-        encounters.AddComponent<hostileManager>();
+        hostileManager hostile = encounters.AddComponent<hostileManager>();
         encounterManager events = encounters.AddComponent<encounterManager>();
         TravelEventTable.Fill(events);
         starmapController pad = new SceneObject("StarmapController").AddComponent<starmapController>();
@@ -105,6 +105,8 @@ public static class StarmapScene
         ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
         TravelEvents(events, map, canvas);
+        hostile.starmap = map;
+        StarmapEncounters.Build(canvas, hostile);
 
         ShellServices.AddTo(scene);
         ShellUi.PauseMenu();
