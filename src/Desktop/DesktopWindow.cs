@@ -20,6 +20,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
     private readonly RouteRecorder? route;
     private readonly RoadRunner? path;
+    private readonly FrameTimes? frameTimes;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
     {
@@ -58,6 +59,10 @@ public sealed class DesktopWindow : IDisposable
             {
                 input.Source = new RaylibInputSource();
             }
+        }
+        if (options.FrameTimes && route is null)
+        {
+            frameTimes = new FrameTimes();
         }
         audio = RaylibAudioBackend.TryStart();
         if (audio is not null)
@@ -100,6 +105,7 @@ public sealed class DesktopWindow : IDisposable
             {
                 path.Tick();
             }
+            frameTimes?.Begin();
             host.Step(delta);
 
             Raylib.BeginDrawing();
@@ -111,6 +117,7 @@ public sealed class DesktopWindow : IDisposable
             }
             Raylib.EndDrawing();
             route?.AfterFrame();
+            frameTimes?.End();
             if (last || route is { Done: true })
             {
                 break;
@@ -125,6 +132,10 @@ public sealed class DesktopWindow : IDisposable
             route.NoteQuit();
         }
         host.Quit();
+        if (frameTimes != null)
+        {
+            Console.Write(frameTimes.Report());
+        }
         if (route != null)
         {
             route.Report();

@@ -74,7 +74,7 @@ public static class DroneArena
         {
             Box("Cover Wall", c + new Vector3(0f, PlateauY + 0.8f, 0f), new Vector3(4f, 1.6f, 0.8f), StoneColor, "Wall");
         }
-        Sign("THE WATCH PLATEAU\nA sentry drone guards it: laser it,\nhide behind the low walls from its guns", new Vector3(0f, PlateauY + 3f, -23.5f), 0.05f, SignColor);
+        Sign("THE WATCH PLATEAU\nA sentry drone guards it: laser it,\nhide behind the low walls from its guns", new Vector3(0f, PlateauY + 3f, -23.5f), 8f, SignColor);
     }
 
     private static droneBoss Drone()

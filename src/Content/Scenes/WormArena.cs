@@ -88,7 +88,7 @@ public static class WormArena
         }
         // The floor catches the worm's bombs: each turns into a force field where it lands.
         Trigger(wormBomb.LANDING_NAME, new Vector3(0f, 0.5f, 0f), new Vector3(2f * PitRadius, 1f, 2f * PitRadius));
-        Sign("XENITE QUARRY\nLaser it while it is out of its hole\nBombs cost it dearly; keep out of its force fields", new Vector3(0f, 4f, -21.8f), 0.05f, SignColor);
+        Sign("XENITE QUARRY\nLaser it while it is out of its hole\nBombs cost it dearly; keep out of its force fields", new Vector3(0f, 4f, -21.8f), 8f, SignColor);
     }
 
     /// <summary>A wall segment facing the pit's centre, at <paramref name="a_Angle"/> round it, shifted sideways by <paramref name="a_Side"/>.</summary>
@@ -153,7 +153,7 @@ public static class WormArena
         Box("Cut Wall West", new Vector3(-4f, 4f, -31f), new Vector3(1f, 8f, 20f), WallColor, "Wall");
         Box("Cut Wall East", new Vector3(4f, 4f, -31f), new Vector3(1f, 8f, 20f), WallColor, "Wall");
         Box("Cut End", new Vector3(0f, 4f, -41.5f), new Vector3(9f, 8f, 1f), WallColor, "Wall");
-        Sign("THE PIT\nSomething big moves under the floor", new Vector3(0f, 3.6f, -28f), 0.05f, SignColor);
+        Sign("THE PIT\nSomething big moves under the floor", new Vector3(0f, 3.6f, -28f), 6f, SignColor);
 
         SceneObject checkpoint = Trigger("Pit Checkpoint", new Vector3(0f, 1f, -30f), new Vector3(6f, 2f, 2f));
         checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
