@@ -40,7 +40,8 @@ public static class ContentRegistry
         new(GenStationScene.Name, GenStationScene.Build, Play: true, StationPeoplePath.Steps),
         new(WeaponsDemoScene.Name, WeaponsDemoScene.Build, Play: true),
         new(MissionsDemoScene.Name, MissionsDemoScene.Build, Play: true),
-        new(ShopDemoScene.Name, ShopDemoScene.Build, Play: true),
+        // The shop demo stands its player at the counters by script, so it is a showcase, not a place to walk.
+        new(ShopDemoScene.Name, ShopDemoScene.Build),
         new(TalkDemoScene.Name, TalkDemoScene.Build, Play: true),
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),
