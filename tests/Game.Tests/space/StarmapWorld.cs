@@ -30,6 +30,8 @@ internal sealed class StarmapWorld : IDisposable
 
     public void OpenStarmap()
     {
+        // The cat's welcome at the first step has been heard: these tests drive the map undisturbed.
+        Quandrel.Game.Shell.saveManager.SetInt("smdIntro", 1);
         World.Host.LoadScene(StarmapScene.Name);
         World.Step(2);
     }
