@@ -42,7 +42,10 @@ public static class StarmapUi
         a_Map.lowFuelWarning = ShellUi.Label("LowFuelWarning", dashboard, "Out of reach: the tank refills slowly while you wait.", 18,
             new Vector2(0f, -258f), new Vector2(560f, 22f), Color.Magenta);
         a_Map.lowFuelWarning.Enabled = false;
-        Button go = ShellUi.MakeButton("GoButton", dashboard, "Travel", new Vector2(0f, -302f), a_Map, nameof(starmapManager.travelToSystem), null,
+        // The travel button hangs from a pivot that the screen's shape moves a little (16:9 keeps it at -302).
+        SceneObject pivot = ShellUi.Placed("GoButtonPivot", dashboard, new Vector2(0.5f, 0.5f), new Vector2(0f, 7f), new Vector2(220f, 54f));
+        pivot.AddComponent<goButtonPivot>();
+        Button go = ShellUi.MakeButton("GoButton", pivot, "Travel", new Vector2(0f, -309f), a_Map, nameof(starmapManager.travelToSystem), null,
             new Vector2(220f, 54f));
         a_Map.goButton = go.Owner;
         Button land = ShellUi.MakeButton("LandButton", dashboard, "Land", new Vector2(0f, -302f), a_System, nameof(solarsystemManager.loadPlanet), null,
