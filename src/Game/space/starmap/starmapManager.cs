@@ -249,6 +249,7 @@ public partial class starmapManager : ComponentSingleton<starmapManager>
         float unscaled = Time.UnscaledDeltaTime;
         float dt = Time.DeltaTime;
         doubleTapCounter += unscaled;
+        controlSteps(dt);
         if (waypointLine != null)
         {
             RectTransform? rect = waypointLine.GetComponent<RectTransform>();
