@@ -10,7 +10,7 @@ public sealed class ArchitectureTests
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 
     [Fact]
-    public void Raylib_is_used_only_by_the_desktop_executable()
+    public void RaylibIsUsedOnlyByTheDesktopExecutable()
     {
         string root = Root();
         var offenders = new List<string>();
@@ -38,7 +38,7 @@ public sealed class ArchitectureTests
     [InlineData("src/Engine/Engine.csproj", new string[0])]
     [InlineData("src/Game/Game.csproj", new[] { "Engine" })]
     [InlineData("src/Content/Content.csproj", new[] { "Engine", "Game" })]
-    public void Projects_reference_only_the_layers_below_them(string project, string[] allowed)
+    public void ProjectsReferenceOnlyTheLayersBelowThem(string project, string[] allowed)
     {
         XDocument doc = XDocument.Load(Path.Combine(Root(), project));
         string[] references = doc.Descendants("ProjectReference")

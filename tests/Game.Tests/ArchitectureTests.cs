@@ -28,7 +28,7 @@ public sealed class ArchitectureTests
     }
 
     [Fact]
-    public void Every_method_named_like_an_engine_callback_overrides_or_implements_it()
+    public void EveryMethodNamedLikeAnEngineCallbackOverridesOrImplementsIt()
     {
         HashSet<string> callbacks = EngineCallbackNames();
         Assert.Contains("OnTriggerEnter", callbacks);
@@ -68,7 +68,7 @@ public sealed class ArchitectureTests
     /// when no production code fills it, the feature behind it silently does nothing.
     /// </summary>
     [Fact]
-    public void Every_public_static_hook_is_assigned_by_production_code()
+    public void EveryPublicStaticHookIsAssignedByProductionCode()
     {
         string root = Root();
         string sources = string.Join("\n", new[] { "src/Game", "src/Content", "src/Desktop" }

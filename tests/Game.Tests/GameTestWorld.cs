@@ -24,6 +24,16 @@ internal abstract class GameTestWorld : IDisposable
 
     public int StepUntil(Func<bool> a_Done, string a_Label, int a_MaxFrames = 600) => World.StepUntil(a_Done, a_Label, a_MaxFrames);
 
+    public int StepUntil(Func<bool> a_Done, string a_Label, float a_Seconds) => World.StepUntil(a_Done, a_Label, a_Seconds);
+
+    /// <summary>A mouse nudge: the player's controls leave touch mode and read keys, mouse and pad from then on.</summary>
+    public void EnterPadMode()
+    {
+        Input.MouseDelta(new System.Numerics.Vector2(10f, 0f));
+        World.Step();
+        World.Step();
+    }
+
     /// <summary>Signs the placeholder user in, as the menu does before saved data is read.</summary>
     public static void SignIn() => ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
 

@@ -1,5 +1,6 @@
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Content.Road;
 
@@ -10,7 +11,7 @@ namespace Quandrel.Content.Road;
 /// </summary>
 public static class MainRoad
 {
-    /// <summary>60 frames a second: the frame budgets of the steps.</summary>
+    /// <summary>60 frames a second: the rate the road's steps are counted in.</summary>
     public const int Second = 60;
 
     /// <summary>The road turns the music below this before the quit; the restart must find it so.</summary>
@@ -23,17 +24,17 @@ public static class MainRoad
     /// <summary>From a fresh save to the star map: the privacy gate, the menu, the first-run course and back.</summary>
     public static IReadOnlyList<RoadStep> FirstRunToTheStarmap() =>
     [
-        new RoadStep("privacy gate", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Settled(), 20 * Second)
+        Until("privacy gate", d => RoadDriver.Scene == MenuScene.Name && Settled(d), 20f) with
         {
-            Each = d => ClickEvery(d, "PrivacyPolicy/Box/Accept"),
+            Each = d => d.ClickEvery("PrivacyPolicy/Box/Accept"),
         },
         PressToPlay("press to play", s => s is "androidPermissions" or "training"),
-        new RoadStep("permissions", _ => { }, _ => RoadDriver.Scene == TrainingScene.Name, 20 * Second)
+        Until("permissions", () => RoadDriver.Scene == TrainingScene.Name, 20f) with
         {
-            Each = d => ClickEvery(d, "PermissionsCanvas/Box/Allow"),
+            Each = d => d.ClickEvery("PermissionsCanvas/Box/Allow"),
         },
-        new RoadStep("first-run course", _ => { }, _ => RoadDriver.Player != null && playerControlsFree() && Settled(), 20 * Second),
-        new RoadStep("take the scanner", _ => { }, _ => saveManager.GetInt("playerScanner") >= 1, 20 * Second)
+        Until("first-run course", d => RoadDriver.Player != null && playerControlsFree() && Settled(d), 20f),
+        Until("take the scanner", () => saveManager.GetInt("playerScanner") >= 1, 20f) with
         {
             Each = d =>
             {
@@ -44,11 +45,11 @@ public static class MainRoad
             },
         },
         PlanetLeg.Scan("scan a plant in the garden", "Flora"),
-        new RoadStep("lower the music", _ => { }, _ => optionsManager.musicValue < LoweredMusic, 20 * Second)
+        Until("lower the music", () => optionsManager.musicValue < LoweredMusic, 20f) with
         {
             Each = d =>
             {
-                if (pauseManager.manager is { paused: false } && d.Frame % 30 == 1)
+                if (pauseManager.manager is { paused: false } && d.Every(30, 1))
                 {
                     d.Tap(KeyCode.Escape);
                 }
@@ -58,30 +59,30 @@ public static class MainRoad
                 }
                 else
                 {
-                    ClickEvery(d, "PauseMenu/Box/Options");
+                    d.ClickEvery("PauseMenu/Box/Options");
                 }
             },
         },
-        new RoadStep("close the options", _ => { }, _ => optionsManager.options is not { usingOptions: true } && pauseManager.manager is { paused: true }, 10 * Second)
+        Until("close the options", () => optionsManager.options is not { usingOptions: true } && pauseManager.manager is { paused: true }, 10f) with
         {
             Each = d =>
             {
-                if (d.Frame % 20 == 1 && optionsManager.options is { usingOptions: true })
+                if (d.Every(20, 1) && optionsManager.options is { usingOptions: true })
                 {
                     d.Tap(KeyCode.Escape);
                 }
             },
         },
         // Back in the menu the pointer that play locked is free again, so the menu can be clicked.
-        new RoadStep("back to the menu", _ => { }, _ => RoadDriver.Scene == MenuScene.Name && Cursor.LockState == CursorLockMode.None && Settled(), 30 * Second)
+        Until("back to the menu", d => RoadDriver.Scene == MenuScene.Name && Cursor.LockState == CursorLockMode.None && Settled(d), 30f) with
         {
             Each = d =>
             {
-                if (d.Frame % 30 == 1 && pauseManager.manager is { paused: false })
+                if (d.Every(30, 1) && pauseManager.manager is { paused: false })
                 {
                     d.Tap(KeyCode.Escape);
                 }
-                ClickEvery(d, "PauseMenu/Box/MainMenu");
+                d.ClickEvery("PauseMenu/Box/MainMenu");
             },
         },
         PressToPlay("press to play again", s => s == "starmap"),
@@ -89,31 +90,31 @@ public static class MainRoad
 
     public static IReadOnlyList<RoadStep> AfterRestart() =>
     [
-        new RoadStep("the options were kept", _ => { }, _ => Game.Framework.LocalPlayerPrefs.GetFloat("musicVolume", 1f) < LoweredMusic && Settled(), 20 * Second),
+        Until("the options were kept", d => Game.Framework.LocalPlayerPrefs.GetFloat("musicVolume", 1f) < LoweredMusic && Settled(d), 20f),
         PressToPlay("press to play after the restart", s => s == "starmap"),
-        new RoadStep("the star map position was kept", _ => { }, _ => Game.Space.starmapManager.manager is { } map
-            && map.shipSeed == Game.Space.starmapManager.getSeed(StarmapLeg.Star.X, StarmapLeg.Star.Y) && Settled(), 20 * Second),
-        new RoadStep("legs, catalogue, balance, resources and props were kept", _ => { }, _ => RoadLedger.Check() is not { } problem
+        Until("the star map position was kept", d => Game.Space.starmapManager.manager is { } map
+            && map.shipSeed == Game.Space.starmapManager.getSeed(StarmapLeg.Star.X, StarmapLeg.Star.Y) && Settled(d), 20f),
+        Until("legs, catalogue, balance, resources and props were kept", () => RoadLedger.Check() is not { } problem
             ? true
-            : throw new InvalidOperationException(problem), 5 * Second),
+            : throw new InvalidOperationException(problem), 5f),
     ];
 
     /// <summary>What the road gained, noted beside the save for the part after the restart.</summary>
-    private static RoadStep NoteTheLedger() => new("note what must be kept", _ => RoadLedger.Note(), _ => true, Second);
+    private static RoadStep NoteTheLedger() => Do("note what must be kept", _ => RoadLedger.Note());
 
     /// <summary>Esc, then the pause menu's Quit control: the game quits from play.</summary>
-    private static RoadStep QuitFromPlay() => new("quit", _ => { }, _ => false, 40 * Second)
+    private static RoadStep QuitFromPlay() => Until("quit", () => false, 40f) with
     {
         Each = d =>
         {
             // Once the scene shows: a pause while the screen is still black would hide its menu.
-            if (d.Frame % 30 == 1 && pauseManager.manager is { paused: false } && Settled())
+            if (d.Every(30, 1) && pauseManager.manager is { paused: false } && Settled(d))
             {
                 d.Tap(KeyCode.Escape);
             }
             if (pauseManager.manager is { paused: true })
             {
-                ClickEvery(d, "PauseMenu/Box/Quit");
+                d.ClickEvery("PauseMenu/Box/Quit");
             }
         },
         QuitsTheGame = true,
@@ -121,7 +122,7 @@ public static class MainRoad
 
     /// <summary>The menu's play control, then the cutscene skipped with Space, until the scene the test names.</summary>
     private static RoadStep PressToPlay(string a_Name, Func<string, bool> a_Arrived) =>
-        new(a_Name, _ => { }, _ => a_Arrived(RoadDriver.Scene), 40 * Second)
+        Until(a_Name, () => a_Arrived(RoadDriver.Scene), 40f) with
         {
             Each = d =>
             {
@@ -129,24 +130,16 @@ public static class MainRoad
                 {
                     return;
                 }
-                ClickEvery(d, "MenuCanvas/MainMenu/PressToPlay/Play");
-                if (d.Frame % 20 == 10)
+                d.ClickEvery("MenuCanvas/MainMenu/PressToPlay/Play");
+                if (d.Every(20, 10))
                 {
                     d.Tap(KeyCode.Space);
                 }
             },
         };
 
-    private static void ClickEvery(RoadDriver a_Driver, string a_Path)
-    {
-        if (a_Driver.Frame % 15 == 5)
-        {
-            a_Driver.Click(a_Path);
-        }
-    }
-
     private static bool playerControlsFree() => Game.Player.playerControls.canMove;
 
     /// <summary>No fade is running and the screen is clear: what the step shows can be seen.</summary>
-    public static bool Settled() => RoadDriver.FramesInScene > 30 && (faderManager.fader is not { } f || (!f.IsDoingFade && f.Alpha < 0.05f));
+    public static bool Settled(RoadDriver a_Driver) => a_Driver.FramesInScene > 30 && (faderManager.fader is not { } f || (!f.IsDoingFade && f.Alpha < 0.05f));
 }

@@ -5,30 +5,32 @@ using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
 using static Quandrel.Content.Road.RoadMoves;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Content.Road;
 
 /// <summary>The planet part of the road: land by pod, walk out, scan, hunt, collect, walk back, take off.</summary>
 public static class PlanetLeg
 {
-    private const int Second = MainRoad.Second;
-
     /// <summary>How close the route walks to a subject before it scans (the beam reaches 9 units).</summary>
     private const float ScanStandOff = 5f;
 
     /// <summary>How close the route walks to a creature before it shoots.</summary>
     private const float ShotStandOff = 7f;
 
-    private static scannableObject? s_Subject;
-    private static int s_ScansBefore;
-    private static enemyHealth? s_Prey;
-    private static int s_WealthBefore;
-    private static bool s_AtDoor;
+    /// <summary>The creature the hunt chose and the wealth before it: the loot is looked for after it.</summary>
+    private sealed class Quarry
+    {
+        public enemyHealth? Prey;
+        public int WealthBefore;
+    }
 
     public static IEnumerable<RoadStep> Steps()
     {
-        yield return new RoadStep("land by pod", _ => { }, _ => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(), 40 * Second);
-        yield return new RoadStep("walk out", _ => { }, _ => DistanceToPod() > 7f, 15 * Second)
+        var quarry = new Quarry();
+        bool atDoor = false;
+        yield return Until("land by pod", d => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(d), 40f);
+        yield return Until("walk out", () => DistanceToPod() > 7f, 15f) with
         {
             Each = d =>
             {
@@ -42,9 +44,9 @@ public static class PlanetLeg
         };
         yield return Scan("scan a plant", "Flora");
         yield return Scan("scan a creature", "Animal");
-        yield return Hunt();
-        yield return Collect();
-        yield return new RoadStep("walk back into the pod", _ => s_AtDoor = false, _ => podManager.pod is { playerHere: true }, 30 * Second)
+        yield return Hunt(quarry);
+        yield return Collect(quarry);
+        yield return Until("walk back into the pod", () => podManager.pod is { playerHere: true }, 30f) with
         {
             Each = d =>
             {
@@ -56,20 +58,20 @@ public static class PlanetLeg
                 // the way to the door goes by its side, not into its back.
                 Vector3 door = pod.Transform.Position + pod.Transform.Forward * 5f;
                 Vector3 from = RoadDriver.Player is { } p ? p.Transform.Position - pod.Transform.Position : Vector3.Zero;
-                if (!s_AtDoor && Vector3.Dot(from, pod.Transform.Forward) < 1f)
+                if (!atDoor && Vector3.Dot(from, pod.Transform.Forward) < 1f)
                 {
                     float side = Vector3.Dot(from, pod.Transform.Right) >= 0f ? 1f : -1f;
                     WalkTo(d, pod.Transform.Position + pod.Transform.Right * (5f * side) + pod.Transform.Forward * 2f, 1f);
                     return;
                 }
-                s_AtDoor = s_AtDoor || WalkTo(d, door, 1f);
-                if (s_AtDoor)
+                atDoor = atDoor || WalkTo(d, door, 1f);
+                if (atDoor)
                 {
                     WalkTo(d, pod.Transform.Position, 0f);
                 }
             },
         };
-        yield return new RoadStep("use the pod's console", _ => { }, _ => podManager.pod is { takeOff: true }, 10 * Second)
+        yield return Until("use the pod's console", () => podManager.pod is { takeOff: true }, 10f) with
         {
             Each = d =>
             {
@@ -79,13 +81,13 @@ public static class PlanetLeg
                 }
                 RoadDriver.AimAt(console.Transform.Position);
                 // The first press asks to confirm, the second takes off.
-                if (d.Frame % 20 == 10)
+                if (d.Every(20, 10))
                 {
                     d.Tap(KeyCode.E);
                 }
             },
         };
-        yield return new RoadStep("take off", _ => { }, _ => RoadDriver.Scene == podManager.LeaveScene, 15 * Second);
+        yield return Until("take off", () => RoadDriver.Scene == podManager.LeaveScene, 15f);
     }
 
     /// <summary>The player's wealth from the field: chunks and every resource.</summary>
@@ -106,59 +108,62 @@ public static class PlanetLeg
     /// The scanner chosen (key 2), the nearest unscanned subject of the species walked up to and aimed
     /// at; one press of fire starts the scan, which runs while the subject stays in view.
     /// </summary>
-    internal static RoadStep Scan(string a_Name, string a_Species) => new(a_Name, d =>
-        {
-            d.Tap(KeyCode.Alpha2);
-            s_Subject = Nearest(a_Species);
-            s_ScansBefore = catalogPage.savedScans?.Length ?? 0;
-        },
-        _ => (catalogPage.savedScans?.Length ?? 0) > s_ScansBefore,
-        30 * Second)
+    internal static RoadStep Scan(string a_Name, string a_Species)
     {
-        Each = d =>
+        scannableObject? subject = null;
+        int scansBefore = 0;
+        return Until(a_Name, () => (catalogPage.savedScans?.Length ?? 0) > scansBefore, 30f) with
         {
-            if (s_Subject == null || s_Subject.scanned || !s_Subject.Owner.ActiveInHierarchy)
+            Begin = d =>
             {
-                s_Subject = Nearest(a_Species);
-                d.Input.MouseButton(0, false);
-                return;
-            }
-            Vector3 target = Centre(s_Subject.Owner);
-            bool there = WalkTo(d, target, ScanStandOff);
-            if (!there || !InHand("Scanner"))
+                d.Tap(KeyCode.Alpha2);
+                subject = Nearest(a_Species);
+                scansBefore = catalogPage.savedScans?.Length ?? 0;
+            },
+            Each = d =>
             {
-                d.Input.MouseButton(0, false);
-            }
-            else if (playerScanner.usingScan)
-            {
-                d.Input.MouseButton(0, false);
-            }
-            else
-            {
-                PulseFire(d);
-            }
-        },
-    };
+                if (subject == null || subject.scanned || !subject.Owner.ActiveInHierarchy)
+                {
+                    subject = Nearest(a_Species);
+                    d.Input.MouseButton(0, false);
+                    return;
+                }
+                Vector3 target = Centre(subject.Owner);
+                bool there = WalkTo(d, target, ScanStandOff);
+                if (!there || !InHand("Scanner"))
+                {
+                    d.Input.MouseButton(0, false);
+                }
+                else if (playerScanner.usingScan)
+                {
+                    d.Input.MouseButton(0, false);
+                }
+                else
+                {
+                    PulseFire(d);
+                }
+            },
+        };
+    }
 
     /// <summary>The laser chosen (key 1), the nearest live creature walked up to and shot until it dies.</summary>
-    private static RoadStep Hunt() => new("shoot a creature", d =>
+    private static RoadStep Hunt(Quarry q) => Until("shoot a creature", () => q.Prey is { dead: true }, 40f) with
+    {
+        Begin = d =>
         {
             d.Tap(KeyCode.Alpha1);
-            s_Prey = null;
-            s_WealthBefore = Wealth();
+            q.Prey = null;
+            q.WealthBefore = Wealth();
         },
-        _ => s_Prey is { dead: true },
-        40 * Second)
-    {
         Each = d =>
         {
-            if (s_Prey == null || !s_Prey.Owner.ActiveInHierarchy)
+            if (q.Prey == null || !q.Prey.Owner.ActiveInHierarchy)
             {
-                s_Prey = NearestPrey();
+                q.Prey = NearestPrey();
                 d.Input.MouseButton(0, false);
                 return;
             }
-            bool there = WalkTo(d, Centre(s_Prey.Owner), ShotStandOff);
+            bool there = WalkTo(d, Centre(q.Prey.Owner), ShotStandOff);
             if (there && InHand("Laser"))
             {
                 // The laser fires while the button is held; a press during the switch is let go and pressed again.
@@ -175,7 +180,7 @@ public static class PlanetLeg
     /// Walks over what the kill dropped until chunks or resources rose; when the creature dropped
     /// nothing, the next one is hunted.
     /// </summary>
-    private static RoadStep Collect() => new("collect the loot", _ => { }, _ => Wealth() > s_WealthBefore, 40 * Second)
+    private static RoadStep Collect(Quarry q) => Until("collect the loot", () => Wealth() > q.WealthBefore, 40f) with
     {
         Each = d =>
         {
@@ -194,11 +199,11 @@ public static class PlanetLeg
                 return;
             }
             // Loot drops a second after the death; past that, nothing came.
-            if (d.Frame > 2 * Second && s_Prey is not { dead: false })
+            if (d.Frame > 2 * MainRoad.Second && q.Prey is not { dead: false })
             {
-                s_Prey = NearestPrey();
+                q.Prey = NearestPrey();
             }
-            if (s_Prey is { dead: false } prey && WalkTo(d, Centre(prey.Owner), ShotStandOff) && InHand("Laser"))
+            if (q.Prey is { dead: false } prey && WalkTo(d, Centre(prey.Owner), ShotStandOff) && InHand("Laser"))
             {
                 d.Input.MouseButton(0, Weapons is { shooting: true } || d.Frame % 10 < 5);
             }

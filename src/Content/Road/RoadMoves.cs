@@ -23,13 +23,6 @@ public static class RoadMoves
     /// <summary>Blocked this often on the straight way, the walk goes round by the tiles.</summary>
     private const int BlockedToRoute = 3;
 
-    private static Vector3 s_LastCheck;
-    private static Vector3 s_Target;
-    private static int s_Blocked;
-    private static int s_Walked;
-    private static int s_Sidestep;
-    private static int s_Sidesteps;
-
     /// <summary>The distance across the ground, heights left out.</summary>
     public static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 
@@ -40,21 +33,22 @@ public static class RoadMoves
         {
             return false;
         }
+        RoadWalk w = d.Walk;
         Vector3 at = p.Transform.Position;
-        if (Flat(a_Point, s_Target) > 8f)
+        if (Flat(a_Point, w.Target) > 8f)
         {
             // A new goal: straight at it first.
-            s_Target = a_Point;
-            s_Blocked = 0;
+            w.Target = a_Point;
+            w.Blocked = 0;
         }
-        Vector3 goal = s_Blocked >= BlockedToRoute ? TileWaypoint(at, a_Point) ?? a_Point : a_Point;
+        Vector3 goal = w.Blocked >= BlockedToRoute ? TileWaypoint(at, a_Point) ?? a_Point : a_Point;
         bool direct = goal == a_Point;
         RoadDriver.AimAt(goal);
         if (direct && Flat(at, a_Point) <= a_StandOff)
         {
             d.Let(KeyCode.W);
             StopSidestep(d);
-            s_Walked = 0;
+            w.Walked = 0;
             return true;
         }
         d.Hold(KeyCode.W);
@@ -68,27 +62,28 @@ public static class RoadMoves
     /// </summary>
     private static void Unstick(RoadDriver d, Vector3 a_At)
     {
-        if (s_Sidestep > 0 && --s_Sidestep == 0)
+        RoadWalk w = d.Walk;
+        if (w.Sidestep > 0 && --w.Sidestep == 0)
         {
             StopSidestep(d);
         }
-        if (++s_Walked % StuckCheck != 0)
+        if (++w.Walked % StuckCheck != 0)
         {
             return;
         }
-        bool stuck = Flat(a_At, s_LastCheck) < 0.4f;
-        s_LastCheck = a_At;
-        s_Blocked += stuck ? 1 : 0;
-        if (stuck && s_Sidestep == 0)
+        bool stuck = Flat(a_At, w.LastCheck) < 0.4f;
+        w.LastCheck = a_At;
+        w.Blocked += stuck ? 1 : 0;
+        if (stuck && w.Sidestep == 0)
         {
-            s_Sidestep = SidestepFrames;
-            d.Hold(s_Sidesteps++ % 2 == 0 ? KeyCode.D : KeyCode.A);
+            w.Sidestep = SidestepFrames;
+            d.Hold(w.Sidesteps++ % 2 == 0 ? KeyCode.D : KeyCode.A);
         }
     }
 
     private static void StopSidestep(RoadDriver d)
     {
-        s_Sidestep = 0;
+        d.Walk.Sidestep = 0;
         d.Let(KeyCode.A);
         d.Let(KeyCode.D);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Content.Road;
 
@@ -12,8 +13,6 @@ namespace Quandrel.Content.Road;
 /// </summary>
 public static class StarmapLeg
 {
-    private const int Second = MainRoad.Second;
-
     /// <summary>The star the road warps to, the home star's east neighbour.</summary>
     public static readonly (int X, int Y) Star = (5000, 4999);
 
@@ -26,47 +25,41 @@ public static class StarmapLeg
 
     public static IEnumerable<RoadStep> ToPlanet()
     {
-        yield return new RoadStep("star map", _ => { }, _ => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled() && Map != null, 20 * Second);
-        yield return new RoadStep("open the dashboard", _ => { }, _ => Map is { usingSolarsystem: true }, 15 * Second)
+        yield return Until("star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 20f);
+        yield return Until("open the dashboard", () => Map is { usingSolarsystem: true }, 15f) with
         {
-            Each = d => ClickEvery(d, Map?.dashboardButton),
+            Each = d => d.ClickEvery(Map?.dashboardButton),
         };
-        yield return new RoadStep("open the star grid", _ => { }, _ => Map is { starmapActive: true }, 10 * Second)
+        yield return Until("open the star grid", () => Map is { starmapActive: true }, 10f) with
         {
-            Each = d => ClickEvery(d, Map?.switchButton),
+            Each = d => d.ClickEvery(Map?.switchButton),
         };
-        yield return new RoadStep("pick a star", _ => { }, _ => Map?.goButton is { ActiveSelf: true }, 10 * Second)
+        yield return Until("pick a star", () => Map?.goButton is { ActiveSelf: true }, 10f) with
         {
-            Each = d => ClickEvery(d, StarIcon()),
+            Each = d => d.ClickEvery(StarIcon()),
         };
-        yield return new RoadStep("warp", _ => { }, _ => Map is { traveling: false, usingSolarsystem: true } map
-            && map.shipSeed == starmapManager.getSeed(Star.X, Star.Y), 30 * Second)
+        yield return Until("warp", () => Map is { traveling: false, usingSolarsystem: true } map
+            && map.shipSeed == starmapManager.getSeed(Star.X, Star.Y), 30f) with
         {
             Each = d =>
             {
                 if (Map is { traveling: false } map && map.goButton is { ActiveSelf: true })
                 {
-                    ClickEvery(d, map.goButton);
+                    d.ClickEvery(map.goButton);
                 }
             },
         };
         yield return Approach("land", () => System is { } s && s.planets.Count > PlanetIndex ? s.planets[PlanetIndex] : null, GenScene.Name, false);
-        yield return new RoadStep("note the planet", _ => RoadLedger.PlanetSeed = Game.Shell.saveManager.GetInt("currentPlanetSeed"), _ => true, Second);
+        yield return Do("note the planet", _ => RoadLedger.PlanetSeed = Game.Shell.saveManager.GetInt("currentPlanetSeed"));
     }
 
     public static IEnumerable<RoadStep> ToStation()
     {
-        yield return new RoadStep("back at the star map", _ => { }, _ => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled() && Map != null, 40 * Second);
+        yield return Until("back at the star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 40f);
         yield return Approach("travel to the station", () => System?.station, "stationApproach", true);
-        yield return new RoadStep("dock", _ => { }, _ => RoadDriver.Scene == "genStation" && MainRoad.Settled(), 20 * Second)
+        yield return Until("dock", d => RoadDriver.Scene == "genStation" && MainRoad.Settled(d), 20f) with
         {
-            Each = d =>
-            {
-                if (d.Frame % 15 == 5)
-                {
-                    d.Click("LeastCanvas/Onward");
-                }
-            },
+            Each = d => d.ClickEvery("LeastCanvas/Onward"),
         };
     }
 
@@ -76,26 +69,26 @@ public static class StarmapLeg
     /// and the approach is flown again, as a player would.
     /// </summary>
     private static RoadStep Approach(string a_Name, Func<SceneObject?> a_Body, string a_Scene, bool a_Station) =>
-        new(a_Name, _ => { }, _ => RoadDriver.Scene == a_Scene && MainRoad.Settled(), 180 * Second)
+        Until(a_Name, d => RoadDriver.Scene == a_Scene && MainRoad.Settled(d), 180f) with
         {
             Each = d =>
             {
                 string scene = RoadDriver.Scene;
                 if (scene != StarmapScene.Name)
                 {
-                    if (d.Frame % 15 == 5 && SceneObject.Find("LeastCanvas/Back") != null && scene != a_Scene)
+                    if (scene != a_Scene)
                     {
-                        d.Click("LeastCanvas/Back");
+                        d.ClickEvery("LeastCanvas/Back");
                     }
                     return;
                 }
-                if (Map is not { } map || map.traveling || !MainRoad.Settled())
+                if (Map is not { } map || map.traveling || !MainRoad.Settled(d))
                 {
                     return;
                 }
                 if (!map.usingSolarsystem)
                 {
-                    ClickEvery(d, map.dashboardButton);
+                    d.ClickEvery(map.dashboardButton);
                 }
                 else if (System is { } system && (system.landGoButton is not { ActiveSelf: true } || system.usingStation != a_Station))
                 {
@@ -103,7 +96,7 @@ public static class StarmapLeg
                 }
                 else
                 {
-                    ClickEvery(d, System?.landGoButton);
+                    d.ClickEvery(System?.landGoButton);
                 }
             },
         };
@@ -111,18 +104,10 @@ public static class StarmapLeg
     private static SceneObject? StarIcon() =>
         Map?.objects.FirstOrDefault(o => o.GetComponent<starmapStar>()?.starPos is { } p && p.x == Star.X && p.y == Star.Y);
 
-    private static void ClickEvery(RoadDriver a_Driver, SceneObject? a_Widget)
-    {
-        if (a_Driver.Frame % 15 == 5 && a_Widget != null && a_Widget.ActiveInHierarchy && a_Widget.GetComponent<RectTransform>() is { } rect)
-        {
-            a_Driver.Input.Click(rect.ScreenRect.Center);
-        }
-    }
-
     /// <summary>A click on a body of the solar-system model, through the cockpit camera.</summary>
     private static void ClickBodyEvery(RoadDriver a_Driver, SceneObject? a_Body)
     {
-        if (a_Driver.Frame % 15 != 5 || a_Body == null || Map?.cam is not { } cam)
+        if (!a_Driver.ClickTurn || a_Body == null || Map?.cam is not { } cam)
         {
             return;
         }

@@ -2,28 +2,25 @@ using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using static Quandrel.Content.Road.RoadMoves;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Content.Road;
 
 /// <summary>The station part of the road: up to the trader's counter, sell the scans and a resource, close the menu.</summary>
 public static class StationLeg
 {
-    private const int Second = MainRoad.Second;
-
     public const string SellPage = TraderMenu.Name + "/ChoosePage/Sell";
     public const string SellAllScans = TraderMenu.Name + "/SellPage/ScanSale/SellAll";
     public const string MaxResource = TraderMenu.Name + "/SellPage/ResourceSale/Max";
     public const string SellResource = TraderMenu.Name + "/SellPage/ResourceSale/Trade";
     public const string Close = TraderMenu.Name + "/Close";
 
-    private static int s_ChunksAtStart;
-    private static int s_ResourcesBefore;
-
     public static IEnumerable<RoadStep> Steps()
     {
-        yield return new RoadStep("walk to the trader's counter", _ => s_ChunksAtStart = chunksManager.chunks,
-            _ => Keeper is { holdingPlayer: true }, 20 * Second)
+        int chunksAtStart = 0, resourcesBefore = 0;
+        yield return Until("walk to the trader's counter", () => Keeper is { holdingPlayer: true }, 20f) with
         {
+            Begin = _ => chunksAtStart = chunksManager.chunks,
             Each = d =>
             {
                 if (Keeper is { } keeper)
@@ -32,42 +29,31 @@ public static class StationLeg
                 }
             },
         };
-        yield return new RoadStep("wait for the trader menu", _ => { }, _ => traderUI.usingMenu && traderUI.ui is { choosing: true }, 5 * Second);
-        yield return new RoadStep("sell the scans", _ => { }, _ => CommonScans() == 0 && chunksManager.chunks > s_ChunksAtStart, 10 * Second)
+        yield return Until("wait for the trader menu", () => traderUI.usingMenu && traderUI.ui is { choosing: true }, 5f);
+        yield return Until("sell the scans", () => CommonScans() == 0 && chunksManager.chunks > chunksAtStart, 10f) with
         {
-            Each = d =>
-            {
-                if (d.Frame % 15 == 5)
-                {
-                    _ = d.Click(SellPage) || d.Click(SellAllScans);
-                }
-            },
+            Each = d => _ = d.ClickEvery(SellPage) || d.ClickEvery(SellAllScans),
         };
-        yield return new RoadStep("sell a resource", _ => s_ResourcesBefore = Resources(), _ => s_ResourcesBefore == 0 || Resources() < s_ResourcesBefore, 10 * Second)
+        yield return Until("sell a resource", () => resourcesBefore == 0 || Resources() < resourcesBefore, 10f) with
         {
+            Begin = _ => resourcesBefore = Resources(),
             // All of the first held resource: the amount to its most, then the sale.
             Each = d =>
             {
-                if (d.Frame % 30 == 5)
+                if (d.Every(30, 5))
                 {
                     d.Click(MaxResource);
                 }
-                else if (d.Frame % 30 == 20)
+                else if (d.Every(30, 20))
                 {
                     d.Click(SellResource);
                 }
             },
         };
-        yield return new RoadStep("check the balance", _ => { }, _ => chunksManager.chunks > s_ChunksAtStart && BalanceShown(), 5 * Second);
-        yield return new RoadStep("close the menu", _ => { }, _ => !traderUI.usingMenu && playerControls.canMove, 10 * Second)
+        yield return Until("check the balance", () => chunksManager.chunks > chunksAtStart && BalanceShown(), 5f);
+        yield return Until("close the menu", () => !traderUI.usingMenu && playerControls.canMove, 10f) with
         {
-            Each = d =>
-            {
-                if (d.Frame % 15 == 5)
-                {
-                    d.Click(Close);
-                }
-            },
+            Each = d => d.ClickEvery(Close),
         };
     }
 

@@ -6,6 +6,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using static Quandrel.Content.Road.LevelSteps;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Content.Scenes;
 
@@ -60,8 +61,8 @@ public static class PuzzleHallPath
 
         Walk("To the trinket box", new Vector3(-6f, 1.1f, 36.3f), 0.3f),
         Use("Open the trinket box", "Trinket Box", () => Trinket() != null),
-        new RoadStep("Take the trinket", _ => { }, d => RoadMoves.WalkTo(d, Trinket()?.Transform.Position ?? Player.Transform.Position, 0.3f)
-            && saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor") == 1, Frames(5f)),
+        Until("Take the trinket", d => RoadMoves.WalkTo(d, Trinket()?.Transform.Position ?? Player.Transform.Position, 0.3f)
+            && saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor") == 1, 5f),
 
         WalkUntil("Onto the lift", new Vector3(6f, 1.1f, 35f), () => Lift.usingElevator),
         Until("Up on the balcony", () => Player.ActiveSelf && Player.Transform.Position.Y > 6f && !Lift.usingElevator, 15f),
@@ -74,11 +75,11 @@ public static class PuzzleHallPath
 
         Walk("To the cart lever", new Vector3(9f, 1.1f, 51f), 0.3f),
         Use("Pull the lever", "Cart Lever", () => Piece<mineCart>("Mine Cart").canEnter),
-        new RoadStep("Board the cart", _ => { }, d =>
+        Until("Board the cart", d =>
         {
             RoadMoves.WalkTo(d, Piece<mineCart>("Mine Cart").Transform.Position, 0.2f);
             return Piece<mineCart>("Mine Cart").player == Player;
-        }, Frames(5f)),
+        }, 5f),
         Until("The ride ends at the exit", () => Piece<mineCart>("Mine Cart").player == null && playerControls.canMove, 20f),
 
         Walk("To the pad back to training", PuzzleHallScene.ExitPad with { Y = 1.1f }, 0.3f, 30f),

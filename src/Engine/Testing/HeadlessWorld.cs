@@ -55,6 +55,12 @@ public sealed class HeadlessWorld : IDisposable
         throw new TimeoutException($"Waited for {label}, but it did not happen within {maxFrames} frames.");
     }
 
+    /// <summary>
+    /// <see cref="StepUntil(Func{bool}, string, int)"/> for at most <paramref name="seconds"/> of
+    /// frames at <see cref="Delta"/>.
+    /// </summary>
+    public int StepUntil(Func<bool> done, string label, float seconds) => StepUntil(done, label, (int)MathF.Ceiling(seconds / Delta));
+
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
     public Scene LoadScene(string name, Action<Scene> build)
     {

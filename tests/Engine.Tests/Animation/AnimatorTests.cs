@@ -51,7 +51,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Bool_and_trigger_parameters_drive_transitions_and_a_trigger_is_used_once()
+    public void BoolAndTriggerParametersDriveTransitionsAndATriggerIsUsedOnce()
     {
         (Animator a, EventLog log, _) = Make(Creature());
         world.Step();
@@ -77,7 +77,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_state_poses_its_child_and_fires_its_event_every_run()
+    public void AStatePosesItsChildAndFiresItsEventEveryRun()
     {
         (Animator a, EventLog log, Transform leg) = Make(Creature());
         a.SetBool("walking", true);
@@ -97,7 +97,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Speed_zero_playback_mode_and_a_disabled_animator_hold_the_state()
+    public void SpeedZeroPlaybackModeAndADisabledAnimatorHoldTheState()
     {
         (Animator a, _, _) = Make(Creature());
         a.SetBool("walking", true);
@@ -122,7 +122,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_names_warn_unless_warnings_are_off()
+    public void UnknownNamesWarnUnlessWarningsAreOff()
     {
         (Animator a, _, _) = Make(Creature());
         a.SetBool("flying", true);
@@ -139,7 +139,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_controller_it_holds_any_named_parameter()
+    public void WithoutAControllerItHoldsAnyNamedParameter()
     {
         var o = new SceneObject("Door");
         Animator a = o.AddComponent<Animator>();
@@ -155,7 +155,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Copies_share_the_controller_but_not_the_parameters()
+    public void CopiesShareTheControllerButNotTheParameters()
     {
         AnimatorController controller = Creature();
         (Animator a, _, _) = Make(controller);

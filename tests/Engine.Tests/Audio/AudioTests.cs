@@ -30,7 +30,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Generated_clips_have_their_length_and_stay_in_range()
+    public void GeneratedClipsHaveTheirLengthAndStayInRange()
     {
         AudioClip tone = AudioClip.Tone("beep", 440f, 0.5f, 1f, Waveform.Square);
         AudioClip noise = AudioClip.Noise("hit", 0.25f, 1f, smoothing: 0.5f);
@@ -42,7 +42,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Wav_bytes_read_back_as_mono_samples()
+    public void WavBytesReadBackAsMonoSamples()
     {
         short[] pcm = { 0, 16384, -16384, 32767 };
         using var ms = new MemoryStream();
@@ -73,7 +73,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_device_playing_state_and_time_still_run()
+    public void WithoutADevicePlayingStateAndTimeStillRun()
     {
         Assert.False(AudioSystem.Backend.HasDevice);
         AudioSource s = Source(AudioClip.Tone("t", 200f, 0.5f));
@@ -94,7 +94,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void One_shots_overlap_and_end_on_their_own()
+    public void OneShotsOverlapAndEndOnTheirOwn()
     {
         AudioSource s = Source();
         AudioClip shortClip = AudioClip.Tone("a", 300f, 0.1f), longClip = AudioClip.Tone("b", 300f, 0.3f);
@@ -112,7 +112,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Spatial_sources_fade_with_distance_and_pan_toward_their_side()
+    public void SpatialSourcesFadeWithDistanceAndPanTowardTheirSide()
     {
         var backend = new RecordingBackend();
         AudioSystem.Backend = backend;
@@ -135,7 +135,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Pitch_speeds_up_the_clock_of_a_source()
+    public void PitchSpeedsUpTheClockOfASource()
     {
         AudioSource s = Source(AudioClip.Tone("t", 200f, 1f));
         s.Pitch = 2f;

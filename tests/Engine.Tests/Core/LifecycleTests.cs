@@ -65,7 +65,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Creation_runs_in_the_add_call_and_start_waits_for_the_first_frame()
+    public void CreationRunsInTheAddCallAndStartWaitsForTheFirstFrame()
     {
         var o = new SceneObject("a");
         o.AddComponent<Recorder>();
@@ -76,7 +76,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Creation_on_an_inactive_object_waits_until_it_first_becomes_active()
+    public void CreationOnAnInactiveObjectWaitsUntilItFirstBecomesActive()
     {
         var parent = new SceneObject("parent");
         parent.SetActive(false);
@@ -100,7 +100,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_component_added_during_an_update_starts_on_the_next_frame()
+    public void AComponentAddedDuringAnUpdateStartsOnTheNextFrame()
     {
         new SceneObject("spawner").AddComponent<Spawner>();
         world.Step();
@@ -110,7 +110,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_component_starts_only_once_enabled_and_gets_no_updates_meanwhile()
+    public void ADisabledComponentStartsOnlyOnceEnabledAndGetsNoUpdatesMeanwhile()
     {
         var o = new SceneObject("a");
         var r = o.AddComponent<Recorder>();
@@ -123,7 +123,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Destroy_takes_effect_at_the_end_of_the_frame_and_the_object_then_counts_as_absent()
+    public void DestroyTakesEffectAtTheEndOfTheFrameAndTheObjectThenCountsAsAbsent()
     {
         var o = new SceneObject("doomed");
         var child = new SceneObject("child");
@@ -146,7 +146,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_a_component_leaves_its_object()
+    public void DestroyingAComponentLeavesItsObject()
     {
         var o = new SceneObject("a");
         var r = o.AddComponent<Recorder>();
@@ -157,7 +157,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_component_is_logged_with_its_object_and_the_frame_goes_on()
+    public void AThrowingComponentIsLoggedWithItsObjectAndTheFrameGoesOn()
     {
         var bad = new SceneObject("bad");
         bad.AddComponent<Thrower>();
@@ -169,7 +169,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Searches_find_by_name_path_and_tag_among_active_objects_only()
+    public void SearchesFindByNamePathAndTagAmongActiveObjectsOnly()
     {
         var root = new SceneObject("root");
         var mid = new SceneObject("mid") { Tag = "Enemy" };

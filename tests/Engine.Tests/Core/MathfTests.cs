@@ -8,7 +8,7 @@ public sealed class MathfTests
     [InlineData(float.NegativeInfinity, 0f, -2f)]
     [InlineData(0.25f, 0.25f, 0.25f)]
     [InlineData(-5f, 0f, -2f)]
-    public void Clamping_gives_a_value_inside_the_range_also_for_values_that_are_not_numbers(float value, float clamped01, float clampedToRange)
+    public void ClampingGivesAValueInsideTheRangeAlsoForValuesThatAreNotNumbers(float value, float clamped01, float clampedToRange)
     {
         Assert.Equal(clamped01, Mathf.Clamp01(value));
         Assert.Equal(clampedToRange, Mathf.Clamp(value, -2f, 3f));

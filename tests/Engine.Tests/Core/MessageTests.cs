@@ -45,7 +45,7 @@ public sealed class MessageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Arguments))]
-    public void A_method_runs_only_when_the_argument_fits_its_parameter(object? argument, string? expected)
+    public void AMethodRunsOnlyWhenTheArgumentFitsItsParameter(object? argument, string? expected)
     {
         var r = new SceneObject("target").AddComponent<Receiver>();
         r.SendMessage("gotHit", argument);
@@ -53,7 +53,7 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
-    public void Messages_find_overloads_private_methods_and_typed_arguments()
+    public void MessagesFindOverloadsPrivateMethodsAndTypedArguments()
     {
         var o = new SceneObject("target");
         var r = o.AddComponent<Receiver>();
@@ -69,7 +69,7 @@ public sealed class MessageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void A_missing_receiver_is_an_error_only_when_the_sender_requires_one(string form)
+    public void AMissingReceiverIsAnErrorOnlyWhenTheSenderRequiresOne(string form)
     {
         var parent = new SceneObject("parent");
         var o = new SceneObject("target");
@@ -103,7 +103,7 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
-    public void A_method_whose_parameter_does_not_fit_is_not_called_and_warns_once_per_receiver()
+    public void AMethodWhoseParameterDoesNotFitIsNotCalledAndWarnsOncePerReceiver()
     {
         var o = new SceneObject("target");
         var r = o.AddComponent<Receiver>();
@@ -121,7 +121,7 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
-    public void Broadcast_reaches_active_descendants_and_disabled_components_but_not_inactive_objects()
+    public void BroadcastReachesActiveDescendantsAndDisabledComponentsButNotInactiveObjects()
     {
         var root = new SceneObject("root");
         var a = root.AddComponent<Receiver>();
@@ -147,7 +147,7 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
-    public void A_receiver_returning_a_routine_runs_it()
+    public void AReceiverReturningARoutineRunsIt()
     {
         var r = new SceneObject("target").AddComponent<Receiver>();
         r.SendMessage("delayed");

@@ -3,7 +3,7 @@ namespace Quandrel.Engine.Tests.Core;
 public sealed class RandTests
 {
     [Fact]
-    public void The_sequence_of_a_seed_is_fixed_for_good()
+    public void TheSequenceOfASeedIsFixedForGood()
     {
         // Planets are rebuilt from their seed: changing these numbers changes every planet.
         Rand.InitState(12345);
@@ -19,7 +19,7 @@ public sealed class RandTests
     }
 
     [Fact]
-    public void Int_ranges_exclude_the_upper_bound_and_float_ranges_reach_both_ends()
+    public void IntRangesExcludeTheUpperBoundAndFloatRangesReachBothEnds()
     {
         Rand.InitState(1);
         var seen = new HashSet<int>();
@@ -38,7 +38,7 @@ public sealed class RandTests
     }
 
     [Fact]
-    public void The_state_can_be_put_aside_and_restored()
+    public void TheStateCanBePutAsideAndRestored()
     {
         Rand.InitState(99);
         Rand.State saved = Rand.CurrentState;

@@ -22,7 +22,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void The_first_step_runs_inside_the_start_call_and_a_zero_wait_resumes_on_a_later_frame()
+    public void TheFirstStepRunsInsideTheStartCallAndAZeroWaitResumesOnALaterFrame()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         host.StartCoroutine(Steps(new WaitForSeconds(0f)));
@@ -32,7 +32,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Scaled_waits_stop_at_time_scale_zero_and_real_waits_go_on()
+    public void ScaledWaitsStopAtTimeScaleZeroAndRealWaitsGoOn()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         host.StartCoroutine(Steps(new WaitForSeconds(1f), "scaled"));
@@ -48,7 +48,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Routines_end_with_deactivation_or_destruction_of_their_object_but_not_when_the_component_is_disabled()
+    public void RoutinesEndWithDeactivationOrDestructionOfTheirObjectButNotWhenTheComponentIsDisabled()
     {
         var a = new SceneObject("a").AddComponent<Host>();
         var b = new SceneObject("b").AddComponent<Host>();
@@ -65,7 +65,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_cannot_start_on_an_inactive_object()
+    public void ARoutineCannotStartOnAnInactiveObject()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         host.Owner.SetActive(false);
@@ -75,7 +75,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Waits_for_end_of_frame_fixed_steps_conditions_and_other_routines()
+    public void WaitsForEndOfFrameFixedStepsConditionsAndOtherRoutines()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         bool flag = false;
@@ -98,7 +98,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Nested_routines_run_inline_and_stopping_ends_the_whole_chain()
+    public void NestedRoutinesRunInlineAndStoppingEndsTheWholeChain()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         IEnumerator Outer()
@@ -122,7 +122,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_routine_is_logged_and_ended()
+    public void AThrowingRoutineIsLoggedAndEnded()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         IEnumerator Broken()
@@ -157,7 +157,7 @@ public sealed class InvokeTests : IDisposable
     [InlineData("none")]
     [InlineData("deactivate")]
     [InlineData("disable")]
-    public void A_timed_call_comes_on_time_even_while_its_object_is_inactive_or_its_component_disabled(string how)
+    public void ATimedCallComesOnTimeEvenWhileItsObjectIsInactiveOrItsComponentDisabled(string how)
     {
         var o = new SceneObject("timer");
         Ticker t = o.AddComponent<Ticker>();
@@ -181,7 +181,7 @@ public sealed class InvokeTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_or_destroying_ends_timed_calls_and_a_missing_method_is_logged_once()
+    public void CancellingOrDestroyingEndsTimedCallsAndAMissingMethodIsLoggedOnce()
     {
         var o = new SceneObject("timer");
         Ticker t = o.AddComponent<Ticker>();

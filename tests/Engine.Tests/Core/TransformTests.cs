@@ -13,7 +13,7 @@ public sealed class TransformTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void Rotations_follow_the_left_handed_convention()
+    public void RotationsFollowTheLeftHandedConvention()
     {
         Near(Vector3.UnitX, Quat.Rotate(Quat.Euler(0f, 90f, 0f), Vector3.UnitZ));   // yaw right
         Near(-Vector3.UnitY, Quat.Rotate(Quat.Euler(90f, 0f, 0f), Vector3.UnitZ));  // pitch down
@@ -27,7 +27,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(-30f, 200f, 0f)]
     [InlineData(89f, 45f, 10f)]
     [InlineData(0f, 359f, 181f)]
-    public void Euler_angles_round_trip_in_the_0_to_360_form(float x, float y, float z)
+    public void EulerAnglesRoundTripInThe0To360Form(float x, float y, float z)
     {
         Vector3 e = Quat.ToEuler(Quat.Euler(x, y, z));
         Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.InRange(v, 0f, 360f));
@@ -35,7 +35,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_keeps_or_resets_the_world_pose()
+    public void ReparentingKeepsOrResetsTheWorldPose()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
@@ -60,7 +60,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void An_object_cannot_become_its_own_descendant()
+    public void AnObjectCannotBecomeItsOwnDescendant()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b");

@@ -15,7 +15,7 @@ public sealed class InputTests : IDisposable
     private static InputPlayer Player => InputMap.GetPlayer(0);
 
     [Fact]
-    public void Every_named_action_has_keyboard_or_mouse_and_pad_bindings()
+    public void EveryNamedActionHasKeyboardOrMouseAndPadBindings()
     {
         string[] actions =
         {
@@ -38,7 +38,7 @@ public sealed class InputTests : IDisposable
     [InlineData(KeyCode.Escape, "Pause")]
     [InlineData(KeyCode.Escape, "Cancel")]
     [InlineData(KeyCode.Return, "UISubmit")]
-    public void Keys_press_hold_and_release_their_actions(KeyCode key, string action)
+    public void KeysPressHoldAndReleaseTheirActions(KeyCode key, string action)
     {
         world.Step();
         input.Press(key);
@@ -62,7 +62,7 @@ public sealed class InputTests : IDisposable
     [InlineData(GamepadButton.RightBumper, "TabRight")]
     [InlineData(GamepadButton.LeftBumper, "TabLeft")]
     [InlineData(GamepadButton.DpadDown, "DpadDown")]
-    public void Pad_buttons_feed_player_zero(GamepadButton button, string action)
+    public void PadButtonsFeedPlayerZero(GamepadButton button, string action)
     {
         input.Button(0, button, true);
         world.Step();
@@ -71,7 +71,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Axes_combine_keys_and_sticks_beyond_the_dead_zone()
+    public void AxesCombineKeysAndSticksBeyondTheDeadZone()
     {
         input.Press(KeyCode.A);
         world.Step();
@@ -95,7 +95,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_free_pointer_looks_nowhere_while_a_stick_still_does()
+    public void AFreePointerLooksNowhereWhileAStickStillDoes()
     {
         input.MouseDelta(new Vector2(40f, 20f));
         world.Step();
@@ -111,7 +111,7 @@ public sealed class InputTests : IDisposable
     [InlineData(30f)]
     [InlineData(60f)]
     [InlineData(144f)]
-    public void Mouse_look_is_unclamped_and_turns_by_the_distance_moved_whatever_the_frame_rate(float fps)
+    public void MouseLookIsUnclampedAndTurnsByTheDistanceMovedWhateverTheFrameRate(float fps)
     {
         Cursor.LockState = CursorLockMode.Locked;
         float dt = 1f / fps;
@@ -128,7 +128,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Controllers_connect_and_disconnect_with_events_and_the_ready_flag_rises_at_the_first_frame()
+    public void ControllersConnectAndDisconnectWithEventsAndTheReadyFlagRisesAtTheFirstFrame()
     {
         var events = new List<string>();
         InputMap.ControllerConnected += e => events.Add("connected " + e.ControllerId);
@@ -147,7 +147,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Vibration_reaches_the_pads_of_the_player_and_nothing_else()
+    public void VibrationReachesThePadsOfThePlayerAndNothingElse()
     {
         Player.SetVibration(0, 0.7f, 0.3f);
         Assert.Empty(input.Vibrations);
@@ -158,7 +158,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_action_reads_as_zero_with_an_error()
+    public void UnknownActionReadsAsZeroWithAnError()
     {
         world.Step();
         Assert.False(Player.GetButton("Fly"));
@@ -166,7 +166,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Mouse_stands_in_for_the_first_touch_with_phases()
+    public void MouseStandsInForTheFirstTouchWithPhases()
     {
         input.MoveMouse(new Vector2(100f, 50f));
         input.MouseButton(0, true);
@@ -197,7 +197,7 @@ public sealed class InputTests : IDisposable
     [InlineData("z", KeyCode.Z)]
     [InlineData("1", KeyCode.Alpha1)]
     [InlineData("up", KeyCode.UpArrow)]
-    public void Keys_by_name(string name, KeyCode key)
+    public void KeysByName(string name, KeyCode key)
     {
         input.Press(key);
         world.Step();
@@ -211,7 +211,7 @@ public sealed class InputTests : IDisposable
     [InlineData(Between.KeyUpAndDownAgain)]
     [InlineData(Between.ClickTap)]
     [InlineData(Between.ClickUpAndDownAgain)]
-    public void A_press_and_a_release_between_two_frames_both_show(Between what)
+    public void APressAndAReleaseBetweenTwoFramesBothShow(Between what)
     {
         bool key = what is Between.KeyTap or Between.KeyUpAndDownAgain;
         bool heldBefore = what is Between.KeyUpAndDownAgain or Between.ClickUpAndDownAgain;
@@ -252,7 +252,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_held_button_with_a_locked_pointer_makes_no_touch()
+    public void AHeldButtonWithALockedPointerMakesNoTouch()
     {
         Cursor.LockState = CursorLockMode.Locked;
         input.MouseButton(0, true);

@@ -34,7 +34,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_path_around_a_wall_is_complete_and_goes_through_the_gap()
+    public void APathAroundAWallIsCompleteAndGoesThroughTheGap()
     {
         Level();
         var path = new NavMeshPath();
@@ -53,7 +53,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_path_into_a_closed_room_is_partial_and_stops_outside()
+    public void APathIntoAClosedRoomIsPartialAndStopsOutside()
     {
         Level();
         var path = new NavMeshPath();
@@ -68,7 +68,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void Starting_off_the_ground_gives_an_invalid_path()
+    public void StartingOffTheGroundGivesAnInvalidPath()
     {
         Level();
         var path = new NavMeshPath();
@@ -83,7 +83,7 @@ public sealed class NavigationTests : IDisposable
     [InlineData(2f, 5f, 2f, true, 5f)]
     [InlineData(-3f, 1.5f, 0.1f, true, 0f)]
     [InlineData(25f, 0f, 0f, false, 0f)]
-    public void Sampling_finds_the_nearest_walkable_point_within_the_distance(float x, float y, float z, bool found, float expectedDistance)
+    public void SamplingFindsTheNearestWalkablePointWithinTheDistance(float x, float y, float z, bool found, float expectedDistance)
     {
         Level();
 
@@ -102,7 +102,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void An_agent_walks_around_the_wall_and_stops_at_the_destination()
+    public void AnAgentWalksAroundTheWallAndStopsAtTheDestination()
     {
         Level();
         var o = new SceneObject("Walker");
@@ -127,7 +127,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void An_agent_with_rotation_updates_off_keeps_its_heading()
+    public void AnAgentWithRotationUpdatesOffKeepsItsHeading()
     {
         Level();
         var o = new SceneObject("Walker");
@@ -143,7 +143,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_destination_that_moves_keeps_a_valid_path_even_when_it_crosses_a_wall()
+    public void ADestinationThatMovesKeepsAValidPathEvenWhenItCrossesAWall()
     {
         Level();
         var o = new SceneObject("Follower");
@@ -163,7 +163,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void An_agent_far_from_walkable_ground_is_not_on_it_and_a_disabled_agent_stands_still()
+    public void AnAgentFarFromWalkableGroundIsNotOnItAndADisabledAgentStandsStill()
     {
         Level();
         var lost = new SceneObject("Lost");

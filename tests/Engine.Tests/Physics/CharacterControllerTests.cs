@@ -5,7 +5,7 @@ namespace Quandrel.Engine.Tests.Physics;
 public sealed class CharacterControllerTests : PhysicsFixture
 {
     [Fact]
-    public void Walking_into_a_wall_slides_along_it_and_reports_the_side_contact()
+    public void WalkingIntoAWallSlidesAlongItAndReportsTheSideContact()
     {
         Ground();
         BoxCollider wall = Box("Wall", new Vector3(0f, 2f, 3f), new Vector3(40f, 4f, 1f));
@@ -26,7 +26,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Walking_into_a_corner_stops_without_passing_either_wall()
+    public void WalkingIntoACornerStopsWithoutPassingEitherWall()
     {
         Ground();
         Box("WallZ", new Vector3(0f, 2f, 3f), new Vector3(20f, 4f, 1f));
@@ -46,7 +46,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     [InlineData(0.28f, true)]
     [InlineData(0.45f, false)]
     [InlineData(0.8f, false)]
-    public void Steps_up_ledges_no_higher_than_the_step_offset(float ledge, bool climbs)
+    public void StepsUpLedgesNoHigherThanTheStepOffset(float ledge, bool climbs)
     {
         Ground();
         Box("Ledge", new Vector3(0f, ledge / 2f, 6f), new Vector3(10f, ledge, 6f));
@@ -76,7 +76,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     [InlineData(35f, true)]
     [InlineData(55f, false)]
     [InlineData(70f, false)]
-    public void Walks_up_slopes_within_the_limit_only(float degrees, bool climbs)
+    public void WalksUpSlopesWithinTheLimitOnly(float degrees, bool climbs)
     {
         Ground();
         // A ramp rising toward +z, its foot at z = 2.
@@ -103,7 +103,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Falling_lands_grounded_on_the_ground()
+    public void FallingLandsGroundedOnTheGround()
     {
         Ground();
         CharacterController cc = Controller("Player", new Vector3(0f, 3f, 0f));
@@ -125,7 +125,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Moving_up_into_a_ceiling_reports_above()
+    public void MovingUpIntoACeilingReportsAbove()
     {
         Ground();
         Box("Ceiling", new Vector3(0f, 2.6f, 0f), new Vector3(10f, 0.2f, 10f));
@@ -139,7 +139,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_disabled_controller_neither_moves_nor_blocks()
+    public void ADisabledControllerNeitherMovesNorBlocks()
     {
         Ground();
         CharacterController a = Controller("A", Vector3.Zero);
@@ -159,7 +159,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Two_controllers_told_to_ignore_each_other_pass_through()
+    public void TwoControllersToldToIgnoreEachOtherPassThrough()
     {
         Ground();
         CharacterController a = Controller("A", Vector3.Zero);
@@ -173,7 +173,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Size_and_centre_changes_take_effect_at_once()
+    public void SizeAndCentreChangesTakeEffectAtOnce()
     {
         Ground();
         CharacterController cc = Controller("Player", Vector3.Zero);
@@ -191,7 +191,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Teleporting_by_the_transform_moves_the_capsule()
+    public void TeleportingByTheTransformMovesTheCapsule()
     {
         Ground();
         CharacterController cc = Controller("Player", Vector3.Zero);

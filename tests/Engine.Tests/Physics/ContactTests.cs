@@ -25,7 +25,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_controller_walking_through_a_trigger_enters_stays_every_step_and_exits()
+    public void AControllerWalkingThroughATriggerEntersStaysEveryStepAndExits()
     {
         Ground();
         (BoxCollider zone, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 2f));
@@ -45,7 +45,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_rigid_body_falling_through_a_trigger_enters_and_exits_and_the_body_object_hears_too()
+    public void ARigidBodyFallingThroughATriggerEntersAndExitsAndTheBodyObjectHearsToo()
     {
         Ground();
         (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 3f, 0f), new Vector3(4f, 1f, 4f));
@@ -71,7 +71,7 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData("deactivate", "body")]
     [InlineData("destroy", "body")]
     [InlineData("disable collider", "body")]
-    public void Ending_an_occupant_inside_a_trigger_ends_the_contact_without_an_exit(string how, string kind)
+    public void EndingAnOccupantInsideATriggerEndsTheContactWithoutAnExit(string how, string kind)
     {
         Ground();
         (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
@@ -123,7 +123,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Deactivating_the_trigger_sends_no_exit_to_the_occupant_and_reactivating_it_enters_again()
+    public void DeactivatingTheTriggerSendsNoExitToTheOccupantAndReactivatingItEntersAgain()
     {
         Ground();
         (BoxCollider zone, _) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
@@ -141,7 +141,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_trigger_that_grows_reports_what_it_newly_contains_as_entering()
+    public void ATriggerThatGrowsReportsWhatItNewlyContainsAsEntering()
     {
         Ground();
         var blast = new SceneObject("Blast");
@@ -164,7 +164,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Two_static_colliders_never_report_and_triggers_do_not_block()
+    public void TwoStaticCollidersNeverReportAndTriggersDoNotBlock()
     {
         Ground();
         (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 0f, 0f), new Vector3(4f, 2f, 4f));
@@ -177,7 +177,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_collision_reports_the_other_collider_contact_points_and_relative_velocity_to_both()
+    public void ACollisionReportsTheOtherColliderContactPointsAndRelativeVelocityToBoth()
     {
         BoxCollider ground = Ground();
         ContactLog groundLog = ground.Owner.AddComponent<ContactLog>();
@@ -205,7 +205,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Ignored_layers_neither_collide_nor_trigger()
+    public void IgnoredLayersNeitherCollideNorTrigger()
     {
         Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 9);
         (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 2f, 0f), new Vector3(4f, 1f, 4f));

@@ -5,7 +5,7 @@ namespace Quandrel.Engine.Tests.Physics;
 public sealed class QueryTests : PhysicsFixture
 {
     [Fact]
-    public void Default_rays_skip_the_ignore_raycast_layer_and_explicit_masks_choose_layers()
+    public void DefaultRaysSkipTheIgnoreRaycastLayerAndExplicitMasksChooseLayers()
     {
         Box("Hidden", new Vector3(0f, 0f, 5f), Vector3.One, layer: 2);
         BoxCollider wall = Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One, layer: 8);
@@ -24,7 +24,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Triggers_are_hit_unless_the_query_or_the_global_setting_ignores_them()
+    public void TriggersAreHitUnlessTheQueryOrTheGlobalSettingIgnoresThem()
     {
         BoxCollider zone = Box("Zone", new Vector3(0f, 0f, 5f), Vector3.One);
         zone.IsTrigger = true;
@@ -44,7 +44,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Rays_that_start_inside_a_collider_do_not_see_it()
+    public void RaysThatStartInsideAColliderDoNotSeeIt()
     {
         var sensor = new SceneObject("Sensor");
         sensor.AddComponent<SphereCollider>().Radius = 1f;
@@ -66,7 +66,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Ray_cast_all_gives_each_collider_once_nearest_first()
+    public void RayCastAllGivesEachColliderOnceNearestFirst()
     {
         var tile = new SceneObject("Terrain");
         tile.Transform.Position = new Vector3(-5f, 0f, -5f);
@@ -83,7 +83,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Rays_are_unbounded_by_default_and_see_a_moved_collider_after_a_step()
+    public void RaysAreUnboundedByDefaultAndSeeAMovedColliderAfterAStep()
     {
         BoxCollider far = Box("Far", new Vector3(0f, 0f, 5000f), new Vector3(10f, 10f, 1f));
         World.Step();
@@ -98,7 +98,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Sphere_and_capsule_casts_report_the_first_surface_they_touch()
+    public void SphereAndCapsuleCastsReportTheFirstSurfaceTheyTouch()
     {
         BoxCollider wall = Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
         World.Step();
@@ -117,7 +117,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Overlaps_find_every_collider_touching_the_volume_triggers_included()
+    public void OverlapsFindEveryColliderTouchingTheVolumeTriggersIncluded()
     {
         Box("Inside", new Vector3(1f, 0f, 0f), Vector3.One);
         Box("Edge", new Vector3(2.9f, 0f, 0f), Vector3.One);
@@ -138,7 +138,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
+    public void ClosestPointLiesOnTheSurfaceOrIsThePointItselfInside()
     {
         BoxCollider box = Box("Box", Vector3.Zero, new Vector3(2f, 2f, 2f));
         SphereCollider ball = Ball("Ball", new Vector3(10f, 0f, 0f), 1f).GetComponent<SphereCollider>()!;
@@ -153,7 +153,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Layer_names_and_masks()
+    public void LayerNamesAndMasks()
     {
         LayerMask.SetLayerName(8, "Ground");
         try

@@ -5,7 +5,7 @@ namespace Quandrel.Engine.Tests.Physics;
 public sealed class RigidbodyTests : PhysicsFixture
 {
     [Fact]
-    public void A_box_at_rest_on_the_ground_stays_at_rest_and_sleeps()
+    public void ABoxAtRestOnTheGroundStaysAtRestAndSleeps()
     {
         Ground();
         var crate = new SceneObject("Crate");
@@ -25,7 +25,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Falls_under_gravity_and_writes_its_pose_to_the_transform()
+    public void FallsUnderGravityAndWritesItsPoseToTheTransform()
     {
         Rigidbody rb = Ball("Ball", new Vector3(0f, 100f, 0f));
 
@@ -36,7 +36,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Gravity_off_keeps_it_floating_and_time_scale_zero_stops_the_step()
+    public void GravityOffKeepsItFloatingAndTimeScaleZeroStopsTheStep()
     {
         Rigidbody floating = Ball("Floating", new Vector3(0f, 10f, 0f));
         floating.UseGravity = false;
@@ -56,7 +56,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     [InlineData(ForceMode.VelocityChange, 2f, 6f)]
     [InlineData(ForceMode.Force, 2f, 3f * 0.02f)]
     [InlineData(ForceMode.Acceleration, 2f, 6f * 0.02f)]
-    public void Force_modes_change_velocity_as_their_names_say(ForceMode mode, float mass, float expected)
+    public void ForceModesChangeVelocityAsTheirNamesSay(ForceMode mode, float mass, float expected)
     {
         Rigidbody rb = Ball("Ball", new Vector3(0f, 10f, 0f));
         rb.UseGravity = false;
@@ -71,7 +71,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void An_explosion_pushes_near_bodies_away_and_leaves_far_ones()
+    public void AnExplosionPushesNearBodiesAwayAndLeavesFarOnes()
     {
         Rigidbody near = Ball("Near", new Vector3(2f, 10f, 0f));
         Rigidbody far = Ball("Far", new Vector3(20f, 10f, 0f));
@@ -87,7 +87,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
+    public void AKinematicBodyFollowsItsTransformAndPushesADynamicOne()
     {
         Ground();
         var pusher = new SceneObject("Pusher");
@@ -113,7 +113,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_ball_rolls_down_a_slope_and_frozen_rotation_stays_upright()
+    public void ABallRollsDownASlopeAndFrozenRotationStaysUpright()
     {
         Box("Slope", new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
         Rigidbody ball = Ball("Ball", new Vector3(0f, 2.5f, 0f));
@@ -131,7 +131,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_copy_of_a_body_is_simulated_on_its_own()
+    public void ACopyOfABodyIsSimulatedOnItsOwn()
     {
         Ground();
         Rigidbody original = Ball("Ball", new Vector3(0f, 5f, 0f));
@@ -152,7 +152,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_sleeping_body_falls_when_what_it_lies_on_goes_or_moves(bool disable)
+    public void ASleepingBodyFallsWhenWhatItLiesOnGoesOrMoves(bool disable)
     {
         Ground();
         BoxCollider shelf = Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(3f, 0.2f, 3f));

@@ -27,7 +27,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Shared_material_recolours_every_user_while_a_renderer_copy_stays_its_own()
+    public void SharedMaterialRecoloursEveryUserWhileARendererCopyStaysItsOwn()
     {
         var shared = new Material(Shader.Find("Standard")) { Color = Color.Red };
         SceneObject a = Primitives.Create(PrimitiveType.Cube, "A", shared);
@@ -53,7 +53,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Materials_accessor_copies_every_slot_once()
+    public void MaterialsAccessorCopiesEverySlotOnce()
     {
         var m1 = new Material(Shader.Find("Unlit/Color"));
         var m2 = new Material(Shader.Find("Custom/Rim"));
@@ -70,7 +70,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_shader_is_refused_with_a_warning()
+    public void UnknownShaderIsRefusedWithAWarning()
     {
         Assert.Null(Shader.Find("No/Such"));
         Assert.Contains(world.LogCapture.Entries, e => e.Message.Contains("No/Such"));
@@ -81,7 +81,7 @@ public sealed class RenderingTests : IDisposable
     [InlineData(0f, 0f, 10f, 640f, 360f)]
     [InlineData(1f, 0f, 10f, 640f + 360f * 0.1f / 0.57735027f, 360f)]
     [InlineData(0f, 1f, 10f, 640f, 360f + 360f * 0.1f / 0.57735027f)]
-    public void World_to_screen_projects_through_the_perspective(float x, float y, float z, float sx, float sy)
+    public void WorldToScreenProjectsThroughThePerspective(float x, float y, float z, float sx, float sy)
     {
         Camera cam = MakeCamera(Vector3.Zero, Vector3.UnitZ);
         cam.FieldOfView = 60f;
@@ -94,7 +94,7 @@ public sealed class RenderingTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Screen_point_to_ray_goes_back_through_the_world_point(bool orthographic)
+    public void ScreenPointToRayGoesBackThroughTheWorldPoint(bool orthographic)
     {
         Camera cam = MakeCamera(new Vector3(2f, 3f, -5f), new Vector3(0f, 1f, 4f));
         cam.Orthographic = orthographic;
@@ -110,7 +110,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Culling_mask_layer_distances_and_the_view_decide_visibility_with_callbacks()
+    public void CullingMaskLayerDistancesAndTheViewDecideVisibilityWithCallbacks()
     {
         world.LoadScene("cull", _ => { });
         Camera cam = MakeCamera(Vector3.Zero, Vector3.UnitZ);
@@ -152,7 +152,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Main_camera_is_the_enabled_one_tagged_main_and_cameras_draw_in_depth_order()
+    public void MainCameraIsTheEnabledOneTaggedMainAndCamerasDrawInDepthOrder()
     {
         Camera a = MakeCamera(Vector3.Zero, Vector3.UnitZ);
         a.Depth = 1f;
@@ -172,7 +172,7 @@ public sealed class RenderingTests : IDisposable
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Capsule)]
     [InlineData(PrimitiveType.Cone)]
-    public void Closed_primitives_face_outward(PrimitiveType type)
+    public void ClosedPrimitivesFaceOutward(PrimitiveType type)
     {
         Mesh m = Mesh.Primitive(type);
         Vector3[] v = m.Vertices;
@@ -197,7 +197,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Mesh_built_in_code_keeps_bounds_and_refuses_bad_indices()
+    public void MeshBuiltInCodeKeepsBoundsAndRefusesBadIndices()
     {
         var m = new Mesh("tri") { Vertices = new[] { Vector3.Zero, new Vector3(2f, 0f, 0f), new Vector3(0f, 3f, 1f) } };
         m.Triangles = new[] { 0, 2, 1 };
@@ -220,7 +220,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Fog_amount_is_linear_between_start_and_end()
+    public void FogAmountIsLinearBetweenStartAndEnd()
     {
         RenderSettings.Fog = true;
         RenderSettings.FogStartDistance = 10f;
@@ -233,7 +233,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Particle_burst_emits_at_once_and_dies_out_without_touching_the_global_random()
+    public void ParticleBurstEmitsAtOnceAndDiesOutWithoutTouchingTheGlobalRandom()
     {
         world.LoadScene("particles", _ => { });
         Rand.InitState(42);
@@ -267,7 +267,7 @@ public sealed class RenderingTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_one_shot_effect_plays_again_each_time_its_object_is_switched_on(bool whileStillPlaying)
+    public void AOneShotEffectPlaysAgainEachTimeItsObjectIsSwitchedOn(bool whileStillPlaying)
     {
         var o = new SceneObject("hit fx");
         ParticleSystem ps = o.AddComponent<ParticleSystem>();

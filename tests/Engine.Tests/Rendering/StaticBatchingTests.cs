@@ -12,7 +12,7 @@ public sealed class StaticBatchingTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Pieces_merge_into_one_mesh_per_material_baked_in_world_space()
+    public void PiecesMergeIntoOneMeshPerMaterialBakedInWorldSpace()
     {
         var red = new Material(Shader.Find("Standard")) { Name = "red" };
         var blue = new Material(Shader.Find("Standard")) { Name = "blue" };
@@ -44,7 +44,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [Fact]
-    public void A_material_with_more_vertices_than_an_index_buffer_holds_is_split()
+    public void AMaterialWithMoreVerticesThanAnIndexBufferHoldsIsSplit()
     {
         var m = new Material(Shader.Find("Standard"));
         var big = new Mesh("big") { Vertices = new Vector3[40000], Triangles = [0, 1, 2] };

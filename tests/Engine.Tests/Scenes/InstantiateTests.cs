@@ -63,7 +63,7 @@ public sealed class InstantiateTests : IDisposable
     });
 
     [Fact]
-    public void References_inside_the_copied_tree_point_to_the_copies_and_outside_ones_stay()
+    public void ReferencesInsideTheCopiedTreePointToTheCopiesAndOutsideOnesStay()
     {
         var outside = new SceneObject("Outside");
         SceneObject template = MakeTemplate(outside);
@@ -96,7 +96,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void Creation_callbacks_run_after_every_field_of_the_copy_is_set_and_an_inactive_copy_waits()
+    public void CreationCallbacksRunAfterEveryFieldOfTheCopyIsSetAndAnInactiveCopyWaits()
     {
         SceneObject template = MakeTemplate(new SceneObject("Outside"));
         template.SetActive(false);
@@ -108,7 +108,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void Instantiating_a_component_returns_the_matching_component_of_the_copy_under_a_parent()
+    public void InstantiatingAComponentReturnsTheMatchingComponentOfTheCopyUnderAParent()
     {
         SceneObject template = MakeTemplate(new SceneObject("Outside"));
         var parent = new SceneObject("Parent");

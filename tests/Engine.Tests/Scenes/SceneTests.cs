@@ -35,7 +35,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void A_single_load_replaces_the_scene_at_the_end_of_the_frame_and_persistent_objects_survive()
+    public void ASingleLoadReplacesTheSceneAtTheEndOfTheFrameAndPersistentObjectsSurvive()
     {
         var events = new List<string>();
         SceneManager.ActiveSceneChanged += (a, b) => events.Add($"active {a.Name}->{b.Name}");
@@ -62,7 +62,7 @@ public sealed class SceneTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_inactive_object_made_before_a_load_is_created_when_a_builder_activates_it(bool withCopyInside)
+    public void AnInactiveObjectMadeBeforeALoadIsCreatedWhenABuilderActivatesIt(bool withCopyInside)
     {
         world.Host.LoadScene("first");
         var waiting = new SceneObject("waiting");
@@ -89,7 +89,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Only_a_top_level_object_can_survive_loads()
+    public void OnlyATopLevelObjectCanSurviveLoads()
     {
         world.Host.LoadScene("first");
         var parent = new SceneObject("parent");
@@ -102,7 +102,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void An_additive_load_keeps_the_active_scene_and_its_objects()
+    public void AnAdditiveLoadKeepsTheActiveSceneAndItsObjects()
     {
         world.Host.LoadScene("first");
         SceneManager.LoadScene("extra", LoadSceneMode.Additive);
@@ -114,7 +114,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void An_async_load_holds_at_ninety_percent_until_activation_is_allowed()
+    public void AnAsyncLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
     {
         world.Host.LoadScene("first");
         AsyncOperation op = SceneManager.LoadSceneAsync("second")!;
@@ -132,7 +132,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_scene_is_logged_and_nothing_changes()
+    public void AnUnknownSceneIsLoggedAndNothingChanges()
     {
         world.Host.LoadScene("first");
         SceneManager.LoadScene("nowhere");

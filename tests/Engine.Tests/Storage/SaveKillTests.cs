@@ -14,7 +14,7 @@ public sealed class SaveKillTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void A_kill_at_any_moment_of_a_save_leaves_the_old_or_the_new_whole_file_and_a_whole_backup()
+    public void AKillAtAnyMomentOfASaveLeavesTheOldOrTheNewWholeFileAndAWholeBackup()
     {
         string testAssembly = typeof(SaveKillChild).Assembly.Location;
         var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();

@@ -61,7 +61,7 @@ public sealed class StoredSettingsFuzzTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_settings_files_are_read_quickly_in_bounded_memory_and_never_throw()
+    public void DamagedSettingsFilesAreReadQuicklyInBoundedMemoryAndNeverThrow()
     {
         var random = new Random(20261226);
         byte[] valid = Valid();

@@ -9,7 +9,7 @@ public sealed class StoredSettingsTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Values_round_trip_through_the_file_with_their_types()
+    public void ValuesRoundTripThroughTheFileWithTheirTypes()
     {
         StoredSettings.SetInt("storyId", 7);
         StoredSettings.SetFloat("musicVolume", 0.35f);
@@ -32,7 +32,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Delete_and_delete_all_reach_the_file_only_when_saved()
+    public void DeleteAndDeleteAllReachTheFileOnlyWhenSaved()
     {
         StoredSettings.SetInt("a", 1);
         StoredSettings.SetInt("b", 2);
@@ -48,7 +48,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Saving_keeps_the_previous_file_as_a_backup_and_leaves_no_temporary_file()
+    public void SavingKeepsThePreviousFileAsABackupAndLeavesNoTemporaryFile()
     {
         StoredSettings.SetInt("v", 1);
         StoredSettings.Save();
@@ -64,7 +64,7 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData("")]
     [InlineData("{\"values\": 3}")]
     [InlineData("[1, 2]")]
-    public void A_corrupt_file_is_logged_the_backup_is_used_and_the_bad_file_stays_until_a_save(string corrupt)
+    public void ACorruptFileIsLoggedTheBackupIsUsedAndTheBadFileStaysUntilASave(string corrupt)
     {
         StoredSettings.SetInt("v", 1);
         StoredSettings.Save();
@@ -86,7 +86,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_corrupt_file_without_a_backup_gives_defaults()
+    public void ACorruptFileWithoutABackupGivesDefaults()
     {
         Directory.CreateDirectory(StoredSettings.Folder);
         File.WriteAllBytes(StoredSettings.FilePath, new byte[] { 0xFF, 0x00, 0x13 });
@@ -104,7 +104,7 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData("{\"s\": 5}", "[bad] is skipped (its text is not a string)")]
     [InlineData("3", "[bad] is skipped (it is not an entry)")]
     [InlineData("{\"x\": 1}", "[bad] is skipped (it has no typed value)")]
-    public void A_value_that_cannot_be_read_is_skipped_by_its_key_and_the_others_are_kept(string entry, string warning)
+    public void AValueThatCannotBeReadIsSkippedByItsKeyAndTheOthersAreKept(string entry, string warning)
     {
         Directory.CreateDirectory(StoredSettings.Folder);
         File.WriteAllText(StoredSettings.FilePath,
@@ -123,7 +123,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_byte_order_mark_is_accepted()
+    public void AByteOrderMarkIsAccepted()
     {
         Directory.CreateDirectory(StoredSettings.Folder);
         byte[] body = System.Text.Encoding.UTF8.GetBytes("{\"values\": {\"v\": {\"s\": \"\u00e9t\u00e9\"}}}");
@@ -134,7 +134,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void An_oversized_file_is_refused_without_being_read_and_the_backup_is_used()
+    public void AnOversizedFileIsRefusedWithoutBeingReadAndTheBackupIsUsed()
     {
         StoredSettings.SetInt("v", 1);
         StoredSettings.Save();
@@ -155,7 +155,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void An_oversized_file_is_set_aside_by_renaming_it_not_by_copying_it()
+    public void AnOversizedFileIsSetAsideByRenamingItNotByCopyingIt()
     {
         StoredSettings.SetInt("v", 1);
         StoredSettings.Save();
@@ -188,7 +188,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_with_an_unreadable_backup_says_so()
+    public void AMissingFileWithAnUnreadableBackupSaysSo()
     {
         Directory.CreateDirectory(StoredSettings.Folder);
         File.WriteAllText(StoredSettings.BackupPath, "{ cut");
@@ -198,7 +198,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_file_is_reported_and_the_backup_is_used()
+    public void AFolderInPlaceOfTheFileIsReportedAndTheBackupIsUsed()
     {
         StoredSettings.SetInt("v", 1);
         StoredSettings.Save();
@@ -215,7 +215,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_returns_false_logs_once_and_a_later_good_save_says_so()
+    public void AFailedSaveReturnsFalseLogsOnceAndALaterGoodSaveSaysSo()
     {
         StoredSettings.SetInt("v", 1);
         Assert.True(StoredSettings.Save());
@@ -236,7 +236,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Replacing_an_unreadable_file_keeps_one_copy_of_it_aside()
+    public void ReplacingAnUnreadableFileKeepsOneCopyOfItAside()
     {
         StoredSettings.SetInt("v", 1);
         StoredSettings.Save();

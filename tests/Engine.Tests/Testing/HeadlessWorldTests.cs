@@ -9,7 +9,7 @@ public sealed class HeadlessWorldTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Step_until_returns_the_frames_it_took_and_fails_with_its_label_and_limit()
+    public void StepUntilReturnsTheFramesItTookAndFailsWithItsLabelAndLimit()
     {
         Assert.Equal(0, world.StepUntil(() => true, "nothing"));
         int start = Time.FrameCount;

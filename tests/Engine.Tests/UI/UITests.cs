@@ -64,7 +64,7 @@ public sealed class UITests : IDisposable
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 0.5f, 0.5f, 540f, 310f, 200f, 100f)]
     [InlineData(0f, 0f, 1f, 1f, 0f, 0f, -40f, -20f, 0.5f, 0.5f, 20f, 10f, 1240f, 700f)]
     [InlineData(0f, 0f, 1f, 0f, 0f, 30f, -100f, 60f, 0.5f, 0f, 50f, 30f, 1180f, 60f)]
-    public void Rect_transform_places_by_anchors_pivot_position_and_size(float aminX, float aminY, float amaxX, float amaxY,
+    public void RectTransformPlacesByAnchorsPivotPositionAndSize(float aminX, float aminY, float amaxX, float amaxY,
         float px, float py, float sx, float sy, float pivX, float pivY, float x, float y, float w, float h)
     {
         SceneObject c = Canvas();
@@ -80,7 +80,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void The_transform_local_position_and_the_anchored_position_are_one_placement()
+    public void TheTransformLocalPositionAndTheAnchoredPositionAreOnePlacement()
     {
         SceneObject c = Canvas();
         // Anchored at the top right corner, pivot in the middle: the anchor point is (640, 360) from the canvas centre.
@@ -114,7 +114,7 @@ public sealed class UITests : IDisposable
     [InlineData(1f, 0.5f, 0.5f)]
     [InlineData(1f, 0f, 1f)]
     [InlineData(2f, 0.5f, 0.5f)]
-    public void A_ui_element_world_position_is_its_pivot_screen_pixel(float canvasScale, float pivotX, float pivotY)
+    public void AUiElementWorldPositionIsItsPivotScreenPixel(float canvasScale, float pivotX, float pivotY)
     {
         SceneObject c = Canvas(canvasScale);
         SceneObject panel = Child(c, "panel", r => r.Place(new Vector2(0.25f, 0.75f), new Vector2(30f, -20f), new Vector2(200f, 100f)));
@@ -132,7 +132,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Nested_rects_follow_the_canvas_scale_and_the_parent_scale()
+    public void NestedRectsFollowTheCanvasScaleAndTheParentScale()
     {
         SceneObject c = Canvas(2f);
         SceneObject panel = Child(c, "panel", r => r.Place(Vector2.Zero, new Vector2(10f, 10f), new Vector2(200f, 100f)));
@@ -145,7 +145,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Scaler_matches_between_width_and_height()
+    public void ScalerMatchesBetweenWidthAndHeight()
     {
         SceneObject c = Canvas();
         CanvasScaler s = c.AddComponent<CanvasScaler>();
@@ -172,7 +172,7 @@ public sealed class UITests : IDisposable
 
     [Theory]
     [MemberData(nameof(WrapCases))]
-    public void Text_wraps_at_spaces_and_reports_where_lines_start(string text, float width, int[] starts, string[] lines)
+    public void TextWrapsAtSpacesAndReportsWhereLinesStart(string text, float width, int[] starts, string[] lines)
     {
         SceneObject c = Canvas();
         SceneObject o = Child(c, "text", r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(width, 500f)));
@@ -184,7 +184,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Rich_colour_tags_are_not_laid_out_and_colour_their_characters()
+    public void RichColourTagsAreNotLaidOutAndColourTheirCharacters()
     {
         SceneObject c = Canvas();
         Text t = Child(c, "t", r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(400f, 100f))).AddComponent<Text>();
@@ -199,7 +199,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Vertical_truncation_keeps_the_lines_that_fit()
+    public void VerticalTruncationKeepsTheLinesThatFit()
     {
         SceneObject c = Canvas();
         Text t = Child(c, "t", r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 25f))).AddComponent<Text>();
@@ -211,7 +211,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Click_runs_the_call_list_with_its_arguments_then_code_listeners()
+    public void ClickRunsTheCallListWithItsArgumentsThenCodeListeners()
     {
         var log = new List<string>();
         world.LoadScene("ui", _ =>
@@ -237,7 +237,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Call_list_with_a_missing_method_logs_and_goes_on()
+    public void CallListWithAMissingMethodLogsAndGoesOn()
     {
         var target = new SceneObject("t").AddComponent<ClickTarget>();
         var e = new UIEvent();
@@ -249,7 +249,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Instantiated_button_calls_the_copy_of_its_target()
+    public void InstantiatedButtonCallsTheCopyOfItsTarget()
     {
         SceneObject c = Canvas();
         Button b = MakeButton(c, "b", Vector2.Zero, Vector2.Zero);
@@ -262,7 +262,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Pointer_hover_press_and_release_reach_the_top_most_element_and_selection_follows()
+    public void PointerHoverPressAndReleaseReachTheTopMostElementAndSelectionFollows()
     {
         Button under = null!, over = null!;
         world.LoadScene("ui", _ =>
@@ -306,7 +306,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Canvas_group_fades_and_blocks_its_subtree()
+    public void CanvasGroupFadesAndBlocksItsSubtree()
     {
         Button b = null!;
         world.LoadScene("ui", _ =>
@@ -330,7 +330,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Arrow_keys_and_pad_move_the_selection_and_submit_clicks_it()
+    public void ArrowKeysAndPadMoveTheSelectionAndSubmitClicksIt()
     {
         Button top = null!, bottom = null!, right = null!;
         world.LoadScene("ui", _ =>
@@ -379,7 +379,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Held_direction_repeats_after_the_delay()
+    public void HeldDirectionRepeatsAfterTheDelay()
     {
         Button[] column = new Button[5];
         world.LoadScene("ui", _ =>
@@ -403,7 +403,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Slider_follows_drag_and_navigation_and_sizes_its_fill()
+    public void SliderFollowsDragAndNavigationAndSizesItsFill()
     {
         Slider slider = null!;
         var values = new List<float>();
@@ -440,7 +440,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Toggle_group_keeps_one_on_and_input_field_takes_typing()
+    public void ToggleGroupKeepsOneOnAndInputFieldTakesTyping()
     {
         SceneObject c = Canvas();
         var group = new SceneObject("group").AddComponent<ToggleGroup>();
@@ -478,7 +478,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void Scroll_view_moves_its_content_within_range()
+    public void ScrollViewMovesItsContentWithinRange()
     {
         ScrollRect scroll = null!;
         world.LoadScene("scroll", _ =>

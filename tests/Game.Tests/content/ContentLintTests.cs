@@ -8,6 +8,7 @@ using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Content;
 
@@ -36,7 +37,7 @@ public sealed class ContentLintTests : IDisposable
         world.Dispose();
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     public static TheoryData<string> Scenes() => new(ContentRegistry.Scenes.Select(s => s.Name));
 
@@ -46,7 +47,7 @@ public sealed class ContentLintTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void The_scene_builds_and_runs_three_seconds_without_an_unexpected_error(string a_Scene)
+    public void TheSceneBuildsAndRunsThreeSecondsWithoutAnUnexpectedError(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.StepSeconds(3f);
@@ -56,7 +57,7 @@ public sealed class ContentLintTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
-    public void A_play_scene_has_one_player_one_event_system_and_one_fader_and_its_player_walks_and_fires(string a_Scene)
+    public void APlaySceneHasOnePlayerOneEventSystemAndOneFaderAndItsPlayerWalksAndFires(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.StepSeconds(3f);
@@ -97,7 +98,7 @@ public sealed class ContentLintTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void A_level_is_played_along_its_critical_path(string a_Scene)
+    public void ALevelIsPlayedAlongItsCriticalPath(string a_Scene)
     {
         world.Host.LoadScene(a_Scene);
         world.Step();
@@ -105,7 +106,7 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void Every_scene_the_story_table_and_the_build_name_exists_or_is_a_listed_placeholder()
+    public void EverySceneTheStoryTableAndTheBuildNameExistsOrIsAListedPlaceholder()
     {
         string[] built = ContentRegistry.Scenes.Select(s => s.Name).ToArray();
         string[] missing = StoryTable.Scenes.Concat(vornBuildInfo.SCENES_IN_BUILD)

@@ -8,7 +8,7 @@ namespace Quandrel.Game.Tests.Content;
 public sealed class DemoPhysicsSceneTests
 {
     [Fact]
-    public void The_walker_loops_over_the_step_through_the_pad_while_bodies_fall_and_settle()
+    public void TheWalkerLoopsOverTheStepThroughThePadWhileBodiesFallAndSettle()
     {
         using var world = new HeadlessWorld();
         ContentRegistry.RegisterAll();

@@ -1,11 +1,10 @@
 using Quandrel.Content.Road;
-using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Tests.Player;
+using Quandrel.Game.Tests.Road;
 
 namespace Quandrel.Game.Tests.Content;
 
-/// <summary>Plays a level's steps frame by frame through the scripted input, as the game's own route player does.</summary>
+/// <summary>Plays a stretch of a level's steps, counted at the rate levels are played at.</summary>
 internal static class LevelPlay
 {
     /// <summary>
@@ -18,14 +17,6 @@ internal static class LevelPlay
         int first = a_After == null ? 0 : names.IndexOf(a_After) + 1;
         int last = a_Until == null ? a_Steps.Count - 1 : names.IndexOf(a_Until);
         Assert.True(first >= 0 && last >= first, $"no steps after {a_After} up to {a_Until}");
-        var runner = new RoadRunner(a_Steps.Skip(first).Take(last - first + 1).ToList(), (ScriptedInputSource)a_World.Host.GetSystem<InputSystem>()!.Source);
-        while (!runner.Finished && runner.Failure == null)
-        {
-            runner.Tick();
-            a_World.Step();
-        }
-        Assert.True(runner.Failure == null, $"{runner.Failure} (the player at {Game.Player.playerControls.player?.Transform.Position}) after "
-            + string.Join(", ", runner.Results.Select(r => r.Step)));
-        Assert.Empty(a_World.LogCapture.UnexpectedErrors());
+        RoadPlay.Play(a_World, a_Steps.Skip(first).Take(last - first + 1).ToList(), a_FramesPerSecond: LevelSteps.FramesPerSecond);
     }
 }

@@ -7,6 +7,7 @@ using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
 
 using Text = Quandrel.Engine.Text;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Content;
 
@@ -28,7 +29,7 @@ public sealed class OptionsMenuTests : IDisposable
         world.Dispose();
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     private static optionsManager Options => optionsManager.options!;
 
@@ -317,7 +318,7 @@ public sealed class OptionsMenuTests : IDisposable
     }
 
     [Fact]
-    public void With_nothing_selected_the_first_Down_selects_the_top_row_instead_of_skipping_it()
+    public void WithNothingSelectedTheFirstDownSelectsTheTopRowInsteadOfSkippingIt()
     {
         Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser =
             new Quandrel.Game.Framework.ConsoleManagers.User.DummyUser("Dummy_0", "Dummy User");

@@ -5,26 +5,19 @@ using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Player;
+using Quandrel.Game.Tests.Road;
+using static Quandrel.Content.Road.RoadStep;
 
 namespace Quandrel.Game.Tests.Content;
 
 /// <summary>A side mission in the station bay played as a player plays it: offer, log, samples, hand-in.</summary>
 public sealed class StationMissionsTests : IDisposable
 {
-    private const int Second = 60;
-    private readonly HeadlessWorld world = new();
+    private readonly ContentWorld world = new();
 
-    public StationMissionsTests()
-    {
-        world.Delta = 1f / 60f;
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        world.Host.LoadScene(GenStationScene.Name);
-        world.StepSeconds(3.5f);
-    }
+    public StationMissionsTests() => world.Open(GenStationScene.Name, 3.5f);
 
     public void Dispose() => world.Dispose();
 
@@ -32,38 +25,28 @@ public sealed class StationMissionsTests : IDisposable
 
     private static Vector3 Head(sideMissionNPC a_Giver) => a_Giver.Transform.Position + new Vector3(0f, 1.2f, 0f);
 
-    private static RoadStep UseGiver(string a_Name, string a_Step) => new(a_Step, d => d.Tap(KeyCode.E),
-        _ => sideMissionUI.ui is { inUse: true }, 2 * Second)
+    private static RoadStep UseGiver(string a_Name, string a_Step) => Until(a_Step, () => sideMissionUI.ui is { inUse: true }, 2f) with
     {
+        Begin = d => d.Tap(KeyCode.E),
         Each = _ => RoadDriver.AimAt(Head(Giver(a_Name))),
     };
 
-    private static RoadStep WalkUp(string a_Name) => new("walk up to " + a_Name, _ => { },
-        d => RoadMoves.WalkTo(d, Giver(a_Name).Transform.Position, 3f), 15 * Second);
+    private static RoadStep WalkUp(string a_Name) => Until("walk up to " + a_Name, d => RoadMoves.WalkTo(d, Giver(a_Name).Transform.Position, 3f), 15f);
 
     /// <summary>Clicks the control (again every half second until it has done its work).</summary>
     private static RoadStep Click(string a_Name, string a_Path, Func<bool> a_Done) =>
-        new(a_Name, _ => { }, _ => a_Done(), 2 * Second)
+        Until(a_Name, a_Done, 2f) with
         {
             Each = d =>
             {
-                if (d.Frame % 30 == 5)
+                if (d.Every(30, 5))
                 {
                     d.Click(a_Path);
                 }
             },
         };
 
-    private void Play(params RoadStep[] a_Steps)
-    {
-        var runner = new RoadRunner(a_Steps.ToList(), (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source);
-        while (!runner.Finished && runner.Failure == null)
-        {
-            runner.Tick();
-            world.Step();
-        }
-        Assert.True(runner.Failure == null, runner.Failure);
-    }
+    private void Play(params RoadStep[] a_Steps) => RoadPlay.Play(world.World, a_Steps);
 
     [Fact]
     public void AMissionTakenAtTheQuartermasterShowsInTheLogAndIsPaidAtHandIn()
@@ -75,8 +58,8 @@ public sealed class StationMissionsTests : IDisposable
 
         Play(WalkUp(odo), UseGiver(odo, "open the offer"),
             Click("accept", panel + "/Accept", () => missions.isMissionActive(SideMissionTable.SoilSamples)),
-            new("the offer closes", _ => { }, _ => sideMissionUI.ui is { inUse: false }, Second),
-            new("open the inventory", d => d.Tap(KeyCode.Tab), _ => inventoryManager.manager?.Owner.ActiveInHierarchy == true, Second),
+            Until("the offer closes", () => sideMissionUI.ui is { inUse: false }, 1f),
+            Until("open the inventory", () => inventoryManager.manager?.Owner.ActiveInHierarchy == true, 1f) with { Begin = d => d.Tap(KeyCode.Tab) },
             Click("the messages tab", InventoryMenu.Name + "/Tab MESSAGES",
                 () => EngineObject.FindObjectOfType<messagesBoard>() is { } b && b.boxes[1].currentMission != null));
 
@@ -93,8 +76,8 @@ public sealed class StationMissionsTests : IDisposable
         {
             samples.Add(EngineObject.Instantiate(MissionPlaces.SoilSample, at + new Vector3(-2f + 2f * i, -1f, -4f), Quaternion.Identity));
         }
-        Play(new("close the inventory", d => d.Tap(KeyCode.Tab), _ => inventoryManager.manager?.Owner.ActiveInHierarchy != true, Second),
-            new("collect the samples", _ => { }, _ => samples.All(s => !s.ActiveSelf), 20 * Second)
+        Play(Until("close the inventory", () => inventoryManager.manager?.Owner.ActiveInHierarchy != true, 1f) with { Begin = d => d.Tap(KeyCode.Tab) },
+            Until("collect the samples", () => samples.All(s => !s.ActiveSelf), 20f) with
             {
                 Each = d => RoadMoves.WalkTo(d, samples.First(s => s.ActiveSelf).Transform.Position, 0.5f),
             });
@@ -106,7 +89,7 @@ public sealed class StationMissionsTests : IDisposable
         Assert.Equal(chunks + 90, chunksManager.chunks);
         Assert.True(missions.isMissionCompleted(SideMissionTable.SoilSamples));
         Assert.False(Giver(odo).canUse);
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
+        Assert.Empty(world.Log.UnexpectedErrors());
     }
 
     [Theory]
@@ -158,7 +141,7 @@ public sealed class StationMissionsTests : IDisposable
         box.IsTrigger = true;
         volume.AddComponent<storyTrigger>().completedId = 1;
 
-        Play(new RoadStep("walk through the gate", d => d.Hold(KeyCode.W), _ => storyManager.storyId == 1, 4 * Second));
+        Play(Until("walk through the gate", () => storyManager.storyId == 1, 4f) with { Begin = d => d.Hold(KeyCode.W) });
 
         Assert.Equal(1, Quandrel.Game.Shell.saveManager.GetInt("storyId"));
         Assert.Equal(1, Quandrel.Game.Shell.saveManager.GetInt("doWayPointAnimation"));

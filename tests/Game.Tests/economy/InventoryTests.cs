@@ -6,6 +6,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Shell;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Economy;
 
@@ -151,12 +152,9 @@ public sealed class InventoryTests
     [Fact]
     public void TabOpensTheInventoryFromTheTrainingCourseAndClosesIt()
     {
-        using var world = new HeadlessWorld();
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        world.Host.LoadScene(TrainingScene.Name);
-        world.StepSeconds(1f);
-        var keys = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        using var world = new ContentWorld();
+        world.Open(TrainingScene.Name, 1f);
+        ScriptedInputSource keys = world.Input;
         inventoryManager menu = EngineObject.FindObjectOfType<inventoryManager>(true)!;
         Assert.False(menu.Owner.ActiveSelf);
 

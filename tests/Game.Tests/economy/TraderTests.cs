@@ -7,6 +7,7 @@ using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Economy;
 
@@ -106,20 +107,15 @@ public sealed class TraderMenuTests
 /// <summary>The shop keeper in the station's docking bay.</summary>
 public sealed class ShopKeeperTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
+    private readonly ContentWorld world = new();
 
     public ShopKeeperTests()
     {
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        world.Host.LoadScene(GenStationScene.Name);
-        world.StepSeconds(1.5f);
+        world.Open(GenStationScene.Name, 1.5f);
         playerControls.player!.GetComponent<playerControls>()!.playerCanMove(true);
     }
 
     public void Dispose() => world.Dispose();
-
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private static resourceShopManager Keeper => EngineObject.FindObjectOfType<resourceShopManager>()!;
 
@@ -158,7 +154,7 @@ public sealed class ShopKeeperTests : IDisposable
         StepOnTheMat();
         world.StepSeconds(1.2f);
         Assert.True(traderUI.usingMenu);
-        Keys.Tap(KeyCode.Escape);
+        world.Input.Tap(KeyCode.Escape);
         world.Step();
         Assert.False(Keeper.holdingPlayer);
         Assert.True(playerControls.canMove);
@@ -173,7 +169,7 @@ public sealed class ShopKeeperTests : IDisposable
     {
         SceneObject control = SceneObject.Find(TraderMenu.Name + "/ChoosePage/" + a_Control)!;
         Assert.True(control.ActiveInHierarchy, a_Control + " is not shown");
-        Keys.Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
+        world.Input.Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
         world.Step(3);
     }
 

@@ -22,7 +22,7 @@ public class BiteAndProjectileTests
     }
 
     [Fact]
-    public void A_bite_lands_only_on_its_owners_target_then_pauses()
+    public void ABiteLandsOnlyOnItsOwnersTargetThenPauses()
     {
         (CreatureWorld w, basicGroundEnemy ai, enemyBite bite) = Crawler();
         using (w)
@@ -44,7 +44,7 @@ public class BiteAndProjectileTests
     [Theory]
     [InlineData(0, 2f)]
     [InlineData(1, 0f)]
-    public void An_acid_bite_is_stopped_by_toxin_resistance_but_still_alerts_and_ends_the_attack(int resistance, float damage)
+    public void AnAcidBiteIsStoppedByToxinResistanceButStillAlertsAndEndsTheAttack(int resistance, float damage)
     {
         (CreatureWorld w, basicGroundEnemy ai, enemyBite bite) = Crawler("acid Bite");
         using (w)
@@ -67,7 +67,7 @@ public class BiteAndProjectileTests
     }
 
     [Fact]
-    public void An_enemy_only_bite_bites_any_enemy_and_never_the_player()
+    public void AnEnemyOnlyBiteBitesAnyEnemyAndNeverThePlayer()
     {
         (CreatureWorld w, basicGroundEnemy ai, enemyBite bite) = Crawler();
         using (w)
@@ -90,7 +90,7 @@ public class BiteAndProjectileTests
     [InlineData("bombRadius", 2, 1.6f)]
     [InlineData("missileRadius", 3, 1.3f)]
     [InlineData("otherKey", 5, 1f)]
-    public void The_blast_radius_grows_with_its_upgrade_key(string key, int level, float radius)
+    public void TheBlastRadiusGrowsWithItsUpgradeKey(string key, int level, float radius)
     {
         using var w = new CreatureWorld();
         saveManager.SetInt(key, level);
@@ -113,7 +113,7 @@ public class BiteAndProjectileTests
     }
 
     [Fact]
-    public void A_player_bomb_sends_its_blast_to_enemies_that_the_grown_sphere_reaches()
+    public void APlayerBombSendsItsBlastToEnemiesThatTheGrownSphereReaches()
     {
         using var w = new CreatureWorld();
         var crowd = new List<HitRecorder>();
@@ -142,7 +142,7 @@ public class BiteAndProjectileTests
     }
 
     [Fact]
-    public void A_spit_that_meets_a_wall_bursts_and_is_gone_and_one_that_meets_nothing_expires()
+    public void ASpitThatMeetsAWallBurstsAndIsGoneAndOneThatMeetsNothingExpires()
     {
         using var w = new CreatureWorld();
         var wall = new SceneObject("Wall") { Tag = "Wall" };

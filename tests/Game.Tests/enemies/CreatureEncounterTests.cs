@@ -17,7 +17,7 @@ public class CreatureEncounterTests
     }
 
     [Fact]
-    public void A_crawler_hears_the_player_walk_up_then_chases_and_bites()
+    public void ACrawlerHearsThePlayerWalkUpThenChasesAndBites()
     {
         using var w = new CreatureWorld();
         SceneObject crawler = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 14f));
@@ -31,7 +31,7 @@ public class CreatureEncounterTests
     }
 
     [Fact]
-    public void A_spitter_turns_on_a_noisy_player_and_its_acid_lands()
+    public void ASpitterTurnsOnANoisyPlayerAndItsAcidLands()
     {
         using var w = new CreatureWorld();
         SceneObject spitter = w.Spawn(SpitterTemplate.Name, new Vector3(0f, 0f, 14f));
@@ -45,7 +45,7 @@ public class CreatureEncounterTests
     [Theory]
     [InlineData(BomberTemplate.Name)]
     [InlineData(BruteTemplate.Name)]
-    public void A_beetle_and_a_brute_turn_on_a_noisy_player_and_hurt_it(string family)
+    public void ABeetleAndABruteTurnOnANoisyPlayerAndHurtIt(string family)
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(family, new Vector3(0f, 0f, 12f));
@@ -57,7 +57,7 @@ public class CreatureEncounterTests
     }
 
     [Fact]
-    public void A_hopper_that_hears_the_player_runs_off()
+    public void AHopperThatHearsThePlayerRunsOff()
     {
         using var w = new CreatureWorld();
         SceneObject hopper = w.Spawn(RunnerTemplate.Name, new Vector3(0f, 0f, 12f));
@@ -72,7 +72,7 @@ public class CreatureEncounterTests
 public class CreaturePathFindingTests
 {
     [Fact]
-    public void A_crawler_that_loses_sight_walks_the_navigation_mesh_around_the_wall_and_takes_over_again_in_sight()
+    public void ACrawlerThatLosesSightWalksTheNavigationMeshAroundTheWallAndTakesOverAgainInSight()
     {
         using var w = new CreatureWorld(scene =>
         {
@@ -111,7 +111,7 @@ public class CreaturePathFindingTests
 public class CreatureUnderFireTests
 {
     [Fact]
-    public void The_players_laser_hurts_a_brute_until_it_dies_and_drops_its_loot()
+    public void ThePlayersLaserHurtsABruteUntilItDiesAndDropsItsLoot()
     {
         using var w = new CreatureWorld();
         SceneObject crawler = w.Spawn(BruteTemplate.Name, new Vector3(0f, 0f, 9f), t =>

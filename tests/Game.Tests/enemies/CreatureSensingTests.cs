@@ -11,7 +11,7 @@ public class CreatureSensingTests
     [InlineData(14f, 0f, true)]
     [InlineData(16f, 0f, false)]
     [InlineData(14f, 210f, false)]
-    public void Sight_makes_a_hunter_aggro_only_with_its_target_within_fifteen_and_the_player_within_two_hundred(float targetDistance, float playerDistance, bool aggro)
+    public void SightMakesAHunterAggroOnlyWithItsTargetWithinFifteenAndThePlayerWithinTwoHundred(float targetDistance, float playerDistance, bool aggro)
     {
         using var w = new CreatureWorld(playerAt: new Vector3(0f, 1.1f, -playerDistance));
         SceneObject biter = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 5f));
@@ -24,7 +24,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void Two_creatures_of_one_kind_never_take_each_other_as_targets()
+    public void TwoCreaturesOfOneKindNeverTakeEachOtherAsTargets()
     {
         using var w = new CreatureWorld();
         SceneObject a = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 10f));
@@ -39,7 +39,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void A_creature_that_wakes_only_by_hurt_ignores_alerts_and_sightings_but_turns_on_its_attacker()
+    public void ACreatureThatWakesOnlyByHurtIgnoresAlertsAndSightingsButTurnsOnItsAttacker()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 8f), t => t.GetComponent<basicGroundEnemy>()!.aggroOnHitOnly = true);
@@ -56,7 +56,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void An_alert_reaches_each_team_mate_once_though_it_has_several_colliders()
+    public void AnAlertReachesEachTeamMateOnceThoughItHasSeveralColliders()
     {
         using var w = new CreatureWorld();
         SceneObject a = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 10f));
@@ -77,7 +77,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void A_dash_starts_at_the_attack_multiplier_and_decays_back_to_one()
+    public void ADashStartsAtTheAttackMultiplierAndDecaysBackToOne()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 3f), t =>
@@ -100,7 +100,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void The_first_dodge_comes_after_five_seconds_in_range_then_every_one_and_a_half_to_three()
+    public void TheFirstDodgeComesAfterFiveSecondsInRangeThenEveryOneAndAHalfToThree()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 3f), t => t.GetComponent<basicGroundEnemy>()!.needTargetVisibleToAttack = false);
@@ -119,7 +119,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void A_far_unseen_creature_holds_still_instead_of_walking_off_along_its_last_heading()
+    public void AFarUnseenCreatureHoldsStillInsteadOfWalkingOffAlongItsLastHeading()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(GrazerTemplate.Name, new Vector3(0f, 0f, -250f));
@@ -134,7 +134,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void A_grazer_that_ignores_alerts_flees_for_three_seconds_when_hurt()
+    public void AGrazerThatIgnoresAlertsFleesForThreeSecondsWhenHurt()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(GrazerTemplate.Name, new Vector3(0f, 0f, 8f));
@@ -153,7 +153,7 @@ public class CreatureSensingTests
     }
 
     [Fact]
-    public void A_faulting_update_is_logged_once_not_every_frame()
+    public void AFaultingUpdateIsLoggedOnceNotEveryFrame()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(GrazerTemplate.Name, new Vector3(0f, 0f, 8f));

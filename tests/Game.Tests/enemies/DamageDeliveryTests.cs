@@ -9,7 +9,7 @@ namespace Quandrel.Game.Tests.Enemies;
 public class DamageDeliveryTests
 {
     [Fact]
-    public void Body_parts_scale_hits_into_the_shared_hit_points_and_two_parts_in_one_frame_count_once()
+    public void BodyPartsScaleHitsIntoTheSharedHitPointsAndTwoPartsInOneFrameCountOnce()
     {
         using var w = new CreatureWorld();
         SceneObject brute = w.Spawn(BruteTemplate.Name, new Vector3(0f, 0f, 12f));
@@ -29,7 +29,7 @@ public class DamageDeliveryTests
     [Theory]
     [InlineData("gotHit")]
     [InlineData("explosionHit")]
-    public void Relays_forward_hits_and_blasts_to_their_target(string message)
+    public void RelaysForwardHitsAndBlastsToTheirTarget(string message)
     {
         using var w = new CreatureWorld();
         var keeper = new SceneObject("Keeper");
@@ -44,7 +44,7 @@ public class DamageDeliveryTests
     }
 
     [Fact]
-    public void A_mesh_hit_collider_learns_its_root_at_start_and_routes_blasts_with_a_log_line()
+    public void AMeshHitColliderLearnsItsRootAtStartAndRoutesBlastsWithALogLine()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(BiterTemplate.Name, new Vector3(0f, 0f, 12f), t =>
@@ -65,7 +65,7 @@ public class DamageDeliveryTests
     }
 
     [Fact]
-    public void A_melee_volume_held_in_an_enemy_for_nine_tenths_lands_two_hits_half_a_second_apart()
+    public void AMeleeVolumeHeldInAnEnemyForNineTenthsLandsTwoHitsHalfASecondApart()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(BruteTemplate.Name, new Vector3(0f, 0f, 12f), t => t.AddComponent<MessageRecorder>());
@@ -90,7 +90,7 @@ public class DamageDeliveryTests
     }
 
     [Fact]
-    public void A_flash_shares_one_white_material_blocks_re_entry_and_the_dissolve_ends_hidden_after_two_point_three_seconds()
+    public void AFlashSharesOneWhiteMaterialBlocksReEntryAndTheDissolveEndsHiddenAfterTwoPointThreeSeconds()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(GrazerTemplate.Name, new Vector3(0f, 0f, 12f));

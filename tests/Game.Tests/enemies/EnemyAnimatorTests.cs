@@ -25,7 +25,7 @@ public class EnemyAnimatorTests
     [InlineData(1f, "idle")]
     [InlineData(3f, "idle")]
     [InlineData(12f, "idle")]
-    public void The_gait_follows_strict_speed_bands_and_a_speed_in_none_keeps_it(float speed, string gait)
+    public void TheGaitFollowsStrictSpeedBandsAndASpeedInNoneKeepsIt(float speed, string gait)
     {
         (CreatureWorld w, SceneObject c, enemyAnimator drv, Animator anim) = Grazer();
         using (w)
@@ -43,7 +43,7 @@ public class EnemyAnimatorTests
     }
 
     [Fact]
-    public void Turning_on_the_spot_counts_as_moving()
+    public void TurningOnTheSpotCountsAsMoving()
     {
         (CreatureWorld w, SceneObject c, enemyAnimator drv, Animator anim) = Grazer();
         using (w)
@@ -60,7 +60,7 @@ public class EnemyAnimatorTests
     }
 
     [Fact]
-    public void Two_attacks_within_the_sound_limit_play_one_sound_but_raise_the_flag_twice()
+    public void TwoAttacksWithinTheSoundLimitPlayOneSoundButRaiseTheFlagTwice()
     {
         (CreatureWorld w, SceneObject c, enemyAnimator drv, Animator anim) = Grazer();
         using (w)
@@ -78,7 +78,7 @@ public class EnemyAnimatorTests
     }
 
     [Fact]
-    public void A_hurt_flinch_pitches_the_head_and_after_death_the_driver_ignores_hurt_and_poses_the_fall()
+    public void AHurtFlinchPitchesTheHeadAndAfterDeathTheDriverIgnoresHurtAndPosesTheFall()
     {
         (CreatureWorld w, SceneObject c, enemyAnimator drv, Animator anim) = Grazer();
         using (w)

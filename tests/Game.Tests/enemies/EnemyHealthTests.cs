@@ -21,7 +21,7 @@ public class EnemyHealthTests
     }
 
     [Fact]
-    public void A_second_hit_inside_the_window_is_ignored_entirely_and_the_window_reopens_after_a_tenth()
+    public void ASecondHitInsideTheWindowIsIgnoredEntirelyAndTheWindowReopensAfterATenth()
     {
         (CreatureWorld w, SceneObject c, enemyHealth h) = Grazer();
         using (w)
@@ -40,7 +40,7 @@ public class EnemyHealthTests
     [InlineData(5f, 5f, true)]
     [InlineData(5f, 4.99f, false)]
     [InlineData(5f, 0f, false)]
-    public void Health_reaching_exactly_zero_kills(float health, float hit, bool dies)
+    public void HealthReachingExactlyZeroKills(float health, float hit, bool dies)
     {
         (CreatureWorld w, SceneObject c, enemyHealth h) = Grazer(health);
         using (w)
@@ -52,7 +52,7 @@ public class EnemyHealthTests
     }
 
     [Fact]
-    public void The_killing_hit_broadcasts_in_order_and_the_corpse_leaves_the_ray_layer_and_its_tag()
+    public void TheKillingHitBroadcastsInOrderAndTheCorpseLeavesTheRayLayerAndItsTag()
     {
         (CreatureWorld w, SceneObject c, enemyHealth h) = Grazer(1f);
         using (w)
@@ -76,7 +76,7 @@ public class EnemyHealthTests
     }
 
     [Fact]
-    public void A_negative_amount_is_a_hit_that_heals_nothing()
+    public void ANegativeAmountIsAHitThatHealsNothing()
     {
         (CreatureWorld w, SceneObject c, enemyHealth h) = Grazer();
         using (w)
@@ -91,7 +91,7 @@ public class EnemyHealthTests
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(100f, 1)]
-    public void Loot_drops_by_chance_where_the_body_is_a_second_later(float chance, int expected)
+    public void LootDropsByChanceWhereTheBodyIsASecondLater(float chance, int expected)
     {
         (CreatureWorld w, SceneObject c, enemyHealth h) = Grazer(1f);
         using (w)
@@ -118,7 +118,7 @@ public class EnemyHealthTests
     }
 
     [Fact]
-    public void A_second_stun_keeps_the_stars_up_until_its_own_end()
+    public void ASecondStunKeepsTheStarsUpUntilItsOwnEnd()
     {
         (CreatureWorld w, SceneObject c, enemyHealth h) = Grazer();
         using (w)

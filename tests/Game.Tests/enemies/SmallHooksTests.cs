@@ -8,7 +8,7 @@ namespace Quandrel.Game.Tests.Enemies;
 public class SmallHooksTests
 {
     [Fact]
-    public void A_knock_back_of_strength_one_starts_at_two_and_stops_pushing_once_it_decays_to_a_half()
+    public void AKnockBackOfStrengthOneStartsAtTwoAndStopsPushingOnceItDecaysToAHalf()
     {
         using var w = new CreatureWorld();
         SceneObject c = w.Spawn(GrazerTemplate.Name, new Vector3(0f, 0f, 20f));
@@ -24,7 +24,7 @@ public class SmallHooksTests
     }
 
     [Fact]
-    public void A_blast_breaks_a_breakable_wall_open_and_a_death_event_fires_once()
+    public void ABlastBreaksABreakableWallOpenAndADeathEventFiresOnce()
     {
         using var w = new CreatureWorld();
         SceneObject wall = CreaturePen.BreakableWall(new Vector3(0f, 0f, 10f));
@@ -50,7 +50,7 @@ public class SmallHooksTests
     [InlineData(true, 0f, true)]
     [InlineData(false, 0.1f, false)]
     [InlineData(true, 0.1f, true)]
-    public void A_fuse_ends_a_bomb_only_while_it_blinks_and_no_fuse_with_blinking_goes_off_at_once(bool blink, float fuse, bool explodes)
+    public void AFuseEndsABombOnlyWhileItBlinksAndNoFuseWithBlinkingGoesOffAtOnce(bool blink, float fuse, bool explodes)
     {
         using var w = new CreatureWorld();
         var bomb = new SceneObject("Bomb");
@@ -65,7 +65,7 @@ public class SmallHooksTests
     }
 
     [Fact]
-    public void An_animation_driver_without_a_speed_source_says_so_once_and_measures_turning()
+    public void AnAnimationDriverWithoutASpeedSourceSaysSoOnceAndMeasuresTurning()
     {
         using var w = new CreatureWorld();
         var npc = new SceneObject("Statue");

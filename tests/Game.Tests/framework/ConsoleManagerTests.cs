@@ -4,6 +4,7 @@ using Quandrel.Game.Framework;
 using Quandrel.Game.Framework.ConsoleManagers;
 using Quandrel.Game.Framework.ConsoleManagers.Storage;
 using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Framework;
 
@@ -387,7 +388,7 @@ public sealed class ConsoleUserManagerTests : IDisposable
     [Fact]
     public void SignOutChordIsReadFromTheKeyboard()
     {
-        var devices = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        var devices = world.Keys();
         ConsoleUserManager users = ReadyManager();
         users.SignInPrimaryUser((_, _) => { }, 0);
         world.Step();

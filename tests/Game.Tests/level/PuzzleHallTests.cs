@@ -19,33 +19,25 @@ namespace Quandrel.Game.Tests.Level;
 /// </summary>
 public sealed class PuzzleHallTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
+    private readonly ContentWorld world = new();
 
-    public PuzzleHallTests() => Enter();
+    public PuzzleHallTests() => world.Open(PuzzleHallScene.Name, OneFrame);
+
+    private const float OneFrame = 1f / 60f;
 
     public void Dispose() => world.Dispose();
-
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private static SceneObject Player => playerControls.player!;
 
     private static T Piece<T>(string a_Name) where T : class => SceneObject.Find(a_Name)!.GetComponent<T>()!;
 
-    private void Enter()
-    {
-        ContentRegistry.RegisterAll();
-        GameTestWorld.SignIn();
-        world.Host.LoadScene(PuzzleHallScene.Name);
-        world.Step();
-    }
-
     /// <summary>Plays the hall's solution up to and with the named step.</summary>
-    private void PlayTo(string a_Step, string? a_After = null) => LevelPlay.Play(world, PuzzleHallPath.Steps(), a_Step, a_After);
+    private void PlayTo(string a_Step, string? a_After = null) => LevelPlay.Play(world.World, PuzzleHallPath.Steps(), a_Step, a_After);
 
-    private void Play(params RoadStep[] a_Steps) => LevelPlay.Play(world, a_Steps);
+    private void Play(params RoadStep[] a_Steps) => LevelPlay.Play(world.World, a_Steps);
 
     [Fact]
-    public void The_plate_alone_keeps_the_door_shut_the_switches_open_it_and_the_checkpoint_restores_it_after_a_restart()
+    public void ThePlateAloneKeepsTheDoorShutTheSwitchesOpenItAndTheCheckpointRestoresItAfterARestart()
     {
         PlayTo("To the switches");
         Play(LevelSteps.Walk("Onto the plate first", new Vector3(-14f, 1.1f, 13f), 0.3f));
@@ -58,16 +50,15 @@ public sealed class PuzzleHallTests : IDisposable
         LocalPlayerPrefs.Save();
 
         world.Restart();
-        Enter();
-        world.StepSeconds(3f);
+        world.Open(PuzzleHallScene.Name, 3f);
         Assert.True(Piece<doorManager>("Switch Door").open);
         Assert.InRange(Vector3.Distance(Player.Transform.Position, new Vector3(-14f, 1.1f, 20f)), 0f, 1.5f);
         Assert.True(playerControls.canMove);
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
+        Assert.Empty(world.Log.UnexpectedErrors());
     }
 
     [Fact]
-    public void The_keypad_opens_its_door_with_the_code_and_its_sign_stays_up_saying_open()
+    public void TheKeypadOpensItsDoorWithTheCodeAndItsSignStaysUpSayingOpen()
     {
         PlayTo("The keypad door opens");
         TextMesh sign = SceneObject.Find("Keypad Sign")!.GetComponent<TextMesh>()!;
@@ -80,7 +71,7 @@ public sealed class PuzzleHallTests : IDisposable
     }
 
     [Fact]
-    public void The_countdown_is_disarmed_by_its_switches()
+    public void TheCountdownIsDisarmedByItsSwitches()
     {
         PlayTo("Security switch 2");
         world.StepSeconds(1f);
@@ -91,7 +82,7 @@ public sealed class PuzzleHallTests : IDisposable
     }
 
     [Fact]
-    public void The_orbs_reach_the_altar_and_the_time_crystal()
+    public void TheOrbsReachTheAltarAndTheTimeCrystal()
     {
         PlayTo("The crystal takes the orb");
         Assert.Null(SceneObject.Find("Altar Orb"));
@@ -102,7 +93,7 @@ public sealed class PuzzleHallTests : IDisposable
     }
 
     [Fact]
-    public void The_trinket_is_taken_the_lift_is_ridden_up_and_down_again_and_the_teleporter_carries_the_player()
+    public void TheTrinketIsTakenTheLiftIsRiddenUpAndDownAgainAndTheTeleporterCarriesThePlayer()
     {
         PlayTo("Off teleporter B");
         Assert.Equal(1, saveManager.GetInt("trinketBracelet") + saveManager.GetInt("trinketCapacitor"));
@@ -111,7 +102,7 @@ public sealed class PuzzleHallTests : IDisposable
     }
 
     [Fact]
-    public void The_lever_sends_the_cart_and_the_ride_ends_at_the_exit_and_the_pad_leads_back_to_training()
+    public void TheLeverSendsTheCartAndTheRideEndsAtTheExitAndThePadLeadsBackToTraining()
     {
         PlayTo("The ride ends at the exit");
         Assert.InRange(Vector3.Distance(Player.Transform.Position, SceneObject.Find("Cart Exit")!.Transform.Position), 0f, 1.5f);
@@ -128,32 +119,31 @@ public sealed class PuzzleHallTests : IDisposable
     [InlineData(8f, 240)]
     // Entered from the training course's pad, as a player comes in.
     [InlineData(8f, 0)]
-    public void A_bomb_thrown_at_the_blast_wall_brings_it_down_and_uses_one_bomb(float a_Distance, int a_Fps)
+    public void ABombThrownAtTheBlastWallBringsItDownAndUsesOneBomb(float a_Distance, int a_Fps)
     {
         if (a_Fps == 0)
         {
-            world.Host.LoadScene(TrainingScene.Name);
-            world.Step();
-            Play(LevelSteps.Until("Freed", () => playerControls.canMove, 3f),
+            world.Open(TrainingScene.Name, OneFrame);
+            Play(RoadStep.Until("Freed", () => playerControls.canMove, 3f),
                 LevelSteps.WalkUntil("Onto the hall pad", PuzzleHallScene.TrainingPad with { Y = 1.1f }, () => SceneManager.GetActiveScene().Name == PuzzleHallScene.Name, 10f));
             world.Step(2);
         }
         else
         {
-            world.Delta = 1f / a_Fps;
+            world.World.Delta = 1f / a_Fps;
         }
         saveManager.SetInt("bombWeapon", 1);
-        Play(LevelSteps.Until("Freed", () => playerControls.canMove, 3f), LevelSteps.Walk("Before the blast wall", new Vector3(20f, 1.1f, 16f - a_Distance), 0.3f));
+        Play(RoadStep.Until("Freed", () => playerControls.canMove, 3f), LevelSteps.Walk("Before the blast wall", new Vector3(20f, 1.1f, 16f - a_Distance), 0.3f));
         RoadDriver.AimAt(new Vector3(20f, 1.5f, 16f));
-        Keys.Tap(KeyCode.Alpha3);
+        world.Input.Tap(KeyCode.Alpha3);
         world.StepSeconds(1.5f);
         Assert.Equal(2, playerWeapons.manager!.curWeapon);
         int bombs = saveManager.GetInt("bombQuantity");
         Assert.True(bombs > 0);
         RoadDriver.AimAt(new Vector3(20f, 2f, 16f));
-        Keys.MouseButton(0, true);
+        world.Input.MouseButton(0, true);
         world.Step(2);
-        Keys.MouseButton(0, false);
+        world.Input.MouseButton(0, false);
         world.StepSeconds(4f);
         Assert.Equal(bombs - 1, saveManager.GetInt("bombQuantity"));
         Assert.Null(SceneObject.Find("Blast Wall"));
@@ -165,7 +155,7 @@ public sealed class PuzzleHallTests : IDisposable
     [InlineData("Teleporter A")]
     [InlineData("Teleporter B")]
     [InlineData("Training Pad")]
-    public void A_pad_notices_the_player_anywhere_on_its_plate(string a_Pad)
+    public void APadNoticesThePlayerAnywhereOnItsPlate(string a_Pad)
     {
         SceneObject pad = SceneObject.Find(a_Pad)!;
         BoxCollider trigger = pad.GetComponents<BoxCollider>().Single(c => c.IsTrigger);
@@ -176,7 +166,7 @@ public sealed class PuzzleHallTests : IDisposable
     }
 
     [Fact]
-    public void Spawn_points_fill_their_corner_and_the_laser_target_and_the_blast_wall_answer_their_hits()
+    public void SpawnPointsFillTheirCornerAndTheLaserTargetAndTheBlastWallAnswerTheirHits()
     {
         int spawned = SceneManager.GetActiveScene().GetRootObjects().Count(o => o.Name.StartsWith("Spawned ", StringComparison.Ordinal));
         Assert.Equal(5, spawned);

@@ -56,10 +56,7 @@ public sealed class PuzzleSignalTests : IDisposable
             contact = pad.AddComponent<contactRecorder>();
         });
         player.Player.Transform.Position = new Vector3(0f, 1.1f, 6f);
-        for (int i = 0; i < 30 && target!.Calls.Count == 0; i++)
-        {
-            player.World.Step();
-        }
+        player.World.StepUntil(() => target!.Calls.Count > 0, "the target to be called", 30);
         Assert.NotEmpty(contact!.Entered);
         int contactFrame = contact.Entered.Min();
         (int fired, _) = Assert.Single(target!.Calls);
@@ -89,10 +86,7 @@ public sealed class PuzzleSignalTests : IDisposable
         caller.armed = true;
         world.Step(2);
         int called = caller.calledAt;
-        for (int i = 0; i < 200 && target.Calls.Count == 0; i++)
-        {
-            world.Step();
-        }
+        world.StepUntil(() => target.Calls.Count > 0, "the target to be called", 200);
         Assert.Equal(new[] { called, called + 1, called + 2 }, pieces.Select(p => Assert.Single(p.AskedAt)));
         (int frame, float time) = Assert.Single(target.Calls);
         // The third request's frame ends at (its frame * delta); the firing comes 0.1 s plus the delay later.

@@ -8,7 +8,7 @@ namespace Quandrel.Game.Tests.Player;
 public class CameraShakeTests
 {
     [Fact]
-    public void A_shake_draws_its_offsets_from_the_shared_generator_and_ends_back_at_rest()
+    public void AShakeDrawsItsOffsetsFromTheSharedGeneratorAndEndsBackAtRest()
     {
         using var w = new PlayerWorld();
         cameraManager cam = w.Camera;
@@ -28,7 +28,7 @@ public class CameraShakeTests
     }
 
     [Fact]
-    public void No_shake_draws_nothing_from_the_generator()
+    public void NoShakeDrawsNothingFromTheGenerator()
     {
         using var w = new PlayerWorld();
         Rand.InitState(7);
@@ -38,7 +38,7 @@ public class CameraShakeTests
     }
 
     [Fact]
-    public void A_low_shake_is_a_quarter_strength_and_stop_ends_it_at_once()
+    public void ALowShakeIsAQuarterStrengthAndStopEndsItAtOnce()
     {
         using var w = new PlayerWorld();
         cameraManager cam = w.Camera;
@@ -54,7 +54,7 @@ public class CameraShakeTests
     }
 
     [Fact]
-    public void The_newest_camera_takes_the_registration_and_tints_with_the_scene_colour()
+    public void TheNewestCameraTakesTheRegistrationAndTintsWithTheSceneColour()
     {
         using var w = new PlayerWorld();
         Assert.Same(w.Camera, cameraManager.Instance);

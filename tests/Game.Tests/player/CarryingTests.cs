@@ -23,7 +23,7 @@ public class CarryingTests
     private static carryObject CrateIn(PlayerWorld w) => EngineObject.FindObjectOfType<carryObject>()!;
 
     [Fact]
-    public void The_action_control_picks_up_a_crate_in_reach_and_throws_it_on_the_next_press()
+    public void TheActionControlPicksUpACrateInReachAndThrowsItOnTheNextPress()
     {
         using var w = new PlayerWorld(_ => Crate(forward: 10f, up: 3f));
         carryObject crate = CrateIn(w);
@@ -48,7 +48,7 @@ public class CarryingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_action_and_centre_rays_reach_a_crate_from_inside_the_trigger_the_player_stands_in(bool click)
+    public void TheActionAndCentreRaysReachACrateFromInsideTheTriggerThePlayerStandsIn(bool click)
     {
         // Both rays start at the camera, inside its own sensor sphere and inside the volume.
         using var w = new PlayerWorld(_ =>
@@ -75,7 +75,7 @@ public class CarryingTests
     }
 
     [Fact]
-    public void A_second_request_within_a_quarter_second_is_ignored()
+    public void ASecondRequestWithinAQuarterSecondIsIgnored()
     {
         using var w = new PlayerWorld(_ => Crate());
         carryObject crate = CrateIn(w);
@@ -94,7 +94,7 @@ public class CarryingTests
     [InlineData(4f, controllerTypeManager.controllerTypes.keyboard, false)]
     [InlineData(2f, controllerTypeManager.controllerTypes.controller, true)]
     [InlineData(2f, controllerTypeManager.controllerTypes.screen, false)]
-    public void The_action_ray_picks_up_only_in_reach_and_not_in_touch_play(float distance, controllerTypeManager.controllerTypes device, bool picked)
+    public void TheActionRayPicksUpOnlyInReachAndNotInTouchPlay(float distance, controllerTypeManager.controllerTypes device, bool picked)
     {
         using var w = new PlayerWorld(_ => Crate());
         controllerTypeManager.controllerType = device;
@@ -104,7 +104,7 @@ public class CarryingTests
     }
 
     [Fact]
-    public void An_object_that_may_not_be_dropped_goes_only_by_force_and_the_action_ray_without_hit_still_lets_go()
+    public void AnObjectThatMayNotBeDroppedGoesOnlyByForceAndTheActionRayWithoutHitStillLetsGo()
     {
         using var w = new PlayerWorld(_ => Crate());
         carryObject crate = CrateIn(w);
@@ -129,7 +129,7 @@ public class CarryingTests
     }
 
     [Fact]
-    public void Holding_a_harmful_object_for_two_and_a_half_seconds_deals_two_hits_even_through_the_lock()
+    public void HoldingAHarmfulObjectForTwoAndAHalfSecondsDealsTwoHitsEvenThroughTheLock()
     {
         using var w = new PlayerWorld(_ => Crate());
         carryObject crate = CrateIn(w);
@@ -141,7 +141,7 @@ public class CarryingTests
     }
 
     [Fact]
-    public void An_end_point_locks_the_delivered_object_for_good_and_fires_its_events()
+    public void AnEndPointLocksTheDeliveredObjectForGoodAndFiresItsEvents()
     {
         eventCounter? puzzle = null;
         using var w = new PlayerWorld(_ =>
@@ -176,7 +176,7 @@ public class CarryingTests
     }
 
     [Fact]
-    public void A_dropped_object_returns_to_its_start_after_its_reset_time()
+    public void ADroppedObjectReturnsToItsStartAfterItsResetTime()
     {
         using var w = new PlayerWorld(_ => Crate());
         carryObject c = CrateIn(w);
@@ -191,7 +191,7 @@ public class CarryingTests
     }
 
     [Fact]
-    public void A_pickup_pops_out_with_draws_from_the_shared_generator()
+    public void APickupPopsOutWithDrawsFromTheSharedGenerator()
     {
         using var w = new PlayerWorld();
         Rand.InitState(99);

@@ -9,7 +9,7 @@ namespace Quandrel.Game.Tests.Player;
 public class ControllerTests
 {
     [Fact]
-    public void The_player_starts_locked_and_invincible()
+    public void ThePlayerStartsLockedAndInvincible()
     {
         using var w = new PlayerWorld(free: false);
         Assert.False(playerControls.canMove);
@@ -22,7 +22,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void A_second_player_object_does_not_replace_the_player_but_takes_the_controller_static()
+    public void ASecondPlayerObjectDoesNotReplaceThePlayerButTakesTheControllerStatic()
     {
         using var w = new PlayerWorld();
         SceneObject second = PlayerTemplate.Build(new Vector3(10f, 1.1f, 0f));
@@ -32,7 +32,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void The_mouse_turns_the_player_and_pitches_the_camera_within_limits()
+    public void TheMouseTurnsThePlayerAndPitchesTheCameraWithinLimits()
     {
         using var w = new PlayerWorld();
         for (int i = 0; i < 40; i++)
@@ -52,7 +52,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void The_action_ray_names_what_it_hits_and_tells_it_the_distance()
+    public void TheActionRayNamesWhatItHitsAndTellsItTheDistance()
     {
         eventCounterWithDistance? target = null;
         using var w = new PlayerWorld(_ =>
@@ -68,7 +68,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Freezing_locks_for_five_seconds_without_invincibility_and_a_lock_release_frees_at_once()
+    public void FreezingLocksForFiveSecondsWithoutInvincibilityAndALockReleaseFreesAtOnce()
     {
         using var w = new PlayerWorld();
         w.Controls.doFreeze();
@@ -88,7 +88,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void The_z_key_toggles_only_the_frozen_flag_and_number_keys_choose_weapons()
+    public void TheZKeyTogglesOnlyTheFrozenFlagAndNumberKeysChooseWeapons()
     {
         using var w = new PlayerWorld();
         w.Tap(KeyCode.Z);
@@ -105,7 +105,7 @@ public class ControllerTests
     [Theory]
     [InlineData(640f, 0f, 0f)]
     [InlineData(641f, 0f, 3f)]
-    public void A_touch_on_the_half_line_neither_steers_nor_looks(float x, float moveX, float lookY)
+    public void ATouchOnTheHalfLineNeitherSteersNorLooks(float x, float moveX, float lookY)
     {
         using var w = new PlayerWorld();
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.screen;
@@ -123,7 +123,7 @@ public class ControllerTests
     [InlineData(1f, 100f, 0.7f)]
     [InlineData(0f, 59f, 0f)]
     [InlineData(0f, 61f, 0.31f)]
-    public void The_move_stick_dead_zone_and_magnitude_follow_the_move_option(float moveValue, float distance, float magnitude)
+    public void TheMoveStickDeadZoneAndMagnitudeFollowTheMoveOption(float moveValue, float distance, float magnitude)
     {
         using var w = new PlayerWorld();
         optionsManager.moveValue = moveValue;

@@ -8,7 +8,7 @@ namespace Quandrel.Game.Tests.Player;
 public class HealthTests
 {
     [Fact]
-    public void Damage_counts_at_most_once_per_half_second_and_a_dropped_hit_still_delays_regeneration()
+    public void DamageCountsAtMostOncePerHalfSecondAndADroppedHitStillDelaysRegeneration()
     {
         using var w = new PlayerWorld();
         w.Health.gotHit(2f);
@@ -25,7 +25,7 @@ public class HealthTests
     }
 
     [Fact]
-    public void A_locked_player_is_invincible_but_a_forced_hit_passes_the_lock_and_not_the_ball_form()
+    public void ALockedPlayerIsInvincibleButAForcedHitPassesTheLockAndNotTheBallForm()
     {
         using var w = new PlayerWorld();
         w.Controls.playerCanMove(false);
@@ -47,7 +47,7 @@ public class HealthTests
     [InlineData(0, 0, 4f, 6f)]
     [InlineData(1, 0, 4f, 7f)]
     [InlineData(0, 2, 4f, 6f)]
-    public void Damage_reduction_and_the_bracelet_trinket_change_hits_and_the_maximum(int reduction, int bracelet, float hit, float left)
+    public void DamageReductionAndTheBraceletTrinketChangeHitsAndTheMaximum(int reduction, int bracelet, float hit, float left)
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("damageReduction", reduction);
@@ -58,7 +58,7 @@ public class HealthTests
     }
 
     [Fact]
-    public void Health_comes_back_half_a_point_a_second_from_ten_seconds_after_a_hit_up_to_the_maximum()
+    public void HealthComesBackHalfAPointASecondFromTenSecondsAfterAHitUpToTheMaximum()
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("trinketBracelet", 2);
@@ -75,7 +75,7 @@ public class HealthTests
     }
 
     [Fact]
-    public void Healing_is_capped_after_the_addition()
+    public void HealingIsCappedAfterTheAddition()
     {
         using var w = new PlayerWorld();
         w.Health.gotHit(0.2f);
@@ -84,7 +84,7 @@ public class HealthTests
     }
 
     [Fact]
-    public void Death_locks_the_player_and_leads_to_the_death_scene_two_seconds_later()
+    public void DeathLocksThePlayerAndLeadsToTheDeathSceneTwoSecondsLater()
     {
         using var w = new PlayerWorld();
         SceneManager.Register("death", _ => new SceneObject("Death Screen"));
@@ -105,7 +105,7 @@ public class HealthTests
     }
 
     [Fact]
-    public void A_hit_shakes_the_camera_and_rumbles_the_pad()
+    public void AHitShakesTheCameraAndRumblesThePad()
     {
         using var w = new PlayerWorld();
         w.Input.ConnectGamepad(0);

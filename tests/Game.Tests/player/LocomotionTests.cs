@@ -10,7 +10,7 @@ namespace Quandrel.Game.Tests.Player;
 public class LocomotionTests
 {
     [Fact]
-    public void Walking_forward_on_flat_ground_goes_at_about_ten_units_a_second()
+    public void WalkingForwardOnFlatGroundGoesAtAboutTenUnitsASecond()
     {
         using var w = new PlayerWorld();
         w.Settle();
@@ -24,7 +24,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Walking_into_a_wall_stops_at_the_wall_and_slides_along_it()
+    public void WalkingIntoAWallStopsAtTheWallAndSlidesAlongIt()
     {
         using var w = new PlayerWorld(_ => PlayerWorld.Floor(new Vector3(0f, 2f, 6f), new Vector3(20f, 4f, 1f), "Wall"));
         w.Settle();
@@ -40,7 +40,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void A_first_press_before_any_move_or_look_is_read_on_the_keyboard_but_not_in_touch_play()
+    public void AFirstPressBeforeAnyMoveOrLookIsReadOnTheKeyboardButNotInTouchPlay()
     {
         // A desktop player who jumps before touching the mouse or a move key jumps at once.
         using (var w = new PlayerWorld(padMode: false))
@@ -68,7 +68,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void A_jump_rises_about_four_units_lands_and_can_jump_again()
+    public void AJumpRisesAboutFourUnitsLandsAndCanJumpAgain()
     {
         using var w = new PlayerWorld();
         w.Settle();
@@ -90,7 +90,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void A_jump_pressed_while_locked_only_presses_down()
+    public void AJumpPressedWhileLockedOnlyPressesDown()
     {
         using var w = new PlayerWorld();
         w.Settle();
@@ -120,7 +120,7 @@ public class LocomotionTests
     [Theory]
     [InlineData(6, true)]
     [InlineData(12, false)]
-    public void A_jump_pressed_shortly_before_landing_jumps_on_landing(int framesEarly, bool jumps)
+    public void AJumpPressedShortlyBeforeLandingJumpsOnLanding(int framesEarly, bool jumps)
     {
         int landing = LandingFrame();
         using var w = new PlayerWorld(start: new Vector3(0f, 3.1f, 0f));
@@ -134,7 +134,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Gliding_needs_a_second_press_in_the_air_climbs_slowly_and_ends_after_three_seconds()
+    public void GlidingNeedsASecondPressInTheAirClimbsSlowlyAndEndsAfterThreeSeconds()
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("playerHover", 1);
@@ -161,7 +161,7 @@ public class LocomotionTests
 
     [Theory]
     [MemberData(nameof(GlideRefusals))]
-    public void Gliding_is_refused(string why)
+    public void GlidingIsRefused(string why)
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("playerHover", 1);
@@ -188,7 +188,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Entering_and_leaving_water_switches_swimming_and_a_held_jump_leaps_out()
+    public void EnteringAndLeavingWaterSwitchesSwimmingAndAHeldJumpLeapsOut()
     {
         using var w = new PlayerWorld(_ =>
             PlayerWorld.Volume<waterManager>(new Vector3(0f, 1f, 8f), new Vector3(10f, 4f, 6f), "Water").Tag = "Water");
@@ -208,7 +208,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Swimming_rises_while_jump_is_held_and_sinks_slowly_otherwise()
+    public void SwimmingRisesWhileJumpIsHeldAndSinksSlowlyOtherwise()
     {
         using var w = new PlayerWorld(start: new Vector3(0f, 60f, 0f));
         w.Controls.enteredWater();
@@ -220,7 +220,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Ball_form_shrinks_the_body_rolls_faster_and_ends_after_twenty_seconds()
+    public void BallFormShrinksTheBodyRollsFasterAndEndsAfterTwentySeconds()
     {
         using var w = new PlayerWorld();
         w.Settle();
@@ -252,7 +252,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Ball_form_lasts_inside_a_tunnel_until_the_exit()
+    public void BallFormLastsInsideATunnelUntilTheExit()
     {
         using var w = new PlayerWorld();
         w.Settle();
@@ -266,7 +266,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void A_tunnel_entrance_marks_the_tunnel_only_for_a_rolling_player()
+    public void ATunnelEntranceMarksTheTunnelOnlyForARollingPlayer()
     {
         using var w = new PlayerWorld(_ =>
         {
@@ -284,7 +284,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Falling_out_of_the_level_puts_the_player_at_the_recovery_point()
+    public void FallingOutOfTheLevelPutsThePlayerAtTheRecoveryPoint()
     {
         using var w = new PlayerWorld(_ =>
         {
@@ -299,7 +299,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Falling_out_of_a_level_without_recovery_point_or_pod_warns_once()
+    public void FallingOutOfALevelWithoutRecoveryPointOrPodWarnsOnce()
     {
         using var w = new PlayerWorld();
         w.Player.Transform.Position = new Vector3(0f, -1001f, 0f);
@@ -308,7 +308,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void A_push_volume_carries_the_player_and_switched_off_it_takes_nothing_in()
+    public void APushVolumeCarriesThePlayerAndSwitchedOffItTakesNothingIn()
     {
         velocityTrigger? push = null;
         using var w = new PlayerWorld(_ =>
@@ -338,7 +338,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void A_vehicle_seat_takes_the_player_and_action_sets_it_down_at_the_exit()
+    public void AVehicleSeatTakesThePlayerAndActionSetsItDownAtTheExit()
     {
         basicVehicle? car = null;
         using var w = new PlayerWorld(_ =>
@@ -386,7 +386,7 @@ public class LocomotionTests
     [Theory]
     [InlineData(5f, true)]
     [InlineData(5.01f, false)]
-    public void Leaving_a_vehicle_needs_it_nearly_still(float speed, bool leaves)
+    public void LeavingAVehicleNeedsItNearlyStill(float speed, bool leaves)
     {
         using var w = new PlayerWorld(_ =>
         {
@@ -414,7 +414,7 @@ public class LocomotionTests
 public class SteepGroundTests
 {
     [Fact]
-    public void Every_steep_contact_cancels_a_jump_press_not_only_the_first()
+    public void EverySteepContactCancelsAJumpPressNotOnlyTheFirst()
     {
         // A 60 degree ramp the player falls onto and slides down, touching it steeply every frame.
         using var w = new PlayerWorld(_ =>

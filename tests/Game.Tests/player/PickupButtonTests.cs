@@ -7,7 +7,7 @@ namespace Quandrel.Game.Tests.Player;
 public class PickupButtonTests
 {
     [Fact]
-    public void The_button_slides_on_screen_for_an_object_and_back_off_without_one()
+    public void TheButtonSlidesOnScreenForAnObjectAndBackOffWithoutOne()
     {
         using var w = new PlayerWorld();
         var canvas = new SceneObject("HUD");

@@ -46,14 +46,6 @@ internal sealed class PlayerWorld : GameTestWorld
         World.LogCapture.Clear();
     }
 
-    /// <summary>A mouse nudge: the controller leaves touch mode and reads keys, mouse and pad from then on.</summary>
-    public void EnterPadMode()
-    {
-        Input.MouseDelta(new Vector2(10f, 0f));
-        World.Step();
-        World.Step();
-    }
-
     /// <summary>Presses a key for one frame.</summary>
     public void Tap(KeyCode key)
     {

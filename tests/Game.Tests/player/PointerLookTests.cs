@@ -2,28 +2,23 @@ using System.Numerics;
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Player;
 
 /// <summary>Mouse look in the training course, with the pointer locked for play and freed by a menu.</summary>
 public sealed class PointerLookTests : IDisposable
 {
-    private readonly HeadlessWorld world = new() { Delta = 1f / 30f };
+    private readonly ContentWorld world = new(1f / 30f);
 
     public PointerLookTests()
     {
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        world.Host.LoadScene(TrainingScene.Name);
-        world.StepSeconds(1f);
+        world.Open(TrainingScene.Name, 1f);
     }
 
     public void Dispose() => world.Dispose();
-
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private float Yaw => playerControls.player!.Transform.EulerAngles.Y;
 
@@ -31,13 +26,13 @@ public sealed class PointerLookTests : IDisposable
     {
         for (int i = 0; i < a_Frames; i++)
         {
-            Keys.MouseDelta(new Vector2(30f, 10f));
+            world.Input.MouseDelta(new Vector2(30f, 10f));
             world.Step();
         }
     }
 
     [Fact]
-    public void The_mouse_turns_the_view_in_play_and_not_while_the_inventory_frees_the_pointer()
+    public void TheMouseTurnsTheViewInPlayAndNotWhileTheInventoryFreesThePointer()
     {
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
         float before = Yaw;
@@ -46,7 +41,7 @@ public sealed class PointerLookTests : IDisposable
         Assert.True(MathF.Abs(Mathf.DeltaAngle(before, Yaw)) > 5f, "in play the mouse turns the view");
 
         // The open inventory frees the pointer once the mouse moves over it.
-        Keys.Tap(KeyCode.Tab);
+        world.Input.Tap(KeyCode.Tab);
         world.Step(2);
         MoveMouse(2);
         Assert.NotEqual(CursorLockMode.Locked, Cursor.LockState);
@@ -54,17 +49,16 @@ public sealed class PointerLookTests : IDisposable
         MoveMouse(20);
         Assert.Equal(open, Yaw, 2);
 
-        Keys.Tap(KeyCode.Tab);
+        world.Input.Tap(KeyCode.Tab);
         world.StepSeconds(0.5f);
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
         Assert.Equal(open, Yaw, 2);
     }
 
     [Fact]
-    public void The_mouse_does_not_turn_the_view_behind_the_station_trader()
+    public void TheMouseDoesNotTurnTheViewBehindTheStationTrader()
     {
-        world.Host.LoadScene(GenStationScene.Name);
-        world.StepSeconds(1.5f);
+        world.Open(GenStationScene.Name, 1.5f);
         resourceShopManager keeper = EngineObject.FindObjectOfType<resourceShopManager>()!;
         playerControls.player!.Transform.Position = keeper.Transform.Position + new Vector3(0f, 0.1f, 0f);
         world.StepSeconds(1.2f);

@@ -10,7 +10,7 @@ public class SceneHelperTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void A_hazard_volume_hurts_twice_a_second_unless_the_suit_resists_toxins(int resistance, bool hurts)
+    public void AHazardVolumeHurtsTwiceASecondUnlessTheSuitResistsToxins(int resistance, bool hurts)
     {
         using var w = new PlayerWorld(_ => PlayerWorld.Volume<hazardDamage>(new Vector3(0f, 1f, 0f), new Vector3(4f, 3f, 4f), "Toxic Pool"));
         saveManager.SetInt("toxinResistance", resistance);
@@ -30,7 +30,7 @@ public class SceneHelperTests
     [Theory]
     [InlineData(1.9f, true)]
     [InlineData(2f, false)]
-    public void A_health_pickup_is_taken_within_two_units(float distance, bool taken)
+    public void AHealthPickupIsTakenWithinTwoUnits(float distance, bool taken)
     {
         SceneObject? gem = null;
         using var w = new PlayerWorld(free: true);
@@ -44,7 +44,7 @@ public class SceneHelperTests
     }
 
     [Fact]
-    public void A_hold_volume_fires_once()
+    public void AHoldVolumeFiresOnce()
     {
         using var w = new PlayerWorld(_ => PlayerWorld.Volume<stopPlayerMove>(new Vector3(0f, 1f, 3f), new Vector3(4f, 3f, 1f), "Hold"));
         w.Input.Press(KeyCode.W);
@@ -62,7 +62,7 @@ public class SceneHelperTests
     }
 
     [Fact]
-    public void The_noise_sphere_grows_with_a_loud_action_less_with_the_quantum_trinket()
+    public void TheNoiseSphereGrowsWithALoudActionLessWithTheQuantumTrinket()
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("trinketQuantum", 2);
@@ -77,7 +77,7 @@ public class SceneHelperTests
     }
 
     [Fact]
-    public void A_moving_platform_carries_the_player_standing_on_it_and_lets_go_when_it_leaves()
+    public void AMovingPlatformCarriesThePlayerStandingOnItAndLetsGoWhenItLeaves()
     {
         playerPlatform? platform = null;
         using var w = new PlayerWorld(_ =>
@@ -113,7 +113,7 @@ public class SceneHelperTests
     [Theory]
     [InlineData(1f, false)]
     [InlineData(3f, true)]
-    public void Footsteps_sound_only_above_walking_speed_one(float speed, bool sounds)
+    public void FootstepsSoundOnlyAboveWalkingSpeedOne(float speed, bool sounds)
     {
         using var w = new PlayerWorld();
         w.Settle();

@@ -22,7 +22,7 @@ public sealed class StoredValueTests
     [InlineData("1e999")]
     [InlineData("1e30")]
     [InlineData("-1e30")]
-    public void A_bad_look_sensitivity_leaves_the_player_able_to_look_and_walk(string a_Stored)
+    public void ABadLookSensitivityLeavesThePlayerAbleToLookAndWalk(string a_Stored)
     {
         using var world = new PlayerWorld(_ =>
         {
@@ -52,7 +52,7 @@ public sealed class StoredValueTests
     [InlineData(3, 14.5f)]
     [InlineData(-100, 10f)]
     [InlineData(int.MinValue, 10f)]
-    public void Trinket_levels_are_held_to_what_their_effects_allow(int a_Level, float a_MaximumHealth)
+    public void TrinketLevelsAreHeldToWhatTheirEffectsAllow(int a_Level, float a_MaximumHealth)
     {
         using var world = new PlayerWorld(_ =>
         {

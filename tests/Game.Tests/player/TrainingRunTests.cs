@@ -21,7 +21,7 @@ public sealed class TrainingRunTests : IDisposable
         ContentRegistry.RegisterAll();
         StoredSettings.SetInt("acceptedPolicy", 1);
         world.Host.LoadScene(DirectStartScene.FirstScene(TrainingScene.Name));
-        RunUntil(() => ShellWorldActive == TrainingScene.Name, 3f);
+        world.StepUntil(() => ShellWorldActive == TrainingScene.Name, "the scene " + TrainingScene.Name, 3f);
         world.StepSeconds(1f);
         Keys.MouseDelta(new Vector2(10f, 0f));
         world.Step(2);
@@ -35,13 +35,12 @@ public sealed class TrainingRunTests : IDisposable
 
     private static string ShellWorldActive => SceneManager.GetActiveScene().Name;
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     private static SceneObject Player => playerControls.player!;
 
     private static playerControls Controls => Player.GetComponent<playerControls>()!;
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     private void Teleport(Vector3 at, float yaw = 0f)
     {
@@ -64,7 +63,7 @@ public sealed class TrainingRunTests : IDisposable
     private static uiManager PlayersHud => EngineObject.FindObjectsOfType<uiManager>().Single(h => h.player == Player);
 
     [Fact]
-    public void Standing_in_the_toxic_pool_the_health_bar_drops_with_each_hit_and_flashes()
+    public void StandingInTheToxicPoolTheHealthBarDropsWithEachHitAndFlashes()
     {
         Teleport(new Vector3(-12f, 1.1f, 69f));
         world.StepSeconds(1.6f);
@@ -77,7 +76,7 @@ public sealed class TrainingRunTests : IDisposable
     }
 
     [Fact]
-    public void A_ride_up_the_lift_and_a_fall_into_the_void_leave_nothing_behind_for_the_next_run()
+    public void ARideUpTheLiftAndAFallIntoTheVoidLeaveNothingBehindForTheNextRun()
     {
         float height = CameraHeight;
         UseLever("Lever Up", new Vector3(0f, 1.4f, 79.2f));
@@ -89,20 +88,20 @@ public sealed class TrainingRunTests : IDisposable
         Keys.Press(KeyCode.W);
         world.StepSeconds(2f);
         Keys.Release(KeyCode.W);
-        RunUntil(() => Math.Abs(Player.Transform.Position.Z) < 2f && Player.Transform.Position.Y < 3f, 25f);
+        world.StepUntil(() => Math.Abs(Player.Transform.Position.Z) < 2f && Player.Transform.Position.Y < 3f, "the player back at the start", 25f);
         world.StepSeconds(1f);
         Assert.Null(Player.Transform.Parent);
         Assert.Equal(height, CameraHeight, 1);
 
         // Back to the menu and into a new run.
         SceneManager.LoadScene("menu");
-        RunUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, 3f);
+        world.StepUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, "the menu's press to play", 3f);
         world.StepSeconds(0.5f);
         Assert.Empty(SceneObject.FindGameObjectsWithTag("Player"));
         // Press to play goes on to the saved checkpoint scene (the star map when none is saved): here the course.
         Quandrel.Game.Shell.saveManager.SetString("checkpointScene", TrainingScene.Name);
         Keys.Tap(KeyCode.Return);
-        RunUntil(() => ShellWorldActive == TrainingScene.Name, 10f);
+        world.StepUntil(() => ShellWorldActive == TrainingScene.Name, "the scene " + TrainingScene.Name, 10f);
         world.StepSeconds(1f);
 
         Assert.Single(SceneObject.FindGameObjectsWithTag("Player"));
@@ -113,7 +112,7 @@ public sealed class TrainingRunTests : IDisposable
     }
 
     [Fact]
-    public void A_lever_used_at_the_deck_edge_takes_the_player_along_and_the_lift_can_be_called_back_from_below()
+    public void ALeverUsedAtTheDeckEdgeTakesThePlayerAlongAndTheLiftCanBeCalledBackFromBelow()
     {
         SceneObject deck = SceneObject.Find("Lift Deck")!;
         // At the deck's edge, beside the lever.
@@ -135,7 +134,7 @@ public sealed class TrainingRunTests : IDisposable
     }
 
     [Fact]
-    public void A_fall_into_the_void_fades_out_once_the_player_is_lost_and_puts_it_back_within_seconds()
+    public void AFallIntoTheVoidFadesOutOnceThePlayerIsLostAndPutsItBackWithinSeconds()
     {
         Teleport(new Vector3(0f, 1.1f, 95f));
         bool fadedOut = false;
@@ -152,7 +151,7 @@ public sealed class TrainingRunTests : IDisposable
     }
 
     [Fact]
-    public void Taking_the_hover_boots_takes_them_off_their_stand_and_says_what_they_do()
+    public void TakingTheHoverBootsTakesThemOffTheirStandAndSaysWhatTheyDo()
     {
         SceneObject boots = SceneObject.Find("Hover Boots")!;
         UseLever("Hover Boots", new Vector3(12f, 6.1f, 18.5f));
@@ -164,7 +163,7 @@ public sealed class TrainingRunTests : IDisposable
     }
 
     [Fact]
-    public void In_ball_form_the_gun_is_out_of_view_and_the_camera_stays_outside_the_ball_through_turns()
+    public void InBallFormTheGunIsOutOfViewAndTheCameraStaysOutsideTheBallThroughTurns()
     {
         Teleport(new Vector3(-9f, 1.1f, 43.5f));
         Keys.Tap(KeyCode.E);

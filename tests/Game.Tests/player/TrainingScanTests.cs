@@ -3,30 +3,24 @@ using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Player;
 
 /// <summary>The scan garden of the training course, scanned the way a player does it.</summary>
 public sealed class TrainingScanTests : IDisposable
 {
-    private readonly HeadlessWorld world = new() { Delta = 1f / 30f };
+    private readonly ContentWorld world = new(1f / 30f);
 
     public TrainingScanTests()
     {
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        world.Host.LoadScene(TrainingScene.Name);
-        world.StepSeconds(1f);
-        Keys.MouseDelta(new Vector2(10f, 0f));
-        world.Step(2);
+        world.Open(TrainingScene.Name, 1f);
+        world.EnterPadMode();
     }
 
     public void Dispose() => world.Dispose();
-
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private SceneObject Player => playerControls.player!;
 
@@ -41,9 +35,9 @@ public sealed class TrainingScanTests : IDisposable
 
     private void Click()
     {
-        Keys.MouseButton(0, true);
+        world.Input.MouseButton(0, true);
         world.Step();
-        Keys.MouseButton(0, false);
+        world.Input.MouseButton(0, false);
         world.Step();
     }
 
@@ -77,7 +71,7 @@ public sealed class TrainingScanTests : IDisposable
         Assert.Contains(scans, s => s.name!.Length > 0 && s.rare && s.templateName == TrainingScanSubjects.RootName + "/Golden Grazer/");
         Assert.Contains(scans, s => s.rare && s.value == 250 && s.templateName!.EndsWith("/Relic Core/", StringComparison.Ordinal));
         Assert.All(shown, t => Assert.Matches(@"^(RARE .+ SCAN!|.+ STORED\.)$", t));
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
+        Assert.Empty(world.Log.UnexpectedErrors());
     }
 
     [Fact]
@@ -97,8 +91,7 @@ public sealed class TrainingScanTests : IDisposable
         Assert.Null(SceneObject.Find("Weapon playerScanner"));
 
         // Back in the course later, the scanner owned: nothing left to pick up.
-        world.Host.LoadScene(TrainingScene.Name);
-        world.StepSeconds(1f);
+        world.Open(TrainingScene.Name, 1f);
         Assert.Null(SceneObject.Find("Weapon playerScanner"));
     }
 

@@ -2,29 +2,23 @@ using System.Numerics;
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Player;
 
 /// <summary>The training course played headless: the stations work with the real player.</summary>
 public sealed class TrainingSceneTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
+    private readonly ContentWorld world = new();
 
     public TrainingSceneTests()
     {
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        world.Host.LoadScene(TrainingScene.Name);
-        world.StepSeconds(1f);
-        Keys.MouseDelta(new Vector2(10f, 0f));
-        world.Step(2);
+        world.Open(TrainingScene.Name, 1f);
+        world.EnterPadMode();
     }
-
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private SceneObject Player => playerControls.player!;
 
@@ -40,26 +34,26 @@ public sealed class TrainingSceneTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void The_course_starts_the_player_free_on_the_start_pad_without_errors()
+    public void TheCourseStartsThePlayerFreeOnTheStartPadWithoutErrors()
     {
         Assert.True(playerControls.canMove);
         Assert.InRange(Player.Transform.Position.Y, 0.9f, 1.3f);
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
-        Assert.DoesNotContain(world.LogCapture.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
+        Assert.Empty(world.Log.UnexpectedErrors());
+        Assert.DoesNotContain(world.Log.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void The_hover_boots_grant_gliding_and_the_pool_makes_the_player_swim()
+    public void TheHoverBootsGrantGlidingAndThePoolMakesThePlayerSwim()
     {
         Teleport(new Vector3(12f, 6.1f, 18.5f));
-        Keys.Tap(KeyCode.E);
+        world.Input.Tap(KeyCode.E);
         world.Step(2);
         Assert.Equal(1, saveManager.GetInt("playerHover"));
 
         Teleport(new Vector3(-12f, 1.1f, 37f));
         world.Step(5);
         Assert.True(playerControls.inWater);
-        Keys.Press(KeyCode.Space);
+        world.Input.Press(KeyCode.Space);
         float top = 0f;
         for (int i = 0; i < 180 && playerControls.inWater; i++)
         {
@@ -72,10 +66,10 @@ public sealed class TrainingSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_orb_rolls_the_player_into_a_ball_and_the_lift_lever_raises_the_deck()
+    public void TheOrbRollsThePlayerIntoABallAndTheLiftLeverRaisesTheDeck()
     {
         Teleport(new Vector3(-9f, 1.1f, 43.5f));
-        Keys.Tap(KeyCode.E);
+        world.Input.Tap(KeyCode.E);
         world.Step(2);
         Assert.True(Controls.quandrelForm);
 
@@ -85,7 +79,7 @@ public sealed class TrainingSceneTests : IDisposable
         Controls.cam!.LocalRotation = Quaternion.Identity;
         SceneObject lever = SceneObject.Find("Lever Up")!;
         Controls.cam.LookAt(lever.Transform.Position);
-        Keys.Tap(KeyCode.E);
+        world.Input.Tap(KeyCode.E);
         world.StepSeconds(4f);
         Assert.InRange(SceneObject.Find("Lift Deck")!.Transform.Position.Y, 6f, 6.3f);
         Assert.NotNull(Player.Transform.Parent);
@@ -93,7 +87,7 @@ public sealed class TrainingSceneTests : IDisposable
     }
 
     [Fact]
-    public void Falling_into_the_void_ends_back_at_the_start()
+    public void FallingIntoTheVoidEndsBackAtTheStart()
     {
         Teleport(new Vector3(0f, 1.1f, 95f));
         world.StepSeconds(22f);

@@ -43,7 +43,7 @@ public class WeaponGearTests
     [InlineData(0, 3f, 0.0225f, 9)]
     [InlineData(0, 4.5f, 0.03f, 9)]
     [InlineData(9, 1.5f, 0.03f, 9)]
-    public void The_charge_beam_fires_past_half_charge_with_a_width_by_charge(int speedLevel, float held, float width, int left)
+    public void TheChargeBeamFiresPastHalfChargeWithAWidthByCharge(int speedLevel, float held, float width, int left)
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("chargeSpeed", speedLevel);
@@ -64,7 +64,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void The_beam_hurts_an_enemy_by_its_damage_level_whatever_the_charge()
+    public void TheBeamHurtsAnEnemyByItsDamageLevelWhateverTheCharge()
     {
         targetDummy? dummy = null;
         using var w = new PlayerWorld(_ => dummy = FiringRange.Dummy("Dummy", new Vector3(0f, 0.9f, 8f)).GetComponent<targetDummy>());
@@ -75,7 +75,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void A_tap_locks_a_dummy_and_the_auto_target_option_fires_until_the_lock_goes()
+    public void ATapLocksADummyAndTheAutoTargetOptionFiresUntilTheLockGoes()
     {
         targetDummy? dummy = null;
         using var w = new PlayerWorld(_ => dummy = FiringRange.Dummy("Dummy", new Vector3(0f, 0.9f, 15f)).GetComponent<targetDummy>());
@@ -103,7 +103,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void The_hook_pulls_the_player_to_a_grapple_point_and_a_far_wall_gets_no_shot()
+    public void TheHookPullsThePlayerToAGrapplePointAndAFarWallGetsNoShot()
     {
         using var w = new PlayerWorld(_ =>
         {
@@ -128,7 +128,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void A_swing_point_pulls_the_player_below_it_and_flings_the_player_on_along_the_shot()
+    public void ASwingPointPullsThePlayerBelowItAndFlingsThePlayerOnAlongTheShot()
     {
         // A tall point, so the level aim finds it and the end 4 below it is above the floor.
         using var w = new PlayerWorld(_ => Tagged("GrappleSwing", new Vector3(0f, 6.5f, 15f), 9f));
@@ -136,16 +136,13 @@ public class WeaponGearTests
         grapplingHook hook = w.Weapons.weapons[6].gun!.GetComponent<grapplingHook>()!;
         hook.doGrapple();
         Assert.True(hook.usingHook);
-        for (int i = 0; i < 120 && w.Controls.swingVelocity == Vector3.Zero; i++)
-        {
-            w.World.Step();
-        }
+        w.StepUntil(() => w.Controls.swingVelocity != Vector3.Zero, "the hook to swing the player", 120);
         Assert.True(w.Controls.swingVelocity.Z > 10f, "flung on along the shot");
         Assert.True(w.Player.Transform.Position.Z > 8f, "pulled in towards the point");
     }
 
     [Fact]
-    public void Disabling_the_hook_mid_pull_ends_the_grapple_and_gives_gravity_back()
+    public void DisablingTheHookMidPullEndsTheGrappleAndGivesGravityBack()
     {
         using var w = new PlayerWorld(_ => Tagged("GrappleSwing", new Vector3(0f, 8f, 25f)));
         Take(w, 6, "grapplingWeapon");
@@ -164,7 +161,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void With_the_stun_upgrade_a_target_gone_during_the_flight_ends_the_grapple()
+    public void WithTheStunUpgradeATargetGoneDuringTheFlightEndsTheGrapple()
     {
         SceneObject? enemy = null;
         using var w = new PlayerWorld(_ => enemy = Tagged("Enemy", new Vector3(0f, 2.1f, 30f), 2f));
@@ -184,7 +181,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void Platforms_size_and_live_by_level_stop_at_a_wall_and_a_new_one_outlives_the_old_ones_expiry()
+    public void PlatformsSizeAndLiveByLevelStopAtAWallAndANewOneOutlivesTheOldOnesExpiry()
     {
         using var w = new PlayerWorld(_ => Tagged("Wall", new Vector3(0f, 2f, 5f), 1f));
         saveManager.SetInt("platformSize", 4);
@@ -212,7 +209,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void The_turret_dog_lives_longer_with_the_collar_fights_with_hysteresis_and_retires_after_twenty_hits()
+    public void TheTurretDogLivesLongerWithTheCollarFightsWithHysteresisAndRetiresAfterTwentyHits()
     {
         SceneObject? enemy = null;
         using var w = new PlayerWorld(_ => enemy = Tagged("Enemy", new Vector3(0f, 1f, 40f)));
@@ -252,7 +249,7 @@ public class WeaponGearTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void The_turret_dog_takes_on_enemies_in_its_range_but_leaves_puzzle_pieces_alone(bool puzzlePiece, bool fights)
+    public void TheTurretDogTakesOnEnemiesInItsRangeButLeavesPuzzlePiecesAlone(bool puzzlePiece, bool fights)
     {
         SceneObject? near = null;
         using var w = new PlayerWorld(_ =>
@@ -274,7 +271,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void A_projectile_pickup_weapon_breaks_on_its_last_use_and_the_gun_comes_back()
+    public void AProjectilePickupWeaponBreaksOnItsLastUseAndTheGunComesBack()
     {
         temporaryWeapon? blaster = null;
         using var w = new PlayerWorld(_ =>
@@ -299,7 +296,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void A_melee_weapon_without_an_animator_swings_again_and_a_shield_drops_when_fired()
+    public void AMeleeWeaponWithoutAnAnimatorSwingsAgainAndAShieldDropsWhenFired()
     {
         temporaryWeapon? club = null;
         temporaryWeapon? shield = null;
@@ -342,7 +339,7 @@ public class WeaponGearTests
     }
 
     [Fact]
-    public void The_quick_list_shows_owned_weapons_in_order_and_highlights_the_one_in_hand()
+    public void TheQuickListShowsOwnedWeaponsInOrderAndHighlightsTheOneInHand()
     {
         using var w = new PlayerWorld();
         Quandrel.Content.PlayerTemplate.BuildHud(w.Player);

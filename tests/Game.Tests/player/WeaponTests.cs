@@ -39,7 +39,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_fresh_save_unlocks_the_laser_and_fills_every_slot_once()
+    public void AFreshSaveUnlocksTheLaserAndFillsEverySlotOnce()
     {
         using var w = new PlayerWorld();
         Assert.Equal(1, saveManager.GetInt("laserWeapon"));
@@ -59,7 +59,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Stored_ammunition_is_never_lowered_by_a_capacity_computed_from_old_levels()
+    public void StoredAmmunitionIsNeverLoweredByACapacityComputedFromOldLevels()
     {
         using var w = new PlayerWorld(_ =>
         {
@@ -83,7 +83,7 @@ public class WeaponTests
     [InlineData(0, 0, 50f, 50f)]
     [InlineData(2, 0, 70f, 90f)]
     [InlineData(0, 1, 50f, 50f)]
-    public void Hook_reach_and_aim_distance_follow_their_levels(int grapple, int longRange, float reach, float aim)
+    public void HookReachAndAimDistanceFollowTheirLevels(int grapple, int longRange, float reach, float aim)
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("grapplingDistance", grapple);
@@ -95,7 +95,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Upgrade_levels_set_the_laser_and_charge_stats()
+    public void UpgradeLevelsSetTheLaserAndChargeStats()
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("pistolFireRate", 2);
@@ -111,7 +111,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_switch_holsters_swaps_the_guns_at_half_a_second_and_raises_them_again()
+    public void ASwitchHolstersSwapsTheGunsAtHalfASecondAndRaisesThemAgain()
     {
         using var w = new PlayerWorld();
         Unlock("missileWeapon");
@@ -136,7 +136,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Cycling_steps_over_locked_slots_and_with_one_usable_slot_reruns_the_switch()
+    public void CyclingStepsOverLockedSlotsAndWithOneUsableSlotRerunsTheSwitch()
     {
         using var w = new PlayerWorld();
         w.Weapons.cycleWeaponsRight();
@@ -158,7 +158,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Number_keys_in_a_tunnel_do_nothing_and_a_disable_mid_switch_frees_switching()
+    public void NumberKeysInATunnelDoNothingAndADisableMidSwitchFreesSwitching()
     {
         using var w = new PlayerWorld();
         Unlock("rifleWeapon");
@@ -178,7 +178,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Held_fire_shoots_at_the_fire_rate_and_once_per_press_slots_fire_once()
+    public void HeldFireShootsAtTheFireRateAndOncePerPressSlotsFireOnce()
     {
         using var w = new PlayerWorld();
         w.Weapons.weapons[0].fireRate = 0.5f;
@@ -200,7 +200,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Ammunition_creeps_back_to_the_refill_limit_only_while_the_slot_is_idle()
+    public void AmmunitionCreepsBackToTheRefillLimitOnlyWhileTheSlotIsIdle()
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("laserQuantity", 7);
@@ -213,7 +213,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Bombs_are_thrown_and_the_last_one_goes_while_the_gun_switches_away()
+    public void BombsAreThrownAndTheLastOneGoesWhileTheGunSwitchesAway()
     {
         using var w = new PlayerWorld();
         Unlock("bombWeapon");
@@ -240,7 +240,7 @@ public class WeaponTests
     [InlineData(60)]
     [InlineData(120)]
     [InlineData(144)]
-    public void After_a_throw_the_gun_lowers_and_comes_back_up_for_the_next_throw(int fps)
+    public void AfterAThrowTheGunLowersAndComesBackUpForTheNextThrow(int fps)
     {
         using var w = new PlayerWorld();
         w.World.Delta = 1f / fps;
@@ -274,7 +274,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_beacon_is_thrown_at_no_stock_but_not_while_one_is_out()
+    public void ABeaconIsThrownAtNoStockButNotWhileOneIsOut()
     {
         using var w = new PlayerWorld();
         Unlock("podBeacon");
@@ -293,7 +293,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Refill_cost_checkpoints_and_pickups_keep_their_bounds()
+    public void RefillCostCheckpointsAndPickupsKeepTheirBounds()
     {
         using var w = new PlayerWorld();
         saveManager.SetInt("laserQuantity", 49);
@@ -314,7 +314,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void An_ammunition_pickup_touched_at_full_ammunition_stays_for_later()
+    public void AnAmmunitionPickupTouchedAtFullAmmunitionStaysForLater()
     {
         ammoPickup? pickup = null;
         using var w = new PlayerWorld(_ =>
@@ -336,7 +336,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_laser_shot_hits_a_dummy_once_and_a_hit_beyond_range_does_nothing()
+    public void ALaserShotHitsADummyOnceAndAHitBeyondRangeDoesNothing()
     {
         targetDummy? near = null;
         targetDummy? far = null;
@@ -363,7 +363,7 @@ public class WeaponTests
     [InlineData("bombRadius", "bombRadius", 2, 3.2f)]
     [InlineData("missileRadius", "missileRadius", 5, 3f)]
     [InlineData("", "bombRadius", 4, 2f)]
-    public void An_explosion_grows_its_trigger_by_the_radius_level_and_ends_once(string upgrade, string key, int level, float radius)
+    public void AnExplosionGrowsItsTriggerByTheRadiusLevelAndEndsOnce(string upgrade, string key, int level, float radius)
     {
         bombProjectile? bomb = null;
         using var w = new PlayerWorld(_ =>
@@ -397,7 +397,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_missile_explodes_at_the_dummy_and_the_blast_hits_it()
+    public void AMissileExplodesAtTheDummyAndTheBlastHitsIt()
     {
         targetDummy? dummy = null;
         using var w = new PlayerWorld(_ => dummy = FiringRange.Dummy("Dummy", new Vector3(0f, 0f, 12f)).GetComponent<targetDummy>());

@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using Quandrel.Content;
 using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
 
 namespace Quandrel.Game.Tests.Road;
@@ -21,26 +19,7 @@ public sealed class MainRoadTests(ITestOutputHelper a_Output) : IDisposable
     /// </summary>
     public const int RoadSeed = 7;
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
-
-    private void Play(IReadOnlyList<RoadStep> a_Steps)
-    {
-        var runner = new RoadRunner(a_Steps, Keys);
-        runner.StepDone += (r, i) => a_Output.WriteLine($"{i + 1,2}. {r.Step,-34} {r.Frames,6} frames {r.Milliseconds,8:F0} ms  [{r.Scene}]");
-        var watch = Stopwatch.StartNew();
-        while (!runner.Finished && runner.Failure == null && !world.Host.HasQuit)
-        {
-            runner.Tick();
-            world.Step();
-        }
-        if (world.Host.HasQuit)
-        {
-            runner.NoteQuit();
-        }
-        a_Output.WriteLine($"    {runner.Results.Sum(r => r.Frames)} frames in {watch.Elapsed.TotalSeconds:F1} s");
-        Assert.True(runner.Failure == null, runner.Failure);
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
-    }
+    private void Play(IReadOnlyList<RoadStep> a_Steps) => RoadPlay.Play(world, a_Steps, a_Output);
 
     [Fact]
     public void FromAFreshSaveToAPlanet()

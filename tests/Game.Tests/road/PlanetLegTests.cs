@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quandrel.Content;
 using Quandrel.Content.Road;
 using Quandrel.Engine;
@@ -29,17 +28,6 @@ public sealed class PlanetLegTests(ITestOutputHelper a_Output) : IDisposable
         saveManager.SetInt("playerScanner", 1);
         world.Host.LoadScene(DirectStartScene.FirstScene("gen"));
 
-        var runner = new RoadRunner(PlanetLeg.Steps().ToList(), (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source);
-        runner.StepDone += (r, i) => a_Output.WriteLine($"{i + 1,2}. {r.Step,-30} {r.Frames,6} frames {r.Milliseconds,8:F0} ms [{r.Scene}]");
-        var watch = Stopwatch.StartNew();
-        while (!runner.Finished && runner.Failure == null)
-        {
-            runner.Tick();
-            world.Step();
-        }
-        a_Output.WriteLine($"    {runner.Results.Sum(r => r.Frames)} frames in {watch.Elapsed.TotalSeconds:F1} s");
-
-        Assert.True(runner.Failure == null, runner.Failure);
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
+        RoadPlay.Play(world, PlanetLeg.Steps().ToList(), a_Output);
     }
 }

@@ -4,6 +4,7 @@ using Quandrel.Engine.Testing;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Road;
 
@@ -66,7 +67,7 @@ public sealed class SoakTests(ITestOutputHelper a_Output) : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(20)));
     }
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     private void Enter(string a_Scene)
     {

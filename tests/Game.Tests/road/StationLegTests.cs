@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quandrel.Content;
 using Quandrel.Content.Road;
 using Quandrel.Engine;
@@ -7,6 +6,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Road;
 
@@ -40,7 +40,7 @@ public sealed class StationLegTests(ITestOutputHelper a_Output) : IDisposable
         world.StepSeconds(1f);
         Assert.True(Quandrel.Game.Player.playerControls.canMove);
 
-        var keys = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        var keys = world.Keys();
         keys.Press(KeyCode.W);
         world.StepSeconds(1f);
         Assert.True(RoadDriver.Player!.Transform.Position.Z > GenStationScene.PlayerStart.Z + 2f);
@@ -61,17 +61,7 @@ public sealed class StationLegTests(ITestOutputHelper a_Output) : IDisposable
         resourcesPage.give("Xenite", 3);
         int chunks = chunksManager.chunks;
 
-        var runner = new RoadRunner(StationLeg.Steps().ToList(), (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source);
-        runner.StepDone += (r, i) => a_Output.WriteLine($"{i + 1,2}. {r.Step,-30} {r.Frames,6} frames {r.Milliseconds,8:F0} ms [{r.Scene}]");
-        var watch = Stopwatch.StartNew();
-        while (!runner.Finished && runner.Failure == null)
-        {
-            runner.Tick();
-            world.Step();
-        }
-        a_Output.WriteLine($"    {runner.Results.Sum(r => r.Frames)} frames in {watch.Elapsed.TotalSeconds:F1} s");
-
-        Assert.True(runner.Failure == null, runner.Failure);
+        RoadPlay.Play(world, StationLeg.Steps().ToList(), a_Output);
         // The commons and the resource paid; the rare scan is kept for the suit.
         Assert.Equal(chunks + 14 + 21 + 3 * TraderMenu.BaseValues["Xenite"], chunksManager.chunks);
         Assert.Equal("Ember Newt", Assert.Single(catalogPage.savedScans!).name);

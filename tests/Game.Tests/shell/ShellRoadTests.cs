@@ -26,7 +26,6 @@ public sealed class ShellRoadTests : IDisposable
         world.Dispose();
     }
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     /// <summary>A press and release of the primary button at a point given from the top-left of a 1280 x 720 screen.</summary>
     private void ClickAt(float a_X, float a_FromTop)
@@ -59,17 +58,17 @@ public sealed class ShellRoadTests : IDisposable
         Assert.True(SceneObject.Find("PrivacyPolicy")!.ActiveInHierarchy);
 
         ClickAt(410f, 570f);
-        RunUntil(() => ShellWorld.Active == "menu", 1f);
+        world.StepUntil(() => ShellWorld.Active == "menu", "the scene menu", 1f);
         mainMenuUserUI menu = EngineObject.FindObjectOfType<mainMenuUserUI>()!;
-        RunUntil(() => menu.IsPressToPlayShown, 1f);
+        world.StepUntil(() => menu.IsPressToPlayShown, "the menu's press to play", 1f);
         world.StepSeconds(1.5f);
 
         Enter();
         SceneObject cutscene = SceneObject.Find(MenuScene.CutsceneName)!;
         Assert.True(cutscene.ActiveInHierarchy);
         Assert.False(menu.Owner.ActiveSelf);
-        RunUntil(() => cutscene.GetComponent<faderManager>()!.FadingOut, 6.5f);
-        RunUntil(() => ShellWorld.Active == "training", 1f);
+        world.StepUntil(() => cutscene.GetComponent<faderManager>()!.FadingOut, "the cutscene to fade out", 6.5f);
+        world.StepUntil(() => ShellWorld.Active == "training", "the scene training", 1f);
 
         world.StepSeconds(1.5f);
         Assert.Equal(0f, faderManager.fader!.GetComponent<Image>()!.Color.a);
@@ -98,7 +97,7 @@ public sealed class ShellRoadTests : IDisposable
         world.Keys().Tap(KeyCode.Escape);
         world.Step(3);
         ClickAt(640f, 440f);
-        RunUntil(() => ShellWorld.Active == "menu", 1f);
+        world.StepUntil(() => ShellWorld.Active == "menu", "the scene menu", 1f);
         Assert.False(pauseManager.IsPaused);
     }
 
@@ -111,7 +110,7 @@ public sealed class ShellRoadTests : IDisposable
         world.Step(2);
         Assert.False(pauseManager.IsPaused);
 
-        RunUntil(() => ShellWorld.Active == "gen", 3f);
+        world.StepUntil(() => ShellWorld.Active == "gen", "the scene gen", 3f);
 
         Assert.True(world.LogCapture.Contains("Ad Failed to show!"));
         world.Step();

@@ -13,7 +13,7 @@ public sealed class StarmapPointerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_first_click_works_the_dashboard_and_the_inventory_leaves_the_pointer_free(bool fromTraining)
+    public void TheFirstClickWorksTheDashboardAndTheInventoryLeavesThePointerFree(bool fromTraining)
     {
         if (fromTraining)
         {

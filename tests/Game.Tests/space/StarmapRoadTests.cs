@@ -17,12 +17,8 @@ public sealed class StarmapRoadTests : IDisposable
     public void FromTheMenuToAnotherStarAndDownToAPlanet()
     {
         road.World.Host.LoadScene(MenuScene.Name);
-        mainMenuUserUI? menu = null;
-        for (int i = 0; i < 10 && !(menu != null && menu.IsPressToPlayShown); i++)
-        {
-            road.World.Step();
-            menu = EngineObject.FindObjectOfType<mainMenuUserUI>();
-        }
+        road.World.StepUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, "the menu's press to play", 10);
+        mainMenuUserUI? menu = EngineObject.FindObjectOfType<mainMenuUserUI>();
         // Not a first run: the signed-in user's save says the game was started before.
         saveManager.SetInt("menuFirstLoaded", 1);
         saveManager.SetInt("smdIntro", 1);

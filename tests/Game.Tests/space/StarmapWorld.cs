@@ -2,49 +2,41 @@ using System.Numerics;
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Space;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Space;
 
 /// <summary>A headless world with the game's content, a signed-in user and helpers to click the cockpit.</summary>
 internal sealed class StarmapWorld : IDisposable
 {
-    public StarmapWorld()
-    {
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-    }
+    public ContentWorld Content { get; } = new();
 
-    public HeadlessWorld World { get; } = new();
+    public HeadlessWorld World => Content.World;
 
-    public ScriptedInputSource Keys => (ScriptedInputSource)World.Host.GetSystem<InputSystem>()!.Source;
+    public ScriptedInputSource Keys => Content.Input;
 
-    public static string Active => SceneManager.GetActiveScene().Name;
+    public static string Active => ContentWorld.Active;
 
     public static starmapManager Map => starmapManager.manager!;
 
     public static solarsystemManager System => EngineObject.FindObjectOfType<solarsystemManager>(true)!;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Content.Dispose();
 
     public void OpenStarmap()
     {
         // The cat's welcome at the first step has been heard: these tests drive the map undisturbed.
         Quandrel.Game.Shell.saveManager.SetInt("smdIntro", 1);
-        World.Host.LoadScene(StarmapScene.Name);
-        World.Step(2);
+        Content.Open(StarmapScene.Name, 2f / 60f);
     }
 
     /// <summary>The menu first, so the kept objects (the save system among them) exist, then the star map.</summary>
     public void OpenStarmapAfterTheMenu()
     {
         World.Host.LoadScene(MenuScene.Name);
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-        for (int i = 0; i < 30 && EngineObject.FindObjectOfType<Quandrel.Game.Shell.mainMenuUserUI>()?.IsPressToPlayShown != true; i++)
-        {
-            World.Step();
-        }
+        GameTestWorld.SignIn();
+        Content.StepUntil(() => EngineObject.FindObjectOfType<Quandrel.Game.Shell.mainMenuUserUI>()?.IsPressToPlayShown == true, "the menu's press to play", 30);
         OpenStarmap();
     }
 

@@ -1,27 +1,19 @@
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
+using Quandrel.Game.Tests.Content;
 
 namespace Quandrel.Game.Tests.Story;
 
 /// <summary>Dying on the training course, and the way back from the death scene.</summary>
 public sealed class DeathSceneTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
-
-    public DeathSceneTests()
-    {
-        ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
-    }
+    private readonly ContentWorld world = new();
 
     public void Dispose() => world.Dispose();
-
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
 
     private static string Active => SceneManager.GetActiveScene().Name;
 
@@ -31,8 +23,7 @@ public sealed class DeathSceneTests : IDisposable
     public void DyingInTrainingOffersOnlyTheWayBackToTrainingAndTakesIt()
     {
         saveManager.SetString("checkpointScene", "training");
-        world.Host.LoadScene(TrainingScene.Name);
-        world.StepSeconds(1f);
+        world.Open(TrainingScene.Name, 1f);
         playerControls.player!.SendMessage("gotHit", 1000f);
         world.StepSeconds(2.5f);
         Assert.Equal(DeathScene.Name, Active);
@@ -56,11 +47,11 @@ public sealed class DeathSceneTests : IDisposable
     [Fact]
     public void WithNoCheckpointTheFirstReleaseGoesOnToTheStarMap()
     {
-        world.Host.LoadScene(DeathScene.Name);
+        world.World.Host.LoadScene(DeathScene.Name);
         world.Step(5);
-        Keys.Press(KeyCode.Space);
+        world.Input.Press(KeyCode.Space);
         world.Step();
-        Keys.Release(KeyCode.Space);
+        world.Input.Release(KeyCode.Space);
         world.Step();
         Assert.True(Manager.reloading);
         Assert.False(Manager.checkpointButton!.ActiveSelf);
@@ -82,11 +73,11 @@ public sealed class DeathSceneTests : IDisposable
     public void WithACheckpointTheTwoWaysBackTakeTheirScenesAndASecondPressIsIgnored(string a_Checkpoint, bool a_Starmap, bool a_StarmapOffered, string a_Destination)
     {
         saveManager.SetString("checkpointScene", a_Checkpoint);
-        world.Host.LoadScene(DeathScene.Name);
+        world.World.Host.LoadScene(DeathScene.Name);
         world.Step(3);
-        Keys.Press(KeyCode.Space);
+        world.Input.Press(KeyCode.Space);
         world.Step();
-        Keys.Release(KeyCode.Space);
+        world.Input.Release(KeyCode.Space);
         world.Step();
         Assert.True(Manager.showingMenu);
         Assert.False(Manager.reloading);
@@ -111,32 +102,31 @@ public sealed class DeathSceneTests : IDisposable
     public void ACheckpointSceneMissingFromTheBuildFallsBackToTheMenu()
     {
         saveManager.SetString("checkpointScene", "chapter9-9");
-        world.Host.LoadScene(DeathScene.Name);
-        world.StepSeconds(3.5f);
+        world.Open(DeathScene.Name, 3.5f);
         Assert.True(Manager.checkpointButton!.ActiveSelf);
         Manager.choseCheckpoint();
 
         world.StepSeconds(2.5f);
         Assert.Equal("menu", Active);
-        Assert.True(world.LogCapture.Contains(LogLevel.Warning, "[chapter9-9] is not part of this build; going to [menu] instead."));
+        Assert.True(world.Log.Contains(LogLevel.Warning, "[chapter9-9] is not part of this build; going to [menu] instead."));
     }
 
     [Theory]
     [InlineData(CursorLockMode.Locked)]
     [InlineData(CursorLockMode.None)]
-    public void A_pointer_that_mouse_look_drifted_to_the_left_edge_does_not_hold_the_death_screen_back(CursorLockMode a_LockAtDeath)
+    public void APointerThatMouseLookDriftedToTheLeftEdgeDoesNotHoldTheDeathScreenBack(CursorLockMode a_LockAtDeath)
     {
-        world.Host.LoadScene(DeathScene.Name);
+        world.World.Host.LoadScene(DeathScene.Name);
         Cursor.LockState = CursorLockMode.Locked;
         // Mouse look while locked: the device's own position drifts to the left edge.
-        Keys.MoveMouse(new System.Numerics.Vector2(20f, 360f));
+        world.Input.MoveMouse(new System.Numerics.Vector2(20f, 360f));
         world.Step(5);
         Cursor.LockState = a_LockAtDeath;
         world.Step(2);
 
-        Keys.Press(KeyCode.Space);
+        world.Input.Press(KeyCode.Space);
         world.Step();
-        Keys.Release(KeyCode.Space);
+        world.Input.Release(KeyCode.Space);
         world.Step();
 
         Assert.True(Manager.reloading);

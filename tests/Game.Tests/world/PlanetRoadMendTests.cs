@@ -8,6 +8,7 @@ using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 using Quandrel.Game.Tests.Player;
 using Quandrel.Game.World;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.World;
 
@@ -70,7 +71,7 @@ public sealed class PlanetRoadMendTests
         world.StepSeconds(14f);
         podManager pod = podManager.pod!;
         Assert.True(pod.landed);
-        var driver = new RoadDriver((ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source);
+        var driver = new RoadDriver(world.Keys());
         SceneObject player = playerControls.player!;
         // Set down at the foot of the ramp, outside.
         player.Transform.Position = pod.Transform.Position + pod.Transform.Forward * 6f + new Vector3(0f, -0.5f, 0f);

@@ -28,7 +28,7 @@ public sealed class ViewDistanceTests : IDisposable
     [InlineData(0.5f, 300f, 170f)]
     [InlineData(0f, 150f, 85f)]
     [InlineData(1f, 450f, 255f)]
-    public void The_far_plane_and_the_fog_follow_the_view_distance(float a_View, float a_FarPlane, float a_FogEnd)
+    public void TheFarPlaneAndTheFogFollowTheViewDistance(float a_View, float a_FarPlane, float a_FogEnd)
     {
         world.Host.LoadScene(TrainingScene.Name);
         world.StepSeconds(0.5f);

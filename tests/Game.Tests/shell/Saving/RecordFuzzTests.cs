@@ -99,7 +99,7 @@ public sealed class RecordFuzzTests : IDisposable
     };
 
     [Fact]
-    public void Damaged_blobs_are_read_quickly_in_bounded_memory_never_throw_and_never_grow_when_written_back()
+    public void DamagedBlobsAreReadQuicklyInBoundedMemoryNeverThrowAndNeverGrowWhenWrittenBack()
     {
         var random = new Random(4242);
         byte[][] valid = ValidBlobs();

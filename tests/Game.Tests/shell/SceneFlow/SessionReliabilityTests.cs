@@ -24,12 +24,11 @@ public sealed class SessionReliabilityTests : IDisposable
         world.Dispose();
     }
 
-    private void RunUntil(Func<bool> a_Done, float a_Seconds) => world.RunUntil(a_Done, a_Seconds);
 
     private void BootToPressToPlay()
     {
         world.Host.LoadScene(ContentRegistry.BootScene);
-        RunUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, 3f);
+        world.StepUntil(() => EngineObject.FindObjectOfType<mainMenuUserUI>()?.IsPressToPlayShown == true, "the menu's press to play", 3f);
         world.StepSeconds(0.5f);
     }
 
@@ -50,7 +49,7 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Fact]
-    public void After_switching_user_and_signing_in_again_Enter_plays_instead_of_signing_out()
+    public void AfterSwitchingUserAndSigningInAgainEnterPlaysInsteadOfSigningOut()
     {
         BootToPressToPlay();
         mainMenuUserUI menu = EngineObject.FindObjectOfType<mainMenuUserUI>()!;
@@ -60,7 +59,7 @@ public sealed class SessionReliabilityTests : IDisposable
         Assert.True(menu.IsPressAnyKeyShown);
         Assert.Equal("SignIn", EventSystem.Current!.CurrentSelectedGameObject?.Name);
         ClickControl("MenuCanvas/MainMenu/PressAnyKey/SignIn");
-        RunUntil(() => menu.IsPressToPlayShown, 3f);
+        world.StepUntil(() => menu.IsPressToPlayShown, "the menu's press to play", 3f);
         Assert.Equal("Play", EventSystem.Current!.CurrentSelectedGameObject?.Name);
 
         PressToPlay();
@@ -69,11 +68,11 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Fact]
-    public void A_normal_boot_into_play_and_back_to_the_menu_logs_no_error()
+    public void ANormalBootIntoPlayAndBackToTheMenuLogsNoError()
     {
         BootToPressToPlay();
         PressToPlay();
-        RunUntil(() => ShellWorld.Active == "training", 10f);
+        world.StepUntil(() => ShellWorld.Active == "training", "the scene training", 10f);
         world.StepSeconds(2f);
         SceneManager.LoadScene("menu");
         world.StepSeconds(2f);
@@ -84,7 +83,7 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Fact]
-    public void The_persistent_objects_stay_as_many_over_a_hundred_menu_loads()
+    public void ThePersistentObjectsStayAsManyOverAHundredMenuLoads()
     {
         BootToPressToPlay();
         int kept = PersistentObjects;
@@ -102,10 +101,10 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Fact]
-    public void Two_hundred_loads_of_the_training_course_keep_the_managed_memory_flat()
+    public void TwoHundredLoadsOfTheTrainingCourseKeepTheManagedMemoryFlat()
     {
         world.Host.LoadScene(DirectStartScene.FirstScene("training"));
-        RunUntil(() => ShellWorld.Active == "training", 3f);
+        world.StepUntil(() => ShellWorld.Active == "training", "the scene training", 3f);
         long settled = 0;
         int errors = 0;
         for (int i = 0; i < 200; i++)
@@ -131,7 +130,7 @@ public sealed class SessionReliabilityTests : IDisposable
     [Theory]
     [InlineData("chapter9-9")]
     [InlineData("combatQuandrel")]
-    public void A_saved_checkpoint_scene_this_build_lacks_plays_on_in_the_next_scene_with_a_warning(string a_Saved)
+    public void ASavedCheckpointSceneThisBuildLacksPlaysOnInTheNextSceneWithAWarning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
         StoredSettings.SetString("checkpointScene", a_Saved);
@@ -139,7 +138,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
         PressToPlay();
 
-        RunUntil(() => ShellWorld.Active == "starmap", 6f);
+        world.StepUntil(() => ShellWorld.Active == "starmap", "the scene starmap", 6f);
         Assert.True(world.LogCapture.Contains(LogLevel.Warning, "The scene [" + a_Saved + "] is not part of this build; going to [starmap] instead."));
     }
 
@@ -147,10 +146,10 @@ public sealed class SessionReliabilityTests : IDisposable
     [InlineData("training", "training")]
     [InlineData("demo-render", "demo-render")]
     [InlineData("starmap", "starmap")]
-    public void A_session_started_in_a_chosen_scene_signs_in_and_loads_the_saved_data_first(string a_Chosen, string a_Reached)
+    public void ASessionStartedInAChosenSceneSignsInAndLoadsTheSavedDataFirst(string a_Chosen, string a_Reached)
     {
         world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));
-        RunUntil(() => ShellWorld.Active == a_Reached, 2f);
+        world.StepUntil(() => ShellWorld.Active == a_Reached, "the scene " + a_Reached, 2f);
         world.StepSeconds(1f);
 
         Assert.NotNull(Quandrel.Game.Framework.ConsoleManagers.User.ConsoleUserManager.Instance!.PrimaryUser);
@@ -159,7 +158,7 @@ public sealed class SessionReliabilityTests : IDisposable
     }
 
     [Fact]
-    public void The_boot_scene_chosen_by_name_needs_no_start_up()
+    public void TheBootSceneChosenByNameNeedsNoStartUp()
     {
         Assert.Equal(ContentRegistry.BootScene, DirectStartScene.FirstScene(ContentRegistry.BootScene));
     }
