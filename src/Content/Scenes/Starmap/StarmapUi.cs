@@ -120,6 +120,17 @@ public static class StarmapUi
         return stats;
     }
 
+    /// <summary>A pool of path lines, drawn beneath the icons: seven segments fit in a window, one spare.</summary>
+    private static Image[] PathLines(string a_Name, SceneObject a_Screen) => Enumerable.Range(0, 8).Select(i =>
+    {
+        SceneObject line = ShellUi.Element(a_Name + i, a_Screen);
+        line.GetComponent<RectTransform>()!.SizeDelta = new Vector2(0f, 2f);
+        line.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        Image image = line.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }).ToArray();
+
     private static void GridScreen(SceneObject a_Dashboard, starmapManager a_Map, starmapController a_Pad)
     {
         SceneObject screen = ShellUi.Panel("StarMap", a_Dashboard, new Vector2(0f, 40f), new Vector2(300f, 196f), GridScreenColor);
@@ -136,6 +147,8 @@ public static class StarmapUi
         Image lineImage = line.AddComponent<Image>();
         lineImage.RaycastTarget = false;
         a_Map.waypointLine = lineImage;
+        a_Map.questLines = PathLines("QuestLine", screen);
+        a_Map.locationLines = PathLines("LocationLine", screen);
 
         SceneObject marker = ShellUi.Placed("ShipMarker", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
         Image markerImage = marker.AddComponent<Image>();

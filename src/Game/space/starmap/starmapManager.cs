@@ -250,6 +250,7 @@ public partial class starmapManager : ComponentSingleton<starmapManager>
         float dt = Time.DeltaTime;
         doubleTapCounter += unscaled;
         controlSteps(dt);
+        growQuestLines(dt);
         if (waypointLine != null)
         {
             RectTransform? rect = waypointLine.GetComponent<RectTransform>();
