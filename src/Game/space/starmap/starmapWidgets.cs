@@ -117,35 +117,3 @@ public class goButtonPivot : Component
         }
     }
 }
-
-/// <summary>The hostile ship model of the star map: shown by type and flown in over a second.</summary>
-public class starmapEnemyShips : Component
-{
-    public Vector3 endPos;
-    public float speed = 1f;
-    public SceneObject?[] ships = Array.Empty<SceneObject?>();
-    public float goTime;
-    public Vector3 startPos;
-    public bool use;
-
-    protected override void Start() => startPos = Transform.Position;
-
-    protected override void Update()
-    {
-        if (!use)
-        {
-            return;
-        }
-        goTime += Time.DeltaTime * speed;
-        Transform.Position = Vector3.Lerp(startPos, endPos, Math.Clamp(goTime, 0f, 1f));
-    }
-
-    public void startEnemyShip(int num)
-    {
-        if (num >= 0 && num < ships.Length)
-        {
-            ships[num]?.SetActive(true);
-        }
-        use = true;
-    }
-}
