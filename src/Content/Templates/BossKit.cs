@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Enemies;
-using Quandrel.Game.Player;
 using Quandrel.Game.World;
 
 namespace Quandrel.Content;
@@ -175,7 +174,4 @@ public static class BossKit
         alarm.alarmSound = AudioClip.Tone("alarm", 880f, 0.6f, 0.2f, Waveform.Square, endHz: 620f);
         return lamp;
     }
-
-    /// <summary>The player's object, for boss wiring that names it.</summary>
-    public static SceneObject? Player => playerControls.player;
 }

@@ -363,16 +363,8 @@ public partial class kloneSpiderBoss : Component
 
     private IEnumerator death()
     {
-        for (int i = 0; i < 8; i++)
-        {
-            yield return new WaitForSeconds(0.2f);
-            BroadcastMessage("enemyHurt");
-        }
-        if (bossBar != null)
-        {
-            Destroy(bossBar);
-            bossBar = null;
-        }
+        yield return bossHealthbar.deathFlashes(this, 8);
+        bossHealthbar.remove(ref bossBar);
         yield return new WaitForSeconds(1f);
     }
 }
