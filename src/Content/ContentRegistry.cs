@@ -44,6 +44,8 @@ public static class ContentRegistry
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
+        new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
+        new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         .. StoryLevels.Built,
     ];
 
@@ -59,7 +61,7 @@ public static class ContentRegistry
         "chapter2-3", "chapter3-1", "chapter3-2", "chapter3-3", "chapter4-1", "chapter4-2", "chapter5-1", "chapter5-2", "chapter6-1",
         "chapter6-2", "chapter6-3", "stationVovid", "stationVovid2", "stationVovid3", "stationVovid4", "stationVovid5", "stationVovidAttack",
         "stationVovidHospital", "test-ai", "flashback1", "cockpitMyrah", "cockpitMyrah2", "cockpitMyrah3", "cockpitMyrahLab", "flashback2",
-        "flashback-lab", "shipEnd", "asteroidFieldStory", "vovidStation", "vovidStationEnd",
+        "flashback-lab", "shipEnd", "vovidStation", "vovidStationEnd",
     ];
 
     public static void RegisterAll()
