@@ -98,6 +98,7 @@ public static class AsteroidFieldScene
         spawner.playerShip = ship;
 
         new SceneObject("ShipManager").AddComponent<shipManager>();
+        MissionHud.AddTo();
         EconomyHud.Notices(hud);
         ShellServices.AddTo(scene);
         ShellUi.Events(null);

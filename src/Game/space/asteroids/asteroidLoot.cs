@@ -47,7 +47,7 @@ public class asteroidLoot : Component
         {
             string name = resources[Rand.Range(0, resources.Length)];
             int n = Rand.Range(resourceMin, resourceMax);
-            resourcesPage.resource?.addResource(name, n);
+            resourcesPage.give(name, n);
             notice = "+" + n + " " + name;
         }
         else
