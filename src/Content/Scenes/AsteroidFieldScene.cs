@@ -73,7 +73,7 @@ public static class AsteroidFieldScene
         SceneObject fill = ShellUi.Placed("Shield", bar, new Vector2(0f, 0.5f), new Vector2(2f, 0f), new Vector2(400f, 20f));
         fill.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         fill.AddComponent<Image>().Color = ShieldColor;
-        ShellUi.Label("ShieldLabel", hud, "SHIELD", 18, new Vector2(0f, 320f), new Vector2(200f, 24f), ShellUi.SoftTextColor);
+        ShellUi.Label("ShieldLabel", hud, "SHIELD", 18, new Vector2(0f, 292f), new Vector2(200f, 24f), ShellUi.SoftTextColor);
 
         SceneObject startJoy = ShellUi.Placed("StickBase", hud, new Vector2(0f, 0f), new Vector2(160f, 160f), new Vector2(120f, 120f));
         startJoy.AddComponent<Image>().Color = Color.White.WithAlpha(0.2f);
