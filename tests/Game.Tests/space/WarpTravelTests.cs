@@ -205,6 +205,13 @@ public sealed class WarpTravelTests : IDisposable
         Assert.Equal(StarmapScene.Name, StarmapWorld.Active);
         map.World.StepSeconds(0.3f);
         Assert.Equal(a_Scene, StarmapWorld.Active);
-        Assert.True(SceneObject.Find("LeastCanvas/Back") != null);
+        if (a_Scene == "asteroidField")
+        {
+            Assert.NotNull(EngineObject.FindObjectOfType<asteroidShip>());
+        }
+        else
+        {
+            Assert.True(SceneObject.Find("LeastCanvas/Back") != null);
+        }
     }
 }
