@@ -350,13 +350,16 @@ public class asteroidShip : Component
 
     public void setJoystickState(bool state)
     {
-        foreach (Transform? t in new[] { startJoy, endJoy })
+        setImage(startJoy, state);
+        setImage(endJoy, state);
+    }
+
+    private static void setImage(Transform? a_Rect, bool a_State)
+    {
+        Image? image = a_Rect?.Owner.GetComponent<Image>();
+        if (image != null)
         {
-            Image? image = t?.Owner.GetComponent<Image>();
-            if (image != null)
-            {
-                image.Enabled = state;
-            }
+            image.Enabled = a_State;
         }
     }
 }
