@@ -51,6 +51,8 @@ public static class ContentRegistry
         new(CombatScene.Name, CombatScene.Build),
         new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
         new(CombatScene.StoryName, CombatScene.BuildStory),
+        new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
+        new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
         new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
         .. StoryLevels.Built,
