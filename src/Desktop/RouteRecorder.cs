@@ -1,7 +1,7 @@
+using Quandrel.Content;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 
 namespace Quandrel.Desktop;

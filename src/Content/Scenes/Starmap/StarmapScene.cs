@@ -1,7 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Scenes.Starmap;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
@@ -89,10 +86,10 @@ public static class StarmapScene
         map.currentStarColor = ShipStarColor;
         map.missionStarColor = MissionStarColor;
         map.catFace = StarmapArt.CatFace;
-        map.selectClick = Audio.ShellSounds.Clip("uiSelect");
-        map.solarSystemSound = Audio.ShellSounds.Clip("uiTab");
-        map.starMapSound = Audio.ShellSounds.Clip("uiTab");
-        map.hyperspaceSound = Audio.ShellSounds.Clip("uiConfirm");
+        map.selectClick = ShellSounds.Clip("uiSelect");
+        map.solarSystemSound = ShellSounds.Clip("uiTab");
+        map.starMapSound = ShellSounds.Clip("uiTab");
+        map.hyperspaceSound = ShellSounds.Clip("uiConfirm");
 
         solarsystemManager system = SolarSystem(map, flight);
         map.solarS = system;
@@ -289,7 +286,7 @@ public static class StarmapScene
         system.starM = a_Map;
         system.flightPlanet = a_Flight;
         system.cam = a_Map.cam;
-        system.selectClick = Audio.ShellSounds.Clip("uiSelect");
+        system.selectClick = ShellSounds.Clip("uiSelect");
         system.sun = Unlit(PrimitiveType.Sphere, "SystemSun", new Color(1f, 0.85f, 0.4f), Vector3.Zero, Vector3.One * 0.16f, view.Transform);
         system.ring = RingTemplate(StarmapUi.PlanetButtonTemplate());
         view.SetActive(false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quandrel.Engine;
-using Quandrel.Content.Audio;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 
