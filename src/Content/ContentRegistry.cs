@@ -33,7 +33,7 @@ public static class ContentRegistry
         new(FrameworkBootScenes.PreMainMenuScene, FrameworkBootScenes.BuildPreMainMenu),
         new(DemoRenderScene.Name, DemoRenderScene.Build),
         new(DemoPhysicsScene.Name, DemoPhysicsScene.Build),
-        new(GenStationScene.Name, GenStationScene.Build, Play: true),
+        new(GenStationScene.Name, GenStationScene.Build, Play: true, StationPeoplePath.Steps),
         new(WeaponsDemoScene.Name, WeaponsDemoScene.Build, Play: true),
         new(MissionsDemoScene.Name, MissionsDemoScene.Build, Play: true),
         new(TalkDemoScene.Name, TalkDemoScene.Build, Play: true),

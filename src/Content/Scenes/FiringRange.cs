@@ -114,9 +114,7 @@ public static class FiringRange
         {
             SceneObject o = Block("Weapon " + pref, new Vector3(-36f, 1f, z), new Vector3(0.5f, 0.3f, 0.8f), color, solid: false, glow: true);
             Block("Stand", new Vector3(-36f, 0.4f, z), new Vector3(0.3f, 0.8f, 0.3f), WeaponRig.GunMetal);
-            weaponPickup pickup = o.AddComponent<weaponPickup>();
-            pickup.weaponPref = pref;
-            pickup.sound = AudioClip.Tone("weapon pickup", 520f, 0.25f, 0.3f, Waveform.Square, endHz: 1040f);
+            LevelKit.WeaponPickup(o, pref, color);
         }
         (string pref, Color color, int amount, float z)[] ammo =
         {

@@ -68,10 +68,10 @@ public static class MenuScene
         skipScene skip = cutscene.AddComponent<skipScene>();
         skip.nextScene = StarmapScene.Name;
         skip.checkForCheckpoint = true;
-        skip.menuCutscene = true;
+        skip.isMenuCutscene = true;
         skip.forceLoad = true;
-        skip.skipDelay = 1f;
-        skip.forcedWait = 6f;
+        skip.timeBeforeSkip = 1f;
+        skip.timeBeforeForce = 6f;
         ShellUi.Label("Caption", cutscene, "Systems waking up...\nThe pod is ready for launch.", 34, new Vector2(0f, 40f), new Vector2(900f, 100f));
         ShellUi.Label("SkipHint", cutscene, "Space or click to skip", 20, new Vector2(0f, -300f), new Vector2(400f, 30f), ShellUi.SoftTextColor);
         cutscene.SetActive(false);

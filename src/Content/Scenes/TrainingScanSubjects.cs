@@ -261,9 +261,7 @@ public static class TrainingScanSubjects
         SceneObject pickup = Primitives.Create(PrimitiveType.Cube, "Weapon playerScanner", WeaponRig.Glow(WeaponRig.ScannerColor));
         pickup.Transform.Position = ScannerPickupAt;
         pickup.Transform.LocalScale = new Vector3(0.35f, 0.3f, 0.7f);
-        weaponPickup grant = pickup.AddComponent<weaponPickup>();
-        grant.weaponPref = "playerScanner";
-        grant.sound = AudioClip.Tone("scanner pickup", 600f, 0.25f, 0.3f, Waveform.Triangle, endHz: 1200f);
+        LevelKit.WeaponPickup(pickup, "playerScanner", WeaponRig.ScannerColor);
         Plinth(ScannerPickupAt);
     }
 

@@ -40,7 +40,7 @@ public static class TrainingScene
         Light.Apply();
         SceneObject player = PlayScene.Open(scene, new PlayStart(Start)).Player;
         // The first visit to the course marks the save as past its first run.
-        new SceneObject("FirstRun").AddComponent<firstTimeActivator>();
+        new SceneObject("FirstRun").AddComponent<firstTimeActivator>().activateDialogue = TrainingTalk.Build();
         StartPad();
         Arena();
         StepsAndSlope();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Economy;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
@@ -35,8 +36,8 @@ internal static class LevelKit
         skipScene go = fade.AddComponent<skipScene>();
         go.nextScene = a_Scene;
         go.forceLoad = true;
-        go.forcedWait = 0.1f;
-        go.skipDelay = 60f;
+        go.timeBeforeForce = 0.1f;
+        go.timeBeforeSkip = 60f;
         canvas.SetActive(false);
         SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
         zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
@@ -143,6 +144,28 @@ internal static class LevelKit
         grant.setTo = 1;
         grant.callEventIfAlreadySet = false;
     });
+
+    /// <summary>
+    /// Makes <paramref name="a_Look"/> a weapon pickup for the unlock key <paramref name="a_Key"/>: a reach
+    /// volume round it, sparks of <paramref name="a_Color"/> when touched. It stands on a holder that puts
+    /// itself away when the scene starts with the weapon already owned, so an owned weapon is not offered again.
+    /// </summary>
+    public static weaponPickup WeaponPickup(SceneObject a_Look, string a_Key, Color a_Color)
+    {
+        var holder = new SceneObject(a_Look.Name + " Holder");
+        holder.Transform.Position = a_Look.Transform.Position;
+        a_Look.Transform.SetParent(holder.Transform, true);
+        prefPickup owned = holder.AddComponent<prefPickup>();
+        owned.pref = a_Key;
+        SphereCollider reach = a_Look.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        // A metre and a bit round it, in the look's own scale.
+        reach.Radius = 1.2f / MathF.Max(0.1f, MathF.Max(a_Look.Transform.LocalScale.X, a_Look.Transform.LocalScale.Z));
+        weaponPickup pickup = a_Look.AddComponent<weaponPickup>();
+        pickup.playerPref = a_Key;
+        pickup.particle = Effects.Sparks(a_Look.Name + " Sparks", a_Color);
+        return pickup;
+    }
 
     /// <summary>
     /// A lever that, at the action key, sends <paramref name="a_Mover"/> to <paramref name="a_State"/>; under

@@ -29,6 +29,9 @@ public sealed unsafe partial class RaylibRenderer
     {
         public int Version = -1;
         public Texture2D Texture;
+
+        /// <summary>Every texel is fully opaque, so sampling it never gives an alpha under 1.</summary>
+        public bool Opaque;
     }
 
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -58,6 +61,7 @@ public sealed unsafe partial class RaylibRenderer
                     }
                     gpu.Texture = Upload(t2);
                     gpu.Version = t2.Version;
+                    gpu.Opaque = AllOpaque(t2.PixelSpan);
                 }
                 return gpu.Texture;
             default:
@@ -89,6 +93,29 @@ public sealed unsafe partial class RaylibRenderer
             targets[rt] = target;
         }
         return target;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<EColor> pixels)
+    {
+        foreach (EColor c in pixels)
+        {
+            if (ToByte(c.a) != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The texture is an image of the engine's whose texels are all opaque (a camera's render texture never counts).</summary>
+    private bool IsOpaqueTexture(Engine.Texture texture)
+    {
+        if (texture is not Engine.Texture2D t2)
+        {
+            return false;
+        }
+        TextureOf(t2);
+        return textures[t2].Opaque;
     }
 
     private static Texture2D Upload(Engine.Texture2D texture)

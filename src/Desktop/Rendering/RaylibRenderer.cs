@@ -527,12 +527,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Lit, unlit and dissolving materials without a texture, of full alpha, on a mesh whose vertex
-    /// colours are all opaque: the colour written has alpha 1 at every pixel.
+    /// Lit, unlit and dissolving materials without a texture or with one whose texels are all opaque,
+    /// of full alpha, on a mesh whose vertex colours are all opaque: the colour written has alpha 1 at
+    /// every pixel.
     /// </summary>
     private bool WritesOpaque(EMesh mesh, EMaterial material)
     {
-        if (material.MainTexture is not null || ToByte(material.Color.a) != 255)
+        if (ToByte(material.Color.a) != 255 || (material.MainTexture is { } texture && !IsOpaqueTexture(texture)))
         {
             return false;
         }

@@ -45,6 +45,7 @@ public class deathSceneManager : Component
         sceneToLoad = string.IsNullOrEmpty(saved) ? STARMAP_SCENE : saved;
         setButtonState(false);
         StartCoroutine(delayMenu());
+        Quandrel.Game.World.weatherManager.weatherSys?.turnOffWeather();
     }
 
     private IEnumerator delayMenu()

@@ -5,10 +5,11 @@ using Quandrel.Game.Shell;
 namespace Quandrel.Game.Story;
 
 /// <summary>
-/// The skip step of a cutscene: once its skip delay has run out a tap or the "Jump" action (held
-/// through the hold-to-confirm wheel when there is one) skips it, and with a forced load the end of
-/// the forced wait does the same. Skipping fades, through the fader on this object, into the saved
-/// checkpoint scene or into the configured next scene.
+/// The skip step of a cutscene: once <see cref="timeBeforeSkip"/> has run out a press of the pointer or
+/// "Jump" starts the hold-to-confirm wheel (no wheel: the press skips at once), and with a forced load
+/// the end of <see cref="timeBeforeForce"/> leaves by itself. Leaving fades, through the fader on this
+/// object, into the checkpoint scene or the next scene; a first run goes to training (by way of the
+/// permission scene), and one point of the story to the lab flashback.
 /// </summary>
 public class skipScene : Component
 {
@@ -18,99 +19,117 @@ public class skipScene : Component
     public const string SKIP_ACTION = InputActions.Jump;
     public const string MENU_SCENE = "menu";
 
+    /// <summary>Seconds of game time before the skip is offered.</summary>
+    public float timeBeforeSkip;
+
     /// <summary>The scene that follows the cutscene.</summary>
-    public string nextScene = TRAINING_SCENE;
+    public string nextScene = "";
 
-    /// <summary>Go to the checkpoint scene instead of <see cref="nextScene"/>.</summary>
-    public bool checkForCheckpoint;
+    /// <summary>The skip prompt, enabled when the skip is offered.</summary>
+    public Text? skipText;
 
-    /// <summary>This is the menu's cutscene: after the first run its forced wait equals its skip delay.</summary>
-    public bool menuCutscene;
-
-    /// <summary>Seconds of game time before a skip is accepted.</summary>
-    public float skipDelay = 1f;
-
-    /// <summary>Skip by itself once <see cref="forcedWait"/> has passed.</summary>
+    /// <summary>Leave by itself once <see cref="timeBeforeForce"/> has passed.</summary>
     public bool forceLoad;
 
-    /// <summary>Seconds of game time before the forced skip.</summary>
-    public float forcedWait = 6f;
+    /// <summary>Seconds of game time before leaving by itself.</summary>
+    public float timeBeforeForce = 6f;
 
-    /// <summary>Speed of the hold-to-confirm wheel (fills in 1 / speed seconds).</summary>
-    public float holdSpeed = 2f;
+    /// <summary>Go to <see cref="checkpointScene"/> instead of <see cref="nextScene"/>.</summary>
+    public bool checkForCheckpoint;
 
-    private string m_CheckpointScene = string.Empty;
-    private float m_Elapsed;
-    private bool m_Skipped;
+    /// <summary>The menu's cutscene: on later runs it leaves as soon as the skip is offered.</summary>
+    public bool isMenuCutscene;
+
+    public bool skipped;
+    public bool canSkip;
+    public bool canActivateSkip = true;
+
+    /// <summary>The destination when <see cref="checkForCheckpoint"/> is set.</summary>
+    public string checkpointScene = "";
+
+    [NonSerialized]
+    public InputPlayer? player;
+
     private bool m_Holding;
-    private InputPlayer? m_Player;
+    private bool m_Leaving;
 
     /// <summary>The scene a skip fades into.</summary>
-    public string TargetScene => checkForCheckpoint ? m_CheckpointScene : nextScene;
+    public string TargetScene => checkForCheckpoint ? checkpointScene : nextScene;
 
-    public bool Skipped => m_Skipped;
+    public bool Skipped => skipped;
 
     protected override void Start()
     {
-        m_Player = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
+        player = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
         string saved = saveManager.GetString("checkpointScene");
-        m_CheckpointScene = string.IsNullOrEmpty(saved) ? nextScene : saved;
+        checkpointScene = string.IsNullOrEmpty(saved) ? nextScene : saved;
         if (saveManager.GetInt("menuFirstLoaded") == 0)
         {
             nextScene = saveManager.GetInt("permissionsGranted") != 0 ? TRAINING_SCENE : PERMISSIONS_SCENE;
-            m_CheckpointScene = TRAINING_SCENE;
+            checkpointScene = TRAINING_SCENE;
         }
-        else if (menuCutscene)
+        else if (isMenuCutscene)
         {
-            forcedWait = skipDelay;
+            timeBeforeForce = timeBeforeSkip;
         }
         if (saveManager.GetInt("chapterFourTwoDone") == 1 && saveManager.GetInt("storyId") == 15)
         {
             nextScene = FLASHBACK_SCENE;
-            m_CheckpointScene = FLASHBACK_SCENE;
+            checkpointScene = FLASHBACK_SCENE;
         }
     }
 
     protected override void Update()
     {
-        if (m_Skipped)
+        // A paused game (the pause menu over the cutscene) neither counts down nor takes a press.
+        if (Time.TimeScale == 0f)
         {
             return;
         }
-        m_Elapsed += Time.DeltaTime;
-        if (forceLoad && m_Elapsed >= forcedWait)
+        float dt = Time.DeltaTime;
+        if (canSkip && !skipped)
         {
-            doSkip();
-            return;
-        }
-        if (m_Elapsed < skipDelay)
-        {
-            return;
-        }
-        if (m_Player == null)
-        {
-            m_Player = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
-            return;
-        }
-        InputPlayer input = m_Player;
-        progressWheel? wheel = progressWheel.wheel;
-        if (wheel == null)
-        {
-            if (shellTaps.TapDown || input.GetButtonDown(SKIP_ACTION))
+            player ??= InputMap.IsReady ? InputMap.GetPlayer(0) : null;
+            if (Input.GetMouseButtonDown(0) || (player != null && player.GetButtonDown(SKIP_ACTION)))
             {
-                doSkip();
+                progressWheel? wheel = progressWheel.wheel;
+                if (wheel == null)
+                {
+                    progressWheelFinished(true);
+                }
+                else
+                {
+                    m_Holding = true;
+                    wheel.startProgressWheel(1f, Owner);
+                }
             }
-            return;
+            else if (m_Holding && (Input.GetMouseButtonUp(0) || (player != null && player.GetButtonUp(SKIP_ACTION))))
+            {
+                m_Holding = false;
+                progressWheel.wheel?.stopProgressWheel(false);
+            }
         }
-        if (!m_Holding && (shellTaps.TapDown || input.GetButtonDown(SKIP_ACTION)))
+        else if (canActivateSkip)
         {
-            m_Holding = true;
-            wheel.startProgressWheel(holdSpeed, Owner);
+            timeBeforeSkip -= dt;
+            if (timeBeforeSkip <= 0f)
+            {
+                canSkip = true;
+                canActivateSkip = false;
+                if (skipText != null)
+                {
+                    skipText.Enabled = true;
+                }
+            }
         }
-        else if (m_Holding && !input.GetButton(SKIP_ACTION) && !shellTaps.TapHeld)
+        if (forceLoad)
         {
-            m_Holding = false;
-            wheel.stopProgressWheel(false);
+            timeBeforeForce -= dt;
+            if (timeBeforeForce <= 0f)
+            {
+                forceLoad = false;
+                leave();
+            }
         }
     }
 
@@ -118,23 +137,27 @@ public class skipScene : Component
     public void progressWheelFinished(bool a_Finished)
     {
         m_Holding = false;
-        if (a_Finished)
+        if (a_Finished && !skipped)
         {
-            doSkip();
+            skipped = true;
+            leave();
         }
     }
 
+    /// <summary>Skips at once, as a completed hold does.</summary>
+    public void doSkip() => progressWheelFinished(true);
+
     /// <summary>
-    /// Fades into the target scene through the fader on this object. A saved scene this build lacks
+    /// Fades into the destination through the fader on this object. A saved scene this build lacks
     /// gives way to the configured next scene, and that, when missing too, to the menu.
     /// </summary>
-    public void doSkip()
+    private void leave()
     {
-        if (m_Skipped || Time.TimeScale == 0f)
+        if (m_Leaving)
         {
             return;
         }
-        m_Skipped = true;
+        m_Leaving = true;
         string fallback = SceneManager.HasScene(nextScene) ? nextScene : MENU_SCENE;
         string target = VornApplication.LoadableSceneOr(TargetScene, fallback, this);
         faderManager? f = GetComponent<faderManager>();

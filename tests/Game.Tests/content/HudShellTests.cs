@@ -33,7 +33,7 @@ public sealed class HudShellTests : IDisposable
     [InlineData("gen")]
     [InlineData("genStation")]
     [InlineData("demo-creatures")]
-    public void EveryPlaySceneShowsANoticeAndALineOfDialogue(string scene)
+    public void EveryPlaySceneShowsANoticeABannerALineOfDialogueAndItsPanels(string scene)
     {
         world.Host.LoadScene(scene);
         world.StepSeconds(1f);
@@ -48,6 +48,26 @@ public sealed class HudShellTests : IDisposable
         Assert.True(OnScreen(notice.notification, notice.rect, "+5 Chunks"), "the notice");
         Assert.True(OnScreen(box.text, box.rect, "Hold on to your helmet."), "the line");
         Assert.Equal("Zave.2", box.name!.Value);
+
+        fadingNotification.show("Mission Complete", "The Dock", 2.5f, 1f, null);
+        world.StepSeconds(1.5f);
+        fadingNotification banner = fadingNotification.notify!;
+        Assert.True(OnScreen(banner.topText, banner.topText!.Owner.GetComponent<RectTransform>(), "Mission Complete"), "the banner");
+        Assert.Equal(1f, banner.topText.Color.a, 2);
+
+        box.closeAllDialogue();
+        world.StepSeconds(0.2f);
+        textPanelManager panel = textPanelManager.panel!;
+        panel.showPanelText("Station Notices", "Ships stay on their pads.");
+        world.StepSeconds(1f);
+        Assert.True(OnScreen(panel.descriptionText, panel.bg!.GetComponent<RectTransform>(), "Ships stay on their pads."), "the text panel");
+        panel.closePanel();
+
+        Quandrel.Game.Economy.merchantUI ui = Quandrel.Game.Economy.merchantUI.ui!;
+        ui.showNothingUI(new merchantNPC.noItem(), new SceneObject("stall").AddComponent<merchantNPC>());
+        world.Step(2);
+        Assert.True(OnScreen(ui.title, ui.panel!.GetComponent<RectTransform>(), "Nothing for Sale"), "the offer panel");
+        ui.pressedClose();
     }
 
     private static readonly KeyCode[] s_WeaponKeys =

@@ -37,9 +37,9 @@ public sealed class SkipSceneTests : IDisposable
             skip = o.AddComponent<skipScene>();
             skip.nextScene = "cutsceneNext";
             skip.checkForCheckpoint = checkpoint;
-            skip.menuCutscene = menu;
+            skip.isMenuCutscene = menu;
             skip.forceLoad = forced;
-            skip.skipDelay = 1f;
+            skip.timeBeforeSkip = 1f;
         });
         world.Step();
         return skip!;
@@ -132,7 +132,10 @@ public sealed class SkipSceneTests : IDisposable
         Assert.False(skip.Skipped);
 
         world.Keys().Press(KeyCode.Space);
-        world.StepSeconds(0.6f);
+        world.StepSeconds(0.9f);
+        Assert.False(skip.Skipped);
+        // The wheel fills at speed 1: a whole second of holding.
+        world.StepSeconds(0.2f);
 
         Assert.True(skip.Skipped);
     }

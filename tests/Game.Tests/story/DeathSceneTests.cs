@@ -60,6 +60,44 @@ public sealed class DeathSceneTests : IDisposable
         Assert.Equal(StarmapScene.Name, Active);
     }
 
+    public static TheoryData<string, bool, bool, string> Routes => new()
+    {
+        // saved checkpoint scene, chooses the star map, star-map button offered, destination
+        { Quandrel.Content.Scenes.PuzzleHallScene.Name, false, true, Quandrel.Content.Scenes.PuzzleHallScene.Name },
+        { Quandrel.Content.Scenes.PuzzleHallScene.Name, true, true, "starmap" },
+        { "training", false, false, "training" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void WithACheckpointTheTwoWaysBackTakeTheirScenesAndASecondPressIsIgnored(string a_Checkpoint, bool a_Starmap, bool a_StarmapOffered, string a_Destination)
+    {
+        saveManager.SetString("checkpointScene", a_Checkpoint);
+        world.World.Host.LoadScene(DeathScene.Name);
+        world.Step(3);
+        world.Input.Press(KeyCode.Space);
+        world.Step();
+        world.Input.Release(KeyCode.Space);
+        world.Step();
+        Assert.True(Manager.showingMenu);
+        Assert.False(Manager.reloading);
+        Assert.Equal(a_StarmapOffered, Manager.starmapButton!.ActiveSelf);
+
+        if (a_Starmap)
+        {
+            Manager.choseStarmap();
+            Manager.choseCheckpoint();
+        }
+        else
+        {
+            Manager.choseCheckpoint();
+            Manager.choseStarmap();
+        }
+        world.StepSeconds(2.5f);
+
+        Assert.Equal(a_Destination, Active);
+    }
+
     [Fact]
     public void ACheckpointSceneMissingFromTheBuildFallsBackToTheMenu()
     {

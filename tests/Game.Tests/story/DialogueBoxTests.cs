@@ -123,6 +123,18 @@ public sealed class DialogueBoxTests : IDisposable
     }
 
     [Fact]
+    public void ALineCutOffByTheNextSceneLeavesNoLineOnScreen()
+    {
+        npcDialogue.dialogue!.showDialogue(null, "Course Guide", "Welcome to the course.", 5f, null);
+        world.Step();
+        Assert.True(npcDialogue.dialogueActive);
+        // The next scene's screens (the star map's stars) ask the flag before they answer a click.
+        world.LoadScene("next", _ => { });
+        world.Step(2);
+        Assert.False(npcDialogue.dialogueActive);
+    }
+
+    [Fact]
     public void OnlyTheExactDashboardLineOpensTheStarMapsDashboard()
     {
         var map = new SceneObject("Starmap").AddComponent<DashboardListener>();

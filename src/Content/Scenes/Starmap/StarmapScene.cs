@@ -66,8 +66,10 @@ public static class StarmapScene
         StoryTable.Fill(story);
         new SceneObject("ShipManager").AddComponent<shipManager>();
         new SceneObject("Chunks").AddComponent<chunksManager>();
-        new SceneObject("HostileManager").AddComponent<hostileManager>();
-        new SceneObject("EncounterManager").AddComponent<encounterManager>();
+        var encounters = new SceneObject("Encounters");
+        encounters.AddComponent<hostileManager>();
+        encounterManager events = encounters.AddComponent<encounterManager>();
+        TravelEventTable.Fill(events);
         starmapController pad = new SceneObject("StarmapController").AddComponent<starmapController>();
         flightPlanetsManager flight = new SceneObject("FlightPlanets").AddComponent<flightPlanetsManager>();
 
@@ -97,12 +99,45 @@ public static class StarmapScene
 
         StarmapUi.Build(canvas, map, system, pad);
         StarmapUi.Dialogue();
+        TravelEvents(events, map, canvas);
 
         ShellServices.AddTo(scene);
         ShellUi.PauseMenu();
         // The fader sits under the star map's own object: its fade routines broadcast the fade-out there.
         SceneObject fader = ShellUi.Element("Fader", canvas);
         ShellUi.AddFader(fader, 2f, true, true, true);
+    }
+
+    /// <summary>The travel events: the cat's face and voice, the answer buttons and the pictures seen from the window.</summary>
+    private static void TravelEvents(encounterManager a_Events, starmapManager a_Map, SceneObject a_Canvas)
+    {
+        a_Events.starmap = a_Map;
+        a_Events.catFace = StarmapArt.CatFace;
+        a_Events.catSound = Audio.ShellSounds.Clip("uiSelect");
+        a_Events.rateSound = Audio.ShellSounds.Clip("uiTab");
+        EconomyHud.Notices(ShellUi.MakeCanvas("Notices", 40));
+        SceneObject answers = ShellUi.Element("EventAnswers", a_Canvas);
+        answers.GetComponent<RectTransform>()!.Stretch();
+        a_Events.yesButton = ShellUi.MakeButton("Yes", answers, "Yes", new Vector2(-120f, -150f), a_Events, nameof(encounterManager.choseYes), a_Size: new Vector2(200f, 58f)).Owner;
+        a_Events.noButton = ShellUi.MakeButton("No", answers, "No", new Vector2(120f, -150f), a_Events, nameof(encounterManager.choseNo), a_Size: new Vector2(200f, 58f)).Owner;
+        a_Events.yesButton.SetActive(false);
+        a_Events.noButton.SetActive(false);
+
+        var holder = new SceneObject("EventPictures");
+        encounterVisuals visuals = holder.AddComponent<encounterVisuals>();
+        var mover = new SceneObject("EventPicture");
+        mover.Transform.SetParent(holder.Transform, false);
+        mover.Transform.LocalPosition = new Vector3(0f, 2.5f, 300f);
+        visuals.encounterParent = mover.Transform;
+        SceneObject comet = Unlit(PrimitiveType.Sphere, "Comet", new Color(0.75f, 0.9f, 1f), Vector3.Zero, new Vector3(3f, 3f, 3f), mover.Transform);
+        Unlit(PrimitiveType.Cube, "CometTail", new Color(0.45f, 0.7f, 1f, 0.6f), new Vector3(0f, 0f, 6f), new Vector3(1.2f, 1.2f, 10f), comet.Transform);
+        SceneObject wreck = Unlit(PrimitiveType.Cube, "Derelict", HullColor, Vector3.Zero, new Vector3(4f, 1.5f, 2f), mover.Transform);
+        Unlit(PrimitiveType.Cube, "DerelictFin", TrimColor, new Vector3(0f, 0.9f, 0f), new Vector3(0.3f, 1.2f, 0.6f), wreck.Transform);
+        SceneObject beacon = Unlit(PrimitiveType.Cylinder, "Beacon", new Color(0.9f, 0.75f, 0.2f), Vector3.Zero, new Vector3(1f, 2f, 1f), mover.Transform);
+        Unlit(PrimitiveType.Sphere, "BeaconLamp", new Color(1f, 0.3f, 0.2f), new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), beacon.Transform);
+        visuals.visualObjects = [comet, wreck, beacon];
+        visuals.clearAll();
+        a_Events.visualManager = visuals;
     }
 
     private static SceneObject Unlit(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Transform? a_Parent = null)

@@ -115,6 +115,7 @@ public class merchantNPC : Component
         else if (chosen.mountObject != null)
         {
             SceneObject made = spawnMount(chosen.mountObject);
+            made.SetActive(true);
             SceneObject? saddle = made.GetComponentInChildren<mountSaddle>(true)?.saddle;
             saddle?.SetActive(false);
             activateOnAccept = saddle;

@@ -82,6 +82,19 @@ public class npcDialogue : Component
         }
     }
 
+    /// <summary>A box taken away with its scene leaves no line on screen behind it, nor the music lowered.</summary>
+    protected override void OnDestroy()
+    {
+        if (isActive)
+        {
+            musicManager.manager?.dialoguePlaying(false, 0.3f);
+        }
+        if (isActive || s_Dialogue.Value == this)
+        {
+            dialogueActive = false;
+        }
+    }
+
     public void showDialogue(Texture? a_Avatar, string a_Name, string a_Text, float a_TimeOnScreen, AudioClip? a_Sound)
     {
         musicManager.manager?.dialoguePlaying(true, 0.3f);

@@ -50,8 +50,9 @@ public sealed class BootMenuTests : IDisposable
         var skip = cutscene.AddComponent<Quandrel.Game.Story.skipScene>();
         skip.nextScene = "lab";
         skip.checkForCheckpoint = true;
-        skip.menuCutscene = true;
+        skip.isMenuCutscene = true;
         skip.forceLoad = true;
+        skip.timeBeforeSkip = 1f;
         cutscene.SetActive(false);
         var notice = new SceneObject("SignedOut");
         var ui = root.AddComponent<mainMenuUserUI>();

@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using Quandrel.Engine;
+
+namespace Quandrel.Game.Enemies;
+
+/// <summary>
+/// The boss bar on the screen: the filling glides to the boss's share of its full health and flashes
+/// the hurt colour at every update; the title is typed one character at a time.
+/// </summary>
+public class bossHealthbar : Component
+{
+    /// <summary>The filling's width at full health.</summary>
+    public const float FULL_WIDTH = 180f;
+    public const float TYPE_STEP = 0.02f;
+
+    public Image? barImage;
+    public Text? bossTitle;
+    public RectTransform? bar;
+    public Color barColor = new(0.9f, 0.2f, 0.25f);
+    public Color hurtColor = Color.White;
+    public float totalHealth;
+    public float currentHealth;
+
+    /// <summary>
+    /// The boss's bar: a copy of <paramref name="a_Template"/> at the origin told the total and the title,
+    /// or <paramref name="a_Existing"/> when the boss has one already (a second call makes no second bar).
+    /// </summary>
+    public static SceneObject? create(SceneObject? a_Template, SceneObject? a_Existing, float a_Total, string a_Title)
+    {
+        if (a_Existing != null || a_Template == null)
+        {
+            return a_Existing;
+        }
+        SceneObject made = Instantiate(a_Template, Vector3.Zero, Quaternion.Identity);
+        made.BroadcastMessage("getTotalHealth", a_Total);
+        made.BroadcastMessage("getBossName", a_Title);
+        return made;
+    }
+
+    public void getTotalHealth(float amount)
+    {
+        totalHealth = MathF.Max(amount, 0f);
+        updateHealth(amount);
+    }
+
+    public void updateHealth(float amount)
+    {
+        currentHealth = Math.Clamp(amount, 0f, totalHealth);
+        if (barImage != null)
+        {
+            barImage.Color = hurtColor;
+        }
+    }
+
+    public void getBossName(string name) => StartCoroutine(typeName(name));
+
+    /// <summary>The width the filling glides to; a bar without a total shows empty.</summary>
+    public float targetWidth => totalHealth > 0f ? currentHealth / totalHealth * FULL_WIDTH : 0f;
+
+    protected override void Update()
+    {
+        float t = Mathf.Clamp01(10f * Time.DeltaTime);
+        if (barImage != null)
+        {
+            barImage.Color = Color.Lerp(barImage.Color, barColor, t);
+        }
+        if (bar != null)
+        {
+            Vector2 size = bar.SizeDelta;
+            bar.SizeDelta = new Vector2(size.X + (targetWidth - size.X) * t, size.Y);
+        }
+    }
+
+    private IEnumerator typeName(string name)
+    {
+        for (int n = 1; n <= name.Length; n++)
+        {
+            if (bossTitle != null)
+            {
+                bossTitle.Value = name[..n];
+            }
+            if (n < name.Length)
+            {
+                yield return new WaitForSeconds(TYPE_STEP);
+            }
+        }
+    }
+}
+
+/// <summary>
+/// The trigger in front of a boss arena: the first time the player walks in it holds the player,
+/// plays the level's cutscene, wakes the boss and, when the cutscene is over, shows the bar and
+/// frees the player.
+/// </summary>
+public class wormBossCutscene : Component
+{
+    public SceneObject? cutsceneManager;
+    public SceneObject? boss;
+    public float cutsceneDelay = 10f;
+    public float bossStartDelay = 2f;
+    [NonSerialized] private bool activated;
+    public bool needsSetActive;
+
+    public bool hasFired => activated;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (activated || !other.Owner.CompareTag("Player"))
+        {
+            return;
+        }
+        activated = true;
+        SceneObject player = other.Owner;
+        if (needsSetActive)
+        {
+            boss?.SetActive(true);
+        }
+        player.BroadcastMessage("playerCanMove", false);
+        cutsceneManager?.SendMessage("startCutscene");
+        StartCoroutine(intro(player));
+    }
+
+    private IEnumerator intro(SceneObject player)
+    {
+        yield return new WaitForSeconds(bossStartDelay);
+        boss?.SendMessage("startBoss");
+        // The cutscene's length is counted from a fixed 2 s, whatever the start delay.
+        yield return new WaitForSeconds(cutsceneDelay - 2f);
+        boss?.SendMessage("createBossBar");
+        if (player != null)
+        {
+            player.BroadcastMessage("playerCanMove", true);
+        }
+    }
+}
