@@ -113,8 +113,8 @@ public static class StarmapScene
     {
         a_Events.starmap = a_Map;
         a_Events.catFace = StarmapArt.CatFace;
-        a_Events.catSound = Audio.ShellSounds.Clip("uiSelect");
-        a_Events.rateSound = Audio.ShellSounds.Clip("uiTab");
+        a_Events.catSound = ShellSounds.Clip("uiSelect");
+        a_Events.rateSound = ShellSounds.Clip("uiTab");
         EconomyHud.Notices(ShellUi.MakeCanvas("Notices", 40));
         SceneObject answers = ShellUi.Element("EventAnswers", a_Canvas);
         answers.GetComponent<RectTransform>()!.Stretch();
