@@ -144,3 +144,35 @@ public sealed class CharacterTests : IDisposable
         Assert.True(c.walking);
     }
 }
+
+/// <summary>A standing indoor character turning to the player who walks up to it.</summary>
+public sealed class IndoorCharacterTests : IDisposable
+{
+    private readonly Quandrel.Game.Tests.Player.PlayerWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void AnIndoorCharacterTurnsOnUntilItFacesThePlayerWhoCameIntoItsVolume()
+    {
+        var o = new SceneObject("Juno") { Tag = "NPC" };
+        o.Transform.Position = new Vector3(6f, 0f, 0f);
+        SphereCollider near = o.AddComponent<SphereCollider>();
+        near.IsTrigger = true;
+        near.Radius = 4f;
+        var body = new SceneObject("body");
+        body.Transform.SetParent(o.Transform, false);
+        indoorNPC npc = o.AddComponent<indoorNPC>();
+        npc.yChild = body.Transform;
+        world.Step(2);
+        Assert.Null(npc.target);
+
+        world.Player.Transform.Position = new Vector3(3f, 1.1f, 0f);
+        world.StepSeconds(0.1f);
+        Assert.NotNull(npc.target);
+        world.StepSeconds(4f);
+        Assert.Null(npc.target);
+        // The face is on the body's back: it points at the player, along -x.
+        Assert.True(Vector3.Dot(-body.Transform.Forward, -Vector3.UnitX) > 0.999f, $"facing {-body.Transform.Forward}");
+    }
+}

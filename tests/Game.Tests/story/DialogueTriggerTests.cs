@@ -181,6 +181,22 @@ public sealed class DialogueTriggerTests : IDisposable
     }
 
     [Fact]
+    public void ADelayedDialogueSpeaksItsLinesInOrderAfterItsDelayAndTimesAClipLessLineAtOneSecond()
+    {
+        delayDialogue later = new SceneObject("later").AddComponent<delayDialogue>();
+        later.delayBeforeStart = 1f;
+        later.delayBasedOnAudio = true;
+        later.dialogue = [Line("First."), Line("Second.")];
+        world.StepSeconds(0.9f);
+        Assert.False(box.isActive);
+        world.StepSeconds(0.2f);
+        Assert.True(box.isActive);
+        Assert.Equal("Second.", Assert.Single(box.backup).text);
+        Assert.Equal(1f, box.backup[0].delay);
+        Assert.True(world.Log.Contains(LogLevel.Error, "No audioclip is attached to ''First.''! Can't determine delay time for dialogue!"));
+    }
+
+    [Fact]
     public void TheFaceCamerasRunOnlyWhileALineShows()
     {
         var rig = new SceneObject("rig");

@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
+using Quandrel.Game.Economy;
+using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
@@ -42,6 +45,7 @@ public sealed class PlanetSurfaceTests : IDisposable
             treeScanCreator.creator?.getTreeDataById(0)?.name ?? g.Owner.GetComponent<treeScanCreator>()!.getTreeDataById(0)!.name!);
     }
 
+    // Each row was also replayed by hand from the draw order, as the worked frames below are.
     [Theory]
     [InlineData(1, 3, "Landing Hills(Clone)", "Drop Point 1", 0, false, "Injured Qaspojing")]
     [InlineData(42, 3, "Landing Hills(Clone)", "Drop Point 1", 1, false, "Fragile Fero")]
@@ -52,6 +56,88 @@ public sealed class PlanetSurfaceTests : IDisposable
     {
         var first = FirstFrame(Land(seed));
         Assert.Equal((biome, start, drop, weather, on, flora), first);
+    }
+
+    /// <summary>A parked copy as "template: record name, data type, value", then its mesh variant or its fear scale; "-" for an empty slot.</summary>
+    private static string Parked(SceneObject? copy)
+    {
+        if (copy == null)
+        {
+            return "-";
+        }
+        catalogPage.scanInfo scan = copy.GetComponent<scannableObject>()!.scan!;
+        string tail = copy.GetComponent<meshManager>() is { parts: [var first, ..] } ? " /" + first.chosenIndex
+            : copy.GetComponent<basicGroundEnemy>() is { } ai ? " x" + ai.fearMultiplier.ToString("0.###", CultureInfo.InvariantCulture)
+            : "";
+        return $"{copy.Name}: {scan.name}, {scan.dataType}, {scan.value}{tail}";
+    }
+
+    private static string Before(string name) => name.Split('(')[0];
+
+    // Worked out by hand from the draw order, not recorded from a run: the seed, the biome among
+    // Temperate and Lush at 100 degrees; per prop type its slots (template draws until one suits the
+    // biome, the copy's look or fear scale, its record's name, data type and value); the three flora
+    // records; the start tile, its drop point and the first tile kind; the weather among Rain, Heavy
+    // Rain and Wind and its 60 in 100 chance.
+    public static TheoryData<int, string[]> WorkedFrames => new()
+    {
+        {
+            42,
+            [
+                "biome 3",
+                "tree: Umbrella Tree: Weak Eyshy, Survival, 25 | Bulb Tree: Weathered Aacoseth, Toxin, 28",
+                "plant: Fern Clump: Injured Nythysc, Cell Structure, 23 | Glow Bulb: Fragile Fasumy, Medicinal, 11",
+                "rock: Boulder: Ancient Rejepyng, Refraction, 17 /1 | -",
+                "enemy: Dart Hopper: Old Wungatsa, Joints, 24 x1.617 | Moss Grazer: Diseased Weisausp, Joints, 26 x0",
+                "mineral: Crystal Cluster: Ancient Tubai, Rigidity, 26",
+                "flora: Fragile Fero, Sunlight, 27 | Sturdy Aopsyta, Sunlight, 17 | Old Weuche, Medicinal, 11",
+                "Landing Hills, Drop Point 1, Ridge Pass",
+                "weather 1 off",
+            ]
+        },
+        {
+            777,
+            [
+                "biome 2",
+                "tree: Umbrella Tree: Weak Tuisats, Sunlight, 21 | Spire Tree: Weathered Fijovist, Evolution, 11",
+                "plant: Glow Bulb: Young Piapsiisp, Survival, 24 | -",
+                "rock: Boulder: Worn Jupsallisc, Refraction, 18 /0 | Rock Stack: Malleable Jiwyth, Refraction, 23 /0",
+                "enemy: Moss Grazer: Diseased Uyfonych, Vision, 18 x0 | Snap Crawler: Sturdy Roroki, Survival, 16 x1.146",
+                "mineral: Crystal Cluster: Polished Euvihosp, Malleability, 25",
+                "flora: Sturdy Wusustung, Cell Growth, 26 | Weathered Rodyscusc, Nutrition, 12 | Strong Eoqausk, Cell Structure, 29",
+                "Landing Hills, Drop Point 1, Crater Lake",
+                "weather 2 on",
+            ]
+        },
+        {
+            2024,
+            [
+                "biome 3",
+                "tree: Bulb Tree: Healthy Uaiqao, Cell Growth, 24 | Umbrella Tree: Weak Bocungu, Size, 16",
+                "plant: Fern Clump: Strong Topachusc, Nutrition, 16 | -",
+                "rock: Rock Stack: Eroded Wiiscu, Radioactivity, 21 /2 | Boulder: Malleable Xeskiqing, Malleability, 26 /2",
+                "enemy: Dart Hopper: Weathered Taxile, Respiration, 29 x1.738 | -",
+                "mineral: Crystal Cluster: Malleable Ielluwusp, Malleability, 29",
+                "flora: Diseased Eaichy, Sunlight, 14 | Diseased Iubawell, Cell Growth, 26 | Healthy Jydusk, Hardiness, 12",
+                "Landing Plain, Drop Point 0, Junction",
+                "weather 2 on",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorkedFrames))]
+    public void TheFirstFrameDrawsInTheWorkedOutOrder(int seed, string[] frame)
+    {
+        terrainGenerator g = Land(seed);
+        var lines = new List<string> { "biome " + scenePropsManager.currentBiome };
+        lines.AddRange(scenePropsManager.props!.genProps.Select(t => t.type + ": " + string.Join(" | ", t.currents!.Select(Parked))));
+        treeScanCreator flora = g.Owner.GetComponent<treeScanCreator>()!;
+        lines.Add("flora: " + string.Join(" | ", flora.treeScans!.Select(r => $"{r.name}, {r.dataType}, {r.value}")));
+        lines.Add($"{Before(g.startTile!.Name)}, {g.dropPoint!.Owner.Name}, {Before(g.placedPieces.ElementAt(1).Name)}");
+        weatherManager w = weatherManager.weatherSys!;
+        lines.Add($"weather {w.curWeather} {(w.canUseWeather ? "on" : "off")}");
+        Assert.Equal(frame, lines);
     }
 
     [Fact]

@@ -15,6 +15,21 @@ public class dialogueLine
     public float timeOnScreen = 3f;
     public AudioClip? dialogueSound;
     public SceneObject? finishTarget;
+
+    /// <summary>Its time on screen; timed by its voice, the clip's length and half a second, or <paramref name="a_Missing"/> seconds and an error without a clip.</summary>
+    public float timeFor(bool a_ByAudio, float a_Missing, string a_Error, EngineObject a_Context)
+    {
+        if (!a_ByAudio)
+        {
+            return timeOnScreen;
+        }
+        if (dialogueSound != null)
+        {
+            return dialogueSound.Length + 0.5f;
+        }
+        Log.Error(a_Error, a_Context);
+        return a_Missing;
+    }
 }
 
 /// <summary>
@@ -145,19 +160,7 @@ public class triggerDialogue : Component
         npcDialogue? box = npcDialogue.dialogue;
         foreach (dialogueLine line in chooseLines())
         {
-            float time = line.timeOnScreen;
-            if (delayBasedOnAudio)
-            {
-                if (line.dialogueSound != null)
-                {
-                    time = line.dialogueSound.Length + 0.5f;
-                }
-                else
-                {
-                    Log.Error("No audio in slot to determine time based on audio for ''" + line.text + "''!", this);
-                    time = 3f;
-                }
-            }
+            float time = line.timeFor(delayBasedOnAudio, 3f, "No audio in slot to determine time based on audio for ''" + line.text + "''!", this);
             if (line.finishTarget != null)
             {
                 box?.showDialogueWithFinishCheck(line.avatar, line.name, line.text, time, line.dialogueSound, line.finishTarget);
@@ -199,19 +202,7 @@ public class delayDialogue : Component
         yield return new WaitForSeconds(delayBeforeStart);
         foreach (dialogueLine line in dialogue)
         {
-            float time = line.timeOnScreen;
-            if (delayBasedOnAudio)
-            {
-                if (line.dialogueSound != null)
-                {
-                    time = line.dialogueSound.Length + 0.5f;
-                }
-                else
-                {
-                    Log.Error("No audioclip is attached to ''" + line.text + "''! Can't determine delay time for dialogue!", this);
-                    time = 1f;
-                }
-            }
+            float time = line.timeFor(delayBasedOnAudio, 1f, "No audioclip is attached to ''" + line.text + "''! Can't determine delay time for dialogue!", this);
             npcDialogue.dialogue?.showDialogue(line.avatar, line.name, line.text, time, line.dialogueSound);
         }
     }
