@@ -47,6 +47,8 @@ public static class ContentRegistry
         new(CombatScene.Name, CombatScene.Build),
         new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
         new(CombatScene.StoryName, CombatScene.BuildStory),
+        new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
+        new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         .. StoryLevels.Built,
     ];
 
