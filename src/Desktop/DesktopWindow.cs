@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quandrel.Content.Road;
+using Quandrel.Content;
 using Quandrel.Desktop.Audio;
 using Quandrel.Desktop.Input;
 using Quandrel.Desktop.Rendering;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
-using static Quandrel.Content.Road.LevelSteps;
+using static Quandrel.Content.LevelSteps;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The boss arenas beaten as a player beats them: walk in, wait out the intro, shoot the boss with

@@ -5,7 +5,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.World;
 using static Quandrel.Content.SceneBlocks;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// "level3", the plateau over Mossa's foggy marsh where the Drone Sentry keeps watch: a stone square

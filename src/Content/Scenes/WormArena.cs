@@ -5,7 +5,7 @@ using Quandrel.Game.Level;
 using Quandrel.Game.World;
 using static Quandrel.Content.SceneBlocks;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// "level2", the quarry pit on Krell where the Xenite Quarry Worm lives: a round pit 40 m across under
