@@ -1,5 +1,6 @@
 using Quandrel.Content.Road;
 using Quandrel.Content.Scenes;
+using Quandrel.Content.Scenes.Combat;
 using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
@@ -39,12 +40,17 @@ public static class ContentRegistry
         new(GenStationScene.Name, GenStationScene.Build, Play: true, StationPeoplePath.Steps),
         new(WeaponsDemoScene.Name, WeaponsDemoScene.Build, Play: true),
         new(MissionsDemoScene.Name, MissionsDemoScene.Build, Play: true),
-        new(ShopDemoScene.Name, ShopDemoScene.Build, Play: true),
+        // The shop demo stands its player at the counters by script, so it is a showcase, not a place to walk.
+        new(ShopDemoScene.Name, ShopDemoScene.Build),
         new(TalkDemoScene.Name, TalkDemoScene.Build, Play: true),
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
+        new(CutsceneDemoScene.Name, CutsceneDemoScene.Build),
+        new(CombatScene.Name, CombatScene.Build),
+        new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
+        new(CombatScene.StoryName, CombatScene.BuildStory),
         .. StoryLevels.Built,
     ];
 
@@ -56,11 +62,11 @@ public static class ContentRegistry
     [
         .. LeastScenes.All.Select(l => l.name),
         StoryLevels.FirstLanding, StoryLevels.TheDock, StoryLevels.ColdTrail,
-        "genHill", "genQuarry", "debugGenReload", "combatQuandrel", "level1", "level2", "level3", "chapter2-1a", "chapter2-2",
+        "genHill", "genQuarry", "debugGenReload", "level1", "level2", "level3", "chapter2-1a", "chapter2-2",
         "chapter2-3", "chapter3-1", "chapter3-2", "chapter3-3", "chapter4-1", "chapter4-2", "chapter5-1", "chapter5-2", "chapter6-1",
         "chapter6-2", "chapter6-3", "stationVovid", "stationVovid2", "stationVovid3", "stationVovid4", "stationVovid5", "stationVovidAttack",
         "stationVovidHospital", "test-ai", "flashback1", "cockpitMyrah", "cockpitMyrah2", "cockpitMyrah3", "cockpitMyrahLab", "flashback2",
-        "flashback-lab", "shipEnd", "asteroidFieldStory", "vovidStation", "vovidStationEnd",
+        "flashback-lab", "shipEnd", "vovidStation", "vovidStationEnd",
     ];
 
     public static void RegisterAll()

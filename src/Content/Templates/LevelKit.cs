@@ -41,7 +41,7 @@ internal static class LevelKit
         canvas.SetActive(false);
         SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
         zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
-        SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 0.06f, LightSignColor);
+        SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 4.8f, LightSignColor);
         return pad;
     }
 
