@@ -11,28 +11,13 @@ namespace Quandrel.Game.Tests.Economy;
 /// <summary>The inventory's suit page in the station bay: its tabs and the owned and missing suit upgrades.</summary>
 public sealed class SuitPageTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
+    private readonly ScreenPlay play = new(GenStationScene.Name, 1.5f);
 
-    public SuitPageTests()
-    {
-        ContentRegistry.RegisterAll();
-        GameTestWorld.SignIn();
-        world.Host.LoadScene(GenStationScene.Name);
-        world.StepSeconds(1.5f);
-    }
+    public void Dispose() => play.Dispose();
 
-    public void Dispose() => world.Dispose();
+    private HeadlessWorld world => play.World;
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
-
-    private void Click(SceneObject a_Control)
-    {
-        Assert.True(a_Control.ActiveInHierarchy, a_Control.Name + " is not shown");
-        Keys.MouseDelta(new Vector2(3f, 0f));
-        world.Step(2);
-        Keys.Click(a_Control.GetComponent<RectTransform>()!.ScreenRect.Center);
-        world.Step(3);
-    }
+    private void Click(SceneObject a_Control) => play.Click(a_Control);
 
     [Fact]
     public void TheShieldTabShowsItsUpgradesBrightWhenOwnedAndFadedWhenNot()
