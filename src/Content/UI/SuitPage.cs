@@ -29,7 +29,7 @@ internal static class SuitPage
     {
         suitManager suit = a_Page.AddComponent<suitManager>();
         a_Page.AddComponent<AudioSource>().PlayOnAwake = false;
-        suit.clickSound = Audio.ShellSounds.Clip("uiSelect");
+        suit.clickSound = ShellSounds.Clip("uiSelect");
         // Tab order on screen: targeting, shield, speed, agility; the speed tab opens category 3.
         (string Caption, int Num)[] tabs = { ("Targeting", 0), ("Shield", 1), ("Speed", 3), ("Agility", 2) };
         var images = new Image[tabs.Length];
