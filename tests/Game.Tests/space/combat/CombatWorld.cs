@@ -29,9 +29,14 @@ internal sealed class CombatWorld : IDisposable
 
     public void Enter(string a_Scene = "combat")
     {
+        // The shared generator is not reset between test worlds: a fixed start keeps the wave's draws
+        // (where each ship comes in) from depending on what earlier tests drew.
+        Rand.InitState(CombatSeed);
         World.Host.LoadScene(a_Scene);
         World.Step(2);
     }
+
+    private const int CombatSeed = 20261227;
 
     /// <summary>The living enemy ships of the wave.</summary>
     public static SceneObject[] Ships => Spawner.enemyShips.Where(s => s != null).Select(s => s!).ToArray();
