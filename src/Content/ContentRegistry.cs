@@ -1,5 +1,6 @@
 using Quandrel.Content.Road;
 using Quandrel.Content.Scenes;
+using Quandrel.Content.Scenes.Combat;
 using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
@@ -39,11 +40,15 @@ public static class ContentRegistry
         new(GenStationScene.Name, GenStationScene.Build, Play: true, StationPeoplePath.Steps),
         new(WeaponsDemoScene.Name, WeaponsDemoScene.Build, Play: true),
         new(MissionsDemoScene.Name, MissionsDemoScene.Build, Play: true),
+        new(ShopDemoScene.Name, ShopDemoScene.Build, Play: true),
         new(TalkDemoScene.Name, TalkDemoScene.Build, Play: true),
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
+        new(CombatScene.Name, CombatScene.Build),
+        new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
+        new(CombatScene.StoryName, CombatScene.BuildStory),
         .. StoryLevels.Built,
     ];
 
@@ -57,7 +62,7 @@ public static class ContentRegistry
         "genHill", "genQuarry", "debugGenReload", "test-ai",
         StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.Level2, StoryLevels.StationVovid, StoryLevels.Level3, StoryLevels.Chapter2_1,
         StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
-        StoryLevels.CockpitMyrah2, StoryLevels.CombatQuandrel, StoryLevels.AsteroidFieldStory, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
+        StoryLevels.CockpitMyrah2, StoryLevels.AsteroidFieldStory, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
         StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,

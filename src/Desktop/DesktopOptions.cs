@@ -6,12 +6,13 @@ namespace Quandrel.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS] [--planet-seed N] [--route DIR [--route-part 1|2]] [--floor N]\n" +
+        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS] [--planet-seed N] [--frame-times] [--route DIR [--route-part 1|2]] [--floor N]\n" +
         "  --scene NAME        start in the named scene instead of the boot scene\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame to a PNG file\n" +
         "  --fixed-delta S     advance every frame by S seconds instead of the measured time\n" +
         "  --planet-seed N     hand over planet N as a landing would (debug entry to the planet scenes)\n" +
+        "  --frame-times       print each scene's frame times (mean, 95th percentile, worst) on quitting\n" +
         "  --route DIR         play the main road with scripted input from the boot, a screenshot of each step into DIR, then quit\n" +
         "  --route-part N      1 (default): from a fresh save to the quit; 2: after the restart, what must have been kept\n" +
         "  --floor N           after the last frame, draw the meshes it drew N more times in a bare loop and print the frame times";
@@ -25,6 +26,8 @@ public sealed record DesktopOptions
     public float? FixedDelta { get; init; }
 
     public int? PlanetSeed { get; init; }
+
+    public bool FrameTimes { get; init; }
 
     public string? Route { get; init; }
 
@@ -64,6 +67,9 @@ public sealed record DesktopOptions
                     break;
                 case "--planet-seed":
                     options = options with { PlanetSeed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : throw new ArgumentException("--planet-seed needs a whole number.") };
+                    break;
+                case "--frame-times":
+                    options = options with { FrameTimes = true };
                     break;
                 case "--route":
                     options = options with { Route = Value() };

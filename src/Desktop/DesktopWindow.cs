@@ -18,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
     private readonly RouteRecorder? route;
+    private readonly FrameTimes? frameTimes;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
     {
@@ -47,6 +48,10 @@ public sealed class DesktopWindow : IDisposable
             {
                 input.Source = new RaylibInputSource();
             }
+        }
+        if (options.FrameTimes && route is null)
+        {
+            frameTimes = new FrameTimes();
         }
         audio = RaylibAudioBackend.TryStart();
         if (audio is not null)
@@ -79,6 +84,7 @@ public sealed class DesktopWindow : IDisposable
             ApplyFullScreen();
             float delta = options.FixedDelta ?? (route != null ? 1f / 60f : Raylib.GetFrameTime());
             route?.BeforeFrame();
+            frameTimes?.Begin();
             host.Step(delta);
 
             Raylib.BeginDrawing();
@@ -90,6 +96,7 @@ public sealed class DesktopWindow : IDisposable
             }
             Raylib.EndDrawing();
             route?.AfterFrame();
+            frameTimes?.End();
             if (last || route is { Done: true })
             {
                 break;
@@ -104,6 +111,10 @@ public sealed class DesktopWindow : IDisposable
             route.NoteQuit();
         }
         host.Quit();
+        if (frameTimes != null)
+        {
+            Console.Write(frameTimes.Report());
+        }
         if (route != null)
         {
             route.Report();

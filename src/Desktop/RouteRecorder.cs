@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Quandrel.Content.Road;
 using Quandrel.Engine;
 
@@ -17,8 +15,7 @@ internal sealed class RouteRecorder
 {
     private readonly string folder;
     private readonly RoadRunner runner;
-    private readonly Dictionary<string, List<double>> frameTimes = new(StringComparer.Ordinal);
-    private readonly Stopwatch frameWatch = new();
+    private readonly FrameTimes frameTimes = new();
     private readonly Queue<(string File, int Waited)> shots = new();
 
     public const int MaxShotWaitFrames = 300;
@@ -44,7 +41,7 @@ internal sealed class RouteRecorder
     /// <summary>Before the engine's frame: the route's input for it.</summary>
     public void BeforeFrame()
     {
-        frameWatch.Restart();
+        frameTimes.Begin();
         runner.Tick();
         TakeSettledShots();
     }
@@ -74,15 +71,7 @@ internal sealed class RouteRecorder
     }
 
     /// <summary>After the frame is drawn: its time, under the scene it showed.</summary>
-    public void AfterFrame()
-    {
-        string scene = SceneManager.GetActiveScene().Name;
-        if (!frameTimes.TryGetValue(scene, out List<double>? times))
-        {
-            frameTimes[scene] = times = new List<double>();
-        }
-        times.Add(frameWatch.Elapsed.TotalMilliseconds);
-    }
+    public void AfterFrame() => frameTimes.End();
 
     /// <summary>The game quit: the route's quit step is done (any other step fails).</summary>
     public void NoteQuit() => runner.NoteQuit();
@@ -90,21 +79,9 @@ internal sealed class RouteRecorder
     /// <summary>Writes the frame times per scene (mean, 95th percentile, worst) beside the screenshots and prints them.</summary>
     public void Report()
     {
-        var text = new StringBuilder();
-        foreach ((string scene, List<double> times) in frameTimes)
-        {
-            // The first frames of a scene build it; they are load time, not frame time.
-            List<double> play = times.Skip(Math.Min(10, times.Count / 4)).OrderBy(t => t).ToList();
-            if (play.Count == 0)
-            {
-                continue;
-            }
-            double p95 = play[(int)Math.Min(play.Count - 1, Math.Floor(play.Count * 0.95))];
-            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-18} {1,6} frames  mean {2,6:F2} ms  p95 {3,6:F2} ms  worst {4,7:F2} ms",
-                scene, times.Count, play.Average(), p95, play[^1]));
-        }
-        File.WriteAllText(Path.Combine(folder, "frames.txt"), text.ToString());
-        Console.Write(text.ToString());
+        string text = frameTimes.Report();
+        File.WriteAllText(Path.Combine(folder, "frames.txt"), text);
+        Console.Write(text);
         if (runner.Failure != null)
         {
             Console.Error.WriteLine("route failed: " + runner.Failure);

@@ -184,7 +184,7 @@ public static class MissionPlaces
         leave.triggerType = questFailTrigger.triggerTypes.onExit;
         SceneBlocks.Box("Deck Plate", a_Centre + new Vector3(0f, 0.015f, 0f), new Vector3(a_Size.X, 0.03f, a_Size.Z),
             new Color(0.25f, 0.45f, 0.7f), solid: false);
-        SceneBlocks.Sign("OBSERVATION DECK", a_Centre + new Vector3(0f, 3.2f, a_Size.Z / 2f + 0.3f), 0.12f, ShellUi.AccentColor);
+        SceneBlocks.Sign("OBSERVATION DECK", a_Centre + new Vector3(0f, 3.2f, a_Size.Z / 2f + 0.3f), 9.6f, ShellUi.AccentColor);
         return deck;
     }
 

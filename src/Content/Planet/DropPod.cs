@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quandrel.Content.Look;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 
@@ -90,6 +91,8 @@ public static class DropPod
         SceneObject ramp = Solid(pod, "Ramp", PrimitiveType.Cube, PlanetLook.Trim, RampCentre, new Vector3(1.8f, 0.12f, RampLength), box: Vector3.One);
         ramp.Transform.LocalEulerAngles = new Vector3(RampTilt, 0f, 0f);
 
+        Details(pod);
+
         BoxCollider cabin = pod.AddComponent<BoxCollider>();
         cabin.IsTrigger = true;
         cabin.Size = new Vector3(3.4f, 3f, 3.4f);
@@ -117,6 +120,31 @@ public static class DropPod
         manager.screenM = Console(pod, manager, playerCamera);
         return manager;
     }
+
+    /// <summary>What makes the cabin read as one: a trim rim under the roof, ribs, a cabin lamp, foot pads and a hazard stripe on the sill.</summary>
+    private static void Details(SceneObject pod)
+    {
+        Decor(pod, "Roof Rim", PrimitiveType.Cylinder, PlanetLook.Trim, new Vector3(0f, 2.22f, 0f), new Vector3(5.3f, 0.06f, 5.3f));
+        for (int i = 0; i < 6; i++)
+        {
+            SceneObject rib = Decor(pod, "Roof Rib", PrimitiveType.Cube, PlanetLook.Metal, new Vector3(0f, 2.22f, 0f), new Vector3(0.12f, 0.1f, 4.6f));
+            rib.Transform.LocalEulerAngles = new Vector3(0f, i * 30f, 0f);
+        }
+        var lamp = new Material(Shader.Find("Unlit/Color")) { Name = "Pod Lamp", Color = new Color(1f, 0.95f, 0.8f) };
+        Decor(pod, "Cabin Lamp", PrimitiveType.Cylinder, lamp, new Vector3(0f, 2.16f, 0f), new Vector3(0.9f, 0.02f, 0.9f));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (-60f + i * 120f) * Mathf.Deg2Rad;
+            Decor(pod, "Foot Pad", PrimitiveType.Cylinder, PlanetLook.Trim, new Vector3(MathF.Sin(a) * 2.8f, -2.28f, MathF.Cos(a) * 2.8f), new Vector3(0.8f, 0.04f, 0.8f));
+        }
+        Decor(pod, "Sill Stripe", PrimitiveType.Cube, PlanetLook.Trim, new Vector3(0f, -1.28f, 2.42f), new Vector3(1.9f, 0.04f, 0.2f));
+        Decor(pod, "Console Frame", PrimitiveType.Cube, PlanetLook.Metal, new Vector3(0f, 0.5f, -2.12f), new Vector3(2f, 1.3f, 0.08f)).Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+        Decor(pod, "Console Post", PrimitiveType.Cube, PlanetLook.Metal, new Vector3(0f, -0.5f, -2.1f), new Vector3(0.5f, 1.1f, 0.3f));
+    }
+
+    /// <summary>A part that is only seen: no collider.</summary>
+    private static SceneObject Decor(SceneObject pod, string name, PrimitiveType shape, Material material, Vector3 at, Vector3 scale) =>
+        Solid(pod, name, shape, material, at, scale, box: null);
 
     /// <summary>
     /// The door's way between the doorway and its place behind the back wall: out past the pillars,
@@ -148,11 +176,38 @@ public static class DropPod
         o.Transform.SetParent(pod.Transform, false);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = scale;
+        Shade(o, shape);
         if (box is { } size)
         {
             o.AddComponent<BoxCollider>().Size = size;
         }
         return o;
+    }
+
+    private static readonly Finish PodFinish = new(0.06f, 0.22f, 0.18f);
+
+    /// <summary>The kit's shading for a part: shaded boxes, many-sided cylinders for the deck and roof, faceted struts for the pillars.</summary>
+    private static void Shade(SceneObject o, PrimitiveType shape)
+    {
+        MeshFilter filter = o.GetComponent<MeshFilter>()!;
+        if (shape == PrimitiveType.Cube && o.Name.StartsWith("Pillar", StringComparison.Ordinal))
+        {
+            filter.SharedMesh = Kit.Cached("pod-strut", () => new ShapeBuilder(PodFinish, 3)
+                .Tube(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.5f, 0.38f, Color.White, sides: 6)
+                .Box(new Vector3(0f, -0.46f, 0f), new Vector3(1.3f, 0.08f, 1.3f), new Color(0.7f, 0.7f, 0.7f), cell: 1f)
+                .Build("Pod Strut"));
+        }
+        else if (shape == PrimitiveType.Cube)
+        {
+            Kit.Shaded(o, PodFinish);
+        }
+        else if (shape == PrimitiveType.Cylinder)
+        {
+            filter.SharedMesh = Kit.Cached("pod-disc", () => new ShapeBuilder(PodFinish, 5)
+                .Tube(new Vector3(0f, -1f, 0f), new Vector3(0f, 1f, 0f), 0.5f, 0.5f, Color.White, sides: 16)
+                .Tube(new Vector3(0f, -1.02f, 0f), new Vector3(0f, -0.6f, 0f), 0.505f, 0.505f, new Color(0.78f, 0.78f, 0.78f), sides: 16, caps: false)
+                .Build("Pod Disc"));
+        }
     }
 
     private static ParticleSystem Puff(SceneObject pod, string name, Vector3 at, Color color, bool burst, bool down = false)
@@ -182,7 +237,7 @@ public static class DropPod
 
     private static screenManager Console(SceneObject pod, podManager manager, Camera playerCamera)
     {
-        SceneObject screen = Solid(pod, "Console", PrimitiveType.Cube, PlanetLook.Screen, new Vector3(0f, 0.5f, -2.05f), new Vector3(1.8f, 1.1f, 0.1f), box: Vector3.One);
+        SceneObject screen = Solid(pod, "Console", PrimitiveType.Cube, PlanetLook.Screen, new Vector3(0f, 0.5f, -2.05f), new Vector3(ScreenWidth, 1.1f, 0.1f), box: Vector3.One);
         screen.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
         screenManager console = screen.AddComponent<screenManager>();
         console.cam = playerCamera;
@@ -196,6 +251,10 @@ public static class DropPod
         return console;
     }
 
+    /// <summary>The console screen's width, and the widest its text is drawn (a margin inside it).</summary>
+    public const float ScreenWidth = 1.8f;
+    public const float ScreenTextWidth = ScreenWidth - 0.2f;
+
     private static TextMesh Line(SceneObject pod, string name, float y, float size, Color color)
     {
         var o = new SceneObject(name);
@@ -207,6 +266,8 @@ public static class DropPod
         text.CharacterSize = size;
         text.FontSize = 48;
         text.Color = color;
+        // Every line stays on the screen, whatever the planet's name or the prompt.
+        text.MaxWidth = ScreenTextWidth;
         return text;
     }
 }

@@ -69,6 +69,9 @@ public static class CreaturePen
         foreach (Vector3 r in rocks)
         {
             SceneObject rock = Solid("Rock", corner + r + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), RockColor, "Wall");
+            int seed = (int)r.X + (int)r.Z * 3;
+            rock.GetComponent<MeshFilter>()!.SharedMesh = Look.Kit.Cached("pen-rock-" + seed, () => new Look.ShapeBuilder(new Look.Finish(0.12f, 0f, 0.3f), seed)
+                .Blob(new Vector3(0f, -0.02f, 0f), new Vector3(0.56f, 0.52f, 0.56f), Color.White, rings: 4, jitter: 0.16f).Build("Rock"));
             rock.Transform.EulerAngles = new Vector3(0f, r.X * 7f, 0f);
         }
         BreakableWall(corner + new Vector3(w - 4f, 0f, d - 6f));
@@ -88,8 +91,45 @@ public static class CreaturePen
         Place(BruteTemplate.Create(), corner, new Vector3(27f, 0f, 38f));
     }
 
+    /// <summary>Damage of the pen's creatures against the same creatures in the wild.</summary>
+    public const float PenDamage = 0.4f;
+
+    /// <summary>How much longer the pen's creatures wait between attacks than wild ones.</summary>
+    public const float PenAttackDelay = 3f;
+
+    /// <summary>
+    /// The pen is where a new player learns the creatures: they bite, spit and bomb for two fifths of what they
+    /// do in the wild and wait three times as long between attacks, so each attack can be seen, dodged and
+    /// answered before the next.
+    /// </summary>
+    private static void Tame(SceneObject template)
+    {
+        foreach (enemyBite bite in template.GetComponentsInChildren<enemyBite>(true))
+        {
+            bite.damage *= PenDamage;
+        }
+        basicGroundEnemy? ai = template.GetComponent<basicGroundEnemy>();
+        if (ai == null)
+        {
+            return;
+        }
+        ai.attackDelay *= PenAttackDelay;
+        if (ai.projectile != null)
+        {
+            foreach (enemyProjectile shot in ai.projectile.GetComponentsInChildren<enemyProjectile>(true))
+            {
+                shot.damage *= PenDamage;
+            }
+            foreach (bombProjectile bomb in ai.projectile.GetComponentsInChildren<bombProjectile>(true))
+            {
+                bomb.damage *= PenDamage;
+            }
+        }
+    }
+
     private static void Place(SceneObject template, Vector3 corner, params Vector3[] spots)
     {
+        Tame(template);
         foreach (Vector3 s in spots)
         {
             SceneObject creature = EngineObject.Instantiate(template, corner + s, Quaternion.Identity);
@@ -136,8 +176,7 @@ public static class CreaturePen
         return o;
     }
 
-    private static void Sign(string text, Vector3 at)
-    {
-        SceneBlocks.Sign(text, at, 0.08f, new Color(0.1f, 0.12f, 0.18f)).Transform.EulerAngles = new Vector3(0f, 90f, 0f);
-    }
+    /// <summary>A sign read from the west, outside the gate.</summary>
+    private static void Sign(string text, Vector3 at) =>
+        Look.Signs.Panel(text, at, -Vector3.UnitX, 7f, Look.Palette.Outdoor, 4.5f);
 }

@@ -73,7 +73,7 @@ public static class DemoRenderScene
         ps.Duration = 2f;
         ps.Bursts.Add(new ParticleBurst(0f, 80));
 
-        SceneBlocks.Sign("QUANDREL", new Vector3(0f, 5f, 14f), 0.25f, new Color(1f, 0.9f, 0.5f));
+        SceneBlocks.Sign("QUANDREL", new Vector3(0f, 5f, 14f), 20f, new Color(1f, 0.9f, 0.5f));
 
         var beam = new SceneObject("Beam");
         LineRenderer line = beam.AddComponent<LineRenderer>();

@@ -60,7 +60,7 @@ public static class FiringRange
         {
             Block("Lane Mark", new Vector3(-48f, 0.01f, 4f + i * 9f), new Vector3(0.8f, 0.02f, 4f), new Color(0.95f, 0.75f, 0.3f), solid: false);
         }
-        Label("FIRING RANGE\n1-9 or wheel: weapons   Q: quick list\nLeft button fire, right button lock on", new Vector3(-48f, 4.2f, 5f), 0.1f);
+        Label("FIRING RANGE\n1-9 or wheel: weapons   Q: quick list\nLeft button fire, right button lock on", new Vector3(-48f, 4.2f, 5f), 8f);
     }
 
     private static void Pads()
@@ -70,10 +70,10 @@ public static class FiringRange
         var back = new SceneObject("Course Arrival");
         back.Transform.Position = new Vector3(-6f, 1.1f, -1f);
         Pad("Pad To Range", CoursePad, arrive.Transform);
-        Label("FIRING RANGE", CoursePad + new Vector3(0f, 2.4f, 0f), 0.07f);
+        Label("FIRING RANGE", CoursePad + new Vector3(0f, 2.4f, 0f), 5.6f);
         Vector3 rangePad = new(-42f, 0.05f, -7f);
         Pad("Pad To Course", rangePad, back.Transform);
-        Label("BACK TO THE COURSE", rangePad + new Vector3(0f, 2.4f, 0f), 0.06f);
+        Label("BACK TO THE COURSE", rangePad + new Vector3(0f, 2.4f, 0f), 4.8f);
     }
 
     private static void Pad(string name, Vector3 at, Transform destination)
@@ -93,7 +93,7 @@ public static class FiringRange
     {
         SceneObject console = Block("Armoury Console", new Vector3(-53f, 1.2f, 2f), new Vector3(1.6f, 2.4f, 0.8f), new Color(0.3f, 0.35f, 0.5f));
         Block("Console Screen", new Vector3(-53f, 1.8f, 1.58f), new Vector3(1.2f, 0.6f, 0.05f), WeaponRig.ScannerColor, solid: false, glow: true);
-        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 3f, 1.5f), 0.05f);
+        Label("ARMOURY\nE: every weapon,\nfull ammunition", new Vector3(-53f, 3f, 1.5f), 4f);
         // The console's action grants every slot, then tells the weapons to recompute their stats.
         foreach (string message in new[] { "addDebugResources", "updateUpgrade", "refillAllWeaponAmmo" })
         {
@@ -109,7 +109,7 @@ public static class FiringRange
         {
             ("bombWeapon", WeaponRig.BombColor, 0f), ("missileWeapon", WeaponRig.MissileColor, 2f), ("rifleWeapon", WeaponRig.RifleColor, 4f),
         };
-        Label("WEAPONS", new Vector3(-36f, 2.2f, 2f), 0.05f);
+        Label("WEAPONS", new Vector3(-36f, 2.2f, 2f), 4f);
         foreach ((string pref, Color color, float z) in weapons)
         {
             SceneObject o = Block("Weapon " + pref, new Vector3(-36f, 1f, z), new Vector3(0.5f, 0.3f, 0.8f), color, solid: false, glow: true);
@@ -129,7 +129,7 @@ public static class FiringRange
             pickup.notification = "+" + amount;
             pickup.breakParticle = Effects.Sparks("Ammo Sparks", color);
         }
-        Label("AMMUNITION", new Vector3(-34f, 1.8f, 10f), 0.05f);
+        Label("AMMUNITION", new Vector3(-34f, 1.8f, 10f), 4f);
     }
 
     private static void Dummies()
@@ -167,7 +167,7 @@ public static class FiringRange
 
     private static void GrappleGap()
     {
-        Label("GRAPPLE GAP\nHook the green points, swing from the blue one,\nreel the crate in from the far side", new Vector3(-60f, 4.5f, 30f), 0.06f);
+        Label("GRAPPLE GAP\nHook the green points, swing from the blue one,\nreel the crate in from the far side", new Vector3(-60f, 4.5f, 30f), 4.8f);
         Block("Grapple Point", GrapplePoint, new Vector3(0.8f), GrappleColor, "GrapplePoint", glow: true, sphere: true);
         Block("Grapple Point", GrapplePoint + new Vector3(0f, 1f, 10f), new Vector3(0.8f), GrappleColor, "GrapplePoint", glow: true, sphere: true);
         Block("Swing Point", SwingPoint, new Vector3(0.9f), SwingColor, "GrappleSwing", glow: true, sphere: true);
@@ -191,13 +191,13 @@ public static class FiringRange
     {
         Block("Platform Wall", PlatformWall, new Vector3(1f, 10f, 14f), new Color(0.5f, 0.55f, 0.7f), "Wall");
         Block("Wall Ledge", PlatformWall + new Vector3(-1.5f, 4.75f, 0f), new Vector3(2f, 0.5f, 6f), new Color(0.5f, 0.55f, 0.7f));
-        Label("PLATFORM WALL\nshoot platforms to climb", PlatformWall + new Vector3(-1f, -2f, -7.5f), 0.06f);
+        Label("PLATFORM WALL\nshoot platforms to climb", PlatformWall + new Vector3(-1f, -2f, -7.5f), 4.8f);
     }
 
     private static void TemporaryWeapons()
     {
         Block("Rack Table", new Vector3(-61f, 0.45f, 4f), new Vector3(1.2f, 0.9f, 6f), new Color(0.45f, 0.33f, 0.22f));
-        Label("PICK-UP WEAPONS\nE or click to take, Esc to drop;\nthey wear out", new Vector3(-61f, 2.4f, 4f), 0.05f);
+        Label("PICK-UP WEAPONS\nE or click to take, Esc to drop;\nthey wear out", new Vector3(-61f, 2.4f, 4f), 4f);
         Club(new Vector3(-61f, 1.1f, 2f));
         Blaster(new Vector3(-61f, 1.1f, 4f));
         Shield(new Vector3(-61f, 1.2f, 6f));
@@ -303,5 +303,5 @@ public static class FiringRange
         bool glow = false, bool sphere = false) =>
         SceneBlocks.Box(name, centre, size, glow ? WeaponRig.Glow(color) : SceneBlocks.Lit(color), tag, solid, sphere);
 
-    private static void Label(string text, Vector3 at, float size) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
+    private static void Label(string text, Vector3 at, float readFrom) => SceneBlocks.Sign(text, at, readFrom, new Color(0.1f, 0.12f, 0.18f), 5f);
 }

@@ -38,6 +38,7 @@ public static class HudShell
         scaler.ReferenceResolution = new Vector2(1280f, 720f);
         scaler.MatchWidthOrHeight = 0.5f;
         uiManager hud = a_Hud.GetComponent<uiManager>() ?? a_Hud.AddComponent<uiManager>();
+        hud.hurtEdges = HurtEdges(a_Hud);
 
         SceneObject frame = ShellUi.Placed("Health", a_Hud, new Vector2(0f, 1f), new Vector2(176f, -42f), new Vector2(300f, 34f));
         frame.AddComponent<Image>().Color = ShellUi.PanelColor;
@@ -81,6 +82,35 @@ public static class HudShell
         var hud = new SceneObject(sceneObjectsManager.PLAYER_UI_CANVAS);
         hud.AddComponent<uiManager>();
         return Fill(hud);
+    }
+
+    public static readonly Color HurtColor = new(0.9f, 0.08f, 0.05f, 0f);
+
+    /// <summary>Four red strips along the screen's edges, under the rest of the HUD, hidden until a hit.</summary>
+    private static Image[] HurtEdges(SceneObject a_Hud)
+    {
+        const float thick = 34f;
+        (string Name, Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Size)[] edges =
+        [
+            ("Hurt Left", new(0f, 0f), new(0f, 1f), new(0f, 0.5f), new(thick, 0f)),
+            ("Hurt Right", new(1f, 0f), new(1f, 1f), new(1f, 0.5f), new(thick, 0f)),
+            ("Hurt Top", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(-2f * thick, thick)),
+            ("Hurt Bottom", new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(-2f * thick, thick)),
+        ];
+        return edges.Select(e =>
+        {
+            SceneObject o = ShellUi.Element(e.Name, a_Hud);
+            RectTransform rect = o.GetComponent<RectTransform>()!;
+            rect.AnchorMin = e.Min;
+            rect.AnchorMax = e.Max;
+            rect.Pivot = e.Pivot;
+            rect.SizeDelta = e.Size;
+            Image image = o.AddComponent<Image>();
+            image.Color = HurtColor;
+            image.RaycastTarget = false;
+            image.Enabled = false;
+            return image;
+        }).ToArray();
     }
 
     /// <summary>The dialogue box at the top of the screen with the speaker's face, name and typed text.</summary>

@@ -24,6 +24,7 @@ public static class PuzzleHallScene
     public static readonly Vector3 Start = new(0f, 1.1f, 0f);
     public static readonly Vector3 TrainingPad = new(5f, 0.05f, -4f);
     public static readonly Vector3 ExitPad = new(0f, 0.05f, -6f);
+    public static readonly Vector3 CryopodAt = new(-20f, 0f, -4f);
 
     public static readonly Color FloorColor = new(0.32f, 0.34f, 0.4f);
     public static readonly Color WallColor = new(0.55f, 0.52f, 0.62f);
@@ -51,6 +52,9 @@ public static class PuzzleHallScene
         Teleporters();
         MineCartLoop();
         SpawnPoints();
+        // The save station of the hall's step, left of the start, numbered after the hall's checkpoint.
+        LevelKit.Cryopod("Cryopod", CryopodAt, 0f, 0, 2);
+        Sign("CRYOPOD", CryopodAt + new Vector3(0f, 3.8f, 0.9f), 0.07f);
         PlayScene.Close();
     }
 
@@ -68,14 +72,14 @@ public static class PuzzleHallScene
     private static void Hall()
     {
         new Room(new Vector3(0f, 0f, 32f), new Vector2(50f, 84f), 9f, FloorColor, WallColor).Build();
-        Sign("PUZZLE HALL\nE to use  Shoot targets  Walk onto plates", new Vector3(0f, 3.6f, 9f), 0.06f);
+        Sign("PUZZLE HALL\nE to use  Shoot targets  Walk onto plates", new Vector3(0f, 3.6f, 9f), 4.8f);
     }
 
     // ---- stations ----
 
     private static void ThreeSwitchDoor()
     {
-        Sign("THREE SWITCHES\nTurn all three on, then step on the plate", new Vector3(-14f, 3.6f, 6f), 0.07f);
+        Sign("THREE SWITCHES\nTurn all three on, then step on the plate", new Vector3(-14f, 3.6f, 6f), 5.6f);
         var switches = new List<SceneObject?>();
         for (int i = 0; i < 3; i++)
         {
@@ -98,12 +102,12 @@ public static class PuzzleHallScene
         saved.targetPosition = Marker("Checkpoint Spot", new Vector3(-14f, 1.1f, 20f)).Transform;
         saved.activatePuzzle.Add(door);
         Box("Checkpoint Mark", new Vector3(-14f, 0.02f, 19f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
-        Sign("CHECKPOINT", new Vector3(-14f, 3f, 21.5f), 0.07f);
+        Sign("CHECKPOINT", new Vector3(-14f, 3f, 21.5f), 5.6f);
     }
 
     private static void LaserTarget()
     {
-        Sign("LASER TARGET\nShoot it", new Vector3(14f, 4.2f, 6f), 0.07f);
+        Sign("LASER TARGET\nShoot it", new Vector3(14f, 4.2f, 6f), 5.6f);
         SceneObject target = Box("Laser Target", new Vector3(14f, 2f, 8f), new Vector3(1.6f, 1.6f, 0.3f), SwitchOff);
         puzzleTrigger shot = target.AddComponent<puzzleTrigger>();
         shot.useOnEnter = false;
@@ -118,7 +122,7 @@ public static class PuzzleHallScene
 
     private static void BlastWall()
     {
-        Sign("BLAST WALL\nBlow it up", new Vector3(20f, 4.6f, 14f), 0.07f);
+        Sign("BLAST WALL\nBlow it up", new Vector3(20f, 4.6f, 14f), 5.6f);
         SceneObject wall = Box("Blast Wall", new Vector3(20f, 2f, 16f), new Vector3(6f, 4f, 0.8f), new Color(0.6f, 0.45f, 0.3f), "Explodable");
         puzzleTrigger blast = wall.AddComponent<puzzleTrigger>();
         blast.triggerByExplosion = true;
@@ -134,7 +138,7 @@ public static class PuzzleHallScene
 
     private static void Keypad()
     {
-        Sign("KEYPAD\nCode " + Code, new Vector3(-20f, 4.2f, 26f), 0.07f);
+        Sign("KEYPAD\nCode " + Code, new Vector3(-20f, 4.2f, 26f), 5.6f);
         SceneObject pad = Box("Keypad", new Vector3(-20f, 1.8f, 27.5f), new Vector3(2.4f, 3f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
         phoneSystem keypad = pad.AddComponent<phoneSystem>();
         keypad.password = Code;
@@ -173,7 +177,7 @@ public static class PuzzleHallScene
 
     private static void Countdown()
     {
-        Sign("COUNTDOWN\nStep on the plate, then turn both switches on\nbefore the time runs out", new Vector3(18f, 4.4f, 26f), 0.06f);
+        Sign("COUNTDOWN\nStep on the plate, then turn both switches on\nbefore the time runs out", new Vector3(18f, 4.4f, 26f), 4.8f);
         SceneObject console = Box("Security Console", new Vector3(18f, 1.5f, 30f), new Vector3(3f, 3f, 0.4f), new Color(0.25f, 0.2f, 0.25f));
         securitySystem security = console.AddComponent<securitySystem>();
         security.timerText = Text("Security Timer", new Vector3(18f, 2.2f, 29.75f), "READY", 0.12f, new Color(1f, 0.35f, 0.3f));
@@ -195,7 +199,7 @@ public static class PuzzleHallScene
 
     private static void OrbAndAltar()
     {
-        Sign("ORB AND ALTAR\nTouch the orb, lead it to the altar", new Vector3(-18f, 4f, 38f), 0.07f);
+        Sign("ORB AND ALTAR\nTouch the orb, lead it to the altar", new Vector3(-18f, 4f, 38f), 5.6f);
         LevelKit.Orb("Altar Orb", new Vector3(-14f, 1.3f, 40f));
         SceneObject altar = Box("Altar", new Vector3(-20f, 0.5f, 46f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.45f, 0.4f));
         BoxCollider reach = altar.AddComponent<BoxCollider>();
@@ -220,7 +224,7 @@ public static class PuzzleHallScene
 
     private static void TimeCrystal()
     {
-        Sign("TIME CRYSTAL\nBring it the second orb", new Vector3(18f, 4f, 38f), 0.07f);
+        Sign("TIME CRYSTAL\nBring it the second orb", new Vector3(18f, 4f, 38f), 5.6f);
         LevelKit.Orb("Crystal Orb", new Vector3(14f, 1.3f, 40f));
         SceneObject crystal = Box("Time Crystal", new Vector3(20f, 2f, 46f), new Vector3(1.2f, 3f, 1.2f), CrystalColor);
         BoxCollider reach = crystal.AddComponent<BoxCollider>();
@@ -241,7 +245,7 @@ public static class PuzzleHallScene
 
     private static void TrinketBox()
     {
-        Sign("TRINKET BOX\nOpen it", new Vector3(-6f, 3.2f, 36f), 0.07f);
+        Sign("TRINKET BOX\nOpen it", new Vector3(-6f, 3.2f, 36f), 5.6f);
         var stand = new SceneObject("Trinket Stand");
         SceneObject box = Box("Trinket Box", new Vector3(-6f, 0.5f, 38f), new Vector3(1.2f, 1f, 0.9f), GoldColor);
         box.Transform.SetParent(stand.Transform, true);
@@ -259,7 +263,7 @@ public static class PuzzleHallScene
 
     private static void Elevator()
     {
-        Sign("ELEVATOR\nStep on to ride up or down", new Vector3(6f, 3.2f, 30f), 0.07f);
+        Sign("ELEVATOR\nStep on to ride up or down", new Vector3(6f, 3.2f, 30f), 5.6f);
         // The balcony reaches the platform's edge at the top stop, so that the lift is boarded from it too.
         Box("Balcony", new Vector3(6f, 5.8f, 40.25f), new Vector3(6f, 0.4f, 7.5f), WallColor, "Ground");
         Box("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
@@ -292,7 +296,7 @@ public static class PuzzleHallScene
 
     private static void Teleporters()
     {
-        Sign("TELEPORTERS", new Vector3(-6f, 3f, 2f), 0.07f);
+        Sign("TELEPORTERS", new Vector3(-6f, 3f, 2f), 5.6f);
         SceneObject a = LevelKit.Pad("Teleporter A", new Vector3(-6f, 0.05f, 4f), new Color(0.3f, 0.9f, 0.9f));
         SceneObject b = LevelKit.Pad("Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
         teleporter there = a.AddComponent<teleporter>();
@@ -301,12 +305,12 @@ public static class PuzzleHallScene
         back.targetTeleporter = a;
         there.teleportParticle = Effects.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
         back.teleportParticle = there.teleportParticle;
-        Sign("TELEPORTER", new Vector3(-2f, 3f, 64f), 0.07f);
+        Sign("TELEPORTER", new Vector3(-2f, 3f, 64f), 5.6f);
     }
 
     private static void MineCartLoop()
     {
-        Sign("MINE CART\nPull the lever, board at the stop", new Vector3(12f, 3.6f, 52f), 0.07f);
+        Sign("MINE CART\nPull the lever, board at the stop", new Vector3(12f, 3.6f, 52f), 5.6f);
         var tracks = new SceneObject("Cart Tracks");
         cartTrackManager manager = tracks.AddComponent<cartTrackManager>();
         manager.cartSpeed = 3f;
@@ -350,7 +354,7 @@ public static class PuzzleHallScene
 
     private static void SpawnPoints()
     {
-        Sign("SPAWN POINTS", new Vector3(-14f, 3f, 58f), 0.07f);
+        Sign("SPAWN POINTS", new Vector3(-14f, 3f, 58f), 5.6f);
         SceneObject crate = Templates.Create("Spawned Crate", o =>
         {
             SceneObject look = Primitives.Create(PrimitiveType.Cube, "Crate Look", SceneBlocks.Lit(new Color(0.7f, 0.5f, 0.3f)));
@@ -380,5 +384,5 @@ public static class PuzzleHallScene
 
     // ---- building blocks ----
 
-    private static void Sign(string a_Text, Vector3 a_At, float a_Size) => SceneBlocks.Sign(a_Text, a_At, a_Size, LevelKit.LightSignColor);
+    private static void Sign(string a_Text, Vector3 a_At, float a_ReadFrom) => SceneBlocks.Sign(a_Text, a_At, a_ReadFrom * 1.3f, LevelKit.LightSignColor, 4.5f);
 }

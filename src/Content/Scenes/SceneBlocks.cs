@@ -40,6 +40,11 @@ internal static class SceneBlocks
         SceneObject o = Primitives.Create(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, material);
         o.Transform.Position = centre;
         o.Transform.LocalScale = size;
+        if (!sphere)
+        {
+            // The kit's shading: no large face is a flat fill.
+            Look.Kit.Shaded(o, Look.Kit.DefaultFinish, Look.Kit.SeedOf(name, centre));
+        }
         if (tag is not null)
         {
             o.Tag = tag;
@@ -88,8 +93,17 @@ internal static class SceneBlocks
         return t;
     }
 
-    /// <summary>A world-space sign.</summary>
-    public static TextMesh Sign(string text, Vector3 at, float size, Color color) => Text("Sign", at, text, size, color);
+    /// <summary>
+    /// A sign read from the -z side: its text on a panel sized to it, the lines sized to be read from
+    /// <paramref name="readFrom"/> metres, at most <paramref name="maxWidth"/> wide. A dark text colour is
+    /// turned light, as the panel is dark.
+    /// </summary>
+    public static TextMesh Sign(string text, Vector3 at, float readFrom, Color color, float maxWidth = 6f)
+    {
+        bool light = color.r * 0.299f + color.g * 0.587f + color.b * 0.114f > 0.45f;
+        Look.Palette look = light ? Look.Palette.Station with { PanelText = color } : Look.Palette.Station;
+        return Look.Signs.Panel(text, at, -Vector3.UnitZ, readFrom, look, maxWidth).Text;
+    }
 }
 
 /// <summary>

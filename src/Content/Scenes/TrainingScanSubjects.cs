@@ -82,7 +82,7 @@ public static class TrainingScanSubjects
 
         ScannerPickup();
 
-        SceneBlocks.Sign(SignText, new Vector3(0f, 2.3f, 7.6f), 0.075f, new Color(0.1f, 0.12f, 0.18f));
+        SceneBlocks.Sign(SignText, new Vector3(0f, 2.3f, 7.6f), 6f, new Color(0.1f, 0.12f, 0.18f));
     }
 
     private static SceneObject Make(Subject s, int variant, Material scanLook)

@@ -39,6 +39,7 @@ public static class TrainingScene
     public static void Build(Scene scene)
     {
         Light.Apply();
+        Look.Kit.Sky(SkyColor, Look.Palette.Outdoor.SkyTop, Look.Palette.Outdoor.Sun, Look.Kit.TowardSun(Light.SunAngles));
         SceneObject player = PlayScene.Open(scene, new PlayStart(Start)).Player;
         // The first visit to the course marks the save as past its first run.
         new SceneObject("FirstRun").AddComponent<firstTimeActivator>().activateDialogue = TrainingTalk.Build();
@@ -74,7 +75,7 @@ public static class TrainingScene
     private static void StartPad()
     {
         Box("Start Pad", new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.1f, 4f), new Color(0.3f, 0.6f, 0.95f));
-        Sign("TRAINING\nWASD move  Mouse look  Space jump\nE action  1-9 weapons  Tab inventory", new Vector3(0f, 3.2f, 5f), 0.11f);
+        Sign("TRAINING\nWASD move  Mouse look  Space jump\nE action  1-9 weapons  Tab inventory", new Vector3(0f, 3.2f, 5f), 7f);
     }
 
     private static void Arena()
@@ -104,7 +105,7 @@ public static class TrainingScene
 
     private static void LedgeAndGlide()
     {
-        Sign("LEDGE\nE takes the boots on top; jump, press Space\nagain in the air and hold it to glide", new Vector3(12f, 3.6f, 7.5f), 0.08f);
+        Sign("LEDGE\nE takes the boots on top; jump, press Space\nagain in the air and hold it to glide", new Vector3(12f, 3.6f, 7.5f), 6.4f);
         SceneObject ramp = Box("Ramp", new Vector3(12f, 2.5f, 13f), new Vector3(5f, 0.5f, 11f), LedgeColor);
         ramp.Transform.EulerAngles = new Vector3(-27f, 0f, 0f);
         Box("Ledge", new Vector3(12f, 2.5f, 21f), new Vector3(6f, 5f, 6f), LedgeColor);
@@ -117,7 +118,7 @@ public static class TrainingScene
         grant.triggerType = prefTrigger.trigger.puzzleTrigger;
         takenObject taken = boots.AddComponent<takenObject>();
         taken.playerPref = "playerHover";
-        taken.label = Sign("E takes the boots", new Vector3(12f, 8.1f, 19.9f), 0.06f);
+        taken.label = Sign("E takes the boots", new Vector3(12f, 8.1f, 19.9f), 4.8f);
         taken.takenText = "Hover boots on: jump, then hold Space to glide";
         Box("Boots Stand", new Vector3(12f, 5.75f, 21f), new Vector3(0.5f, 1.5f, 0.5f), MetalColor);
         Box("Glide Landing", new Vector3(12f, 1f, 38f), new Vector3(8f, 2f, 6f), LedgeColor);
@@ -126,7 +127,7 @@ public static class TrainingScene
 
     private static void Pool()
     {
-        Sign("POOL\nHold Space to swim up", new Vector3(-12f, 5f, 22.5f), 0.09f);
+        Sign("POOL\nHold Space to swim up", new Vector3(-12f, 5f, 22.5f), 7.2f);
         const float x0 = -17f, x1 = -7f, z0 = 31f, z1 = 43f, h = 3.2f;
         Box("Pool Wall", new Vector3((x0 + x1) / 2f, h / 2f, z0), new Vector3(x1 - x0 + 0.5f, h, 0.5f), WallColor);
         Box("Pool Wall", new Vector3((x0 + x1) / 2f, h / 2f, z1), new Vector3(x1 - x0 + 0.5f, h, 0.5f), WallColor);
@@ -143,7 +144,7 @@ public static class TrainingScene
 
     private static void CarryAndThrow()
     {
-        Sign("CARRY AND THROW\nE picks up, E again drops or throws", new Vector3(12f, 3.6f, 44f), 0.08f);
+        Sign("CARRY AND THROW\nE picks up, E again drops or throws", new Vector3(12f, 3.6f, 44f), 6.4f);
         SceneObject crystal = LevelKit.Carriable("Crystal", new Vector3(9f, 0.4f, 47f), new Vector3(0.6f, 0.8f, 0.6f), CrystalColor, 0f, 0f);
         SceneObject ball = LevelKit.Carriable("Throw Ball", new Vector3(15f, 0.3f, 47f), new Vector3(0.6f), new Color(0.95f, 0.45f, 0.2f), 14f, 4f, sphere: true);
         ball.GetComponent<carryObject>()!.resetObjectTime = 8f;
@@ -163,12 +164,12 @@ public static class TrainingScene
         positionStateTrigger opener = gate.AddComponent<positionStateTrigger>();
         opener.setToState = "open";
         end.puzzleEvent = gate.Transform;
-        Sign("Socket opens the gate", new Vector3(12f, 3.4f, 53.5f), 0.07f);
+        Sign("Socket opens the gate", new Vector3(12f, 3.4f, 53.5f), 5.6f);
     }
 
     private static void BallTunnel(SceneObject player)
     {
-        Sign("BALL TUNNEL\nE at the orb rolls you into a ball", new Vector3(-4f, 3.6f, 45f), 0.08f);
+        Sign("BALL TUNNEL\nE at the orb rolls you into a ball", new Vector3(-4f, 3.6f, 45f), 6.4f);
         SceneObject orb = Box("Ball Orb", new Vector3(-9f, 2f, 46f), new Vector3(0.8f), PlayerTemplate.BallColor, sphere: true);
         controllerAction roll = orb.AddComponent<controllerAction>();
         roll.target = player;
@@ -184,7 +185,7 @@ public static class TrainingScene
 
     private static void Vehicle()
     {
-        Sign("HOVER CAR\nWalk in to sit, E to get out", new Vector3(0f, 3.6f, 62f), 0.08f);
+        Sign("HOVER CAR\nWalk in to sit, E to get out", new Vector3(0f, 3.6f, 62f), 6.4f);
         var car = new SceneObject("Hover Car");
         car.Transform.Position = new Vector3(0f, 0.6f, 66f);
         basicVehicle v = car.AddComponent<basicVehicle>();
@@ -207,7 +208,7 @@ public static class TrainingScene
 
     private static void HazardAndHealth()
     {
-        Sign("TOXIC POOL\nIt hurts; the red crystal heals", new Vector3(-12f, 3.6f, 64f), 0.08f);
+        Sign("TOXIC POOL\nIt hurts; the red crystal heals", new Vector3(-12f, 3.6f, 64f), 6.4f);
         Box("Toxic Pool", new Vector3(-12f, 0.02f, 69f), new Vector3(6f, 0.04f, 5f), ToxicColor, solid: false, transparent: true);
         Trigger("Toxic Volume", new Vector3(-12f, 1f, 69f), new Vector3(6f, 2f, 5f)).AddComponent<hazardDamage>();
         SceneObject gem = Box("Health Crystal", new Vector3(-12f, 1f, 74f), new Vector3(0.6f, 0.9f, 0.6f), HealthColor, solid: false);
@@ -239,7 +240,7 @@ public static class TrainingScene
 
     private static void Lift()
     {
-        Sign("LIFT\nStand on it, E at a lever", new Vector3(0f, 3.6f, 74f), 0.08f);
+        Sign("LIFT\nStand on it, E at a lever", new Vector3(0f, 3.6f, 74f), 6.4f);
         SceneObject deck = Box("Lift Deck", new Vector3(0f, 0.15f, 80f), new Vector3(4f, 0.3f, 4f), MetalColor);
         objectPositionState mover = LevelKit.TwoStateMover(deck, "down", new Vector3(0f, 0.15f, 80f), "up", new Vector3(0f, 6.15f, 80f), 3f);
 
@@ -256,11 +257,11 @@ public static class TrainingScene
 
     private static void Void()
     {
-        Sign("THE VOID\nFall, and start again", new Vector3(0f, 9f, 88.5f), 0.1f);
+        Sign("THE VOID\nFall, and start again", new Vector3(0f, 9f, 88.5f), 8f);
         Box("Void Edge", new Vector3(0f, 6.45f, 90.2f), new Vector3(8f, 0.1f, 0.4f), new Color(0.95f, 0.3f, 0.2f), solid: false);
     }
 
     // ---- building blocks ----
 
-    private static TextMesh Sign(string text, Vector3 at, float size = 0.12f) => SceneBlocks.Sign(text, at, size, new Color(0.1f, 0.12f, 0.18f));
+    private static TextMesh Sign(string text, Vector3 at, float readFrom = 9.6f) => SceneBlocks.Sign(text, at, readFrom, new Color(0.1f, 0.12f, 0.18f));
 }

@@ -41,7 +41,7 @@ internal static class LevelKit
         canvas.SetActive(false);
         SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
         zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
-        SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 0.06f, LightSignColor);
+        SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 4.8f, LightSignColor);
         return pad;
     }
 
@@ -165,6 +165,69 @@ internal static class LevelKit
         pickup.playerPref = a_Key;
         pickup.particle = Effects.Sparks(a_Look.Name + " Sparks", a_Color);
         return pickup;
+    }
+
+    public static readonly Color PodColor = new(0.55f, 0.85f, 0.95f);
+
+    /// <summary>
+    /// A cryopod, the save station of story step <paramref name="a_Story"/>, numbered <paramref name="a_Id"/>
+    /// among its level's checkpoints: a frosted capsule with a figure inside, its camera, its mist, and the
+    /// spot in front where the player steps out.
+    /// </summary>
+    public static cryopodManager Cryopod(string a_Name, Vector3 a_At, float a_Yaw, int a_Story, int a_Id)
+    {
+        var pod = new SceneObject(a_Name);
+        pod.Transform.Position = a_At;
+        pod.Transform.EulerAngles = new Vector3(0f, a_Yaw, 0f);
+        Material shell = SceneBlocks.Lit(new Color(0.8f, 0.84f, 0.9f), a_Name + " Shell");
+        Child(pod, SceneBlocks.Box(a_Name + " Base", Vector3.Zero, new Vector3(1.8f, 0.3f, 1.8f), shell), new Vector3(0f, 0.15f, 0f));
+        Child(pod, SceneBlocks.Box(a_Name + " Back", Vector3.Zero, new Vector3(1.6f, 2.8f, 0.2f), shell), new Vector3(0f, 1.6f, 0.75f));
+        Child(pod, SceneBlocks.Box(a_Name + " Hood", Vector3.Zero, new Vector3(1.8f, 0.3f, 1.8f), shell, solid: false), new Vector3(0f, 3.1f, 0f));
+        Child(pod, SceneBlocks.Box(a_Name + " Glass", Vector3.Zero, new Vector3(1.4f, 2.5f, 1.4f), SceneBlocks.SeeThrough(PodColor.WithAlpha(0.35f)), solid: false),
+            new Vector3(0f, 1.6f, 0f));
+        SceneObject figure = Child(pod, SceneBlocks.Box(a_Name + " Figure", Vector3.Zero, new Vector3(0.55f, 1.7f, 0.4f), new Color(0.85f, 0.86f, 0.9f), solid: false),
+            new Vector3(0f, 1.2f, 0.2f));
+        SceneObject mist = Child(pod, SceneBlocks.Box(a_Name + " Mist", Vector3.Zero, new Vector3(1.3f, 0.5f, 1.3f), SceneBlocks.SeeThrough(Color.White.WithAlpha(0.4f)), solid: false),
+            new Vector3(0f, 0.6f, 0f));
+        var camObject = new SceneObject(a_Name + " Camera");
+        camObject.Transform.SetParent(pod.Transform, false);
+        camObject.Transform.LocalPosition = new Vector3(0f, 2.5f, 7f);
+        camObject.Transform.LookAt(pod.Transform.Position + new Vector3(0f, 1.4f, 0f));
+        Camera view = camObject.AddComponent<Camera>();
+        view.Depth = 5f;
+        view.Enabled = false;
+        Animator animator = pod.AddComponent<Animator>();
+        animator.LogWarnings = false;
+        animator.Enabled = false;
+
+        SceneObject volume = SceneBlocks.Trigger(a_Name + " Volume", Vector3.Zero, new Vector3(1.4f, 2f, 1.4f));
+        volume.Transform.SetParent(pod.Transform, false);
+        volume.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        cryopodManager manager = volume.AddComponent<cryopodManager>();
+        manager.storyId = a_Story;
+        manager.checkpointId = a_Id;
+        manager.anim = animator;
+        manager.cam = view;
+        manager.playerModel = figure;
+        manager.particle = mist;
+        SceneObject exit = SceneBlocks.Marker(a_Name + " Exit", Vector3.Zero);
+        exit.Transform.SetParent(pod.Transform, false);
+        exit.Transform.LocalPosition = new Vector3(0f, 1.1f, -2f);
+        exit.Transform.LocalRotation = Quaternion.Identity;
+        manager.playerPosition = exit.Transform;
+        figure.SetActive(false);
+        mist.SetActive(false);
+        return manager;
+    }
+
+    private static SceneObject Child(SceneObject a_Parent, SceneObject a_Child, Vector3 a_At)
+    {
+        if (a_Child != a_Parent)
+        {
+            a_Child.Transform.SetParent(a_Parent.Transform, false);
+            a_Child.Transform.LocalPosition = a_At;
+        }
+        return a_Child;
     }
 
     /// <summary>

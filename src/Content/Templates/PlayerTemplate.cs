@@ -103,7 +103,9 @@ public static class PlayerTemplate
         controls.layerMask = RayMask;
 
         playerHealth health = player.AddComponent<playerHealth>();
-        health.hurtSound = AudioClip.Tone("hurt", 180f, 0.2f, 0.4f, Waveform.Square);
+        // A hit is a thud under a short low buzz: heard over the fight, never mistaken for a pickup's chime.
+        health.hurtSound = AudioClip.Mix("hurt", AudioClip.Noise("hurt thud", 0.18f, 0.75f, 0.002f, 0.14f),
+            AudioClip.Tone("hurt buzz", 130f, 0.26f, 0.6f, Waveform.Square));
         health.deathSound = AudioClip.Tone("death", 110f, 0.8f, 0.4f, Waveform.Sawtooth);
         WeaponRig.Build(player, cam);
         ScannerTemplate.AddTo(player, cam);

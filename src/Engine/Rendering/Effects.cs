@@ -469,19 +469,53 @@ public sealed class TextMesh : Renderer
 
     public Font? Font { get; set; }
 
+    /// <summary>
+    /// The widest the text is drawn, in world units before the object's scale: a longer line shrinks the
+    /// whole text until it fits (a sign's panel, a console's screen). 0 leaves the width free.
+    /// </summary>
+    public float MaxWidth { get; set; }
+
+    private (string Text, int Size, Font? Font, float Width, int Lines) measured;
+
     /// <summary>World units per font pixel.</summary>
-    public float UnitsPerPixel => CharacterSize / 10f;
+    public float UnitsPerPixel
+    {
+        get
+        {
+            float unit = CharacterSize / 10f;
+            if (MaxWidth > 0f)
+            {
+                float wide = Measured().Width * unit;
+                if (wide > MaxWidth)
+                {
+                    unit *= MaxWidth / wide;
+                }
+            }
+            return unit;
+        }
+    }
 
     /// <summary>Size in world units of the text's box before the object's scale.</summary>
     public Vector2 LocalSize
     {
         get
         {
+            (float w, int lines) = Measured();
+            return new Vector2(w, lines * (Font ?? Font.Default).LineHeight(FontSize)) * UnitsPerPixel;
+        }
+    }
+
+    /// <summary>The widest line in font pixels and the count of lines, measured again only when the text or its font changes.</summary>
+    private (float Width, int Lines) Measured()
+    {
+        if (!ReferenceEquals(measured.Text, Text) || measured.Size != FontSize || !ReferenceEquals(measured.Font, Font))
+        {
             Font f = Font ?? Font.Default;
             string[] lines = Text.Split('\n');
             float w = lines.Length == 0 ? 0f : lines.Max(l => f.Measure(l, FontSize));
-            return new Vector2(w, lines.Length * f.LineHeight(FontSize)) * UnitsPerPixel;
+            measured = (Text, FontSize, Font, w, lines.Length);
         }
+        return (measured.Width, measured.Lines);
     }
 
     public override Bounds Bounds

@@ -188,10 +188,10 @@ public sealed class WarpTravelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "combat")]
-    [InlineData(3, "asteroidField")]
-    [InlineData(4, "genSpace")]
-    public void EncountersLeaveThroughTheFadeForTheirScene(int a_Kind, string a_Scene)
+    [InlineData(0, "Fight", "combat")]
+    [InlineData(3, null, "asteroidField")]
+    [InlineData(4, "Yes", "genSpace")]
+    public void EncountersLeaveThroughTheFadeForTheirScene(int a_Kind, string? a_Answer, string a_Scene)
     {
         map.OpenStarmap();
         int seed = Enumerable.Range(0, 1000).First(s =>
@@ -201,10 +201,14 @@ public sealed class WarpTravelTests : IDisposable
         });
         Rand.InitState(seed);
         Map.chooseRandomEncounter();
-        map.World.StepSeconds(1f);
+        map.World.StepSeconds(1.1f);
+        if (a_Answer != null)
+        {
+            map.Click(SceneObject.Find("Starmap/EncounterButtons/" + a_Answer)!);
+        }
+        map.World.StepSeconds(0.5f);
         Assert.Equal(StarmapScene.Name, StarmapWorld.Active);
-        map.World.StepSeconds(0.3f);
+        map.World.StepSeconds(2.5f);
         Assert.Equal(a_Scene, StarmapWorld.Active);
-        Assert.True(SceneObject.Find("LeastCanvas/Back") != null);
     }
 }

@@ -41,6 +41,24 @@ public sealed class DialogueBoxTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
+    public void ASpeakerWithoutAFaceLeavesTheFaceFrameEmptyAndTheNextFaceShowsAgain()
+    {
+        var face = new SceneObject("face");
+        face.AddComponent<RectTransform>();
+        face.Transform.SetParent(box.Transform, false);
+        box.avatar = face.AddComponent<RawImage>();
+        var picture = new RenderTexture(64, 64);
+
+        npcDialogue.dialogue!.showDialogue(null, "Course Guide", "One", 1f, null);
+        npcDialogue.dialogue.showDialogue(picture, "Zave.2", "Two", 1f, null);
+        world.StepSeconds(0.5f);
+        Assert.False(box.avatar.Enabled);
+        world.StepSeconds(1f);
+        Assert.True(box.avatar.Enabled);
+        Assert.Same(picture, box.avatar.Texture);
+    }
+
+    [Fact]
     public void TimedLinesShowInTheOrderSentEachAfterThePreviousOnesTime()
     {
         npcDialogue.dialogue!.showDialogue(null, "Zave.2", "One", 1f, null);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quandrel.Content.Look;
 using Quandrel.Content.Scenes;
 using Quandrel.Content.Scenes.Starmap;
 using Quandrel.Content.Tables;
@@ -70,7 +71,7 @@ public static class StarmapScene
         new SceneObject("ShipManager").AddComponent<shipManager>();
         new SceneObject("Chunks").AddComponent<chunksManager>();
         var encounters = new SceneObject("Encounters");
-        encounters.AddComponent<hostileManager>();
+        hostileManager hostile = encounters.AddComponent<hostileManager>();
         encounterManager events = encounters.AddComponent<encounterManager>();
         TravelEventTable.Fill(events);
         starmapController pad = new SceneObject("StarmapController").AddComponent<starmapController>();
@@ -101,8 +102,11 @@ public static class StarmapScene
         map.solarSystem = system.Transform.Parent!.Owner;
 
         StarmapUi.Build(canvas, map, system, pad);
+        ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
         TravelEvents(events, map, canvas);
+        hostile.starmap = map;
+        StarmapEncounters.Build(canvas, hostile);
 
         ShellServices.AddTo(scene);
         ShellUi.PauseMenu();
@@ -186,8 +190,9 @@ public static class StarmapScene
     {
         var root = new SceneObject("Cockpit");
         Transform t = root.Transform;
-        // The large shell surfaces are unlit and shaded by hand: they fill most of the screen, and the
-        // software rasteriser pays for every lit pixel.
+        Finish finish = Finish.Of(Palette.Cockpit);
+        // The large shell surfaces are unlit and their shading is baked into their vertices: they fill
+        // most of the screen, and the software rasteriser pays for every lit pixel.
         SceneObject Shell(string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Vector3? a_Euler = null)
         {
             SceneObject o = Unlit(PrimitiveType.Cube, a_Name, a_Color, a_Position, a_Scale, t);
@@ -195,7 +200,7 @@ public static class StarmapScene
             {
                 o.Transform.LocalEulerAngles = e;
             }
-            return o;
+            return Kit.Shaded(o, finish);
         }
         SceneObject Part(string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Vector3? a_Euler = null)
         {
@@ -205,20 +210,37 @@ public static class StarmapScene
             {
                 o.Transform.LocalEulerAngles = e;
             }
-            return o;
+            return Kit.Shaded(o, finish);
         }
         Shell("Floor", (TrimColor * 0.8f).WithAlpha(1f), new Vector3(0f, -0.3f, 3f), new Vector3(4f, 0.1f, 4f));
         Part("Console", HullColor, new Vector3(0f, -0.15f, 4.25f), new Vector3(2.8f, 0.35f, 1.1f), new Vector3(ConsoleTilt, 0f, 0f));
         SceneObject screen = Unlit(PrimitiveType.Cube, "ConsoleScreen", new Color(0.05f, 0.16f, 0.22f), new Vector3(0f, 0.045f, 4.22f),
             new Vector3(2.2f, 0.02f, 0.8f), t);
         screen.Transform.LocalEulerAngles = new Vector3(ConsoleTilt, 0f, 0f);
+        Kit.Shaded(screen, new Finish(0.04f, 0.35f, 0f));
         Part("ConsoleLip", TrimColor, new Vector3(0f, 0.02f, 3.72f), new Vector3(2.9f, 0.08f, 0.12f));
+        Part("ConsoleFront", TrimColor * 0.9f, new Vector3(0f, -0.45f, 3.7f), new Vector3(2.7f, 0.5f, 0.1f));
         Part("PillarLeft", HullColor, new Vector3(-1.55f, 1.1f, 4.6f), new Vector3(0.18f, 2.6f, 0.18f), new Vector3(0f, 0f, -14f));
         Part("PillarRight", HullColor, new Vector3(1.55f, 1.1f, 4.6f), new Vector3(0.18f, 2.6f, 0.18f), new Vector3(0f, 0f, 14f));
         Part("WindowSill", TrimColor, new Vector3(0f, 0.25f, 4.85f), new Vector3(3.4f, 0.12f, 0.2f));
+        Part("WindowHeader", TrimColor, new Vector3(0f, 2.32f, 4.75f), new Vector3(3.6f, 0.16f, 0.24f));
         Shell("Roof", (HullColor * 0.45f).WithAlpha(1f), new Vector3(0f, 2.45f, 3.8f), new Vector3(3.6f, 0.15f, 2.4f), new Vector3(12f, 0f, 0f));
+        Shell("RoofBeam", (HullColor * 0.6f).WithAlpha(1f), new Vector3(0f, 2.3f, 3.2f), new Vector3(3.6f, 0.12f, 0.18f), new Vector3(12f, 0f, 0f));
         Shell("WallLeft", (TrimColor * 0.75f).WithAlpha(1f), new Vector3(-1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
         Shell("WallRight", (TrimColor * 0.75f).WithAlpha(1f), new Vector3(1.9f, 1f, 3f), new Vector3(0.12f, 2.8f, 3.5f));
+        // Side panels with rows of indicator lamps, and a conduit along each wall (unlit too, its shading baked).
+        Material? conduit = null;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Shell("SidePanel", (HullColor * 0.7f).WithAlpha(1f), new Vector3(side * 1.8f, 0.5f, 3.6f), new Vector3(0.1f, 0.7f, 1.2f));
+            for (int i = 0; i < 4; i++)
+            {
+                Color lamp = i % 2 == 0 ? Palette.Cockpit.Glow : Palette.Cockpit.Accent;
+                Unlit(PrimitiveType.Cube, "PanelLamp", lamp, new Vector3(side * 1.74f, 0.62f, 3.2f + i * 0.25f), new Vector3(0.02f, 0.05f, 0.08f), t);
+            }
+            Kit.Prop("Conduit", Kit.Pipe(new Vector3(0f, 0f, -1.6f), new Vector3(0f, 0f, 1.6f), 0.05f, HullColor * 0.8f), new Vector3(side * 1.8f, 1.9f, 3f), 0f, t,
+                conduit ??= new Material(Shader.Find("Unlit/Color")) { Name = "Conduit", Color = Color.White });
+        }
         // Lamps on the console.
         Unlit(PrimitiveType.Cube, "LampA", new Color(1f, 0.55f, 0.15f), new Vector3(-1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
         Unlit(PrimitiveType.Cube, "LampB", new Color(0.2f, 0.9f, 0.5f), new Vector3(1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);

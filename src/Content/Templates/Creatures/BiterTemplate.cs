@@ -16,6 +16,7 @@ public static class BiterTemplate
     internal static readonly CreatureLook Look = new()
     {
         Name = Name,
+        Jaw = true,
         Tag = "Enemy",
         Body = new Color(0.85f, 0.22f, 0.2f),
         Accent = new Color(0.35f, 0.1f, 0.12f),

@@ -15,6 +15,7 @@ public static class BruteTemplate
     internal static readonly CreatureLook Look = new()
     {
         Name = Name,
+        Jaw = true,
         Tag = "Enemy",
         Body = new Color(0.45f, 0.5f, 0.62f),
         Accent = new Color(0.75f, 0.7f, 0.6f),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Content.Audio;
+using Quandrel.Content.Look;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 
@@ -28,6 +29,9 @@ internal sealed record CreatureLook
 
     /// <summary>What the scanner files it under.</summary>
     public string Species { get; init; } = "Animal";
+
+    /// <summary>A jaw under its snout (the biters and hunters).</summary>
+    public bool Jaw { get; init; }
 }
 
 /// <summary>
@@ -89,17 +93,19 @@ public static class CreatureKit
 
         Material skin = Skin(look.Body);
         Material accent = Skin(look.Accent);
-        Part(model, "Torso", look.BodyShape, Vector3.Zero, look.BodySize, skin);
+        int seed = look.Name.Length * 7 + look.LegPairs;
+        Shaped(Part(model, "Torso", look.BodyShape, Vector3.Zero, Vector3.One, skin),
+            Figures.CreatureTorso(look.BodySize, look.BodyShape == PrimitiveType.Cube, seed));
 
         // The body faces along -z of the pivot: the head leads there.
         var head = new SceneObject("Head") { Layer = CreatureLayer };
         head.Transform.SetParent(model.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, look.BodySize.Y * 0.25f, -look.BodySize.Z * 0.5f);
         float hs = look.HeadSize;
-        Part(head, "Skull", PrimitiveType.Sphere, new Vector3(0f, 0f, -hs * 0.3f), new Vector3(hs), accent);
+        Shaped(Part(head, "Skull", PrimitiveType.Sphere, Vector3.Zero, Vector3.One, accent), Figures.CreatureHead(hs, look.Jaw, seed));
         Material eye = Skin(new Color(0.05f, 0.05f, 0.08f));
-        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(-hs * 0.25f, hs * 0.15f, -hs * 0.72f), new Vector3(hs * 0.2f), eye);
-        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(hs * 0.25f, hs * 0.15f, -hs * 0.72f), new Vector3(hs * 0.2f), eye);
+        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(-hs * 0.22f, hs * 0.14f, -hs * 0.78f), new Vector3(hs * 0.22f), eye);
+        Part(head, "Eye", PrimitiveType.Sphere, new Vector3(hs * 0.22f, hs * 0.14f, -hs * 0.78f), new Vector3(hs * 0.22f), eye);
 
         Material legSkin = Skin(Color.Lerp(look.Body, new Color(0.1f, 0.1f, 0.1f), 0.35f));
         for (int pair = 0; pair < look.LegPairs; pair++)
@@ -110,8 +116,8 @@ public static class CreatureKit
                 var hip = new SceneObject(LegName(pair, side)) { Layer = CreatureLayer };
                 hip.Transform.SetParent(model.Transform, false);
                 hip.Transform.LocalPosition = new Vector3(side * look.BodySize.X * 0.35f, -look.BodySize.Y * 0.3f, z);
-                Part(hip, "Leg", PrimitiveType.Cube, new Vector3(0f, -look.LegLength * 0.5f + look.BodySize.Y * 0.15f, 0f),
-                    new Vector3(look.LegThickness, look.LegLength + look.BodySize.Y * 0.3f, look.LegThickness), legSkin);
+                Kit.Shaded(Part(hip, "Leg", PrimitiveType.Cube, new Vector3(0f, -look.LegLength * 0.5f + look.BodySize.Y * 0.15f, 0f),
+                    new Vector3(look.LegThickness, look.LegLength + look.BodySize.Y * 0.3f, look.LegThickness), legSkin), new Finish(0.08f, 0.1f, 0.35f));
             }
         }
 
@@ -154,6 +160,13 @@ public static class CreatureKit
         return part;
     }
 
+    /// <summary>Gives a body part the kit's low-poly mesh in place of its primitive.</summary>
+    private static SceneObject Shaped(SceneObject part, Mesh mesh)
+    {
+        part.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+        return part;
+    }
+
     /// <summary>The contact hit volume in front of the head.</summary>
     internal static enemyBite Bite(SceneObject root, CreatureLook look, float damage, float reach, string name = "Bite")
     {
@@ -179,7 +192,7 @@ public static class CreatureKit
         AnimatorState idle = c.AddState("Idle", 2.4f);
         AnimatorState walk = c.AddState("Walk", look.StepTime);
         AnimatorState run = c.AddState("Run", look.StepTime * 0.5f);
-        AnimatorState attack = c.AddState("Attack", 0.5f, loop: false);
+        AnimatorState attack = c.AddState("Attack", 0.7f, loop: false);
         AnimatorState dead = c.AddState("Dead", 0.6f, loop: false);
 
         // Idle: the body breathes.
@@ -187,9 +200,12 @@ public static class CreatureKit
         Legs(walk, look, look.Stride, 0.05f);
         Legs(run, look, look.Stride * 1.5f, 0.12f);
 
-        // Attack: a lunge along the heading with the head dipping in.
-        attack.Pose(ModelPath).Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.35f, new Vector3(0f, -0.05f, -0.45f)).Key(1f, Vector3.Zero);
-        attack.Pose(ModelPath).Rotation = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.35f, new Vector3(14f, 0f, 0f)).Key(1f, Vector3.Zero);
+        // Attack: the body rears back and up first, so that a player sees it coming, then lunges along
+        // the heading with the head dipping in.
+        attack.Pose(ModelPath).Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.3f, new Vector3(0f, 0.08f, 0.25f))
+            .Key(0.55f, new Vector3(0f, -0.05f, -0.45f)).Key(1f, Vector3.Zero);
+        attack.Pose(ModelPath).Rotation = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.3f, new Vector3(-12f, 0f, 0f))
+            .Key(0.55f, new Vector3(14f, 0f, 0f)).Key(1f, Vector3.Zero);
 
         // Death: the body rolls onto its side and sinks to the ground.
         float drop = look.LegLength + look.BodySize.Y * 0.2f;

@@ -215,7 +215,10 @@ public class upgradeWeapon : Component
         {
             upgradeLadder.show(leftWeaponArrow, true);
         }
-        if (curWeapon == weaponUpgrades.Count - 1)
+        // Hidden on the last weapon and wherever no owned weapon lies further right (counting the owned
+        // ones would hide it too early when an unowned weapon sits between two owned ones).
+        bool ownedRight = weaponUpgrades.Skip(curWeapon + 1).Any(unlocked);
+        if (curWeapon == weaponUpgrades.Count - 1 || !ownedRight)
         {
             if (checkArrow)
             {
@@ -226,14 +229,6 @@ public class upgradeWeapon : Component
         else
         {
             upgradeLadder.show(rightWeaponArrow, true);
-        }
-        if (totalUpgradable == curWeapon + 1)
-        {
-            if (checkArrow)
-            {
-                StartCoroutine(delaySelectLeft());
-            }
-            upgradeLadder.show(rightWeaponArrow, false);
         }
         checkArrow = false;
     }

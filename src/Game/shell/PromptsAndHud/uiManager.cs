@@ -37,6 +37,16 @@ public partial class uiManager : Component
     public bool usingInventory;
     public bool usingMouse;
 
+    /// <summary>Seconds the red edges round the screen glow after health drops.</summary>
+    public const float HURT_FLASH = 0.5f;
+
+    /// <summary>The red edges round the screen that flare up when health drops and fade; hidden (and not drawn) otherwise.</summary>
+    public Image[] hurtEdges = [];
+    public float hurtTime = HURT_FLASH;
+
+    [NonSerialized]
+    private bool m_HealthShown;
+
     [NonSerialized]
     public InputPlayer? playerInput;
 
@@ -72,6 +82,16 @@ public partial class uiManager : Component
             Vector3 target = new(curHealth / FULL_HEALTH, 1f, 1f);
             healthBar.Transform.LocalScale = Vector3.Lerp(scale, target, t);
             healthBar.Color = optionsManager.LerpColor(Color.White, origHealthColor, t);
+        }
+        hurtTime += dt;
+        float glow = 1f - Mathf.Clamp01(hurtTime / HURT_FLASH);
+        foreach (Image edge in hurtEdges)
+        {
+            if (edge != null)
+            {
+                edge.Enabled = glow > 0f;
+                edge.Color = edge.Color.WithAlpha(0.6f * glow);
+            }
         }
         if (playerInput == null && InputMap.IsReady)
         {
@@ -170,9 +190,15 @@ public partial class uiManager : Component
         inventoryStateChanged?.Invoke(false);
     }
 
-    /// <summary>Shows a new health value; the bar flashes white and settles within half a second of real time.</summary>
+    /// <summary>Shows a new health value; the bar flashes white and settles within half a second of real time, and a drop flares the red edges.</summary>
     public void updateHealth(float amount)
     {
+        // The first value shown is where health stands, not a drop.
+        if (m_HealthShown && amount < curHealth)
+        {
+            hurtTime = 0f;
+        }
+        m_HealthShown = true;
         curHealth = amount;
         healthTime = 0f;
     }
@@ -180,6 +206,7 @@ public partial class uiManager : Component
     /// <summary>Keeps the bar on the current health without a flash (the owner calls it every frame).</summary>
     public void followHealth(float amount)
     {
+        m_HealthShown = true;
         curHealth = amount;
     }
 

@@ -109,7 +109,7 @@ public class pauseManager : ComponentSingleton<pauseManager>
         }
         bool wasPaused = paused;
         // The trading menu closes on the same key; that press is not the pause menu's too.
-        if (player.GetButtonDown(InputActions.Pause) && !FadeRunning() && !LoadingShown() && !traderUI.usingMenu)
+        if (player.GetButtonDown(InputActions.Pause) && !FadeRunning() && !LoadingShown() && !traderUI.usingMenu && !WeaponShopUI.shopOpen)
         {
             setPauseState(!paused);
         }

@@ -148,6 +148,8 @@ public class npcDialogue : Component
         if (avatar != null)
         {
             avatar.Texture = a_Avatar;
+            // A speaker with no face leaves the frame empty rather than a blank white square.
+            avatar.Enabled = a_Avatar != null;
         }
         if (name != null)
         {

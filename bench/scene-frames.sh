@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Frame times of single scenes in the window (software GL, 1280x720): each scene is started by name,
+# stepped at a fixed sixtieth of a second for FRAMES frames, and its mean, 95th percentile and worst
+# frame are printed. Usage: bench/scene-frames.sh [BUILD_DIR] [FRAMES]; BUILD_DIR defaults to the
+# Release build of the desktop executable. Run two builds alternately to compare them.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dir="${1:-src/Desktop/bin/Release/net10.0}"
+frames="${2:-400}"
+scenes=("genStation" "starmap" "gen --planet-seed 42" "demo-creatures" "training" "puzzleHall" "demo-weapons")
+for s in "${scenes[@]}"; do
+  # shellcheck disable=SC2086
+  QUANDREL_DATA_DIR="$(mktemp -d)" LIBGL_ALWAYS_SOFTWARE=1 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet "$dir/Quandrel.Desktop.dll" --scene $s --fixed-delta 0.016666 --frames "$frames" --frame-times 2>/dev/null \
+    | grep -E 'frames  mean' | grep -E "^(${s%% *}) " || echo "${s%% *}: no frame times"
+done
+echo "load $(cut -d' ' -f1-3 /proc/loadavg)"

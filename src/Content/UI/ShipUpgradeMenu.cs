@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Economy;
+using Button = Quandrel.Engine.Button;
+using Image = Quandrel.Engine.Image;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The star map's ship upgrade screen: a "Ship" control on the top bar opens the "SHIP UPGRADES" page
+/// with the ship's parts (hull, engine, shield) and their upgrade rows.
+/// </summary>
+public static class ShipUpgradeMenu
+{
+    public const string Name = "ShipUpgradeMenu";
+    public const int Slots = 4;
+
+    private sealed record Row(string Name, string Description, UpgradeIcons.Kind Icon, string Key, int Limit, int Cost);
+
+    private sealed record Part(string Name, string Unlock, Row[] Rows);
+
+    /// <summary>The parts in page order; each base price starts one of the cost ladders.</summary>
+    private static readonly Part[] Parts =
+    {
+        new("Hull", "", new Row[]
+        {
+            new("Hull Health", "Two more points of hull.", UpgradeIcons.Kind.Capacity, "hullMaxHealth", 5, 100),
+            new("Hull Defense", "Hits do less harm to the hull.", UpgradeIcons.Kind.Accuracy, "hullDefense", 5, 150),
+        }),
+        new("Engine", "", new Row[]
+        {
+            new("Fuel Capacity", "A larger tank.", UpgradeIcons.Kind.Capacity, "shipMaxFuel", 5, 200),
+            new("Fuel Recharge", "The tank refills faster.", UpgradeIcons.Kind.Rate, "fuelRecharge", 5, 300),
+        }),
+        new("Shield", "", new Row[]
+        {
+            new("Shield Health", "Two more points of shield.", UpgradeIcons.Kind.Capacity, "shieldMaxHealth", 5, 150),
+            new("Shield Recharge", "The shield recovers faster.", UpgradeIcons.Kind.Rate, "shipShieldRecharge", 5, 200),
+            new("Shield Reboot", "A broken shield comes back sooner.", UpgradeIcons.Kind.Special, "shipShieldReboot", 3, 400),
+        }),
+    };
+
+    /// <summary>Builds the screen, closed, and its opening control on <paramref name="a_TopBar"/>.</summary>
+    public static shipUpgradeUI Build(SceneObject a_TopBar)
+    {
+        SceneObject canvas = ShellUi.MakeCanvas(Name, 41);
+        shipUpgradeUI ui = canvas.AddComponent<shipUpgradeUI>();
+        SceneObject screen = ShellUi.Element("Screen", canvas);
+        screen.GetComponent<RectTransform>()!.Stretch();
+        screen.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.92f);
+        ui.screen = screen;
+        ui.title = ShellUi.Label("Title", screen, "SHIP UPGRADES", 44, new Vector2(0f, 300f), new Vector2(600f, 60f), ShellUi.AccentColor);
+
+        SceneObject page = ShellUi.Panel("ShipUpgrades", screen, new Vector2(0f, -10f), new Vector2(900f, 540f), InventoryMenu.CardColor);
+        ui.upgradesPage = page;
+        upgradeShip ship = page.AddComponent<upgradeShip>();
+        UpgradePageKit.Widgets w = UpgradePageKit.Build(page, ship, Slots, nameof(upgradeShip.selectedUpgrade), nameof(upgradeShip.confirmUpgrade));
+        ship.shipPartTitle = w.Title;
+        ship.leftArrow = w.LeftArrow.Owner.Transform.Parent!.Owner;
+        ship.rightArrow = w.RightArrow.Owner.Transform.Parent!.Owner;
+        ship.leftArrowButton = w.LeftArrow;
+        ship.rightArrowButton = w.RightArrow;
+        ship.upgradeNameText = w.NameLine;
+        ship.costText = w.Cost;
+        ship.upgradeButton = w.Buy.Owner;
+        ship.upgradeSlots = w.Slots.Select(i => new upgradeShip.slot { upgradeSlot = i }).ToList();
+        ship.shipUpgrades = Parts.Select(p => new upgradeShip.shipUpgrade
+        {
+            shipPartName = p.Name,
+            unlockPref = p.Unlock,
+            upgrades = p.Rows.Select(r => new upgradeShip.upgrade
+            {
+                upgradeName = r.Name,
+                upgradeDescription = r.Description,
+                upgradeIcon = UpgradeIcons.Of(r.Icon),
+                upgradePref = r.Key,
+                upgradeLimit = r.Limit,
+                chunkCost = r.Cost,
+            }).ToList(),
+        }).ToList();
+        Button close = ShellUi.MakeButton("Close", screen, "Close", new Vector2(540f, -318f), ui, nameof(shipUpgradeUI.closeButton), null, new Vector2(160f, 50f));
+        ship.backButton = close;
+
+        // The balance shows while a screen of the star map sells something.
+        EconomyHud.ChunksBar(ShellUi.MakeCanvas("ChunksCanvas", 60));
+        // Beside the way back to the window: the pause control holds the other corner.
+        ShellUi.MakeButton("ShipButton", a_TopBar, "Ship", new Vector2(-375f, 0f), ui, nameof(shipUpgradeUI.openMenu), null, new Vector2(150f, 46f));
+        page.SetActive(false);
+        screen.SetActive(false);
+        return ui;
+    }
+}
