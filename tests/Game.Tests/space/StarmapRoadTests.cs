@@ -21,6 +21,7 @@ public sealed class StarmapRoadTests : IDisposable
         mainMenuUserUI? menu = EngineObject.FindObjectOfType<mainMenuUserUI>();
         // Not a first run: the signed-in user's save says the game was started before.
         saveManager.SetInt("menuFirstLoaded", 1);
+        saveManager.SetInt("smdIntro", 1);
         road.World.Step(2);
         road.Keys.Press(KeyCode.Return);
         road.World.Step();

@@ -24,7 +24,12 @@ internal sealed class StarmapWorld : IDisposable
 
     public void Dispose() => Content.Dispose();
 
-    public void OpenStarmap() => Content.Open(StarmapScene.Name, 2f / 60f);
+    public void OpenStarmap()
+    {
+        // The cat's welcome at the first step has been heard: these tests drive the map undisturbed.
+        Quandrel.Game.Shell.saveManager.SetInt("smdIntro", 1);
+        Content.Open(StarmapScene.Name, 2f / 60f);
+    }
 
     /// <summary>The menu first, so the kept objects (the save system among them) exist, then the star map.</summary>
     public void OpenStarmapAfterTheMenu()

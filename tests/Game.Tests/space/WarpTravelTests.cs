@@ -33,6 +33,9 @@ public sealed class WarpTravelTests : IDisposable
         Pick(a_X, a_Y);
         map.Click(Map.goButton!);
         map.World.StepSeconds(14f);
+        // A warp that meets a travel event arrives once the cat has told it.
+        map.World.StepUntil(() => !Map.traveling && encounterManager.manager?.warpActive != true, "arrival", 1800);
+        map.World.Step(2);
         map.Click(Map.switchButton!);
     }
 

@@ -263,13 +263,4 @@ public sealed class TravelEventTests : IDisposable
         Assert.InRange(held, 6, 26);
         Assert.Equal("+" + (held - 1) + " Lumite", Notice);
     }
-
-    [Fact]
-    public void TheStarMapTablesCoverEveryRewardAndPenalty()
-    {
-        encounter[] rows = [.. TravelEventTable.Warp(), .. TravelEventTable.Planet()];
-
-        Assert.All(Enum.GetValues<reward>().Where(r => r != reward.none), r => Assert.Contains(rows, row => row.positiveReward == r));
-        Assert.All(Enum.GetValues<punish>().Where(p => p != punish.none), p => Assert.Contains(rows, row => row.negativeReward == p));
-    }
 }

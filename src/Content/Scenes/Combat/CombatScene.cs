@@ -127,9 +127,7 @@ public static class CombatScene
             star.Transform.LocalPosition = d * 1400f;
             star.Transform.LocalScale = Vector3.One * (2f + (float)random.NextDouble() * 3f);
         }
-        var planet = new Material(Shader.Find("Custom/Rim")) { Name = "FarPlanet" };
-        planet.SetColor("_InnerColor", new Color(0.3f, 0.18f, 0.12f));
-        planet.SetColor("_RimColor", new Color(1f, 0.6f, 0.35f));
+        var planet = new Material(Shader.Find("Unlit/Color")) { Name = "FarPlanet", Color = new Color(0.36f, 0.2f, 0.13f) };
         SceneObject world = Primitives.Create(PrimitiveType.Sphere, "FarPlanet", planet);
         world.Transform.Position = new Vector3(-500f, -260f, 900f);
         world.Transform.LocalScale = Vector3.One * 700f;
@@ -140,7 +138,8 @@ public static class CombatScene
     {
         SceneObject Piece(string a_Name, Vector3 a_At, Vector3 a_Scale, Color a_Color)
         {
-            SceneObject o = Primitives.Create(PrimitiveType.Cube, a_Name, SceneBlocks.Lit(a_Color, a_Name));
+            // Unlit and shaded by hand: the hull fills the lower third of the view.
+            SceneObject o = Primitives.Create(PrimitiveType.Cube, a_Name, new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Color });
             o.Transform.SetParent(a_Station.Transform, false);
             o.Transform.LocalPosition = a_At;
             o.Transform.LocalScale = a_Scale;

@@ -105,6 +105,7 @@ public static class StarmapScene
         ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
         TravelEvents(events, map, canvas);
+        StoryDialogues();
         hostile.starmap = map;
         StarmapEncounters.Build(canvas, hostile);
 
@@ -136,15 +137,32 @@ public static class StarmapScene
         mover.Transform.SetParent(holder.Transform, false);
         mover.Transform.LocalPosition = new Vector3(0f, 2.5f, 300f);
         visuals.encounterParent = mover.Transform;
-        SceneObject comet = Unlit(PrimitiveType.Sphere, "Comet", new Color(0.75f, 0.9f, 1f), Vector3.Zero, new Vector3(3f, 3f, 3f), mover.Transform);
-        Unlit(PrimitiveType.Cube, "CometTail", new Color(0.45f, 0.7f, 1f, 0.6f), new Vector3(0f, 0f, 6f), new Vector3(1.2f, 1.2f, 10f), comet.Transform);
-        SceneObject wreck = Unlit(PrimitiveType.Cube, "Derelict", HullColor, Vector3.Zero, new Vector3(4f, 1.5f, 2f), mover.Transform);
-        Unlit(PrimitiveType.Cube, "DerelictFin", TrimColor, new Vector3(0f, 0.9f, 0f), new Vector3(0.3f, 1.2f, 0.6f), wreck.Transform);
-        SceneObject beacon = Unlit(PrimitiveType.Cylinder, "Beacon", new Color(0.9f, 0.75f, 0.2f), Vector3.Zero, new Vector3(1f, 2f, 1f), mover.Transform);
-        Unlit(PrimitiveType.Sphere, "BeaconLamp", new Color(1f, 0.3f, 0.2f), new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), beacon.Transform);
-        visuals.visualObjects = [comet, wreck, beacon];
+        SceneObject rock = Unlit(PrimitiveType.Sphere, "Rock", new Color(0.55f, 0.5f, 0.45f), Vector3.Zero, new Vector3(3f, 2.4f, 2.7f), mover.Transform);
+        Unlit(PrimitiveType.Cube, "RockTail", new Color(0.45f, 0.7f, 1f, 0.6f), new Vector3(0f, 0f, 6f), new Vector3(1.2f, 1.2f, 10f), rock.Transform);
+        SceneObject crate = Unlit(PrimitiveType.Cube, "Crate", new Color(0.6f, 0.45f, 0.25f), Vector3.Zero, new Vector3(2f, 2f, 2f), mover.Transform);
+        Unlit(PrimitiveType.Cube, "CrateBand", TrimColor, Vector3.Zero, new Vector3(1.05f, 0.2f, 1.05f), crate.Transform);
+        SceneObject probe = Unlit(PrimitiveType.Cylinder, "Probe", new Color(0.8f, 0.82f, 0.85f), Vector3.Zero, new Vector3(1f, 2f, 1f), mover.Transform);
+        Unlit(PrimitiveType.Sphere, "ProbeLamp", new Color(1f, 0.3f, 0.2f), new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), probe.Transform);
+        visuals.visualObjects = [rock, crate, probe];
         visuals.clearAll();
         a_Events.visualManager = visuals;
+    }
+
+    /// <summary>The cat's conversations of the star map, one object each, switched on at their story step.</summary>
+    private static void StoryDialogues()
+    {
+        var holder = new SceneObject("StarmapDialogues");
+        starmapDialogue dialogues = holder.AddComponent<starmapDialogue>();
+        dialogues.storyDialogues = StarmapDialogueTable.All.Select(row =>
+        {
+            var o = new SceneObject(row.name);
+            o.Transform.SetParent(holder.Transform, false);
+            delayDialogue speech = o.AddComponent<delayDialogue>();
+            speech.delayBeforeStart = 0f;
+            speech.dialogue = row.lines.Select(line => new dialogueLine { avatar = StarmapArt.CatFace, name = encounterManager.CAT_NAME, text = line, timeOnScreen = 4f }).ToArray();
+            o.SetActive(false);
+            return new starmapDialogue.sDialogue { name = row.name, storyId = row.storyId, dialogueObject = o };
+        }).ToArray();
     }
 
     private static SceneObject Unlit(PrimitiveType a_Type, string a_Name, Color a_Color, Vector3 a_Position, Vector3 a_Scale, Transform? a_Parent = null)

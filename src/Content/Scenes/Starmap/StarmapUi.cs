@@ -42,7 +42,10 @@ public static class StarmapUi
         a_Map.lowFuelWarning = ShellUi.Label("LowFuelWarning", dashboard, "Out of reach: the tank refills slowly while you wait.", 18,
             new Vector2(0f, -258f), new Vector2(560f, 22f), Color.Magenta);
         a_Map.lowFuelWarning.Enabled = false;
-        Button go = ShellUi.MakeButton("GoButton", dashboard, "Travel", new Vector2(0f, -302f), a_Map, nameof(starmapManager.travelToSystem), null,
+        // The travel button hangs from a pivot that the screen's shape moves a little (16:9 keeps it at -302).
+        SceneObject pivot = ShellUi.Placed("GoButtonPivot", dashboard, new Vector2(0.5f, 0.5f), new Vector2(0f, 7f), new Vector2(220f, 54f));
+        pivot.AddComponent<goButtonPivot>();
+        Button go = ShellUi.MakeButton("GoButton", pivot, "Travel", new Vector2(0f, -309f), a_Map, nameof(starmapManager.travelToSystem), null,
             new Vector2(220f, 54f));
         a_Map.goButton = go.Owner;
         Button land = ShellUi.MakeButton("LandButton", dashboard, "Land", new Vector2(0f, -302f), a_System, nameof(solarsystemManager.loadPlanet), null,
@@ -117,6 +120,17 @@ public static class StarmapUi
         return stats;
     }
 
+    /// <summary>A pool of path lines, drawn beneath the icons: seven segments fit in a window, one spare.</summary>
+    private static Image[] PathLines(string a_Name, SceneObject a_Screen) => Enumerable.Range(0, 8).Select(i =>
+    {
+        SceneObject line = ShellUi.Element(a_Name + i, a_Screen);
+        line.GetComponent<RectTransform>()!.SizeDelta = new Vector2(0f, 2f);
+        line.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        Image image = line.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }).ToArray();
+
     private static void GridScreen(SceneObject a_Dashboard, starmapManager a_Map, starmapController a_Pad)
     {
         SceneObject screen = ShellUi.Panel("StarMap", a_Dashboard, new Vector2(0f, 40f), new Vector2(300f, 196f), GridScreenColor);
@@ -133,6 +147,8 @@ public static class StarmapUi
         Image lineImage = line.AddComponent<Image>();
         lineImage.RaycastTarget = false;
         a_Map.waypointLine = lineImage;
+        a_Map.questLines = PathLines("QuestLine", screen);
+        a_Map.locationLines = PathLines("LocationLine", screen);
 
         SceneObject marker = ShellUi.Placed("ShipMarker", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
         Image markerImage = marker.AddComponent<Image>();

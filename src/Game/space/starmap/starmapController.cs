@@ -1,81 +1,192 @@
+using System.Collections;
 using Quandrel.Engine;
+using Quandrel.Game.Economy;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Space;
 
 /// <summary>
-/// The star map's input: whether a controller (or the arrow keys) drives the interface, and the pan of
-/// the grid by one star with the arrow keys or the pad while the star-map screen is in use.
+/// The star map's controller input: whether a controller (or the arrow keys) drives the interface,
+/// the look stick's pan requests, the tabs of the inventory, "Jump" as the confirm and cancel to leave.
+/// The pointer takes the interface back and shows the on-screen arrow hints again.
 /// </summary>
 public class starmapController : ComponentSingleton<starmapController>
 {
+    public const float STICK_DEAD_ZONE = 0.25f;
+
+    /// <summary>The button to focus after the inventory closes.</summary>
+    public Button? button;
+
+    /// <summary>On-screen hint images, hidden while a controller is in use.</summary>
+    public Image[] arrows = Array.Empty<Image>();
+
+    [NonSerialized]
+    public InputPlayer? player;
+
     public bool usingController;
+
+    private bool m_PadBefore;
 
     public static starmapController? controller => Instance;
 
+    public void setUsingController(bool state)
+    {
+        usingController = state;
+        setArrowState(state);
+    }
+
+    public void setArrowState(bool state)
+    {
+        foreach (Image arrow in arrows)
+        {
+            if (arrow != null)
+            {
+                arrow.Enabled = !state;
+            }
+        }
+    }
+
     protected override void Update()
     {
-        usingController = controllerTypeManager.usingController || usingController && !Input.GetMouseButtonDown(0);
-        starmapManager? map = starmapManager.manager;
-        if (map == null || !map.starmapActive || !map.canMove || map.traveling)
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0))
+        {
+            setUsingController(false);
+        }
+        player ??= InputMap.IsReady ? InputMap.GetPlayer(0) : null;
+        if (player == null)
         {
             return;
         }
-        int dx = 0;
-        int dy = 0;
-        if (Input.GetKeyDown(KeyCode.LeftArrow))
+        starmapManager? map = starmapManager.manager;
+        if (player.GetButtonDown(InputActions.Cancel) || player.GetButtonDown(InputActions.UICancel))
         {
-            dx = -1;
+            setUsingController(true);
+            closeInventory();
+            closeStarmap();
         }
-        else if (Input.GetKeyDown(KeyCode.RightArrow))
+        if (player.GetButtonUp(InputActions.TabLeft))
         {
-            dx = 1;
+            setUsingController(true);
+            inventoryManager.manager?.tabbedLeft();
         }
-        else if (Input.GetKeyDown(KeyCode.UpArrow))
+        if (player.GetButtonUp(InputActions.TabRight))
         {
-            dy = 1;
+            setUsingController(true);
+            inventoryManager.manager?.tabbedRight();
         }
-        else if (Input.GetKeyDown(KeyCode.DownArrow))
+        // The look axes also follow the mouse on the desktop; only a pad's stick pans.
+        float mx = Input.GetAxis("Mouse X");
+        float my = Input.GetAxis("Mouse Y");
+        bool pointerMoving = (mx * mx) + (my * my) >= 1e-10f;
+        bool padNow = InputMap.LastActiveControllerType == ControllerType.Joystick;
+        if (padNow && !m_PadBefore)
         {
-            dy = -1;
+            setUsingController(true);
         }
-        if (dx != 0 || dy != 0)
+        m_PadBefore = padNow;
+        if (map != null && map.starmapActive && padNow)
         {
-            usingController = true;
-            pan(dx, dy);
+            stickRequest(player.GetAxis(InputActions.LookVertical) > STICK_DEAD_ZONE, ref map.usingUpArrow);
+            stickRequest(player.GetAxis(InputActions.LookVertical) < -STICK_DEAD_ZONE, ref map.usingDownArrow);
+            stickRequest(player.GetAxis(InputActions.LookHorizontal) > STICK_DEAD_ZONE, ref map.usingRightArrow);
+            stickRequest(player.GetAxis(InputActions.LookHorizontal) < -STICK_DEAD_ZONE, ref map.usingLeftArrow);
+        }
+        float move = player.GetAxis(InputActions.MoveHorizontal);
+        if (move > STICK_DEAD_ZONE || move < -STICK_DEAD_ZONE
+            || Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.DownArrow))
+        {
+            setUsingController(true);
+        }
+        if (player.GetButtonDown(InputActions.Jump))
+        {
+            setUsingController(true);
+            if (map != null && map.starmapActive && map.usingStarmap && !map.usingSolarsystem)
+            {
+                map.doubleTapCounter = 0f;
+            }
+        }
+        if (usingController && pointerMoving)
+        {
+            setUsingController(false);
         }
     }
 
-    public void panLeft() => panIfActive(-1, 0);
-
-    public void panRight() => panIfActive(1, 0);
-
-    public void panUp() => panIfActive(0, 1);
-
-    public void panDown() => panIfActive(0, -1);
-
-    private void panIfActive(int a_Dx, int a_Dy)
+    private void stickRequest(bool a_Held, ref bool a_Request)
     {
-        starmapManager? map = starmapManager.manager;
-        if (map != null && map.starmapActive && map.canMove && !map.traveling)
+        if (a_Held)
         {
-            pan(a_Dx, a_Dy);
+            setUsingController(true);
+            a_Request = true;
+        }
+        else if (usingController)
+        {
+            a_Request = false;
         }
     }
 
-    /// <summary>Moves the window one star and rebuilds it; the pick is cleared.</summary>
-    public void pan(int a_Dx, int a_Dy)
+    public void closeInventory()
     {
-        starmapManager? map = starmapManager.manager;
-        if (map == null)
+        uiManager? ui = uiManager.manager;
+        if (ui != null && ui.usingInventory)
+        {
+            ui.turnOffInventory(true);
+            StartCoroutine(focusAfterInventory());
+        }
+    }
+
+    private IEnumerator focusAfterInventory()
+    {
+        yield return new WaitForSeconds(0.15f);
+        if (button != null && usingController)
+        {
+            button.Select();
+        }
+    }
+
+    public void closeStarmap()
+    {
+        if (uiManager.manager?.usingInventory == true)
         {
             return;
         }
-        map.mapPos = new starmapManager.IntVector2 { x = map.mapPos.x + a_Dx, y = map.mapPos.y + a_Dy };
-        map.currentPos = map.mapPos.Copy();
-        map.turnOffSelected();
-        map.clearWaypoint();
-        map.generateMap(map.mapPos);
+        if (hostileManager.manager?.encounterActive == true)
+        {
+            return;
+        }
+        encounterManager? events = encounterManager.manager;
+        if (events != null && (events.warpActive || events.planetActive))
+        {
+            return;
+        }
+        starmapManager.manager?.pressedCancel();
+    }
+
+    // The on-screen arrows: one pan step per press.
+    public void panLeft() => request(m => m.usingLeftArrow = true);
+
+    public void panRight() => request(m => m.usingRightArrow = true);
+
+    public void panUp() => request(m => m.usingUpArrow = true);
+
+    public void panDown() => request(m => m.usingDownArrow = true);
+
+    private void request(Action<starmapManager> a_Set)
+    {
+        starmapManager? map = starmapManager.manager;
+        if (map != null && map.starmapActive && !map.traveling)
+        {
+            a_Set(map);
+            StartCoroutine(releaseAfterStart(map));
+        }
+    }
+
+    // A press of an on-screen arrow is a press and a release: the request holds only until its pan starts.
+    private static IEnumerator releaseAfterStart(starmapManager a_Map)
+    {
+        yield return null;
+        yield return null;
+        a_Map.usingUpArrow = a_Map.usingDownArrow = a_Map.usingLeftArrow = a_Map.usingRightArrow = false;
     }
 }

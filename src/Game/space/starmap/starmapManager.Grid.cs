@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using Quandrel.Game.World;
 
@@ -157,13 +158,149 @@ public partial class starmapManager
         }
     }
 
-    /// <summary>The mission and location path lines are not drawn yet; the mission log sets the location target they will follow.</summary>
-    public void drawQuestLines()
+    public static readonly Color QUEST_LINE_COLOR = new(0f, 1f, 0f, 0.3f);
+    public static readonly Color LOCATION_LINE_COLOR = new(1f, 0f, 1f, 0.3f);
+
+    /// <summary>The location-path line images.</summary>
+    public Image[] locationLines = [];
+    public IntVector2 questTarget = new();
+    public bool animatingQuestLines;
+    public int questLineCount;
+    public float lineGoTime;
+
+    /// <summary>
+    /// The positions from <paramref name="a_From"/> to <paramref name="a_To"/>: diagonal until one coordinate
+    /// matches, then straight; both ends included, empty when they are the same.
+    /// </summary>
+    public static List<IntVector2> pathTo(IntVector2 a_From, IntVector2 a_To)
     {
+        var path = new List<IntVector2>();
+        var p = a_From.Copy();
+        while (p.x != a_To.x || p.y != a_To.y)
+        {
+            path.Add(p.Copy());
+            p.x += Math.Sign(a_To.x - p.x);
+            p.y += Math.Sign(a_To.y - p.y);
+            if (p.x == a_To.x && p.y == a_To.y)
+            {
+                path.Add(a_To.Copy());
+            }
+        }
+        return path;
     }
 
+    /// <summary>The mission path from the ship to the story's location, over the icons of this window.</summary>
+    public void drawQuestLines()
+    {
+        storyManager? story = storyManager.story;
+        questTarget = story != null ? (story.getStoryPos()?.Copy() ?? new IntVector2()) : new IntVector2 { x = 4999, y = 4999 };
+        drawPath(questLines, questTarget, QUEST_LINE_COLOR);
+        if (animatingQuestLines)
+        {
+            foreach (Image line in questLines)
+            {
+                setLineWidth(line, 0f);
+            }
+        }
+    }
+
+    /// <summary>The location path to the place chosen in the mission log.</summary>
     public void drawLocationLines()
     {
+        if (locationTarget != null)
+        {
+            drawPath(locationLines, locationTarget, LOCATION_LINE_COLOR);
+        }
+    }
+
+    public void setTargetLocation(IntVector2 targetLoc)
+    {
+        locationTarget = targetLoc.Copy();
+        drawLocationLines();
+    }
+
+    private void drawPath(Image[] a_Pool, IntVector2 a_Target, Color a_Color)
+    {
+        foreach (Image line in a_Pool)
+        {
+            setLineWidth(line, 0f);
+        }
+        if (a_Pool == questLines)
+        {
+            Array.Clear(lineSizes);
+        }
+        List<IntVector2> path = pathTo(shipPos, a_Target);
+        int next = 0;
+        for (int k = 0; k + 1 < path.Count && next < a_Pool.Length; k++)
+        {
+            RectTransform? a = iconAt(path[k]);
+            RectTransform? b = iconAt(path[k + 1]);
+            if (a != null && b != null)
+            {
+                drawWaypoint(a_Pool[next++], new Vector3(a.AnchoredPosition, 0f), new Vector3(b.AnchoredPosition, 0f), a_Color);
+            }
+        }
+    }
+
+    private static void setLineWidth(Image a_Line, float a_Width)
+    {
+        RectTransform? rect = a_Line.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            rect.SizeDelta = new Vector2(a_Width, 2f);
+        }
+    }
+
+    private RectTransform? iconAt(IntVector2 a_Pos)
+    {
+        foreach (SceneObject icon in objects)
+        {
+            starmapStar? star = icon != null ? icon.GetComponent<starmapStar>() : null;
+            if (star is { starPos: { } pos } && pos.x == a_Pos.x && pos.y == a_Pos.y)
+            {
+                return star.GetComponent<RectTransform>();
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Grows the mission path line by line, a third of a second each.</summary>
+    private void growQuestLines(float a_Dt)
+    {
+        if (!animatingQuestLines || questLines.Length == 0)
+        {
+            return;
+        }
+        lineGoTime += 3f * a_Dt;
+        float full = questLineCount < lineSizes.Length ? lineSizes[questLineCount] : 0f;
+        setLineWidth(questLines[questLineCount], full * Math.Clamp(lineGoTime, 0f, 1f));
+        if (lineGoTime > 1f)
+        {
+            lineGoTime = 0f;
+            questLineCount += 1;
+        }
+        if (questLineCount >= questLines.Length)
+        {
+            animatingQuestLines = false;
+            questLineCount = 0;
+        }
+    }
+
+    /// <summary>Announces a new story location once, then grows the mission path toward it.</summary>
+    public IEnumerator delayUpdateMission()
+    {
+        yield return new WaitForSeconds(1.5f);
+        npcDialogue.dialogue?.showDialogue(catFace, CAT_SPEAKER, "Mission waypoint updated.", 2.5f, updateSound);
+        animatingQuestLines = true;
+        lineGoTime = -0.75f;
+        drawQuestNow = true;
+        generateMap(shipPos);
+        saveManager.SetInt("doWayPointAnimation", 0);
+        storyManager? story = storyManager.story;
+        if (story != null)
+        {
+            story.doWaypointAnimation = 0;
+        }
     }
 
     /// <summary>Places the ship marker in the cell of the ship's star for a window centred on <paramref name="a_StarmapPos"/>.</summary>

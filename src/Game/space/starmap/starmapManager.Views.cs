@@ -290,6 +290,10 @@ public partial class starmapManager
         SetEnabled(lowFuelWarning, false);
         StartCoroutine(delayStarSelected(a_SelectPos, false));
         starmapActive = true;
+        if (storyManager.story is { doWaypointAnimation: 1 })
+        {
+            StartCoroutine(delayUpdateMission());
+        }
     }
 
     public void showSystemOnMap(IntVector2 a_Pos)

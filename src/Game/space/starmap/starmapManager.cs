@@ -249,6 +249,8 @@ public partial class starmapManager : ComponentSingleton<starmapManager>
         float unscaled = Time.UnscaledDeltaTime;
         float dt = Time.DeltaTime;
         doubleTapCounter += unscaled;
+        controlSteps(dt);
+        growQuestLines(dt);
         if (waypointLine != null)
         {
             RectTransform? rect = waypointLine.GetComponent<RectTransform>();

@@ -313,7 +313,7 @@ public class messagesBoard : Component
         {
             return;
         }
-        map.locationTarget = row.mapPos;
+        map.setTargetLocation(row.mapPos);
         map.showSystemOnMap(row.mapPos);
         setBoardState(false);
         uiManager.manager?.turnOffInventory(true);

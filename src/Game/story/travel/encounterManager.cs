@@ -337,7 +337,7 @@ public class encounterManager : ComponentSingleton<encounterManager>
         return true;
     }
 
-    private void explosions(int a_Count) => Owner.SendMessage("doExplosions", a_Count);
+    private void explosions(int a_Count) => GetComponent<hostileManager>()?.doExplosions(a_Count);
 
     public IEnumerator finishEncounter()
     {
