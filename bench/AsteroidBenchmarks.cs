@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Quandrel.Content;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 

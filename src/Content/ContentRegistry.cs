@@ -1,7 +1,3 @@
-using Quandrel.Content.Road;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Scenes.Combat;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
 

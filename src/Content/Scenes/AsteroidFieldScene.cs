@@ -1,13 +1,11 @@
 using System.Numerics;
-using Quandrel.Content.Tables;
-using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// "asteroidField" and the story's "asteroidFieldStory": the ship flies on through a stream of tumbling

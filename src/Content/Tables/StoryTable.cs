@@ -1,9 +1,9 @@
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 using Quandrel.Game.Story;
-using static Quandrel.Content.Tables.StoryLevels;
+using static Quandrel.Content.StoryLevels;
 
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The story table: row i carries step i, the last row the highest step. Each planet row replaces the
