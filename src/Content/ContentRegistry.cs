@@ -49,6 +49,8 @@ public static class ContentRegistry
         new(CombatScene.StoryName, CombatScene.BuildStory),
         new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
+        new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
+        new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
         .. StoryLevels.Built,
     ];
 
@@ -60,7 +62,7 @@ public static class ContentRegistry
     [
         .. LeastScenes.All.Select(l => l.name),
         "genHill", "genQuarry", "debugGenReload", "test-ai",
-        StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.Level2, StoryLevels.StationVovid, StoryLevels.Level3, StoryLevels.Chapter2_1,
+        StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
         StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
         StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
