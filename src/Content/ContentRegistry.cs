@@ -61,12 +61,14 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.FirstLanding, StoryLevels.TheDock, StoryLevels.ColdTrail,
-        "genHill", "genQuarry", "debugGenReload", "level1", "chapter2-1a", "chapter2-2",
-        "chapter2-3", "chapter3-1", "chapter3-2", "chapter3-3", "chapter4-1", "chapter4-2", "chapter5-1", "chapter5-2", "chapter6-1",
-        "chapter6-2", "chapter6-3", "stationVovid", "stationVovid2", "stationVovid3", "stationVovid4", "stationVovid5", "stationVovidAttack",
-        "stationVovidHospital", "test-ai", "flashback1", "cockpitMyrah", "cockpitMyrah2", "cockpitMyrah3", "cockpitMyrahLab", "flashback2",
-        "flashback-lab", "shipEnd", "vovidStation", "vovidStationEnd",
+        "genHill", "genQuarry", "debugGenReload", "test-ai",
+        StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
+        StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
+        StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
+        StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
+        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
+        StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
+        StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.Chapter6_3, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
     ];
 
     public static void RegisterAll()

@@ -15,7 +15,7 @@ namespace Quandrel.Content;
 public static class AsteroidFieldScene
 {
     public const string Name = "asteroidField";
-    public const string StoryName = "asteroidFieldStory";
+    public const string StoryName = StoryLevels.AsteroidFieldStory;
 
     /// <summary>How far ahead of the ship the rocks are launched.</summary>
     public const float LaunchAhead = 150f;

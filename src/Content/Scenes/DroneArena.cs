@@ -14,7 +14,7 @@ namespace Quandrel.Content;
 /// </summary>
 public static class DroneArena
 {
-    public const string Name = "level3";
+    public const string Name = StoryLevels.Level3;
     public const float PlateauY = 24.5f;
     public const float Half = 25f;
 

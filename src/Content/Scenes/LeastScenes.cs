@@ -26,7 +26,7 @@ public static class LeastScenes
 
     /// <summary>
     /// Registers every least scene whose name no other builder has registered, and a stand-in for each
-    /// story level the registry lists as not built yet. A story row naming any other missing scene stays missing.
+    /// story level the registry lists as not built yet.
     /// </summary>
     public static void RegisterAll()
     {
@@ -34,7 +34,7 @@ public static class LeastScenes
         {
             Register(least);
         }
-        foreach (string story in StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains))
+        foreach (string story in StoryLevels.All.Where(ContentRegistry.Placeholders.Contains))
         {
             Register(new Least(story, "Story level " + story, "This story level is not part of this build yet."));
         }

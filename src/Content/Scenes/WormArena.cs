@@ -15,7 +15,7 @@ namespace Quandrel.Content;
 /// </summary>
 public static class WormArena
 {
-    public const string Name = "level2";
+    public const string Name = StoryLevels.Level2;
     public const float PitRadius = 20f;
 
     public static readonly Vector3 Start = new(0f, 1.1f, -34f);

@@ -1,17 +1,58 @@
 namespace Quandrel.Content;
 
 /// <summary>
-/// The story levels by name: the story table's rows name their scene through these, and
-/// <see cref="Built"/> holds the levels that have a builder (the registry registers them).
+/// The story levels by name: the story table's rows and the cutscenes name their scene through these, and
+/// <see cref="Built"/> holds the levels that have a builder (the registry registers them). A level without
+/// one shows the stand-in screen until it is built.
 /// </summary>
 public static class StoryLevels
 {
-    /// <summary>"chapter1-1": the first landing, on Vedi.</summary>
-    public const string FirstLanding = "chapter1-1";
-    /// <summary>"chapter1-2": the dock two stars east.</summary>
-    public const string TheDock = "chapter1-2";
-    /// <summary>"chapter2-1": the cold trail to Oru.</summary>
-    public const string ColdTrail = "chapter2-1";
+    public const string Level1 = "level1";
+    public const string CockpitMyrah = "cockpitMyrah";
+    public const string Level2 = "level2";
+    public const string StationVovid = "stationVovid";
+    public const string Level3 = "level3";
+    public const string Chapter2_1 = "chapter2-1";
+    public const string Chapter2_2 = "chapter2-2";
+    public const string Chapter2_3 = "chapter2-3";
+    public const string Chapter2_1a = "chapter2-1a";
+    public const string StationVovid2 = "stationVovid2";
+    public const string Flashback1 = "flashback1";
+    public const string CockpitMyrah2 = "cockpitMyrah2";
+    public const string CombatQuandrel = "combatQuandrel";
+    public const string AsteroidFieldStory = "asteroidFieldStory";
+    public const string Chapter3_1 = "chapter3-1";
+    public const string Chapter3_2 = "chapter3-2";
+    /// <summary>The home hub, and step 13's story station.</summary>
+    public const string VovidStation = "vovidStation";
+    public const string StationVovidAttack = "stationVovidAttack";
+    public const string Chapter3_3 = "chapter3-3";
+    public const string Chapter4_1 = "chapter4-1";
+    public const string Chapter4_2 = "chapter4-2";
+    public const string FlashbackLab = "flashback-lab";
+    public const string CockpitMyrahLab = "cockpitMyrahLab";
+    public const string Chapter5_1 = "chapter5-1";
+    public const string StationVovidHospital = "stationVovidHospital";
+    public const string Chapter5_2 = "chapter5-2";
+    public const string CockpitMyrah3 = "cockpitMyrah3";
+    public const string Flashback2 = "flashback2";
+    public const string StationVovid3 = "stationVovid3";
+    public const string Chapter6_1 = "chapter6-1";
+    public const string StationVovid4 = "stationVovid4";
+    public const string Chapter6_2 = "chapter6-2";
+    public const string StationVovid5 = "stationVovid5";
+    public const string Chapter6_3 = "chapter6-3";
+    public const string ShipEnd = "shipEnd";
+    public const string VovidStationEnd = "vovidStationEnd";
+
+    /// <summary>Every story scene in the order the story reaches it: the table's and those only cutscenes and fights lead to.</summary>
+    public static readonly string[] All =
+    [
+        Level1, CockpitMyrah, Level2, StationVovid, Level3, Chapter2_1, Chapter2_2, Chapter2_3, Chapter2_1a, StationVovid2, Flashback1,
+        CockpitMyrah2, CombatQuandrel, AsteroidFieldStory, Chapter3_1, Chapter3_2, VovidStation, StationVovidAttack, Chapter3_3, Chapter4_1,
+        Chapter4_2, FlashbackLab, CockpitMyrahLab, Chapter5_1, StationVovidHospital, Chapter5_2, CockpitMyrah3, Flashback2, StationVovid3,
+        Chapter6_1, StationVovid4, Chapter6_2, StationVovid5, Chapter6_3, ShipEnd, VovidStationEnd,
+    ];
 
     public static readonly SceneEntry[] Built = [];
 }

@@ -143,6 +143,6 @@ public sealed class StationMissionsTests : IDisposable
 
         Assert.Equal(1, Quandrel.Game.Shell.saveManager.GetInt("storyId"));
         Assert.Equal(1, Quandrel.Game.Shell.saveManager.GetInt("doWayPointAnimation"));
-        Assert.Equal(("Mission Complete", "First Landing"), (fadingNotification.notify!.topText!.Value, fadingNotification.notify.bottomText!.Value));
+        Assert.Equal(("Mission Complete", "The Lost Probe"), (fadingNotification.notify!.topText!.Value, fadingNotification.notify.bottomText!.Value));
     }
 }

@@ -145,14 +145,14 @@ public sealed class PlanetChoiceTests : IDisposable
         Assert.Equal("Vedi ", System.planetNameText!.Value);
         Assert.Equal(a_SeedLine, System.seedText!.Value);
         Assert.Equal(a_CanLand, System.canLand);
-        Assert.Equal("chapter1-1", storyManager.planetScene);
+        Assert.Equal("level1", storyManager.planetScene);
         Assert.Equal(StoryTable.SEED0, saveManager.GetInt("currentPlanetSeed"));
     }
 
     [Theory]
     // The level of step 0's planet holds a replay checkpoint: the question is asked, even after a second visit to the star map.
-    [InlineData("chapter1-1", 2, true)]
-    [InlineData("chapter1-1", 0, false)]
+    [InlineData("level1", 2, true)]
+    [InlineData("level1", 0, false)]
     [InlineData("chapter2-1", 2, false)]
     public void AReplayCheckpointInAnEarlierStepsLevelIsOfferedWhenLandingThere(string a_Level, int a_ReplayId, bool a_Asked)
     {

@@ -32,9 +32,9 @@ public sealed class SolarSystemTests : IDisposable
 
     public static TheoryData<int, int, string[]> Golden => new()
     {
-        { 4999, 4999, ["station 1", "Foezae |925.163|64.821|99|199.759|399053995|-70", "Vedi |62|64|80|12|11313099|-84"] },
+        { 4999, 4999, ["station 1", "Foezae |925.163|64.821|99|199.759|399053995|-70", "Poyqoevo |30.848|67.557|99|140.269|11313099|-84"] },
         { 5002, 5001, ["station 1", "Hyinoevo |536.951|1.361|99|168.148|367411924|-2", "Segaa |223.021|93.486|99|4.642|970589182|92",
-            "Oru |-180|30|40|40|3437871|-104"] },
+            "Waimikey |-12.33|57.245|99|131.485|3437871|-104"] },
         { 12, 3, ["station 1", "Teqi |1383.129|42.754|99|170.162|824865669|98", "Juemyyxu |-41.469|29.434|99|60.809|174476716|-4",
             "Weehyu |-212.46|58.535|99|8.251|766163820|138"] },
         { 5001, 4999, ["station 1", "Zoko |487.258|91.371|99|3.013|604383789|147", "Huybie |5.393|39.594|99|120.537|280424042|-170",
@@ -48,6 +48,8 @@ public sealed class SolarSystemTests : IDisposable
     [MemberData(nameof(Golden))]
     public void AStarSeedGivesTheSameSystemEvenAfterOtherStars(int a_X, int a_Y, string[] a_Expected)
     {
+        // The generation alone: no story row puts its own name and climate on a drawn planet.
+        storyManager.story!.staticPlanets = [];
         Assert.Equal(a_Expected, Describe(Generate(a_X, a_Y)));
         Generate(40, 41);
         Generate(-7, 2);
@@ -162,8 +164,8 @@ public sealed class SolarSystemTests : IDisposable
     public void TheStoryStationOfTheCurrentStepIsMarkedAtItsStar()
     {
         storyManager.storyId = 1;
-        starmapManager.shipPos = new starmapManager.IntVector2 { x = 5001, y = 4999 };
-        solarsystemManager system = Generate(5001, 4999);
+        starmapManager.shipPos = new starmapManager.IntVector2 { x = 5000, y = 4999 };
+        solarsystemManager system = Generate(5000, 4999);
         Assert.Same(system.station, system.storyPlanet);
     }
 }

@@ -195,7 +195,7 @@ public sealed class StarGridTests : IDisposable
     [Fact]
     public void TheScenesStartClearsTheCheckpointSceneAndOpensInTheWindowView()
     {
-        saveManager.SetString("checkpointScene", "chapter1-1");
+        saveManager.SetString("checkpointScene", "level1");
         map.OpenStarmap();
         Assert.Equal(string.Empty, saveManager.GetString("checkpointScene"));
         Assert.False(StarmapWorld.Map.dashboardButton!.ActiveSelf);

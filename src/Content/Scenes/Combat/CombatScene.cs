@@ -19,7 +19,7 @@ namespace Quandrel.Content;
 public static class CombatScene
 {
     public const string Name = "combat";
-    public const string StoryName = "combatQuandrel";
+    public const string StoryName = StoryLevels.CombatQuandrel;
     public const string EscortName = "Klone Escort";
 
     public static readonly Color SpaceColor = new(0.005f, 0.01f, 0.03f);
