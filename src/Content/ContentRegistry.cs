@@ -30,6 +30,7 @@ public static class ContentRegistry
         new(PlanetApproachScene.Name, PlanetApproachScene.Build),
         new(GenScene.Name, GenScene.Build, Play: true),
         .. PlanetScene.Names.Where(n => n != GenScene.Name).Select(n => new SceneEntry(n, PlanetScene.Build, Play: true)),
+        new(DebugGenReloadScene.Name, DebugGenReloadScene.Build, Play: true),
         new(PlanetLeaveScene.Name, PlanetLeaveScene.Build),
         new(DeathScene.Name, DeathScene.Build),
         new(VornApplication.BlankSceneName, BlankScene.Build),
@@ -62,7 +63,7 @@ public static class ContentRegistry
     [
         .. LeastScenes.All.Select(l => l.name),
         StoryLevels.FirstLanding, StoryLevels.TheDock, StoryLevels.ColdTrail,
-        "genHill", "genQuarry", "debugGenReload", "level1", "level2", "level3", "chapter2-1a", "chapter2-2",
+        "level1", "level2", "level3", "chapter2-1a", "chapter2-2",
         "chapter2-3", "chapter3-1", "chapter3-2", "chapter3-3", "chapter4-1", "chapter4-2", "chapter5-1", "chapter5-2", "chapter6-1",
         "chapter6-2", "chapter6-3", "stationVovid", "stationVovid2", "stationVovid3", "stationVovid4", "stationVovid5", "stationVovidAttack",
         "stationVovidHospital", "test-ai", "flashback1", "cockpitMyrah", "cockpitMyrah2", "cockpitMyrah3", "cockpitMyrahLab", "flashback2",
