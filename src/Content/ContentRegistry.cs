@@ -26,6 +26,7 @@ public static class ContentRegistry
         new(PlanetApproachScene.Name, PlanetApproachScene.Build),
         new(GenScene.Name, GenScene.Build, Play: true),
         .. PlanetScene.Names.Where(n => n != GenScene.Name).Select(n => new SceneEntry(n, PlanetScene.Build, Play: true)),
+        new(DebugGenReloadScene.Name, DebugGenReloadScene.Build, Play: true),
         new(PlanetLeaveScene.Name, PlanetLeaveScene.Build),
         new(DeathScene.Name, DeathScene.Build),
         new(VornApplication.BlankSceneName, BlankScene.Build),
@@ -61,7 +62,7 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        "genHill", "genQuarry", "debugGenReload", "test-ai",
+        "test-ai",
         StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
         StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
         StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,

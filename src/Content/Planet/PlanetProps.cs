@@ -30,9 +30,11 @@ public static class PlanetProps
     public static List<scenePropsManager.biomeClass> Biomes() =>
     [
         new() { biomeName = "Frozen", biomeId = Frozen, tempMin = -400f, tempMax = -100f, genScenes = ["genIce"] },
-        new() { biomeName = "Temperate", biomeId = Temperate, tempMin = -100f, tempMax = 400f, genScenes = ["gen"] },
-        new() { biomeName = "Lush", biomeId = Lush, tempMin = 0f, tempMax = 250f, genScenes = ["gen"] },
-        new() { biomeName = "Arid", biomeId = Arid, tempMin = 400f, tempMax = 1000f, genScenes = ["gen"] },
+        // A planet's scene comes from the first biome holding its temperature, and the lush range lies
+        // inside the temperate one: temperate planets draw between the plain and the lush hill scene.
+        new() { biomeName = "Temperate", biomeId = Temperate, tempMin = -100f, tempMax = 400f, genScenes = ["gen", "genHill"] },
+        new() { biomeName = "Lush", biomeId = Lush, tempMin = 0f, tempMax = 250f, genScenes = ["genHill"] },
+        new() { biomeName = "Arid", biomeId = Arid, tempMin = 400f, tempMax = 1000f, genScenes = ["genQuarry"] },
         new() { biomeName = "Volcanic", biomeId = Volcanic, tempMin = 1000f, tempMax = 1600.5f, genScenes = ["genLava"] },
     ];
 

@@ -17,7 +17,7 @@ public static class PlanetScene
     public const string PropsManagerName = "ScenePropsManager";
 
     /// <summary>The generated scene names the biomes may load.</summary>
-    public static readonly string[] Names = ["gen", "genIce", "genLava"];
+    public static readonly string[] Names = ["gen", "genHill", "genQuarry", "genIce", "genLava"];
 
     public static void Build(Scene scene)
     {

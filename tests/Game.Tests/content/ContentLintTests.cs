@@ -116,4 +116,11 @@ public sealed class ContentLintTests : IDisposable
         Assert.All(StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains), n => Assert.True(SceneManager.HasScene(n), n));
         output.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
     }
+
+    [Fact]
+    public void EveryBiomeLoadsABuiltPlanetSceneThePlayerWalks()
+    {
+        string[] walked = ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name).ToArray();
+        Assert.All(PlanetProps.Biomes(), b => Assert.All(b.genScenes, n => Assert.Contains(n, walked)));
+    }
 }
