@@ -26,6 +26,11 @@ public static class Program
             StarmapBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
             return;
         }
+        if (args.Length > 0 && args[0] == "--asteroids")
+        {
+            AsteroidBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--combat")
         {
             CombatBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quandrel.Content;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Player;

@@ -1,7 +1,3 @@
-using Quandrel.Content.Road;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Scenes.Combat;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
 
@@ -51,6 +47,8 @@ public static class ContentRegistry
         new(CombatScene.Name, CombatScene.Build),
         new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
         new(CombatScene.StoryName, CombatScene.BuildStory),
+        new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
+        new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         .. StoryLevels.Built,
     ];
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quandrel.Content.Road;
+using Quandrel.Content;
 using Quandrel.Engine;
 
 namespace Quandrel.Desktop;

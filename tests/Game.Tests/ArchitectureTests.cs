@@ -105,6 +105,81 @@ public sealed class ArchitectureTests
         Assert.Empty(offenders);
     }
 
+    private static IEnumerable<string> SourceFiles(string a_Folder) =>
+        Directory.EnumerateFiles(Path.Combine(Root(), a_Folder), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("/obj/", StringComparison.Ordinal) && !f.Contains("/bin/", StringComparison.Ordinal));
+
+    private static string Relative(string a_Path) => Path.GetRelativePath(Root(), a_Path).Replace('\\', '/');
+
+    /// <summary>
+    /// The folders inside a subsystem of the game, and their mirrors in the tests, are named in lower
+    /// camel case like the subsystems; the framework keeps the casing of its own names.
+    /// </summary>
+    [Theory]
+    [InlineData("src/Game")]
+    [InlineData("tests/Game.Tests")]
+    public void FoldersInsideTheSubsystemsAreNamedInLowerCamelCase(string a_Root)
+    {
+        string root = Path.Combine(Root(), a_Root);
+        string[] offenders = Directory.EnumerateDirectories(root)
+            .Where(d => Path.GetFileName(d) is not ("framework" or "bin" or "obj"))
+            .SelectMany(d => Directory.EnumerateDirectories(d, "*", SearchOption.AllDirectories).Prepend(d))
+            .Where(d => !Regex.IsMatch(Path.GetFileName(d), "^[a-z][A-Za-z0-9]*$"))
+            .Select(Relative)
+            .ToArray();
+        Assert.True(offenders.Length == 0, string.Join("\n", offenders));
+    }
+
+    /// <summary>A file holding one part of a type is named for the type and its part, the part in Pascal case: <c>playerControls.Input.cs</c>.</summary>
+    [Fact]
+    public void APartFileNamesItsPartInPascalCase()
+    {
+        string[] offenders = new[] { "src/Engine", "src/Game", "src/Content", "src/Desktop" }
+            .SelectMany(SourceFiles)
+            .Where(f => Path.GetFileNameWithoutExtension(f).Split('.') is { Length: > 1 } parts && parts.Skip(1).Any(p => !Regex.IsMatch(p, "^[A-Z][A-Za-z0-9]*$")))
+            .Select(Relative)
+            .ToArray();
+        Assert.True(offenders.Length == 0, string.Join("\n", offenders));
+    }
+
+    /// <summary>Every part of a partial type lies in one folder, so a reader finds the whole type in one place.</summary>
+    [Fact]
+    public void EveryPartOfAPartialTypeLiesInOneFolder()
+    {
+        var folders = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (string file in new[] { "src/Engine", "src/Game", "src/Content", "src/Desktop" }.SelectMany(SourceFiles))
+        {
+            string text = File.ReadAllText(file);
+            string space = Regex.Match(text, @"^namespace\s+([\w.]+)", RegexOptions.Multiline).Groups[1].Value;
+            foreach (Match m in Regex.Matches(text, @"^(?:public |internal )?(?:sealed |abstract |static )*partial (?:class|struct|record) (\w+)", RegexOptions.Multiline))
+            {
+                string type = space + "." + m.Groups[1].Value;
+                if (!folders.TryGetValue(type, out HashSet<string>? seen))
+                {
+                    folders[type] = seen = new HashSet<string>(StringComparer.Ordinal);
+                }
+                seen.Add(Relative(Path.GetDirectoryName(file)!));
+            }
+        }
+        Assert.NotEmpty(folders);
+        string[] offenders = folders.Where(f => f.Value.Count > 1).Select(f => f.Key + ": " + string.Join(", ", f.Value.Order())).ToArray();
+        Assert.True(offenders.Length == 0, string.Join("\n", offenders));
+    }
+
+    /// <summary>
+    /// The content is one namespace whatever its folder: scenes, templates, tables and the road see one
+    /// another without imports, and a file moved between folders keeps its name.
+    /// </summary>
+    [Fact]
+    public void EveryContentFileIsInTheContentNamespace()
+    {
+        string[] offenders = SourceFiles("src/Content")
+            .Where(f => Regex.Match(File.ReadAllText(f), @"^namespace\s+([\w.]+)", RegexOptions.Multiline).Groups[1].Value != "Quandrel.Content")
+            .Select(Relative)
+            .ToArray();
+        Assert.True(offenders.Length == 0, string.Join("\n", offenders));
+    }
+
     private static bool IsDeclaration(string text, int at)
     {
         int lineStart = text.LastIndexOf('\n', Math.Max(0, at - 1)) + 1;

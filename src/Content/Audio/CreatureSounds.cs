@@ -1,6 +1,6 @@
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Audio;
+namespace Quandrel.Content;
 
 /// <summary>The creatures' voices, made in code: a snap for an attack, a yelp when hurt, a falling groan at death, a chirp on sighting.</summary>
 public static class CreatureSounds

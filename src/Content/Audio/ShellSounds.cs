@@ -1,7 +1,7 @@
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
-namespace Quandrel.Content.Audio;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The game's sounds, made in code: short named effects for the sound-effect table, a few calm

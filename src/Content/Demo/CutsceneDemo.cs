@@ -1,4 +1,3 @@
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Story;
 

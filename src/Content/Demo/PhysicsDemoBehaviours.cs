@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Demo;
+namespace Quandrel.Content;
 
 /// <summary>Shows whether anything stands in its trigger: the target renderer takes the occupied colour while it does.</summary>
 public sealed class OccupancyColour : Component

@@ -42,7 +42,7 @@ public sealed class WeaponsDemoDirector : Component
         if (!granted && clock > 0.6f)
         {
             granted = true;
-            player.Transform.Position = Content.Scenes.FiringRange.Arrival;
+            player.Transform.Position = FiringRange.Arrival;
             player.Transform.Rotation = Quaternion.Identity;
             player.GetComponent<playerControls>()?.addDebugResources();
             weapons.updateUpgrade();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Look;
+namespace Quandrel.Content;
 
 /// <summary>
 /// Low-poly bodies for characters and creatures. Creature parts are shaded white (their colour comes

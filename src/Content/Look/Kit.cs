@@ -2,7 +2,7 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.World;
 
-namespace Quandrel.Content.Look;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The visual kit the hand-made places are built with: shaded blocks (the colour in the material, the

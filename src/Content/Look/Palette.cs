@@ -1,6 +1,6 @@
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Look;
+namespace Quandrel.Content;
 
 /// <summary>The kinds of place the game's scenes are, each with its own palette.</summary>
 public enum PlaceKind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Look;
+namespace Quandrel.Content;
 
 /// <summary>How a surface varies: per-vertex noise, darker edges and a darker foot.</summary>
 public readonly record struct Finish(float Variation, float EdgeDarkening, float Gradient)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Look;
+namespace Quandrel.Content;
 
 /// <summary>A sign as built: its root, its text and the panel's size (width, height) in world units.</summary>
 public sealed record SignPanel(SceneObject Root, TextMesh Text, Vector2 Size)

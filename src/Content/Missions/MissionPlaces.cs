@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
@@ -158,8 +157,8 @@ public static class MissionPlaces
         computerTerminal terminal = root.AddComponent<computerTerminal>();
         terminal.computerText = text;
         terminal.screenCollider = hit;
-        terminal.typeSound = Audio.ShellSounds.Effects.FirstOrDefault(e => e.name == "uiSelect")?.sound;
-        terminal.enterSound = Audio.ShellSounds.Effects.FirstOrDefault(e => e.name == "uiConfirm")?.sound;
+        terminal.typeSound = ShellSounds.Effects.FirstOrDefault(e => e.name == "uiSelect")?.sound;
+        terminal.enterSound = ShellSounds.Effects.FirstOrDefault(e => e.name == "uiConfirm")?.sound;
         return terminal;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Look;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 

@@ -1,5 +1,4 @@
 using Quandrel.Engine;
-using Quandrel.Content.Tables;
 
 namespace Quandrel.Content;
 

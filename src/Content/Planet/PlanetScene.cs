@@ -1,7 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Scenes.Starmap;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;

@@ -1,4 +1,3 @@
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 
 namespace Quandrel.Content;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The steps a level's path is written in, besides <see cref="RoadStep.Until(string, Func{bool}, float)"/>:

@@ -1,8 +1,8 @@
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
-using static Quandrel.Content.Road.RoadStep;
+using static Quandrel.Content.RoadStep;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The main road as a person plays it, in two parts: before the quit (from a fresh save: the

@@ -4,10 +4,10 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
-using static Quandrel.Content.Road.RoadMoves;
-using static Quandrel.Content.Road.RoadStep;
+using static Quandrel.Content.RoadMoves;
+using static Quandrel.Content.RoadStep;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>The planet part of the road: land by pod, walk out, scan, hunt, collect, walk back, take off.</summary>
 public static class PlanetLeg

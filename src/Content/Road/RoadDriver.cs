@@ -2,7 +2,7 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>The hands of a route: keys, clicks on UI controls, holding movement, aiming the view.</summary>
 public sealed class RoadDriver(ScriptedInputSource a_Input)

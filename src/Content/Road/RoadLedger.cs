@@ -4,7 +4,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// What the road had gained when it quit, written beside the saved game (the route's own file, read

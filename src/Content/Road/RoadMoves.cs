@@ -2,7 +2,7 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.World;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// Walking moves the legs of the road share: aim at a point and walk up to it; on a generated

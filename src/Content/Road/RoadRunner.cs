@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>How a finished step went.</summary>
 public readonly record struct RoadResult(string Step, int Frames, double Milliseconds, string Scene);

@@ -1,4 +1,4 @@
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// One step of a scripted route: what the player does, and how to tell that it is done. Made by

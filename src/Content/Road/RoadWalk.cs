@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// Where a run's walk stands: the goal it set out for, how often it was blocked on the way, its

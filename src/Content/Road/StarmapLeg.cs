@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
-using static Quandrel.Content.Road.RoadStep;
+using static Quandrel.Content.RoadStep;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The star-map part of the road: the dashboard, the star grid, a warp to a chosen star, its system,

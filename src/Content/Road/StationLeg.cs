@@ -1,10 +1,10 @@
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
-using static Quandrel.Content.Road.RoadMoves;
-using static Quandrel.Content.Road.RoadStep;
+using static Quandrel.Content.RoadMoves;
+using static Quandrel.Content.RoadStep;
 
-namespace Quandrel.Content.Road;
+namespace Quandrel.Content;
 
 /// <summary>The station part of the road: up to the trader's counter, sell the scans and a resource, close the menu.</summary>
 public static class StationLeg

@@ -70,7 +70,7 @@ public static class CreaturePen
         {
             SceneObject rock = Solid("Rock", corner + r + new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), RockColor, "Wall");
             int seed = (int)r.X + (int)r.Z * 3;
-            rock.GetComponent<MeshFilter>()!.SharedMesh = Look.Kit.Cached("pen-rock-" + seed, () => new Look.ShapeBuilder(new Look.Finish(0.12f, 0f, 0.3f), seed)
+            rock.GetComponent<MeshFilter>()!.SharedMesh = Kit.Cached("pen-rock-" + seed, () => new ShapeBuilder(new Finish(0.12f, 0f, 0.3f), seed)
                 .Blob(new Vector3(0f, -0.02f, 0f), new Vector3(0.56f, 0.52f, 0.56f), Color.White, rings: 4, jitter: 0.16f).Build("Rock"));
             rock.Transform.EulerAngles = new Vector3(0f, r.X * 7f, 0f);
         }
@@ -178,5 +178,5 @@ public static class CreaturePen
 
     /// <summary>A sign read from the west, outside the gate.</summary>
     private static void Sign(string text, Vector3 at) =>
-        Look.Signs.Panel(text, at, -Vector3.UnitX, 7f, Look.Palette.Outdoor, 4.5f);
+        Signs.Panel(text, at, -Vector3.UnitX, 7f, Palette.Outdoor, 4.5f);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Demo;
 using Quandrel.Engine;
 
 namespace Quandrel.Content;

@@ -1,4 +1,3 @@
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 

@@ -4,7 +4,7 @@ using Quandrel.Game.Enemies;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The training course's firing range, west of the course and reached by the pad beside the start:

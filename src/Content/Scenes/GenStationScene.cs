@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Look;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
@@ -186,8 +184,8 @@ public static class GenStationScene
         var ship = new SceneObject("Ship Service");
         ship.AddComponent<shipManager>();
         repairRefuel service = ship.AddComponent<repairRefuel>();
-        service.refuelSound = Audio.ShellSounds.Clip("uiConfirm");
-        service.repairSound = Audio.ShellSounds.Clip("uiConfirm");
+        service.refuelSound = ShellSounds.Clip("uiConfirm");
+        service.repairSound = ShellSounds.Clip("uiConfirm");
         return service;
     }
 

@@ -1,14 +1,12 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Content;
 
 /// <summary>
-/// The scenes the star map's road leads to that this build does not have yet: the
-/// asteroid run, the station approach and the story levels. Each shows what it
+/// The scenes the star map's road leads to that this build does not have yet: the station
+/// approach and the story levels. Each shows what it
 /// stands for and offers the way on (the station approach on to the docking bay, "genStation") and back
 /// to the star map.
 /// </summary>
@@ -22,8 +20,6 @@ public static class LeastScenes
 
     public static readonly Least[] All =
     [
-        new("asteroidField", "Asteroid field", "The asteroid run is not part of this build yet."),
-        new("asteroidFieldStory", "Asteroid field", "The asteroid run is not part of this build yet."),
         new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay",
             () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f))),
     ];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 using Button = Quandrel.Engine.Button;

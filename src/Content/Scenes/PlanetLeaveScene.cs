@@ -2,7 +2,7 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>"planetLeave": the pod climbs away from the planet, then the screen fades to the star map.</summary>
 public static class PlanetLeaveScene

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Game.Framework;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
-using static Quandrel.Content.Road.LevelSteps;
-using static Quandrel.Content.Road.RoadStep;
+using static Quandrel.Content.LevelSteps;
+using static Quandrel.Content.RoadStep;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The puzzle hall solved as a player solves it, from the start to the pad back to the training

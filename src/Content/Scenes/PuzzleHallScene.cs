@@ -6,7 +6,7 @@ using Quandrel.Game.Story;
 using Quandrel.Game.World;
 using static Quandrel.Content.SceneBlocks;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// "puzzleHall": one hall that wires every level device. Reached from the training course by the

@@ -43,7 +43,7 @@ internal static class SceneBlocks
         if (!sphere)
         {
             // The kit's shading: no large face is a flat fill.
-            Look.Kit.Shaded(o, Look.Kit.DefaultFinish, Look.Kit.SeedOf(name, centre));
+            Kit.Shaded(o, Kit.DefaultFinish, Kit.SeedOf(name, centre));
         }
         if (tag is not null)
         {
@@ -101,8 +101,8 @@ internal static class SceneBlocks
     public static TextMesh Sign(string text, Vector3 at, float readFrom, Color color, float maxWidth = 6f)
     {
         bool light = color.r * 0.299f + color.g * 0.587f + color.b * 0.114f > 0.45f;
-        Look.Palette look = light ? Look.Palette.Station with { PanelText = color } : Look.Palette.Station;
-        return Look.Signs.Panel(text, at, -Vector3.UnitZ, readFrom, look, maxWidth).Text;
+        Palette look = light ? Palette.Station with { PanelText = color } : Palette.Station;
+        return Signs.Panel(text, at, -Vector3.UnitZ, readFrom, look, maxWidth).Text;
     }
 }
 

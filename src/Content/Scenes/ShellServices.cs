@@ -1,9 +1,7 @@
-using Quandrel.Content.Audio;
-using Quandrel.Content.UI;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// Places the shell's services in a scene: the sound-effect player with its table, the music player

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The space station seen from a docking ship: a hub with its docking port, a wheel on four spokes,

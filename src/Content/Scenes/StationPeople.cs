@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Story;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.Story;
-using static Quandrel.Content.Road.LevelSteps;
+using static Quandrel.Content.LevelSteps;
 
-namespace Quandrel.Content.Scenes;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The station bay's people met as a player meets them: the deck hand's greeting with his face, the

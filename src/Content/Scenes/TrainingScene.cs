@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
@@ -39,7 +38,7 @@ public static class TrainingScene
     public static void Build(Scene scene)
     {
         Light.Apply();
-        Look.Kit.Sky(SkyColor, Look.Palette.Outdoor.SkyTop, Look.Palette.Outdoor.Sun, Look.Kit.TowardSun(Light.SunAngles));
+        Kit.Sky(SkyColor, Palette.Outdoor.SkyTop, Palette.Outdoor.Sun, Kit.TowardSun(Light.SunAngles));
         SceneObject player = PlayScene.Open(scene, new PlayStart(Start)).Player;
         // The first visit to the course marks the save as past its first run.
         new SceneObject("FirstRun").AddComponent<firstTimeActivator>().activateDialogue = TrainingTalk.Build();

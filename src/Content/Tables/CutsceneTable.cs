@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// Cutscenes as data: each a list of shots (where the camera glides from and to, how long it shows,

@@ -1,7 +1,7 @@
 using Quandrel.Engine;
 using Quandrel.Game.World;
 
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The planet colours: six temperature bands, each with its palettes, and the shared materials the

@@ -1,7 +1,7 @@
 using Quandrel.Game.Story;
 using static Quandrel.Game.Story.sideMissionManager;
 
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The side missions: what planet givers and station givers hand out, and the recommended tasks of

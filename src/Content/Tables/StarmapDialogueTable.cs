@@ -1,4 +1,4 @@
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>The star map's conversations: each played once per save at its story step, by the ship's cat.</summary>
 public static class StarmapDialogueTable

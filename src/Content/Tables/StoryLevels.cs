@@ -1,4 +1,4 @@
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The story levels by name: the story table's rows name their scene through these, and

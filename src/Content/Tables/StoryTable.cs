@@ -2,7 +2,7 @@ using Quandrel.Engine;
 using Quandrel.Game.Space;
 using Quandrel.Game.Story;
 
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The story table: row i carries step i. Each planet row replaces the generated planet whose seed the

@@ -2,7 +2,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Story;
 using static Quandrel.Game.Story.encounterManager;
 
-namespace Quandrel.Content.Tables;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The travel events the ship's cat tells: what may be seen in a warp and what may meet the ship on

@@ -481,7 +481,7 @@ public static class WeaponRig
             case "Beacon":
                 Part(model, PrimitiveType.Cube, "Body", Vector3.Zero, new Vector3(0.07f, 0.06f, 0.2f), GunMetal);
                 SceneObject beaconTop = Part(model, PrimitiveType.Capsule, "Beacon Model", new Vector3(0f, 0.07f, 0.05f), new Vector3(0.05f, 0.05f, 0.05f), BeaconColor, glow: true);
-                gun.AddComponent<beaconModel>().model = beaconTop;
+                gun.AddComponent<beaconModel>().model = beaconTop.GetComponent<Renderer>();
                 break;
             case "Charge Beam":
                 Part(model, PrimitiveType.Cube, "Body", Vector3.Zero, new Vector3(0.08f, 0.08f, 0.24f), new Color(0.35f, 0.25f, 0.45f));
@@ -608,11 +608,15 @@ public static class WeaponRig
     private static SceneObject Beacon() => Templates.Create("Landing Beacon", o =>
     {
         o.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Capsule);
-        o.AddComponent<MeshRenderer>().SharedMaterial = Glow(BeaconColor);
+        // The second material is the light the beacon blinks.
+        o.AddComponent<MeshRenderer>().SharedMaterials = new Material?[] { SceneBlocks.Lit(GunMetal), Glow(BeaconColor) };
         o.Transform.LocalScale = new Vector3(0.25f, 0.25f, 0.25f);
         o.AddComponent<CapsuleCollider>();
         o.AddComponent<Rigidbody>().Mass = 1f;
-        o.AddComponent<beaconManager>().lifeTime = 5f;
+        o.AddComponent<AudioSource>().PlayOnAwake = false;
+        beaconManager beacon = o.AddComponent<beaconManager>();
+        beacon.success = AudioClip.Tone("beaconSuccess", 880f, 0.3f, 0.4f);
+        beacon.fail = AudioClip.Tone("beaconFail", 220f, 0.3f, 0.4f);
         Light glow = o.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = BeaconColor;

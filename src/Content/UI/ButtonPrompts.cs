@@ -2,7 +2,7 @@ using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 
-namespace Quandrel.Content.UI;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The game pad's button icons, drawn in code (a coloured disc or pad with its letters), the key each

@@ -56,7 +56,7 @@ public static class ChamberMenu
         SceneObject canvas = ShellUi.MakeCanvas(Name, 44);
         chamberUI ui = canvas.AddComponent<chamberUI>();
         ui.playerUI = a_Hud;
-        ui.chooseSound = Audio.ShellSounds.Clip("uiTab");
+        ui.chooseSound = ShellSounds.Clip("uiTab");
         canvas.AddComponent<AudioSource>().PlayOnAwake = false;
         SceneObject bg = ShellUi.Element("Background", canvas);
         bg.GetComponent<RectTransform>()!.Stretch();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Story;
 using Button = Quandrel.Engine.Button;

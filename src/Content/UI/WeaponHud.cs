@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
 using Image = Quandrel.Engine.Image;

@@ -1,4 +1,4 @@
-using Quandrel.Content.UI;
+using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 

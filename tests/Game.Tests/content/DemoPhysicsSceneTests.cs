@@ -1,5 +1,4 @@
 using Quandrel.Content;
-using Quandrel.Content.Demo;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 

@@ -2,6 +2,7 @@ using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Story;
+using Quandrel.Game.Tests.Shell;
 
 namespace Quandrel.Game.Tests.Content;
 
@@ -72,7 +73,7 @@ public sealed class HudShellTests : IDisposable
     private static readonly KeyCode[] s_WeaponKeys =
         [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9];
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private ScriptedInputSource Keys => world.Keys();
 
     /// <summary>The screen rectangles of the HUD's shown texts and bars, by name.</summary>
     private static List<(string Name, Rect Rect)> HudPieces(params string[] names) =>

@@ -1,4 +1,4 @@
-using Quandrel.Content.Road;
+using Quandrel.Content;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Tests.Road;
 

@@ -1,8 +1,6 @@
 using Quandrel.Content;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using Quandrel.Game.World;
@@ -22,7 +20,7 @@ public sealed class PlanetMissionsTests : IDisposable
     {
         world.Delta = 1f / 60f;
         ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        GameTestWorld.SignIn();
         sideMission soil = SideMissionTable.Station().Single(m => m.name == SideMissionTable.SoilSamples);
         saveManager.SetSerializableObject(SAVE_KEY, new savedMissionData { m_Data = [savedMission.from(soil)] });
         planetHandOverDebug.setHandOver(42);

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Quandrel.Content;
-using Quandrel.Content.Road;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Player;
 using Quandrel.Game.Tests.Road;
-using static Quandrel.Content.Road.RoadStep;
+using static Quandrel.Content.RoadStep;
 
 namespace Quandrel.Game.Tests.Content;
 

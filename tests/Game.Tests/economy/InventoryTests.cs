@@ -1,9 +1,7 @@
 using Quandrel.Content;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Shell;
 using Quandrel.Game.Tests.Content;
@@ -24,7 +22,7 @@ public sealed class InventoryTests
                 Hud = HudShell.Build();
                 ShellUi.Events(null);
             });
-            ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+            GameTestWorld.SignIn();
             AudioSystem.Backend = Audio;
             World.Step(2);
         }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quandrel.Content;
-using Quandrel.Content.Road;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Framework;

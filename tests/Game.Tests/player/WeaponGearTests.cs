@@ -1,5 +1,5 @@
+using Quandrel.Content;
 using System.Numerics;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;

@@ -1,5 +1,4 @@
 using Quandrel.Content;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Xunit.Abstractions;

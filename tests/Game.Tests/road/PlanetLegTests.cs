@@ -1,8 +1,6 @@
 using Quandrel.Content;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Player;
 using Quandrel.Game.World;
@@ -22,7 +20,7 @@ public sealed class PlanetLegTests(ITestOutputHelper a_Output) : IDisposable
     {
         world.Delta = 1f / 60f;
         ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        GameTestWorld.SignIn();
         planetHandOverDebug.setHandOver(42);
         // In the full road the scanner is taken in the training course's scan garden.
         saveManager.SetInt("playerScanner", 1);

@@ -1,5 +1,5 @@
+using Quandrel.Content;
 using System.Numerics;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
 using Quandrel.Game.Tests.Player;

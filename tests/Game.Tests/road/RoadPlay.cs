@@ -1,5 +1,5 @@
+using Quandrel.Content;
 using System.Diagnostics;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Tests.Player;

@@ -1,9 +1,7 @@
 using Quandrel.Content;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Tests.Player;
 using Xunit.Abstractions;
 using Quandrel.Game.Tests.Shell;
@@ -33,7 +31,7 @@ public sealed class StationLegTests(ITestOutputHelper a_Output) : IDisposable
     {
         world.Delta = 1f / 60f;
         ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        GameTestWorld.SignIn();
         world.Host.LoadScene(GenStationScene.Name);
         world.StepSeconds(0.5f);
         Assert.False(Quandrel.Game.Player.playerControls.canMove);
@@ -51,7 +49,7 @@ public sealed class StationLegTests(ITestOutputHelper a_Output) : IDisposable
     {
         world.Delta = 1f / 60f;
         ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        GameTestWorld.SignIn();
         world.Host.LoadScene(GenStationScene.Name);
         world.Step(2);
         // What the planet leg brought back: two common scans, a rare one and a few resources.

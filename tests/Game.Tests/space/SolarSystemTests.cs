@@ -1,4 +1,4 @@
-using Quandrel.Content.Tables;
+using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 using Quandrel.Game.Story;

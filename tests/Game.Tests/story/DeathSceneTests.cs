@@ -63,8 +63,8 @@ public sealed class DeathSceneTests : IDisposable
     public static TheoryData<string, bool, bool, string> Routes => new()
     {
         // saved checkpoint scene, chooses the star map, star-map button offered, destination
-        { Quandrel.Content.Scenes.PuzzleHallScene.Name, false, true, Quandrel.Content.Scenes.PuzzleHallScene.Name },
-        { Quandrel.Content.Scenes.PuzzleHallScene.Name, true, true, "starmap" },
+        { Quandrel.Content.PuzzleHallScene.Name, false, true, Quandrel.Content.PuzzleHallScene.Name },
+        { Quandrel.Content.PuzzleHallScene.Name, true, true, "starmap" },
         { "training", false, false, "training" },
     };
 

@@ -1,5 +1,4 @@
 using Quandrel.Content;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quandrel.Content;
-using Quandrel.Content.Road;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;

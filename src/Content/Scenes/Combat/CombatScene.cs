@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Audio;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
@@ -10,7 +9,7 @@ using Button = Quandrel.Engine.Button;
 using Image = Quandrel.Engine.Image;
 using Text = Quandrel.Engine.Text;
 
-namespace Quandrel.Content.Scenes.Combat;
+namespace Quandrel.Content;
 
 /// <summary>
 /// "combat" and the story fight "combatQuandrel": the own ship's gun turret in open space. Through the
@@ -87,7 +86,7 @@ public static class CombatScene
         room.shipSpawn = spawner;
         room.specialCombat = a_Story;
         room.storyScene = a_Story;
-        room.shipIcon = Starmap.StarmapArt.CatFace;
+        room.shipIcon = StarmapArt.CatFace;
         room.abortSound = ShellSounds.Clip("uiNegative");
         room.dodgeSound = ShellSounds.Clip("uiConfirm");
         room.dodgeRecharged = ShellSounds.Clip("uiPositive");
@@ -264,7 +263,7 @@ public static class CombatScene
 
         SceneObject reticule = ShellUi.Placed("Reticule", a_Canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
         Image ring = reticule.AddComponent<Image>();
-        ring.Sprite = Starmap.StarmapArt.Ring;
+        ring.Sprite = StarmapArt.Ring;
         ring.Color = new Color(0.5f, 1f, 0.6f, 0.9f);
         ring.RaycastTarget = false;
         a_Room.reticule = reticule.GetComponent<RectTransform>();
@@ -280,7 +279,7 @@ public static class CombatScene
         lamp.Transform.LocalPosition = new Vector3(0f, -0.66f, 1.05f);
         lamp.Transform.LocalScale = Vector3.One * 0.12f;
         SpriteRenderer icon = lamp.AddComponent<SpriteRenderer>();
-        icon.Sprite = Starmap.StarmapArt.Dot;
+        icon.Sprite = StarmapArt.Dot;
         icon.Color = new Color(1f, 0.35f, 0.1f, 0f);
         icon.SortingOrder = 5;
         a_Room.heatIcon = icon;
@@ -306,7 +305,7 @@ public static class CombatScene
 
         SceneObject arrow = ShellUi.Placed("EnemyPointer", a_Canvas, new Vector2(0f, 0f), Vector2.Zero, new Vector2(40f, 40f));
         Image arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Sprite = Starmap.StarmapArt.Dot;
+        arrowImage.Sprite = StarmapArt.Dot;
         arrowImage.Color = new Color(1f, 0.3f, 0.25f, 0.85f);
         arrowImage.RaycastTarget = false;
         arrowPoint point = arrow.AddComponent<arrowPoint>();
@@ -337,7 +336,7 @@ public static class CombatScene
         spawner.enemyTarget = a_Station.Transform;
         spawner.room = a_Room;
         spawner.specialCombat = a_Story;
-        spawner.shipIcon = Starmap.StarmapArt.CatFace;
+        spawner.shipIcon = StarmapArt.CatFace;
         spawner.warningSound = ShellSounds.Clip("uiNegative");
         spawner.rewardSound = ShellSounds.Clip("chunks");
         var points = new Transform[SpawnPoints.Length];
@@ -380,7 +379,7 @@ public static class CombatScene
         o.Transform.SetParent(a_Canvas.Transform, false);
         delayDialogue line = o.AddComponent<delayDialogue>();
         line.delayBeforeStart = 0f;
-        line.dialogue = [new dialogueLine { name = "zave.2", avatar = Starmap.StarmapArt.CatFace, text = "Hull at two! Emergency jump, hold on!", timeOnScreen = 4f }];
+        line.dialogue = [new dialogueLine { name = "zave.2", avatar = StarmapArt.CatFace, text = "Hull at two! Emergency jump, hold on!", timeOnScreen = 4f }];
         o.SetActive(false);
         return o;
     }

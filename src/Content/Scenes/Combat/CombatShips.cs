@@ -3,7 +3,7 @@ using Quandrel.Engine;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
 
-namespace Quandrel.Content.Scenes.Combat;
+namespace Quandrel.Content;
 
 /// <summary>
 /// The enemy ships of a fight, built from primitives and lit in hull colours that read against black space:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 
-namespace Quandrel.Content.Scenes.Starmap;
+namespace Quandrel.Content;
 
 /// <summary>Pictures of the cockpit drawn in code: the soft star dot, the ring of the selection marker and the ship's cat.</summary>
 public static class StarmapArt

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Quandrel.Content.Scenes.Combat;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Space;
 using Button = Quandrel.Engine.Button;
 using Text = Quandrel.Engine.Text;
 
-namespace Quandrel.Content.Scenes.Starmap;
+namespace Quandrel.Content;
 
 /// <summary>
 /// What the approach encounters need in the cockpit: the choice buttons under the dialogue box, the hostile
@@ -20,7 +19,7 @@ public static class StarmapEncounters
     public static void Build(SceneObject a_Canvas, hostileManager a_Hostile)
     {
         a_Hostile.catIcon = StarmapArt.CatFace;
-        a_Hostile.dialogueSound = Audio.ShellSounds.Clip("uiTab");
+        a_Hostile.dialogueSound = ShellSounds.Clip("uiTab");
         a_Hostile.resources = resourcesPage.RESOURCE_NAMES
             .Select(n => new hostileManager.bargainResource { resourceName = n, quantityPref = resourcesPage.keyFor(n) }).ToArray();
 
@@ -54,8 +53,8 @@ public static class StarmapEncounters
 
         var service = new SceneObject("ShipService");
         repairRefuel rr = service.AddComponent<repairRefuel>();
-        rr.refuelSound = Audio.ShellSounds.Clip("uiConfirm");
-        rr.repairSound = Audio.ShellSounds.Clip("uiConfirm");
+        rr.refuelSound = ShellSounds.Clip("uiConfirm");
+        rr.repairSound = ShellSounds.Clip("uiConfirm");
         a_Hostile.trade = TraderMenu.Build(rr, a_Hostile);
     }
 

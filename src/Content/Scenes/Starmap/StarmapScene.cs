@@ -1,8 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Look;
-using Quandrel.Content.Scenes;
-using Quandrel.Content.Scenes.Starmap;
-using Quandrel.Content.Tables;
 using Quandrel.Engine;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
@@ -92,10 +88,10 @@ public static class StarmapScene
         map.currentStarColor = ShipStarColor;
         map.missionStarColor = MissionStarColor;
         map.catFace = StarmapArt.CatFace;
-        map.selectClick = Audio.ShellSounds.Clip("uiSelect");
-        map.solarSystemSound = Audio.ShellSounds.Clip("uiTab");
-        map.starMapSound = Audio.ShellSounds.Clip("uiTab");
-        map.hyperspaceSound = Audio.ShellSounds.Clip("uiConfirm");
+        map.selectClick = ShellSounds.Clip("uiSelect");
+        map.solarSystemSound = ShellSounds.Clip("uiTab");
+        map.starMapSound = ShellSounds.Clip("uiTab");
+        map.hyperspaceSound = ShellSounds.Clip("uiConfirm");
 
         solarsystemManager system = SolarSystem(map, flight);
         map.solarS = system;
@@ -121,8 +117,8 @@ public static class StarmapScene
     {
         a_Events.starmap = a_Map;
         a_Events.catFace = StarmapArt.CatFace;
-        a_Events.catSound = Audio.ShellSounds.Clip("uiSelect");
-        a_Events.rateSound = Audio.ShellSounds.Clip("uiTab");
+        a_Events.catSound = ShellSounds.Clip("uiSelect");
+        a_Events.rateSound = ShellSounds.Clip("uiTab");
         EconomyHud.Notices(ShellUi.MakeCanvas("Notices", 40));
         SceneObject answers = ShellUi.Element("EventAnswers", a_Canvas);
         answers.GetComponent<RectTransform>()!.Stretch();
@@ -364,7 +360,7 @@ public static class StarmapScene
         system.starM = a_Map;
         system.flightPlanet = a_Flight;
         system.cam = a_Map.cam;
-        system.selectClick = Audio.ShellSounds.Clip("uiSelect");
+        system.selectClick = ShellSounds.Clip("uiSelect");
         system.sun = Unlit(PrimitiveType.Sphere, "SystemSun", new Color(1f, 0.85f, 0.4f), Vector3.Zero, Vector3.One * 0.16f, view.Transform);
         system.ring = RingTemplate(StarmapUi.PlanetButtonTemplate());
         view.SetActive(false);

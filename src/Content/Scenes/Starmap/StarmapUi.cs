@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
@@ -9,7 +8,7 @@ using Image = Quandrel.Engine.Image;
 using RawImage = Quandrel.Engine.RawImage;
 using Text = Quandrel.Engine.Text;
 
-namespace Quandrel.Content.Scenes.Starmap;
+namespace Quandrel.Content;
 
 /// <summary>The cockpit's interface: the top bar, the star grid screen, the solar-system info, the buttons and the dialogue box.</summary>
 public static class StarmapUi

@@ -82,5 +82,5 @@ public static class BomberTemplate
     });
 
     private static SceneObject Blast() =>
-        CreatureKit.Burst("Bomb Blast", new Color(1f, 0.6f, 0.2f), 0.6f, 7f, 60, 0.6f, Audio.CreatureSounds.Blast);
+        CreatureKit.Burst("Bomb Blast", new Color(1f, 0.6f, 0.2f), 0.6f, 7f, 60, 0.6f, CreatureSounds.Blast);
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quandrel.Engine;
-using Quandrel.Content.Audio;
-using Quandrel.Content.Look;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quandrel.Content;
-using Quandrel.Content.Scenes;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Economy;

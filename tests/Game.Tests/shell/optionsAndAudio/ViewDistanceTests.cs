@@ -1,7 +1,6 @@
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
-using Quandrel.Game.Framework.ConsoleManagers.User;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 
@@ -15,7 +14,7 @@ public sealed class ViewDistanceTests : IDisposable
     public ViewDistanceTests()
     {
         ContentRegistry.RegisterAll();
-        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Dummy_0", "Dummy User");
+        GameTestWorld.SignIn();
     }
 
     public void Dispose()

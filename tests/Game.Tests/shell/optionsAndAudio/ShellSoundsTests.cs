@@ -1,4 +1,4 @@
-using Quandrel.Content.Audio;
+using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 

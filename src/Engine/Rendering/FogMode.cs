@@ -1,0 +1,8 @@
+namespace Quandrel.Engine;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

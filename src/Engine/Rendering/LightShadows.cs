@@ -1,0 +1,8 @@
+namespace Quandrel.Engine;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

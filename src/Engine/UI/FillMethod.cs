@@ -1,0 +1,8 @@
+namespace Quandrel.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

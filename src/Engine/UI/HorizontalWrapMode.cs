@@ -1,0 +1,7 @@
+namespace Quandrel.Engine;
+
+public enum HorizontalWrapMode
+{
+    Wrap,
+    Overflow,
+}

@@ -1,0 +1,8 @@
+namespace Quandrel.Engine;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

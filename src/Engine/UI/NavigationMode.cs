@@ -1,0 +1,10 @@
+namespace Quandrel.Engine;
+
+public enum NavigationMode
+{
+    None,
+    Horizontal,
+    Vertical,
+    Automatic,
+    Explicit,
+}

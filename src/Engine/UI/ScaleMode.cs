@@ -1,0 +1,7 @@
+namespace Quandrel.Engine;
+
+public enum ScaleMode
+{
+    ConstantPixelSize,
+    ScaleWithScreenSize,
+}

@@ -1,0 +1,7 @@
+namespace Quandrel.Engine;
+
+public enum VerticalWrapMode
+{
+    Truncate,
+    Overflow,
+}
