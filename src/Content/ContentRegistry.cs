@@ -49,6 +49,8 @@ public static class ContentRegistry
         new(CombatScene.StoryName, CombatScene.BuildStory),
         new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
+        new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
+        new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
         .. StoryLevels.Built,
     ];
 
@@ -60,7 +62,7 @@ public static class ContentRegistry
     [
         .. LeastScenes.All.Select(l => l.name),
         StoryLevels.FirstLanding, StoryLevels.TheDock, StoryLevels.ColdTrail,
-        "genHill", "genQuarry", "debugGenReload", "level1", "level2", "level3", "chapter2-1a", "chapter2-2",
+        "genHill", "genQuarry", "debugGenReload", "level1", "chapter2-1a", "chapter2-2",
         "chapter2-3", "chapter3-1", "chapter3-2", "chapter3-3", "chapter4-1", "chapter4-2", "chapter5-1", "chapter5-2", "chapter6-1",
         "chapter6-2", "chapter6-3", "stationVovid", "stationVovid2", "stationVovid3", "stationVovid4", "stationVovid5", "stationVovidAttack",
         "stationVovidHospital", "test-ai", "flashback1", "cockpitMyrah", "cockpitMyrah2", "cockpitMyrah3", "cockpitMyrahLab", "flashback2",

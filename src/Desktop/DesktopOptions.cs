@@ -6,7 +6,7 @@ namespace Quandrel.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS] [--planet-seed N] [--frame-times] [--route DIR [--route-part 1|2]] [--floor N]\n" +
+        "Usage: Quandrel.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--fixed-delta SECONDS] [--planet-seed N] [--frame-times] [--route DIR [--route-part 1|2]] [--floor N] [--path-until STEP]\n" +
         "  --scene NAME        start in the named scene instead of the boot scene\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame to a PNG file\n" +
@@ -15,7 +15,9 @@ public sealed record DesktopOptions
         "  --frame-times       print each scene's frame times (mean, 95th percentile, worst) on quitting\n" +
         "  --route DIR         play the main road with scripted input from the boot, a screenshot of each step into DIR, then quit\n" +
         "  --route-part N      1 (default): from a fresh save to the quit; 2: after the restart, what must have been kept\n" +
-        "  --floor N           after the last frame, draw the meshes it drew N more times in a bare loop and print the frame times";
+        "  --floor N           after the last frame, draw the meshes it drew N more times in a bare loop and print the frame times\n" +
+        "  --path-until STEP   with --scene, play the scene's critical path with scripted input up to and with the named step\n" +
+        "                      (--frames then counts from the end of that step)";
 
     public string? Scene { get; init; }
 
@@ -34,6 +36,8 @@ public sealed record DesktopOptions
     public int RoutePart { get; init; } = 1;
 
     public int? Floor { get; init; }
+
+    public string? PathUntil { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -76,6 +80,9 @@ public sealed record DesktopOptions
                     break;
                 case "--route-part":
                     options = options with { RoutePart = Value() switch { "1" => 1, "2" => 2, _ => throw new ArgumentException("--route-part is 1 or 2.") } };
+                    break;
+                case "--path-until":
+                    options = options with { PathUntil = Value() };
                     break;
                 case "--floor":
                     options = options with { Floor = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int k) && k > 0 ? k : throw new ArgumentException("--floor needs a positive whole number.") };

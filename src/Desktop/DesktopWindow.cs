@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quandrel.Content;
 using Quandrel.Desktop.Audio;
 using Quandrel.Desktop.Input;
 using Quandrel.Desktop.Rendering;
@@ -18,6 +19,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
     private readonly RouteRecorder? route;
+    private readonly RoadRunner? path;
     private readonly FrameTimes? frameTimes;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
@@ -37,7 +39,16 @@ public sealed class DesktopWindow : IDisposable
         ScreenCapture.TextureWriter = renderer.SaveTarget;
         if (host.GetSystem<InputSystem>() is { } input)
         {
-            if (options.Route is { } folder)
+            if (options is { PathUntil: { } until, Scene: { } scene })
+            {
+                // A scene's own path, played as the headless lint plays it, stopping after the named step.
+                var scripted = new ScriptedInputSource();
+                input.Source = scripted;
+                IReadOnlyList<RoadStep> steps = Content.ContentRegistry.Scenes.Single(s => s.Name == scene).Path?.Invoke() ?? [];
+                int last = steps.ToList().FindIndex(s => s.Name == until);
+                path = new RoadRunner(steps.Take(last + 1).ToList(), scripted);
+            }
+            else if (options.Route is { } folder)
             {
                 // A scripted route plays with scripted devices, exactly as the headless road test does.
                 var scripted = new ScriptedInputSource();
@@ -69,7 +80,13 @@ public sealed class DesktopWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
             frame++;
-            bool last = options.Frames is int max && frame >= max;
+            // With a path to play, the frames count from the end of its last step.
+            bool playing = path is { Finished: false, Failure: null };
+            if (playing)
+            {
+                frame = 0;
+            }
+            bool last = !playing && options.Frames is int max && frame >= max;
             Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (Application.TargetFrameRate != appliedFrameRate)
             {
@@ -84,6 +101,10 @@ public sealed class DesktopWindow : IDisposable
             ApplyFullScreen();
             float delta = options.FixedDelta ?? (route != null ? 1f / 60f : Raylib.GetFrameTime());
             route?.BeforeFrame();
+            if (path is { Finished: false, Failure: null })
+            {
+                path.Tick();
+            }
             frameTimes?.Begin();
             host.Step(delta);
 

@@ -56,7 +56,24 @@ public static class PuzzleHallScene
         // The save station of the hall's step, left of the start, numbered after the hall's checkpoint.
         LevelKit.Cryopod("Cryopod", CryopodAt, 0f, 0, 2);
         Sign("CRYOPOD", CryopodAt + new Vector3(0f, 3.8f, 0.9f), 0.07f);
+        BossPads();
         PlayScene.Close();
+    }
+
+    /// <summary>The boss list behind the start, east of the pad back to training: a pad to each boss's arena.</summary>
+    public static readonly (string Scene, string Label, Vector3 At)[] Bosses =
+    [
+        (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
+        (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
+    ];
+
+    private static void BossPads()
+    {
+        Sign("BOSSES", new Vector3(10f, 4.2f, -5.1f), 6f);
+        foreach ((string scene, string label, Vector3 at) in Bosses)
+        {
+            LevelKit.ScenePad("Boss Pad " + scene, at, scene, label);
+        }
     }
 
     /// <summary>The training course's pad to the hall, right of the start.</summary>

@@ -26,8 +26,11 @@ internal static class LevelKit
     public static readonly Color LeverColor = new(0.95f, 0.8f, 0.2f);
     public static readonly Color LightSignColor = new(0.95f, 0.95f, 1f);
 
-    /// <summary>A pad that fades to <paramref name="a_Scene"/> when the player steps on it, with its label above.</summary>
-    public static SceneObject ScenePad(string a_Name, Vector3 a_At, string a_Scene, string a_Label)
+    /// <summary>
+    /// A pad that fades to <paramref name="a_Scene"/> when the player steps on it, with its label above;
+    /// under <paramref name="a_Under"/>, pad, zone and label come and go with that object.
+    /// </summary>
+    public static SceneObject ScenePad(string a_Name, Vector3 a_At, string a_Scene, string a_Label, SceneObject? a_Under = null)
     {
         SceneObject pad = Pad(a_Name, a_At, PadColor);
         SceneObject canvas = ShellUi.MakeCanvas(a_Name + " Fade", 95);
@@ -41,7 +44,14 @@ internal static class LevelKit
         canvas.SetActive(false);
         SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_At + new Vector3(0f, 1f, 0f), new Vector3(PadSize, 2f, PadSize));
         zone.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(canvas);
-        SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 4.8f, LightSignColor);
+        TextMesh label = SceneBlocks.Sign(a_Label, a_At + new Vector3(0f, 2.6f, 0.9f), 4.8f, LightSignColor);
+        if (a_Under != null)
+        {
+            foreach (SceneObject o in new[] { pad, zone, label.Owner })
+            {
+                o.Transform.SetParent(a_Under.Transform, true);
+            }
+        }
         return pad;
     }
 

@@ -49,6 +49,7 @@ public static class BiterTemplate
         agent.Radius = 0.5f;
         agent.Enabled = false;
         CreatureKit.Bite(root, Look, 2f, 0.8f);
+        CreatureKit.Sight(root, 14f);
         enemyHealth health = root.GetComponent<enemyHealth>()!;
         health.health = 8f;
         CreatureLoot.Add(health, LootTemplates.ChunkCache, 75f);

@@ -47,6 +47,7 @@ public static class BruteTemplate
         ai.bCanAggroOnHit = true;
         root.GetComponent<enemyKickback>()!.strength = 0.3f;
         CreatureKit.Bite(root, Look, 3f, 1.2f, "Maul");
+        CreatureKit.Sight(root, 12f);
         enemyHealth health = root.GetComponent<enemyHealth>()!;
         health.health = 30f;
         health.particleDelay = 0.2f;

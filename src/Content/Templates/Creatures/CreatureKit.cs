@@ -158,6 +158,20 @@ public static class CreatureKit
         return part;
     }
 
+    /// <summary>
+    /// The creature's sight: a ball of <paramref name="radius"/> round it that tells the creature what it
+    /// sees, the player or prey, ten times a second. Shots and ground probes pass through it.
+    /// </summary>
+    internal static aggroTrigger Sight(SceneObject root, float radius)
+    {
+        var sight = new SceneObject("Sight") { Layer = 2 };
+        sight.Transform.SetParent(root.Transform, false);
+        SphereCollider ball = sight.AddComponent<SphereCollider>();
+        ball.IsTrigger = true;
+        ball.Radius = radius;
+        return sight.AddComponent<aggroTrigger>();
+    }
+
     /// <summary>Gives a body part the kit's low-poly mesh in place of its primitive.</summary>
     private static SceneObject Shaped(SceneObject part, Mesh mesh)
     {

@@ -38,6 +38,26 @@ public class bossHealthbar : Component
         return made;
     }
 
+    /// <summary>A boss's death flashes: its tree flashes <paramref name="a_Count"/> times, 0.2 s apart, the first 0.2 s after death.</summary>
+    public static IEnumerator deathFlashes(Component a_Boss, int a_Count)
+    {
+        for (int i = 0; i < a_Count; i++)
+        {
+            yield return new WaitForSeconds(0.2f);
+            a_Boss.BroadcastMessage("enemyHurt");
+        }
+    }
+
+    /// <summary>Takes a boss's bar off the screen, if it has one.</summary>
+    public static void remove(ref SceneObject? a_Bar)
+    {
+        if (a_Bar != null)
+        {
+            Destroy(a_Bar);
+            a_Bar = null;
+        }
+    }
+
     public void getTotalHealth(float amount)
     {
         totalHealth = MathF.Max(amount, 0f);

@@ -259,16 +259,8 @@ public class droneBoss : Component
 
     private IEnumerator death()
     {
-        for (int i = 0; i < 6; i++)
-        {
-            yield return new WaitForSeconds(0.2f);
-            BroadcastMessage("enemyHurt");
-        }
-        if (bossBar != null)
-        {
-            Destroy(bossBar);
-            bossBar = null;
-        }
+        yield return bossHealthbar.deathFlashes(this, 6);
+        bossHealthbar.remove(ref bossBar);
         BroadcastMessage("enemyDied");
         this.PlayOwnSound(dissolveSound);
         yield return new WaitForSeconds(1f);

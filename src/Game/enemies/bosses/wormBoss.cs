@@ -335,11 +335,7 @@ public class wormBoss : Component
             xeniteDrop.SetActive(true);
             xeniteDrop.Transform.SetParent(null, true);
         }
-        if (bossBar != null)
-        {
-            Destroy(bossBar);
-            bossBar = null;
-        }
+        bossHealthbar.remove(ref bossBar);
         BroadcastMessage("enemyDied");
         this.PlayOwnSound(dissolveSound);
         yield return new WaitForSeconds(3f);

@@ -32,6 +32,12 @@ public class aggroTrigger : Component
             return;
         }
         SceneObject seen = other.Owner;
+        Transform? owner = Transform.Parent;
+        // The creature's own body is inside its sight: it is not a sighting.
+        if (owner != null && (seen.Transform == owner || seen.Transform.IsChildOf(owner)))
+        {
+            return;
+        }
         bool player = seen.CompareTag("Player");
         if (!player && !seen.CompareTag("Enemy") && !seen.CompareTag("Creature"))
         {
@@ -42,7 +48,7 @@ public class aggroTrigger : Component
         {
             return;
         }
-        Transform.Parent?.Owner.SendMessage("setAggroTarget", seen.Transform);
+        owner?.Owner.SendMessage("setAggroTarget", seen.Transform);
     }
 
     public void resetCheck()

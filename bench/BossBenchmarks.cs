@@ -1,0 +1,126 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Framework.ConsoleManagers.User;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+
+namespace Quandrel.Bench;
+
+/// <summary>
+/// The boss fights with every attack under way at once. The worm in its pit: gliding out of a hole,
+/// its head on the player, four force fields up, bombs falling and spit in flight. The drone over its
+/// plateau: a volley and a missile salvo in the air, its charge glowing. Per fight: the boss's own
+/// per-frame work (the boss, its attacks, its bar and poses) and one whole frame of the arena with the
+/// attacks kept topped up.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class BossBenchmarks
+{
+    private EngineHost host = null!;
+    private readonly List<Component> fightParts = new();
+    private readonly List<SceneObject> attacks = new();
+    private Action refill = () => { };
+
+    [Params("worm", "drone")]
+    public string Boss { get; set; } = "worm";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.WriteToStderr = false;
+        host = new EngineHost();
+        ContentRegistry.RegisterAll();
+        host.LoadScene(Boss == "worm" ? WormArena.Name : DroneArena.Name);
+        ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Bench", "Bench");
+        controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
+        host.StepFrames(60);
+        SceneObject player = playerControls.player!;
+        if (Boss == "worm")
+        {
+            player.Transform.Position = new Vector3(-4f, 1.1f, -8f);
+            wormBoss worm = EngineObject.FindObjectOfType<wormBoss>()!;
+            worm.Owner.SendMessage("createBossBar");
+            worm.Owner.SendMessage("startBoss");
+            refill = () => Keep(4, () => EngineObject.Instantiate(WormTemplate.Forcefield(), new Vector3(attacks.Count * 3f - 6f, -0.5f, 2f), Quat.Euler(270f, 0f, 0f)),
+                6, () => Shot(WormTemplate.Spit(), worm.projectilePos!.Position, player.Transform.Position, 20f),
+                4, () => EngineObject.Instantiate(WormTemplate.Bomb(), new Vector3(attacks.Count - 6f, 8f, 6f), Quaternion.Identity));
+        }
+        else
+        {
+            player.Transform.Position = new Vector3(0f, DroneArena.PlateauY + 1.1f, -20f);
+            SceneObject drone = EngineObject.FindObjectsOfType<droneBoss>(true)[0].Owner;
+            drone.SetActive(true);
+            host.StepSeconds(10.5f, 1f / 60f);
+            droneBoss d = drone.GetComponent<droneBoss>()!;
+            refill = () => Keep(20, () => Shot(d.bullet!, d.leftBulletPos!.Position, player.Transform.Position, 60f),
+                8, () =>
+                {
+                    SceneObject m = EngineObject.Instantiate(d.missile!, d.rightBulletPos!.Position, d.rightBulletPos.Rotation);
+                    m.GetComponent<bulletManager>()!.setDestination(player.Transform.Position, player);
+                    return m;
+                }, 0, () => null!);
+            d.leftParticle!.Play();
+            d.rightParticle!.Play();
+        }
+        refill();
+        host.StepFrames(30);
+        refill();
+        foreach (Component c in EngineObject.FindObjectsOfType<Component>())
+        {
+            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash)
+            {
+                fightParts.Add(c);
+            }
+        }
+        Console.WriteLine($"// {Boss}: {fightParts.Count} fight parts, {attacks.Count} attacks in the air");
+    }
+
+    private static SceneObject Shot(SceneObject a_Template, Vector3 a_From, Vector3 a_To, float a_Speed)
+    {
+        SceneObject shot = EngineObject.Instantiate(a_Template, a_From, Quaternion.Identity);
+        if (shot.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Normalize(a_To - a_From) * a_Speed;
+        }
+        return shot;
+    }
+
+    /// <summary>Tops each kind of attack up to its count: those that landed or expired are replaced.</summary>
+    private void Keep(int a_First, Func<SceneObject> a_MakeFirst, int a_Second, Func<SceneObject> a_MakeSecond, int a_Third, Func<SceneObject> a_MakeThird)
+    {
+        attacks.RemoveAll(a => !a);
+        int have = attacks.Count, want = a_First + a_Second + a_Third;
+        for (int i = have; i < want; i++)
+        {
+            int slot = i % want;
+            attacks.Add(slot < a_First ? a_MakeFirst() : slot < a_First + a_Second ? a_MakeSecond() : a_MakeThird());
+        }
+    }
+
+    /// <summary>The fight's own per-frame work: the boss, its attacks, its bar, its poses and flashes.</summary>
+    [Benchmark]
+    public void FightFrame()
+    {
+        Time.DeltaTime = 1f / 60f;
+        foreach (Component c in fightParts)
+        {
+            if (c && c.IsActiveAndEnabled)
+            {
+                c.Update();
+                c.LateUpdate();
+            }
+        }
+    }
+
+    /// <summary>One whole frame of the arena, its attacks kept up.</summary>
+    [Benchmark]
+    public void WholeFrame()
+    {
+        refill();
+        host.Step(1f / 60f);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Tests.Player;
+
+namespace Quandrel.Game.Tests.Enemies;
+
+/// <summary>Fliers and random movers over a floor: their legs, their heights and their destinations.</summary>
+public sealed class FlierTests : IDisposable
+{
+    private PlayerWorld? players;
+
+    public void Dispose() => players?.Dispose();
+
+    private static T Mover<T>(Vector3 a_At) where T : Component, new()
+    {
+        var o = new SceneObject(typeof(T).Name);
+        o.Transform.Position = a_At;
+        var turn = new SceneObject("Turn");
+        turn.Transform.SetParent(o.Transform, false);
+        T mover = o.AddComponent<T>();
+        switch (mover)
+        {
+            case flyingEnemy f:
+                f.yChild = turn.Transform;
+                break;
+            case randomMovement r:
+                r.yChild = turn.Transform;
+                break;
+        }
+        return mover;
+    }
+
+    [Fact]
+    public void A_flier_starts_a_leg_in_its_first_frame_and_keeps_its_height_over_the_ground()
+    {
+        flyingEnemy flier = null!;
+        players = new PlayerWorld(_ => flier = Mover<flyingEnemy>(new Vector3(10f, 2f, 10f)), new Vector3(-20f, 1.1f, -20f));
+        Assert.True(flier.isMoving);
+        Assert.InRange(flier.idleCounter, 3f - 0.5f, 7f);
+        Assert.InRange(MathF.Abs(flier.targetPos.X - 10f), 0f, 15.5f);
+        Assert.Equal(0f, flier.targetPos.Y);
+        players.StepSeconds(5f);
+        // The floor's top is at 0: the flier settles six above it.
+        Assert.InRange(flier.Transform.Position.Y, 5.8f, 6.05f);
+    }
+
+    public static TheoryData<bool, float> Walkers() => new() { { true, 0f }, { false, 3f } };
+
+    [Theory]
+    [MemberData(nameof(Walkers))]
+    public void A_random_mover_picks_destinations_in_its_box_and_a_walker_leaves_heights_out(bool a_Gravity, float a_Height)
+    {
+        randomMovement mover = null!;
+        players = new PlayerWorld(_ =>
+        {
+            mover = Mover<randomMovement>(new Vector3(5f, 3f, 5f));
+            mover.usingGravity = a_Gravity;
+            mover.yRange = new Vector2(a_Height, a_Height);
+        }, new Vector3(-20f, 1.1f, -20f));
+        // Its counter starts at 0: the first leg ends in the first frame with a new destination.
+        Assert.True(mover.moving);
+        Assert.Equal(10f, mover.counter, 0.5f);
+        Assert.InRange(mover.targetPos.X, -5f, 15f);
+        Assert.InRange(mover.targetPos.Z, -5f, 15f);
+        Assert.Equal(a_Gravity ? 0f : 3f + a_Height, mover.targetPos.Y, 0.01f);
+        Assert.Equal(a_Gravity ? 0f : mover.Transform.Position.Y, mover.flatVector3(mover.Transform.Position).Y);
+        mover.enemyDied();
+        Vector3 at = mover.Transform.Position;
+        players.StepSeconds(1f);
+        Assert.False(mover.moving);
+        Assert.Equal(at.X, mover.Transform.Position.X, 0.001f);
+    }
+}
