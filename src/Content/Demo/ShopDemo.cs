@@ -6,9 +6,10 @@ using Quandrel.Game.Player;
 namespace Quandrel.Content;
 
 /// <summary>
-/// "demo-shop": the station bay with the player walked to the gunsmith's counter: the shop opens (from
-/// 2.2 s), the weapon page shows the laser's damage upgrade (3 s); the player leaves (6 s), walks into the
-/// conversion chamber (7 s) and its menu shows the armor page (10.5 s) with a rare heat scan to convert.
+/// "demo-shop": the station bay, where the player walks freely for 6 s and is then walked to the gunsmith's
+/// counter: the shop opens (from 7.2 s), the weapon page shows the laser's damage upgrade (8 s); the player
+/// leaves (11 s), walks into the conversion chamber (12 s) and its menu shows the armor page (15.5 s) with
+/// a rare heat scan to convert.
 /// </summary>
 public static class ShopDemoScene
 {
@@ -35,7 +36,7 @@ public sealed class ShopDemoDirector : Component
         {
             return;
         }
-        if (stage == 0 && clock > 1.2f)
+        if (stage == 0 && clock > 6.2f)
         {
             stage = 1;
             chunksManager.chunks = 120;
@@ -47,24 +48,24 @@ public sealed class ShopDemoDirector : Component
             };
             player.Transform.Position = EngineObject.FindObjectOfType<weaponShopManager>()!.Transform.Position + new Vector3(0f, 0.1f, 0f);
         }
-        else if (stage == 1 && clock > 3f && WeaponShopUI.ui?.usingShop == true)
+        else if (stage == 1 && clock > 8f && WeaponShopUI.ui?.usingShop == true)
         {
             stage = 2;
             WeaponShopUI.ui.openWeaponPage();
             upgradeWeapon page = WeaponShopUI.ui.upgradePage!.GetComponentInChildren<upgradeWeapon>()!;
             page.selectedUpgrade(page.upgradeSlots.FindIndex(s => s.curUpgrade?.upgradePref == "pistolDamage"));
         }
-        else if (stage == 2 && clock > 6f)
+        else if (stage == 2 && clock > 11f)
         {
             stage = 3;
             WeaponShopUI.ui?.closeButton();
         }
-        else if (stage == 3 && clock > 7f)
+        else if (stage == 3 && clock > 12f)
         {
             stage = 4;
             player.Transform.Position = EngineObject.FindObjectOfType<conversionChamber>()!.Transform.Position + new Vector3(0f, 0.1f, 0f);
         }
-        else if (stage == 4 && clock > 10.5f && chamberUI.ui?.usingChamber == true)
+        else if (stage == 4 && clock > 15.5f && chamberUI.ui?.usingChamber == true)
         {
             stage = 5;
             chamberUI.ui.selectedType(1);

@@ -75,7 +75,7 @@ public static class InventoryMenu
         resourcesPage resources = ResourcesPage(pages[2].page!);
         ItemsPage(pages[3].page!);
         Notice(pages[4].page!, "WEAPONS", "The weapons you carry, their ammunition and upgrades.");
-        Notice(pages[5].page!, "SUIT", "Suit upgrades made in the conversion chamber.");
+        SuitPage.Build(pages[5].page!);
         MissionLogPage.Build(pages[MessagesPage].page!);
         Notice(pages[7].page!, "STAR MAP", "The systems you have visited.");
 

@@ -40,7 +40,7 @@ public sealed class ContentLintTests : IDisposable
 
     public static TheoryData<string> Scenes() => new(ContentRegistry.Scenes.Select(s => s.Name));
 
-    private static readonly string[] SelfPlayingDemos = [WeaponsDemoScene.Name, MissionsDemoScene.Name];
+    private static readonly string[] SelfPlayingDemos = [WeaponsDemoScene.Name, MissionsDemoScene.Name, ShopDemoScene.Name];
 
     public static TheoryData<string> PlayScenes() => new(ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name));
 

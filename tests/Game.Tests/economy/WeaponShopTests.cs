@@ -11,20 +11,18 @@ namespace Quandrel.Game.Tests.Economy;
 /// <summary>The gunsmith's counter in the station bay: its screen, the weapon upgrade page, the refill and the sale.</summary>
 public sealed class WeaponShopTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
+    private readonly ScreenPlay play = new(GenStationScene.Name, 1.5f);
 
     public WeaponShopTests()
     {
-        ContentRegistry.RegisterAll();
-        GameTestWorld.SignIn();
-        world.Host.LoadScene(GenStationScene.Name);
-        world.StepSeconds(1.5f);
         playerControls.current!.playerCanMove(true);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => play.Dispose();
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private HeadlessWorld world => play.World;
+
+    private ScriptedInputSource Keys => play.Keys;
 
     private static WeaponShopUI Shop => WeaponShopUI.ui!;
 
@@ -48,16 +46,7 @@ public sealed class WeaponShopTests : IDisposable
         Assert.True(Shop.usingShop);
     }
 
-    private void Click(string a_Path)
-    {
-        SceneObject control = SceneObject.Find(ShopMenu.Name + "/" + a_Path)!;
-        Assert.True(control.ActiveInHierarchy, a_Path + " is not shown");
-        // The pointer moves onto the screen first, which frees the cursor over it.
-        Keys.MouseDelta(new Vector2(3f, 0f));
-        world.Step(2);
-        Keys.Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
-        world.Step(3);
-    }
+    private void Click(string a_Path) => play.Click(ShopMenu.Name + "/" + a_Path);
 
     private const string Upgrades = "WeaponPage/Upgrades/";
 

@@ -11,20 +11,18 @@ namespace Quandrel.Game.Tests.Economy.Upgrades;
 /// <summary>The conversion chamber in the station bay: entering, the categories, a conversion and leaving.</summary>
 public sealed class ChamberTests : IDisposable
 {
-    private readonly HeadlessWorld world = new();
+    private readonly ScreenPlay play = new(GenStationScene.Name, 2.5f);
 
     public ChamberTests()
     {
-        ContentRegistry.RegisterAll();
-        GameTestWorld.SignIn();
-        world.Host.LoadScene(GenStationScene.Name);
-        world.StepSeconds(2.5f);
         playerControls.current!.playerCanMove(true);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => play.Dispose();
 
-    private ScriptedInputSource Keys => (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+    private HeadlessWorld world => play.World;
+
+    private ScriptedInputSource Keys => play.Keys;
 
     private static conversionChamber Chamber => EngineObject.FindObjectOfType<conversionChamber>()!;
 
@@ -48,15 +46,7 @@ public sealed class ChamberTests : IDisposable
         saveSystem.saveSys!.SaveScans();
     }
 
-    private void Click(string a_Path)
-    {
-        SceneObject control = SceneObject.Find(ChamberMenu.Name + "/" + a_Path)!;
-        Assert.True(control.ActiveInHierarchy, a_Path + " is not shown");
-        Keys.MouseDelta(new Vector2(3f, 0f));
-        world.Step(2);
-        Keys.Click(control.GetComponent<RectTransform>()!.ScreenRect.Center);
-        world.Step(3);
-    }
+    private void Click(string a_Path) => play.Click(ChamberMenu.Name + "/" + a_Path);
 
     private void Enter()
     {
