@@ -51,6 +51,7 @@ public static class PuzzleHallScene
         Elevator();
         Teleporters();
         MineCartLoop();
+        HoverCar();
         SpawnPoints();
         // The save station of the hall's step, left of the start, numbered after the hall's checkpoint.
         LevelKit.Cryopod("Cryopod", CryopodAt, 0f, 0, 2);
@@ -367,6 +368,12 @@ public static class PuzzleHallScene
         pull.autoReset = true;
         pull.resetDelay = 2f;
         pull.lever = lever.Transform;
+    }
+
+    private static void HoverCar()
+    {
+        Sign("HOVER CAR\nWalk in to ride  W/S drive  A/D steer  Q/E slide  Space out", new Vector3(-4f, 3.6f, 46f), 5.6f);
+        LevelKit.HoverVehicle("Hover Car", new Vector3(-4f, 1f, 52f), 90f);
     }
 
     private static void SpawnPoints()

@@ -184,7 +184,7 @@ public static class TrainingScene
 
     private static void Vehicle()
     {
-        Sign("HOVER CAR\nWalk in to sit, E to get out", new Vector3(0f, 3.6f, 62f), 6.4f);
+        Sign("HOVER CAR\nWalk in to sit, Space to get out", new Vector3(0f, 3.6f, 62f), 6.4f);
         var car = new SceneObject("Hover Car");
         car.Transform.Position = new Vector3(0f, 0.6f, 66f);
         basicVehicle v = car.AddComponent<basicVehicle>();

@@ -274,4 +274,55 @@ internal static class LevelKit
         o.AddComponent<AudioSource>().PlayOnAwake = false;
         return o;
     }
+
+    public static readonly Color HoverColor = new(0.9f, 0.2f, 0.25f);
+
+    /// <summary>
+    /// A hover car facing along local -X: bank and tilt parts, body, seat, exit point to its left, a
+    /// boarding volume and the glow that marks it free to board. It hovers over default-layer ground.
+    /// </summary>
+    public static basicVehicle HoverVehicle(string a_Name, Vector3 a_At, float a_Yaw)
+    {
+        var car = new SceneObject(a_Name);
+        car.Transform.Position = a_At;
+        car.Transform.Rotation = Quat.Euler(0f, a_Yaw, 0f);
+        CharacterController body = car.AddComponent<CharacterController>();
+        body.Radius = 1.1f;
+        body.Height = 1f;
+        car.AddComponent<AudioSource>().Clip = AudioClip.Noise("hover hum", 1f, 0.15f, 0.05f, 0.05f);
+        basicVehicle v = car.AddComponent<basicVehicle>();
+        v.layerMask = LayerMask.GetMask("Default");
+        SceneObject engine = new SceneObject(a_Name + " Engine");
+        engine.Transform.SetParent(car.Transform, false);
+        AudioSource hum = engine.AddComponent<AudioSource>();
+        hum.Clip = AudioClip.Tone("engine", 110f, 1f, 0.2f, Waveform.Square);
+        hum.Loop = true;
+        hum.PlayOnAwake = false;
+        v.engineAudioSource = hum;
+        Transform Part(string a_Part, Transform a_Parent)
+        {
+            var o = new SceneObject(a_Name + " " + a_Part);
+            o.Transform.SetParent(a_Parent, false);
+            return o.Transform;
+        }
+        v.yChild = Part("Bank", car.Transform);
+        v.gimbal = Part("Tilt", v.yChild);
+        v.vehicleModel = Part("Model", v.gimbal);
+        SceneObject hull = SceneBlocks.Box(a_Name + " Hull", Vector3.Zero, new Vector3(3.6f, 0.7f, 2.2f), HoverColor, solid: false);
+        hull.Transform.SetParent(v.vehicleModel, false);
+        SceneObject canopy = SceneBlocks.Box(a_Name + " Canopy", new Vector3(0.2f, 0.55f, 0f), new Vector3(1.4f, 0.5f, 1.6f), new Color(0.6f, 0.8f, 0.95f), solid: false);
+        canopy.Transform.SetParent(v.vehicleModel, false);
+        v.playerPosition = Part("Seat", car.Transform);
+        v.playerPosition.LocalPosition = new Vector3(0.2f, 0.9f, 0f);
+        v.playerExitPosition = Part("Exit", car.Transform);
+        v.playerExitPosition.LocalPosition = new Vector3(0f, 0.6f, -3f);
+        SceneObject glow = SceneBlocks.Box(a_Name + " Glow", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 0.05f, 2.6f), OrbColor, solid: false);
+        glow.Transform.SetParent(car.Transform, false);
+        v.enterParticle = glow;
+        SceneObject board = SceneBlocks.Trigger(a_Name + " Boarding", Vector3.Zero, new Vector3(4f, 2f, 2.6f));
+        board.Transform.SetParent(car.Transform, false);
+        board.AddComponent<vehicleEnterTrigger>().vehicle = v;
+        car.SetLayerRecursively(LayerMask.NameToLayer("Ignore Raycast"));
+        return v;
+    }
 }

@@ -1,121 +1,319 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
 
 namespace Quandrel.Game.Level;
 
 /// <summary>
-/// A ridable vehicle. So far only the seat: boarding through its <see cref="vehicleEnterTrigger"/>,
-/// sitting, and leaving by the "Action" control through the exit sequence that sets the rider down
-/// at the exit point. It does not drive yet, so its speed is 0.
+/// The one component behind everything the player can ride: hover vehicles, animal mounts
+/// (<see cref="animalMount"/>: no reverse, no strafe, slowed in water) and computer racers (<see cref="isAI"/>).
+/// The vehicle hovers on its own character controller, which is on only while the engines run.
+/// Its front points along local -X; local +Z is its right-hand side.
 /// </summary>
-public class basicVehicle : Component
+public partial class basicVehicle : Component
 {
+    // ---- tuning ----
+    public float speed = 40f;
+    public float acceleration = 5f;
+    public float slowDown = 0.5f;
+    public float turnSpeed = 60f;
+    public float drift = 1f;
+    public float turnAcceleration = 6f;
+    public float shakeSpeed = 0.05f;
+    public float shakeIntensity = 0.33f;
+    public float idleHeight = 1f;
+    public float activeHeight = 2.5f;
+    public float heightChangeSpeed = 2f;
+    public float slopeSpeed = 2f;
+    public float heightCheck = 5f;
+    public bool animalMount;
+    public bool useStrafe = true;
+    public bool usePitch = true;
+    public Transform? matchStartingRotation;
+    public Transform? matchPosition;
+    public float matchOffset;
+    public SceneObject? enterParticle;
+    public SceneObject? playerModel;
+    public ParticleSystem? exhaust;
+    public AudioSource? engineAudioSource;
+    public AudioClip? collisionSound;
+    public ParticleSystem? collisionParticle;
+    public LayerMask layerMask;
+    public bool isAI;
+    /// <summary>The race whose waypoints a racer follows and which a player's start begins.</summary>
+    public Component? targetRaceManager;
+    public bool canDriveVehicle = true;
+    public bool startRaceOnEnter;
+    public enemyAnimator? enemyAnim;
+    public float throttleDeadzone = 60f;
+    public float turnDeadzone = 60f;
+    public float strafeDeadzone = 60f;
+
+    // ---- child transforms ----
+    public Transform? yChild;
+    public Transform? gimbal;
+    public Transform? vehicleModel;
     public Transform? playerPosition;
     public Transform? playerExitPosition;
-    public SceneObject? playerModel;
-    public bool affectPlayer = true;
-    [NonSerialized]
-    public SceneObject? rider;
-    public bool exiting;
 
-    /// <summary>Ridden: set when the player boards, cleared when the ride ends.</summary>
+    // ---- run-time state ----
+    [NonSerialized] public CharacterController? controller;
+    [NonSerialized] public AudioSource? moveAudioSource;
+    [NonSerialized] public Transform? target;
     public bool vehicleActive;
+    public bool enginesRunning;
+    public bool exiting;
+    public bool destroyed;
+    public float vehicleHeight = 1f;
+    public float angle;
+    public float yClamp = -10000f;
+    public float targetWater = 1f;
+    public float waterSpeed = 1f;
+    public bool useCollisionSound = true;
+    [NonSerialized] public Transform? targetNode;
+    [NonSerialized] public InputPlayer? player;
 
     /// <summary>True when the player exists and rides this vehicle.</summary>
-    public bool IsPlayerInVehicle => playerControls.player != null && rider == playerControls.player;
+    public bool IsPlayerInVehicle => playerControls.player != null && target == playerControls.player.Transform;
+
+    protected override void Start()
+    {
+        if (matchStartingRotation != null)
+        {
+            Transform.Rotation = Quat.Euler(0f, Quat.ToEuler(matchStartingRotation.Rotation).Y + matchOffset, 0f);
+        }
+        if (matchPosition != null)
+        {
+            Transform.Position = matchPosition.Position;
+        }
+        controller = GetComponent<CharacterController>();
+        if (controller != null && !enginesRunning)
+        {
+            controller.Enabled = false;
+        }
+        moveAudioSource = GetComponent<AudioSource>();
+        if (moveAudioSource != null)
+        {
+            moveAudioSource.Volume = 0f;
+        }
+        angle = Quat.ToEuler(Transform.Rotation).Y;
+        shipVelocity = nose;
+        playerModel?.SetActive(false);
+        exhaust?.Stop();
+        if (isAI)
+        {
+            getNewNode();
+            playerEnter();
+        }
+        if (InputMap.IsReady)
+        {
+            player = InputMap.GetPlayer(0);
+        }
+    }
 
     /// <summary>The vehicle's speed now; 0 while its own character controller is off or absent.</summary>
-    public virtual float getMagnitude()
-    {
-        CharacterController? c = GetComponent<CharacterController>();
-        return c != null && c.Enabled ? c.Velocity.Length() : 0f;
-    }
+    public virtual float getMagnitude() => controller != null && controller.Enabled ? controller.Velocity.Length() : 0f;
 
-    /// <summary>The player boards: it sits on the seat.</summary>
-    public void playerEnter(SceneObject a_Player)
+    /// <summary>Boards the player, or starts a computer racer's engines.</summary>
+    public void playerEnter()
     {
-        if (rider != null || exiting)
+        if (destroyed)
         {
             return;
         }
-        playerControls? pc = a_Player.GetComponent<playerControls>();
-        if (pc == null || pc.inVehicle)
+        if (isAI)
         {
-            return;
+            if (enginesRunning)
+            {
+                return;
+            }
+            enterParticle?.SetActive(false);
         }
-        rider = a_Player;
-        Transform seat = playerPosition ?? Transform;
-        a_Player.Transform.SetParent(seat);
-        a_Player.Transform.LocalPosition = Vector3.Zero;
-        a_Player.Transform.LocalRotation = Quaternion.Identity;
-        playerModel?.SetActive(true);
+        else
+        {
+            playerControls? pc = playerControls.current;
+            if (startRaceOnEnter && pc != null)
+            {
+                pc.canExitVehicle = false;
+            }
+            if (enginesRunning || target != null || vehicleActive || pc == null || pc.inVehicle)
+            {
+                return;
+            }
+            enterParticle?.SetActive(false);
+            target = pc.Transform;
+            pc.enteredVehicle(this);
+            target.SetParent(Transform, true);
+        }
         vehicleActive = true;
-        pc.enteredVehicle(this);
+        exhaust?.Play();
+        playerModel?.SetActive(true);
+        StartCoroutine(startEngines());
     }
 
-    protected override void Update()
+    private IEnumerator startEngines()
     {
-        if (rider == null || exiting)
+        if (!isAI)
         {
-            return;
+            engineAudioSource?.Play();
         }
-        InputPlayer? input = InputMap.IsReady ? InputMap.GetPlayer(0) : null;
-        if (input != null && input.GetButtonDown(InputActions.Action))
+        float counter = 0f;
+        while (counter < 1f)
         {
-            rider.GetComponent<playerControls>()?.exitVehicle();
+            counter += Time.DeltaTime;
+            if (usePitch && engineAudioSource != null)
+            {
+                engineAudioSource.Pitch = counter;
+            }
+            yield return new WaitForEndOfFrame();
+        }
+        if (usePitch && engineAudioSource != null)
+        {
+            engineAudioSource.Pitch = 1f;
+        }
+        if (controller != null)
+        {
+            controller.Enabled = true;
+        }
+        enginesRunning = true;
+        if (!isAI && startRaceOnEnter && targetRaceManager != null)
+        {
+            targetRaceManager.SendMessage("startRace");
         }
     }
 
-    /// <summary>Carries the rider to the exit point over a third of a second, then hands control back.</summary>
+    /// <summary>The rider asks to leave: carried to the exit point, then handed back to the player controller.</summary>
     public virtual void playerExit()
     {
         exiting = true;
-        StartCoroutine(exitRoutine());
+        StartCoroutine(doExit(true));
     }
 
-    private IEnumerator exitRoutine()
+    /// <summary>Ends the ride without moving or unparenting the rider; the caller finishes the leave.</summary>
+    public void forcePlayerExit()
     {
-        if (rider != null)
+        target = null;
+        exiting = true;
+        StartCoroutine(doExit(false));
+    }
+
+    private IEnumerator doExit(bool affectPlayer)
+    {
+        if (target != null)
         {
             float t = 0f;
             while (t < 1f)
             {
                 t += 3f * Time.DeltaTime;
-                if (rider != null)
+                if (target != null)
                 {
-                    // On the line from where the vehicle is now to its exit point, so a drifting vehicle is followed.
-                    Vector3 from = Transform.Position;
-                    Vector3 to = playerExitPosition != null ? playerExitPosition.Position : Transform.Position + Transform.Right * 2f;
-                    rider.Transform.Position = Vector3.Lerp(from, to, MathF.Min(t, 1f));
+                    Vector3 to = playerExitPosition != null ? playerExitPosition.Position : Transform.Position;
+                    target.Position = Vector3.Lerp(Transform.Position, to, MathF.Min(t, 1f));
                 }
                 yield return new WaitForEndOfFrame();
             }
-            if (affectPlayer && rider != null)
+            if (affectPlayer && target != null)
             {
-                rider.Transform.SetParent(null);
-                rider.GetComponent<playerControls>()?.finishVehicleExit();
+                target.SetParent(null, true);
+                target.Owner.GetComponent<playerControls>()?.finishVehicleExit();
             }
         }
-        shutDown();
-    }
-
-    /// <summary>Ends the ride at once, without moving the rider and without calling back.</summary>
-    public void forcePlayerExit()
-    {
-        rider = null;
-        exiting = true;
-        shutDown();
-    }
-
-    private void shutDown()
-    {
-        rider = null;
         playerModel?.SetActive(false);
+        exhaust?.Stop();
+        target = null;
         vehicleActive = false;
         exiting = false;
+        StartCoroutine(stopEngines());
     }
+
+    private IEnumerator stopEngines()
+    {
+        float counter = 1f;
+        while (counter > 0f)
+        {
+            counter -= Time.DeltaTime;
+            if (usePitch && engineAudioSource != null)
+            {
+                engineAudioSource.Pitch = counter;
+            }
+            yield return new WaitForEndOfFrame();
+        }
+        if (usePitch && engineAudioSource != null)
+        {
+            engineAudioSource.Pitch = 0f;
+        }
+        engineAudioSource?.Stop();
+        enginesRunning = false;
+        if (controller != null)
+        {
+            controller.Enabled = false;
+        }
+        if (moveAudioSource != null)
+        {
+            moveAudioSource.Volume = 0f;
+        }
+        if (!destroyed)
+        {
+            enterParticle?.SetActive(true);
+        }
+    }
+
+    public void setVehicleState(bool state)
+    {
+        Log.Info("VEHICLE SET TO: " + (state ? "True" : "False"));
+        canDriveVehicle = state;
+    }
+
+    public void setToAI()
+    {
+        isAI = true;
+        turnSpeed = 2f * speed;
+        getNewNode();
+        playerEnter();
+    }
+
+    /// <summary>The next waypoint of the race this racer follows.</summary>
+    public void getNewNode()
+    {
+        if (targetRaceManager is IRaceNodes race)
+        {
+            targetNode = race.getNextNode(targetNode);
+        }
+    }
+
+    public void resetNode() => targetNode = null;
+
+    public void enteredWater()
+    {
+        if (animalMount)
+        {
+            targetWater = 0.5f;
+        }
+        yClamp = Transform.Position.Y - activeHeight - 0.5f;
+        enemyAnim?.setWaterState(true);
+    }
+
+    public void exitedWater()
+    {
+        yClamp = -10000f;
+        targetWater = 1f;
+        enemyAnim?.setWaterState(false);
+    }
+
+    public void vehicleDestroyed()
+    {
+        canDriveVehicle = false;
+        destroyed = true;
+    }
+}
+
+/// <summary>A race whose waypoints a computer racer follows.</summary>
+public interface IRaceNodes
+{
+    Transform? getNextNode(Transform? current);
 }
 
 /// <summary>The boarding volume of a vehicle: the player walking in takes the seat.</summary>
@@ -130,9 +328,56 @@ public class vehicleEnterTrigger : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (vehicle != null && other.CompareTag("Player"))
+        if (vehicle != null && other.CompareTag("Player") && other.Owner.Name == "Player")
         {
-            vehicle.playerEnter(other.Owner);
+            vehicle.playerEnter();
+        }
+    }
+}
+
+/// <summary>A vehicle's water sensor: floats the vehicle at the water's level, or ends it for good.</summary>
+public class vehicleWaterTrigger : Component
+{
+    public enum interactionTypes
+    {
+        floatAbove = 0,
+        destroy = 1,
+    }
+
+    public basicVehicle? targetVehicle;
+    public interactionTypes interactionType;
+
+    protected override void Start()
+    {
+        targetVehicle ??= Transform.Parent?.Owner.GetComponent<basicVehicle>();
+        if (targetVehicle == null)
+        {
+            Destroy(Owner);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (targetVehicle == null || !other.CompareTag("Water"))
+        {
+            return;
+        }
+        if (interactionType == interactionTypes.floatAbove)
+        {
+            targetVehicle.enteredWater();
+        }
+        else
+        {
+            targetVehicle.vehicleDestroyed();
+            Destroy(Owner);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (targetVehicle != null && interactionType == interactionTypes.floatAbove && other.CompareTag("Water"))
+        {
+            targetVehicle.exitedWater();
         }
     }
 }
@@ -141,4 +386,6 @@ public class vehicleEnterTrigger : Component
 public class mountSaddle : Component
 {
     public SceneObject? saddle;
+
+    public SceneObject? getMountSaddle() => saddle;
 }

@@ -109,6 +109,37 @@ public sealed class PuzzleHallTests : IDisposable
         Assert.True(playerControls.canMove);
     }
 
+    [Fact]
+    public void TheHoverCarIsBoardedDrivenForwardAndLeftBesideItself()
+    {
+        basicVehicle car = Piece<basicVehicle>("Hover Car");
+        Vector3 parked = car.Transform.Position;
+        float z = 0f;
+        Play(RoadStep.Until("Freed", () => playerControls.canMove, 3f),
+            LevelSteps.WalkUntil("Into the hover car", parked with { Y = 1.1f }, () => car.IsPlayerInVehicle),
+            RoadStep.Until("Engines up", () => car.enginesRunning, 3f),
+            RoadStep.Until("Drive ahead", d =>
+            {
+                d.Hold(KeyCode.W);
+                return car.Transform.Position.Z > parked.Z + 6f;
+            }, 6f),
+            RoadStep.Until("Coast to a stop", d =>
+            {
+                d.Let(KeyCode.W);
+                z = car.Transform.Position.Z;
+                return car.getMagnitude() < 5f;
+            }, 20f),
+            RoadStep.Until("Get out", d =>
+            {
+                d.Tap(KeyCode.Space);
+                return !Player.GetComponent<playerControls>()!.inVehicle && playerControls.canMove;
+            }, 3f));
+        Assert.True(car.Transform.Position.Y > 1.5f, "it hovers at its running height");
+        Vector3 at = Player.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(car.playerExitPosition!.Position.X, car.playerExitPosition.Position.Z)), 0f, 1.5f);
+        Assert.True(z > parked.Z + 6f);
+    }
+
     [Theory]
     [InlineData(2f, 60)]
     [InlineData(4.5f, 60)]

@@ -338,7 +338,7 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void AVehicleSeatTakesThePlayerAndActionSetsItDownAtTheExit()
+    public void AVehicleSeatTakesThePlayerAndSpaceSetsItDownAtTheExit()
     {
         basicVehicle? car = null;
         using var w = new PlayerWorld(_ =>
@@ -365,11 +365,12 @@ public class LocomotionTests
         Assert.True(car!.vehicleActive);
         Assert.False(w.Body.Enabled);
         Assert.False(playerControls.canMove);
-        w.World.Step(10);
-        Assert.Equal(new Vector3(0f, 1.5f, 6f), w.Position);
+        // The rider eases onto the seat.
+        w.World.StepSeconds(1.5f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1.5f, 6f), w.Position) < 0.05f, $"seated at {w.Position}");
 
         // The way out starts at the vehicle and follows it while it drifts.
-        w.Tap(KeyCode.E);
+        w.Tap(KeyCode.Space);
         Assert.InRange(w.Position.X, 0f, 0.5f);
         Assert.InRange(w.Position.Y, 0.5f, 0.7f);
         car.Transform.Position += new Vector3(0f, 0f, 1f);
@@ -394,7 +395,7 @@ public class LocomotionTests
             v.AddComponent<speedVehicle>();
         });
         speedVehicle car = EngineObject.FindObjectOfType<speedVehicle>()!;
-        car.speed = speed;
+        car.moving = speed;
         w.Controls.targetVehicle = car;
         w.Controls.exitVehicle();
         Assert.Equal(leaves, car.exited);
@@ -402,10 +403,10 @@ public class LocomotionTests
 
     private sealed class speedVehicle : basicVehicle
     {
-        public float speed;
+        public float moving;
         public bool exited;
 
-        public override float getMagnitude() => speed;
+        public override float getMagnitude() => moving;
 
         public override void playerExit() => exited = true;
     }
