@@ -10,7 +10,7 @@ namespace Quandrel.Game.Tests.Enemies;
 /// The pieces every boss fight shares and the arenas' props: the boss bar, the intro trigger, the
 /// enemy turret, the alarm light, and a creature's sight waking it.
 /// </summary>
-public sealed class BossPartsTests : IDisposable
+public sealed class BossProtocolTests : IDisposable
 {
     private PlayerWorld? players;
 
