@@ -74,7 +74,7 @@ public static class InventoryMenu
         inventory.catalogPage = catalog.Owner;
         resourcesPage resources = ResourcesPage(pages[2].page!);
         ItemsPage(pages[3].page!);
-        Notice(pages[4].page!, "WEAPONS", "The weapons you carry, their ammunition and upgrades.");
+        WeaponsPage.Build(pages[4].page!);
         SuitPage.Build(pages[5].page!);
         MissionLogPage.Build(pages[MessagesPage].page!);
         Notice(pages[7].page!, "STAR MAP", "The systems you have visited.");

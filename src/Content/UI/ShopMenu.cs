@@ -69,6 +69,10 @@ public static class ShopMenu
         }),
     };
 
+    /// <summary>The upgrade rows of the weapon with this unlock key, in page order (none for a weapon without upgrades).</summary>
+    public static IEnumerable<(string Name, string Key, int Limit)> UpgradeLines(string a_Unlock) =>
+        Weapons.Where(w => w.Unlock == a_Unlock).SelectMany(w => w.Rows).Select(r => (r.Name, r.Key, r.Limit));
+
     /// <summary>Builds the screen, closed.</summary>
     public static WeaponShopUI Build()
     {
