@@ -31,6 +31,7 @@ public static class ShipUpgradeMenu
         {
             new("Fuel Capacity", "A larger tank.", UpgradeIcons.Kind.Capacity, "shipMaxFuel", 5, 200),
             new("Fuel Recharge", "The tank refills faster.", UpgradeIcons.Kind.Rate, "fuelRecharge", 5, 300),
+            new("Dodge Thrusters", "The dodge roll is ready two seconds sooner.", UpgradeIcons.Kind.Special, "dodgeCooldown", 5, 300),
         }),
         new("Shield", "", new Row[]
         {
@@ -38,7 +39,19 @@ public static class ShipUpgradeMenu
             new("Shield Recharge", "The shield recovers faster.", UpgradeIcons.Kind.Rate, "shipShieldRecharge", 5, 200),
             new("Shield Reboot", "A broken shield comes back sooner.", UpgradeIcons.Kind.Special, "shipShieldReboot", 3, 400),
         }),
+        Guns("Blaster", "", "shipBlaster", 100),
+        Guns("Cannon", "shipCannonUnlocked", "shipCannon", 150),
+        Guns("Railgun", "shipRailgunUnlocked", "shipRailgun", 200),
     };
+
+    /// <summary>A gun of the gunner station: its four level keys are the gun's key stem and the stat's name.</summary>
+    private static Part Guns(string a_Name, string a_Unlock, string a_Keys, int a_Cost) => new(a_Name, a_Unlock, new Row[]
+    {
+        new("Fire Rate", "Shorter wait between shots.", UpgradeIcons.Kind.Rate, a_Keys + "FireRate", 5, a_Cost),
+        new("Damage", "Each shot hits harder.", UpgradeIcons.Kind.Damage, a_Keys + "Damage", 5, a_Cost),
+        new("Accuracy", "A tighter spread.", UpgradeIcons.Kind.Accuracy, a_Keys + "Accuracy", 5, a_Cost),
+        new("Cooling", "The barrels cool down sooner.", UpgradeIcons.Kind.Capacity, a_Keys + "Cooldown", 5, a_Cost),
+    });
 
     /// <summary>Builds the screen, closed, and its opening control on <paramref name="a_TopBar"/>.</summary>
     public static shipUpgradeUI Build(SceneObject a_TopBar)
