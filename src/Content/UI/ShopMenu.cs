@@ -100,8 +100,7 @@ public static class ShopMenu
 
         SceneObject weapons = Page(canvas, "WeaponPage");
         ui.upgradePage = weapons;
-        WeaponPage(weapons);
-        Back(weapons, ui);
+        WeaponPage(weapons).backButton = Back(weapons, ui);
         ui.buyPage = Page(canvas, "BuyPage");
         TraderMenu.TradePage(ui.buyPage, true, new Vector2(0f, -20f), new Vector3(0f, -800f, 0f));
         Back(ui.buyPage, ui);
@@ -124,7 +123,7 @@ public static class ShopMenu
         return page;
     }
 
-    private static void Back(SceneObject a_Page, WeaponShopUI a_Ui) =>
+    private static Button Back(SceneObject a_Page, WeaponShopUI a_Ui) =>
         ShellUi.MakeButton("Back", a_Page, "Back", new Vector2(-540f, -318f), a_Ui, "openChoosePage", null, new Vector2(160f, 50f));
 
     private static upgradeWeapon WeaponPage(SceneObject a_Page)
