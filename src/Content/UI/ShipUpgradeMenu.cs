@@ -44,6 +44,42 @@ public static class ShipUpgradeMenu
         Guns("Railgun", "shipRailgunUnlocked", "shipRailgun", 200),
     };
 
+    private static readonly Color HullColour = new(0.62f, 0.66f, 0.72f);
+
+    /// <summary>The part's turning model: the hull, the engine, the shield around the hull, or a gun.</summary>
+    private static SceneObject Model(string a_Part)
+    {
+        if (a_Part is not ("Hull" or "Engine" or "Shield"))
+        {
+            return WeaponsPage.GunModel(a_Part, a_Part switch
+            {
+                "Cannon" => new Color(0.75f, 0.62f, 0.35f),
+                "Railgun" => new Color(0.45f, 0.65f, 1f),
+                _ => new Color(0.55f, 0.6f, 0.66f),
+            });
+        }
+        var model = new SceneObject(a_Part + " Model") { Layer = InventoryMenu.ModelLayer };
+        switch (a_Part)
+        {
+            case "Engine":
+                InventoryMenu.ModelPart(model, PrimitiveType.Cylinder, "Casing", HullColour, Vector3.Zero, new Vector3(90f, 0f, 0f), new Vector3(0.5f, 0.45f, 0.5f));
+                InventoryMenu.ModelPart(model, PrimitiveType.Cylinder, "Nozzle", new Color(0.3f, 0.3f, 0.34f), new Vector3(0f, 0f, -0.5f), new Vector3(90f, 0f, 0f), new Vector3(0.36f, 0.1f, 0.36f));
+                InventoryMenu.ModelPart(model, PrimitiveType.Sphere, "Glow", new Color(1f, 0.6f, 0.25f), new Vector3(0f, 0f, -0.6f), Vector3.Zero, new Vector3(0.26f));
+                break;
+            default:
+                InventoryMenu.ModelPart(model, PrimitiveType.Cube, "Body", HullColour, Vector3.Zero, Vector3.Zero, new Vector3(0.4f, 0.25f, 1f));
+                InventoryMenu.ModelPart(model, PrimitiveType.Cube, "Wings", new Color(0.45f, 0.5f, 0.58f), new Vector3(0f, 0f, -0.15f), Vector3.Zero, new Vector3(1.3f, 0.06f, 0.4f));
+                InventoryMenu.ModelPart(model, PrimitiveType.Sphere, "Canopy", new Color(0.35f, 0.7f, 0.95f), new Vector3(0f, 0.13f, 0.25f), Vector3.Zero, new Vector3(0.22f, 0.14f, 0.3f));
+                if (a_Part == "Shield")
+                {
+                    InventoryMenu.ModelPart(model, PrimitiveType.Sphere, "Bubble", new Color(0.3f, 0.75f, 1f, 0.35f), Vector3.Zero, Vector3.Zero, new Vector3(1.5f, 0.8f, 1.5f));
+                }
+                break;
+        }
+        model.Transform.LocalEulerAngles = new Vector3(20f, 30f, 0f);
+        return InventoryMenu.Turning(model);
+    }
+
     /// <summary>A gun of the gunner station: its four level keys are the gun's key stem and the stat's name.</summary>
     private static Part Guns(string a_Name, string a_Unlock, string a_Keys, int a_Cost) => new(a_Name, a_Unlock, new Row[]
     {
@@ -77,9 +113,11 @@ public static class ShipUpgradeMenu
         ship.costText = w.Cost;
         ship.upgradeButton = w.Buy.Owner;
         ship.upgradeSlots = w.Slots.Select(i => new upgradeShip.slot { upgradeSlot = i }).ToList();
+        SceneObject stage = UpgradePageKit.ModelStage(page, new Vector3(0f, -1200f, 0f));
         ship.shipUpgrades = Parts.Select(p => new upgradeShip.shipUpgrade
         {
             shipPartName = p.Name,
+            model = UpgradePageKit.OnStage(stage, Model(p.Name)),
             unlockPref = p.Unlock,
             upgrades = p.Rows.Select(r => new upgradeShip.upgrade
             {

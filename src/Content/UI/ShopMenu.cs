@@ -149,9 +149,11 @@ public static class ShopMenu
         page.resource2Bar = UpgradePageKit.Bar(holder, "Resource2Bar", new Vector2(200f, -92f));
         page.notEnough = ShellUi.Label("NotEnough", holder, "", 22, new Vector2(0f, -170f), new Vector2(500f, 32f), Color.Magenta);
         page.upgradeSound = AudioClip.Tone("weaponUpgrade", 440f, 0.35f, 0.3f, Waveform.Square, endHz: 880f);
+        SceneObject stage = UpgradePageKit.ModelStage(holder, new Vector3(0f, -1100f, 0f));
         page.weaponUpgrades = Weapons.Select(weapon => new upgradeWeapon.weaponUpgrade
         {
             weaponName = weapon.Name,
+            model = UpgradePageKit.OnStage(stage, WeaponsPage.GunModel(weapon.Name, WeaponsPage.ColourOf(weapon.Name))),
             unlockPref = weapon.Unlock,
             upgrades = weapon.Rows.Select(r => new upgradeWeapon.upgrade
             {
@@ -200,6 +202,20 @@ internal static class UpgradePageKit
         Text cost = ShellUi.Label("Cost", a_Holder, "", 24, new Vector2(0f, -135f), new Vector2(400f, 34f));
         Button buy = ShellUi.MakeButton("Buy", a_Holder, "Upgrade", new Vector2(0f, -225f), a_Page, a_Buy, null, new Vector2(240f, 54f));
         return new Widgets(title, left, right, slots, name, cost, buy);
+    }
+
+    /// <summary>The part's turning model in the lower left corner of the page, drawn by a stage of its own at <paramref name="a_Place"/>.</summary>
+    public static SceneObject ModelStage(SceneObject a_Holder, Vector3 a_Place)
+    {
+        RawImage view = ShellUi.Placed("Model", a_Holder, new Vector2(0.5f, 0.5f), new Vector2(-350f, -185f), new Vector2(140f, 140f)).AddComponent<RawImage>();
+        view.RaycastTarget = false;
+        return InventoryMenu.ModelStage(a_Holder, view, a_Place);
+    }
+
+    public static SceneObject OnStage(SceneObject a_Stage, SceneObject a_Model)
+    {
+        a_Model.Transform.SetParent(a_Stage.Transform, false);
+        return a_Model;
     }
 
     private static Button Arrow(SceneObject a_Holder, string a_Name, string a_Caption, Vector2 a_At, Component a_Page, string a_Method)

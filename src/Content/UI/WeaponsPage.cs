@@ -78,7 +78,7 @@ internal static class WeaponsPage
             button.OnClick.AddCall(press, nameof(weaponButton.pressedButton));
             Image icon = ShellUi.Panel("Icon", button.Owner, new Vector2(-168f, 0f), new Vector2(22f, 22f), r.Colour).GetComponent<Image>()!;
             icon.RaycastTarget = false;
-            SceneObject model = Model(r);
+            SceneObject model = GunModel(r.Name, r.Colour);
             model.Transform.SetParent(stage.Transform, false);
             page.weapons.Add(new weaponsPage.weapon
             {
@@ -101,33 +101,18 @@ internal static class WeaponsPage
         return page;
     }
 
-    /// <summary>A turning model of the weapon: a body and a barrel in the weapon's colour.</summary>
-    private static SceneObject Model(Row a_Row)
+    /// <summary>The colour a weapon's models and icons wear.</summary>
+    public static Color ColourOf(string a_Name) => Rows.FirstOrDefault(r => r.Name == a_Name)?.Colour ?? new Color(0.7f, 0.7f, 0.75f);
+
+    /// <summary>A turning model of a gun, hidden: a body, a barrel in its colour and a grip.</summary>
+    public static SceneObject GunModel(string a_Name, Color a_Colour)
     {
-        var model = new SceneObject(a_Row.Name + " Model") { Layer = InventoryMenu.ModelLayer };
-        SceneObject body = Primitives.Create(PrimitiveType.Cube, "Body", SceneBlocks.Lit(new Color(0.3f, 0.32f, 0.38f)));
-        body.Layer = InventoryMenu.ModelLayer;
-        body.Transform.SetParent(model.Transform, false);
-        body.Transform.LocalScale = new Vector3(0.35f, 0.4f, 0.9f);
-        SceneObject barrel = Primitives.Create(PrimitiveType.Cylinder, "Barrel", SceneBlocks.Lit(a_Row.Colour));
-        barrel.Layer = InventoryMenu.ModelLayer;
-        barrel.Transform.SetParent(model.Transform, false);
-        barrel.Transform.LocalPosition = new Vector3(0f, 0.08f, 0.55f);
-        barrel.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        barrel.Transform.LocalScale = new Vector3(0.16f, 0.4f, 0.16f);
-        SceneObject grip = Primitives.Create(PrimitiveType.Cube, "Grip", SceneBlocks.Lit(new Color(a_Row.Colour.r * 0.6f, a_Row.Colour.g * 0.6f, a_Row.Colour.b * 0.6f)));
-        grip.Layer = InventoryMenu.ModelLayer;
-        grip.Transform.SetParent(model.Transform, false);
-        grip.Transform.LocalPosition = new Vector3(0f, -0.32f, -0.2f);
-        grip.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
-        grip.Transform.LocalScale = new Vector3(0.2f, 0.45f, 0.22f);
+        var model = new SceneObject(a_Name + " Model") { Layer = InventoryMenu.ModelLayer };
+        InventoryMenu.ModelPart(model, PrimitiveType.Cube, "Body", new Color(0.3f, 0.32f, 0.38f), Vector3.Zero, Vector3.Zero, new Vector3(0.35f, 0.4f, 0.9f));
+        InventoryMenu.ModelPart(model, PrimitiveType.Cylinder, "Barrel", a_Colour, new Vector3(0f, 0.08f, 0.55f), new Vector3(90f, 0f, 0f), new Vector3(0.16f, 0.4f, 0.16f));
+        InventoryMenu.ModelPart(model, PrimitiveType.Cube, "Grip", new Color(a_Colour.r * 0.6f, a_Colour.g * 0.6f, a_Colour.b * 0.6f),
+            new Vector3(0f, -0.32f, -0.2f), new Vector3(-15f, 0f, 0f), new Vector3(0.2f, 0.45f, 0.22f));
         model.Transform.LocalEulerAngles = new Vector3(15f, 30f, 0f);
-        objectSpinner spin = model.AddComponent<objectSpinner>();
-        spin.speed = 40f;
-        spin.unscaled = true;
-        spin.useLocalRotation = true;
-        spin.lockXZ = true;
-        model.SetActive(false);
-        return model;
+        return InventoryMenu.Turning(model);
     }
 }
