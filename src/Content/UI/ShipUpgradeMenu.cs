@@ -90,18 +90,38 @@ public static class ShipUpgradeMenu
     });
 
     /// <summary>Builds the screen, closed, and its opening control on <paramref name="a_TopBar"/>.</summary>
-    public static shipUpgradeUI Build(SceneObject a_TopBar)
+    public static shipUpgradeScreen Build(SceneObject a_TopBar)
     {
         SceneObject canvas = ShellUi.MakeCanvas(Name, 41);
-        shipUpgradeUI ui = canvas.AddComponent<shipUpgradeUI>();
+        shipUpgradeScreen ui = canvas.AddComponent<shipUpgradeScreen>();
         SceneObject screen = ShellUi.Element("Screen", canvas);
         screen.GetComponent<RectTransform>()!.Stretch();
         screen.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.92f);
         ui.screen = screen;
         ui.title = ShellUi.Label("Title", screen, "SHIP UPGRADES", 44, new Vector2(0f, 300f), new Vector2(600f, 60f), ShellUi.AccentColor);
 
-        SceneObject page = ShellUi.Panel("ShipUpgrades", screen, new Vector2(0f, -10f), new Vector2(900f, 540f), InventoryMenu.CardColor);
+        SceneObject page = UpgradesPage(screen, new Vector3(0f, -1200f, 0f));
         ui.upgradesPage = page;
+        upgradeShip ship = page.GetComponent<upgradeShip>()!;
+        Button close = ShellUi.MakeButton("Close", screen, "Close", new Vector2(540f, -318f), ui, nameof(shipUpgradeScreen.closeButton), null, new Vector2(160f, 50f));
+        ship.backButton = close;
+
+        // The balance shows while a screen of the star map sells something.
+        EconomyHud.ChunksBar(ShellUi.MakeCanvas("ChunksCanvas", 60));
+        // Beside the way back to the window: the pause control holds the other corner.
+        ShellUi.MakeButton("ShipButton", a_TopBar, "Ship", new Vector2(-375f, 0f), ui, nameof(shipUpgradeScreen.openMenu), null, new Vector2(150f, 46f));
+        page.SetActive(false);
+        screen.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>
+    /// The "SHIP UPGRADES" page on <paramref name="a_Parent"/>: the part shown between its arrows, its
+    /// upgrade slots, the price and the buy button, and the part's model drawn by a stage at <paramref name="a_Stage"/>.
+    /// </summary>
+    public static SceneObject UpgradesPage(SceneObject a_Parent, Vector3 a_Stage)
+    {
+        SceneObject page = ShellUi.Panel("ShipUpgrades", a_Parent, new Vector2(0f, -10f), new Vector2(900f, 540f), InventoryMenu.CardColor);
         upgradeShip ship = page.AddComponent<upgradeShip>();
         UpgradePageKit.Widgets w = UpgradePageKit.Build(page, ship, Slots, nameof(upgradeShip.selectedUpgrade), nameof(upgradeShip.confirmUpgrade));
         ship.shipPartTitle = w.Title;
@@ -113,7 +133,7 @@ public static class ShipUpgradeMenu
         ship.costText = w.Cost;
         ship.upgradeButton = w.Buy.Owner;
         ship.upgradeSlots = w.Slots.Select(i => new upgradeShip.slot { upgradeSlot = i }).ToList();
-        SceneObject stage = UpgradePageKit.ModelStage(page, new Vector3(0f, -1200f, 0f));
+        SceneObject stage = UpgradePageKit.ModelStage(page, a_Stage);
         ship.shipUpgrades = Parts.Select(p => new upgradeShip.shipUpgrade
         {
             shipPartName = p.Name,
@@ -129,15 +149,16 @@ public static class ShipUpgradeMenu
                 chunkCost = r.Cost,
             }).ToList(),
         }).ToList();
-        Button close = ShellUi.MakeButton("Close", screen, "Close", new Vector2(540f, -318f), ui, nameof(shipUpgradeUI.closeButton), null, new Vector2(160f, 50f));
-        ship.backButton = close;
-
-        // The balance shows while a screen of the star map sells something.
-        EconomyHud.ChunksBar(ShellUi.MakeCanvas("ChunksCanvas", 60));
-        // Beside the way back to the window: the pause control holds the other corner.
-        ShellUi.MakeButton("ShipButton", a_TopBar, "Ship", new Vector2(-375f, 0f), ui, nameof(shipUpgradeUI.openMenu), null, new Vector2(150f, 46f));
-        page.SetActive(false);
-        screen.SetActive(false);
-        return ui;
+        return page;
     }
+
+    /// <summary>A part of the ship as the info panels list it: its name, unlock key and its rows' names, keys and limits.</summary>
+    public sealed record PartLines(string Name, string Unlock, (string Name, string Key, int Limit)[] Rows);
+
+    /// <summary>The hull, engine and shield parts (the first three), then the guns, in page order.</summary>
+    public static IReadOnlyList<PartLines> AllParts { get; } =
+        Parts.Select(p => new PartLines(p.Name, p.Unlock, p.Rows.Select(r => (r.Name, r.Key, r.Limit)).ToArray())).ToArray();
+
+    /// <summary>A turning model of the part, hidden, for a page's model stage.</summary>
+    public static SceneObject PartModel(string a_Part) => Model(a_Part);
 }
