@@ -281,7 +281,7 @@ internal static class LevelKit
     /// A hover car facing along local -X: bank and tilt parts, body, seat, exit point to its left, a
     /// boarding volume and the glow that marks it free to board. It hovers over default-layer ground.
     /// </summary>
-    public static basicVehicle HoverVehicle(string a_Name, Vector3 a_At, float a_Yaw)
+    public static basicVehicle HoverVehicle(string a_Name, Vector3 a_At, float a_Yaw, Color? a_Body = null)
     {
         var car = new SceneObject(a_Name);
         car.Transform.Position = a_At;
@@ -308,12 +308,14 @@ internal static class LevelKit
         v.yChild = Part("Bank", car.Transform);
         v.gimbal = Part("Tilt", v.yChild);
         v.vehicleModel = Part("Model", v.gimbal);
-        SceneObject hull = SceneBlocks.Box(a_Name + " Hull", Vector3.Zero, new Vector3(3.6f, 0.7f, 2.2f), HoverColor, solid: false);
+        SceneObject hull = SceneBlocks.Box(a_Name + " Hull", Vector3.Zero, new Vector3(3.6f, 0.7f, 2.2f), a_Body ?? HoverColor, solid: false);
         hull.Transform.SetParent(v.vehicleModel, false);
         SceneObject canopy = SceneBlocks.Box(a_Name + " Canopy", new Vector3(0.2f, 0.55f, 0f), new Vector3(1.4f, 0.5f, 1.6f), new Color(0.6f, 0.8f, 0.95f), solid: false);
         canopy.Transform.SetParent(v.vehicleModel, false);
         v.playerPosition = Part("Seat", car.Transform);
         v.playerPosition.LocalPosition = new Vector3(0.2f, 0.9f, 0f);
+        // The rider faces the nose (local -X).
+        v.playerPosition.LocalRotation = Quat.Euler(0f, -90f, 0f);
         v.playerExitPosition = Part("Exit", car.Transform);
         v.playerExitPosition.LocalPosition = new Vector3(0f, 0.6f, -3f);
         SceneObject glow = SceneBlocks.Box(a_Name + " Glow", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 0.05f, 2.6f), OrbColor, solid: false);
