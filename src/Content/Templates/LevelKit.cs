@@ -14,7 +14,7 @@ namespace Quandrel.Content;
 /// pressure plates and pads, orbs, trinkets, levers, carriable props and the two-state mover behind
 /// doors, gates and lifts. A level only says where each goes and what it opens.
 /// </summary>
-internal static class LevelKit
+public static class LevelKit
 {
     public static readonly Color PadColor = new(0.6f, 0.35f, 0.9f);
     public static readonly Color SwitchOff = new(0.85f, 0.25f, 0.2f);
