@@ -322,12 +322,12 @@ public static class DusaRace
 
         Box("Garage", KitAt + new Vector3(-6f, 3f, 2f), new Vector3(6f, 6f, 10f), AdobeColor, "Wall");
         Box("Workbench", KitAt + new Vector3(-2f, 0.5f, 3f), new Vector3(1.2f, 1f, 3f), new Color(0.4f, 0.3f, 0.2f));
-        CharacterKit.Person(KitName, KitAt, 90f, KitLook);
+        CharacterKit.Person(KitName, KitAt, -90f, KitLook);
         Sign("KIT'S GARAGE", KitAt + new Vector3(-3f, 3.5f, -3.5f), 8f, SignColor);
 
-        Box("Mount Stall", MerchantAt + new Vector3(-1.5f, 0.5f, 0f), new Vector3(1f, 1f, 4f), new Color(0.45f, 0.32f, 0.2f));
-        Box("Stall Awning", MerchantAt + new Vector3(-0.5f, 3f, 0f), new Vector3(3f, 0.15f, 5f), MerchantLook.Suit, solid: false);
-        SceneObject sabo = CharacterKit.Person(MerchantName, MerchantAt, 90f, MerchantLook);
+        Box("Mount Stall", MerchantAt + new Vector3(1.2f, 0.5f, -1.5f), new Vector3(1f, 1f, 2.5f), new Color(0.45f, 0.32f, 0.2f));
+        Box("Stall Awning", MerchantAt + new Vector3(0.5f, 3f, 0f), new Vector3(3f, 0.15f, 5f), MerchantLook.Suit, solid: false);
+        SceneObject sabo = CharacterKit.Person(MerchantName, MerchantAt, -90f, MerchantLook);
         merchantNPC merchant = sabo.AddComponent<merchantNPC>();
         merchant.merchantType = merchantNPC.merchantTypes.mount;
         merchant.mounts = [new merchantNPC.mount { mountObject = MountTemplate.Create(), name = MountTemplate.Name, description = MountTemplate.Description, cost = 30 }];
@@ -340,7 +340,7 @@ public static class DusaRace
         icon.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         icon.Transform.LocalScale = new Vector3(0.3f);
         merchant.merchantIcon = icon.GetComponent<Renderer>();
-        Sign("DUNE MOUNTS FOR RENT", MerchantAt + new Vector3(0f, 3.8f, -3f), 8f, SignColor);
+        Sign("DUNE MOUNTS FOR RENT", MerchantAt + new Vector3(0.5f, 3.8f, -2.6f), 8f, SignColor);
     }
 
     private static dialogueLine Line(string a_Name, Texture a_Face, string a_Text, float a_Time) =>

@@ -74,8 +74,11 @@ public static class MountTemplate
         v.vehicleModel = Part("Model", v.gimbal);
         v.enemyAnim = Animal(v.vehicleModel);
 
-        SceneObject saddle = SceneBlocks.Box(a_Name + " Saddle", new Vector3(0f, 0.62f, 0f), new Vector3(1f, 0.25f, 1.2f), new Color(0.45f, 0.18f, 0.15f), solid: false);
+        var saddle = new SceneObject(a_Name + " Saddle");
         saddle.Transform.SetParent(v.vehicleModel, false);
+        SceneBlocks.Box(a_Name + " Saddle Seat", Vector3.Zero, new Vector3(1f, 0.25f, 1.2f), new Color(0.45f, 0.18f, 0.15f), solid: false)
+            .Transform.SetParent(saddle.Transform, false);
+        saddle.Transform.Find(a_Name + " Saddle Seat")!.LocalPosition = new Vector3(0f, 0.62f, 0f);
         root.AddComponent<mountSaddle>().saddle = saddle;
 
         v.playerPosition = Part("Seat", root.Transform);
@@ -83,11 +86,13 @@ public static class MountTemplate
         v.playerPosition.LocalRotation = Quat.Euler(0f, -90f, 0f);
         v.playerExitPosition = Part("Exit", root.Transform);
         v.playerExitPosition.LocalPosition = new Vector3(0f, 0f, -2.5f);
+        // The boarding volume and its glow belong to the saddle: a mount stood out for rent without its
+        // saddle cannot be ridden until the rent is paid.
         SceneObject glow = SceneBlocks.Box(a_Name + " Glow", new Vector3(0f, -RideHeight + 0.05f, 0f), new Vector3(3.4f, 0.05f, 2.2f), LevelKit.OrbColor, solid: false);
-        glow.Transform.SetParent(root.Transform, false);
+        glow.Transform.SetParent(saddle.Transform, false);
         v.enterParticle = glow;
         SceneObject board = SceneBlocks.Trigger(a_Name + " Boarding", new Vector3(0f, -0.3f, 0f), new Vector3(3.4f, 2.4f, 2.4f));
-        board.Transform.SetParent(root.Transform, false);
+        board.Transform.SetParent(saddle.Transform, false);
         board.AddComponent<vehicleEnterTrigger>().vehicle = v;
         SceneObject wade = SceneBlocks.Trigger(a_Name + " Water Sensor", new Vector3(0f, -RideHeight + 0.3f, 0f), new Vector3(1f, 0.6f, 1f));
         wade.Transform.SetParent(root.Transform, false);
