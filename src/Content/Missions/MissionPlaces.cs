@@ -79,6 +79,17 @@ public static class MissionPlaces
         return giver;
     }
 
+    /// <summary>The ball over a merchant's head that shows while the player is near.</summary>
+    public static Renderer MerchantIcon(SceneObject a_Merchant)
+    {
+        var material = new Material(Shader.Find("Unlit/Color")) { Name = "Merchant Icon", Color = OfferIconColor };
+        SceneObject icon = Primitives.Create(PrimitiveType.Sphere, "Merchant Icon", material);
+        icon.Transform.SetParent(a_Merchant.Transform, false);
+        icon.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        icon.Transform.LocalScale = new Vector3(0.3f);
+        return icon.GetComponent<Renderer>()!;
+    }
+
     private static Renderer Icon(SceneObject a_Giver, string a_Name, Color a_Colour)
     {
         var material = new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Colour };

@@ -334,12 +334,7 @@ public static class DusaRace
         SceneObject stand = Marker("Mount Stand", MerchantAt + new Vector3(5f, 0.2f, 4f));
         stand.Transform.SetParent(sabo.Transform, true);
         merchant.mountPosition = stand.Transform;
-        var material = new Material(Shader.Find("Unlit/Color")) { Name = "Merchant Icon", Color = MissionPlaces.OfferIconColor };
-        SceneObject icon = Primitives.Create(PrimitiveType.Sphere, "Merchant Icon", material);
-        icon.Transform.SetParent(sabo.Transform, false);
-        icon.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        icon.Transform.LocalScale = new Vector3(0.3f);
-        merchant.merchantIcon = icon.GetComponent<Renderer>();
+        merchant.merchantIcon = MissionPlaces.MerchantIcon(sabo);
         Sign("DUNE MOUNTS FOR RENT", MerchantAt + new Vector3(0.5f, 3.8f, -2.6f), 8f, SignColor);
     }
 

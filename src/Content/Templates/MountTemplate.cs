@@ -36,14 +36,9 @@ public static class MountTemplate
     /// <summary>A strider standing at <paramref name="a_At"/>, its nose turned by <paramref name="a_Yaw"/>.</summary>
     public static basicVehicle Build(string a_Name, Vector3 a_At, float a_Yaw)
     {
-        var root = new SceneObject(a_Name);
-        root.Transform.Position = a_At;
-        root.Transform.Rotation = Quat.Euler(0f, a_Yaw, 0f);
-        CharacterController body = root.AddComponent<CharacterController>();
-        body.Radius = 0.9f;
-        body.Height = 1f;
-        root.AddComponent<AudioSource>().Clip = AudioClip.Noise("strider steps", 0.6f, 0.1f, 0.02f, 0.2f);
-        basicVehicle v = root.AddComponent<basicVehicle>();
+        basicVehicle v = LevelKit.VehicleFrame(a_Name, a_At, a_Yaw, 0.9f, AudioClip.Noise("strider steps", 0.6f, 0.1f, 0.02f, 0.2f),
+            AudioClip.Tone("strider call", 180f, 0.5f, 0.2f, Waveform.Triangle));
+        SceneObject root = v.Owner;
         v.animalMount = true;
         v.useStrafe = false;
         v.usePitch = false;
@@ -56,23 +51,7 @@ public static class MountTemplate
         v.activeHeight = RideHeight;
         v.shakeIntensity = 0f;
         v.layerMask = CreatureKit.GroundMask;
-        var voice = new SceneObject(a_Name + " Voice");
-        voice.Transform.SetParent(root.Transform, false);
-        AudioSource call = voice.AddComponent<AudioSource>();
-        call.Clip = AudioClip.Tone("strider call", 180f, 0.5f, 0.2f, Waveform.Triangle);
-        call.PlayOnAwake = false;
-        v.engineAudioSource = call;
-
-        Transform Part(string a_Part, Transform a_Parent)
-        {
-            var o = new SceneObject(a_Name + " " + a_Part);
-            o.Transform.SetParent(a_Parent, false);
-            return o.Transform;
-        }
-        v.yChild = Part("Bank", root.Transform);
-        v.gimbal = Part("Tilt", v.yChild);
-        v.vehicleModel = Part("Model", v.gimbal);
-        v.enemyAnim = Animal(v.vehicleModel);
+        v.enemyAnim = Animal(v.vehicleModel!);
 
         var saddle = new SceneObject(a_Name + " Saddle");
         saddle.Transform.SetParent(v.vehicleModel, false);
@@ -81,10 +60,10 @@ public static class MountTemplate
         saddle.Transform.Find(a_Name + " Saddle Seat")!.LocalPosition = new Vector3(0f, 0.62f, 0f);
         root.AddComponent<mountSaddle>().saddle = saddle;
 
-        v.playerPosition = Part("Seat", root.Transform);
+        v.playerPosition = LevelKit.VehiclePart(a_Name, "Seat", root.Transform);
         v.playerPosition.LocalPosition = new Vector3(0.1f, 1.6f, 0f);
         v.playerPosition.LocalRotation = Quat.Euler(0f, -90f, 0f);
-        v.playerExitPosition = Part("Exit", root.Transform);
+        v.playerExitPosition = LevelKit.VehiclePart(a_Name, "Exit", root.Transform);
         v.playerExitPosition.LocalPosition = new Vector3(0f, 0f, -2.5f);
         // The boarding volume and its glow belong to the saddle: a mount stood out for rent without its
         // saddle cannot be ridden until the rent is paid.
