@@ -27,6 +27,7 @@ public static class DusaRace
     public const string PlayerCarName = "Your Hover Car";
     public const string ManagerName = "Race Manager";
     public const string WinCutscene = "cs_raceWin";
+    public const string CoilName = "Coil";
 
     public const string DareLine = "You want to know who buys my junk? Beat me on my track.";
     public const string LapsLine = "Three laps. No shooting. Mostly.";
@@ -60,7 +61,7 @@ public static class DusaRace
     private static readonly Color SignColor = new(0.98f, 0.95f, 0.85f);
 
     private static readonly CharacterLook DiduziLook = new(new Color(0.85f, 0.35f, 0.2f), new Color(0.75f, 0.55f, 0.4f), new Color(0.15f, 0.15f, 0.2f));
-    private static readonly CharacterLook KitLook = new(new Color(0.3f, 0.45f, 0.6f), new Color(0.6f, 0.45f, 0.35f), new Color(0.9f, 0.8f, 0.3f));
+    private static readonly Color KitColor = new(0.3f, 0.45f, 0.6f);
     private static readonly CharacterLook MerchantLook = new(new Color(0.55f, 0.45f, 0.25f), new Color(0.5f, 0.38f, 0.3f), new Color(0.3f, 0.7f, 0.6f));
 
     /// <summary>The racers after Diduzi: their names and top speeds (the pilot's car runs at 40).</summary>
@@ -316,13 +317,17 @@ public static class DusaRace
         a_Race.catFace = face;
         var rig = new SceneObject("Face Cameras");
         rig.AddComponent<faceManager>().cameras = [diduzi.Transform.Find(CharacterKit.BodyName + "/" + CharacterKit.HeadName + "/" + DiduziName + " Face Camera")!.Owner];
+        merchantNPC spares = diduzi.AddComponent<merchantNPC>();
+        spares.questItems = [new merchantNPC.questItem { name = CoilName, description = "A humming coil from Diduzi's spares bin.", questProgressId = "coil", cost = 40 }];
+        spares.merchantIcon = MissionPlaces.MerchantIcon(diduzi);
         triggerDialogue dare = Trigger("Diduzi's Dare", DiduziAt + new Vector3(-4f, 1f, 0f), new Vector3(6f, 3f, 12f)).AddComponent<triggerDialogue>();
         dare.delayBeforeStart = 0.3f;
         dare.dialogue = [Line(DiduziName, face, DareLine, 4f), Line(DiduziName, face, LapsLine, 3f)];
 
         Box("Garage", KitAt + new Vector3(-6f, 3f, 2f), new Vector3(6f, 6f, 10f), AdobeColor, "Wall");
         Box("Workbench", KitAt + new Vector3(-2f, 0.5f, 3f), new Vector3(1.2f, 1f, 3f), new Color(0.4f, 0.3f, 0.2f));
-        CharacterKit.Person(KitName, KitAt, -90f, KitLook);
+        // Kit wants a coil for the garage's car; Diduzi sells them from her spares.
+        MissionPlaces.Giver(KitName, KitAt, 90f, KitColor, SideMissionTable.CoilForKit, sideMissionNPC.locationType.planet);
         Sign("KIT'S GARAGE", KitAt + new Vector3(-3f, 3.5f, -3.5f), 8f, SignColor);
 
         Box("Mount Stall", MerchantAt + new Vector3(1.2f, 0.5f, -1.5f), new Vector3(1f, 1f, 2.5f), new Color(0.45f, 0.32f, 0.2f));

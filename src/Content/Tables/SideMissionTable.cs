@@ -17,6 +17,7 @@ public static class SideMissionTable
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
+    public const string CoilForKit = "A Coil for Kit";
 
     public static sideMission[] Planet() =>
     [
@@ -28,6 +29,8 @@ public static class SideMissionTable
             "Supply crates went astray among the trees. Smash crates until you find two parcels.", location: "Any planet"),
         Row(CrawlerTrouble, "crawler", 4, "crawlers", 12, rewardType.giocol, step: 5,
             "Snap crawlers are eating the farms. Stop four of them.", location: "Any planet"),
+        Named(Row(CoilForKit, "coil", 1, "coil", 20, rewardType.brycol, step: 6,
+            "My car needs a coil. Diduzi sells them. Bring me one?", location: "Dusa town", completed: "That is the one. Vroom.")),
     ];
 
     public static sideMission[] Station() =>
