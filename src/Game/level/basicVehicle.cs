@@ -135,13 +135,15 @@ public partial class basicVehicle : Component
         else
         {
             playerControls? pc = playerControls.current;
-            if (startRaceOnEnter && pc != null)
-            {
-                pc.canExitVehicle = false;
-            }
             if (enginesRunning || target != null || vehicleActive || pc == null || pc.inVehicle)
             {
                 return;
+            }
+            // A race car keeps its driver in until the race lets go; only a boarding that happens
+            // does this, or a brush past a car still stopping would hold the player in the next ride.
+            if (startRaceOnEnter)
+            {
+                pc.canExitVehicle = false;
             }
             enterParticle?.SetActive(false);
             target = pc.Transform;
