@@ -4,6 +4,7 @@ using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Content;
 using Quandrel.Game.Tests.Player;
@@ -84,6 +85,44 @@ public class RaceTests
         // Alone in the race it won: the player is taken out of the car and put away.
         Assert.False(w.Controls.inVehicle);
         Assert.False(w.Player.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnAPadTheRightTriggerDrivesAndTheLeftStickSteersOutsideItsDeadZone()
+    {
+        basicVehicle? car = null;
+        using var w = new PlayerWorld(_ =>
+        {
+            PlayerWorld.Floor(new Vector3(0f, -0.5f, 60f), new Vector3(200f, 1f, 200f));
+            car = LevelKit.HoverVehicle("Car", new Vector3(0f, 1f, 6f), 90f);
+        });
+        w.Settle();
+        w.Input.Press(KeyCode.W);
+        w.World.StepUntil(() => w.Controls.inVehicle, "the player to board", 120);
+        w.Input.Release(KeyCode.W);
+        w.World.StepSeconds(1.2f);
+        w.Input.ConnectGamepad(0);
+        controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.controller;
+        controllerTypeManager.updateStaticBools();
+        try
+        {
+            w.Input.Button(0, GamepadButton.RightTrigger, true);
+            // Within the stick's dead zone the car runs straight.
+            w.Input.Axis(0, GamepadAxis.LeftX, 0.2f);
+            w.World.StepSeconds(2f);
+            Assert.Equal(90f, car!.angle, 1);
+            Assert.True(car.Transform.Position.Z > 12f, $"the trigger drove it to {car.Transform.Position}");
+            // Beyond it the car turns right at the stick's share of its turn rate: 0.5 x 60 degrees a second.
+            w.Input.Axis(0, GamepadAxis.LeftX, 0.5f);
+            w.World.StepSeconds(1f);
+            Assert.Equal(120f, car.angle, 0);
+            w.Input.Button(0, GamepadButton.RightTrigger, false);
+        }
+        finally
+        {
+            controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
+            controllerTypeManager.updateStaticBools();
+        }
     }
 
     public static TheoryData<string, int[], float[], int[]> Standings => new()
