@@ -38,6 +38,9 @@ public static class DusaRace
     public static readonly Vector3 KitAt = new(-50f, 0f, 16f);
     public static readonly Vector3 MerchantAt = new(-60f, 0f, -26f);
 
+    /// <summary>Kit's three dash flags, north of town by the canyon.</summary>
+    public static readonly Vector3[] DashFlags = [new(-44f, 0f, 40f), new(-62f, 0f, 58f), new(-30f, 0f, 62f)];
+
     /// <summary>The grid behind the line, front to back: Diduzi, two racers, the pilot's car.</summary>
     public static readonly Vector3[] Grid = [new(-6f, 1f, -10f), new(6f, 1f, -18f), new(-6f, 1f, -26f), new(6f, 1f, -34f)];
 
@@ -61,7 +64,7 @@ public static class DusaRace
     private static readonly Color SignColor = new(0.98f, 0.95f, 0.85f);
 
     private static readonly CharacterLook DiduziLook = new(new Color(0.85f, 0.35f, 0.2f), new Color(0.75f, 0.55f, 0.4f), new Color(0.15f, 0.15f, 0.2f));
-    private static readonly Color KitColor = new(0.3f, 0.45f, 0.6f);
+    private static readonly CharacterLook KitLook = new(new Color(0.3f, 0.45f, 0.6f), new Color(0.6f, 0.45f, 0.35f), new Color(0.9f, 0.8f, 0.3f));
     private static readonly CharacterLook MerchantLook = new(new Color(0.55f, 0.45f, 0.25f), new Color(0.5f, 0.38f, 0.3f), new Color(0.3f, 0.7f, 0.6f));
 
     /// <summary>The racers after Diduzi: their names and top speeds (the pilot's car runs at 40).</summary>
@@ -326,8 +329,14 @@ public static class DusaRace
 
         Box("Garage", KitAt + new Vector3(-6f, 3f, 2f), new Vector3(6f, 6f, 10f), AdobeColor, "Wall");
         Box("Workbench", KitAt + new Vector3(-2f, 0.5f, 3f), new Vector3(1.2f, 1f, 3f), new Color(0.4f, 0.3f, 0.2f));
-        // Kit wants a coil for the garage's car; Diduzi sells them from her spares.
-        MissionPlaces.Giver(KitName, KitAt, 90f, KitColor, SideMissionTable.CoilForKit, sideMissionNPC.locationType.planet);
+        // Kit wants a coil for the garage's car (Diduzi sells them from her spares); with the car
+        // fixed, Kit sends the pilot round the flags.
+        SceneObject kit = CharacterKit.Person(KitName, KitAt, -90f, KitLook);
+        sideMissionNPC coil = MissionPlaces.Offer(kit, SideMissionTable.CoilForKit);
+        sideMissionNPC dash = MissionPlaces.Offer(kit, SideMissionTable.FlagDash);
+        dash.activateOnAccept = [FlagCourse()];
+        coil.activateOnSucceed = [dash.Owner];
+        dash.Owner.SetActive(false);
         Sign("KIT'S GARAGE", KitAt + new Vector3(-3f, 3.5f, -3.5f), 8f, SignColor);
 
         Box("Mount Stall", MerchantAt + new Vector3(1.2f, 0.5f, -1.5f), new Vector3(1f, 1f, 2.5f), new Color(0.45f, 0.32f, 0.2f));
@@ -341,6 +350,41 @@ public static class DusaRace
         merchant.mountPosition = stand.Transform;
         merchant.merchantIcon = MissionPlaces.MerchantIcon(sabo);
         Sign("DUNE MOUNTS FOR RENT", MerchantAt + new Vector3(0.5f, 3.8f, -2.6f), 8f, SignColor);
+    }
+
+    /// <summary>
+    /// Kit's dash, shown once taken: three flags round the north of town to reach on foot within 90
+    /// seconds, and the canyon's floor, which ends the dash.
+    /// </summary>
+    private static SceneObject FlagCourse()
+    {
+        var course = new SceneObject("Flag Dash Course");
+        foreach (Vector3 at in DashFlags)
+        {
+            SceneObject flag = Trigger("Dash Flag", at + new Vector3(0f, 1.5f, 0f), new Vector3(3f, 3f, 3f));
+            flag.Transform.SetParent(course.Transform, true);
+            questTrigger reach = flag.AddComponent<questTrigger>();
+            reach.progressId = "flag";
+            reach.triggerType = questTrigger.triggerTypes.onTriggerEnter;
+            reach.notifyMessage = "Flag reached";
+            Box("Dash Flag Pole", at + new Vector3(0f, 2f, 0f), new Vector3(0.2f, 4f, 0.2f), BarrierColor, solid: false).Transform.SetParent(course.Transform, true);
+            Box("Dash Flag Cloth", at + new Vector3(0.6f, 3.5f, 0f), new Vector3(1.2f, 0.8f, 0.05f), new Color(0.2f, 0.6f, 0.95f), solid: false)
+                .Transform.SetParent(course.Transform, true);
+        }
+        missionTimerTrigger clock = course.AddComponent<missionTimerTrigger>();
+        clock.missionName = SideMissionTable.FlagDash;
+        clock.progressId = "flag";
+        clock.timerAmount = 90f;
+        clock.triggerType = missionTimerTrigger.triggerTypes.onEnable;
+        clock.endType = missionTimerTrigger.endTypes.fail;
+        SceneObject floor = Trigger("Canyon Floor", new Vector3(0f, 2f, DusaTrack.StraightHalf - 22f), new Vector3(DusaTrack.Width, 4f, 44f));
+        floor.Transform.SetParent(course.Transform, true);
+        questFailTrigger fall = floor.AddComponent<questFailTrigger>();
+        fall.missionName = SideMissionTable.FlagDash;
+        fall.triggerTag = "Player";
+        fall.triggerType = questFailTrigger.triggerTypes.onEnter;
+        course.SetActive(false);
+        return course;
     }
 
     private static dialogueLine Line(string a_Name, Texture a_Face, string a_Text, float a_Time) =>
