@@ -374,6 +374,7 @@ public static class PuzzleHallScene
     {
         Sign("HOVER CAR\nWalk in to ride  W/S drive  A/D steer  Q/E slide  Space out", new Vector3(-4f, 3.6f, 46f), 5.6f);
         LevelKit.HoverVehicle("Hover Car", new Vector3(-4f, 1f, 52f), 90f);
+        LevelKit.ScenePad("Race Pad", new Vector3(-10f, 0.05f, 46f), DusaRace.Name, "DUSA RACE");
     }
 
     private static void SpawnPoints()
