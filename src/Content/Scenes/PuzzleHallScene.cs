@@ -65,6 +65,7 @@ public static class PuzzleHallScene
     [
         (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
         (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
+        (SnailArena.Name, "CYBER SNAIL", new Vector3(18f, 0.05f, -6f)),
     ];
 
     private static void BossPads()
