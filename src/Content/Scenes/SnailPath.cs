@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Enemies;
+using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using static Quandrel.Content.LevelSteps;
 
@@ -33,9 +34,21 @@ public static class SnailPath
         return Snail is { hasDied: false, isHiding: false, bar: not null } s ? s.Transform.Find("Body/Shell/Shell Dome")!.Position : null;
     }
 
+    /// <summary>The guard beasts of the gate court still standing.</summary>
+    private static IEnumerable<basicGroundEnemy> Guards => EngineObject.FindObjectsOfType<basicGroundEnemy>().Where(g => g.Owner.CompareTag("Enemy"));
+
+    private static doorManager Gate => SceneObject.Find("Depot Gate")!.GetComponent<doorManager>()!;
+
     public static IReadOnlyList<RoadStep> Steps() =>
     [
         RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
+        RoadStep.Until("The guards come out", () => Guards.Count() == SnailArena.GuardPoints.Length, 3f),
+        Walk("To the keypad", SnailArena.KeypadAt with { Y = 1.1f, Z = SnailArena.KeypadAt.Z - 2.1f }, 0.25f),
+        .. SnailArena.GateCode.Select(digit => Use("Key " + digit, "Key " + digit, () => true)),
+        RoadStep.Until("The gate opens", () => Gate.open, 3f),
+        Walk("Through the gate", new Vector3(0f, 1.1f, SnailArena.WarehouseSouth + 2f), 0.6f),
+        BossPaths.Look("Look down the warehouse", new Vector3(-4f, 2.5f, SnailArena.WarehouseNorth)),
+        Walk("Through the warehouse", new Vector3(0f, 1.1f, SnailArena.WarehouseNorth - 2f), 0.6f),
         Walk("Down the passage", new Vector3(0f, 1.1f, -2f), 0.6f),
         Walk("Onto the yard plate", SnailArena.PlateAt with { Y = 1.1f }, 0.6f),
         RoadStep.Until("The snail wakes", () => Snail is { isFighting: true, bar: not null }, 5f),
