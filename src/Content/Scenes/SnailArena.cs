@@ -61,8 +61,8 @@ public static class SnailArena
         Light.Apply();
         PlayScene.Open(scene, new PlayStart(Start));
         Ground();
-        SceneObject gateLock = Gate();
-        Warehouse(gateLock);
+        SceneObject gate = Gate();
+        Warehouse(gate);
         snailBoss snail = Snail();
         Yard(snail);
         Passage();
@@ -134,7 +134,7 @@ public static class SnailArena
 
     /// <summary>
     /// The gate court: a fenced square before the depot's gate, two guard beasts on duty and the keypad
-    /// beside the gate; the code from the convoy's manifest opens it. Returns the gate's lock.
+    /// beside the gate; the code from the convoy's manifest opens it. Returns the gate.
     /// </summary>
     private static SceneObject Gate()
     {
@@ -176,14 +176,14 @@ public static class SnailArena
             point.spawnChance = 100f;
             point.spawns.Add(new customSpawn.cSpawn { Object = beast, chance = 1f, startRotation = new Vector3(0f, 180f, 0f) });
         }
-        return gateLock;
+        return gate;
     }
 
     /// <summary>
     /// The warehouse: stacked crates and loot crates, a catwalk along the west wall with its lift, the
     /// office with Klone's terminal, and the checkpoint at the back door to the yard.
     /// </summary>
-    private static void Warehouse(SceneObject a_GateLock)
+    private static void Warehouse(SceneObject a_Gate)
     {
         const float h = 8f;
         float mid = (WarehouseSouth + WarehouseNorth) / 2f, length = WarehouseNorth - WarehouseSouth;
@@ -248,7 +248,7 @@ public static class SnailArena
         saved.storyId = StoryStep;
         saved.checkpointId = 1;
         saved.targetPosition = Marker("Checkpoint Spot", new Vector3(0f, 1.1f, WarehouseNorth - 2f)).Transform;
-        saved.activatePuzzle.Add(a_GateLock);
+        saved.activatePuzzle.Add(a_Gate);
         Box("Checkpoint Mark", new Vector3(0f, 0.05f, WarehouseNorth - 2f), new Vector3(5f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
     }
 
