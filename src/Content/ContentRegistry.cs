@@ -55,6 +55,7 @@ public static class ContentRegistry
         new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
         new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
         new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
+        new(SnailArena.Name, SnailArena.Build, Play: true, SnailPath.Steps),
         .. StoryLevels.Built,
     ];
 
@@ -66,8 +67,7 @@ public static class ContentRegistry
     [
         .. LeastScenes.All.Select(l => l.name),
         StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
-        StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
-        StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
+        StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
         StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,

@@ -29,5 +29,15 @@ public static class CutsceneTable
             "Diduzi: \"Fine, fine. His junk goes to his scrapyard on Vukko, one star south.\""),
     ], storyId: 7, loadSceneAtEnd: "starmap");
 
-    public static readonly Cutscene[] All = [CockpitWake, RaceWin];
+    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then looks toward home.</summary>
+    public static readonly Cutscene TolvenGivesUp = new("cs_tolvenGivesUp",
+    [
+        new(new Vector3(9f, 3.5f, 14f), new Vector3(8f, -30f, 0f), new Vector3(7f, 3f, 17f), new Vector3(10f, -25f, 0f), 3.5f, "The snail sags with a long hiss."),
+        new(new Vector3(-1.5f, 1.8f, 19.5f), new Vector3(2f, -20f, 0f), new Vector3(-2f, 1.7f, 20.5f), new Vector3(2f, -15f, 0f), 4f,
+            "Tolven: \"Stop! I give up! The snail was a rental!\"", fade: false, sound: "uiSelect"),
+        new(new Vector3(-3.8f, 2.1f, 27.5f), new Vector3(-4f, 176f, 0f), new Vector3(-3.6f, 2.3f, 27f), new Vector3(-14f, 180f, 0f), 4.5f,
+            "Tolven: \"He raids Vovid Station tonight. For the garden Quandrels.\""),
+    ], storyId: 13, loadSceneAtEnd: "starmap");
+
+    public static readonly Cutscene[] All = [CockpitWake, RaceWin, TolvenGivesUp];
 }
