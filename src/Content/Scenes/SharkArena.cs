@@ -73,8 +73,7 @@ public static class SharkArena
     /// <summary>A: the pier over the lagoon where the player lands, and the dome's outer door.</summary>
     private static void Pier()
     {
-        Box("Lagoon", new Vector3(0f, Surface - 0.4f, -40f), new Vector3(260f, 0.1f, 260f), OceanColor, solid: false, transparent: true);
-        Box("Lagoon Floor", new Vector3(0f, -90f, -40f), new Vector3(260f, 1f, 260f), PoolColor);
+        Box("Lagoon", new Vector3(0f, Surface - 0.4f, -40f), new Vector3(260f, 0.1f, 260f), OceanColor, solid: false);
         Box("Pier", new Vector3(0f, ShoreY - 0.5f, -50f), new Vector3(5f, 1f, 24f), new Color(0.55f, 0.45f, 0.35f), "Ground");
         for (int i = 0; i < 6; i++)
         {
@@ -219,12 +218,8 @@ public static class SharkArena
         Box("Vault Roof", new Vector3(31f, ShoreY + 5f, -12f), new Vector3(16f, 1f, 12f), WallColor, "Wall");
         SceneObject door = LevelKit.Door("Vault Door", new Vector3(HallHalfX + 0.5f, ShoreY + 1.5f, -12f), new Vector3(0.6f, 3f, 3f));
         Box("Lens Stand", new Vector3(LensAt.X, ShoreY + 0.5f, LensAt.Z), new Vector3(0.8f, 1f, 0.8f), TrimColor);
-        SceneObject lens = Box("Deep Lens", LensAt, new Vector3(0.9f, 0.9f, 0.2f), LensColor, solid: false, sphere: true);
+        SceneObject lens = Box("Deep Lens", LensAt, new Vector3(0.9f, 0.9f, 0.2f), new Material(Shader.Find("Unlit/Color")) { Color = LensColor }, solid: false, sphere: true);
         lens.AddComponent<objectSpinner>().speed = 45f;
-        Light glow = lens.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = LensColor;
-        glow.Range = 6f;
         LevelKit.ScenePad("Hall Pad", VaultPad, PuzzleHallScene.Name, "BACK TO THE PUZZLE HALL");
         return door;
     }

@@ -31,6 +31,8 @@ public static class SquidArena
     public static readonly Color DoorColor = new(0.3f, 0.25f, 0.38f);
     public static readonly Color WellColor = new(0.12f, 0.08f, 0.16f);
     private static readonly Color SignColor = new(0.98f, 0.94f, 1f);
+    private static readonly CharacterLook KloneLook = new(new Color(0.92f, 0.92f, 0.95f), new Color(0.85f, 0.72f, 0.62f), new Color(0.2f, 0.2f, 0.25f));
+    private static readonly CharacterLook MyrahLook = new(new Color(0.3f, 0.5f, 0.75f), new Color(0.62f, 0.46f, 0.36f), new Color(0.9f, 0.8f, 0.3f));
 
     private static readonly Lighting Light = new(new Color(0.62f, 0.5f, 0.72f), new Color(0.45f, 0.36f, 0.5f), new Color(0.22f, 0.16f, 0.26f),
         new Vector3(40f, 60f, 0f), new Color(1f, 0.88f, 0.95f), 1f)
@@ -75,7 +77,7 @@ public static class SquidArena
         saved.targetPosition = Marker("Checkpoint Spot", new Vector3(0f, StandY, -34f)).Transform;
         Box("Checkpoint Mark", new Vector3(0f, 0.02f, -34f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
         Box("Balcony", new Vector3(-6f, 9.5f, -23.5f), new Vector3(5f, 0.5f, 3f), BrassColor);
-        Box("Klone", new Vector3(-6f, 10.8f, -23.5f), new Vector3(0.7f, 2f, 0.7f), new Color(0.9f, 0.9f, 0.95f), solid: false);
+        CharacterKit.Person("Dr. Klone", new Vector3(-6.6f, 9.75f, -23.5f), 0f, KloneLook);
         Text("Klone Taunt", new Vector3(-6f, 12.6f, -24f), "DR. KLONE: \"You freed my fuel. Rude. Meet my pet.\"", 0.05f, SignColor);
     }
 
@@ -150,6 +152,8 @@ public static class SquidArena
         squid.bossBarTemplate = BossKit.BarTemplate();
         squid.doors = a_Doors;
         cutsceneManager finale = CutsceneKit.Build(CutsceneTable.Finale, a_Automatic: true);
+        // Myrah comes up to Klone on the balcony for the finale.
+        CharacterKit.Person("Myrah", new Vector3(-5.2f, 9.75f, -23.5f), 0f, MyrahLook).Transform.SetParent(finale.Transform, true);
         finale.Owner.SetActive(false);
         squid.postCutscene = finale.Owner;
         return squid;

@@ -245,7 +245,7 @@ public sealed class SharkBossTests : IDisposable
     }
 
     [Fact]
-    public void A_bite_on_land_takes_two_at_most_once_a_second_and_thaws_a_frozen_player()
+    public void A_bite_on_land_takes_two_at_most_once_a_second_thaws_a_frozen_player_and_a_dead_shark_bites_no_more()
     {
         using var fixture = new Player.PlayerWorld(_ => SharkTemplate.Build(new Vector3(40f, 1.1f, 0f)));
         sharkBoss shark = EngineObject.FindObjectOfType<sharkBoss>()!;
@@ -258,6 +258,10 @@ public sealed class SharkBossTests : IDisposable
         fixture.StepSeconds(0.9f);
         Assert.Equal(8f, fixture.Health.health);
         fixture.StepSeconds(0.2f);
+        Assert.Equal(6f, fixture.Health.health);
+        // Dead, it sinks beside the player without biting.
+        shark.gotHit(30f);
+        fixture.StepSeconds(1.2f);
         Assert.Equal(6f, fixture.Health.health);
     }
 
