@@ -458,17 +458,7 @@ public class sharkBoss : Component
     private IEnumerator death()
     {
         yield return bossHealthbar.deathFlashes(this, 6);
-        bossHealthbar.remove(ref bossBar);
-        BroadcastMessage("enemyDied");
-        this.PlayOwnSound(dissolveSound);
-        yield return new WaitForSeconds(1f);
-        activateDialogue?.SetActive(true);
-        foreach (SceneObject o in activateOnDeath)
-        {
-            o?.SendMessage("callEvent");
-        }
-        yield return new WaitForSeconds(2f);
-        Destroy(Owner);
+        yield return bossHealthbar.dissolveAndGo(this, () => bossHealthbar.remove(ref bossBar), dissolveSound, activateDialogue, activateOnDeath);
     }
 }
 
