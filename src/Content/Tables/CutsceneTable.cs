@@ -6,7 +6,7 @@ namespace Quandrel.Content;
 /// Cutscenes as data: each a list of shots (where the camera glides from and to, how long it shows,
 /// its caption, whether it ends in a fade or a cut, and its sound), built by <see cref="CutsceneKit"/>.
 /// </summary>
-public static class CutsceneTable
+public static partial class CutsceneTable
 {
     public sealed record Shot(Vector3 from, Vector3 fromEuler, Vector3 to, Vector3 toEuler, float time, string caption = "", bool fade = true, string sound = "");
 
@@ -20,5 +20,5 @@ public static class CutsceneTable
         new(new Vector3(0f, 1.15f, 1.6f), new Vector3(4f, 0f, 0f), new Vector3(0f, 1.25f, 2.3f), new Vector3(0f, 0f, 0f), 4f, "The grid waits beyond the glass."),
     ]);
 
-    public static readonly Cutscene[] All = [CockpitWake];
+    public static Cutscene[] All => [CockpitWake, QuandrelFree, TimeLord, LabEscape];
 }
