@@ -41,7 +41,7 @@ public static class SpiderLabPath
             Until("The cryopod is switched on", () => SceneObject.Find("Cryopod") != null, 2f),
             // A visitor without bombs finds them in the hall; one who has them walks past the empty stand.
             Walk("Past the bomb stand", new Vector3(-4f, UpperY, -46f), 0.5f),
-            Until("Bombs in hand", () => saveManager.GetInt("bombWeapon") > 0 && saveManager.GetInt("bombQuantity") > 0, 3f),
+            Until("Bombs in hand", () => saveManager.GetInt("bombWeapon") > 0, 3f),
             Walk("Out of the east gun's reach", new Vector3(3f, UpperY, -44.5f), 0.4f),
             ShootGun(1, new Vector3(-6f, UpperY, -44.5f)),
             ShootGun(2, new Vector3(3f, UpperY, -44.5f)),
@@ -51,6 +51,7 @@ public static class SpiderLabPath
             Walk("Past the checkpoint", new Vector3(0f, 1.1f, -10f), 0.6f),
             Walk("Through the hall door", new Vector3(0f, 1.1f, 5f), 0.6f),
             Until("The spider wakes", () => Spider?.bar != null, 3f),
+            BossPaths.Look("Face the spider", SpiderLab.SpiderAt + new Vector3(0f, 3f, 0f)),
             Fight("Crack the tank with bombs", 1, () => Spider is { stage: 1, fighting: false }, 240f),
             Until("The orb is freed and the spider is back", () => CanPlay && Spider is { stage: 2, fighting: true }, 25f),
             Fight("Break its legs and guns", 2, () => Spider is { stage: 3 }, 240f),
