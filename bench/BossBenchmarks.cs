@@ -12,7 +12,8 @@ namespace Quandrel.Bench;
 /// <summary>
 /// The boss fights with every attack under way at once. The worm in its pit: gliding out of a hole,
 /// its head on the player, four force fields up, bombs falling and spit in flight. The drone over its
-/// plateau: a volley and a missile salvo in the air, its charge glowing. Per fight: the boss's own
+/// plateau: a volley and a missile salvo in the air, its charge glowing. The Klone Spider in its hall:
+/// walking, a volley in the air, both kinds of beam on, its charge glowing, the alarm lights flashing. Per fight: the boss's own
 /// per-frame work (the boss, its attacks, its bar and poses) and one whole frame of the arena with the
 /// attacks kept topped up.
 /// </summary>
@@ -25,7 +26,7 @@ public class BossBenchmarks
     private readonly List<SceneObject> attacks = new();
     private Action refill = () => { };
 
-    [Params("worm", "drone")]
+    [Params("worm", "drone", "spider")]
     public string Boss { get; set; } = "worm";
 
     [GlobalSetup]
@@ -34,7 +35,7 @@ public class BossBenchmarks
         Log.WriteToStderr = false;
         host = new EngineHost();
         ContentRegistry.RegisterAll();
-        host.LoadScene(Boss == "worm" ? WormArena.Name : DroneArena.Name);
+        host.LoadScene(Boss switch { "worm" => WormArena.Name, "drone" => DroneArena.Name, _ => SpiderLab.Name });
         ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Bench", "Bench");
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         host.StepFrames(60);
@@ -48,6 +49,20 @@ public class BossBenchmarks
             refill = () => Keep(4, () => EngineObject.Instantiate(WormTemplate.Forcefield(), new Vector3(attacks.Count * 3f - 6f, -0.5f, 2f), Quat.Euler(270f, 0f, 0f)),
                 6, () => Shot(WormTemplate.Spit(), worm.projectilePos!.Position, player.Transform.Position, 20f),
                 4, () => EngineObject.Instantiate(WormTemplate.Bomb(), new Vector3(attacks.Count - 6f, 8f, 6f), Quaternion.Identity));
+        }
+        else if (Boss == "spider")
+        {
+            // In the hall with the spider walking, a volley from both guns in the air, its beams and fan beam
+            // on and its charge glowing.
+            player.Transform.Position = new Vector3(0f, 1.1f, 10f);
+            kloneSpiderBoss spider = EngineObject.FindObjectsOfType<kloneSpiderBoss>(true)[0];
+            spider.Owner.SetActive(true);
+            host.StepSeconds(2.5f, 1f / 60f);
+            spider.setNormalBeamState(true);
+            spider.setFanBeamState(true);
+            spider.chargeParticle!.Play();
+            refill = () => Keep(30, () => Shot(spider.bullet!, spider.turrets[attacks.Count % 2].bulletPos!.Position, player.Transform.Position, 60f),
+                0, () => null!, 0, () => null!);
         }
         else
         {
@@ -71,7 +86,7 @@ public class BossBenchmarks
         refill();
         foreach (Component c in EngineObject.FindObjectsOfType<Component>())
         {
-            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash)
+            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or kloneSpiderBoss or drKloneAlarm or enemyBite or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash)
             {
                 fightParts.Add(c);
             }

@@ -4,6 +4,7 @@ using Quandrel.Game.Enemies;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
 using static Quandrel.Content.LevelSteps;
 
 namespace Quandrel.Content;
@@ -56,6 +57,7 @@ public static class SpiderLabPath
             Until("The orb is freed and the spider is back", () => CanPlay && Spider is { stage: 2, fighting: true }, 25f),
             Fight("Break its legs and guns", 2, () => Spider is { stage: 3 }, 240f),
             Until("It takes off", () => CanPlay && SceneObject.Find("cs_timeLord") == null, 25f),
+            Until("Klone begs for his canisters", () => npcDialogue.dialogue?.name?.Value == "Dr. Klone", 6f),
             Fight("Break the canisters", 3, () => Spider is { died: true }, 240f),
             Until("The lab is done", () => saveManager.GetInt(SpiderLab.DoneKey) == 1, 2f),
             Until("Klone's escape leads into the flashback", () => SceneManager.GetActiveScene().Name == StoryLevels.FlashbackLab, 20f),
