@@ -121,6 +121,7 @@ public static class SpiderLab
         podRoot.SetActive(false);
         SceneObject door = Trigger("Specimen Hall Door", new Vector3(0f, UpperFloor + 1.5f, -57f), new Vector3(6f, 3f, 1.5f));
         door.AddComponent<activateOnTrigger>().activateWhenTriggered.Add(podRoot);
+        Hint(door, "Klone's lab goes deeper: find the way down past the specimen hall.");
         Checkpoint("Cryopod Restore", 1, new Vector3(0f, -60f, -53f), new Vector3(2f, 2f, 2f), pod.playerPosition!.Position);
 
         // Empty cages down both sides, their doors hanging open.
@@ -210,6 +211,14 @@ public static class SpiderLab
         return saved;
     }
 
+    /// <summary>A mission-log line of the lab's step, written when the player walks through <paramref name="a_Volume"/>.</summary>
+    private static void Hint(SceneObject a_Volume, string a_Line)
+    {
+        storyDescriptionUpdate hint = a_Volume.AddComponent<storyDescriptionUpdate>();
+        hint.storyId = StoryStep;
+        hint.message = a_Line;
+    }
+
     private static void Health(string a_Name, Vector3 a_At)
     {
         SceneObject kit = Box(a_Name, a_At, new Vector3(0.6f, 0.4f, 0.6f), new Color(0.9f, 0.95f, 0.9f), solid: false);
@@ -283,6 +292,7 @@ public static class SpiderLab
         gate.SetActive(false);
         SceneObject wake = Trigger("Hall Door", new Vector3(0f, 1.5f, 2.5f), new Vector3(6f, 3f, 2f));
         wake.AddComponent<activateOnTrigger>().activateWhenTriggered.AddRange([spider.Owner, gate]);
+        Hint(wake, "Crack the spider's glass tank with bombs, then break its legs and guns.");
     }
 
     private static void Bombs(Vector3 a_At)

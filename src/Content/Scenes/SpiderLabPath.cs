@@ -98,8 +98,8 @@ public static class SpiderLabPath
     /// </summary>
     private static RoadStep Fight(string a_Name, int a_Stage, Func<bool> a_Done, float a_Seconds)
     {
-        int clicks = 0, weapon = -1, stalled = 0;
-        float side = 0f, left = float.MaxValue;
+        int clicks = 0, weapon = -1;
+        float side = 0f, left = float.MaxValue, stalled = 0f;
         return RoadStep.Until(a_Name, d =>
         {
             void Hold(int a_Slot)
@@ -126,11 +126,11 @@ public static class SpiderLabPath
             Vector3 me = Player.Transform.Position;
             // Nothing hit for a while (a pillar or a column in the way): try from further round.
             float health = Life(spider, a_Stage);
-            stalled = health < left ? 0 : stalled + 1;
+            stalled = health < left ? 0f : stalled + Time.DeltaTime;
             left = MathF.Min(left, health);
-            if (stalled > StallFrames)
+            if (stalled > StallSeconds)
             {
-                stalled = 0;
+                stalled = 0f;
                 side += 70f;
             }
             bool bombs = saveManager.GetInt("bombQuantity") > 0;
@@ -140,7 +140,9 @@ public static class SpiderLabPath
                 RoadMoves.WalkTo(d, kit, 0.3f);
                 return false;
             }
-            bool bombsWanted = a_Stage != 2 || spider.checkLimbsLeft() > 0;
+            // The legs and guns fall to the laser; bombs are kept for a part the laser cannot reach.
+            bool stuck = stalled > StallSeconds / 2f;
+            bool bombsWanted = a_Stage != 2 || stuck;
             if (!bombs && bombsWanted && Nearest<ammoPickup>(me) is { } crate)
             {
                 d.Input.MouseButton(0, false);
@@ -185,7 +187,7 @@ public static class SpiderLabPath
             d.Let(KeyCode.W);
             // A bomb at a time, and only at a spider that stands: one thrown at a runner is wasted.
             bool live = EngineObject.FindObjectsOfType<bombProjectile>(false).Any(b => !b.hasExploded);
-            bool throwNow = bombs && !live && (a_Stage == 3 || !spider.walking || spider.attacking);
+            bool throwNow = bombs && bombsWanted && !live && (a_Stage == 3 || !spider.walking || spider.attacking);
             if (bombs && !throwNow && a_Stage != 2)
             {
                 d.Input.MouseButton(0, false);
@@ -220,8 +222,8 @@ public static class SpiderLabPath
         _ => a_Spider.canisters.Sum(c => c.health),
     };
 
-    /// <summary>Frames without a hit before the player tries another side (at the rate levels are played at).</summary>
-    private const int StallFrames = LevelSteps.FramesPerSecond * 8;
+    /// <summary>Seconds without a hit before the player tries another side.</summary>
+    private const float StallSeconds = 8f;
 
     /// <summary>The leg or gun still standing with the least health left.</summary>
     private static Vector3 Weakest(kloneSpiderBoss a_Spider)
