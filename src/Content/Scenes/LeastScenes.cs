@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Economy;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Content;
@@ -12,8 +13,12 @@ namespace Quandrel.Content;
 /// </summary>
 public static class LeastScenes
 {
-    /// <summary>A least scene; <paramref name="scenery"/> adds what the player sees behind its texts.</summary>
-    public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null, Action? scenery = null);
+    /// <summary>
+    /// A least scene; <paramref name="scenery"/> adds what the player sees behind its texts. With
+    /// <paramref name="lands"/> its way on is the station menu's landing, which picks the station's scene.
+    /// </summary>
+    public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null, Action? scenery = null,
+        bool lands = false);
 
     /// <summary>Where the docking ship sees the station: right of the texts, with the planet beyond.</summary>
     public static readonly Vector3 StationAt = new(8.3f, 0.8f, 5f);
@@ -21,7 +26,7 @@ public static class LeastScenes
     public static readonly Least[] All =
     [
         new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay",
-            () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f))),
+            () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f)), lands: true),
     ];
 
     /// <summary>
@@ -65,7 +70,16 @@ public static class LeastScenes
         {
             Button on = ShellUi.MakeButton("Onward", canvas, a_Least.onwardCaption ?? a_Least.onward, new Vector2(0f, 20f), null, "", null,
                 new Vector2(380f, 60f));
-            on.OnClick.AddCall(fader, nameof(faderManager.fadeToScene), a_Least.onward);
+            if (a_Least.lands)
+            {
+                shipUpgradeUI menu = canvas.AddComponent<shipUpgradeUI>();
+                menu.fader = fader.Owner;
+                on.OnClick.AddCall(menu, nameof(shipUpgradeUI.closeAndLand));
+            }
+            else
+            {
+                on.OnClick.AddCall(fader, nameof(faderManager.fadeToScene), a_Least.onward);
+            }
             first = on;
         }
         ShellServices.AddTo(a_Scene);

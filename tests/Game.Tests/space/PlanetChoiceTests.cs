@@ -93,7 +93,7 @@ public sealed class PlanetChoiceTests : IDisposable
             (saveManager.GetString("currentPlanetName"), saveManager.GetFloat("currentPlanetTemp"), saveManager.GetFloat("currentPlanetDensity"),
                 saveManager.GetInt("currentPlanetLivability"), saveManager.GetFloat("currentPlanetWindspeed"), saveManager.GetInt("currentPlanetSeed")));
         // The home star's station is the one of the home scene; stations roll no encounter.
-        Assert.True(storyManager.story!.atVovidStation);
+        Assert.True(storyManager.atVovidStation);
         map.World.StepSeconds(6.5f + 1.2f);
         Assert.Equal("stationApproach", StarmapWorld.Active);
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
+using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Economy;
 
@@ -424,6 +425,42 @@ public class shipUpgradeUI : Component
     }
 
     public void closeButton() => closeMenu(true);
+
+    public const string HOME_STATION_SCENE = "vovidStation";
+    public const string DAMAGED_STATION_SCENE = "chapter3-3";
+    public const string STATION_SCENE = "genStation";
+
+    /// <summary>The object whose fader the landing fades out; none lands without a fade.</summary>
+    public SceneObject? fader;
+
+    /// <summary>
+    /// Where landing at the docked station leads: the home station, as it stands at the story step
+    /// (damaged from step 14 to 20), or any other station's docking bay.
+    /// </summary>
+    public static string landingScene()
+    {
+        if (!storyManager.atVovidStation)
+        {
+            return STATION_SCENE;
+        }
+        int step = storyManager.storyId;
+        return step < 14 || step > 20 ? HOME_STATION_SCENE : DAMAGED_STATION_SCENE;
+    }
+
+    /// <summary>Leaves the station menu for the station itself.</summary>
+    public void closeAndLand()
+    {
+        sfxManager.sfx?.PlayOneShotName("uiSelect");
+        closeMenu(false);
+        fader?.BroadcastMessage("doFadeOut");
+        StartCoroutine(landLater(landingScene()));
+    }
+
+    private static IEnumerator landLater(string a_Scene)
+    {
+        yield return new WaitForSeconds(1.1f);
+        SceneManager.LoadScene(a_Scene);
+    }
 
     protected override void Update()
     {
