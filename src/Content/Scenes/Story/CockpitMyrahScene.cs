@@ -30,6 +30,8 @@ public static class CockpitMyrahScene
 
     private static readonly Palette Style = Palette.Cockpit;
 
+    private const float Height = 3.6f;
+
     private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
         new Vector3(40f, 160f, 0f), new Color(0.9f, 0.95f, 1f), 0.8f) { SunName = "Cabin Lights" };
 
@@ -57,12 +59,12 @@ public static class CockpitMyrahScene
 
     private static void Cabin()
     {
-        Floor("Cabin", Vector3.Zero, new Vector2(7f, 8f), 3.2f, CabinFloor, CabinWall * 0.7f);
-        Wall("Cabin Wall West", false, -4f, -5f, 5f, 3.2f, CabinWall);
-        Wall("Cabin Wall East", false, 4f, -5f, 5f, 3.2f, CabinWall);
-        Wall("Cabin Wall South", true, -4.5f, -4f, 4f, 3.2f, CabinWall, (-1f, 1f));
+        Floor("Cabin", Vector3.Zero, new Vector2(7f, 8f), Height, CabinFloor, CabinWall * 0.7f);
+        Wall("Cabin Wall West", false, -4f, -5f, 5f, Height, CabinWall);
+        Wall("Cabin Wall East", false, 4f, -5f, 5f, Height, CabinWall);
+        Wall("Cabin Wall South", true, -4.5f, -4f, 4f, Height, CabinWall, (-1f, 1f));
         SceneBlocks.Box("Hatch Door", new Vector3(0f, 1.4f, -5.1f), new Vector3(2.2f, 2.8f, 0.2f), Style.Metal, "Wall");
-        Wall("Cabin Wall North", true, 4.5f, -4f, 4f, 3.2f, CabinWall);
+        Wall("Cabin Wall North", true, 4.5f, -4f, 4f, Height, CabinWall);
         // The window over the console, and Krell beyond it.
         SceneBlocks.Box("Cabin Window", new Vector3(0f, 2f, 3.95f), new Vector3(5.6f, 1.5f, 0.1f), new Color(0.02f, 0.03f, 0.08f), solid: false);
         var star = new Material(Shader.Find("Unlit/Color")) { Name = "Cabin Star", Color = new Color(0.85f, 0.9f, 1f) };
@@ -76,8 +78,8 @@ public static class CockpitMyrahScene
         Kit.Solid(Kit.Prop("Console", Kit.Console(5.4f, Style), new Vector3(0f, 0f, 3.4f)));
         foreach (float x in new[] { -1.2f, 1.2f })
         {
-            SceneBlocks.Box("Seat", new Vector3(x, 0.45f, 1.2f), new Vector3(0.8f, 0.9f, 0.8f), SeatColor);
-            SceneBlocks.Box("Seat Back", new Vector3(x, 1.2f, 0.8f), new Vector3(0.8f, 1f, 0.15f), SeatColor * 0.85f);
+            SceneBlocks.Box("Seat", new Vector3(x, 0.3f, 1.4f), new Vector3(0.8f, 0.6f, 0.8f), SeatColor);
+            SceneBlocks.Box("Seat Back", new Vector3(x, 0.85f, 1.05f), new Vector3(0.8f, 0.9f, 0.12f), SeatColor * 0.85f);
         }
         SceneBlocks.Box("Specimen Shelf", new Vector3(3.3f, 1.4f, -1.5f), new Vector3(0.6f, 0.1f, 2.6f), Style.Metal);
         for (int i = 0; i < 3; i++)
@@ -85,7 +87,10 @@ public static class CockpitMyrahScene
             SceneBlocks.Box("Specimen Jar", new Vector3(3.3f, 1.7f, -2.4f + i * 0.9f), new Vector3(0.3f, 0.45f, 0.3f), SceneBlocks.SeeThrough(new Color(0.5f, 0.85f, 1f, 0.4f), "Specimen Jar"),
                 solid: false);
         }
-        Kit.Lamp("Cabin Light", new Vector3(0f, 3.1f, 0f), 6f, Style);
+        foreach (float x in new[] { -3.2f, 3.2f })
+        {
+            Kit.Lamp("Cabin Light", new Vector3(x, Height - 0.05f, 0f), 5f, Style);
+        }
         Signs.Panel("MYRAH'S SHIP\nQuandrel Survey 7", new Vector3(-3.45f, 2f, -1f), Vector3.UnitX, 4f, Style, 2.4f, name: "Cabin Plaque");
     }
 

@@ -89,7 +89,8 @@ public static class StationStoryPaths
         Until("Vovid's welcome ends and the hangar opens", () => !npcDialogue.dialogueActive
             && SceneObject.Find(VovidStationScene.HangarDoorName)!.Transform.Position.Y < VovidStationScene.HangarDoorAt.Y - 2.5f, 20f),
         Walk("Take Viraved", VovidStationScene.VirvedAt with { Y = 1.1f }, 0.3f),
-        Until("Viraved is the player's", () => saveManager.GetInt("turretDog") == 1, 3f),
+        Until("Viraved is the player's", () => saveManager.GetInt("turretDog") == 1
+            && fadingNotification.notify is { } n && n.topText?.Value == "Weapon Acquired" && n.bottomText?.Value == "Viraved", 3f),
         .. WorkshopToPromenade(),
         WalkUntil("Through the hangar door", VovidStationScene.DoorwayAt with { Y = 1.1f }, StepIs(4)),
         Until("On the star map", () => Active == StarmapScene.Name, 5f),

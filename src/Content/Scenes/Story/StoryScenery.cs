@@ -37,6 +37,9 @@ internal static class StoryScenery
             if (to > from)
             {
                 Piece(a_Name + " Lintel", a_AlongX, a_Across, from, to, DoorHeight, a_Height, a_Colour);
+                float width = to - from;
+                Vector3 foot = a_AlongX ? new Vector3((from + to) / 2f, 0f, a_Across) : new Vector3(a_Across, 0f, (from + to) / 2f);
+                Kit.Prop(a_Name + " Door Frame", Kit.DoorFrame(width, DoorHeight, 1.3f, Palette.Station), foot, a_AlongX ? 0f : 90f);
                 // The sill carries the floor through the doorway.
                 float mid = (from + to) / 2f;
                 Vector3 sill = a_AlongX ? new Vector3(mid, -0.5f, a_Across) : new Vector3(a_Across, -0.5f, mid);

@@ -136,6 +136,29 @@ public static class VovidStationScene
             Kit.Lamp("Hangar Light", new Vector3(-10f + i * 6.6f, 9.5f, -25f), 22f, Style);
             SceneBlocks.Box("Hangar Stripe", new Vector3(-10f + i * 6.6f, 0.01f, -25f), new Vector3(0.35f, 0.02f, 24f), Style.Trim, solid: false);
         }
+        // Ribs and pipe runs break the long walls up; a hazard band frames the way to the promenade.
+        for (int i = 0; i < 6; i++)
+        {
+            float z = -36f + i * 4.8f;
+            SceneBlocks.Box("Hangar Rib", new Vector3(-15.8f, 5f, z), new Vector3(0.5f, 10f, 0.7f), Style.Metal * 0.8f, solid: false);
+            SceneBlocks.Box("Hangar Rib", new Vector3(15.8f, 5f, z), new Vector3(0.5f, 10f, 0.7f), Style.Metal * 0.8f, solid: false);
+        }
+        foreach (float x in new[] { -14f, -9f, -4.5f, 4.5f, 9f, 14f })
+        {
+            SceneBlocks.Box("Hangar Rib", new Vector3(x, 5f, -12.2f), new Vector3(0.7f, 10f, 0.4f), Style.Metal * 0.8f, solid: false);
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            SceneBlocks.Box("Hazard Band", new Vector3(side * 9.4f, 0.6f, -12.05f), new Vector3(13.2f, 1.2f, 0.1f), new Color(0.2f, 0.2f, 0.22f), solid: false);
+            for (int i = 0; i < 6; i++)
+            {
+                SceneBlocks.Box("Hazard Stripe", new Vector3(side * (4f + i * 2.2f), 0.6f, -12.1f), new Vector3(0.8f, 1.2f, 0.05f), Style.Trim, solid: false);
+            }
+        }
+        SceneBlocks.Box("Gantry", new Vector3(0f, 7.5f, -12.6f), new Vector3(32f, 0.4f, 1.2f), Style.Metal * 0.7f, solid: false);
+        Kit.Prop("Hangar Pipe", Kit.Pipe(new Vector3(0f, 0f, -13f), new Vector3(0f, 0f, 13f), 0.25f, Style.Metal * 0.8f), new Vector3(-15.3f, 8.2f, -25f));
+        Kit.Prop("Hangar Pipe", Kit.Pipe(new Vector3(0f, 0f, -13f), new Vector3(0f, 0f, 13f), 0.18f, Style.Trim * 0.8f), new Vector3(15.3f, 7.6f, -25f));
+        Kit.Solid(Kit.Prop("Fuel Terminal", Kit.Terminal(0.7f, Style), ShipAt + new Vector3(5f, 0f, 4f), 200f));
         GenStationScene.Ship(ShipAt);
         Kit.Solid(Kit.Prop("Crate", Kit.Crate(new Vector3(1.4f, 1.2f, 1.4f), new Color(0.55f, 0.5f, 0.4f), Style.Metal * 0.7f), new Vector3(12.5f, 0f, -35f), 12f));
         Kit.Solid(Kit.Prop("Crate", Kit.Crate(new Vector3(1.1f, 0.9f, 1.1f), new Color(0.35f, 0.5f, 0.55f), Style.Metal * 0.7f), new Vector3(12.6f, 1.2f, -35.1f), 40f));
