@@ -54,6 +54,7 @@ public static class CockpitMyrahScene
         StartsAtTheEnd(talk, module);
         Exit("Cabin Hatch", HatchAt, new Vector3(2f, 2f, 0.8f), "HATCH\nBack to your ship", Vector3.UnitZ, Style);
         FaceRig(faces);
+        MergeStill(scene);
         PlayScene.Close();
     }
 
@@ -63,10 +64,10 @@ public static class CockpitMyrahScene
         Wall("Cabin Wall West", false, -4f, -5f, 5f, Height, CabinWall);
         Wall("Cabin Wall East", false, 4f, -5f, 5f, Height, CabinWall);
         Wall("Cabin Wall South", true, -4.5f, -4f, 4f, Height, CabinWall, (-1f, 1f));
-        SceneBlocks.Box("Hatch Door", new Vector3(0f, 1.4f, -5.1f), new Vector3(2.2f, 2.8f, 0.2f), Style.Metal, "Wall");
+        Box("Hatch Door", new Vector3(0f, 1.4f, -5.1f), new Vector3(2.2f, 2.8f, 0.2f), Style.Metal, "Wall");
         Wall("Cabin Wall North", true, 4.5f, -4f, 4f, Height, CabinWall);
         // The window over the console, and Krell beyond it.
-        SceneBlocks.Box("Cabin Window", new Vector3(0f, 2f, 3.95f), new Vector3(5.6f, 1.5f, 0.1f), new Color(0.02f, 0.03f, 0.08f), solid: false);
+        Box("Cabin Window", new Vector3(0f, 2f, 3.95f), new Vector3(5.6f, 1.5f, 0.1f), new Color(0.02f, 0.03f, 0.08f), solid: false);
         var star = new Material(Shader.Find("Unlit/Color")) { Name = "Cabin Star", Color = new Color(0.85f, 0.9f, 1f) };
         for (int i = 0; i < 14; i++)
         {
@@ -74,14 +75,14 @@ public static class CockpitMyrahScene
             dot.Transform.Position = new Vector3(-2.6f + (i * 1.37f % 5.2f), 1.35f + (i * 0.53f % 1.3f), 3.89f);
             dot.Transform.LocalScale = new Vector3(0.03f + i % 2 * 0.02f, 0.03f + i % 2 * 0.02f, 0.01f);
         }
-        ShellUi.Shape(PrimitiveType.Sphere, "Krell In The Window", KrellColor, new Vector3(1.4f, 2.2f, 3.88f), new Vector3(0.7f, 0.7f, 0.02f));
+        Disc("Krell In The Window", KrellColor, new Vector3(1.4f, 2.2f, 3.88f), 0.7f);
         Kit.Solid(Kit.Prop("Console", Kit.Console(5.4f, Style), new Vector3(0f, 0f, 3.4f)));
         foreach (float x in new[] { -1.2f, 1.2f })
         {
-            SceneBlocks.Box("Seat", new Vector3(x, 0.3f, 1.4f), new Vector3(0.8f, 0.6f, 0.8f), SeatColor);
-            SceneBlocks.Box("Seat Back", new Vector3(x, 0.85f, 1.05f), new Vector3(0.8f, 0.9f, 0.12f), SeatColor * 0.85f);
+            Box("Seat", new Vector3(x, 0.3f, 1.4f), new Vector3(0.8f, 0.6f, 0.8f), SeatColor);
+            Box("Seat Back", new Vector3(x, 0.85f, 1.05f), new Vector3(0.8f, 0.9f, 0.12f), SeatColor * 0.85f);
         }
-        SceneBlocks.Box("Specimen Shelf", new Vector3(3.3f, 1.4f, -1.5f), new Vector3(0.6f, 0.1f, 2.6f), Style.Metal);
+        Box("Specimen Shelf", new Vector3(3.3f, 1.4f, -1.5f), new Vector3(0.6f, 0.1f, 2.6f), Style.Metal);
         for (int i = 0; i < 3; i++)
         {
             SceneBlocks.Box("Specimen Jar", new Vector3(3.3f, 1.7f, -2.4f + i * 0.9f), new Vector3(0.3f, 0.45f, 0.3f), SceneBlocks.SeeThrough(new Color(0.5f, 0.85f, 1f, 0.4f), "Specimen Jar"),
@@ -97,13 +98,13 @@ public static class CockpitMyrahScene
     /// <summary>Zave.2 on the dash: a boxy orange robot cat with pointed ears and green eyes.</summary>
     private static void Zave()
     {
-        SceneObject cat = SceneBlocks.Box(CatName, CatAt, new Vector3(0.45f, 0.35f, 0.35f), CatBody, solid: false);
-        SceneBlocks.Box("Cat Head", CatAt + new Vector3(0f, 0.32f, -0.05f), new Vector3(0.36f, 0.3f, 0.3f), CatBody * 1.05f, solid: false).Transform.SetParent(cat.Transform, true);
-        SceneBlocks.Box("Cat Eyes", CatAt + new Vector3(0f, 0.35f, -0.21f), new Vector3(0.26f, 0.06f, 0.02f), new Color(0.35f, 0.9f, 0.35f), solid: false).Transform.SetParent(cat.Transform, true);
+        SceneObject cat = Box(CatName, CatAt, new Vector3(0.45f, 0.35f, 0.35f), CatBody, solid: false);
+        Box("Cat Head", CatAt + new Vector3(0f, 0.32f, -0.05f), new Vector3(0.36f, 0.3f, 0.3f), CatBody * 1.05f, solid: false).Transform.SetParent(cat.Transform, true);
+        Box("Cat Eyes", CatAt + new Vector3(0f, 0.35f, -0.21f), new Vector3(0.26f, 0.06f, 0.02f), new Color(0.35f, 0.9f, 0.35f), solid: false).Transform.SetParent(cat.Transform, true);
         foreach (float x in new[] { -0.12f, 0.12f })
         {
-            SceneBlocks.Box("Cat Ear", CatAt + new Vector3(x, 0.52f, -0.05f), new Vector3(0.08f, 0.14f, 0.08f), CatBody * 0.8f, solid: false).Transform.SetParent(cat.Transform, true);
+            Box("Cat Ear", CatAt + new Vector3(x, 0.52f, -0.05f), new Vector3(0.08f, 0.14f, 0.08f), CatBody * 0.8f, solid: false).Transform.SetParent(cat.Transform, true);
         }
-        SceneBlocks.Box("Curiosity Antenna", CatAt + new Vector3(0f, 0.62f, 0f), new Vector3(0.03f, 0.22f, 0.03f), new Color(0.95f, 0.9f, 0.3f), solid: false).Transform.SetParent(cat.Transform, true);
+        Box("Curiosity Antenna", CatAt + new Vector3(0f, 0.62f, 0f), new Vector3(0.03f, 0.22f, 0.03f), new Color(0.95f, 0.9f, 0.3f), solid: false).Transform.SetParent(cat.Transform, true);
     }
 }

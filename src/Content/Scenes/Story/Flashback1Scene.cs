@@ -66,6 +66,7 @@ public static class Flashback1Scene
         start.cutsceneManager = first.Owner;
         CaptionAtStart();
         FaceRig(faces);
+        MergeStill(scene);
         PlayScene.Close();
     }
 
@@ -79,40 +80,40 @@ public static class Flashback1Scene
 
     private static void Garden()
     {
-        SceneBlocks.Box("Lawn", new Vector3(0f, -0.5f, 0f), new Vector3(44f, 1f, 40f), Lawn, "Ground");
+        Box("Lawn", new Vector3(0f, -0.5f, 0f), new Vector3(44f, 1f, 40f), Lawn, "Ground");
         // Hedges round the garden, the Academy's hall to the north.
-        SceneBlocks.Box("Hedge West", new Vector3(-22f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 40f), Hedge, "Wall");
-        SceneBlocks.Box("Hedge East", new Vector3(22f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 40f), Hedge, "Wall");
-        SceneBlocks.Box("Hedge South", new Vector3(0f, 1.2f, -20f), new Vector3(44f, 2.4f, 1.4f), Hedge, "Wall");
-        SceneBlocks.Box("Academy Hall", new Vector3(0f, 6f, 21f), new Vector3(44f, 12f, 2f), Stone, "Wall");
+        Box("Hedge West", new Vector3(-22f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 40f), Hedge, "Wall");
+        Box("Hedge East", new Vector3(22f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 40f), Hedge, "Wall");
+        Box("Hedge South", new Vector3(0f, 1.2f, -20f), new Vector3(44f, 2.4f, 1.4f), Hedge, "Wall");
+        Box("Academy Hall", new Vector3(0f, 6f, 21f), new Vector3(44f, 12f, 2f), Stone, "Wall");
         for (int i = 0; i < 6; i++)
         {
-            SceneBlocks.Box("Hall Window", new Vector3(-15f + i * 6f, 5f, 19.95f), new Vector3(2f, 3f, 0.1f), S(1f, 0.9f, 0.6f), solid: false);
+            Box("Hall Window", new Vector3(-15f + i * 6f, 5f, 19.95f), new Vector3(2f, 3f, 0.1f), S(1f, 0.9f, 0.6f), solid: false);
         }
         Signs.Panel("ACADEMY OF THE GRID\nQuandrel Studies", new Vector3(0f, 9.5f, 19.9f), -Vector3.UnitZ, 20f, Palette.Flashback, 12f, name: "Academy Sign");
-        SceneBlocks.Box("Garden Path", new Vector3(0f, 0.01f, 0f), new Vector3(2.5f, 0.02f, 36f), Stone * 0.9f, solid: false);
+        Box("Garden Path", new Vector3(0f, 0.01f, 0f), new Vector3(2.5f, 0.02f, 36f), Stone * 0.9f, solid: false);
         for (int i = 0; i < 8; i++)
         {
             float x = i % 2 == 0 ? -14f : 14f;
             Vector3 at = new(x + (i % 3 - 1) * 2f, 0f, -14f + i * 4f);
-            SceneBlocks.Box("Tree Trunk", at + new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f), Wood, "Wall");
-            SceneBlocks.Box("Tree Crown", at + new Vector3(0f, 3.8f, 0f), new Vector3(3f, 2.4f, 3f), Hedge * 1.1f, solid: false, sphere: true);
+            Box("Tree Trunk", at + new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f), Wood, "Wall");
+            Box("Tree Crown", at + new Vector3(0f, 3.8f, 0f), new Vector3(3f, 2.4f, 3f), Hedge * 1.1f, solid: false, sphere: true);
         }
         // The bench, and the telescope beside it.
-        SceneBlocks.Box("Bench Seat", BenchAt + new Vector3(0f, 0.45f, 0f), new Vector3(3f, 0.12f, 0.8f), Wood);
-        SceneBlocks.Box("Bench Back", BenchAt + new Vector3(0f, 0.95f, 0.38f), new Vector3(3f, 0.8f, 0.1f), Wood);
+        Box("Bench Seat", BenchAt + new Vector3(0f, 0.45f, 0f), new Vector3(3f, 0.12f, 0.8f), Wood);
+        Box("Bench Back", BenchAt + new Vector3(0f, 0.95f, 0.38f), new Vector3(3f, 0.8f, 0.1f), Wood);
         foreach (float x in new[] { -1.3f, 1.3f })
         {
-            SceneBlocks.Box("Bench Leg", BenchAt + new Vector3(x, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.7f), Wood * 0.8f, solid: false);
+            Box("Bench Leg", BenchAt + new Vector3(x, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.7f), Wood * 0.8f, solid: false);
         }
         Vector3 scope = BenchAt + new Vector3(2.6f, 0f, 0.6f);
-        SceneBlocks.Box("Telescope Stand", scope + new Vector3(0f, 0.7f, 0f), new Vector3(0.12f, 1.4f, 0.12f), S(0.4f, 0.4f, 0.42f));
-        SceneObject tube = SceneBlocks.Box("Telescope", scope + new Vector3(0f, 1.55f, 0.2f), new Vector3(0.22f, 0.22f, 1.2f), S(0.7f, 0.55f, 0.3f), solid: false);
+        Box("Telescope Stand", scope + new Vector3(0f, 0.7f, 0f), new Vector3(0.12f, 1.4f, 0.12f), S(0.4f, 0.4f, 0.42f));
+        SceneObject tube = Box("Telescope", scope + new Vector3(0f, 1.55f, 0.2f), new Vector3(0.22f, 0.22f, 1.2f), S(0.7f, 0.55f, 0.3f), solid: false);
         tube.Transform.EulerAngles = new Vector3(-30f, 0f, 0f);
         // Klone's pocket watch on the bench, its hand slowing as the orb comes near.
         Vector3 watch = BenchAt + new Vector3(-0.8f, 0.53f, -0.1f);
-        SceneBlocks.Box("Pocket Watch", watch, new Vector3(0.28f, 0.03f, 0.28f), S(0.95f, 0.85f, 0.5f), solid: false, sphere: true);
-        SceneObject hand = SceneBlocks.Box("Watch Hand", watch + new Vector3(0f, 0.03f, 0f), new Vector3(0.02f, 0.01f, 0.11f), S(0.1f, 0.1f, 0.1f), solid: false);
+        Box("Pocket Watch", watch, new Vector3(0.28f, 0.03f, 0.28f), S(0.95f, 0.85f, 0.5f), solid: false, sphere: true);
+        SceneObject hand = Box("Watch Hand", watch + new Vector3(0f, 0.03f, 0f), new Vector3(0.02f, 0.01f, 0.11f), S(0.1f, 0.1f, 0.1f), solid: false);
         hand.AddComponent<Quandrel.Game.World.objectSpinner>().speed = 45f;
     }
 

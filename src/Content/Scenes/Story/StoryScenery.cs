@@ -43,7 +43,7 @@ internal static class StoryScenery
                 // The sill carries the floor through the doorway.
                 float mid = (from + to) / 2f;
                 Vector3 sill = a_AlongX ? new Vector3(mid, -0.5f, a_Across) : new Vector3(a_Across, -0.5f, mid);
-                SceneBlocks.Box(a_Name + " Sill", sill, a_AlongX ? new Vector3(to - from, 1f, 1f) : new Vector3(1f, 1f, to - from), a_Colour * 0.8f, "Ground");
+                Box(a_Name + " Sill", sill, a_AlongX ? new Vector3(to - from, 1f, 1f) : new Vector3(1f, 1f, to - from), a_Colour * 0.8f, "Ground");
             }
             at = to;
         }
@@ -61,14 +61,47 @@ internal static class StoryScenery
         float mid = (a_From + a_To) / 2f, y = (a_Bottom + a_Top) / 2f, h = a_Top - a_Bottom;
         Vector3 centre = a_AlongX ? new Vector3(mid, y, a_Across) : new Vector3(a_Across, y, mid);
         Vector3 size = a_AlongX ? new Vector3(length, h, 1f) : new Vector3(1f, h, length);
-        SceneBlocks.Box(a_Name, centre, size, a_Colour, "Wall");
+        Box(a_Name, centre, size, a_Colour, "Wall");
+    }
+
+    private static readonly Dictionary<Color, Material> s_Paint = new();
+
+    /// <summary>One lit material per colour, shared by every piece of that colour, so that still pieces merge into few draws.</summary>
+    public static Material Paint(Color a_Colour)
+    {
+        if (!s_Paint.TryGetValue(a_Colour, out Material? m))
+        {
+            m = SceneBlocks.Lit(a_Colour, "Story Paint");
+            s_Paint[a_Colour] = m;
+        }
+        return m;
+    }
+
+    /// <summary>A lit box (or sphere) in its colour's shared paint, solid unless told otherwise.</summary>
+    public static SceneObject Box(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Colour, string? a_Tag = null, bool solid = true, bool sphere = false) =>
+        SceneBlocks.Box(a_Name, a_Centre, a_Size, Paint(a_Colour), a_Tag, solid, sphere);
+
+    /// <summary>The parts a still piece of scenery is made of; a root holding anything else (a person, a device, a light) is left as it is.</summary>
+    private static readonly HashSet<Type> s_Still =
+        [typeof(Transform), typeof(MeshFilter), typeof(MeshRenderer), typeof(BoxCollider), typeof(SphereCollider), typeof(CapsuleCollider), typeof(TextMesh)];
+
+    /// <summary>
+    /// Merges the scene's still scenery built so far into a few meshes per material: the rooms of a
+    /// station are hundreds of boxes, which would otherwise be hundreds of draws.
+    /// </summary>
+    public static void MergeStill(Scene a_Scene)
+    {
+        SceneObject[] still = a_Scene.GetRootObjects()
+            .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
+            .ToArray();
+        StaticBatching.Combine(still, "Still Scenery");
     }
 
     /// <summary>A floor slab whose top is at y 0 and a ceiling over it at <paramref name="a_Height"/>.</summary>
     public static void Floor(string a_Name, Vector3 a_Centre, Vector2 a_Size, float a_Height, Color a_Floor, Color a_Ceiling)
     {
-        SceneBlocks.Box(a_Name + " Floor", a_Centre + new Vector3(0f, -0.5f, 0f), new Vector3(a_Size.X, 1f, a_Size.Y), a_Floor, "Ground");
-        SceneBlocks.Box(a_Name + " Ceiling", a_Centre + new Vector3(0f, a_Height + 0.5f, 0f), new Vector3(a_Size.X + 2f, 1f, a_Size.Y + 2f), a_Ceiling);
+        Box(a_Name + " Floor", a_Centre + new Vector3(0f, -0.5f, 0f), new Vector3(a_Size.X, 1f, a_Size.Y), a_Floor, "Ground");
+        Box(a_Name + " Ceiling", a_Centre + new Vector3(0f, a_Height + 0.5f, 0f), new Vector3(a_Size.X + 2f, 1f, a_Size.Y + 2f), a_Ceiling);
     }
 
     /// <summary>The cast member standing at <paramref name="a_At"/>, turning to the player as they come near, and the face the dialogue box shows.</summary>
@@ -125,20 +158,28 @@ internal static class StoryScenery
     {
         SceneObject volume = SceneBlocks.Trigger(a_Name, a_Centre, a_Size);
         endSceneTrigger exit = volume.AddComponent<endSceneTrigger>();
-        SceneBlocks.Box(a_Name + " Mat", a_Centre with { Y = 0.02f }, new Vector3(a_Size.X, 0.03f, a_Size.Z), LevelKit.PadColor, solid: false);
+        Box(a_Name + " Mat", a_Centre with { Y = 0.02f }, new Vector3(a_Size.X, 0.03f, a_Size.Z), LevelKit.PadColor, solid: false);
         Signs.Panel(a_Label, a_Centre + new Vector3(0f, 1.9f, 0f), a_Facing, 5f, a_Palette, 3f, name: a_Name + " Sign");
         return exit;
     }
 
-    /// <summary>A Quandrel at rest: a small glowing orb with its light (scenery).</summary>
+    /// <summary>A planet or sun seen through a window: a flat disc in its own light.</summary>
+    public static SceneObject Disc(string a_Name, Color a_Colour, Vector3 a_At, float a_Size)
+    {
+        var paint = new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Colour };
+        return SceneBlocks.Box(a_Name, a_At, new Vector3(a_Size, a_Size, 0.02f), paint, solid: false, sphere: true);
+    }
+
+    /// <summary>
+    /// A Quandrel at rest: a small orb glowing in its own light (unlit, so that a garden of them costs no
+    /// lighting of the rooms round them).
+    /// </summary>
     public static SceneObject Quandrel(string a_Name, Vector3 a_At)
     {
-        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), SceneBlocks.Lit(QuandrelColor, "Quandrel Glow"), solid: false, sphere: true);
-        Light glow = orb.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = QuandrelColor;
-        glow.Range = 4f;
-        glow.Intensity = 1.2f;
+        var glow = new Material(Shader.Find("Unlit/Color")) { Name = "Quandrel Glow", Color = QuandrelColor };
+        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), glow, solid: false, sphere: true);
+        SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo"), solid: false, sphere: true)
+            .Transform.SetParent(orb.Transform, true);
         return orb;
     }
 }

@@ -116,6 +116,7 @@ public static class VovidStationScene
                 break;
         }
         FaceRig(faces);
+        MergeStill(scene);
         PlayScene.Close();
     }
 
@@ -129,33 +130,33 @@ public static class VovidStationScene
         // The space door: a force field holds the air in; beyond it, the stars.
         Wall("Hangar Space Wall", true, -38.5f, -17f, 17f, 10f, HullColor, (-10f, 10f));
         SceneBlocks.Box("Space Field", new Vector3(0f, 1.6f, -38.5f), new Vector3(20f, 3.2f, 0.4f), SceneBlocks.SeeThrough(new Color(0.3f, 0.6f, 1f, 0.18f), "Space Field"), "Wall");
-        SceneBlocks.Box("Space Beyond", new Vector3(0f, 5f, -60f), new Vector3(60f, 30f, 0.5f), SpaceColor, solid: false);
+        Box("Space Beyond", new Vector3(0f, 5f, -60f), new Vector3(60f, 30f, 0.5f), SpaceColor, solid: false);
         Stars(new Vector3(0f, 3f, -59.6f), 24f, 6f, 22);
         for (int i = 0; i < 4; i++)
         {
             Kit.Lamp("Hangar Light", new Vector3(-10f + i * 6.6f, 9.5f, -25f), 22f, Style);
-            SceneBlocks.Box("Hangar Stripe", new Vector3(-10f + i * 6.6f, 0.01f, -25f), new Vector3(0.35f, 0.02f, 24f), Style.Trim, solid: false);
+            Box("Hangar Stripe", new Vector3(-10f + i * 6.6f, 0.01f, -25f), new Vector3(0.35f, 0.02f, 24f), Style.Trim, solid: false);
         }
         // Ribs and pipe runs break the long walls up; a hazard band frames the way to the promenade.
         for (int i = 0; i < 6; i++)
         {
             float z = -36f + i * 4.8f;
-            SceneBlocks.Box("Hangar Rib", new Vector3(-15.8f, 5f, z), new Vector3(0.5f, 10f, 0.7f), Style.Metal * 0.8f, solid: false);
-            SceneBlocks.Box("Hangar Rib", new Vector3(15.8f, 5f, z), new Vector3(0.5f, 10f, 0.7f), Style.Metal * 0.8f, solid: false);
+            Box("Hangar Rib", new Vector3(-15.8f, 5f, z), new Vector3(0.5f, 10f, 0.7f), Style.Metal * 0.8f, solid: false);
+            Box("Hangar Rib", new Vector3(15.8f, 5f, z), new Vector3(0.5f, 10f, 0.7f), Style.Metal * 0.8f, solid: false);
         }
         foreach (float x in new[] { -14f, -9f, -4.5f, 4.5f, 9f, 14f })
         {
-            SceneBlocks.Box("Hangar Rib", new Vector3(x, 5f, -12.2f), new Vector3(0.7f, 10f, 0.4f), Style.Metal * 0.8f, solid: false);
+            Box("Hangar Rib", new Vector3(x, 5f, -12.2f), new Vector3(0.7f, 10f, 0.4f), Style.Metal * 0.8f, solid: false);
         }
         foreach (float side in new[] { -1f, 1f })
         {
-            SceneBlocks.Box("Hazard Band", new Vector3(side * 9.4f, 0.6f, -12.05f), new Vector3(13.2f, 1.2f, 0.1f), new Color(0.2f, 0.2f, 0.22f), solid: false);
+            Box("Hazard Band", new Vector3(side * 9.4f, 0.6f, -12.05f), new Vector3(13.2f, 1.2f, 0.1f), new Color(0.2f, 0.2f, 0.22f), solid: false);
             for (int i = 0; i < 6; i++)
             {
-                SceneBlocks.Box("Hazard Stripe", new Vector3(side * (4f + i * 2.2f), 0.6f, -12.1f), new Vector3(0.8f, 1.2f, 0.05f), Style.Trim, solid: false);
+                Box("Hazard Stripe", new Vector3(side * (4f + i * 2.2f), 0.6f, -12.1f), new Vector3(0.8f, 1.2f, 0.05f), Style.Trim, solid: false);
             }
         }
-        SceneBlocks.Box("Gantry", new Vector3(0f, 7.5f, -12.6f), new Vector3(32f, 0.4f, 1.2f), Style.Metal * 0.7f, solid: false);
+        Box("Gantry", new Vector3(0f, 7.5f, -12.6f), new Vector3(32f, 0.4f, 1.2f), Style.Metal * 0.7f, solid: false);
         Kit.Prop("Hangar Pipe", Kit.Pipe(new Vector3(0f, 0f, -13f), new Vector3(0f, 0f, 13f), 0.25f, Style.Metal * 0.8f), new Vector3(-15.3f, 8.2f, -25f));
         Kit.Prop("Hangar Pipe", Kit.Pipe(new Vector3(0f, 0f, -13f), new Vector3(0f, 0f, 13f), 0.18f, Style.Trim * 0.8f), new Vector3(15.3f, 7.6f, -25f));
         Kit.Solid(Kit.Prop("Fuel Terminal", Kit.Terminal(0.7f, Style), ShipAt + new Vector3(5f, 0f, 4f), 200f));
@@ -179,7 +180,7 @@ public static class VovidStationScene
         {
             Kit.Lamp("Promenade Light", new Vector3(-9f + i * 6f, 6.6f, 4f), 26f, Style);
         }
-        SceneBlocks.Box("Promenade Runner", new Vector3(0f, 0.01f, 4f), new Vector3(5f, 0.02f, 28f), new Color(0.45f, 0.3f, 0.25f), solid: false);
+        Box("Promenade Runner", new Vector3(0f, 0.01f, 4f), new Vector3(5f, 0.02f, 28f), new Color(0.45f, 0.3f, 0.25f), solid: false);
         Signs.Panel("WORKSHOP", new Vector3(-14.9f, 3.8f, 10f), Vector3.UnitX, 8f, Style, 3f, name: "Workshop Sign");
         Signs.Panel("BAR", new Vector3(14.9f, 3.8f, 14.5f), -Vector3.UnitX, 8f, Style, 3f, name: "Bar Sign");
         Signs.Panel("GARDEN", new Vector3(0f, 3.8f, 18.9f), -Vector3.UnitZ, 8f, Style, 3f, name: "Garden Sign");
@@ -198,14 +199,14 @@ public static class VovidStationScene
         Wall("Workshop Wall South", true, -0.5f, -34f, -16f, 6f, WorkshopWall);
         Wall("Workshop Wall North", true, 16.5f, -34f, -16f, 6f, WorkshopWall);
         Kit.Lamp("Workshop Light", new Vector3(-24.5f, 5.6f, 8f), 12f, Style);
-        SceneBlocks.Box("Workbench", new Vector3(-25f, 0.5f, 15.3f), new Vector3(5f, 1f, 1.2f), new Color(0.45f, 0.33f, 0.22f));
-        SceneBlocks.Box("Vice", new Vector3(-26.5f, 1.2f, 15.3f), new Vector3(0.5f, 0.4f, 0.4f), Style.Metal);
-        SceneBlocks.Box("Tool Board", new Vector3(-25f, 2.6f, 15.95f), new Vector3(4.5f, 1.8f, 0.1f), new Color(0.6f, 0.5f, 0.36f), solid: false);
+        Box("Workbench", new Vector3(-25f, 0.5f, 15.3f), new Vector3(5f, 1f, 1.2f), new Color(0.45f, 0.33f, 0.22f));
+        Box("Vice", new Vector3(-26.5f, 1.2f, 15.3f), new Vector3(0.5f, 0.4f, 0.4f), Style.Metal);
+        Box("Tool Board", new Vector3(-25f, 2.6f, 15.95f), new Vector3(4.5f, 1.8f, 0.1f), new Color(0.6f, 0.5f, 0.36f), solid: false);
         for (int i = 0; i < 6; i++)
         {
-            SceneBlocks.Box("Tool", new Vector3(-26.8f + i * 0.7f, 2.6f + (i % 2) * 0.3f, 15.88f), new Vector3(0.12f, 0.9f - (i % 3) * 0.2f, 0.05f), Style.Metal, solid: false);
+            Box("Tool", new Vector3(-26.8f + i * 0.7f, 2.6f + (i % 2) * 0.3f, 15.88f), new Vector3(0.12f, 0.9f - (i % 3) * 0.2f, 0.05f), Style.Metal, solid: false);
         }
-        SceneBlocks.Box("Engine Block", new Vector3(-20f, 0.8f, 3f), new Vector3(2.4f, 1.6f, 1.8f), new Color(0.35f, 0.38f, 0.42f));
+        Box("Engine Block", new Vector3(-20f, 0.8f, 3f), new Vector3(2.4f, 1.6f, 1.8f), new Color(0.35f, 0.38f, 0.42f));
         Kit.Prop("Engine Pipe", Kit.Pipe(Vector3.Zero, new Vector3(0f, 0f, 2.5f), 0.18f, Style.Trim), new Vector3(-20f, 1.7f, 3.2f));
         Kit.Solid(Kit.Prop("Parts Crate", Kit.Crate(new Vector3(1.2f, 1f, 1.2f), new Color(0.5f, 0.42f, 0.3f), Style.Metal * 0.7f), new Vector3(-31.5f, 0f, 1.5f), 15f));
         Signs.Panel("VOVID'S WORKSHOP\nKnock first. Then wait. Then knock again.", new Vector3(-33f, 2.6f, 8f), Vector3.UnitX, 5f, Style, 4f, name: "Workshop Plaque");
@@ -218,18 +219,18 @@ public static class VovidStationScene
         Wall("Garden Wall East", false, 12.5f, 19f, 43f, 9f, GardenWall, (27f, 31f));
         Wall("Garden Wall North", true, 42.5f, -13f, 13f, 9f, GardenWall);
         // The garden glass: the whole north wall looks out on the stars.
-        SceneBlocks.Box("Garden Glass", new Vector3(0f, 4.8f, 41.95f), new Vector3(22f, 7f, 0.1f), SpaceColor, solid: false);
+        Box("Garden Glass", new Vector3(0f, 4.8f, 41.95f), new Vector3(22f, 7f, 0.1f), SpaceColor, solid: false);
         Stars(new Vector3(0f, 4.8f, 41.88f), 21f, 6.5f, 30);
-        ShellUi.Shape(PrimitiveType.Sphere, "Vedi Through The Glass", new Color(0.45f, 0.7f, 0.5f), new Vector3(-6f, 6f, 41.85f), new Vector3(2.6f, 2.6f, 0.05f));
-        SceneBlocks.Box("Garden Path", new Vector3(0f, 0.01f, 30f), new Vector3(3f, 0.02f, 20f), new Color(0.62f, 0.56f, 0.44f), solid: false);
-        SceneBlocks.Box("Pond", new Vector3(-6f, 0.02f, 33f), new Vector3(6f, 0.04f, 5f), new Color(0.25f, 0.45f, 0.6f), solid: false);
+        Disc("Vedi Through The Glass", new Color(0.45f, 0.7f, 0.5f), new Vector3(-6f, 6f, 41.85f), 2.6f);
+        Box("Garden Path", new Vector3(0f, 0.01f, 30f), new Vector3(3f, 0.02f, 20f), new Color(0.62f, 0.56f, 0.44f), solid: false);
+        Box("Pond", new Vector3(-6f, 0.02f, 33f), new Vector3(6f, 0.04f, 5f), new Color(0.25f, 0.45f, 0.6f), solid: false);
         for (int i = 0; i < 10; i++)
         {
             float x = i % 2 == 0 ? -9.5f : 9.5f;
             Kit.Prop("Garden Plant", Kit.Plant(1.6f + i % 3 * 0.5f, new Color(0.3f, 0.6f + i % 2 * 0.1f, 0.35f), new Color(0.35f, 0.28f, 0.2f), 3 + i), new Vector3(x, 0f, 22f + i * 1.9f));
         }
-        SceneBlocks.Box("Garden Bench", new Vector3(4f, 0.45f, 37.5f), new Vector3(2.6f, 0.3f, 0.8f), new Color(0.5f, 0.36f, 0.24f));
-        SceneBlocks.Box("Garden Altar", new Vector3(6f, 0.5f, 29f), new Vector3(1.2f, 1f, 1.2f), new Color(0.7f, 0.68f, 0.6f));
+        Box("Garden Bench", new Vector3(4f, 0.45f, 37.5f), new Vector3(2.6f, 0.3f, 0.8f), new Color(0.5f, 0.36f, 0.24f));
+        Box("Garden Altar", new Vector3(6f, 0.5f, 29f), new Vector3(1.2f, 1f, 1.2f), new Color(0.7f, 0.68f, 0.6f));
         Signs.Panel("QUANDREL SANCTUARY\nThey keep a little time inside them. Let them be.", new Vector3(0f, 3.4f, 20.1f), Vector3.UnitZ, 5f, Style, 5f,
             name: "Sanctuary Plaque");
         // The garden's Quandrels: the first one Vovid keeps from step 3, and the three freed on Vukko by step 9.
@@ -249,17 +250,17 @@ public static class VovidStationScene
         Wall("Bar Wall South", true, 7.5f, 15f, 33f, 6f, BarWall);
         Wall("Bar Wall North", true, 22.5f, 15f, 33f, 6f, BarWall);
         Kit.Lamp("Bar Light", new Vector3(24f, 5.6f, 15f), 10f, Style);
-        SceneBlocks.Box("Bar Counter", new Vector3(30f, 0.55f, 12f), new Vector3(1.2f, 1.1f, 7f), new Color(0.45f, 0.28f, 0.18f));
-        SceneBlocks.Box("Bar Shelf", new Vector3(32f, 2.2f, 12f), new Vector3(0.3f, 1.6f, 6f), new Color(0.3f, 0.2f, 0.16f), solid: false);
+        Box("Bar Counter", new Vector3(30f, 0.55f, 12f), new Vector3(1.2f, 1.1f, 7f), new Color(0.45f, 0.28f, 0.18f));
+        Box("Bar Shelf", new Vector3(32f, 2.2f, 12f), new Vector3(0.3f, 1.6f, 6f), new Color(0.3f, 0.2f, 0.16f), solid: false);
         for (int i = 0; i < 8; i++)
         {
-            SceneBlocks.Box("Bottle", new Vector3(31.8f, 1.9f + (i % 2) * 0.6f, 9.6f + i * 0.65f), new Vector3(0.16f, 0.4f, 0.16f),
+            Box("Bottle", new Vector3(31.8f, 1.9f + (i % 2) * 0.6f, 9.6f + i * 0.65f), new Vector3(0.16f, 0.4f, 0.16f),
                 new Color(0.3f + i % 3 * 0.2f, 0.6f, 0.4f + i % 2 * 0.3f), solid: false);
         }
         foreach (Vector3 t in new Vector3[] { new(21f, 0f, 11f), new(21f, 0f, 17f), new(25f, 0f, 18.5f) })
         {
-            SceneBlocks.Box("Bar Table", t + new Vector3(0f, 0.8f, 0f), new Vector3(1.4f, 0.1f, 1.4f), new Color(0.5f, 0.36f, 0.24f));
-            SceneBlocks.Box("Table Leg", t + new Vector3(0f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 0.2f), Style.Metal, solid: false);
+            Box("Bar Table", t + new Vector3(0f, 0.8f, 0f), new Vector3(1.4f, 0.1f, 1.4f), new Color(0.5f, 0.36f, 0.24f));
+            Box("Table Leg", t + new Vector3(0f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 0.2f), Style.Metal, solid: false);
         }
         Signs.Panel("THE SLOW CLOCK\nDrinks, jobs, gossip", new Vector3(24f, 3.8f, 8.1f), Vector3.UnitZ, 6f, Style, 5f, name: "Bar Board");
         // Two station givers with the jobs of any station, and the archivist with the station's history.
@@ -283,7 +284,7 @@ public static class VovidStationScene
         foreach ((string title, string text, Vector3 at, Vector3 facing) in rows)
         {
             Vector3 size = facing.X != 0f ? new Vector3(0.1f, 0.9f, 0.9f) : new Vector3(0.9f, 0.9f, 0.1f);
-            SceneObject plaque = SceneBlocks.Box(title, at, size, new Color(0.75f, 0.6f, 0.3f));
+            SceneObject plaque = Box(title, at, size, new Color(0.75f, 0.6f, 0.3f));
             panelTapTrigger read = plaque.AddComponent<panelTapTrigger>();
             read.panelTitle = title;
             read.panelText = text;
@@ -309,9 +310,9 @@ public static class VovidStationScene
         Wall("Deck Wall South", true, 23.5f, 12f, 28f, 6f, HullColor);
         Wall("Deck Wall North", true, 36.5f, 12f, 28f, 6f, HullColor);
         Wall("Deck Wall East", false, 27.5f, 23f, 37f, 6f, HullColor);
-        SceneBlocks.Box("Deck Glass", new Vector3(20f, 3f, 35.95f), new Vector3(13f, 4f, 0.1f), SpaceColor, solid: false);
+        Box("Deck Glass", new Vector3(20f, 3f, 35.95f), new Vector3(13f, 4f, 0.1f), SpaceColor, solid: false);
         Stars(new Vector3(20f, 3f, 35.88f), 12.5f, 3.6f, 16);
-        ShellUi.Shape(PrimitiveType.Sphere, "Home Sun", new Color(1f, 0.85f, 0.5f), new Vector3(23f, 3.6f, 35.85f), new Vector3(1.2f, 1.2f, 0.05f));
+        Disc("Home Sun", new Color(1f, 0.85f, 0.5f), new Vector3(23f, 3.6f, 35.85f), 1.2f);
         Kit.Prop("Deck Railing", Kit.Railing(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f), 1f, Style.Trim), new Vector3(20f, 0f, 34.6f));
         MissionPlaces.WatchDeck(DeckCentre, new Vector3(8f, 0f, 5f), SideMissionTable.StandWatch, "watch");
     }
@@ -369,14 +370,14 @@ public static class VovidStationScene
         var purple = new Color(0.5f, 0.22f, 0.62f);
         for (int i = 0; i < 3; i++)
         {
-            SceneObject ship = SceneBlocks.Box("Klone Ship", new Vector3(-12f + i * 12f, 4f + i % 2 * 3f, -52f - i * 3f), new Vector3(5f, 1.2f, 2.4f), purple, solid: false);
-            SceneBlocks.Box("Klone Ship Light", ship.Transform.Position + new Vector3(0f, 0f, 1.3f), new Vector3(3f, 0.3f, 0.1f), new Color(1f, 0.3f, 0.8f), solid: false)
+            SceneObject ship = Box("Klone Ship", new Vector3(-12f + i * 12f, 4f + i % 2 * 3f, -52f - i * 3f), new Vector3(5f, 1.2f, 2.4f), purple, solid: false);
+            Box("Klone Ship Light", ship.Transform.Position + new Vector3(0f, 0f, 1.3f), new Vector3(3f, 0.3f, 0.1f), new Color(1f, 0.3f, 0.8f), solid: false)
                 .Transform.SetParent(ship.Transform, true);
             ship.Transform.SetParent(raid.Transform, true);
         }
         foreach (Vector3 at in new Vector3[] { new(-4f, 1.2f, 36f), new(5f, 1.2f, 31f) })
         {
-            SceneBlocks.Box("Boarding Pod", at, new Vector3(1.8f, 2.4f, 1.8f), purple, solid: false, sphere: true).Transform.SetParent(raid.Transform, true);
+            Box("Boarding Pod", at, new Vector3(1.8f, 2.4f, 1.8f), purple, solid: false, sphere: true).Transform.SetParent(raid.Transform, true);
         }
         raid.SetActive(false);
         return raid;
@@ -414,13 +415,13 @@ public static class VovidStationScene
     private static SceneObject Viraved(Vector3 a_At)
     {
         var grey = new Color(0.62f, 0.64f, 0.7f);
-        SceneObject body = SceneBlocks.Box("Viraved", a_At, new Vector3(0.5f, 0.4f, 0.7f), grey, solid: false);
-        SceneObject head = SceneBlocks.Box("Viraved Head", a_At + new Vector3(0f, 0.35f, 0.35f), new Vector3(0.42f, 0.36f, 0.36f), grey * 1.1f, solid: false);
+        SceneObject body = Box("Viraved", a_At, new Vector3(0.5f, 0.4f, 0.7f), grey, solid: false);
+        SceneObject head = Box("Viraved Head", a_At + new Vector3(0f, 0.35f, 0.35f), new Vector3(0.42f, 0.36f, 0.36f), grey * 1.1f, solid: false);
         head.Transform.SetParent(body.Transform, true);
-        SceneBlocks.Box("Viraved Eyes", a_At + new Vector3(0f, 0.4f, 0.54f), new Vector3(0.3f, 0.08f, 0.02f), new Color(0.3f, 0.9f, 1f), solid: false).Transform.SetParent(body.Transform, true);
+        Box("Viraved Eyes", a_At + new Vector3(0f, 0.4f, 0.54f), new Vector3(0.3f, 0.08f, 0.02f), new Color(0.3f, 0.9f, 1f), solid: false).Transform.SetParent(body.Transform, true);
         foreach (float x in new[] { -0.15f, 0.15f })
         {
-            SceneBlocks.Box("Viraved Ear", a_At + new Vector3(x, 0.58f, 0.3f), new Vector3(0.1f, 0.14f, 0.06f), grey * 0.7f, solid: false).Transform.SetParent(body.Transform, true);
+            Box("Viraved Ear", a_At + new Vector3(x, 0.58f, 0.3f), new Vector3(0.1f, 0.14f, 0.06f), grey * 0.7f, solid: false).Transform.SetParent(body.Transform, true);
         }
         return body;
     }
@@ -430,7 +431,7 @@ public static class VovidStationScene
     {
         (_, RenderTexture vovidFace) = Speaker(VovidName, new Vector3(-1.5f, 0f, 38.5f), 160f, StoryScenery.Vovid, a_Faces);
         (_, RenderTexture myrahFace) = Speaker(MyrahName, MyrahAt, 180f, StoryScenery.Myrah, a_Faces);
-        SceneBlocks.Box("Klone's Notebook", new Vector3(4.3f, 0.64f, 37.5f), new Vector3(0.45f, 0.06f, 0.32f), new Color(0.42f, 0.2f, 0.5f), solid: false);
+        Box("Klone's Notebook", new Vector3(4.3f, 0.64f, 37.5f), new Vector3(0.45f, 0.06f, 0.32f), new Color(0.42f, 0.2f, 0.5f), solid: false);
         cutsceneManager remembers = CutsceneKit.Build(CutsceneTable.MyrahRemembers);
         triggerDialogue talk = Talk("Myrah's Story", GardenTalkAt, new Vector3(10f, 2f, 4f),
         [
