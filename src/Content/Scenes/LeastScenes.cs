@@ -1,32 +1,24 @@
 using System.Numerics;
 using Quandrel.Engine;
-using Quandrel.Game.Economy;
 using Quandrel.Game.Shell;
 
 namespace Quandrel.Content;
 
 /// <summary>
-/// The scenes the star map's road leads to that this build does not have yet: the station
-/// approach and the story levels. Each shows what it
-/// stands for and offers the way on (the station approach on to the docking bay, "genStation") and back
-/// to the star map.
+/// The scenes the star map's road leads to that this build does not have yet: the story levels not
+/// built. Each shows what it stands for and offers the way back to the star map (and, where one is
+/// named, the way on).
 /// </summary>
 public static class LeastScenes
 {
-    /// <summary>
-    /// A least scene; <paramref name="scenery"/> adds what the player sees behind its texts. With
-    /// <paramref name="lands"/> its way on is the station menu's landing, which picks the station's scene.
-    /// </summary>
-    public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null, Action? scenery = null,
-        bool lands = false);
+    /// <summary>A least scene; <paramref name="scenery"/> adds what the player sees behind its texts.</summary>
+    public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null, Action? scenery = null);
 
-    /// <summary>Where the docking ship sees the station: right of the texts, with the planet beyond.</summary>
+    /// <summary>Where the docked ship sees the station: right of the menu, with the planet beyond.</summary>
     public static readonly Vector3 StationAt = new(8.3f, 0.8f, 5f);
 
     public static readonly Least[] All =
     [
-        new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay",
-            () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f)), lands: true),
     ];
 
     /// <summary>
@@ -70,16 +62,7 @@ public static class LeastScenes
         {
             Button on = ShellUi.MakeButton("Onward", canvas, a_Least.onwardCaption ?? a_Least.onward, new Vector2(0f, 20f), null, "", null,
                 new Vector2(380f, 60f));
-            if (a_Least.lands)
-            {
-                shipUpgradeUI menu = canvas.AddComponent<shipUpgradeUI>();
-                menu.fader = fader.Owner;
-                on.OnClick.AddCall(menu, nameof(shipUpgradeUI.closeAndLand));
-            }
-            else
-            {
-                on.OnClick.AddCall(fader, nameof(faderManager.fadeToScene), a_Least.onward);
-            }
+            on.OnClick.AddCall(fader, nameof(faderManager.fadeToScene), a_Least.onward);
             first = on;
         }
         ShellServices.AddTo(a_Scene);

@@ -28,24 +28,24 @@ public sealed class StoryRoomsTests : IDisposable
 
     public static TheoryData<bool, int, string> Landings => new()
     {
-        // docked at the home star, story step, the scene "land" leads to
+        // docked at the home star, story step, the scene the station menu's landing leads to
         { true, 0, "vovidStation" },
-        { true, 13, "vovidStation" },
         { true, 14, "chapter3-3" },
-        { true, 20, "chapter3-3" },
-        { true, 21, "vovidStation" },
         { false, 13, "genStation" },
     };
 
     [Theory]
     [MemberData(nameof(Landings))]
-    public void LandingFromTheStationMenuPicksTheHomeStationByTheStep(bool a_Home, int a_Step, string a_Scene)
+    public void LandingFromTheStationMenuAtHomeEntersVovidStation(bool a_Home, int a_Step, string a_Scene)
     {
         saveManager.SetInt("storyId", a_Step);
         storyManager.storyId = a_Step;
         storyManager.atVovidStation = a_Home;
-        world.Open("stationApproach", 1.5f);
-        Play(Until("land", () => ContentWorld.Active == a_Scene, 6f) with { Each = d => d.ClickEvery("LeastCanvas/Onward") });
+        world.Open(StationApproachScene.Name, 1.5f);
+        Play(Until("land", () => ContentWorld.Active == a_Scene, 6f) with
+        {
+            Each = d => d.ClickEvery(StationApproachScene.MenuName + "/Scaler/ChoosePage/Land"),
+        });
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Collections;
 using Quandrel.Engine;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
-using Quandrel.Game.Story;
 
 namespace Quandrel.Game.Economy;
 
@@ -381,10 +380,11 @@ public class upgradeShip : Component
 }
 
 /// <summary>
-/// The ship upgrade screen of the star map: opened from its dashboard, it shows the "SHIP UPGRADES"
-/// page with the chunks bar; Close or Cancel puts it away.
+/// The ship upgrade screen of the star map: opened from its top bar, it shows the "SHIP UPGRADES"
+/// page with the chunks bar; Close or Cancel puts it away. Docked at a station, the station menu
+/// (<see cref="Quandrel.Game.Space.shipUpgradeUI"/>) offers the same page.
 /// </summary>
-public class shipUpgradeUI : Component
+public class shipUpgradeScreen : Component
 {
     public SceneObject? screen;
     public SceneObject? upgradesPage;
@@ -425,42 +425,6 @@ public class shipUpgradeUI : Component
     }
 
     public void closeButton() => closeMenu(true);
-
-    public const string HOME_STATION_SCENE = "vovidStation";
-    public const string DAMAGED_STATION_SCENE = "chapter3-3";
-    public const string STATION_SCENE = "genStation";
-
-    /// <summary>The object whose fader the landing fades out; none lands without a fade.</summary>
-    public SceneObject? fader;
-
-    /// <summary>
-    /// Where landing at the docked station leads: the home station, as it stands at the story step
-    /// (damaged from step 14 to 20), or any other station's docking bay.
-    /// </summary>
-    public static string landingScene()
-    {
-        if (!storyManager.atVovidStation)
-        {
-            return STATION_SCENE;
-        }
-        int step = storyManager.storyId;
-        return step < 14 || step > 20 ? HOME_STATION_SCENE : DAMAGED_STATION_SCENE;
-    }
-
-    /// <summary>Leaves the station menu for the station itself.</summary>
-    public void closeAndLand()
-    {
-        sfxManager.sfx?.PlayOneShotName("uiSelect");
-        closeMenu(false);
-        fader?.BroadcastMessage("doFadeOut");
-        StartCoroutine(landLater(landingScene()));
-    }
-
-    private static IEnumerator landLater(string a_Scene)
-    {
-        yield return new WaitForSeconds(1.1f);
-        SceneManager.LoadScene(a_Scene);
-    }
 
     protected override void Update()
     {

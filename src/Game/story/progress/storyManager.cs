@@ -16,7 +16,6 @@ public class storyManager : ComponentSingleton<storyManager>
 {
     private static readonly RunScoped<int> s_StoryId = new(static () => 0);
     private static readonly RunScoped<string> s_PlanetScene = new(static () => "gen");
-    private static readonly RunScoped<bool> s_AtVovidStation = new(static () => false);
     private static readonly RunScoped<bool> s_UsingStationStory = new(static () => false);
     private static readonly RunScoped<Color> s_CurrentFogColor = new(static () => Color.Clear);
 
@@ -56,12 +55,17 @@ public class storyManager : ComponentSingleton<storyManager>
     /// <summary>1 while the star map still has to show the way to a new story location.</summary>
     public int doWaypointAnimation;
 
-    /// <summary>The station being visited is the one at the home star; set by the star map's station travel, read by the station menu after it.</summary>
+    /// <summary>
+    /// The station being visited is the one at the home star. Set by the star map's station travel and
+    /// read by the station menu of the approach scene, so it outlives the scene that set it.
+    /// </summary>
     public static bool atVovidStation
     {
         get => s_AtVovidStation.Value;
         set => s_AtVovidStation.Value = value;
     }
+
+    private static readonly RunScoped<bool> s_AtVovidStation = new(static () => false);
 
     /// <summary>The scene's story manager, or none.</summary>
     public static storyManager? story => Instance;
