@@ -209,7 +209,25 @@ public static class VovidStationScene
         Box("Engine Block", new Vector3(-20f, 0.8f, 3f), new Vector3(2.4f, 1.6f, 1.8f), new Color(0.35f, 0.38f, 0.42f));
         Kit.Prop("Engine Pipe", Kit.Pipe(Vector3.Zero, new Vector3(0f, 0f, 2.5f), 0.18f, Style.Trim), new Vector3(-20f, 1.7f, 3.2f));
         Kit.Solid(Kit.Prop("Parts Crate", Kit.Crate(new Vector3(1.2f, 1f, 1.2f), new Color(0.5f, 0.42f, 0.3f), Style.Metal * 0.7f), new Vector3(-31.5f, 0f, 1.5f), 15f));
-        Signs.Panel("VOVID'S WORKSHOP\nKnock first. Then wait. Then knock again.", new Vector3(-33f, 2.6f, 8f), Vector3.UnitX, 5f, Style, 4f, name: "Workshop Plaque");
+        Signs.Panel("VOVID'S WORKSHOP\nKnock first. Then wait. Then knock again.", new Vector3(-33f, 3.4f, 8f), Vector3.UnitX, 12f, Style, 7f, name: "Workshop Plaque");
+        Kit.Lamp("Workshop Light", new Vector3(-29f, 5.6f, 8f), 10f, Style);
+        // Along the west wall: shelves of parts, a half-built thruster on its stand, a welding rig.
+        for (int shelf = 0; shelf < 3; shelf++)
+        {
+            Box("Parts Shelf", new Vector3(-32.6f, 0.6f + shelf * 0.9f, 2.5f), new Vector3(0.7f, 0.08f, 3.2f), Style.Metal * 0.8f);
+            for (int i = 0; i < 4; i++)
+            {
+                Box("Spare Part", new Vector3(-32.6f, 0.8f + shelf * 0.9f, 1.3f + i * 0.8f), new Vector3(0.4f, 0.3f, 0.4f),
+                    (i + shelf) % 2 == 0 ? Style.Trim * 0.9f : new Color(0.4f, 0.45f, 0.5f), solid: false);
+            }
+        }
+        Box("Parts Shelf Frame", new Vector3(-32.6f, 1.4f, 2.5f), new Vector3(0.7f, 2.8f, 0.1f), Style.Metal * 0.6f);
+        Box("Thruster Stand", new Vector3(-30.5f, 0.4f, 13f), new Vector3(1.2f, 0.8f, 1.2f), new Color(0.3f, 0.32f, 0.36f));
+        Kit.Prop("Thruster", Kit.Pipe(Vector3.Zero, new Vector3(0f, 0f, 1.8f), 0.5f, new Color(0.55f, 0.58f, 0.62f)), new Vector3(-30.5f, 1.4f, 12.1f));
+        Kit.Prop("Thruster Bell", Kit.Pipe(Vector3.Zero, new Vector3(0f, 0f, 0.4f), 0.65f, Style.Trim * 0.8f), new Vector3(-30.5f, 1.4f, 11.7f));
+        Box("Welding Rig", new Vector3(-21.5f, 0.7f, 14.6f), new Vector3(0.8f, 1.4f, 0.8f), new Color(0.25f, 0.4f, 0.5f));
+        Box("Welding Lamp", new Vector3(-21.5f, 1.55f, 14.6f), new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.75f, 0.3f), solid: false);
+        Box("Oil Stain", new Vector3(-26f, 0.01f, 6f), new Vector3(3f, 0.02f, 2f), new Color(0.18f, 0.16f, 0.14f), solid: false);
     }
 
     private static void Garden(Visit a_Visit)
@@ -262,9 +280,11 @@ public static class VovidStationScene
             Box("Bar Table", t + new Vector3(0f, 0.8f, 0f), new Vector3(1.4f, 0.1f, 1.4f), new Color(0.5f, 0.36f, 0.24f));
             Box("Table Leg", t + new Vector3(0f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 0.2f), Style.Metal, solid: false);
         }
+        CharacterKit.Person("Barkeep Moss", new Vector3(31f, 0f, 12.5f), 90f, new CharacterLook(new Color(0.3f, 0.55f, 0.4f), new Color(0.7f, 0.55f, 0.45f),
+            new Color(0.9f, 0.85f, 0.5f)));
         Signs.Panel("THE SLOW CLOCK\nDrinks, jobs, gossip", new Vector3(24f, 3.8f, 8.1f), Vector3.UnitZ, 6f, Style, 5f, name: "Bar Board");
         // Two station givers with the jobs of any station, and the archivist with the station's history.
-        MissionPlaces.Giver("Courier Bram", new Vector3(21f, 0f, 13.2f), 180f, new Color(0.8f, 0.55f, 0.3f), string.Empty, sideMissionNPC.locationType.station);
+        MissionPlaces.Giver("Courier Bram", new Vector3(22.4f, 0f, 10.4f), 180f, new Color(0.8f, 0.55f, 0.3f), string.Empty, sideMissionNPC.locationType.station);
         MissionPlaces.Giver("Trader Sula", new Vector3(23.2f, 0f, 17f), 90f, new Color(0.45f, 0.6f, 0.85f), string.Empty, sideMissionNPC.locationType.station);
         HistoryQuiz();
     }
@@ -312,7 +332,9 @@ public static class VovidStationScene
         Wall("Deck Wall East", false, 27.5f, 23f, 37f, 6f, HullColor);
         Box("Deck Glass", new Vector3(20f, 3f, 35.95f), new Vector3(13f, 4f, 0.1f), SpaceColor, solid: false);
         Stars(new Vector3(20f, 3f, 35.88f), 12.5f, 3.6f, 16);
-        Disc("Home Sun", new Color(1f, 0.85f, 0.5f), new Vector3(23f, 3.6f, 35.85f), 1.2f);
+        Disc("Home Sun", new Color(1f, 0.85f, 0.5f), new Vector3(25f, 2.4f, 35.85f), 1.2f);
+        Box("Deck Bench", new Vector3(20f, 0.4f, 26f), new Vector3(3f, 0.2f, 0.8f), new Color(0.45f, 0.34f, 0.26f));
+        Kit.Solid(Kit.Prop("Deck Telescope", Kit.Terminal(0.5f, Style), new Vector3(15f, 0f, 34f), 180f));
         Kit.Prop("Deck Railing", Kit.Railing(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f), 1f, Style.Trim), new Vector3(20f, 0f, 34.6f));
         MissionPlaces.WatchDeck(DeckCentre, new Vector3(8f, 0f, 5f), SideMissionTable.StandWatch, "watch");
     }
