@@ -46,22 +46,11 @@ internal static class StationPeople
 
     private static void Greet(List<SceneObject>? a_Faces)
     {
-        SceneObject juno = CharacterKit.Person(GreeterName, GreeterAt, -90f, Greeter);
-        SphereCollider near = juno.AddComponent<SphereCollider>();
-        near.IsTrigger = true;
-        near.Radius = 4f;
-        near.Center = new Vector3(0f, 1f, 0f);
-        indoorNPC turner = juno.AddComponent<indoorNPC>();
-        turner.yChild = juno.Transform.Find(CharacterKit.BodyName);
-        RenderTexture face = CharacterKit.FaceCamera(juno, new Color(0.2f, 0.24f, 0.3f));
-        SceneObject camera = juno.Transform.Find(CharacterKit.BodyName + "/" + CharacterKit.HeadName + "/" + GreeterName + " Face Camera")!.Owner;
-        if (a_Faces != null)
+        List<SceneObject> faces = a_Faces ?? [];
+        (_, RenderTexture face) = StoryScenery.Speaker(GreeterName, GreeterAt, -90f, Greeter, faces);
+        if (a_Faces == null)
         {
-            a_Faces.Add(camera);
-        }
-        else
-        {
-            new SceneObject("Face Cameras").AddComponent<faceManager>().cameras = [camera];
+            StoryScenery.FaceRig(faces);
         }
 
         SceneObject volume = SceneBlocks.Trigger("Greeting Volume", GreeterAt + new Vector3(2.5f, 1f, 0f), new Vector3(4f, 2f, 5f));
