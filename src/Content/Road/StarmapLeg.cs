@@ -22,7 +22,7 @@ public static class StarmapLeg
 
     private static starmapManager? Map => starmapManager.manager;
 
-    private static solarsystemManager? System => EngineObject.FindObjectOfType<solarsystemManager>(true);
+    public static solarsystemManager? System => EngineObject.FindObjectOfType<solarsystemManager>(true);
 
     public static IEnumerable<RoadStep> ToPlanet()
     {
@@ -83,7 +83,7 @@ public static class StarmapLeg
     /// pressed. An approach can meet an encounter; its scene is left by its way back to the star map
     /// and the approach is flown again, as a player would.
     /// </summary>
-    private static RoadStep Approach(string a_Name, Func<SceneObject?> a_Body, string a_Scene, bool a_Station) =>
+    public static RoadStep Approach(string a_Name, Func<SceneObject?> a_Body, string a_Scene, bool a_Station) =>
         Until(a_Name, d => RoadDriver.Scene == a_Scene && MainRoad.Settled(d), 180f) with
         {
             Each = d =>

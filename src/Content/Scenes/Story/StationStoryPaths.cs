@@ -69,9 +69,11 @@ public static class StationStoryPaths
     }
 
     /// <summary>The hub before the raid: Vovid's word for the step in his workshop, then back to the ship and off.</summary>
-    public static IReadOnlyList<RoadStep> Hub() =>
+    public static IReadOnlyList<RoadStep> Hub() => [.. Arrive(VovidStationScene.Name, 0), .. HubVisit()];
+
+    /// <summary>The visit of <see cref="Hub"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> HubVisit() =>
     [
-        .. Arrive(VovidStationScene.Name, 0),
         .. HangarToWorkshop(),
         WalkUntil("Up to Vovid", VovidStationScene.VovidTalkAt with { Y = 1.1f }, () => Says(StoryScenery.VovidName, VovidStationScene.WorkshopLines[0])),
         .. WorkshopToPromenade(),
@@ -81,9 +83,11 @@ public static class StationStoryPaths
     ];
 
     /// <summary>Step 3: Vovid's welcome and the hangar door, Viraved taken, through the doorway to step 4.</summary>
-    public static IReadOnlyList<RoadStep> Refit() =>
+    public static IReadOnlyList<RoadStep> Refit() => [.. Arrive(VovidStationScene.RefitName, 3), .. RefitVisit()];
+
+    /// <summary>The visit of <see cref="Refit"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> RefitVisit() =>
     [
-        .. Arrive(VovidStationScene.RefitName, 3),
         .. PromenadeToWorkshop(),
         WalkUntil("Up to Vovid", VovidStationScene.VovidTalkAt with { Y = 1.1f }, () => Speaking(StoryScenery.VovidName)),
         Until("Vovid's welcome ends and the hangar opens", () => !npcDialogue.dialogueActive
@@ -97,9 +101,11 @@ public static class StationStoryPaths
     ];
 
     /// <summary>Step 9: up the promenade into the garden, Myrah's story and her memory, into the flashback.</summary>
-    public static IReadOnlyList<RoadStep> Memory() =>
+    public static IReadOnlyList<RoadStep> Memory() => [.. Arrive(VovidStationScene.MemoryName, 9), .. MemoryVisit()];
+
+    /// <summary>The visit of <see cref="Memory"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> MemoryVisit() =>
     [
-        .. Arrive(VovidStationScene.MemoryName, 9),
         Through("To the hangar door", new Vector3(0f, 0f, -14f)),
         Through("Up the promenade", new Vector3(0f, 0f, 14f)),
         WalkUntil("Into the garden", VovidStationScene.GardenTalkAt with { Y = 1.1f }, () => Speaking(StoryScenery.VovidName)),
@@ -109,9 +115,11 @@ public static class StationStoryPaths
     ];
 
     /// <summary>Step 1: in at the hatch, up to Myrah, her module for the cat, out to the star map at step 2.</summary>
-    public static IReadOnlyList<RoadStep> Cockpit() =>
+    public static IReadOnlyList<RoadStep> Cockpit() => [.. Arrive(CockpitMyrahScene.Name, 1), .. CockpitVisit()];
+
+    /// <summary>The visit of <see cref="Cockpit"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> CockpitVisit() =>
     [
-        .. Arrive(CockpitMyrahScene.Name, 1),
         WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Speaking(StoryScenery.MyrahName)),
         Until("The cat is loud now", () => Says(StoryScenery.CatName, "I was curious before. Now I am loud."), 15f),
         Until("The module is fitted", () => SceneObject.Find(CutsceneTable.MyrahModule.name + " Shot 1") is { ActiveSelf: true }, 12f),
@@ -119,9 +127,11 @@ public static class StationStoryPaths
     ];
 
     /// <summary>Step 9's flashback: Klone's call, the orb drifting to the bench, the first meeting, the star map at step 10.</summary>
-    public static IReadOnlyList<RoadStep> Flashback() =>
+    public static IReadOnlyList<RoadStep> Flashback() => [.. Arrive(Flashback1Scene.Name, 9), .. FlashbackVisit()];
+
+    /// <summary>The visit of <see cref="Flashback"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> FlashbackVisit() =>
     [
-        .. Arrive(Flashback1Scene.Name, 9),
         Until("Klone calls", () => Speaking(StoryScenery.YoungKloneName), 8f) with { Each = d => RoadMoves.WalkTo(d, new Vector3(0f, 1.1f, -6f), 0.5f) },
         Until("The orb settles on the bench", () => RoadMoves.Flat(SceneObject.Find(Flashback1Scene.OrbName)!.Transform.Position, Flashback1Scene.OrbRest) < 1.5f, 15f),
         Walk("Down the garden path", new Vector3(3f, 1.1f, 2f), 0.8f),
