@@ -159,6 +159,18 @@ public sealed class StoryRoomsTests : IDisposable
     }
 
     [Fact]
+    public void WithoutASceneFaderTheWayOutStillLeavesForTheStarMap()
+    {
+        world.World.LoadScene("bare", _ => new SceneObject("Hatch").AddComponent<endSceneTrigger>());
+        world.Step(2);
+        Assert.Null(faderManager.fader);
+        EngineObject.FindObjectOfType<endSceneTrigger>()!.endScene();
+        world.Step(3);
+        Assert.Equal(StarmapScene.Name, ContentWorld.Active);
+        Assert.Contains(world.Log.Messages, m => m.Contains("No scene fader", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheFirstStarMapConversationOpensTheDashboardWithItsLastLine()
     {
         saveManager.SetInt("storyId", 0);
