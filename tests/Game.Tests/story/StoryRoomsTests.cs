@@ -80,14 +80,20 @@ public sealed class StoryRoomsTests : IDisposable
         Assert.True(SceneObject.Find(VovidStationScene.HomeVovidName) is { ActiveInHierarchy: true });
     }
 
+    /// <summary>The scene's own HUD (the carried objects of the menu share its name but draw nothing).</summary>
+    private static Canvas? Hud => EngineObject.FindObjectsOfType<Canvas>(true).FirstOrDefault(c => c.Owner.Name == "PlayerUICanvas");
+
     [Fact]
     public void AtStepThirteenTheWarningInTheHangarStartsTheRaid()
     {
+        // Come from the menu, as a player does: its carried objects are about.
+        world.Open(MenuScene.Name, 1f);
         Play([
             .. StationStoryPaths.Arrive(VovidStationScene.Name, 13),
             LevelSteps.WalkUntil("into the hangar", new Vector3(0f, 1.1f, -14f), () => StationStoryPaths.Says("Vovid", "Back early? Why the face?")),
             Until("the cat answers", () => StationStoryPaths.Says("Zave.2", "Klone. Tonight. Here."), 10f),
-            Until("sirens", () => SceneObject.Find("cs_raid Shot 0") is { ActiveSelf: true } && SceneObject.Find("Raid") is { ActiveSelf: true }, 10f),
+            Until("sirens, the HUD away", () => SceneObject.Find("cs_raid Shot 0") is { ActiveSelf: true } && SceneObject.Find("Raid") is { ActiveSelf: true }
+                && Hud is { Enabled: false }, 10f),
             Until("the raid", () => ContentWorld.Active == StoryLevels.StationVovidAttack, 20f),
         ]);
         // The cutscene leads on and hands out no step: the raid itself does.
