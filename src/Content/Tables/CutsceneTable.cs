@@ -24,7 +24,7 @@ public static class CutsceneTable
     public static readonly Cutscene MyrahModule = new("cs_myrahModule",
     [
         new(new Vector3(-1.4f, 1.7f, 0.4f), new Vector3(8f, 35f, 0f), new Vector3(-0.6f, 1.6f, 1f), new Vector3(6f, 40f, 0f), 4f, "Myrah taps the console awake."),
-        new(new Vector3(-1.2f, 1.6f, 2.2f), new Vector3(25f, 0f, 0f), new Vector3(-1.2f, 1.5f, 2.5f), new Vector3(30f, 0f, 0f), 3f,
+        new(new Vector3(-0.6f, 1.75f, 1.5f), new Vector3(22f, -30f, 0f), new Vector3(-0.8f, 1.7f, 1.8f), new Vector3(24f, -30f, 0f), 3f,
             "Click. A tiny antenna on Zave.2's head.", fade: false, sound: "uiConfirm"),
         new(new Vector3(0f, 1.6f, 1.5f), new Vector3(-2f, 0f, 0f), new Vector3(0f, 1.65f, 2.6f), new Vector3(-4f, 0f, 0f), 4f, "Krell waits one star east."),
     ], storyId: 2, loadSceneAtEnd: "starmap");
@@ -33,7 +33,7 @@ public static class CutsceneTable
     public static readonly Cutscene MyrahRemembers = new("cs_myrahRemembers",
     [
         new(new Vector3(-1f, 2f, 35.5f), new Vector3(5f, 25f, 0f), new Vector3(0f, 2f, 37f), new Vector3(5f, 20f, 0f), 4f, "Myrah looks out at the stars."),
-        new(new Vector3(4.3f, 1.6f, 36.9f), new Vector3(60f, 0f, 0f), new Vector3(4.3f, 1.3f, 37.2f), new Vector3(70f, 0f, 0f), 3f,
+        new(new Vector3(4.3f, 1.9f, 36.4f), new Vector3(55f, 0f, 0f), new Vector3(4.3f, 1.6f, 36.8f), new Vector3(60f, 0f, 0f), 3f,
             "Klone's notebook, open at a sketch of a glowing orb.", fade: false),
         new(new Vector3(0f, 4f, 24f), new Vector3(12f, 0f, 0f), new Vector3(0f, 3.6f, 28f), new Vector3(8f, 0f, 0f), 4f, "She remembers the Academy garden..."),
     ], loadSceneAtEnd: StoryLevels.Flashback1);
@@ -42,7 +42,7 @@ public static class CutsceneTable
     public static readonly Cutscene FirstQuandrel = new("cs_firstQuandrel",
     [
         new(new Vector3(6f, 1.8f, 3.5f), new Vector3(10f, 0f, 0f), new Vector3(6f, 1.6f, 5f), new Vector3(8f, 0f, 0f), 4f, "Two young scientists share a bench."),
-        new(new Vector3(7.5f, 1.4f, 6.5f), new Vector3(15f, -40f, 0f), new Vector3(7.1f, 1.3f, 7f), new Vector3(18f, -40f, 0f), 3.5f, "The orb glows between them."),
+        new(new Vector3(8.5f, 1.8f, 4.5f), new Vector3(10f, -35f, 0f), new Vector3(8f, 1.7f, 5.2f), new Vector3(10f, -35f, 0f), 3.5f, "The orb glows between them."),
         new(new Vector3(5.2f, 1.5f, 7.6f), new Vector3(70f, 0f, 0f), new Vector3(5.2f, 1.25f, 7.8f), new Vector3(80f, 0f, 0f), 4f,
             "The hands of Klone's watch slow... and stop.", fade: true, sound: "uiSelect"),
     ], storyId: 10, loadSceneAtEnd: "starmap");

@@ -81,6 +81,8 @@ public static class Flashback1Scene
     private static void Garden()
     {
         Box("Lawn", new Vector3(0f, -0.5f, 0f), new Vector3(44f, 1f, 40f), Lawn, "Ground");
+        // The campus fields beyond the hedges, out into the dusk haze.
+        Box("Fields", new Vector3(0f, -0.6f, 0f), new Vector3(260f, 1f, 260f), Lawn * 0.9f, solid: false);
         // Hedges round the garden, the Academy's hall to the north.
         Box("Hedge West", new Vector3(-22f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 40f), Hedge, "Wall");
         Box("Hedge East", new Vector3(22f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 40f), Hedge, "Wall");
@@ -129,7 +131,7 @@ public static class Flashback1Scene
     private static void CaptionAtStart()
     {
         SceneObject canvas = ShellUi.MakeCanvas("Flashback Caption", 60);
-        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, 220f), new Vector2(1000f, 70f));
+        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, 285f), new Vector2(1000f, 70f));
         label.Color = new Color(1f, 0.92f, 0.75f, 0f);
         cutsceneText text = label.Owner.AddComponent<cutsceneText>();
         text.targetUIText = label;

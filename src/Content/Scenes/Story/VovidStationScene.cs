@@ -453,7 +453,15 @@ public static class VovidStationScene
     {
         (_, RenderTexture vovidFace) = Speaker(VovidName, new Vector3(-1.5f, 0f, 38.5f), 160f, StoryScenery.Vovid, a_Faces);
         (_, RenderTexture myrahFace) = Speaker(MyrahName, MyrahAt, 180f, StoryScenery.Myrah, a_Faces);
-        Box("Klone's Notebook", new Vector3(4.3f, 0.64f, 37.5f), new Vector3(0.45f, 0.06f, 0.32f), new Color(0.42f, 0.2f, 0.5f), solid: false);
+        // Klone's notebook lies open on the bench: purple covers, two pages, the sketch of an orb.
+        Box("Klone's Notebook", new Vector3(4.3f, 0.63f, 37.5f), new Vector3(0.62f, 0.04f, 0.42f), new Color(0.42f, 0.2f, 0.5f), solid: false);
+        Box("Notebook Pages", new Vector3(4.3f, 0.66f, 37.5f), new Vector3(0.56f, 0.02f, 0.38f), new Color(0.92f, 0.9f, 0.82f), solid: false);
+        Box("Notebook Spine", new Vector3(4.3f, 0.675f, 37.5f), new Vector3(0.015f, 0.01f, 0.38f), new Color(0.3f, 0.15f, 0.36f), solid: false);
+        Box("Orb Sketch", new Vector3(4.16f, 0.68f, 37.5f), new Vector3(0.14f, 0.01f, 0.14f), QuandrelColor * 0.8f, solid: false, sphere: true);
+        for (int i = 0; i < 4; i++)
+        {
+            Box("Notebook Line", new Vector3(4.45f, 0.675f, 37.38f + i * 0.07f), new Vector3(0.18f, 0.005f, 0.012f), new Color(0.3f, 0.3f, 0.35f), solid: false);
+        }
         cutsceneManager remembers = CutsceneKit.Build(CutsceneTable.MyrahRemembers);
         triggerDialogue talk = Talk("Myrah's Story", GardenTalkAt, new Vector3(10f, 2f, 4f),
         [
