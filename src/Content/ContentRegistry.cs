@@ -43,6 +43,7 @@ public static class ContentRegistry
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
+        new(TestAiScene.Name, TestAiScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
         new(StationApproachScene.Name, StationApproachScene.Build),
         new(CutsceneDemoScene.Name, CutsceneDemoScene.Build),
@@ -63,7 +64,6 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        "test-ai",
         StoryLevels.Level1, StoryLevels.Chapter2_1,
         StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a,
         StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
