@@ -33,10 +33,10 @@ internal static class StoryScenery
         float at = a_From;
         foreach ((float from, float to) in a_Gaps.OrderBy(g => g.from).Append((a_To, a_To)))
         {
-            Piece(a_Name, a_AlongX, a_Across, at, from, 0f, a_Height, a_Colour);
+            Segment(a_Name, a_AlongX, a_Across, at, from, 0f, a_Height, a_Colour);
             if (to > from)
             {
-                Piece(a_Name + " Lintel", a_AlongX, a_Across, from, to, DoorHeight, a_Height, a_Colour);
+                Segment(a_Name + " Lintel", a_AlongX, a_Across, from, to, DoorHeight, a_Height, a_Colour);
                 float width = to - from;
                 Vector3 foot = a_AlongX ? new Vector3((from + to) / 2f, 0f, a_Across) : new Vector3(a_Across, 0f, (from + to) / 2f);
                 Kit.Prop(a_Name + " Door Frame", Kit.DoorFrame(width, DoorHeight, 1.3f, Palette.Station), foot, a_AlongX ? 0f : 90f);
@@ -51,7 +51,7 @@ internal static class StoryScenery
 
     public const float DoorHeight = 3.2f;
 
-    private static void Piece(string a_Name, bool a_AlongX, float a_Across, float a_From, float a_To, float a_Bottom, float a_Top, Color a_Colour)
+    private static void Segment(string a_Name, bool a_AlongX, float a_Across, float a_From, float a_To, float a_Bottom, float a_Top, Color a_Colour)
     {
         float length = a_To - a_From;
         if (length <= 0.01f || a_Top <= a_Bottom)
