@@ -129,7 +129,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("chapter9-9")]
-    [InlineData("level0")]
+    [InlineData("chapter6-4")]
     public void ASavedCheckpointSceneThisBuildLacksPlaysOnInTheNextSceneWithAWarning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
