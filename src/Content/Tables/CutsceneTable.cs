@@ -93,4 +93,6 @@ public static partial class CutsceneTable
         .Where(f => f.FieldType == typeof(Cutscene)).Select(f => (Cutscene)f.GetValue(null)!).ToArray();
 
     private static Cutscene[]? s_All;
+
+
 }
