@@ -187,6 +187,25 @@ public sealed class SquidBossTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Its_swiping_claws_rest_raised_over_the_floor_and_come_down_only_in_the_sweep()
+    {
+        Fighting();
+        squidBoss squid = Squid;
+        Transform[] claws = [Segment(1, "Claw").Transform, Segment(2, "Claw").Transform];
+        Assert.All(claws, c => Assert.True(c.Position.Y > 3f, $"a resting claw {c.Position.Y} m up"));
+        world.StepUntil(() => squid.animator!.GetBool("swipeAttack"), "a swipe", 60 * 60);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step();
+            lowest = MathF.Min(lowest, claws.Min(c => c.Position.Y));
+        }
+        Assert.True(lowest < 1.5f, $"the sweep's lowest claw {lowest} m up");
+        world.StepSeconds(1f);
+        Assert.All(claws, c => Assert.True(c.Position.Y > 3f, $"a claw back at rest {c.Position.Y} m up"));
+    }
+
     public static TheoryData<bool> HitEarly() => new() { false, true };
 
     [Theory]
