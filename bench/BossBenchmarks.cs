@@ -13,7 +13,9 @@ namespace Quandrel.Bench;
 /// The boss fights with every attack under way at once. The worm in its pit: gliding out of a hole,
 /// its head on the player, four force fields up, bombs falling and spit in flight. The drone over its
 /// plateau: a volley and a missile salvo in the air, its charge glowing. The snail in its yard: its
-/// beams out, two bombers rolling in and five grenades in the air. Per fight: the boss's own
+/// beams out, two bombers rolling in and five grenades in the air. The shark in its pool, kept
+/// leaping, beaming and jetting one attack after another. The squid in its crown, its attack cycle
+/// running with every leg's cone kept raised. Per fight: the boss's own
 /// per-frame work (the boss, its attacks, its bar and poses) and one whole frame of the arena with the
 /// attacks kept topped up.
 /// </summary>
@@ -26,7 +28,7 @@ public class BossBenchmarks
     private readonly List<SceneObject> attacks = new();
     private Action refill = () => { };
 
-    [Params("worm", "drone", "snail")]
+    [Params("worm", "drone", "snail", "shark", "squid")]
     public string Boss { get; set; } = "worm";
 
     [GlobalSetup]
@@ -35,7 +37,10 @@ public class BossBenchmarks
         Log.WriteToStderr = false;
         host = new EngineHost();
         ContentRegistry.RegisterAll();
-        host.LoadScene(Boss switch { "worm" => WormArena.Name, "drone" => DroneArena.Name, _ => SnailArena.Name });
+        host.LoadScene(Boss switch
+        {
+            "worm" => WormArena.Name, "drone" => DroneArena.Name, "snail" => SnailArena.Name, "shark" => SharkArena.Name, _ => SquidArena.Name,
+        });
         ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Bench", "Bench");
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         host.StepFrames(60);
@@ -70,6 +75,36 @@ public class BossBenchmarks
                     return Shot(snail.grenade!, from.Position, player.Transform.Position + new Vector3(0f, 12f, 0f), 12f);
                 }, 0, () => null!);
         }
+        else if (Boss == "shark")
+        {
+            player.Transform.Position = new Vector3(-5f, SharkArena.StandY, -14.5f);
+            sharkBoss shark = EngineObject.FindObjectsOfType<sharkBoss>(true)[0];
+            shark.Owner.SetActive(true);
+            host.StepSeconds(3.5f, 1f / 60f);
+            refill = () =>
+            {
+                if (shark && !shark.isAttacking)
+                {
+                    shark.startAttack();
+                }
+            };
+        }
+        else if (Boss == "squid")
+        {
+            player.Transform.Position = new Vector3(0f, SquidArena.StandY, -17.5f);
+            squidBoss squid = EngineObject.FindObjectOfType<squidBoss>()!;
+            host.StepSeconds(7f, 1f / 60f);
+            refill = () =>
+            {
+                foreach (squidBoss.squidLeg leg in squid.squidLegs)
+                {
+                    if (!leg.aoeCone!.ActiveSelf)
+                    {
+                        leg.aoeCone.SetActive(true);
+                    }
+                }
+            };
+        }
         else
         {
             player.Transform.Position = new Vector3(0f, DroneArena.PlateauY + 1.1f, -20f);
@@ -93,7 +128,7 @@ public class BossBenchmarks
         foreach (Component c in EngineObject.FindObjectsOfType<Component>())
         {
             if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash
-                or snailBoss or snailBomber or snailPlayerTrigger or bombProjectile or enemyBite)
+                or snailBoss or snailBomber or snailPlayerTrigger or bombProjectile or enemyBite or sharkBoss or squidBoss or squidCone)
             {
                 fightParts.Add(c);
             }

@@ -66,6 +66,8 @@ public static class PuzzleHallScene
         (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
         (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
         (SnailArena.Name, "CYBER SNAIL", new Vector3(18f, 0.05f, -6f)),
+        (SharkArena.Name, "CRYOSHARK", new Vector3(-6f, 0.05f, -6f)),
+        (SquidArena.Name, "MEGA SQUID", new Vector3(-10f, 0.05f, -6f)),
     ];
 
     private static void BossPads()
@@ -328,6 +330,7 @@ public static class PuzzleHallScene
     {
         Sign("HOVER CAR\nWalk in to ride  W/S drive  A/D steer  Q/E slide  Space out", new Vector3(-4f, 3.6f, 46f), 5.6f);
         LevelKit.HoverVehicle("Hover Car", new Vector3(-4f, 1f, 52f), 90f);
+        LevelKit.ScenePad("Race Pad", new Vector3(-10f, 0.05f, 46f), DusaRace.Name, "DUSA RACE");
     }
 
     private static void SpawnPoints()
