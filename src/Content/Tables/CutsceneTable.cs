@@ -6,7 +6,7 @@ namespace Quandrel.Content;
 /// Cutscenes as data: each a list of shots (where the camera glides from and to, how long it shows,
 /// its caption, whether it ends in a fade or a cut, and its sound), built by <see cref="CutsceneKit"/>.
 /// </summary>
-public static class CutsceneTable
+public static partial class CutsceneTable
 {
     public sealed record Shot(Vector3 from, Vector3 fromEuler, Vector3 to, Vector3 toEuler, float time, string caption = "", bool fade = true, string sound = "");
 
@@ -51,5 +51,5 @@ public static class CutsceneTable
         new(new Vector3(0f, 20f, -10f), new Vector3(50f, 0f, 0f), new Vector3(0f, 24f, 0f), new Vector3(70f, 0f, 0f), 4f, "Clocks tick across the crown."),
     ], loadSceneAtEnd: StoryLevels.ShipEnd);
 
-    public static readonly Cutscene[] All = [CockpitWake, RaceWin, TolvenGivesUp, Finale];
+    public static Cutscene[] All => [CockpitWake, RaceWin, TolvenGivesUp, Finale, QuandrelFree, TimeLord, LabEscape];
 }

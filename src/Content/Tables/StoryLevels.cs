@@ -56,6 +56,7 @@ public static class StoryLevels
 
     public static readonly SceneEntry[] Built =
     [
+        new(Chapter4_2, SpiderLab.Build, Play: true, SpiderLabPath.Steps),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
     ];
