@@ -52,6 +52,8 @@ public static class ContentRegistry
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
         new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
+        new(JunkYard.Name, JunkYard.Build, Play: true, JunkYardPath.Steps),
+        new(KarstPeak.Name, KarstPeak.Build, Play: true, KarstPeakPath.Steps),
         .. StoryLevels.Built,
     ];
 
@@ -64,10 +66,10 @@ public static class ContentRegistry
         .. LeastScenes.All.Select(l => l.name),
         "test-ai",
         StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
-        StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
+        StoryLevels.Chapter2_2, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
         StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
-        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
+        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
         StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.Chapter6_3, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
     ];

@@ -65,6 +65,8 @@ public static class PuzzleHallScene
     [
         (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
         (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
+        (JunkYard.Name, "JUNK BEAST", new Vector3(14f, 0.05f, -6f)),
+        (KarstPeak.Name, "NARGUL", new Vector3(18f, 0.05f, -6f)),
     ];
 
     private static void BossPads()
