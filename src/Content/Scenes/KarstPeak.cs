@@ -24,7 +24,7 @@ public static class KarstPeak
     public static readonly Vector3 Start = new(0f, 1.1f, -74f);
     public static readonly Vector3 LeftPerch = new(-SpireX, SummitY + 14f, 0f);
     public static readonly Vector3 RightPerch = new(SpireX, SummitY + 14f, 0f);
-    public static readonly Vector3 NargulAt = new(-SpireX, SummitY + 30f, -40f);
+    public static readonly Vector3 NargulAt = new(-SpireX, SummitY + 30f, -80f);
     public static readonly Vector3 NestAt = new(0f, SummitY, 11f);
     public static readonly Vector3 HallPad = new(5f, SummitY + 0.05f, 10f);
     public const string CoilName = "Sky Coil";

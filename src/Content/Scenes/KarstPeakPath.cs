@@ -24,6 +24,7 @@ public static class KarstPeakPath
         Walk("Up the cliff stair", new Vector3(0f, KarstPeak.SummitY + 1.1f, -28f), 0.6f, 40f),
         Walk("Onto the summit", new Vector3(0f, KarstPeak.SummitY + 1.1f, -12f), 0.6f),
         RoadStep.Until("The intro is over", () => playerControls.canMove && Nargul?.bar != null, 15f),
+        RoadStep.Do("Look at the nargul", _ => RoadDriver.AimAt(Nargul!.Transform.Position)),
         BossPaths.Fight("Shoot the nargul down", () => Nargul is { hasDied: false } n ? n.Transform.Position : null, () => Nargul is { hasDied: true }, Stands, 300f),
         RoadStep.Until("The nest shows the coil", () => SceneObject.Find(KarstPeak.CoilName) != null, 8f),
         Walk("Take the sky coil", KarstPeak.NestAt with { Y = KarstPeak.SummitY + 1.1f }, 0.3f),
