@@ -12,7 +12,8 @@ namespace Quandrel.Bench;
 /// <summary>
 /// The boss fights with every attack under way at once. The worm in its pit: gliding out of a hole,
 /// its head on the player, four force fields up, bombs falling and spit in flight. The drone over its
-/// plateau: a volley and a missile salvo in the air, its charge glowing. Per fight: the boss's own
+/// plateau: a volley and a missile salvo in the air, its charge glowing. The Junk Beast sucking with
+/// ice spikes in the air; the Nargul diving, its shock wave spreading. Per fight: the boss's own
 /// per-frame work (the boss, its attacks, its bar and poses) and one whole frame of the arena with the
 /// attacks kept topped up.
 /// </summary>
@@ -25,7 +26,7 @@ public class BossBenchmarks
     private readonly List<SceneObject> attacks = new();
     private Action refill = () => { };
 
-    [Params("worm", "drone")]
+    [Params("worm", "drone", "junk", "nargul")]
     public string Boss { get; set; } = "worm";
 
     [GlobalSetup]
@@ -34,12 +35,16 @@ public class BossBenchmarks
         Log.WriteToStderr = false;
         host = new EngineHost();
         ContentRegistry.RegisterAll();
-        host.LoadScene(Boss == "worm" ? WormArena.Name : DroneArena.Name);
+        host.LoadScene(Boss switch { "worm" => WormArena.Name, "junk" => JunkYard.Name, "nargul" => KarstPeak.Name, _ => DroneArena.Name });
         ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Bench", "Bench");
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         host.StepFrames(60);
         SceneObject player = playerControls.player!;
-        if (Boss == "worm")
+        if (Boss is "junk" or "nargul")
+        {
+            SetupLate(player);
+        }
+        else if (Boss == "worm")
         {
             player.Transform.Position = new Vector3(-4f, 1.1f, -8f);
             wormBoss worm = EngineObject.FindObjectOfType<wormBoss>()!;
@@ -71,12 +76,53 @@ public class BossBenchmarks
         refill();
         foreach (Component c in EngineObject.FindObjectsOfType<Component>())
         {
-            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash)
+            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash
+                or bigMonsterBoss or velocityTrigger or animatedActivation or pterosaurBoss or pterosaurPound or enemyBite)
             {
                 fightParts.Add(c);
             }
         }
         Console.WriteLine($"// {Boss}: {fightParts.Count} fight parts, {attacks.Count} attacks in the air");
+    }
+
+    /// <summary>
+    /// The Junk Beast sucking with its pull on the player and a volley of ice spikes in the air; the Nargul
+    /// on a dive at the player, its shock wave kept spreading.
+    /// </summary>
+    private void SetupLate(SceneObject a_Player)
+    {
+        if (Boss == "junk")
+        {
+            a_Player.Transform.Position = new Vector3(0f, 1.1f, 4f);
+            bigMonsterBoss beast = EngineObject.FindObjectOfType<bigMonsterBoss>()!;
+            beast.Owner.SendMessage("createBossBar");
+            beast.Owner.SendMessage("startBoss");
+            host.StepSeconds(7f, 1f / 60f);
+            beast.Owner.SendMessage("doStun");
+            host.StepSeconds(4.2f, 1f / 60f);
+            refill = () =>
+            {
+                attacks.RemoveAll(a => !a);
+                if (attacks.Count < 8)
+                {
+                    beast.shootSpikes();
+                    attacks.AddRange(EngineObject.FindObjectsOfType<monsterSpike>().Select(m => m.Owner).Where(o => !attacks.Contains(o)));
+                }
+            };
+            return;
+        }
+        a_Player.Transform.Position = KarstPeakPath.Stands[0];
+        pterosaurBoss nargul = EngineObject.FindObjectOfType<pterosaurBoss>()!;
+        nargul.Owner.SendMessage("createBossBar");
+        nargul.Owner.SendMessage("startBoss");
+        host.StepSeconds(8f, 1f / 60f);
+        refill = () =>
+        {
+            if (nargul && !nargul.poundCol!.isGrowing)
+            {
+                nargul.poundCol.doColliderGrow();
+            }
+        };
     }
 
     private static SceneObject Shot(SceneObject a_Template, Vector3 a_From, Vector3 a_To, float a_Speed)
