@@ -91,9 +91,13 @@ public static class JunkYard
         Text("Zave Line", new Vector3(0f, 3.8f, -72f), "ZAVE.2: \"It is cold. I am a cat. This is a complaint.\"", 0.045f, SignColor);
     }
 
-    /// <summary>The crusher yard: three presses over the path and the rifle in the foreman's locker.</summary>
+    /// <summary>
+    /// The crusher yard: three presses over the path slamming down on their own rhythms, each hurting a
+    /// player caught under it, and the rifle in the foreman's locker.
+    /// </summary>
     private static void CrusherYard()
     {
+        float[] rhythms = [2.6f, 3.2f, 2.9f];
         for (int i = 0; i < 3; i++)
         {
             float z = -60f + i * 6f;
@@ -101,7 +105,25 @@ public static class JunkYard
             {
                 Box("Press Pillar", new Vector3(x, 4f, z), new Vector3(1f, 8f, 1.4f), RustColor, "Wall");
             }
-            Box("Press Head", new Vector3(0f, 7f, z), new Vector3(8f, 1.6f, 3f), ScrapColor, "Wall");
+            var press = new SceneObject("Press " + (i + 1));
+            press.Transform.Position = new Vector3(0f, 7f, z);
+            SceneObject head = Box("Press Head", Vector3.Zero, new Vector3(8f, 1.6f, 3f), ScrapColor, "Wall");
+            head.Transform.SetParent(press.Transform, false);
+            SceneObject crush = Trigger("Press Crush", Vector3.Zero, new Vector3(7.6f, 0.8f, 2.6f));
+            crush.Layer = 2;
+            crush.Transform.SetParent(head.Transform, false);
+            crush.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+            enemyBite hurt = crush.AddComponent<enemyBite>();
+            hurt.damage = 2f;
+            hurt.playerOnly = true;
+            hurt.ignoreParent = true;
+            // Up, a slam down to just over a player's head, a moment's hold, then up again.
+            var motion = new AnimatorController("Press Rhythm");
+            AnimatorState cycle = motion.AddState("Slam", rhythms[i], loop: true);
+            cycle.Pose("Press Head").Offset = new Vector3Curve().Key(0f, Vector3.Zero).Key(0.55f, Vector3.Zero).Key(0.62f, new Vector3(0f, -3.6f, 0f))
+                .Key(0.75f, new Vector3(0f, -3.6f, 0f)).Key(1f, Vector3.Zero);
+            motion.DefaultState = cycle;
+            press.AddComponent<Animator>().Controller = motion;
             Box("Press Plate", new Vector3(0f, 0.02f, z), new Vector3(8f, 0.04f, 3f), new Color(0.9f, 0.75f, 0.2f), solid: false);
         }
         Box("Locker", new Vector3(-8.5f, 1.2f, -48f), new Vector3(1.6f, 2.4f, 1.2f), ScrapColor, "Wall");
