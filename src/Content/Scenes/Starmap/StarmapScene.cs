@@ -56,7 +56,7 @@ public static class StarmapScene
         PlanetPalettes.Climate(new SceneObject("Climate"), false, true);
 
         (SceneObject rig, Camera camera) = CameraRig();
-        Cockpit();
+        SceneObject cockpit = Cockpit();
         Starfield();
         sunManager sun = Sun();
         SceneObject lud = HyperspaceStars();
@@ -98,6 +98,8 @@ public static class StarmapScene
         map.solarSystem = system.Transform.Parent!.Owner;
 
         StarmapUi.Build(canvas, map, system, pad);
+        StarmapShipScreens.Build(canvas, map);
+        StarmapFlight.Build(rig, cockpit, camera, flight, map, sun, canvas, map.dashboardUI!);
         ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
         TravelEvents(events, map, canvas);
@@ -200,7 +202,7 @@ public static class StarmapScene
         return (rig, camera);
     }
 
-    private static void Cockpit()
+    private static SceneObject Cockpit()
     {
         var root = new SceneObject("Cockpit");
         Transform t = root.Transform;
@@ -258,6 +260,7 @@ public static class StarmapScene
         // Lamps on the console.
         Unlit(PrimitiveType.Cube, "LampA", new Color(1f, 0.55f, 0.15f), new Vector3(-1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
         Unlit(PrimitiveType.Cube, "LampB", new Color(0.2f, 0.9f, 0.5f), new Vector3(1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
+        return root;
     }
 
     private static void Starfield()
