@@ -110,13 +110,9 @@ public static class JunkYard
             SceneObject head = Box("Press Head", Vector3.Zero, new Vector3(8f, 1.6f, 3f), ScrapColor, "Wall");
             head.Transform.SetParent(press.Transform, false);
             SceneObject crush = Trigger("Press Crush", Vector3.Zero, new Vector3(7.6f, 0.8f, 2.6f));
-            crush.Layer = 2;
             crush.Transform.SetParent(head.Transform, false);
             crush.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
-            enemyBite hurt = crush.AddComponent<enemyBite>();
-            hurt.damage = 2f;
-            hurt.playerOnly = true;
-            hurt.ignoreParent = true;
+            BossKit.HurtsPlayer(crush, 2f);
             // Up, a slam down to just over a player's head, a moment's hold, then up again.
             var motion = new AnimatorController("Press Rhythm");
             AnimatorState cycle = motion.AddState("Slam", rhythms[i], loop: true);

@@ -32,17 +32,7 @@ public static class JunkBeastTemplate
 
     public static bigMonsterBoss Build(Vector3 a_At, float a_Yaw)
     {
-        CreatureKit.SetupLayers();
-        // Its hit parts lie on the part layer: they never block its own controller or the player.
-        var root = new SceneObject(Name) { Tag = "Enemy", Layer = CreatureKit.CreatureLayer };
-        root.Transform.Position = a_At;
-        root.Transform.EulerAngles = new Vector3(0f, a_Yaw, 0f);
-        root.AddComponent<AudioSource>().PlayOnAwake = false;
-        CharacterController controller = root.AddComponent<CharacterController>();
-        controller.Radius = 2f;
-        controller.Height = 4.4f;
-        controller.Center = new Vector3(0f, 2.2f, 0f);
-        controller.StepOffset = 0.1f;
+        SceneObject root = BossKit.ControlledRoot(Name, a_At, a_Yaw, 2f, 4.4f, new Vector3(0f, 2.2f, 0f), 0.1f).Owner;
         bigMonsterBoss beast = root.AddComponent<bigMonsterBoss>();
 
         SceneObject body = BossKit.Joint(root, "Body", Vector3.Zero);
@@ -102,14 +92,10 @@ public static class JunkBeastTemplate
         SceneObject mouth = BossKit.Joint(head, "Mouth", new Vector3(0f, -0.2f, -1.9f));
         // What the lunge bites with.
         SceneObject bite = BossKit.Joint(mouth, "Bite", Vector3.Zero);
-        bite.Layer = 2;
         SphereCollider biteZone = bite.AddComponent<SphereCollider>();
         biteZone.IsTrigger = true;
         biteZone.Radius = 1.4f;
-        enemyBite jaws = bite.AddComponent<enemyBite>();
-        jaws.damage = 2f;
-        jaws.playerOnly = true;
-        jaws.ignoreParent = true;
+        BossKit.HurtsPlayer(bite, 2f);
 
         SceneObject stun = BossKit.Joint(head, "Stun Stars", new Vector3(0f, 1.8f, -0.6f));
         for (int i = 0; i < 4; i++)

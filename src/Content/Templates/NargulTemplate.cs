@@ -24,16 +24,7 @@ public static class NargulTemplate
 
     public static pterosaurBoss Build(Vector3 a_At, float a_Yaw)
     {
-        CreatureKit.SetupLayers();
-        // Its hit parts lie on the part layer: they never block its own controller or the player.
-        var root = new SceneObject(Name) { Tag = "Enemy", Layer = CreatureKit.CreatureLayer };
-        root.Transform.Position = a_At;
-        root.Transform.EulerAngles = new Vector3(0f, a_Yaw, 0f);
-        root.AddComponent<AudioSource>().PlayOnAwake = false;
-        CharacterController controller = root.AddComponent<CharacterController>();
-        controller.Radius = 1.3f;
-        controller.Height = 2.6f;
-        controller.StepOffset = 0f;
+        SceneObject root = BossKit.ControlledRoot(Name, a_At, a_Yaw, 1.3f, 2.6f, Vector3.Zero, 0f).Owner;
         pterosaurBoss boss = root.AddComponent<pterosaurBoss>();
         // Sharp enough turns to reach a perch at any frame rate.
         boss.turnSpeed = 3f;
@@ -71,14 +62,10 @@ public static class NargulTemplate
         }
         // The talons bite a player the dive or the drop comes down on.
         SceneObject grip = BossKit.Joint(talons, "Talon Grip", new Vector3(0f, -0.6f, 0f));
-        grip.Layer = 2;
         SphereCollider gripZone = grip.AddComponent<SphereCollider>();
         gripZone.IsTrigger = true;
         gripZone.Radius = 1.6f;
-        enemyBite bite = grip.AddComponent<enemyBite>();
-        bite.damage = 2f;
-        bite.playerOnly = true;
-        bite.ignoreParent = true;
+        BossKit.HurtsPlayer(grip, 2f);
 
         boss.headHinge = head.Transform;
         boss.poundCol = Pound(root);
@@ -97,16 +84,12 @@ public static class NargulTemplate
     private static pterosaurPound Pound(SceneObject a_Root)
     {
         SceneObject shock = BossKit.Joint(a_Root, PoundName, new Vector3(0f, -1.3f, 0f));
-        shock.Layer = 2;
         // Scaled up: the wave reaches eight metres round the impact.
         shock.Transform.LocalScale = new Vector3(4f);
         SphereCollider sphere = shock.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 0f;
-        enemyBite hurt = shock.AddComponent<enemyBite>();
-        hurt.damage = 3f;
-        hurt.playerOnly = true;
-        hurt.ignoreParent = true;
+        BossKit.HurtsPlayer(shock, 3f);
         return shock.AddComponent<pterosaurPound>();
     }
 
