@@ -64,6 +64,10 @@ public static class KarstPeak
         Box("Hut Wall", new Vector3(4f, 2f, -76f), new Vector3(0.4f, 4f, 8f), new Color(0.42f, 0.3f, 0.2f), "Wall");
         Box("Hut Wall", new Vector3(0f, 2f, -80f), new Vector3(8.4f, 4f, 0.4f), new Color(0.42f, 0.3f, 0.2f), "Wall");
         Box("Hut Roof", new Vector3(0f, 4.2f, -76f), new Vector3(9f, 0.4f, 9f), SnowColor, "Wall");
+        SceneObject gun = Box("Platform Gun", new Vector3(-2.5f, 1f, -78f), new Vector3(0.35f, 0.3f, 0.9f), CoilColor, solid: false);
+        gun.AddComponent<objectSpinner>();
+        LevelKit.WeaponPickup(gun, "platformWeapon", CoilColor);
+        Text("Zave Line", new Vector3(0f, 3.4f, -74f), "ZAVE.2: \"A gun that shoots floors. Sensible.\"", 0.04f, SignColor);
         Sign("KARST CLIMBERS' HUT\nThe Nargul nests on the summit.\nBombs bounce off it. Bullets!", new Vector3(0f, 2.4f, -72.2f), 6f, SignColor);
     }
 
