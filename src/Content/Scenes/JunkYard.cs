@@ -235,6 +235,15 @@ public static class JunkYard
         opens.oneTimeUse = true;
         cutsceneManager cages = CutsceneKit.Build(CutsceneTable.CagesOpen, a_Automatic: true);
         cages.deactivates = [orbs];
+        // In the last shot the freed Quandrels stream up out of the open room, toward the ship.
+        SceneObject rise = Marker("Quandrels Rise", c);
+        rise.SetActive(false);
+        moveObject up = rise.AddComponent<moveObject>();
+        up.target = orbs.Transform;
+        up.delay = 3.5f;
+        up.transitionTime = 2.5f;
+        up.endPosition = c + new Vector3(0f, 30f, 0f);
+        cages.activateObjects = [rise];
         cages.activateAtEnd = Reward();
         opens.setActive = cages.Owner;
         cages.Owner.SetActive(false);

@@ -272,7 +272,12 @@ public sealed class JunkBeastTests : IDisposable
     public void Freeing_the_caged_quandrels_plays_their_cutscene_and_gives_the_ship_its_quandrel_drive()
     {
         Assert.Equal(0, saveManager.GetInt("quandrelShip"));
-        LevelPlay.Play(world, JunkYardPath.Steps(), "The cutscene is over");
+        LevelPlay.Play(world, JunkYardPath.Steps(), "Free the Quandrels");
+        SceneObject orbs = SceneObject.Find("Caged Quandrels")!;
+        // In its last shot they stream up out of the room.
+        world.StepSeconds(5.5f);
+        Assert.True(orbs.ActiveInHierarchy && orbs.Transform.Position.Y > JunkYard.CageRoom.Y + 10f, $"the orbs rise: {orbs.Transform.Position}");
+        LevelPlay.Play(world, JunkYardPath.Steps(), "The cutscene is over", "Free the Quandrels");
         Assert.Equal(1, saveManager.GetInt("quandrelShip"));
         Assert.Null(SceneObject.Find("Caged Quandrels"));
         Assert.NotNull(SceneObject.Find("Hall Pad"));
