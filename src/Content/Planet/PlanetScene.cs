@@ -32,6 +32,7 @@ public static class PlanetScene
         Camera camera = player.GetComponentInChildren<Camera>()!;
         camera.FarClipPlane = 260f;
         ShellUi.PostEffects(camera.Owner);
+        ViewDistances(camera);
 
         // The climate in read mode with its colours: the landing set it up and painted the shared
         // materials; the planet set-up re-applies fog and light from it.
@@ -54,6 +55,7 @@ public static class PlanetScene
         ambienceManager ambience = PlanetSky.Ambience();
         PlanetSky.Weather(player, ambience);
         DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
+        Minimap.Build(player, camera, hud);
         ArrivalBanner();
 
         SceneObject overlay = ShellUi.MakeCanvas("LoadingOverlay", 80);
@@ -78,14 +80,27 @@ public static class PlanetScene
         };
         Light light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = atmosphereManager.timeOfDay switch
-        {
-            2 => new Color(1f, 0.7f, 0.45f),
-            3 => new Color(0.5f, 0.6f, 0.9f),
-            _ => new Color(1f, 0.96f, 0.88f),
-        };
         light.Intensity = 1.1f;
+        atmosphereLight look = sun.AddComponent<atmosphereLight>();
+        look.dayColor = new Color(1f, 0.96f, 0.88f);
+        look.sunsetLight = new Color(1f, 0.7f, 0.45f);
+        look.nightLight = new Color(0.5f, 0.6f, 0.9f);
         sun.AddComponent<weatherLight>();
+    }
+
+    /// <summary>How far the player sees each kind of prop: the scanner's layers are named for their distances.</summary>
+    private static void ViewDistances(Camera camera)
+    {
+        ScannerTemplate.NameLayers();
+        cullDistances cull = camera.Owner.AddComponent<cullDistances>();
+        cull.cullLayers =
+        [
+            new() { layerName = "ShortClip", clipDistance = 45f },
+            new() { layerName = "Clip60", clipDistance = 60f },
+            new() { layerName = "Clip90", clipDistance = 90f },
+            new() { layerName = "Clip120", clipDistance = 120f },
+            new() { layerName = "Clip170", clipDistance = 170f },
+        ];
     }
 
     private static void ArrivalBanner()

@@ -81,6 +81,15 @@ public sealed class Camera : Component
         SendMessage(before ? "OnPreRender" : "OnPostRender");
     }
 
+    /// <summary>
+    /// A camera drawing into a texture draws one frame in this many (1: every frame) and its texture keeps
+    /// the last picture in between; a camera drawing to the screen draws every frame.
+    /// </summary>
+    public int RenderInterval { get; set; } = 1;
+
+    /// <summary>Whether the camera draws in the frame of this number.</summary>
+    public bool DrawsOnFrame(int frame) => TargetTexture is null || RenderInterval <= 1 || frame % RenderInterval == 0;
+
     /// <summary>Drawn into this texture instead of the screen when set.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
