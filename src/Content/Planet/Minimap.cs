@@ -22,7 +22,8 @@ public static class Minimap
 
     public const float MiniSize = 32f;
 
-    public static readonly Vector2 FrameAt = new(-108f, -108f);
+    // Below the pause control in the top right corner.
+    public static readonly Vector2 FrameAt = new(-108f, -170f);
     public static readonly Vector2 FrameSize = new(184f, 184f);
 
     private static readonly Color LifeColor = new(1f, 0.55f, 0.25f);
@@ -80,7 +81,7 @@ public static class Minimap
         reticule.Sprite = s_Arrow ??= Arrow("Map Arrow", 32);
         reticule.Color = PlayerColor;
         reticule.RaycastTarget = false;
-        ShellUi.Label("North", frame, "MAP  [M]", 13, new Vector2(0f, -84f), new Vector2(120f, 18f), ShellUi.SoftTextColor).RaycastTarget = false;
+        ShellUi.Label("Map Key", frame, "MAP  [M]", 13, new Vector2(0f, -102f), new Vector2(120f, 18f), ShellUi.SoftTextColor).RaycastTarget = false;
 
         var full = new SceneObject("Global Map");
         Camera wide = MapCamera("Global Map Camera", a_Player, 250f, rotate: false);
