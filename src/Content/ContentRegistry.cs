@@ -44,6 +44,7 @@ public static class ContentRegistry
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
+        new(StationApproachScene.Name, StationApproachScene.Build),
         new(CutsceneDemoScene.Name, CutsceneDemoScene.Build),
         new(CombatScene.Name, CombatScene.Build),
         new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),

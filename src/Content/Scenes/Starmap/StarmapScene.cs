@@ -98,6 +98,7 @@ public static class StarmapScene
         map.solarSystem = system.Transform.Parent!.Owner;
 
         StarmapUi.Build(canvas, map, system, pad);
+        StarmapShipScreens.Build(canvas, map);
         ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
         TravelEvents(events, map, canvas);
