@@ -12,6 +12,9 @@ namespace Quandrel.Content;
 /// the drop pod with the player, the prop registry, the weather and the sky, coloured from the
 /// planet's climate, with the shell services, the HUD, the loading overlay and the fader.
 /// </summary>
+/// <summary>The pieces of a planet surface a builder goes on with.</summary>
+internal sealed record PlanetParts(SceneObject Player, Camera Camera, SceneObject Hud, terrainGenerator Generator, weatherManager Weather);
+
 public static class PlanetScene
 {
     public const string PropsManagerName = "ScenePropsManager";
@@ -20,6 +23,23 @@ public static class PlanetScene
     public static readonly string[] Names = ["gen", "genHill", "genQuarry", "genIce", "genLava"];
 
     public static void Build(Scene scene)
+    {
+        PlanetParts parts = Open(scene);
+        TerrainTiles.Kinds kinds = TerrainTiles.All();
+        terrainGenerator generator = parts.Generator;
+        generator.intersections = kinds.Tiles;
+        generator.intersectionLimit = kinds.Limits;
+        generator.startPoints = kinds.StartTiles;
+        generator.walls = kinds.Walls;
+        generator.surfaceSettled = MergeSurface;
+        Close();
+    }
+
+    /// <summary>
+    /// Everything of a planet surface but its ground: the player in the pod, the climate, props, weather,
+    /// sky, maps, HUD and overlays, and the generator without tiles. A story planet lays its own ground.
+    /// </summary>
+    internal static PlanetParts Open(Scene scene)
     {
         RenderSettings.Fog = true;
         RenderSettings.AmbientMode = AmbientMode.Flat;
@@ -43,17 +63,11 @@ public static class PlanetScene
         var props = new SceneObject(PropsManagerName);
         PlanetProps.Fill(props.AddComponent<scenePropsManager>());
 
-        TerrainTiles.Kinds kinds = TerrainTiles.All();
         var generatorObject = new SceneObject(terrainGenerator.ObjectName);
         terrainGenerator generator = generatorObject.AddComponent<terrainGenerator>();
-        generator.intersections = kinds.Tiles;
-        generator.intersectionLimit = kinds.Limits;
-        generator.startPoints = kinds.StartTiles;
-        generator.walls = kinds.Walls;
-        generator.surfaceSettled = MergeSurface;
 
         ambienceManager ambience = PlanetSky.Ambience();
-        PlanetSky.Weather(player, ambience);
+        weatherManager weather = PlanetSky.Weather(player, ambience);
         DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
         Minimap.Build(player, camera, hud);
         ArrivalBanner();
@@ -65,9 +79,11 @@ public static class PlanetScene
         ShellUi.Label("Loading", content, "Landing...", 36, new Vector2(0f, -280f), new Vector2(400f, 50f));
         content.SetActive(false);
         loading.loadingContent = content;
-
-        PlayScene.Close(fadeIn: false);
+        return new PlanetParts(player, camera, hud, generator, weather);
     }
+
+    /// <summary>Closes a planet scene: it fades in when the pod has landed.</summary>
+    internal static void Close() => PlayScene.Close(fadeIn: false);
 
     private static void Sun()
     {

@@ -247,18 +247,5 @@ public sealed class fishBehaviour : Component
         }
     }
 
-    /// <summary>The first hit straight down that is not one of the fish's own colliders.</summary>
-    private bool groundBelow(out RaycastHit a_Hit)
-    {
-        foreach (RaycastHit h in Physics.RaycastAll(Transform.Position, Vec.Down))
-        {
-            if (h.Collider.Transform != Transform && !h.Collider.Transform.IsChildOf(Transform))
-            {
-                a_Hit = h;
-                return true;
-            }
-        }
-        a_Hit = default;
-        return false;
-    }
+    private bool groundBelow(out RaycastHit a_Hit) => faunaRays.firstHit(Transform, Vec.Down, out a_Hit);
 }
