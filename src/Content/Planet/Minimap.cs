@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Shell;
 using Quandrel.Game.World;
 using Image = Quandrel.Engine.Image;
 
@@ -102,6 +103,16 @@ public static class Minimap
         manager.openSound = AudioClip.Tone("map open", 520f, 0.12f, 0.25f, Waveform.Triangle, endHz: 780f);
         manager.closeSound = AudioClip.Tone("map close", 700f, 0.1f, 0.2f, Waveform.Triangle, endHz: 480f);
         return manager;
+    }
+
+    /// <summary>The screenshot mode, built when the scene closes, hides the minimap with its camera.</summary>
+    public static void HandToScreenshots()
+    {
+        if (SceneObject.Find("ScreenshotMode")?.GetComponent<screenshotManager>() is { } screenshots
+            && SceneObject.Find("Minimap Camera")?.GetComponent<mapManager>() is { } map)
+        {
+            screenshots.map = map;
+        }
     }
 
     private static Camera MapCamera(string a_Name, SceneObject a_Player, float a_Size, bool rotate)

@@ -83,7 +83,11 @@ public static class PlanetScene
     }
 
     /// <summary>Closes a planet scene: it fades in when the pod has landed.</summary>
-    internal static void Close() => PlayScene.Close(fadeIn: false);
+    internal static void Close()
+    {
+        PlayScene.Close(fadeIn: false);
+        Minimap.HandToScreenshots();
+    }
 
     private static void Sun()
     {

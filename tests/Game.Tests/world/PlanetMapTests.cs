@@ -74,6 +74,14 @@ public sealed class PlanetMapTests : IDisposable
         player.SetActive(true);
         w.Step();
         Assert.True(mini.Enabled);
+
+        // The screenshot mode takes the minimap away and gives it back.
+        screenshotManager.manager!.setScreenshotState(true);
+        w.Step();
+        Assert.False(mini.Enabled);
+        screenshotManager.manager.takePicture();
+        w.Step(3);
+        Assert.True(mini.Enabled);
     }
 
     [Fact]
