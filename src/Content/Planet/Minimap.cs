@@ -47,7 +47,8 @@ public static class Minimap
         var icon = new SceneObject("mapIcon") { Layer = MapLayer };
         icon.Transform.SetParent(a_Creature.Transform, false);
         icon.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        icon.Transform.LocalScale = new Vector3(a_Size * 2.2f);
+        // A few units across, so that the dot reads at the minimap's scale whatever the creature's size.
+        icon.Transform.LocalScale = new Vector3(Math.Clamp(a_Size * 2.5f, 3f, 5f));
         SpriteRenderer sprite = icon.AddComponent<SpriteRenderer>();
         sprite.Sprite = s_Dot ??= Disc("Map Dot", 32);
         sprite.Color = LifeColor;

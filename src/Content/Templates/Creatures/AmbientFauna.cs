@@ -44,14 +44,27 @@ public static class AmbientFauna
     /// <summary>A blossom insects settle on: an object named "insectLand" with its landing spot and a small trigger.</summary>
     public static SceneObject LandingSpot(SceneObject parent, Vector3 at)
     {
-        SceneObject blossom = Primitives.Create(PrimitiveType.Sphere, "insectLand", Petal);
-        blossom.Layer = 2;
+        var blossom = new SceneObject("insectLand") { Layer = 2 };
         blossom.Transform.SetParent(parent.Transform, false);
         blossom.Transform.LocalPosition = at;
-        blossom.Transform.LocalScale = new Vector3(0.35f, 0.15f, 0.35f);
-        blossom.AddComponent<SphereCollider>().IsTrigger = true;
+        SphereCollider reach = blossom.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 0.2f;
         blossom.AddComponent<animalLand>();
+        SceneObject petals = Primitives.Create(PrimitiveType.Sphere, "Petals", Petal);
+        petals.Transform.SetParent(blossom.Transform, false);
+        petals.Transform.LocalScale = new Vector3(0.35f, 0.15f, 0.35f);
+        Near(blossom);
         return blossom;
+    }
+
+    /// <summary>Small things are drawn only near the player: their pieces go on the short-view layer.</summary>
+    private static void Near(SceneObject a_Root)
+    {
+        foreach (MeshRenderer r in a_Root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            r.Owner.Layer = ScannerTemplate.ShortClipLayer;
+        }
     }
 
     private static void BuildInsect(SceneObject moth)
@@ -109,6 +122,7 @@ public static class AmbientFauna
         insect.idleTime = 6f;
         insect.flyingTime = 16f;
         moth.AddComponent<scannableObject>().species = "Insect";
+        Near(moth);
         CreatureKit.MapIcon(moth, 0.5f);
     }
 
@@ -177,6 +191,7 @@ public static class AmbientFauna
             bite.ignoreParent = true;
         }
         fish.AddComponent<scannableObject>().species = "Animal";
+        Near(fish);
         CreatureKit.MapIcon(fish, 0.8f);
     }
 
