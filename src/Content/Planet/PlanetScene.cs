@@ -68,7 +68,7 @@ public static class PlanetScene
 
         ambienceManager ambience = PlanetSky.Ambience();
         weatherManager weather = PlanetSky.Weather(player, ambience);
-        DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
+        DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar).exclusiveVehicle = PlanetVehicles.For(scene.Name);
         Minimap.Build(player, camera, hud);
         ArrivalBanner();
 

@@ -17,6 +17,8 @@ public static class SideMissionTable
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
+    public const string CoilForKit = "A Coil for Kit";
+    public const string FlagDash = "Flag Dash";
 
     public static sideMission[] Planet() =>
     [
@@ -28,6 +30,10 @@ public static class SideMissionTable
             "Supply crates went astray among the trees. Smash crates until you find two parcels.", location: "Any planet"),
         Row(CrawlerTrouble, "crawler", 4, "crawlers", 12, rewardType.giocol, step: 5,
             "Snap crawlers are eating the farms. Stop four of them.", location: "Any planet"),
+        Named(Costing(20, Row(FlagDash, "flag", 3, "flags", 150, rewardType.chunks, step: 6,
+            "Reach my three flags on foot in 90 seconds. Entry fee 20. Do not fall in the canyon.", location: "Dusa"))),
+        Named(Row(CoilForKit, "coil", 1, "coil", 20, rewardType.brycol, step: 6,
+            "My car needs a coil. Diduzi sells them. Bring me one?", location: "Dusa town", completed: "That is the one. Vroom.")),
     ];
 
     public static sideMission[] Station() =>
@@ -72,6 +78,12 @@ public static class SideMissionTable
         rewardQuantity = a_Reward,
         completedPref = "sm" + a_Id,
     };
+
+    private static sideMission Costing(int a_Chunks, sideMission a_Row)
+    {
+        a_Row.cost = a_Chunks;
+        return a_Row;
+    }
 
     private static sideMission Named(sideMission a_Row)
     {

@@ -54,5 +54,10 @@ public static class StoryLevels
         Chapter6_1, StationVovid4, Chapter6_2, StationVovid5, Chapter6_3, ShipEnd, VovidStationEnd,
     ];
 
-    public static readonly SceneEntry[] Built = [];
+    public static readonly SceneEntry[] Built =
+    [
+        new(Chapter4_2, SpiderLab.Build, Play: true, SpiderLabPath.Steps),
+        new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
+        new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
+    ];
 }

@@ -129,7 +129,7 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("chapter9-9")]
-    [InlineData("test-ai")]
+    [InlineData("chapter6-4")]
     public void ASavedCheckpointSceneThisBuildLacksPlaysOnInTheNextSceneWithAWarning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
