@@ -123,7 +123,7 @@ public static class AmbientFauna
         insect.flyingTime = 16f;
         moth.AddComponent<scannableObject>().species = "Insect";
         Near(moth);
-        CreatureKit.MapIcon(moth, 0.5f);
+        Minimap.Icon(moth, 0.5f);
     }
 
     private static void BuildFish(SceneObject fish, bool aggressive)
@@ -192,7 +192,7 @@ public static class AmbientFauna
         }
         fish.AddComponent<scannableObject>().species = "Animal";
         Near(fish);
-        CreatureKit.MapIcon(fish, 0.8f);
+        Minimap.Icon(fish, 0.8f);
     }
 
     internal static readonly CreatureLook MonkeyLook = new()
@@ -246,6 +246,7 @@ public static class AmbientFauna
         falling.AddTransition(hang).When("falling", AnimatorConditionMode.IfNot).When("isIdle");
         animator.Controller = motion;
 
+        Minimap.Icon(root, 1f);
         spiderMonkey monkey = root.AddComponent<spiderMonkey>();
         monkey.bEnemy = ai;
         monkey.eHealth = health;

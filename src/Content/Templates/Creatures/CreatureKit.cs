@@ -141,12 +141,8 @@ public static class CreatureKit
         enemyHealth health = root.GetComponent<enemyHealth>()!;
         health.deathParticle = DeathBurst(look.Body);
         health.stunParticle = StunRing(root, height);
-        MapIcon(root, MathF.Max(look.BodySize.X, look.BodySize.Z));
         return root;
     }
-
-    /// <summary>The creature's dot on the planet maps.</summary>
-    internal static void MapIcon(SceneObject root, float size) => Minimap.Icon(root, size);
 
     public static string LegName(int pair, int side) => "Leg " + pair + (side < 0 ? "L" : "R");
 
