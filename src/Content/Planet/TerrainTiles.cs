@@ -223,11 +223,7 @@ public static class TerrainTiles
             trunk.Tag = "Untagged";
             trunk.Transform.LocalPosition = at + new Vector3(0f, 4.5f, 0f);
             trunk.Transform.LocalScale = new Vector3(0.9f, 9f, 0.9f);
-            SceneObject crown = Primitives.Create(PrimitiveType.Sphere, "Monkey Tree Crown", PlanetLook.Foliage);
-            crown.Layer = TerrainLayer;
-            crown.Transform.SetParent(tile.Transform, false);
-            crown.Transform.LocalPosition = at + new Vector3(0f, 9.5f, 0f);
-            crown.Transform.LocalScale = new Vector3(6.5f, 3.2f, 6.5f);
+            Scenery(tile, PrimitiveType.Sphere, "Monkey Tree Crown", at + new Vector3(0f, 9.5f, 0f), new Vector3(6.5f, 3.2f, 6.5f));
             AmbientFauna.Monkey(tile, at + new Vector3(1.4f, 7.2f, 0f));
         }
     }
@@ -235,12 +231,18 @@ public static class TerrainTiles
     /// <summary>A blossom on a short stalk, where a moth may settle.</summary>
     private static void Blossom(SceneObject tile, Vector3 at)
     {
-        SceneObject stalk = Primitives.Create(PrimitiveType.Cylinder, "Blossom Stalk", PlanetLook.Foliage);
-        stalk.Layer = TerrainLayer;
-        stalk.Transform.SetParent(tile.Transform, false);
-        stalk.Transform.LocalPosition = at + new Vector3(0f, 0.35f, 0f);
-        stalk.Transform.LocalScale = new Vector3(0.06f, 0.35f, 0.06f);
+        Scenery(tile, PrimitiveType.Cylinder, "Blossom Stalk", at + new Vector3(0f, 0.35f, 0f), new Vector3(0.06f, 0.35f, 0.06f));
         AmbientFauna.LandingSpot(tile, at + new Vector3(0f, 0.75f, 0f));
+    }
+
+    /// <summary>A piece of greenery without a collider, on the terrain layer so that it merges with the ground.</summary>
+    private static void Scenery(SceneObject tile, PrimitiveType shape, string name, Vector3 at, Vector3 scale)
+    {
+        SceneObject o = Primitives.Create(shape, name, PlanetLook.Foliage);
+        o.Layer = TerrainLayer;
+        o.Transform.SetParent(tile.Transform, false);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = scale;
     }
 
     private static Mesh GroundMesh(string name, Func<float, float, float> height, int n)
