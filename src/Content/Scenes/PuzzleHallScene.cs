@@ -285,31 +285,7 @@ public static class PuzzleHallScene
         // The balcony reaches the platform's edge at the top stop, so that the lift is boarded from it too.
         Box("Balcony", new Vector3(6f, 5.8f, 40.25f), new Vector3(6f, 0.4f, 7.5f), WallColor, "Ground");
         Box("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
-        // The lift's own object is its boarding zone; the stops are where the zone stands.
-        SceneObject lowStop = Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
-        SceneObject highStop = Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
-        SceneObject zone = Trigger("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
-        elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
-        zone.AddComponent<AudioSource>().PlayOnAwake = false;
-        lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
-        lift.destinations.Add(lowStop.Transform);
-        lift.destinations.Add(highStop.Transform);
-        SceneObject platform = Box("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
-        platform.Transform.SetParent(zone.Transform, true);
-        SceneObject spot = Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
-        spot.Transform.SetParent(zone.Transform, true);
-        lift.playerPos = spot.Transform;
-        SceneObject model = Box("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
-        model.Transform.SetParent(zone.Transform, true);
-        model.SetActive(false);
-        lift.playerModel = model;
-        var rideCam = new SceneObject("Lift Camera");
-        rideCam.Transform.SetParent(zone.Transform, false);
-        rideCam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
-        Camera camera = rideCam.AddComponent<Camera>();
-        camera.Depth = 5f;
-        rideCam.SetActive(false);
-        lift.cam = rideCam;
+        LevelKit.Elevator("Lift", new Vector3(6f, 1.15f, 35f), new Vector3(6f, 6.85f, 35f), new Color(0.4f, 0.6f, 0.8f), new Vector3(0f, 0.1f, 3.5f));
     }
 
     private static void Teleporters()

@@ -54,5 +54,8 @@ public static class StoryLevels
         Chapter6_1, StationVovid4, Chapter6_2, StationVovid5, Chapter6_3, ShipEnd, VovidStationEnd,
     ];
 
-    public static readonly SceneEntry[] Built = [];
+    public static readonly SceneEntry[] Built =
+    [
+        new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
+    ];
 }

@@ -275,6 +275,41 @@ internal static class LevelKit
         return o;
     }
 
+    /// <summary>
+    /// A lift between two stops (where its boarding zone stands, a metre over the platform's top): it
+    /// rides when the player steps on, with the rider shown from its own camera meanwhile. The player
+    /// steps off at <paramref name="a_Off"/> from the platform's stop (on it, without).
+    /// </summary>
+    public static elevatorPlatform Elevator(string a_Name, Vector3 a_Low, Vector3 a_High, Color a_Color, Vector3? a_Off = null)
+    {
+        // The lift's own object is its boarding zone; the stops are where the zone stands.
+        SceneObject lowStop = SceneBlocks.Marker(a_Name + " Stop Low", a_Low);
+        SceneObject highStop = SceneBlocks.Marker(a_Name + " Stop High", a_High);
+        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_Low, new Vector3(2.6f, 1.6f, 2.6f));
+        elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
+        zone.AddComponent<AudioSource>().PlayOnAwake = false;
+        lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
+        lift.destinations.Add(lowStop.Transform);
+        lift.destinations.Add(highStop.Transform);
+        SceneObject platform = SceneBlocks.Box(a_Name + " Platform", a_Low - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), a_Color, "Ground");
+        platform.Transform.SetParent(zone.Transform, true);
+        SceneObject spot = SceneBlocks.Marker(a_Name + " Player Spot", a_Low + (a_Off ?? new Vector3(0f, 0.1f, 0f)));
+        spot.Transform.SetParent(zone.Transform, true);
+        lift.playerPos = spot.Transform;
+        SceneObject model = SceneBlocks.Box(a_Name + " Rider", a_Low, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
+        model.Transform.SetParent(zone.Transform, true);
+        model.SetActive(false);
+        lift.playerModel = model;
+        var rideCam = new SceneObject(a_Name + " Camera");
+        rideCam.Transform.SetParent(zone.Transform, false);
+        rideCam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
+        Camera camera = rideCam.AddComponent<Camera>();
+        camera.Depth = 5f;
+        rideCam.SetActive(false);
+        lift.cam = rideCam;
+        return lift;
+    }
+
     public static readonly Color HoverColor = new(0.9f, 0.2f, 0.25f);
 
     /// <summary>
