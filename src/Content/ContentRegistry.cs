@@ -50,8 +50,8 @@ public static class ContentRegistry
         new(CombatScene.StoryName, CombatScene.BuildStory),
         new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
-        new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
-        new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
+        new(KrellLevel.Name, KrellLevel.Build, Play: true, StoryPaths.Level2),
+        new(MossaLevel.Name, MossaLevel.Build, Play: true, StoryPaths.Level3),
         .. StoryLevels.Built,
     ];
 
@@ -63,7 +63,7 @@ public static class ContentRegistry
     [
         .. LeastScenes.All.Select(l => l.name),
         "test-ai",
-        StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
+        StoryLevels.CockpitMyrah, StoryLevels.StationVovid,
         StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
         StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,

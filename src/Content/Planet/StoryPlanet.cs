@@ -34,9 +34,11 @@ internal static class StoryPlanet
     /// <summary>
     /// Lights the level in its row's colours (the fog and the sky in the row's fog colour, ground and
     /// cliffs in its ground and wall colours), takes the row's climate, and places the player in the pod
-    /// that comes down at <paramref name="a_Pod"/>, its door toward <paramref name="a_PodYaw"/>.
+    /// that comes down at <paramref name="a_Pod"/>, its door toward <paramref name="a_PodYaw"/>; the sky's top
+    /// is the fog's colour turned toward blue by <paramref name="a_SkyBlue"/>.
     /// </summary>
-    public static StoryPlace Open(Scene scene, int a_Step, Vector3 a_Pod, float a_PodYaw, Vector3 a_SunAngles, float a_FogEnd = 180f, float a_Sun = 1.05f)
+    public static StoryPlace Open(Scene scene, int a_Step, Vector3 a_Pod, float a_PodYaw, Vector3 a_SunAngles, float a_FogEnd = 180f, float a_Sun = 1.05f,
+        float a_SkyBlue = 0.45f)
     {
         s_Faces.Clear();
         s_FaceRig = null;
@@ -53,7 +55,7 @@ internal static class StoryPlanet
             FogEnd = a_FogEnd,
             Shadows = 0.7f,
         }.Apply();
-        Kit.Sky(fog, Color.Lerp(fog, new Color(0.25f, 0.4f, 0.75f), 0.45f), new Color(1f, 0.97f, 0.85f), Kit.TowardSun(a_SunAngles));
+        Kit.Sky(fog, Color.Lerp(fog, new Color(0.25f, 0.4f, 0.75f), a_SkyBlue), new Color(1f, 0.97f, 0.85f), Kit.TowardSun(a_SunAngles));
         // The row's climate, as a landing on its planet hands it over: the pod's console, the hazard
         // check and the weather read it.
         atmosphereManager.planetTemperature = row.planetTemp;
@@ -230,15 +232,35 @@ internal static class StoryPlanet
         return Kit.Shaded(block, Kit.DefaultFinish, Kit.SeedOf(a_Name, a_Centre));
     }
 
-    /// <summary>Copies of a creature template standing at the spots, each set up as a spawned creature.</summary>
-    public static void Creatures(SceneObject a_Template, params Vector3[] a_Spots)
+    /// <summary>
+    /// A ramp whose top runs straight from <paramref name="a_From"/> to <paramref name="a_To"/>,
+    /// <paramref name="a_Width"/> across and <paramref name="a_Thickness"/> deep.
+    /// </summary>
+    public static SceneObject Ramp(string a_Name, Vector3 a_From, Vector3 a_To, float a_Width, float a_Thickness, Material a_Material, string a_Tag = "Ground")
     {
+        Vector3 along = a_To - a_From;
+        float flat = new Vector2(along.X, along.Z).Length();
+        float yaw = MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg;
+        float pitch = -MathF.Atan2(along.Y, flat) * Mathf.Rad2Deg;
+        Quaternion turn = Quat.Euler(pitch, yaw, 0f);
+        Vector3 centre = (a_From + a_To) / 2f - Quat.Rotate(turn, new Vector3(0f, a_Thickness / 2f, 0f));
+        SceneObject ramp = SceneBlocks.Box(a_Name, centre, new Vector3(a_Width, a_Thickness, along.Length()), a_Material, a_Tag);
+        ramp.Transform.Rotation = turn;
+        return Kit.Shaded(ramp, Kit.DefaultFinish, Kit.SeedOf(a_Name, centre));
+    }
+
+    /// <summary>Copies of a creature template standing at the spots, each set up as a spawned creature.</summary>
+    public static List<SceneObject> Creatures(SceneObject a_Template, params Vector3[] a_Spots)
+    {
+        var placed = new List<SceneObject>();
         foreach (Vector3 at in a_Spots)
         {
             SceneObject creature = EngineObject.Instantiate(a_Template, at, Quaternion.Identity);
             creature.Name = a_Template.Name;
             creature.BroadcastMessage("setupClone");
+            placed.Add(creature);
         }
+        return placed;
     }
 
     /// <summary>A faceted rock prop, solid.</summary>

@@ -14,6 +14,8 @@ public static class SideMissionTable
     public const string GlowMoss = "Glow Moss";
     public const string LostParcels = "Lost Parcels";
     public const string CrawlerTrouble = "Crawler Trouble";
+    public const string LostDrillBits = "Lost Drill Bits";
+    public const string HermitsRiddle = "The Hermit's Riddle";
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
@@ -28,6 +30,10 @@ public static class SideMissionTable
             "Supply crates went astray among the trees. Smash crates until you find two parcels.", location: "Any planet"),
         Row(CrawlerTrouble, "crawler", 4, "crawlers", 12, rewardType.giocol, step: 5,
             "Snap crawlers are eating the farms. Stop four of them.", location: "Any planet"),
+        Named(Row(LostDrillBits, "drillbit", 3, "bits", 120, rewardType.chunks, step: 2,
+            "The worm spat out three drill bits. Bring them back?", location: "Krell quarry", completed: "All three! The drills can bite again.")),
+        Named(Riddle(Row(HermitsRiddle, "riddle", 1, "answer", 5, rewardType.quantium, step: 5,
+            "My master left a riddle for visitors. Answer it?", location: "Tessa hut"), "What do Quandrels keep inside them?", "Time", "Fuel", "Socks", 1)),
     ];
 
     public static sideMission[] Station() =>
@@ -72,6 +78,18 @@ public static class SideMissionTable
         rewardQuantity = a_Reward,
         completedPref = "sm" + a_Id,
     };
+
+    /// <summary>A question answered at once when the mission is taken: the right answer (1 to 3) completes it.</summary>
+    private static sideMission Riddle(sideMission a_Row, string a_Question, string a_One, string a_Two, string a_Three, int a_Right)
+    {
+        a_Row.multipleChoiceMission = true;
+        a_Row.multipleChoiceQuestion = a_Question;
+        a_Row.choice1Answer = a_One;
+        a_Row.choice2Answer = a_Two;
+        a_Row.choice3Answer = a_Three;
+        a_Row.correctAnswer = a_Right;
+        return a_Row;
+    }
 
     private static sideMission Named(sideMission a_Row)
     {

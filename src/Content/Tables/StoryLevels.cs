@@ -57,5 +57,6 @@ public static class StoryLevels
     public static readonly SceneEntry[] Built =
     [
         new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
+        new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
     ];
 }

@@ -65,4 +65,83 @@ public static class StoryPaths
         Walk("Into the vault to the probe", VediLevel.ProbeAt with { Y = VediLevel.Ridge + 1.1f }, 0.3f),
         Until("The next step is handed out", StepIs(VediLevel.Step + 1), 3f),
     ];
+
+    public static IReadOnlyList<RoadStep> Level2() =>
+    [
+        .. Arrive(KrellLevel.Name, KrellLevel.Step),
+        Walk("Out of the pod", KrellLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+        BossPaths.Look("Look over the camp", KrellLevel.PellAt + new Vector3(0f, 2f, 0f)),
+        Walk("To Pell", KrellLevel.PellAt + new Vector3(-2.5f, 1.1f, -2f), 0.5f),
+        Walk("To the blasting shed", KrellLevel.Shed + new Vector3(0f, 1.1f, 5f), 0.6f, 30f),
+        WalkUntil("Take the bombs from the bench", KrellLevel.Bombs with { Y = KrellLevel.Rim + 1.1f }, () => saveManager.GetInt("bombWeapon") == 1, 10f),
+        Walk("Out of the shed", KrellLevel.Shed + new Vector3(0f, 1.1f, 5f), 0.6f),
+        Walk("Round the ridge", new Vector3(-3f, KrellLevel.Rim + 1.1f, -72f), 0.8f, 30f),
+        Walk("To the cart lever", KrellLevel.CartLever with { Y = KrellLevel.Rim + 1.1f } + new Vector3(0f, 0f, -1.5f), 0.4f, 30f),
+        Use("Pull the lever", "Quarry Cart Lever", () => Piece<mineCart>("Quarry Cart").canEnter),
+        Until("Board the cart", d =>
+        {
+            RoadMoves.WalkTo(d, Piece<mineCart>("Quarry Cart").Transform.Position, 0.2f);
+            return Piece<mineCart>("Quarry Cart").player == Player;
+        }, 8f),
+        Until("The cart sets the player down in the yard", () => Piece<mineCart>("Quarry Cart").player == null && playerControls.canMove
+            && Player.Transform.Position.Y < 3f, 30f),
+        Walk("Into the cut", new Vector3(0f, 1.1f, -40f), 0.6f),
+        .. BossPaths.WormSteps(),
+    ];
+
+    /// <summary>Shoots the named target with the laser until it is switched on.</summary>
+    private static RoadStep Shoot(string a_Target)
+    {
+        int clicks = 0;
+        return Until("Shoot " + a_Target, d =>
+        {
+            if (Piece<puzzleTrigger>(a_Target).isActive)
+            {
+                d.Input.MouseButton(0, false);
+                return true;
+            }
+            RoadDriver.AimAt(SceneObject.Find(a_Target)!.Transform.Position);
+            d.Input.MouseButton(0, ++clicks % 6 < 3);
+            return false;
+        }, 10f) with { Begin = d => d.Tap(KeyCode.Alpha1) };
+    }
+
+    public static IReadOnlyList<RoadStep> Level3() =>
+    [
+        .. Arrive(MossaLevel.Name, MossaLevel.Step),
+        Walk("Out of the pod", MossaLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+        BossPaths.Look("Look into the fog", new Vector3(0f, 4f, MossaLevel.PylonZ)),
+        Walk("To the channel bank", MossaLevel.ShootFrom, 0.6f, 30f),
+        Shoot("Pylon Target 1"),
+        Shoot("Pylon Target 2"),
+        Shoot("Pylon Target 3"),
+        Until("The bridge runs out", () => Vector3.Distance(SceneObject.Find("Pylon Bridge")!.Transform.Position, MossaLevel.BridgeOut) < 0.05f, 5f),
+        Walk("Across the bridge", new Vector3(0f, 1.1f, MossaLevel.ChannelZ + 6f), 0.6f),
+        Walk("To the outpost checkpoint", MossaLevel.CheckpointAt + new Vector3(0f, 1.1f, 0f), 0.5f),
+        Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+        Walk("Up the causeway", new Vector3(0f, DroneArena.LandingTop + 1.1f, -37f), 0.6f, 40f),
+        .. BossPaths.DroneSteps(),
+    ];
+
+    public static IReadOnlyList<RoadStep> Chapter2_1() =>
+    [
+        .. Arrive(TessaLevel.Name, TessaLevel.Step),
+        Walk("Out of the pod", TessaLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+        BossPaths.Look("Look over the frozen meadow", new Vector3(-4f, 2f, -34f)),
+        Walk("To the climbers' camp", TessaLevel.Camp + new Vector3(4f, 1.1f, -3f), 0.6f),
+        WalkUntil("Take the grappling hook", TessaLevel.Hook with { Y = 1.1f }, () => saveManager.GetInt("grapplingWeapon") == 1, 10f),
+        Walk("To the log bridge", TessaLevel.LogBridge + new Vector3(0f, 1.1f, -7f), 0.5f, 30f),
+        Walk("Across the gorge", TessaLevel.LogBridge + new Vector3(0f, 1.1f, 7f), 0.4f),
+        Walk("To the hermit's hut", TessaLevel.Hut + new Vector3(3f, 1.1f, -5f), 0.6f, 30f),
+        Walk("To the terrace checkpoint", TessaLevel.CheckpointAt + new Vector3(0f, 1.1f, 0f), 0.5f),
+        Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+        Walk("Up onto the terrace", new Vector3(0f, TessaLevel.Terrace + 1.1f, 40f), 0.6f),
+        Walk("Behind the rocks", TessaLevel.OrbAt with { Y = TessaLevel.Terrace + 1.1f } + new Vector3(0f, 0f, 1.5f), 0.4f),
+        Until("The Quandrel follows", () => Piece<quandrelPickup>("Hidden Quandrel").CanFollow, 3f),
+        Walk("Round to the crystal", TessaLevel.CrystalAt with { Y = TessaLevel.Terrace + 1.1f } + new Vector3(6f, 0f, 6f), 0.4f),
+        Walk("To the time crystal", TessaLevel.CrystalAt with { Y = TessaLevel.Terrace + 1.1f } + new Vector3(1.5f, 0f, 1.5f), 0.3f),
+        Until("The crystal takes the Quandrel", () => Piece<timeCrystal>("Time Crystal").Used, 10f),
+        Until("Time moves again", () => SceneObject.Find("Moving Valley") is { ActiveInHierarchy: true } && SceneObject.Find("Frozen Valley") == null, 8f),
+        Until("The next step is handed out", StepIs(TessaLevel.Step + 1), 20f),
+    ];
 }
