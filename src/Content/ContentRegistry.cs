@@ -64,7 +64,7 @@ public static class ContentRegistry
         .. LeastScenes.All.Select(l => l.name),
         "test-ai",
         StoryLevels.CockpitMyrah, StoryLevels.StationVovid,
-        StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
+        StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.StationVovid2, StoryLevels.Flashback1,
         StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
         StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,

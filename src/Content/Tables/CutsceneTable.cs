@@ -45,5 +45,15 @@ public static class CutsceneTable
         new(new Vector3(-4f, 26.5f, 2f), new Vector3(3f, 22f, 0f), new Vector3(-4.5f, 26.5f, 0.5f), new Vector3(3f, 20f, 0f), 3f, "Zave.2's ears go flat."),
     ], storyId: 5);
 
-    public static readonly Cutscene[] All = [CockpitWake, WormIntro, KloneHello];
+    /// <summary>In the mine under Tessa: Tolven on a cart, Klone's notebook falling from it, the cart rattling off down a side tunnel.</summary>
+    public static readonly Cutscene TolvenFlees = new("cs_tolvenFlees",
+    [
+        new(new Vector3(-96f, -5.6f, 4f), new Vector3(6f, -112f, 0f), new Vector3(-97f, -5.7f, 3.8f), new Vector3(6f, -114f, 0f), 4.5f,
+            "Tolven: Oh no. You are the pilot. He said you were taller.", fade: false),
+        new(new Vector3(-98.5f, -6.5f, -0.5f), new Vector3(33f, -45f, 0f), new Vector3(-98.7f, -6.6f, -0.3f), new Vector3(36f, -45f, 0f), 3.5f,
+            "Tolven: I am just the assistant! Bye!", fade: false, sound: "uiSelect"),
+        new(new Vector3(-96f, -5.4f, 6f), new Vector3(5f, -157f, 0f), new Vector3(-96.5f, -5.4f, 6f), new Vector3(5f, -165f, 0f), 4f, "The cart rattles away."),
+    ]);
+
+    public static readonly Cutscene[] All = [CockpitWake, WormIntro, KloneHello, TolvenFlees];
 }

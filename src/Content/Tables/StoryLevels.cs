@@ -58,5 +58,6 @@ public static class StoryLevels
     [
         new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
         new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
+        new(Chapter2_1a, TessaMineLevel.Build, Play: true, StoryPaths.Chapter2_1a),
     ];
 }

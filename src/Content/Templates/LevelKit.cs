@@ -336,6 +336,13 @@ internal static class LevelKit
         SceneObject cart = SceneBlocks.Box(a_Cart, track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), CartColor, solid: false);
         cart.Transform.Rotation = track.trackPieces[0]!.Rotation;
         cart.Tag = "mineCart";
+        // What barriers and cart doors on the way notice: the cart's own volume and the key its doors open for.
+        BoxCollider hull = cart.AddComponent<BoxCollider>();
+        hull.IsTrigger = true;
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        SceneObject key = SceneBlocks.Trigger(a_Cart + " Door Key", cart.Transform.Position + new Vector3(0f, 0.6f, 0f), new Vector3(1.4f, 1f, 2.2f));
+        key.Tag = "cartDoorTrigger";
+        key.Transform.SetParent(cart.Transform, true);
         var body = new SceneObject("Cart Body");
         body.Transform.SetParent(cart.Transform, false);
         foreach (float side in new[] { -0.65f, 0.65f })

@@ -144,4 +144,42 @@ public static class StoryPaths
         Until("Time moves again", () => SceneObject.Find("Moving Valley") is { ActiveInHierarchy: true } && SceneObject.Find("Frozen Valley") == null, 8f),
         Until("The next step is handed out", StepIs(TessaLevel.Step + 1), 20f),
     ];
+
+    public static IReadOnlyList<RoadStep> Chapter2_1a() =>
+    [
+        .. Arrive(TessaMineLevel.Name, TessaMineLevel.Step),
+        Walk("Out of the pod", TessaMineLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+        BossPaths.Look("Look over the frozen valley", new Vector3(30f, 0f, 4f)),
+        Walk("To the gorge's east end", new Vector3(44.2f, 1.1f, -2f), 0.5f, 30f),
+        Walk("Onto the slope", new Vector3(44.2f, 1.1f, TessaLevel.GorgeZ), 0.4f),
+        Walk("Down into the gorge", TessaMineLevel.SlopeFoot + new Vector3(0f, 1.1f, 0f), 0.6f),
+        Walk("Along the gorge to the mine", new Vector3(-44f, TessaMineLevel.Floor + 1.1f, TessaLevel.GorgeZ), 0.6f, 50f),
+        Walk("To the mine checkpoint", TessaMineLevel.CheckpointAt + new Vector3(0f, 1.1f, 0f), 0.5f),
+        Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+        BossPaths.Look("Look down the gallery", new Vector3(-70f, TessaMineLevel.Floor + 1.5f, 6f)),
+        Walk("To the cart lever", TessaMineLevel.CartLever with { Y = TessaMineLevel.Floor + 1.1f } + new Vector3(-1.4f, 0f, 0f), 0.4f, 30f),
+        Use("Pull the lever", "Mine Cart Lever", () => Piece<mineCart>("Mine Cart").canEnter),
+        Until("Board the cart", d =>
+        {
+            RoadMoves.WalkTo(d, Piece<mineCart>("Mine Cart").Transform.Position, 0.2f);
+            return Piece<mineCart>("Mine Cart").player == Player;
+        }, 8f),
+        Until("The cart sets the player down past the door", () => Piece<mineCart>("Mine Cart").player == null && playerControls.canMove
+            && Player.Transform.Position.X < -88f, 30f),
+        Walk("After Tolven", new Vector3(-98f, TessaMineLevel.Floor + 1.1f, TessaMineLevel.MineZ), 0.6f),
+        Until("Tolven has fled", () => SceneObject.Find("cs_tolvenFlees") == null && playerControls.canMove, 20f),
+        Walk("Touch the dampener", TessaMineLevel.Dampener + new Vector3(2f, 1.1f, 0f), 0.4f),
+        Until("The countdown runs", () => Piece<securitySystem>("Klone's Dampener").UsingTimer, 3f),
+        Walk("To dampener switch 1", TessaMineLevel.SwitchA with { Y = TessaMineLevel.Floor + 1.1f } + new Vector3(0f, 0f, 1.4f), 0.3f),
+        Use("Dampener switch 1", "Dampener Switch 1", () => Piece<puzzleTrigger>("Dampener Switch 1").isActive),
+        Walk("To dampener switch 2", TessaMineLevel.SwitchB with { Y = TessaMineLevel.Floor + 1.1f } + new Vector3(0f, 0f, -1.4f), 0.3f),
+        Use("Dampener switch 2", "Dampener Switch 2", () => !Piece<securitySystem>("Klone's Dampener").UsingTimer),
+        Until("The field drops", () => SceneObject.Find("Dampener Field") == null, 3f),
+        Walk("Take Klone's notebook", TessaMineLevel.NotebookAt with { Y = TessaMineLevel.Floor + 1.1f }, 0.5f),
+        Until("The notebook is taken", () => SceneObject.Find("Klone's Notebook") == null, 3f),
+        WalkUntil("Onto the lift", TessaMineLevel.LiftLow, () => Piece<elevatorPlatform>("Mine Lift Zone").usingElevator),
+        Until("Up on the ledge", () => Player.ActiveSelf && Player.Transform.Position.Y > -1f && !Piece<elevatorPlatform>("Mine Lift Zone").usingElevator, 15f),
+        Walk("To the ledge's end", TessaMineLevel.LedgeEnd + new Vector3(0f, 1.1f, 0f), 0.5f),
+        Until("The next step is handed out", StepIs(TessaMineLevel.Step + 1), 3f),
+    ];
 }

@@ -35,15 +35,26 @@ public static class TessaLevel
     private static readonly Color Fur = new(0.7f, 0.6f, 0.5f);
     private static readonly Color Canvas = new(0.8f, 0.3f, 0.25f);
 
-    /// <summary>The valley's ground, cliffs, boulders and pines, lit for the story at <paramref name="a_Step"/>.</summary>
-    internal static StoryPlace Ground(Scene scene, int a_Step, Vector3 a_Pod)
+    /// <summary>
+    /// The valley's ground, cliffs, boulders and pines, lit for the story at <paramref name="a_Step"/>; with
+    /// <paramref name="a_MineOpen"/> the gorge's west end opens into the old mine.
+    /// </summary>
+    internal static StoryPlace Ground(Scene scene, int a_Step, Vector3 a_Pod, bool a_MineOpen)
     {
         StoryPlace place = Open(scene, a_Step, a_Pod, 0f, new Vector3(35f, -40f, 0f), 170f, 1f, 0.3f);
         Block("Valley South", new Vector3(0f, -4.5f, -34f), new Vector3(90f, 9f, 76f), place.Ground);
         Block("Valley North", new Vector3(0f, -4.5f, 34f), new Vector3(90f, 9f, 52f), place.Ground);
-        foreach (float x in new[] { -45.5f, 45.5f })
+        // The cliffs reach down past the gorge's bed, so that its ends are closed.
+        Block("Valley Cliff", new Vector3(45.5f, 4f, -6f), new Vector3(1f, 26f, 134f), place.Wall, "Wall");
+        if (a_MineOpen)
         {
-            Block("Valley Cliff", new Vector3(x, 6f, -6f), new Vector3(1f, 22f, 134f), place.Wall, "Wall");
+            Block("Valley Cliff", new Vector3(-45.5f, 4f, -36.5f), new Vector3(1f, 26f, 73f), place.Wall, "Wall");
+            Block("Valley Cliff", new Vector3(-45.5f, 4f, 34.5f), new Vector3(1f, 26f, 53f), place.Wall, "Wall");
+            Block("Valley Cliff", new Vector3(-45.5f, 8.5f, GorgeZ), new Vector3(1f, 17f, 8f), place.Wall, "Wall");
+        }
+        else
+        {
+            Block("Valley Cliff", new Vector3(-45.5f, 4f, -6f), new Vector3(1f, 26f, 134f), place.Wall, "Wall");
         }
         Block("Valley Cliff", new Vector3(0f, 6f, -72.5f), new Vector3(92f, 22f, 1f), place.Wall, "Wall");
         Block("Valley Cliff", new Vector3(0f, 6f, 60.5f), new Vector3(92f, 22f, 1f), place.Wall, "Wall");
@@ -51,8 +62,15 @@ public static class TessaLevel
         for (int i = 0; i < 12; i++)
         {
             float z = -66f + i * 11f;
-            Rock("Valley Boulder", new Vector3(-41f + i % 2, 0f, z), new Vector3(6f, 4f + i % 3, 6f), rock, 60 + i);
-            Rock("Valley Boulder", new Vector3(41f - i % 3, 0f, z + 4f), new Vector3(5f, 3.5f + i % 4, 6f), rock * 0.95f, 80 + i);
+            // None in the gorge or at its ends.
+            if (MathF.Abs(z - GorgeZ) > 8f)
+            {
+                Rock("Valley Boulder", new Vector3(-41f + i % 2, 0f, z), new Vector3(6f, 4f + i % 3, 6f), rock, 60 + i);
+            }
+            if (MathF.Abs(z + 4f - GorgeZ) > 8f)
+            {
+                Rock("Valley Boulder", new Vector3(41f - i % 3, 0f, z + 4f), new Vector3(5f, 3.5f + i % 4, 6f), rock * 0.95f, 80 + i);
+            }
             if (MathF.Abs(z - GorgeZ) > 8f)
             {
                 Tree("Valley Pine", new Vector3(-34f + (i % 3) * 2f, 0f, z + 2f), 6f + i % 3, Pine, Bark, 90 + i);
@@ -64,8 +82,9 @@ public static class TessaLevel
 
     public static void Build(Scene scene)
     {
-        StoryPlace place = Ground(scene, Step, Pod);
-        (SceneObject frozen, SceneObject moving) = Meadow();
+        StoryPlace place = Ground(scene, Step, Pod, false);
+        SceneObject frozen = FrozenMeadow();
+        SceneObject moving = Meadow();
         ClimbersCamp();
         Gorge(place);
         HermitsHut();
@@ -73,8 +92,8 @@ public static class TessaLevel
         Close();
     }
 
-    /// <summary>The meadow where everything stopped: hares mid-leap and snow hanging in the air; the moving set waits for time to come back.</summary>
-    private static (SceneObject Frozen, SceneObject Moving) Meadow()
+    /// <summary>The meadow where everything stopped: hares mid-leap and snow hanging in the air.</summary>
+    internal static SceneObject FrozenMeadow()
     {
         var frozen = new SceneObject("Frozen Valley");
         Material fur = SceneBlocks.Lit(Fur, "Hare Fur");
@@ -109,6 +128,12 @@ public static class TessaLevel
             flake.Transform.LocalScale = new Vector3(0.12f);
             flake.Transform.SetParent(frozen.Transform, true);
         }
+        return frozen;
+    }
+
+    /// <summary>The meadow as it moves again, switched on when time comes back, and the cat's remark at the landing.</summary>
+    private static SceneObject Meadow()
+    {
         var moving = new SceneObject("Moving Valley");
         foreach (SceneObject grazer in Creatures(GrazerTemplate.Create(), new Vector3(-8f, 0.5f, -40f), new Vector3(9f, 0.5f, -34f), new Vector3(3f, 0.5f, -26f)))
         {
@@ -117,7 +142,7 @@ public static class TessaLevel
         moving.SetActive(false);
         Talk("Meadow Talk", Pod + new Vector3(0f, 1.5f, 9f), new Vector3(20f, 3f, 3f), Line(Zave, "Nothing moves. Eerie."));
         Hint("Valley Hint", Pod + new Vector3(0f, 1.5f, 9f), new Vector3(20f, 3f, 3f), Step, "Something on the crystal terrace at the valley's north end stopped time.");
-        return (frozen, moving);
+        return moving;
     }
 
     /// <summary>The climbers' camp: a tent, rope and the grappling hook.</summary>
@@ -131,7 +156,7 @@ public static class TessaLevel
     }
 
     /// <summary>The gorge across the valley: a log over it at the east end, a slope out of its bed, grapple points at the west end.</summary>
-    private static void Gorge(StoryPlace a_Place)
+    internal static void Gorge(StoryPlace a_Place)
     {
         Block("Gorge Bed", new Vector3(0f, -8.5f, GorgeZ), new Vector3(90f, 1f, 8f), a_Place.Rock);
         Ramp("Gorge Slope", new Vector3(30f, -8f, GorgeZ), new Vector3(43.5f, 0f, GorgeZ), 8f, 2f, a_Place.Ground);
