@@ -43,7 +43,9 @@ public static class ContentRegistry
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
+        new(TestAiScene.Name, TestAiScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
+        new(StationApproachScene.Name, StationApproachScene.Build),
         new(CutsceneDemoScene.Name, CutsceneDemoScene.Build),
         new(CombatScene.Name, CombatScene.Build),
         new(GenSpaceScene.Name, GenSpaceScene.Build, Play: true),
@@ -52,6 +54,8 @@ public static class ContentRegistry
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         new(KrellLevel.Name, KrellLevel.Build, Play: true, StoryPaths.Level2),
         new(MossaLevel.Name, MossaLevel.Build, Play: true, StoryPaths.Level3),
+        new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
+        new(SnailArena.Name, SnailArena.Build, Play: true, SnailPath.Steps),
         .. StoryLevels.Built,
     ];
 
@@ -62,14 +66,12 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        "test-ai",
         StoryLevels.CockpitMyrah, StoryLevels.StationVovid,
-        StoryLevels.Chapter2_2, StoryLevels.Chapter2_3, StoryLevels.StationVovid2, StoryLevels.Flashback1,
-        StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
+        StoryLevels.Chapter2_3, StoryLevels.StationVovid2, StoryLevels.Flashback1, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1,
         StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
-        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
+        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
-        StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.Chapter6_3, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
+        StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
     ];
 
     public static void RegisterAll()

@@ -79,6 +79,40 @@ public static class MissionPlaces
         return giver;
     }
 
+    /// <summary>
+    /// One of a character's missions: a volume round the character the use ray and taps hit, the
+    /// giver of <paramref name="a_Mission"/> and its two icons, on a child of its own, so that one
+    /// character can hand out missions one after another.
+    /// </summary>
+    public static sideMissionNPC Offer(SceneObject a_Character, string a_Mission)
+    {
+        var offer = new SceneObject(a_Character.Name + " " + a_Mission);
+        offer.Transform.SetParent(a_Character.Transform, false);
+        CapsuleCollider body = offer.AddComponent<CapsuleCollider>();
+        body.Center = new Vector3(0f, 1f, 0f);
+        body.Radius = 0.5f;
+        body.Height = 2.2f;
+        body.IsTrigger = true;
+        sideMissionNPC giver = offer.AddComponent<sideMissionNPC>();
+        giver.specificMission = a_Mission;
+        giver.location = sideMissionNPC.locationType.planet;
+        giver.tapCollider = body;
+        giver.missionIcon = Icon(offer, "Offer Icon", OfferIconColor);
+        giver.missionCompleteIcon = Icon(offer, "Hand-in Icon", HandInIconColor);
+        return giver;
+    }
+
+    /// <summary>The ball over a merchant's head that shows while the player is near.</summary>
+    public static Renderer MerchantIcon(SceneObject a_Merchant)
+    {
+        var material = new Material(Shader.Find("Unlit/Color")) { Name = "Merchant Icon", Color = OfferIconColor };
+        SceneObject icon = Primitives.Create(PrimitiveType.Sphere, "Merchant Icon", material);
+        icon.Transform.SetParent(a_Merchant.Transform, false);
+        icon.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        icon.Transform.LocalScale = new Vector3(0.3f);
+        return icon.GetComponent<Renderer>()!;
+    }
+
     private static Renderer Icon(SceneObject a_Giver, string a_Name, Color a_Colour)
     {
         var material = new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Colour };

@@ -53,7 +53,7 @@ public static class PlanetScene
 
         ambienceManager ambience = PlanetSky.Ambience();
         PlanetSky.Weather(player, ambience);
-        DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
+        DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar).exclusiveVehicle = PlanetVehicles.For(scene.Name);
         ArrivalBanner();
 
         SceneObject overlay = ShellUi.MakeCanvas("LoadingOverlay", 80);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Level;
 using Quandrel.Game.World;
 
 namespace Quandrel.Content;
@@ -23,6 +24,9 @@ public static class RoadMoves
     /// <summary>Blocked this often on the straight way, the walk goes round by the tiles.</summary>
     private const int BlockedToRoute = 3;
 
+    /// <summary>How wide of a free ride's middle a walk past it keeps: its boarding volume reaches about this far.</summary>
+    private const float RideClearance = 4f;
+
     /// <summary>The distance across the ground, heights left out.</summary>
     public static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 
@@ -43,6 +47,7 @@ public static class RoadMoves
         }
         Vector3 goal = w.Blocked >= BlockedToRoute ? TileWaypoint(at, a_Point) ?? a_Point : a_Point;
         bool direct = goal == a_Point;
+        goal = AroundRides(at, goal);
         RoadDriver.AimAt(goal);
         if (direct && Flat(at, a_Point) <= a_StandOff)
         {
@@ -79,6 +84,36 @@ public static class RoadMoves
             w.Sidestep = SidestepFrames;
             d.Hold(w.Sidesteps++ % 2 == 0 ? KeyCode.D : KeyCode.A);
         }
+    }
+
+    /// <summary>
+    /// A free ride standing on the way: walking into it would board it, so the walk goes past its side
+    /// first, unless the ride is where the walk is going.
+    /// </summary>
+    private static Vector3 AroundRides(Vector3 a_From, Vector3 a_To)
+    {
+        Vector3 way = (a_To - a_From) with { Y = 0f };
+        float length = way.Length();
+        if (length < 0.01f)
+        {
+            return a_To;
+        }
+        Vector3 dir = way / length;
+        foreach (basicVehicle ride in EngineObject.FindObjectsOfType<basicVehicle>())
+        {
+            Vector3 c = ride.Transform.Position;
+            Vector3 rel = (c - a_From) with { Y = 0f };
+            float along = Vector3.Dot(rel, dir);
+            Vector3 across = rel - dir * along;
+            if (ride.vehicleActive || Flat(c, a_To) < RideClearance || along < 0f || along > MathF.Min(length, 3f * RideClearance)
+                || across.Length() > RideClearance)
+            {
+                continue;
+            }
+            Vector3 away = across.Length() > 0.01f ? -Vector3.Normalize(across) : new Vector3(-dir.Z, 0f, dir.X);
+            return (c + away * (RideClearance + 1.5f)) with { Y = a_From.Y };
+        }
+        return a_To;
     }
 
     private static void StopSidestep(RoadDriver d)

@@ -59,7 +59,7 @@ public static class StarmapLeg
         yield return Approach("travel to the station", () => System?.station, "stationApproach", true);
         yield return Until("dock", d => RoadDriver.Scene == "genStation" && MainRoad.Settled(d), 20f) with
         {
-            Each = d => d.ClickEvery("LeastCanvas/Onward"),
+            Each = d => d.ClickEvery(StationApproachScene.MenuName + "/Scaler/ChoosePage/Land"),
         };
     }
 

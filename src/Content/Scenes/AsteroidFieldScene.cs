@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Story;
 using Quandrel.Game.Economy;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
@@ -102,6 +103,24 @@ public static class AsteroidFieldScene
         ShellServices.AddTo(scene);
         ShellUi.Events(null);
         ship.fader = ShellUi.SceneFader(1f, true, true);
+        if (story)
+        {
+            StoryOpening();
+        }
+    }
+
+    /// <summary>The story run's start: the star map is to show the way on when the run ends, and the cat's warning.</summary>
+    private static void StoryOpening()
+    {
+        var o = new SceneObject("StoryOpening");
+        prefTrigger flag = o.AddComponent<prefTrigger>();
+        flag.playerPref = "doWayPointAnimation";
+        flag.setTo = 1;
+        flag.triggerType = prefTrigger.trigger.onEnable;
+        HudShell.DialogueBox();
+        delayDialogue line = o.AddComponent<delayDialogue>();
+        line.delayBeforeStart = 1.5f;
+        line.dialogue = [new dialogueLine { name = "zave.2", avatar = StarmapArt.CatFace, text = "Rocks. Many rocks. Fly between them.", timeOnScreen = 4f }];
     }
 
     /// <summary>The player's ship: a hull, two wings and the engine glow, nose along +z.</summary>

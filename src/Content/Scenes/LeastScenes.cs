@@ -5,23 +5,20 @@ using Quandrel.Game.Shell;
 namespace Quandrel.Content;
 
 /// <summary>
-/// The scenes the star map's road leads to that this build does not have yet: the station
-/// approach and the story levels. Each shows what it
-/// stands for and offers the way on (the station approach on to the docking bay, "genStation") and back
-/// to the star map.
+/// The scenes the star map's road leads to that this build does not have yet: the story levels not
+/// built. Each shows what it stands for and offers the way back to the star map (and, where one is
+/// named, the way on).
 /// </summary>
 public static class LeastScenes
 {
     /// <summary>A least scene; <paramref name="scenery"/> adds what the player sees behind its texts.</summary>
     public sealed record Least(string name, string title, string detail, string? onward = null, string? onwardCaption = null, Action? scenery = null);
 
-    /// <summary>Where the docking ship sees the station: right of the texts, with the planet beyond.</summary>
+    /// <summary>Where the docked ship sees the station: right of the menu, with the planet beyond.</summary>
     public static readonly Vector3 StationAt = new(8.3f, 0.8f, 5f);
 
     public static readonly Least[] All =
     [
-        new("stationApproach", "Station approach", "Docking clamps engaged.", "genStation", "Enter the docking bay",
-            () => StationModel.Build(StationAt, 1.7f, new Vector3(10f, -25f, 6f))),
     ];
 
     /// <summary>

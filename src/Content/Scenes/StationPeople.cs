@@ -78,12 +78,7 @@ internal static class StationPeople
             Item("Parcel", "A parcel with no label. Nobody asks where it came from.", "parcel", 15),
             Item("Glow Moss", "A tuft of moss that glows in the dark.", "glowmoss", 12),
         ];
-        var material = new Material(Shader.Find("Unlit/Color")) { Name = "Merchant Icon", Color = MissionPlaces.OfferIconColor };
-        SceneObject icon = Primitives.Create(PrimitiveType.Sphere, "Merchant Icon", material);
-        icon.Transform.SetParent(pim.Transform, false);
-        icon.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        icon.Transform.LocalScale = new Vector3(0.3f);
-        merchant.merchantIcon = icon.GetComponent<Renderer>();
+        merchant.merchantIcon = MissionPlaces.MerchantIcon(pim);
     }
 
     private static merchantNPC.questItem Item(string a_Name, string a_Description, string a_Id, int a_Cost) =>

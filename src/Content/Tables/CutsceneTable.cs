@@ -55,5 +55,34 @@ public static class CutsceneTable
         new(new Vector3(-96f, -5.4f, 6f), new Vector3(5f, -157f, 0f), new Vector3(-96.5f, -5.4f, 6f), new Vector3(5f, -165f, 0f), 4f, "The cart rattles away."),
     ]);
 
-    public static readonly Cutscene[] All = [CockpitWake, WormIntro, KloneHello, TolvenFlees];
+    /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
+    public static readonly Cutscene RaceWin = new("cs_raceWin",
+    [
+        new(new Vector3(-26f, 7f, 22f), new Vector3(12f, 130f, 0f), new Vector3(-18f, 5f, 14f), new Vector3(10f, 130f, 0f), 4f, "The dust settles on the finish line."),
+        new(new Vector3(-10f, 3f, 10f), new Vector3(8f, 150f, 0f), new Vector3(-7f, 2.6f, 6f), new Vector3(6f, 150f, 0f), 3.5f, "Diduzi pulls off her helmet.", fade: false),
+        new(new Vector3(8f, 4f, -12f), new Vector3(5f, 200f, 0f), new Vector3(6f, 6f, -22f), new Vector3(0f, 180f, 0f), 5f,
+            "Diduzi: \"Fine, fine. His junk goes to his scrapyard on Vukko, one star south.\""),
+    ], storyId: 7, loadSceneAtEnd: "starmap");
+
+    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then looks toward home.</summary>
+    public static readonly Cutscene TolvenGivesUp = new("cs_tolvenGivesUp",
+    [
+        new(new Vector3(9f, 3.5f, 14f), new Vector3(8f, -30f, 0f), new Vector3(7f, 3f, 17f), new Vector3(10f, -25f, 0f), 3.5f, "The snail sags with a long hiss."),
+        new(new Vector3(-1.5f, 1.8f, 19.5f), new Vector3(2f, -20f, 0f), new Vector3(-2f, 1.7f, 20.5f), new Vector3(2f, -15f, 0f), 4f,
+            "Tolven: \"Stop! I give up! The snail was a rental!\"", fade: false, sound: "uiSelect"),
+        new(new Vector3(-3.8f, 2.1f, 27.5f), new Vector3(-4f, 176f, 0f), new Vector3(-3.6f, 2.3f, 27f), new Vector3(-14f, 180f, 0f), 4.5f,
+            "Tolven: \"He raids Vovid Station tonight. For the garden Quandrels.\""),
+    ], storyId: 13, loadSceneAtEnd: "starmap");
+
+    /// <summary>The Mega Squid beaten: the crown's engine winds down, Klone gives in, the clocks tick again; then the flight home.</summary>
+    public static readonly Cutscene Finale = new("cs_finale",
+    [
+        new(new Vector3(0f, 14f, -30f), new Vector3(22f, 0f, 0f), new Vector3(0f, 10f, -24f), new Vector3(18f, 0f, 0f), 4f, "The engine spins down.", sound: "uiSelect"),
+        new(new Vector3(-4f, 11.6f, -29f), new Vector3(6f, -22f, 0f), new Vector3(-5f, 11.5f, -27.5f), new Vector3(6f, -18f, 0f), 5f,
+            "Dr. Klone, sooty again: \"Fine. I will just be on time. Like a normal person.\""),
+        new(new Vector3(-9f, 11.8f, -28f), new Vector3(8f, 25f, 0f), new Vector3(-8f, 11.6f, -27f), new Vector3(8f, 30f, 0f), 4f, "Myrah takes his hand.", fade: false),
+        new(new Vector3(0f, 20f, -10f), new Vector3(50f, 0f, 0f), new Vector3(0f, 24f, 0f), new Vector3(70f, 0f, 0f), 4f, "Clocks tick across the crown."),
+    ], loadSceneAtEnd: StoryLevels.ShipEnd);
+
+    public static readonly Cutscene[] All = [CockpitWake, WormIntro, KloneHello, TolvenFlees, RaceWin, TolvenGivesUp, Finale];
 }

@@ -19,6 +19,8 @@ public static class SideMissionTable
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
+    public const string CoilForKit = "A Coil for Kit";
+    public const string FlagDash = "Flag Dash";
 
     public static sideMission[] Planet() =>
     [
@@ -34,6 +36,10 @@ public static class SideMissionTable
             "The worm spat out three drill bits. Bring them back?", location: "Krell quarry", completed: "All three! The drills can bite again.")),
         Named(Riddle(Row(HermitsRiddle, "riddle", 1, "answer", 5, rewardType.quantium, step: 5,
             "My master left a riddle for visitors. Answer it?", location: "Tessa hut"), "What do Quandrels keep inside them?", "Time", "Fuel", "Socks", 1)),
+        Named(Costing(20, Row(FlagDash, "flag", 3, "flags", 150, rewardType.chunks, step: 6,
+            "Reach my three flags on foot in 90 seconds. Entry fee 20. Do not fall in the canyon.", location: "Dusa"))),
+        Named(Row(CoilForKit, "coil", 1, "coil", 20, rewardType.brycol, step: 6,
+            "My car needs a coil. Diduzi sells them. Bring me one?", location: "Dusa town", completed: "That is the one. Vroom.")),
     ];
 
     public static sideMission[] Station() =>
@@ -88,6 +94,12 @@ public static class SideMissionTable
         a_Row.choice2Answer = a_Two;
         a_Row.choice3Answer = a_Three;
         a_Row.correctAnswer = a_Right;
+        return a_Row;
+    }
+
+    private static sideMission Costing(int a_Chunks, sideMission a_Row)
+    {
+        a_Row.cost = a_Chunks;
         return a_Row;
     }
 

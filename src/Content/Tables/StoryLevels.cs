@@ -59,5 +59,7 @@ public static class StoryLevels
         new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
         new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
         new(Chapter2_1a, TessaMineLevel.Build, Play: true, StoryPaths.Chapter2_1a),
+        new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
+        new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
     ];
 }

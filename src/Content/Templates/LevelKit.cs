@@ -14,7 +14,7 @@ namespace Quandrel.Content;
 /// pressure plates and pads, orbs, trinkets, levers, carriable props and the two-state mover behind
 /// doors, gates and lifts. A level only says where each goes and what it opens.
 /// </summary>
-internal static class LevelKit
+public static class LevelKit
 {
     public static readonly Color PadColor = new(0.6f, 0.35f, 0.9f);
     public static readonly Color SwitchOff = new(0.85f, 0.25f, 0.2f);
@@ -102,6 +102,47 @@ internal static class LevelKit
 
     public const float PlateSize = 2.5f;
     public const float PadSize = 2f;
+
+    /// <summary>
+    /// A keypad on a post, facing -z, centred at <paramref name="a_At"/>: ten keys worked with the action
+    /// key, a display above them, a tone per key; the right <paramref name="a_Code"/> calls its event object.
+    /// </summary>
+    public static phoneSystem Keypad(Vector3 a_At, string a_Code)
+    {
+        var face = new Color(0.2f, 0.22f, 0.28f);
+        SceneObject pad = SceneBlocks.Box("Keypad", a_At, new Vector3(2.4f, 3f, 0.2f), face);
+        phoneSystem keypad = pad.AddComponent<phoneSystem>();
+        keypad.password = a_Code;
+        keypad.normalColor = face;
+        keypad.failedColor = SwitchOff;
+        keypad.succeedColor = SwitchOn;
+        pad.AddComponent<AudioSource>().PlayOnAwake = false;
+        keypad.oneSound = AudioClip.Tone("key1", 520f, 0.08f, 0.3f);
+        keypad.twoSound = AudioClip.Tone("key2", 620f, 0.08f, 0.3f);
+        keypad.threeSound = AudioClip.Tone("key3", 720f, 0.08f, 0.3f);
+        keypad.succeedSound = AudioClip.Tone("keyOk", 880f, 0.3f, 0.35f);
+        keypad.failedSound = AudioClip.Tone("keyBad", 180f, 0.3f, 0.35f);
+        keypad.text = SceneBlocks.Text("Keypad Display", a_At + new Vector3(0f, 1.25f, -0.15f), "", 0.09f, new Color(0.6f, 1f, 0.7f));
+        for (int n = 0; n <= 9; n++)
+        {
+            int row = n == 0 ? 3 : (n - 1) / 3;
+            int column = n == 0 ? 1 : (n - 1) % 3;
+            Vector3 at = a_At + new Vector3(-0.7f + column * 0.7f, 0.7f - row * 0.55f, -0.2f);
+            SceneObject key = SceneBlocks.Box("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
+            phoneButton button = key.AddComponent<phoneButton>();
+            button.buttonNum = n;
+            button.targetPhone = keypad;
+            SceneBlocks.Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
+        }
+        return keypad;
+    }
+
+    /// <summary>
+    /// A lift between two stops (where a standing player's middle is): its boarding zone rides a platform,
+    /// shows a rider and films the ride from behind while the player is carried.
+    /// </summary>
+    public static elevatorPlatform Lift(Vector3 a_Low, Vector3 a_High) =>
+        Elevator("Lift", a_Low, a_High, new Color(0.4f, 0.6f, 0.8f), new Vector3(0f, 0.1f, 3.5f));
 
     /// <summary>A pressure plate that notices a player standing anywhere on it.</summary>
     public static SceneObject Plate(string a_Name, Vector3 a_At) => Pressed(a_Name, a_At, PlateSize, PlateColor);
@@ -381,40 +422,22 @@ internal static class LevelKit
     /// A hover car facing along local -X: bank and tilt parts, body, seat, exit point to its left, a
     /// boarding volume and the glow that marks it free to board. It hovers over default-layer ground.
     /// </summary>
-    public static basicVehicle HoverVehicle(string a_Name, Vector3 a_At, float a_Yaw)
+    public static basicVehicle HoverVehicle(string a_Name, Vector3 a_At, float a_Yaw, Color? a_Body = null)
     {
-        var car = new SceneObject(a_Name);
-        car.Transform.Position = a_At;
-        car.Transform.Rotation = Quat.Euler(0f, a_Yaw, 0f);
-        CharacterController body = car.AddComponent<CharacterController>();
-        body.Radius = 1.1f;
-        body.Height = 1f;
-        car.AddComponent<AudioSource>().Clip = AudioClip.Noise("hover hum", 1f, 0.15f, 0.05f, 0.05f);
-        basicVehicle v = car.AddComponent<basicVehicle>();
+        basicVehicle v = VehicleFrame(a_Name, a_At, a_Yaw, 1.1f, AudioClip.Noise("hover hum", 1f, 0.15f, 0.05f, 0.05f),
+            AudioClip.Tone("engine", 110f, 1f, 0.2f, Waveform.Square));
+        SceneObject car = v.Owner;
         v.layerMask = LayerMask.GetMask("Default");
-        SceneObject engine = new SceneObject(a_Name + " Engine");
-        engine.Transform.SetParent(car.Transform, false);
-        AudioSource hum = engine.AddComponent<AudioSource>();
-        hum.Clip = AudioClip.Tone("engine", 110f, 1f, 0.2f, Waveform.Square);
-        hum.Loop = true;
-        hum.PlayOnAwake = false;
-        v.engineAudioSource = hum;
-        Transform Part(string a_Part, Transform a_Parent)
-        {
-            var o = new SceneObject(a_Name + " " + a_Part);
-            o.Transform.SetParent(a_Parent, false);
-            return o.Transform;
-        }
-        v.yChild = Part("Bank", car.Transform);
-        v.gimbal = Part("Tilt", v.yChild);
-        v.vehicleModel = Part("Model", v.gimbal);
-        SceneObject hull = SceneBlocks.Box(a_Name + " Hull", Vector3.Zero, new Vector3(3.6f, 0.7f, 2.2f), HoverColor, solid: false);
+        v.engineAudioSource!.Loop = true;
+        SceneObject hull = SceneBlocks.Box(a_Name + " Hull", Vector3.Zero, new Vector3(3.6f, 0.7f, 2.2f), a_Body ?? HoverColor, solid: false);
         hull.Transform.SetParent(v.vehicleModel, false);
         SceneObject canopy = SceneBlocks.Box(a_Name + " Canopy", new Vector3(0.2f, 0.55f, 0f), new Vector3(1.4f, 0.5f, 1.6f), new Color(0.6f, 0.8f, 0.95f), solid: false);
         canopy.Transform.SetParent(v.vehicleModel, false);
-        v.playerPosition = Part("Seat", car.Transform);
+        v.playerPosition = VehiclePart(a_Name, "Seat", car.Transform);
         v.playerPosition.LocalPosition = new Vector3(0.2f, 0.9f, 0f);
-        v.playerExitPosition = Part("Exit", car.Transform);
+        // The rider faces the nose (local -X).
+        v.playerPosition.LocalRotation = Quat.Euler(0f, -90f, 0f);
+        v.playerExitPosition = VehiclePart(a_Name, "Exit", car.Transform);
         v.playerExitPosition.LocalPosition = new Vector3(0f, 0.6f, -3f);
         SceneObject glow = SceneBlocks.Box(a_Name + " Glow", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 0.05f, 2.6f), OrbColor, solid: false);
         glow.Transform.SetParent(car.Transform, false);
@@ -424,5 +447,38 @@ internal static class LevelKit
         board.AddComponent<vehicleEnterTrigger>().vehicle = v;
         car.SetLayerRecursively(LayerMask.NameToLayer("Ignore Raycast"));
         return v;
+    }
+    /// <summary>
+    /// The frame every ride is built on, facing along local -X: its own controller, the movement sound,
+    /// the vehicle with its engine sound, and the bank, tilt and model parts.
+    /// </summary>
+    public static basicVehicle VehicleFrame(string a_Name, Vector3 a_At, float a_Yaw, float a_Radius, AudioClip a_Move, AudioClip a_Engine)
+    {
+        var root = new SceneObject(a_Name);
+        root.Transform.Position = a_At;
+        root.Transform.Rotation = Quat.Euler(0f, a_Yaw, 0f);
+        CharacterController body = root.AddComponent<CharacterController>();
+        body.Radius = a_Radius;
+        body.Height = 1f;
+        root.AddComponent<AudioSource>().Clip = a_Move;
+        basicVehicle v = root.AddComponent<basicVehicle>();
+        var engine = new SceneObject(a_Name + " Engine");
+        engine.Transform.SetParent(root.Transform, false);
+        AudioSource sound = engine.AddComponent<AudioSource>();
+        sound.Clip = a_Engine;
+        sound.PlayOnAwake = false;
+        v.engineAudioSource = sound;
+        v.yChild = VehiclePart(a_Name, "Bank", root.Transform);
+        v.gimbal = VehiclePart(a_Name, "Tilt", v.yChild);
+        v.vehicleModel = VehiclePart(a_Name, "Model", v.gimbal);
+        return v;
+    }
+
+    /// <summary>An empty part of a ride named after it.</summary>
+    public static Transform VehiclePart(string a_Name, string a_Part, Transform a_Parent)
+    {
+        var o = new SceneObject(a_Name + " " + a_Part);
+        o.Transform.SetParent(a_Parent, false);
+        return o.Transform;
     }
 }

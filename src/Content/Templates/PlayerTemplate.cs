@@ -194,7 +194,7 @@ public static class PlayerTemplate
             HudShell.HintsSize, ShellUi.SoftTextColor, TextAnchor.MiddleLeft);
         SceneObject riding = ShellUi.Placed("Bottom Bar Vehicle", canvas, Vector2.Zero, HudShell.BottomBarAt, HudShell.BottomBarSize);
         riding.AddComponent<Image>().Color = ShellUi.PanelColor.WithAlpha(0.7f);
-        ShellUi.Label("Hints", riding, "E get out", 22, Vector2.Zero, HudShell.BottomBarSize - new Vector2(20f, 8f), ShellUi.TextColor);
+        ShellUi.Label("Hints", riding, "Space get out", 22, Vector2.Zero, HudShell.BottomBarSize - new Vector2(20f, 8f), ShellUi.TextColor);
         riding.SetActive(false);
         hud.bottomBarVehicle = riding;
         ScannerTemplate.BuildHud(canvas, player.GetComponent<playerScanner>()!);

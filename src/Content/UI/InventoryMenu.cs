@@ -74,7 +74,7 @@ public static class InventoryMenu
         inventory.catalogPage = catalog.Owner;
         resourcesPage resources = ResourcesPage(pages[2].page!);
         ItemsPage(pages[3].page!);
-        Notice(pages[4].page!, "WEAPONS", "The weapons you carry, their ammunition and upgrades.");
+        WeaponsPage.Build(pages[4].page!);
         SuitPage.Build(pages[5].page!);
         MissionLogPage.Build(pages[MessagesPage].page!);
         Notice(pages[7].page!, "STAR MAP", "The systems you have visited.");
@@ -346,13 +346,31 @@ public static class InventoryMenu
         model.Transform.SetParent(a_Parent.Transform, false);
         model.Transform.LocalScale = new Vector3(0.8f);
         model.Transform.LocalEulerAngles = new Vector3(20f, 0f, 15f);
-        objectSpinner spin = model.AddComponent<objectSpinner>();
+        return Turning(model);
+    }
+
+    /// <summary>One lit primitive of a page model, on the models' layer.</summary>
+    public static SceneObject ModelPart(SceneObject a_Model, PrimitiveType a_Shape, string a_Name, Color a_Colour, Vector3 a_At, Vector3 a_Euler, Vector3 a_Scale)
+    {
+        SceneObject part = Primitives.Create(a_Shape, a_Name, SceneBlocks.Lit(a_Colour));
+        part.Layer = ModelLayer;
+        part.Transform.SetParent(a_Model.Transform, false);
+        part.Transform.LocalPosition = a_At;
+        part.Transform.LocalEulerAngles = a_Euler;
+        part.Transform.LocalScale = a_Scale;
+        return part;
+    }
+
+    /// <summary>Sets a page model turning in real time (so it turns while the game is paused) and hides it.</summary>
+    public static SceneObject Turning(SceneObject a_Model)
+    {
+        objectSpinner spin = a_Model.AddComponent<objectSpinner>();
         spin.speed = 40f;
         spin.unscaled = true;
         spin.useLocalRotation = true;
         spin.lockXZ = true;
-        model.SetActive(false);
-        return model;
+        a_Model.SetActive(false);
+        return a_Model;
     }
 
     // ---- items ----

@@ -69,6 +69,10 @@ public static class ShopMenu
         }),
     };
 
+    /// <summary>The upgrade rows of the weapon with this unlock key, in page order (none for a weapon without upgrades).</summary>
+    public static IEnumerable<(string Name, string Key, int Limit)> UpgradeLines(string a_Unlock) =>
+        Weapons.Where(w => w.Unlock == a_Unlock).SelectMany(w => w.Rows).Select(r => (r.Name, r.Key, r.Limit));
+
     /// <summary>Builds the screen, closed.</summary>
     public static WeaponShopUI Build()
     {
@@ -96,8 +100,7 @@ public static class ShopMenu
 
         SceneObject weapons = Page(canvas, "WeaponPage");
         ui.upgradePage = weapons;
-        WeaponPage(weapons);
-        Back(weapons, ui);
+        WeaponPage(weapons).backButton = Back(weapons, ui);
         ui.buyPage = Page(canvas, "BuyPage");
         TraderMenu.TradePage(ui.buyPage, true, new Vector2(0f, -20f), new Vector3(0f, -800f, 0f));
         Back(ui.buyPage, ui);
@@ -120,7 +123,7 @@ public static class ShopMenu
         return page;
     }
 
-    private static void Back(SceneObject a_Page, WeaponShopUI a_Ui) =>
+    private static Button Back(SceneObject a_Page, WeaponShopUI a_Ui) =>
         ShellUi.MakeButton("Back", a_Page, "Back", new Vector2(-540f, -318f), a_Ui, "openChoosePage", null, new Vector2(160f, 50f));
 
     private static upgradeWeapon WeaponPage(SceneObject a_Page)
@@ -146,9 +149,11 @@ public static class ShopMenu
         page.resource2Bar = UpgradePageKit.Bar(holder, "Resource2Bar", new Vector2(200f, -92f));
         page.notEnough = ShellUi.Label("NotEnough", holder, "", 22, new Vector2(0f, -170f), new Vector2(500f, 32f), Color.Magenta);
         page.upgradeSound = AudioClip.Tone("weaponUpgrade", 440f, 0.35f, 0.3f, Waveform.Square, endHz: 880f);
+        SceneObject stage = UpgradePageKit.ModelStage(holder, new Vector3(0f, -1100f, 0f));
         page.weaponUpgrades = Weapons.Select(weapon => new upgradeWeapon.weaponUpgrade
         {
             weaponName = weapon.Name,
+            model = UpgradePageKit.OnStage(stage, WeaponsPage.GunModel(weapon.Name, WeaponsPage.ColourOf(weapon.Name))),
             unlockPref = weapon.Unlock,
             upgrades = weapon.Rows.Select(r => new upgradeWeapon.upgrade
             {
@@ -197,6 +202,20 @@ internal static class UpgradePageKit
         Text cost = ShellUi.Label("Cost", a_Holder, "", 24, new Vector2(0f, -135f), new Vector2(400f, 34f));
         Button buy = ShellUi.MakeButton("Buy", a_Holder, "Upgrade", new Vector2(0f, -225f), a_Page, a_Buy, null, new Vector2(240f, 54f));
         return new Widgets(title, left, right, slots, name, cost, buy);
+    }
+
+    /// <summary>The part's turning model in the lower left corner of the page, drawn by a stage of its own at <paramref name="a_Place"/>.</summary>
+    public static SceneObject ModelStage(SceneObject a_Holder, Vector3 a_Place)
+    {
+        RawImage view = ShellUi.Placed("Model", a_Holder, new Vector2(0.5f, 0.5f), new Vector2(-350f, -185f), new Vector2(140f, 140f)).AddComponent<RawImage>();
+        view.RaycastTarget = false;
+        return InventoryMenu.ModelStage(a_Holder, view, a_Place);
+    }
+
+    public static SceneObject OnStage(SceneObject a_Stage, SceneObject a_Model)
+    {
+        a_Model.Transform.SetParent(a_Stage.Transform, false);
+        return a_Model;
     }
 
     private static Button Arrow(SceneObject a_Holder, string a_Name, string a_Caption, Vector2 a_At, Component a_Page, string a_Method)

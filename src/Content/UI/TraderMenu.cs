@@ -94,7 +94,8 @@ public static class TraderMenu
         return page;
     }
 
-    private static void ScanSale(SceneObject a_Page, Button a_Close)
+    /// <summary>The scan sale: the scan rows with their arrows, the single and the commons sale; a sale hands the focus to <paramref name="a_Close"/>.</summary>
+    internal static void ScanSale(SceneObject a_Page, Button a_Close)
     {
         SceneObject holder = ShellUi.Panel("ScanSale", a_Page, new Vector2(-300f, -10f), new Vector2(580f, 520f), InventoryMenu.CardColor);
         sellScans sale = holder.AddComponent<sellScans>();

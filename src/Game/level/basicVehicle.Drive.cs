@@ -176,7 +176,9 @@ public partial class basicVehicle
         Vector3 to = targetNode.Position - Transform.Position;
         float yaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg + 90f;
         lookRot = Quat.Euler(0f, yaw, 0f);
-        Transform.Rotation = Quat.Slerp(Transform.Rotation, lookRot, Time.FixedDeltaTime * turnSpeed / 50f);
+        // Turns toward the node at the same pace whatever the frame rate: a share of the way per
+        // second, as a per-step share would turn four times as fast at 240 frames as at 60.
+        Transform.Rotation = Quat.Slerp(Transform.Rotation, lookRot, 1f - MathF.Exp(-Time.DeltaTime * turnSpeed / 50f));
         Vector3 d = nose;
         if (Vector3.Distance(Transform.Position, targetNode.Position) < 12f)
         {

@@ -44,7 +44,7 @@ public partial class basicVehicle : Component
     public LayerMask layerMask;
     public bool isAI;
     /// <summary>The race whose waypoints a racer follows and which a player's start begins.</summary>
-    public Component? targetRaceManager;
+    public raceManager? targetRaceManager;
     public bool canDriveVehicle = true;
     public bool startRaceOnEnter;
     public enemyAnimator? enemyAnim;
@@ -135,13 +135,15 @@ public partial class basicVehicle : Component
         else
         {
             playerControls? pc = playerControls.current;
-            if (startRaceOnEnter && pc != null)
-            {
-                pc.canExitVehicle = false;
-            }
             if (enginesRunning || target != null || vehicleActive || pc == null || pc.inVehicle)
             {
                 return;
+            }
+            // A race car keeps its driver in until the race lets go; only a boarding that happens
+            // does this, or a brush past a car still stopping would hold the player in the next ride.
+            if (startRaceOnEnter)
+            {
+                pc.canExitVehicle = false;
             }
             enterParticle?.SetActive(false);
             target = pc.Transform;
@@ -179,9 +181,9 @@ public partial class basicVehicle : Component
             controller.Enabled = true;
         }
         enginesRunning = true;
-        if (!isAI && startRaceOnEnter && targetRaceManager != null)
+        if (!isAI && startRaceOnEnter)
         {
-            targetRaceManager.SendMessage("startRace");
+            targetRaceManager?.startRace();
         }
     }
 
@@ -278,9 +280,9 @@ public partial class basicVehicle : Component
     /// <summary>The next waypoint of the race this racer follows.</summary>
     public void getNewNode()
     {
-        if (targetRaceManager is IRaceNodes race)
+        if (targetRaceManager != null)
         {
-            targetNode = race.getNextNode(targetNode);
+            targetNode = targetRaceManager.getNextNode(targetNode);
         }
     }
 
@@ -308,12 +310,6 @@ public partial class basicVehicle : Component
         canDriveVehicle = false;
         destroyed = true;
     }
-}
-
-/// <summary>A race whose waypoints a computer racer follows.</summary>
-public interface IRaceNodes
-{
-    Transform? getNextNode(Transform? current);
 }
 
 /// <summary>The boarding volume of a vehicle: the player walking in takes the seat.</summary>

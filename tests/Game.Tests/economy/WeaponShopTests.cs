@@ -241,6 +241,46 @@ public sealed class WeaponShopTests : IDisposable
     }
 
     [Fact]
+    public void WithAPadTheFocusFollowsTheArrowsThePurchaseAndAnEmptySlot()
+    {
+        saveManager.SetInt("bombWeapon", 1);
+        chunksManager.chunks = 1000;
+        resourcesPage.give("Ferrogen", 50);
+        resourcesPage.give("Crylogen", 50);
+        Keys.ConnectGamepad(0);
+        Arrive();
+        Click("ChoosePage/Upgrades");
+        // A push of the stick on the page marks it as driven by a pad.
+        Keys.Axis(0, GamepadAxis.LeftX, 1f);
+        world.Step(2);
+        Keys.Axis(0, GamepadAxis.LeftX, 0f);
+        world.Step(2);
+        Assert.True(Page.usingController);
+        SceneObject? Focus() => EventSystem.Current!.CurrentSelectedGameObject;
+
+        // The bomb is the last owned weapon: its right arrow hides, so the focus settles on the left one.
+        Keys.TapButton(0, GamepadButton.RightBumper);
+        world.StepSeconds(0.2f);
+        Assert.Equal("Bomb", Page.weaponTitle!.Value);
+        Assert.False(Page.rightWeaponArrow!.ActiveSelf);
+        Assert.Same(Page.leftArrowButton!.Owner, Focus());
+        Keys.TapButton(0, GamepadButton.LeftBumper);
+        world.StepSeconds(0.2f);
+        Assert.Equal("Laser", Page.weaponTitle.Value);
+        Assert.Same(Page.rightArrowButton!.Owner, Focus());
+
+        // After a purchase the buy button takes the focus back; an empty slot hands it to Back.
+        Click(Upgrades + "Slot " + Page.upgradeSlots.FindIndex(s => s.curUpgrade?.upgradePref == "pistolDamage"));
+        Click(Upgrades + "Buy");
+        world.StepSeconds(0.4f);
+        Assert.Equal(1, saveManager.GetInt("pistolDamage"));
+        Assert.Same(Page.upgradeButton, Focus());
+        Click(Upgrades + "Slot 4");
+        Assert.Same(Page.backButton!.Owner, Focus());
+        Assert.False(Page.upgradeButton!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheSellPageSellsResourcesForChunksAndBackReturnsToChoosing()
     {
         chunksManager.chunks = 0;

@@ -125,8 +125,8 @@ public class VehicleTests
         w.World.StepSeconds(1.5f);
         Assert.False(w.Controls.inVehicle);
         Assert.Null(car.target);
-        // A race start vehicle forbids leaving at the touch, even when it does not board.
-        Assert.Equal(why != "raceStartRunning", w.Controls.canExitVehicle);
+        // A refused boarding holds no one in: even a race car's touch leaves the next ride free to leave.
+        Assert.True(w.Controls.canExitVehicle);
     }
 
     [Theory]

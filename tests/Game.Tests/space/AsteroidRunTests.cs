@@ -186,6 +186,23 @@ public sealed class AsteroidRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AsteroidFieldScene.Name, false)]
+    [InlineData(AsteroidFieldScene.StoryName, true)]
+    public void TheStoryRunOpensWithTheCatsWarningAndMarksTheWayOnForTheStarMap(string a_Scene, bool a_Story)
+    {
+        saveManager.SetInt("doWayPointAnimation", 0);
+        world.World.Host.LoadScene(a_Scene);
+        world.StepSeconds(3f);
+        Assert.Equal(a_Story ? 1 : 0, saveManager.GetInt("doWayPointAnimation"));
+        Assert.Equal(a_Story, npcDialogue.dialogueActive);
+        if (a_Story)
+        {
+            world.StepSeconds(2f);
+            Assert.Equal("Rocks. Many rocks. Fly between them.", npcDialogue.dialogue!.text!.Value.TrimEnd());
+        }
+    }
+
+    [Theory]
     [InlineData(AsteroidFieldScene.Name, 5, 5)]
     [InlineData(AsteroidFieldScene.StoryName, 10, 11)]
     public void WhenTheFieldEndsTheShipCannotBeHurtTheStoryStepIsDoneAndTheStarMapLoadsFourSecondsLater(string a_Scene, int a_Step, int a_StepAfter)

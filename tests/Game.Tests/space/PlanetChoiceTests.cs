@@ -93,15 +93,15 @@ public sealed class PlanetChoiceTests : IDisposable
             (saveManager.GetString("currentPlanetName"), saveManager.GetFloat("currentPlanetTemp"), saveManager.GetFloat("currentPlanetDensity"),
                 saveManager.GetInt("currentPlanetLivability"), saveManager.GetFloat("currentPlanetWindspeed"), saveManager.GetInt("currentPlanetSeed")));
         // The home star's station is the one of the home scene; stations roll no encounter.
-        Assert.True(storyManager.story!.atVovidStation);
+        Assert.True(storyManager.atVovidStation);
         map.World.StepSeconds(6.5f + 1.2f);
         Assert.Equal("stationApproach", StarmapWorld.Active);
 
-        // Docked: the station itself is in view, whole, and clear of the two ways on.
-        map.World.Step(2);
+        // Docked, with the station menu open: the station itself is in view, whole, and clear of its controls.
+        map.World.StepSeconds(1.2f);
         Camera camera = Camera.Main!;
         Rect[] controls = EngineObject.FindObjectsOfType<Button>().Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToArray();
-        Assert.Equal(2, controls.Length);
+        Assert.True(controls.Length >= 6, controls.Length + " controls");
         Renderer[] parts = SceneObject.Find("Station")!.GetComponentsInChildren<Renderer>().ToArray();
         Assert.True(parts.Length > 20, parts.Length + " parts");
         Assert.All(parts, part =>

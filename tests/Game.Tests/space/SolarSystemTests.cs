@@ -26,7 +26,7 @@ public sealed class SolarSystemTests : IDisposable
         a_System.rings.Select((r, i) =>
         {
             planetManager p = r.GetComponent<planetManager>()!;
-            int rotation = a_System.flightPlanet!.slots[i]!.rotation;
+            int rotation = a_System.flightPlanet!.planets[i].rotation;
             return $"{p.planetName}|{p.planetTemp:0.###}|{p.planetDensity:0.###}|{p.planetLivability}|{p.planetWindspeed:0.###}|{p.planetSeed}|{rotation}";
         }).Prepend("station " + a_System.stationIndex).ToArray();
 

@@ -126,4 +126,32 @@ public sealed class StarmapControlTests : IDisposable
         map.World.StepSeconds(1f);
         Assert.False(Map.starmapActive);
     }
+
+    [Fact]
+    public void WithAPadTheInventoryOpensTurnsItsTabsAndOneCancelClosesItAndLeavesTheDashboard()
+    {
+        map.OpenStarmap();
+        map.OpenDashboard();
+        Assert.True(Map.usingSolarsystem);
+        map.Keys.ConnectGamepad(0);
+        map.Keys.TapButton(0, GamepadButton.Y);
+        map.World.Step(3);
+        Quandrel.Game.Shell.uiManager hud = Quandrel.Game.Shell.uiManager.manager!;
+        Quandrel.Game.Economy.inventoryManager inventory = Quandrel.Game.Economy.inventoryManager.manager!;
+        Assert.True(hud.usingInventory);
+        Assert.Equal(6, inventory.openTab);
+
+        // In the cockpit the tabs run player, messages, star map; the right bumper's release turns one on.
+        map.Keys.TapButton(0, GamepadButton.RightBumper);
+        map.World.Step(2);
+        Assert.Equal(7, inventory.openTab);
+        Assert.True(starmapController.controller!.usingController);
+
+        map.Keys.TapButton(0, GamepadButton.B);
+        map.World.Step(2);
+        Assert.False(hud.usingInventory);
+        map.World.StepSeconds(1.2f);
+        Assert.False(Map.usingSolarsystem || Map.starmapActive);
+        Assert.True(Map.dashboardButton!.ActiveSelf);
+    }
 }

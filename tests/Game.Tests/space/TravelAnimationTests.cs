@@ -55,3 +55,80 @@ public sealed class TravelAnimationTests : IDisposable
         Assert.Equal(0f, anim.GetComponent<SpriteRenderer>()!.Color.a);
     }
 }
+
+/// <summary>The cockpit's sun on a warp and on an approach, stepped at a fixed sixtieth of a second.</summary>
+public sealed class SunWarpTests : IDisposable
+{
+    private readonly HeadlessWorld world = new();
+    private sunManager sun = null!;
+    private SceneObject planet = null!;
+
+    public SunWarpTests()
+    {
+        world.LoadScene("sun", _ =>
+        {
+            var root = new SceneObject("SunRoot");
+            var o = new SceneObject("Sun");
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = sunManager.AHEAD;
+            sun = o.AddComponent<sunManager>();
+            SceneObject body = Primitives.Create(PrimitiveType.Sphere, "SunBody");
+            body.Transform.SetParent(o.Transform, false);
+            sun.sunRenderer = body.GetComponent<Renderer>();
+            sun.glow = Primitives.Create(PrimitiveType.Sphere, "Glow").GetComponent<Renderer>();
+            sun.bigGlow = Primitives.Create(PrimitiveType.Sphere, "BigGlow").GetComponent<Renderer>();
+            planet = new SceneObject("Planet");
+            planet.Transform.SetParent(root.Transform, false);
+            planet.SetActive(false);
+            sun.planet = planet;
+        });
+        world.Step();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void AWarpRushesTheSunPastForThreeSecondsShowsNothingForTwoThenGrowsTheNewSunAhead()
+    {
+        System.Numerics.Vector3 start = sun.Transform.Position;
+        sun.fullWarpAnimation();
+        world.StepSeconds(0.85f);
+        Assert.Equal(start, sun.Transform.Position);
+        // Speed grows by 10/60 a frame to 30 in 180 frames (181 where the sum of sixtieths rounds below 30):
+        // it covers (10/3600) x (1 + ... + 180) = 45.25 m, or 45.75 m.
+        world.StepSeconds(3.1f);
+        Assert.InRange(start.Z - sun.Transform.Position.Z, 45.2f, 45.8f);
+        world.StepSeconds(1.9f);
+        Assert.InRange(start.Z - sun.Transform.Position.Z, 45.2f, 45.8f);
+        world.StepSeconds(0.2f);
+        Assert.Equal(sunManager.AHEAD, sun.Transform.LocalPosition);
+        Assert.InRange(sun.Transform.LocalScale.X, 0f, 0.05f);
+        world.StepSeconds(3f);
+        Assert.InRange(sun.Transform.LocalScale.X, 0.98f, 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnApproachHidesTheSunAndGrowsThePlanetOverSixSecondsUnlessItIsAStation(bool a_Station)
+    {
+        if (a_Station)
+        {
+            sun.setToStation();
+        }
+        sun.planetWarpAnimation();
+        Assert.Null(planet.Transform.Parent);
+        world.StepSeconds(0.9f + 3f + 0.1f);
+        Assert.False(sun.sunRenderer!.Enabled);
+        Assert.False(sun.glow!.Owner.ActiveSelf || sun.bigGlow!.Owner.ActiveSelf);
+        Assert.Equal(!a_Station, planet.ActiveSelf);
+        if (!a_Station)
+        {
+            Assert.Equal(sunManager.AHEAD, planet.Transform.Position);
+            world.StepSeconds(3f);
+            Assert.InRange(planet.Transform.LocalScale.X, 0.45f, 0.55f);
+            world.StepSeconds(3.2f);
+            Assert.InRange(planet.Transform.LocalScale.X, 1f, 1.02f);
+        }
+    }
+}

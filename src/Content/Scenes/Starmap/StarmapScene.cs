@@ -56,7 +56,7 @@ public static class StarmapScene
         PlanetPalettes.Climate(new SceneObject("Climate"), false, true);
 
         (SceneObject rig, Camera camera) = CameraRig();
-        Cockpit();
+        SceneObject cockpit = Cockpit();
         Starfield();
         sunManager sun = Sun();
         SceneObject lud = HyperspaceStars();
@@ -98,6 +98,8 @@ public static class StarmapScene
         map.solarSystem = system.Transform.Parent!.Owner;
 
         StarmapUi.Build(canvas, map, system, pad);
+        StarmapShipScreens.Build(canvas, map);
+        StarmapFlight.Build(rig, cockpit, camera, flight, map, sun, canvas, map.dashboardUI!);
         ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
         TravelEvents(events, map, canvas);
@@ -200,7 +202,7 @@ public static class StarmapScene
         return (rig, camera);
     }
 
-    private static void Cockpit()
+    private static SceneObject Cockpit()
     {
         var root = new SceneObject("Cockpit");
         Transform t = root.Transform;
@@ -258,6 +260,7 @@ public static class StarmapScene
         // Lamps on the console.
         Unlit(PrimitiveType.Cube, "LampA", new Color(1f, 0.55f, 0.15f), new Vector3(-1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
         Unlit(PrimitiveType.Cube, "LampB", new Color(0.2f, 0.9f, 0.5f), new Vector3(1.15f, 0.08f, 3.8f), new Vector3(0.08f, 0.03f, 0.05f), t);
+        return root;
     }
 
     private static void Starfield()
@@ -280,20 +283,19 @@ public static class StarmapScene
 
     private static sunManager Sun()
     {
+        // The root sits so that the place a new sun grows at, ahead of the window, is where the sun hangs.
         var root = new SceneObject("SunRoot");
-        root.Transform.Position = new Vector3(0f, 3f, 70f);
+        root.Transform.Position = new Vector3(6f, 9f, 70f);
         var sunObject = new SceneObject("Sun");
         sunObject.Transform.SetParent(root.Transform, false);
         sunManager sun = sunObject.AddComponent<sunManager>();
-        sun.homePosition = new Vector3(6f, 8f, 7f);
-        sun.farPosition = new Vector3(6f, 8f, 160f);
-        sunObject.Transform.LocalPosition = sun.homePosition;
+        sunObject.Transform.LocalPosition = sunManager.AHEAD;
         SceneObject body = Unlit(PrimitiveType.Sphere, "SunBody", new Color(1f, 0.9f, 0.6f), Vector3.Zero, Vector3.One * 9f, sunObject.Transform);
         sun.sunRenderer = body.GetComponent<Renderer>();
         // The glows add over the sun and the sky: the near one at a sixth of the sun's strength, so the sun
         // under it keeps its colour; the far one's own tint is already a tenth of the sun's.
-        sun.halo1 = Halo(sunObject.Transform, "Halo1", 13f, 0.15f).GetComponent<Renderer>();
-        sun.halo2 = Halo(sunObject.Transform, "Halo2", 20f, 0.5f).GetComponent<Renderer>();
+        sun.glow = Halo(sunObject.Transform, "Halo1", 13f, 0.15f).GetComponent<Renderer>();
+        sun.bigGlow = Halo(sunObject.Transform, "Halo2", 20f, 0.5f).GetComponent<Renderer>();
         var lightObject = new SceneObject("SunLight");
         lightObject.Transform.EulerAngles = new Vector3(20f, 200f, 0f);
         Light light = lightObject.AddComponent<Light>();
@@ -301,14 +303,18 @@ public static class StarmapScene
         light.Intensity = 0.6f;
         sun.sunLight = light;
 
+        // The planet approached grows out of the point ahead of the window to fill most of it.
         var planetMaterial = new Material(Shader.Find("Custom/Rim")) { Name = "ApproachPlanet" };
         planetMaterial.SetColor("_InnerColor", new Color(0.15f, 0.35f, 0.25f));
         planetMaterial.SetColor("_RimColor", new Color(0.5f, 0.9f, 1f));
-        SceneObject planet = Primitives.Create(PrimitiveType.Sphere, "ApproachPlanet", planetMaterial);
-        planet.Transform.Position = new Vector3(0f, -6f, 140f);
-        planet.Transform.LocalScale = Vector3.One * 110f;
+        var planet = new SceneObject("ApproachPlanet");
+        planet.Transform.SetParent(root.Transform, false);
+        SceneObject ball = Primitives.Create(PrimitiveType.Sphere, "ApproachPlanetBody", planetMaterial);
+        ball.Transform.SetParent(planet.Transform, false);
+        ball.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
+        ball.Transform.LocalScale = Vector3.One * 3.2f;
         planet.SetActive(false);
-        sun.approachPlanet = planet;
+        sun.planet = planet;
         return sun;
     }
 

@@ -71,7 +71,11 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
             return;
         }
         started = true;
-        updateTab(0);
+        // A menu first shown by a request for a tab (the messages button) keeps that tab.
+        if (m_Requested < 0)
+        {
+            updateTab(0);
+        }
         catalogPage?.GetComponent<Economy.catalogPage>()?.activateCatalog();
     }
 
@@ -153,9 +157,13 @@ public class inventoryManager : ComponentSingleton<inventoryManager>
 
     private IEnumerator openAtEndOfFrame(int tab)
     {
+        m_Requested = tab;
         yield return new WaitForEndOfFrame();
         updateTab(tab);
     }
+
+    [NonSerialized]
+    private int m_Requested = -1;
 
     public void tabbedRight()
     {

@@ -380,10 +380,11 @@ public class upgradeShip : Component
 }
 
 /// <summary>
-/// The ship upgrade screen of the star map: opened from its dashboard, it shows the "SHIP UPGRADES"
-/// page with the chunks bar; Close or Cancel puts it away.
+/// The ship upgrade screen of the star map: opened from its top bar, it shows the "SHIP UPGRADES"
+/// page with the chunks bar; Close or Cancel puts it away. Docked at a station, the station menu
+/// (<see cref="Quandrel.Game.Space.shipUpgradeUI"/>) offers the same page.
 /// </summary>
-public class shipUpgradeUI : Component
+public class shipUpgradeScreen : Component
 {
     public SceneObject? screen;
     public SceneObject? upgradesPage;

@@ -160,6 +160,8 @@ public partial class uiManager : Component
         }
         sfxManager.sfx?.PlayOneShot(inventorySound);
         setUICanvasState(false);
+        // The star map's top bar and dashboard would sit over the menu.
+        Space.starmapManager.manager?.setDashboardUIState(false);
         usingInventory = true;
         inventoryStateChanged?.Invoke(true);
     }
@@ -167,6 +169,7 @@ public partial class uiManager : Component
     /// <summary>Closes the inventory; with useSound plays "uiSelect".</summary>
     public void turnOffInventory(bool useSound)
     {
+        bool wasOpen = usingInventory;
         // Back to mouse look only where a player is in play; the star map keeps its pointer.
         if (Player.playerControls.player is { ActiveInHierarchy: true })
         {
@@ -185,6 +188,10 @@ public partial class uiManager : Component
             inventory.SetActive(false);
         }
         setUICanvasState(true);
+        if (wasOpen && SceneManager.GetActiveScene().Name == "starmap")
+        {
+            Space.starmapManager.manager?.setDashboardUIState(true);
+        }
         usingInventory = false;
         usingMouse = false;
         inventoryStateChanged?.Invoke(false);

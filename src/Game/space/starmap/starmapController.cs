@@ -66,15 +66,24 @@ public class starmapController : ComponentSingleton<starmapController>
             closeInventory();
             closeStarmap();
         }
+        // The HUD shell turns the inventory's tabs on the same releases; turning them here as well would
+        // move two tabs per press, so this turns them only in a cockpit without one.
+        bool hudTurns = uiManager.manager != null;
         if (player.GetButtonUp(InputActions.TabLeft))
         {
             setUsingController(true);
-            inventoryManager.manager?.tabbedLeft();
+            if (!hudTurns)
+            {
+                inventoryManager.manager?.tabbedLeft();
+            }
         }
         if (player.GetButtonUp(InputActions.TabRight))
         {
             setUsingController(true);
-            inventoryManager.manager?.tabbedRight();
+            if (!hudTurns)
+            {
+                inventoryManager.manager?.tabbedRight();
+            }
         }
         // The look axes also follow the mouse on the desktop; only a pad's stick pans.
         float mx = Input.GetAxis("Mouse X");

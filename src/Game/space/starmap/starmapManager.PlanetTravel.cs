@@ -157,12 +157,8 @@ public partial class starmapManager
 
     private void setVovidStation()
     {
-        storyManager? story = storyManager.story;
         bool home = shipSeed == HOME_SEED;
-        if (story != null)
-        {
-            story.atVovidStation = home;
-        }
+        storyManager.atVovidStation = home;
         if (home)
         {
             Log.Info("LOADING STATION VOVID");

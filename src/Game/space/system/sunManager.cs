@@ -5,19 +5,23 @@ using Quandrel.Engine;
 namespace Quandrel.Game.Space;
 
 /// <summary>
-/// The sun seen from the cockpit. It takes the picked star's colour, recedes and regrows on a warp, and
-/// gives way to the destination planet (or nothing, for a station) on an approach.
+/// The sun seen from the cockpit. It takes the picked star's colour; on a warp the ship rushes past it
+/// and a new sun in the new star's colour grows back ahead; on an approach the sun rushes past and gives
+/// way to the destination planet (or to nothing, for a station).
 /// </summary>
 public class sunManager : Component
 {
+    /// <summary>Where a new sun, or the approached planet, appears: ahead of the cockpit's window.</summary>
+    public static readonly Vector3 AHEAD = new(0f, 2f, 7f);
+
     public Light? sunLight;
     public Renderer? sunRenderer;
-    public Renderer? halo1;
-    public Renderer? halo2;
-    public SceneObject? approachPlanet;
-    public Vector3 homePosition = new(0f, 2f, 7f);
-    public Vector3 farPosition = new(0f, 2f, 60f);
-    public bool toStation;
+    public Renderer? glow;
+    public Renderer? bigGlow;
+    public SceneObject? planet;
+    public bool usingStation;
+
+    private static readonly Color ENGINE_YELLOW = new(1f, 0.92f, 0.016f, 1f);
 
     /// <summary>The star map picks the ship's star at the end of its first frame; the sun takes its colour a little later.</summary>
     protected override void Start() => StartCoroutine(colorAfterStart());
@@ -36,78 +40,82 @@ public class sunManager : Component
             sunLight.Color = c;
         }
         sunRenderer?.Material?.SetColor("_Color", c);
-        halo1?.Material?.SetColor("_TintColor", c + Color.Yellow * 0.15f);
-        halo2?.Material?.SetColor("_TintColor", c * 0.1f + new Color(0f, 0f, 0f, 1f));
+        glow?.Material?.SetColor("_TintColor", c + ENGINE_YELLOW * 0.15f);
+        bigGlow?.Material?.SetColor("_TintColor", c * 0.1f + new Color(0f, 0f, 0f, 1f));
     }
 
-    public void setToStation()
-    {
-        toStation = true;
-    }
+    public void setToStation() => usingStation = true;
 
-    public void fullWarpAnimation()
-    {
-        StartCoroutine(fullWarp());
-    }
+    public void fullWarpAnimation() => StartCoroutine(fullWarp());
 
-    public void planetWarpAnimation()
-    {
-        StartCoroutine(planetWarp());
-    }
+    public void planetWarpAnimation() => StartCoroutine(planetWarp());
 
-    private IEnumerator fullWarp()
+    /// <summary>Speeds the sun along -z (the ship rushing past it) until the speed reaches <paramref name="a_Top"/>.</summary>
+    private IEnumerator rushPast(float a_Accel, float a_Top)
     {
-        yield return move(homePosition, farPosition, Vector3.One, Vector3.One * 0.1f, 3f);
-        yield return new WaitForSeconds(2f);
-        updateSunColor();
-        yield return move(farPosition, homePosition, Vector3.One * 0.1f, Vector3.One, 3f);
-    }
-
-    private IEnumerator planetWarp()
-    {
-        yield return move(homePosition, farPosition, Vector3.One, Vector3.One * 0.1f, 3f);
-        if (sunRenderer != null)
+        float speed = 0f;
+        while (speed < a_Top)
         {
-            sunRenderer.Enabled = false;
-        }
-        SetHalos(false);
-        if (approachPlanet == null || toStation)
-        {
-            yield break;
-        }
-        approachPlanet.SetActive(true);
-        Transform planet = approachPlanet.Transform;
-        Vector3 full = planet.LocalScale;
-        float t = 0f;
-        while (t < 6f)
-        {
-            t += Time.DeltaTime;
-            planet.LocalScale = Vector3.Lerp(full * 0.05f, full, Math.Clamp(t / 6f, 0f, 1f));
+            float dt = Time.DeltaTime;
+            speed += a_Accel * dt;
+            Transform.Position += new Vector3(0f, 0f, -speed * dt);
             yield return null;
         }
     }
 
-    private void SetHalos(bool a_State)
+    private IEnumerator fullWarp()
     {
-        if (halo1 != null)
+        yield return new WaitForSeconds(0.9f);
+        yield return rushPast(10f, 30f);
+        yield return new WaitForSeconds(2f);
+        updateSunColor();
+        Transform.LocalScale = Vector3.Zero;
+        Transform.LocalPosition = AHEAD;
+        float goTime = 0f;
+        while (goTime <= 0.1f)
         {
-            halo1.Enabled = a_State;
-        }
-        if (halo2 != null)
-        {
-            halo2.Enabled = a_State;
+            goTime += Time.DeltaTime / 30f;
+            Transform.LocalScale = Vector3.Lerp(Transform.LocalScale, Vector3.One, Math.Clamp(goTime, 0f, 1f));
+            yield return null;
         }
     }
 
-    private IEnumerator move(Vector3 a_From, Vector3 a_To, Vector3 a_FromScale, Vector3 a_ToScale, float a_Time)
+    private IEnumerator planetWarp()
     {
-        float t = 0f;
-        while (t < a_Time)
+        planet?.Transform.SetParent(null, true);
+        yield return new WaitForSeconds(0.9f);
+        yield return rushPast(5f, 15f);
+        yield return null;
+        if (glow != null)
         {
-            t += Time.DeltaTime;
-            float f = Math.Clamp(t / a_Time, 0f, 1f);
-            Transform.LocalPosition = Vector3.Lerp(a_From, a_To, f);
-            Transform.LocalScale = Vector3.Lerp(a_FromScale, a_ToScale, f);
+            glow.Owner.SetActive(false);
+        }
+        if (bigGlow != null)
+        {
+            bigGlow.Owner.SetActive(false);
+        }
+        if (sunRenderer != null)
+        {
+            sunRenderer.Enabled = false;
+        }
+        if (planet == null)
+        {
+            yield break;
+        }
+        if (usingStation)
+        {
+            planet.SetActive(false);
+            yield break;
+        }
+        Transform p = planet.Transform;
+        p.LocalScale = Vector3.Zero;
+        p.Position = AHEAD;
+        planet.SetActive(true);
+        float goTime = 0f;
+        while (goTime <= 1f)
+        {
+            goTime += Time.DeltaTime / 6f;
+            p.LocalScale = new Vector3(goTime);
             yield return null;
         }
     }

@@ -55,8 +55,17 @@ public class storyManager : ComponentSingleton<storyManager>
     /// <summary>1 while the star map still has to show the way to a new story location.</summary>
     public int doWaypointAnimation;
 
-    /// <summary>The station being visited is the one at the home star.</summary>
-    public bool atVovidStation;
+    /// <summary>
+    /// The station being visited is the one at the home star. Set by the star map's station travel and
+    /// read by the station menu of the approach scene, so it outlives the scene that set it.
+    /// </summary>
+    public static bool atVovidStation
+    {
+        get => s_AtVovidStation.Value;
+        set => s_AtVovidStation.Value = value;
+    }
+
+    private static readonly RunScoped<bool> s_AtVovidStation = new(static () => false);
 
     /// <summary>The scene's story manager, or none.</summary>
     public static storyManager? story => Instance;

@@ -4,6 +4,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 using Quandrel.Game.Tests.Space;
+using Quandrel.Game.Tests.Space.Combat;
 
 namespace Quandrel.Game.Tests.Economy.Upgrades;
 
@@ -120,5 +121,36 @@ public sealed class ShipUpgradeTests : IDisposable
         Page.confirmUpgrade();
         Assert.Equal(0, saveManager.GetInt("hullMaxHealth"));
         Assert.Equal(99, chunksManager.chunks);
+    }
+
+    [Fact]
+    public void EveryLevelTheGunnerStationReadsCanBeBoughtAndLockedGunsWaitForTheirUnlock()
+    {
+        string[] read;
+        using (var combat = new CombatWorld())
+        {
+            combat.Enter();
+            read = CombatWorld.Room.weapons
+                .SelectMany(w => new[] { w.fireratePref, w.damagePref, w.accuracyPref, w.cooldownPref })
+                .Append("dodgeCooldown")
+                .ToArray();
+        }
+        Open();
+        string[] offered = Page.shipUpgrades.SelectMany(p => p.upgrades).Select(u => u.upgradePref).ToArray();
+        Assert.Empty(read.Except(offered));
+
+        // The cannon and the railgun are skipped by the arrows until their unlock keys are set.
+        var seen = new List<string> { Page.shipPartTitle!.Value };
+        while (Page.rightArrow!.ActiveSelf && seen.Count <= Page.shipUpgrades.Count)
+        {
+            map.Click(SceneObject.Find(Page_ + "RightArrow/Button")!);
+            seen.Add(Page.shipPartTitle!.Value);
+        }
+        Assert.DoesNotContain("Cannon", seen);
+        Assert.Contains("Blaster", seen);
+        saveManager.SetInt("shipCannonUnlocked", 1);
+        Page.fullRefresh();
+        Part("Cannon");
+        Assert.Equal("shipCannonFireRate", Page.upgradeSlots[0].curUpgrade!.upgradePref);
     }
 }

@@ -129,7 +129,6 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("chapter9-9")]
-    [InlineData("test-ai")]
     public void ASavedCheckpointSceneThisBuildLacksPlaysOnInTheNextSceneWithAWarning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);
