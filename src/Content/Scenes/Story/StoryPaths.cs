@@ -37,6 +37,22 @@ public static class StoryPaths
             && playerControls.player?.Transform.Parent == null && playerControls.canMove, 40f);
     }
 
+    /// <summary>
+    /// The cart's lever pulled (the player stands at it), the cart boarded at its stop and ridden to its
+    /// end, where it sets the player down at <paramref name="a_There"/>.
+    /// </summary>
+    private static IEnumerable<RoadStep> RideCart(string a_Cart, string a_SetDown, Func<bool> a_There)
+    {
+        mineCart Cart() => Piece<mineCart>(a_Cart);
+        yield return Use("Pull the lever", a_Cart + " Lever", () => Cart().canEnter);
+        yield return Until("Board the cart", d =>
+        {
+            RoadMoves.WalkTo(d, Cart().Transform.Position, 0.2f);
+            return Cart().player == Player;
+        }, 8f);
+        yield return Until(a_SetDown, () => Cart().player == null && playerControls.canMove && a_There(), 30f);
+    }
+
     private static Func<bool> StepIs(int a_Step) => () => storyManager.storyId == a_Step && saveManager.GetInt("storyId") == a_Step;
 
     public static IReadOnlyList<RoadStep> Level1() =>
@@ -77,14 +93,7 @@ public static class StoryPaths
         Walk("Out of the shed", KrellLevel.Shed + new Vector3(0f, 1.1f, 5f), 0.6f),
         Walk("Round the ridge", new Vector3(-3f, KrellLevel.Rim + 1.1f, -72f), 0.8f, 30f),
         Walk("To the cart lever", KrellLevel.CartLever with { Y = KrellLevel.Rim + 1.1f } + new Vector3(0f, 0f, -1.5f), 0.4f, 30f),
-        Use("Pull the lever", "Quarry Cart Lever", () => Piece<mineCart>("Quarry Cart").canEnter),
-        Until("Board the cart", d =>
-        {
-            RoadMoves.WalkTo(d, Piece<mineCart>("Quarry Cart").Transform.Position, 0.2f);
-            return Piece<mineCart>("Quarry Cart").player == Player;
-        }, 8f),
-        Until("The cart sets the player down in the yard", () => Piece<mineCart>("Quarry Cart").player == null && playerControls.canMove
-            && Player.Transform.Position.Y < 3f, 30f),
+        .. RideCart("Quarry Cart", "The cart sets the player down in the yard", () => Player.Transform.Position.Y < 3f),
         Walk("Into the cut", new Vector3(0f, 1.1f, -40f), 0.6f),
         .. BossPaths.WormSteps(),
     ];
@@ -158,14 +167,7 @@ public static class StoryPaths
         Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
         BossPaths.Look("Look down the gallery", new Vector3(-70f, TessaMineLevel.Floor + 1.5f, 6f)),
         Walk("To the cart lever", TessaMineLevel.CartLever with { Y = TessaMineLevel.Floor + 1.1f } + new Vector3(-1.4f, 0f, 0f), 0.4f, 30f),
-        Use("Pull the lever", "Mine Cart Lever", () => Piece<mineCart>("Mine Cart").canEnter),
-        Until("Board the cart", d =>
-        {
-            RoadMoves.WalkTo(d, Piece<mineCart>("Mine Cart").Transform.Position, 0.2f);
-            return Piece<mineCart>("Mine Cart").player == Player;
-        }, 8f),
-        Until("The cart sets the player down past the door", () => Piece<mineCart>("Mine Cart").player == null && playerControls.canMove
-            && Player.Transform.Position.X < -88f, 30f),
+        .. RideCart("Mine Cart", "The cart sets the player down past the door", () => Player.Transform.Position.X < -88f),
         Walk("After Tolven", new Vector3(-98f, TessaMineLevel.Floor + 1.1f, TessaMineLevel.MineZ), 0.6f),
         Until("Tolven has fled", () => SceneObject.Find("cs_tolvenFlees") == null && playerControls.canMove, 20f),
         Walk("Touch the dampener", TessaMineLevel.Dampener + new Vector3(2f, 1.1f, 0f), 0.4f),
