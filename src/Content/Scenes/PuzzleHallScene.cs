@@ -65,6 +65,7 @@ public static class PuzzleHallScene
     [
         (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
         (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
+        (SpiderLab.Name, "KLONE SPIDER", new Vector3(14f, 0.05f, -6f)),
         (SnailArena.Name, "CYBER SNAIL", new Vector3(18f, 0.05f, -6f)),
         (SharkArena.Name, "CRYOSHARK", new Vector3(-6f, 0.05f, -6f)),
         (SquidArena.Name, "MEGA SQUID", new Vector3(-10f, 0.05f, -6f)),

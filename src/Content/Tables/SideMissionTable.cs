@@ -19,6 +19,7 @@ public static class SideMissionTable
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
+    public const string HistoryQuiz = "History Quiz";
     public const string CoilForKit = "A Coil for Kit";
     public const string FlagDash = "Flag Dash";
 
@@ -34,7 +35,7 @@ public static class SideMissionTable
             "Snap crawlers are eating the farms. Stop four of them.", location: "Any planet"),
         Named(Row(LostDrillBits, "drillbit", 3, "bits", 120, rewardType.chunks, step: 2,
             "The worm spat out three drill bits. Bring them back?", location: "Krell quarry", completed: "All three! The drills can bite again.")),
-        Named(Riddle(Row(HermitsRiddle, "riddle", 1, "answer", 5, rewardType.quantium, step: 5,
+        Named(Quiz(Row(HermitsRiddle, "riddle", 1, "answer", 5, rewardType.quantium, step: 5,
             "My master left a riddle for visitors. Answer it?", location: "Tessa hut"), "What do Quandrels keep inside them?", "Time", "Fuel", "Socks", 1)),
         Named(Costing(20, Row(FlagDash, "flag", 3, "flags", 150, rewardType.chunks, step: 6,
             "Reach my three flags on foot in 90 seconds. Entry fee 20. Do not fall in the canyon.", location: "Dusa"))),
@@ -49,6 +50,9 @@ public static class SideMissionTable
         Named(Row(SoilSamples, "soil", 3, "samples", 90, rewardType.chunks, step: 0,
             "Our gardens need fresh soil. Sample caches sit among the trees of any planet: crack three open and bring the samples here.",
             location: "Any planet", completed: "Three good samples. The gardens will grow again. Here is your pay.")),
+        Named(Quiz(Row(HistoryQuiz, "plaque", 3, "plaques", 100, rewardType.chunks, step: 3,
+            "Read the three history plaques, then answer one question.", location: "Vovid Station", completed: "Well read, pilot."),
+            "Who built this station?", "Vovid", "Klone", "A cat", 1)),
         Named(Row(SecretCode, computerTerminal.PROGRESS_ID, 1, "floppy", 200, rewardType.chunks, step: 0,
             "The dock terminal still holds a floppy with old trade receipts. Get it to eject the floppy.", location: "Station bay")),
     ];
@@ -85,15 +89,15 @@ public static class SideMissionTable
         completedPref = "sm" + a_Id,
     };
 
-    /// <summary>A question answered at once when the mission is taken: the right answer (1 to 3) completes it.</summary>
-    private static sideMission Riddle(sideMission a_Row, string a_Question, string a_One, string a_Two, string a_Three, int a_Right)
+    /// <summary>A question asked with three answers; <paramref name="a_Correct"/> is the right one's number, from 1.</summary>
+    private static sideMission Quiz(sideMission a_Row, string a_Question, string a_First, string a_Second, string a_Third, int a_Correct)
     {
         a_Row.multipleChoiceMission = true;
         a_Row.multipleChoiceQuestion = a_Question;
-        a_Row.choice1Answer = a_One;
-        a_Row.choice2Answer = a_Two;
-        a_Row.choice3Answer = a_Three;
-        a_Row.correctAnswer = a_Right;
+        a_Row.choice1Answer = a_First;
+        a_Row.choice2Answer = a_Second;
+        a_Row.choice3Answer = a_Third;
+        a_Row.correctAnswer = a_Correct;
         return a_Row;
     }
 

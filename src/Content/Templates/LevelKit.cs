@@ -100,6 +100,40 @@ public static class LevelKit
         return mover;
     }
 
+    /// <summary>
+    /// A lift between two stops, starting at <paramref name="a_First"/>: its own object is the boarding
+    /// zone (named after <paramref name="a_Name"/>), carrying the platform, the rider figure and the ride
+    /// camera; the player steps off <paramref name="a_StepOff"/> from where the platform stands.
+    /// </summary>
+    public static elevatorPlatform Lift(string a_Name, Vector3 a_First, Vector3 a_Second, Color a_Color, Vector3? a_StepOff = null)
+    {
+        SceneObject first = SceneBlocks.Marker(a_Name + " Stop Low", a_First);
+        SceneObject second = SceneBlocks.Marker(a_Name + " Stop High", a_Second);
+        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_First, new Vector3(2.6f, 1.6f, 2.6f));
+        elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
+        zone.AddComponent<AudioSource>().PlayOnAwake = false;
+        lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
+        lift.destinations.Add(first.Transform);
+        lift.destinations.Add(second.Transform);
+        SceneObject platform = SceneBlocks.Box(a_Name + " Platform", a_First - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), a_Color, "Ground");
+        platform.Transform.SetParent(zone.Transform, true);
+        SceneObject spot = SceneBlocks.Marker(a_Name + " Player Spot", a_First + new Vector3(0f, 0.1f, 0f) + (a_StepOff ?? new Vector3(0f, 0f, 3.5f)));
+        spot.Transform.SetParent(zone.Transform, true);
+        lift.playerPos = spot.Transform;
+        SceneObject model = SceneBlocks.Box(a_Name + " Rider", a_First, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
+        model.Transform.SetParent(zone.Transform, true);
+        model.SetActive(false);
+        lift.playerModel = model;
+        var rideCam = new SceneObject(a_Name + " Camera");
+        rideCam.Transform.SetParent(zone.Transform, false);
+        rideCam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
+        Camera camera = rideCam.AddComponent<Camera>();
+        camera.Depth = 5f;
+        rideCam.SetActive(false);
+        lift.cam = rideCam;
+        return lift;
+    }
+
     public const float PlateSize = 2.5f;
     public const float PadSize = 2f;
 
@@ -137,12 +171,8 @@ public static class LevelKit
         return keypad;
     }
 
-    /// <summary>
-    /// A lift between two stops (where a standing player's middle is): its boarding zone rides a platform,
-    /// shows a rider and films the ride from behind while the player is carried.
-    /// </summary>
-    public static elevatorPlatform Lift(Vector3 a_Low, Vector3 a_High) =>
-        Elevator("Lift", a_Low, a_High, new Color(0.4f, 0.6f, 0.8f), new Vector3(0f, 0.1f, 3.5f));
+    /// <summary>The level's one lift between two stops (where a standing player's middle is), named "Lift".</summary>
+    public static elevatorPlatform Lift(Vector3 a_Low, Vector3 a_High) => Lift("Lift", a_Low, a_High, new Color(0.4f, 0.6f, 0.8f));
 
     /// <summary>A pressure plate that notices a player standing anywhere on it.</summary>
     public static SceneObject Plate(string a_Name, Vector3 a_At) => Pressed(a_Name, a_At, PlateSize, PlateColor);
@@ -314,41 +344,6 @@ public static class LevelKit
         c.dropSound = AudioClip.Tone("drop", 330f, 0.1f, 0.3f);
         o.AddComponent<AudioSource>().PlayOnAwake = false;
         return o;
-    }
-
-    /// <summary>
-    /// A lift between two stops (where its boarding zone stands, a metre over the platform's top): it
-    /// rides when the player steps on, with the rider shown from its own camera meanwhile. The player
-    /// steps off at <paramref name="a_Off"/> from the platform's stop (on it, without).
-    /// </summary>
-    public static elevatorPlatform Elevator(string a_Name, Vector3 a_Low, Vector3 a_High, Color a_Color, Vector3? a_Off = null)
-    {
-        // The lift's own object is its boarding zone; the stops are where the zone stands.
-        SceneObject lowStop = SceneBlocks.Marker(a_Name + " Stop Low", a_Low);
-        SceneObject highStop = SceneBlocks.Marker(a_Name + " Stop High", a_High);
-        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_Low, new Vector3(2.6f, 1.6f, 2.6f));
-        elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
-        zone.AddComponent<AudioSource>().PlayOnAwake = false;
-        lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
-        lift.destinations.Add(lowStop.Transform);
-        lift.destinations.Add(highStop.Transform);
-        SceneObject platform = SceneBlocks.Box(a_Name + " Platform", a_Low - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), a_Color, "Ground");
-        platform.Transform.SetParent(zone.Transform, true);
-        SceneObject spot = SceneBlocks.Marker(a_Name + " Player Spot", a_Low + (a_Off ?? new Vector3(0f, 0.1f, 0f)));
-        spot.Transform.SetParent(zone.Transform, true);
-        lift.playerPos = spot.Transform;
-        SceneObject model = SceneBlocks.Box(a_Name + " Rider", a_Low, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
-        model.Transform.SetParent(zone.Transform, true);
-        model.SetActive(false);
-        lift.playerModel = model;
-        var rideCam = new SceneObject(a_Name + " Camera");
-        rideCam.Transform.SetParent(zone.Transform, false);
-        rideCam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
-        Camera camera = rideCam.AddComponent<Camera>();
-        camera.Depth = 5f;
-        rideCam.SetActive(false);
-        lift.cam = rideCam;
-        return lift;
     }
 
     public static readonly Color TrackColor = new(0.45f, 0.35f, 0.25f);

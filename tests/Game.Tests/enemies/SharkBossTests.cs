@@ -188,8 +188,8 @@ public sealed class SharkBossTests : IDisposable
         Assert.False(vault.open || line.ActiveSelf);
         world.StepSeconds(1.1f);
         Assert.True(line.ActiveSelf);
-        world.StepSeconds(1.5f);
         Assert.True(vault.open);
+        world.StepSeconds(1.5f);
         Assert.True(sharkObject);
         world.StepSeconds(0.6f);
         Assert.False(sharkObject);

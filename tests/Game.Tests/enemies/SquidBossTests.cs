@@ -187,6 +187,41 @@ public sealed class SquidBossTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Its_swiping_claws_rest_raised_over_the_floor_and_come_down_only_in_the_sweep()
+    {
+        Fighting();
+        squidBoss squid = Squid;
+        Transform[] claws = [Segment(1, "Claw").Transform, Segment(2, "Claw").Transform];
+        Assert.All(claws, c => Assert.True(c.Position.Y > 3f, $"a resting claw {c.Position.Y} m up"));
+        world.StepUntil(() => squid.animator!.GetBool("swipeAttack"), "a swipe", 60 * 60);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step();
+            lowest = MathF.Min(lowest, claws.Min(c => c.Position.Y));
+        }
+        Assert.True(lowest < 1.5f, $"the sweep's lowest claw {lowest} m up");
+        world.StepSeconds(1f);
+        Assert.All(claws, c => Assert.True(c.Position.Y > 3f, $"a claw back at rest {c.Position.Y} m up"));
+    }
+
+    [Fact]
+    public void A_fault_in_its_frame_is_logged_as_a_warning_and_the_fight_goes_on()
+    {
+        // A leg record lost from its list: the start fails on it when the player comes near.
+        squidBoss.squidLeg[] legs = Squid.squidLegs;
+        Squid.squidLegs = [null!, .. legs];
+        LevelPlay.Play(world, SharkSquidPaths.SquidSteps(), "Into the arena");
+        Assert.Single(world.LogCapture.Messages, m => m.StartsWith("Exception in squidBoss update [", StringComparison.Ordinal) && m.Contains("].", StringComparison.Ordinal));
+        Assert.True(Squid.hasStarted);
+        // Its later frames run: with its legs back, the bar the intro message asks for shows.
+        Squid.squidLegs = legs;
+        world.StepSeconds(1f);
+        Squid.Owner.SendMessage("createBossBar");
+        Assert.Equal(40f, Squid.bar!.GetComponent<bossHealthbar>()!.totalHealth);
+    }
+
     public static TheoryData<bool> HitEarly() => new() { false, true };
 
     [Theory]

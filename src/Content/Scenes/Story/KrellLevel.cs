@@ -188,7 +188,7 @@ public static class KrellLevel
     /// <summary>The way back up from the yard to the rim.</summary>
     private static void YardLift()
     {
-        LevelKit.Elevator("Yard Lift", YardLiftLow, YardLiftLow with { Y = Rim + 1.15f }, new Color(0.55f, 0.5f, 0.45f));
+        LevelKit.Lift("Yard Lift", YardLiftLow, YardLiftLow with { Y = Rim + 1.15f }, new Color(0.55f, 0.5f, 0.45f), Vector3.Zero);
         foreach (float side in new[] { -1.9f, 1.9f })
         {
             SceneBlocks.Box("Yard Lift Post", new Vector3(YardLiftLow.X + side, (Rim + 4f) / 2f, RimEdge + 0.2f), new Vector3(0.3f, Rim + 4f, 0.3f), Steel, "Wall");

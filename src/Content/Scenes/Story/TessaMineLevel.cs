@@ -226,7 +226,7 @@ public static class TessaMineLevel
         pickup.timeOnScreen = 3f;
         pickup.destroyParticle = Effects.Sparks("Notebook Sparks", Dampen);
         Block("Lift Room End", new Vector3(-128.5f, (Floor + 1f) / 2f, MineZ), new Vector3(1f, 10f, 14f), a_Place.Wall, "Wall");
-        LevelKit.Elevator("Mine Lift", LiftLow, LiftHigh, Steel);
+        LevelKit.Lift("Mine Lift", LiftLow, LiftHigh, Steel, Vector3.Zero);
 
         // The ledge outside, where the lift comes up: it roofs the lift room's south half.
         Block("Ledge", new Vector3(-124.5f, -0.1f, -1.75f), new Vector3(12f, 0.2f, 8.5f), a_Place.Ground);

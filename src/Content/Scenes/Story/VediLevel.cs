@@ -139,7 +139,7 @@ public static class VediLevel
             SceneBlocks.Box("Lift Post", new Vector3(LiftLow.X + side, (Ridge + 4f) / 2f, RidgeZ - 0.2f), new Vector3(0.3f, Ridge + 4f, 0.3f), new Color(0.4f, 0.42f, 0.46f), "Wall");
         }
         SceneBlocks.Box("Lift Head", new Vector3(LiftLow.X, Ridge + 4f, RidgeZ - 0.2f), new Vector3(4.1f, 0.3f, 0.3f), new Color(0.4f, 0.42f, 0.46f), solid: false);
-        LevelKit.Elevator("Ridge Lift", LiftLow, LiftHigh, new Color(0.55f, 0.6f, 0.66f));
+        LevelKit.Lift("Ridge Lift", LiftLow, LiftHigh, new Color(0.55f, 0.6f, 0.66f), Vector3.Zero);
         Checkpoint("Ridge Checkpoint", Step, 1, CheckpointAt, 8f);
         Signs.Panel("RIDGE LIFT\nStep on to ride up", new Vector3(LiftLow.X - 4f, 2.4f, RidgeZ - 0.1f), -Vector3.UnitZ, 8f, Palette.Outdoor, 3f);
     }
