@@ -12,7 +12,11 @@ namespace Quandrel.Bench;
 /// <summary>
 /// The boss fights with every attack under way at once. The worm in its pit: gliding out of a hole,
 /// its head on the player, four force fields up, bombs falling and spit in flight. The drone over its
-/// plateau: a volley and a missile salvo in the air, its charge glowing. Per fight: the boss's own
+/// plateau: a volley and a missile salvo in the air, its charge glowing. The snail in its yard: its
+/// beams out, two bombers rolling in and five grenades in the air. The shark in its pool, kept
+/// leaping, beaming and jetting one attack after another. The squid in its crown, its attack cycle
+/// running with every leg's cone kept raised. The Klone Spider in its hall: walking, a volley in the
+/// air, both kinds of beam on, its charge glowing, the alarm lights flashing. Per fight: the boss's own
 /// per-frame work (the boss, its attacks, its bar and poses) and one whole frame of the arena with the
 /// attacks kept topped up.
 /// </summary>
@@ -25,7 +29,7 @@ public class BossBenchmarks
     private readonly List<SceneObject> attacks = new();
     private Action refill = () => { };
 
-    [Params("worm", "drone")]
+    [Params("worm", "drone", "spider", "snail", "shark", "squid")]
     public string Boss { get; set; } = "worm";
 
     [GlobalSetup]
@@ -34,7 +38,10 @@ public class BossBenchmarks
         Log.WriteToStderr = false;
         host = new EngineHost();
         ContentRegistry.RegisterAll();
-        host.LoadScene(Boss == "worm" ? WormArena.Name : DroneArena.Name);
+        host.LoadScene(Boss switch
+        {
+            "worm" => WormArena.Name, "drone" => DroneArena.Name, "snail" => SnailArena.Name, "shark" => SharkArena.Name, "spider" => SpiderLab.Name, _ => SquidArena.Name,
+        });
         ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Bench", "Bench");
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         host.StepFrames(60);
@@ -48,6 +55,70 @@ public class BossBenchmarks
             refill = () => Keep(4, () => EngineObject.Instantiate(WormTemplate.Forcefield(), new Vector3(attacks.Count * 3f - 6f, -0.5f, 2f), Quat.Euler(270f, 0f, 0f)),
                 6, () => Shot(WormTemplate.Spit(), worm.projectilePos!.Position, player.Transform.Position, 20f),
                 4, () => EngineObject.Instantiate(WormTemplate.Bomb(), new Vector3(attacks.Count - 6f, 8f, 6f), Quaternion.Identity));
+        }
+        else if (Boss == "spider")
+        {
+            // In the hall with the spider walking, a volley from both guns in the air, its beams and fan beam
+            // on and its charge glowing.
+            player.Transform.Position = new Vector3(0f, 1.1f, 10f);
+            kloneSpiderBoss spider = EngineObject.FindObjectsOfType<kloneSpiderBoss>(true)[0];
+            spider.Owner.SetActive(true);
+            host.StepSeconds(2.5f, 1f / 60f);
+            spider.setNormalBeamState(true);
+            spider.setFanBeamState(true);
+            spider.chargeParticle!.Play();
+            refill = () => Keep(30, () => Shot(spider.bullet!, spider.turrets[attacks.Count % 2].bulletPos!.Position, player.Transform.Position, 60f),
+                0, () => null!, 0, () => null!);
+        }
+        else if (Boss == "snail")
+        {
+            // The yard with the beams sweeping, two bombers rolling in and five grenades in the air.
+            player.Transform.Position = SnailPath.Stand;
+            snailBoss snail = EngineObject.FindObjectOfType<snailBoss>()!;
+            snail.Owner.SendMessage("callEvent");
+            host.StepSeconds(2.5f, 1f / 60f);
+            foreach (ParticleSystem vent in snail.vents)
+            {
+                vent.Play();
+            }
+            int grenade = 0;
+            refill = () => Array.ForEach(snail.lasers, beam => beam.SetActive(true));
+            refill += () => Keep(2, () => EngineObject.Instantiate(snail.snailBombEnemy!, snail.snailSpawnPos[attacks.Count % 3].Position, Quaternion.Identity),
+                5, () =>
+                {
+                    Transform from = snail.grenadeSpawnPos[grenade++ % snail.grenadeSpawnPos.Length];
+                    return Shot(snail.grenade!, from.Position, player.Transform.Position + new Vector3(0f, 12f, 0f), 12f);
+                }, 0, () => null!);
+        }
+        else if (Boss == "shark")
+        {
+            player.Transform.Position = new Vector3(-5f, SharkArena.StandY, -14.5f);
+            sharkBoss shark = EngineObject.FindObjectsOfType<sharkBoss>(true)[0];
+            shark.Owner.SetActive(true);
+            host.StepSeconds(3.5f, 1f / 60f);
+            refill = () =>
+            {
+                if (shark && !shark.isAttacking)
+                {
+                    shark.startAttack();
+                }
+            };
+        }
+        else if (Boss == "squid")
+        {
+            player.Transform.Position = new Vector3(0f, SquidArena.StandY, -17.5f);
+            squidBoss squid = EngineObject.FindObjectOfType<squidBoss>()!;
+            host.StepSeconds(7f, 1f / 60f);
+            refill = () =>
+            {
+                foreach (squidBoss.squidLeg leg in squid.squidLegs)
+                {
+                    if (!leg.aoeCone!.ActiveSelf)
+                    {
+                        leg.aoeCone.SetActive(true);
+                    }
+                }
+            };
         }
         else
         {
@@ -71,7 +142,9 @@ public class BossBenchmarks
         refill();
         foreach (Component c in EngineObject.FindObjectsOfType<Component>())
         {
-            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash)
+            if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash
+                or snailBoss or snailBomber or snailPlayerTrigger or bombProjectile or enemyBite or sharkBoss or squidBoss or squidCone
+                or kloneSpiderBoss or drKloneAlarm)
             {
                 fightParts.Add(c);
             }

@@ -7,7 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 dir="${1:-src/Desktop/bin/Release/net10.0}"
 frames="${2:-400}"
-scenes=("genStation" "starmap" "gen --planet-seed 42" "demo-creatures" "training" "puzzleHall" "demo-weapons")
+scenes=("genStation" "vovidStation" "starmap" "gen --planet-seed 42" "demo-creatures" "training" "puzzleHall" "demo-weapons")
 for s in "${scenes[@]}"; do
   # shellcheck disable=SC2086
   QUANDREL_DATA_DIR="$(mktemp -d)" LIBGL_ALWAYS_SOFTWARE=1 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \

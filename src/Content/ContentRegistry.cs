@@ -43,6 +43,7 @@ public static class ContentRegistry
         new(ScanDemoScene.Name, ScanDemoScene.Build, Play: true),
         new(DirectStartScene.Name, DirectStartScene.Build),
         new(DemoCreaturesScene.Name, DemoCreaturesScene.Build, Play: true),
+        new(TestAiScene.Name, TestAiScene.Build, Play: true),
         new(StarmapScene.Name, StarmapScene.Build),
         new(StationApproachScene.Name, StationApproachScene.Build),
         new(CutsceneDemoScene.Name, CutsceneDemoScene.Build),
@@ -54,6 +55,7 @@ public static class ContentRegistry
         new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
         new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
         new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
+        new(SnailArena.Name, SnailArena.Build, Play: true, SnailPath.Steps),
         .. StoryLevels.Built,
     ];
 
@@ -64,14 +66,10 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        "test-ai",
-        StoryLevels.Level1, StoryLevels.CockpitMyrah, StoryLevels.StationVovid, StoryLevels.Chapter2_1,
-        StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.StationVovid2, StoryLevels.Flashback1,
-        StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.Chapter3_2,
-        StoryLevels.VovidStation, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.Chapter4_2,
-        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.Chapter5_1, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
+        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
+        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
-        StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.Chapter6_3, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
+        StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
     ];
 
     public static void RegisterAll()

@@ -104,6 +104,10 @@ public sealed class DesktopWindow : IDisposable
             if (path is { Finished: false, Failure: null })
             {
                 path.Tick();
+                if (path.Failure is { } failure)
+                {
+                    Log.Warning("The path stopped: " + failure);
+                }
             }
             frameTimes?.Begin();
             host.Step(delta);

@@ -23,7 +23,12 @@ public static class PlanetLeg
     {
         public enemyHealth? Prey;
         public int WealthBefore;
+        /// <summary>The frame each pickup was first walked to; one out of reach for long is given up.</summary>
+        public readonly Dictionary<proximityPickup, int> Sought = new();
     }
+
+    /// <summary>How long the walk tries to reach one pickup before it looks for another.</summary>
+    private const float ReachLoot = 12f;
 
     public static IEnumerable<RoadStep> Steps()
     {
@@ -189,11 +194,13 @@ public static class PlanetLeg
                 return;
             }
             proximityPickup? loot = EngineObject.FindObjectsOfType<proximityPickup>()
-                .Where(l => !l.isPickedUp && l.Owner.ActiveInHierarchy)
+                .Where(l => !l.isPickedUp && l.Owner.ActiveInHierarchy
+                    && (!q.Sought.TryGetValue(l, out int first) || d.Frame - first < ReachLoot * MainRoad.Second))
                 .OrderBy(l => Vector3.Distance(l.Transform.Position, p.Transform.Position))
                 .FirstOrDefault();
             if (loot != null)
             {
+                q.Sought.TryAdd(loot, d.Frame);
                 d.Input.MouseButton(0, false);
                 WalkTo(d, loot.Transform.Position, 0f);
                 return;

@@ -37,6 +37,16 @@ public static class RoadMoves
         {
             return false;
         }
+        // A walk that brushed a free ride's seat has boarded it: out again, as a player would.
+        if (p.Transform.Parent?.Owner.GetComponent<basicVehicle>() is { exiting: false })
+        {
+            d.Let(KeyCode.W);
+            if (d.Frame % 20 == 0)
+            {
+                d.Tap(KeyCode.Space);
+            }
+            return false;
+        }
         RoadWalk w = d.Walk;
         Vector3 at = p.Transform.Position;
         if (Flat(a_Point, w.Target) > 8f)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
+using Quandrel.Game.Story;
 using static Quandrel.Content.RoadStep;
 
 namespace Quandrel.Content;
@@ -21,11 +22,12 @@ public static class StarmapLeg
 
     private static starmapManager? Map => starmapManager.manager;
 
-    private static solarsystemManager? System => EngineObject.FindObjectOfType<solarsystemManager>(true);
+    public static solarsystemManager? System => EngineObject.FindObjectOfType<solarsystemManager>(true);
 
     public static IEnumerable<RoadStep> ToPlanet()
     {
         yield return Until("star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 20f);
+        yield return HearTheCatOut();
         yield return Until("open the dashboard", () => Map is { usingSolarsystem: true }, 15f) with
         {
             Each = d => d.ClickEvery(Map?.dashboardButton),
@@ -53,9 +55,22 @@ public static class StarmapLeg
         yield return Do("note the planet", _ => RoadLedger.PlanetSeed = Game.Shell.saveManager.GetInt("currentPlanetSeed"));
     }
 
+    /// <summary>
+    /// The star map's conversation of the story step, when one plays, is heard out before the hands
+    /// touch anything: it starts a little after the map does, and the first one's last line opens the
+    /// dashboard by itself.
+    /// </summary>
+    public static RoadStep HearTheCatOut() =>
+        Until("hear the cat out", d => d.FramesInScene > ConversationStart * MainRoad.Second && npcDialogue.dialogue is not { isActive: true }
+            && npcDialogue.dialogue?.backup.Length is null or 0 && !npcDialogue.dialogueActive, 40f);
+
+    /// <summary>Seconds after the star map starts by which its conversation, if any, is on screen.</summary>
+    private const float ConversationStart = 3f;
+
     public static IEnumerable<RoadStep> ToStation()
     {
         yield return Until("back at the star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 40f);
+        yield return HearTheCatOut();
         yield return Approach("travel to the station", () => System?.station, "stationApproach", true);
         yield return Until("dock", d => RoadDriver.Scene == "genStation" && MainRoad.Settled(d), 20f) with
         {
@@ -68,7 +83,7 @@ public static class StarmapLeg
     /// pressed. An approach can meet an encounter; its scene is left by its way back to the star map
     /// and the approach is flown again, as a player would.
     /// </summary>
-    private static RoadStep Approach(string a_Name, Func<SceneObject?> a_Body, string a_Scene, bool a_Station) =>
+    public static RoadStep Approach(string a_Name, Func<SceneObject?> a_Body, string a_Scene, bool a_Station) =>
         Until(a_Name, d => RoadDriver.Scene == a_Scene && MainRoad.Settled(d), 180f) with
         {
             Each = d =>

@@ -18,6 +18,9 @@ public static class GenStationScene
 
     public static readonly Vector3 PlayerStart = new(0f, 1.1f, -6f);
 
+    /// <summary>Where the pilot's ship stands on its pad.</summary>
+    public static readonly Vector3 ShipAt = new(-7f, 0f, 12f);
+
     public static readonly Color HullColor = new(0.36f, 0.4f, 0.48f);
     public static readonly Color DeckColor = new(0.22f, 0.25f, 0.3f);
     public static readonly Color TrimColor = new(0.95f, 0.62f, 0.2f);
@@ -32,7 +35,7 @@ public static class GenStationScene
         // No pod lands here to free the player: the bay's start point does, once the fade-in is over.
         PlayScene.Open(scene, new PlayStart(PlayerStart) { ReleaseAfter = 1f });
         Bay();
-        Ship();
+        Ship(ShipAt);
         Trader();
         TraderMenu.Build(ShipService(), null, true);
         MissionPlaces.StationBay();
@@ -95,10 +98,11 @@ public static class GenStationScene
         Kit.Solid(Kit.Prop("Terminal", Kit.Terminal(0.7f, Style), new Vector3(-3f, 0f, -9.8f), 180f));
     }
 
-    private static void Ship()
+    /// <summary>The pilot's ship on its landing pad, its nose to +z, standing at <paramref name="a_At"/>.</summary>
+    internal static SceneObject Ship(Vector3 a_At)
     {
-        Block("Landing Pad", new Vector3(-7f, 0.05f, 12f), new Vector3(8f, 0.1f, 8f), TrimColor);
-        Block("Pad Ring", new Vector3(-7f, 0.11f, 12f), new Vector3(6.4f, 0.02f, 6.4f), DeckColor * 1.3f, solid: false);
+        Block("Landing Pad", a_At + new Vector3(0f, 0.05f, 0f), new Vector3(8f, 0.1f, 8f), TrimColor);
+        Block("Pad Ring", a_At + new Vector3(0f, 0.11f, 0f), new Vector3(6.4f, 0.02f, 6.4f), DeckColor * 1.3f, solid: false);
         Mesh hull = Kit.Cached("station-ship", () =>
         {
             var b = new ShapeBuilder(Finish.Of(Style), 29);
@@ -122,12 +126,13 @@ public static class GenStationScene
             }
             return b.Build("Ship");
         });
-        SceneObject ship = Kit.Prop("Ship", hull, new Vector3(-7f, 0f, 12f));
+        SceneObject ship = Kit.Prop("Ship", hull, a_At);
         // The hull, cockpit and wings block the way as they did when they were boxes.
         Collider(ship, "Ship Hull", new Vector3(0f, 1.6f, 0f), new Vector3(3f, 1.6f, 6f));
         Collider(ship, "Ship Cockpit", new Vector3(0f, 2.6f, 1.8f), new Vector3(2f, 0.8f, 1.6f));
         Collider(ship, "Ship Wing", new Vector3(0f, 1.4f, -1f), new Vector3(8f, 0.3f, 2.2f));
-        Kit.Prop("Pad Railing", Kit.Railing(new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, -4f), 1f, Style.Trim), new Vector3(-7f, 0.1f, 20f) + new Vector3(0f, 0f, -4.6f));
+        Kit.Prop("Pad Railing", Kit.Railing(new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, -4f), 1f, Style.Trim), a_At + new Vector3(0f, 0.1f, 3.4f));
+        return ship;
     }
 
     private static void Collider(SceneObject ship, string name, Vector3 at, Vector3 size)
@@ -138,7 +143,7 @@ public static class GenStationScene
         o.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static void Trader()
+    internal static void Trader()
     {
         Kit.Solid(Kit.Prop("Counter", Kit.Cached("trader-counter", () =>
         {
@@ -179,7 +184,7 @@ public static class GenStationScene
     }
 
     /// <summary>The ship's state, kept and saved while docked, and the trader's repair and refuel service.</summary>
-    private static repairRefuel ShipService()
+    internal static repairRefuel ShipService()
     {
         var ship = new SceneObject("Ship Service");
         ship.AddComponent<shipManager>();

@@ -65,6 +65,10 @@ public static class PuzzleHallScene
     [
         (WormArena.Name, "XENITE QUARRY WORM", new Vector3(6f, 0.05f, -6f)),
         (DroneArena.Name, "DRONE SENTRY", new Vector3(10f, 0.05f, -6f)),
+        (SpiderLab.Name, "KLONE SPIDER", new Vector3(14f, 0.05f, -6f)),
+        (SnailArena.Name, "CYBER SNAIL", new Vector3(18f, 0.05f, -6f)),
+        (SharkArena.Name, "CRYOSHARK", new Vector3(-6f, 0.05f, -6f)),
+        (SquidArena.Name, "MEGA SQUID", new Vector3(-10f, 0.05f, -6f)),
     ];
 
     private static void BossPads()
@@ -157,30 +161,7 @@ public static class PuzzleHallScene
     private static void Keypad()
     {
         Sign("KEYPAD\nCode " + Code, new Vector3(-20f, 4.2f, 26f), 5.6f);
-        SceneObject pad = Box("Keypad", new Vector3(-20f, 1.8f, 27.5f), new Vector3(2.4f, 3f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
-        phoneSystem keypad = pad.AddComponent<phoneSystem>();
-        keypad.password = Code;
-        keypad.normalColor = new Color(0.2f, 0.22f, 0.28f);
-        keypad.failedColor = SwitchOff;
-        keypad.succeedColor = SwitchOn;
-        pad.AddComponent<AudioSource>().PlayOnAwake = false;
-        keypad.oneSound = AudioClip.Tone("key1", 520f, 0.08f, 0.3f);
-        keypad.twoSound = AudioClip.Tone("key2", 620f, 0.08f, 0.3f);
-        keypad.threeSound = AudioClip.Tone("key3", 720f, 0.08f, 0.3f);
-        keypad.succeedSound = AudioClip.Tone("keyOk", 880f, 0.3f, 0.35f);
-        keypad.failedSound = AudioClip.Tone("keyBad", 180f, 0.3f, 0.35f);
-        keypad.text = Text("Keypad Display", new Vector3(-20f, 3.05f, 27.35f), "", 0.09f, new Color(0.6f, 1f, 0.7f));
-        for (int n = 0; n <= 9; n++)
-        {
-            int row = n == 0 ? 3 : (n - 1) / 3;
-            int column = n == 0 ? 1 : (n - 1) % 3;
-            Vector3 at = new(-20.7f + column * 0.7f, 2.5f - row * 0.55f, 27.3f);
-            SceneObject key = Box("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
-            phoneButton button = key.AddComponent<phoneButton>();
-            button.buttonNum = n;
-            button.targetPhone = keypad;
-            Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
-        }
+        phoneSystem keypad = LevelKit.Keypad(new Vector3(-20f, 1.8f, 27.5f), Code);
         // The code opens the lock: the door under it sinks, the sign beside it changes and stays where it is.
         SceneObject keyLock = Marker("Keypad Lock", new Vector3(-20f, 2f, 32f));
         SceneObject door = LevelKit.Door("Keypad Door", new Vector3(-20f, 2f, 32f), new Vector3(6f, 4f, 0.5f));
@@ -285,31 +266,7 @@ public static class PuzzleHallScene
         // The balcony reaches the platform's edge at the top stop, so that the lift is boarded from it too.
         Box("Balcony", new Vector3(6f, 5.8f, 40.25f), new Vector3(6f, 0.4f, 7.5f), WallColor, "Ground");
         Box("Balcony Rail", new Vector3(6f, 6.5f, 44f), new Vector3(6f, 1f, 0.2f), WallColor);
-        // The lift's own object is its boarding zone; the stops are where the zone stands.
-        SceneObject lowStop = Marker("Lift Stop Low", new Vector3(6f, 1.15f, 35f));
-        SceneObject highStop = Marker("Lift Stop High", new Vector3(6f, 6.85f, 35f));
-        SceneObject zone = Trigger("Lift Zone", lowStop.Transform.Position, new Vector3(2.6f, 1.6f, 2.6f));
-        elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
-        zone.AddComponent<AudioSource>().PlayOnAwake = false;
-        lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
-        lift.destinations.Add(lowStop.Transform);
-        lift.destinations.Add(highStop.Transform);
-        SceneObject platform = Box("Lift Platform", lowStop.Transform.Position - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), new Color(0.4f, 0.6f, 0.8f), "Ground");
-        platform.Transform.SetParent(zone.Transform, true);
-        SceneObject spot = Marker("Lift Player Spot", lowStop.Transform.Position + new Vector3(0f, 0.1f, 3.5f));
-        spot.Transform.SetParent(zone.Transform, true);
-        lift.playerPos = spot.Transform;
-        SceneObject model = Box("Lift Rider", lowStop.Transform.Position, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
-        model.Transform.SetParent(zone.Transform, true);
-        model.SetActive(false);
-        lift.playerModel = model;
-        var rideCam = new SceneObject("Lift Camera");
-        rideCam.Transform.SetParent(zone.Transform, false);
-        rideCam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
-        Camera camera = rideCam.AddComponent<Camera>();
-        camera.Depth = 5f;
-        rideCam.SetActive(false);
-        lift.cam = rideCam;
+        LevelKit.Lift(new Vector3(6f, 1.15f, 35f), new Vector3(6f, 6.85f, 35f));
     }
 
     private static void Teleporters()

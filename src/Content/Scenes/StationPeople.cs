@@ -35,26 +35,23 @@ internal static class StationPeople
         "The trader across the bay refuels and repairs ships and buys what you bring back from the planets. " +
         "Lost something? Ask at the quartermaster's desk.";
 
-    public static void Build()
+    /// <summary>With <paramref name="a_Faces"/> the greeter's face camera joins the scene's others; without, it gets a face rig of its own.</summary>
+    public static void Build(List<SceneObject>? a_Faces = null)
     {
-        Greet();
+        Greet(a_Faces);
         Stall();
         Board();
         Loaders();
     }
 
-    private static void Greet()
+    private static void Greet(List<SceneObject>? a_Faces)
     {
-        SceneObject juno = CharacterKit.Person(GreeterName, GreeterAt, -90f, Greeter);
-        SphereCollider near = juno.AddComponent<SphereCollider>();
-        near.IsTrigger = true;
-        near.Radius = 4f;
-        near.Center = new Vector3(0f, 1f, 0f);
-        indoorNPC turner = juno.AddComponent<indoorNPC>();
-        turner.yChild = juno.Transform.Find(CharacterKit.BodyName);
-        RenderTexture face = CharacterKit.FaceCamera(juno, new Color(0.2f, 0.24f, 0.3f));
-        var rig = new SceneObject("Face Cameras");
-        rig.AddComponent<faceManager>().cameras = [juno.Transform.Find(CharacterKit.BodyName + "/" + CharacterKit.HeadName + "/" + GreeterName + " Face Camera")!.Owner];
+        List<SceneObject> faces = a_Faces ?? [];
+        (_, RenderTexture face) = StoryScenery.Speaker(GreeterName, GreeterAt, -90f, Greeter, faces);
+        if (a_Faces == null)
+        {
+            StoryScenery.FaceRig(faces);
+        }
 
         SceneObject volume = SceneBlocks.Trigger("Greeting Volume", GreeterAt + new Vector3(2.5f, 1f, 0f), new Vector3(4f, 2f, 5f));
         triggerDialogue talk = volume.AddComponent<triggerDialogue>();

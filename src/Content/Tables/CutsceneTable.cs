@@ -6,7 +6,7 @@ namespace Quandrel.Content;
 /// Cutscenes as data: each a list of shots (where the camera glides from and to, how long it shows,
 /// its caption, whether it ends in a fade or a cut, and its sound), built by <see cref="CutsceneKit"/>.
 /// </summary>
-public static class CutsceneTable
+public static partial class CutsceneTable
 {
     public sealed record Shot(Vector3 from, Vector3 fromEuler, Vector3 to, Vector3 toEuler, float time, string caption = "", bool fade = true, string sound = "");
 
@@ -20,6 +20,44 @@ public static class CutsceneTable
         new(new Vector3(0f, 1.15f, 1.6f), new Vector3(4f, 0f, 0f), new Vector3(0f, 1.25f, 2.3f), new Vector3(0f, 0f, 0f), 4f, "The grid waits beyond the glass."),
     ]);
 
+    /// <summary>Myrah's cabin: Myrah at the console, the antenna clicking onto the cat, the window toward Krell. Hands out step 2.</summary>
+    public static readonly Cutscene MyrahModule = new("cs_myrahModule",
+    [
+        new(new Vector3(-1.4f, 1.7f, 0.4f), new Vector3(8f, 35f, 0f), new Vector3(-0.6f, 1.6f, 1f), new Vector3(6f, 40f, 0f), 4f, "Myrah taps the console awake."),
+        new(new Vector3(-0.6f, 1.75f, 1.5f), new Vector3(22f, -30f, 0f), new Vector3(-0.8f, 1.7f, 1.8f), new Vector3(24f, -30f, 0f), 3f,
+            "Click. A tiny antenna on Zave.2's head.", fade: false, sound: "uiConfirm"),
+        new(new Vector3(0f, 1.6f, 1.5f), new Vector3(-2f, 0f, 0f), new Vector3(0f, 1.65f, 2.6f), new Vector3(-4f, 0f, 0f), 4f, "Krell waits one star east."),
+    ], storyId: 2, loadSceneAtEnd: "starmap");
+
+    /// <summary>Vovid Station's garden: Myrah at the glass, Klone's notebook, the memory. Leads to the first flashback.</summary>
+    public static readonly Cutscene MyrahRemembers = new("cs_myrahRemembers",
+    [
+        new(new Vector3(-1f, 2f, 35.5f), new Vector3(5f, 25f, 0f), new Vector3(0f, 2f, 37f), new Vector3(5f, 20f, 0f), 4f, "Myrah looks out at the stars."),
+        new(new Vector3(4.3f, 1.9f, 36.4f), new Vector3(55f, 0f, 0f), new Vector3(4.3f, 1.6f, 36.8f), new Vector3(60f, 0f, 0f), 3f,
+            "Klone's notebook, open at a sketch of a glowing orb.", fade: false),
+        new(new Vector3(0f, 4f, 24f), new Vector3(12f, 0f, 0f), new Vector3(0f, 3.6f, 28f), new Vector3(8f, 0f, 0f), 4f, "She remembers the Academy garden..."),
+    ], loadSceneAtEnd: StoryLevels.Flashback1);
+
+    /// <summary>The Academy garden, long ago: the two young scientists on the bench, the orb, the watch slowing. Hands out step 10.</summary>
+    public static readonly Cutscene FirstQuandrel = new("cs_firstQuandrel",
+    [
+        new(new Vector3(6f, 1.8f, 3.5f), new Vector3(10f, 0f, 0f), new Vector3(6f, 1.6f, 5f), new Vector3(8f, 0f, 0f), 4f, "Two young scientists share a bench."),
+        new(new Vector3(8.5f, 1.8f, 4.5f), new Vector3(10f, -35f, 0f), new Vector3(8f, 1.7f, 5.2f), new Vector3(10f, -35f, 0f), 3.5f, "The orb glows between them."),
+        new(new Vector3(5.2f, 1.5f, 7.6f), new Vector3(70f, 0f, 0f), new Vector3(5.2f, 1.25f, 7.8f), new Vector3(80f, 0f, 0f), 4f,
+            "The hands of Klone's watch slow... and stop.", fade: true, sound: "uiSelect"),
+    ], storyId: 10, loadSceneAtEnd: "starmap");
+
+    /// <summary>Vovid Station at step 13: sirens, Klone's ships outside the hangar, boarding pods in the garden. Leads to the raid.</summary>
+    public static readonly Cutscene Raid = new("cs_raid",
+    [
+        new(new Vector3(0f, 3.5f, 14f), new Vector3(8f, 180f, 0f), new Vector3(0f, 3.2f, 9f), new Vector3(6f, 180f, 0f), 3.5f, "Sirens wail along the promenade.",
+            sound: "uiNegative"),
+        new(new Vector3(0f, 4f, -20f), new Vector3(-2f, 180f, 0f), new Vector3(0f, 4f, -28f), new Vector3(-4f, 180f, 0f), 4f,
+            "Klone's ships glide past the hangar door.", fade: false),
+        new(new Vector3(0f, 6f, 22f), new Vector3(18f, 0f, 0f), new Vector3(0f, 5f, 25f), new Vector3(14f, 0f, 0f), 4f, "Boarding pods slam into the garden!",
+            sound: "uiNegative"),
+    ], loadSceneAtEnd: StoryLevels.StationVovidAttack);
+
     /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes as she points south; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
     [
@@ -31,5 +69,31 @@ public static class CutsceneTable
             "She points south. \"...on Vukko, one star south.\""),
     ], storyId: 7, loadSceneAtEnd: "starmap");
 
-    public static readonly Cutscene[] All = [CockpitWake, RaceWin];
+    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then looks toward home.</summary>
+    public static readonly Cutscene TolvenGivesUp = new("cs_tolvenGivesUp",
+    [
+        new(new Vector3(9f, 3.5f, 14f), new Vector3(8f, -30f, 0f), new Vector3(7f, 3f, 17f), new Vector3(10f, -25f, 0f), 3.5f, "The snail sags with a long hiss."),
+        new(new Vector3(-1.5f, 1.8f, 19.5f), new Vector3(2f, -20f, 0f), new Vector3(-2f, 1.7f, 20.5f), new Vector3(2f, -15f, 0f), 4f,
+            "Tolven: \"Stop! I give up! The snail was a rental!\"", fade: false, sound: "uiSelect"),
+        new(new Vector3(-3.8f, 2.1f, 27.5f), new Vector3(-4f, 176f, 0f), new Vector3(-3.6f, 2.3f, 27f), new Vector3(-14f, 180f, 0f), 4.5f,
+            "Tolven: \"He raids Vovid Station tonight. For the garden Quandrels.\""),
+    ], storyId: 13, loadSceneAtEnd: "starmap");
+
+    /// <summary>The Mega Squid beaten: the crown's engine winds down, Klone gives in, the clocks tick again; then the flight home.</summary>
+    public static readonly Cutscene Finale = new("cs_finale",
+    [
+        new(new Vector3(0f, 14f, -30f), new Vector3(22f, 0f, 0f), new Vector3(0f, 10f, -24f), new Vector3(18f, 0f, 0f), 4f, "The engine spins down.", sound: "uiSelect"),
+        new(new Vector3(-4f, 11.6f, -29f), new Vector3(6f, -22f, 0f), new Vector3(-5f, 11.5f, -27.5f), new Vector3(6f, -18f, 0f), 5f,
+            "Dr. Klone, sooty again: \"Fine. I will just be on time. Like a normal person.\""),
+        new(new Vector3(-9f, 11.8f, -28f), new Vector3(8f, 25f, 0f), new Vector3(-8f, 11.6f, -27f), new Vector3(8f, 30f, 0f), 4f, "Myrah takes his hand.", fade: false),
+        new(new Vector3(0f, 20f, -10f), new Vector3(50f, 0f, 0f), new Vector3(0f, 24f, 0f), new Vector3(70f, 0f, 0f), 4f, "Clocks tick across the crown."),
+    ], loadSceneAtEnd: StoryLevels.ShipEnd);
+
+    /// <summary>Every cutscene of the table, in the order they stand in it.</summary>
+    public static Cutscene[] All => s_All ??= typeof(CutsceneTable).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(Cutscene)).Select(f => (Cutscene)f.GetValue(null)!).ToArray();
+
+    private static Cutscene[]? s_All;
+
+
 }

@@ -17,6 +17,7 @@ public static class SideMissionTable
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
+    public const string HistoryQuiz = "History Quiz";
     public const string CoilForKit = "A Coil for Kit";
     public const string FlagDash = "Flag Dash";
 
@@ -43,6 +44,9 @@ public static class SideMissionTable
         Named(Row(SoilSamples, "soil", 3, "samples", 90, rewardType.chunks, step: 0,
             "Our gardens need fresh soil. Sample caches sit among the trees of any planet: crack three open and bring the samples here.",
             location: "Any planet", completed: "Three good samples. The gardens will grow again. Here is your pay.")),
+        Named(Quiz(Row(HistoryQuiz, "plaque", 3, "plaques", 100, rewardType.chunks, step: 3,
+            "Read the three history plaques, then answer one question.", location: "Vovid Station", completed: "Well read, pilot."),
+            "Who built this station?", "Vovid", "Klone", "A cat", 1)),
         Named(Row(SecretCode, computerTerminal.PROGRESS_ID, 1, "floppy", 200, rewardType.chunks, step: 0,
             "The dock terminal still holds a floppy with old trade receipts. Get it to eject the floppy.", location: "Station bay")),
     ];
@@ -78,6 +82,18 @@ public static class SideMissionTable
         rewardQuantity = a_Reward,
         completedPref = "sm" + a_Id,
     };
+
+    /// <summary>A question asked with three answers; <paramref name="a_Correct"/> is the right one's number, from 1.</summary>
+    private static sideMission Quiz(sideMission a_Row, string a_Question, string a_First, string a_Second, string a_Third, int a_Correct)
+    {
+        a_Row.multipleChoiceMission = true;
+        a_Row.multipleChoiceQuestion = a_Question;
+        a_Row.choice1Answer = a_First;
+        a_Row.choice2Answer = a_Second;
+        a_Row.choice3Answer = a_Third;
+        a_Row.correctAnswer = a_Correct;
+        return a_Row;
+    }
 
     private static sideMission Costing(int a_Chunks, sideMission a_Row)
     {

@@ -1,3 +1,5 @@
+using Quandrel.Game.Story;
+
 namespace Quandrel.Content;
 
 /// <summary>The star map's conversations: each played once per save at its story step, by the ship's cat.</summary>
@@ -7,7 +9,8 @@ public static class StarmapDialogueTable
 
     public static readonly Row[] All =
     [
-        new("smdIntro", 0, ["Home. Charts give it a long name. Station folk just say Zizado."]),
+        // Its last line is the one the dialogue box answers by opening the dashboard on Vedi's system.
+        new("smdIntro", 0, ["Home. Charts give it a long name. Station folk just say Zizado.", npcDialogue.DASHBOARD_LINE]),
         new("smdCurious", 2, ["Curiosity module online. I will report every odd thing. Every. One."]),
         new("smdRocks", 11, ["We lived! Brakka is one hop east. Let us see what fell off his convoy."]),
         new("smdHurt", 14, ["The station took a beating. Dock and help, pilot."]),

@@ -54,5 +54,15 @@ public static class StoryLevels
         Chapter6_1, StationVovid4, Chapter6_2, StationVovid5, Chapter6_3, ShipEnd, VovidStationEnd,
     ];
 
-    public static readonly SceneEntry[] Built = [];
+    public static readonly SceneEntry[] Built =
+    [
+        new(Chapter4_2, SpiderLab.Build, Play: true, SpiderLabPath.Steps),
+        new(CockpitMyrah, CockpitMyrahScene.Build, Play: true, StationStoryPaths.Cockpit),
+        new(StationVovid, VovidStationScene.BuildRefit, Play: true, StationStoryPaths.Refit),
+        new(StationVovid2, VovidStationScene.BuildMemory, Play: true, StationStoryPaths.Memory),
+        new(Flashback1, Flashback1Scene.Build, Play: true, StationStoryPaths.Flashback),
+        new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
+        new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
+        new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
+    ];
 }

@@ -1,15 +1,24 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using Image = Quandrel.Engine.Image;
 using Text = Quandrel.Engine.Text;
 
 namespace Quandrel.Content;
 
-/// <summary>Builds a cutscene from its table row: one camera per shot with its glide, caption and sound, a fader and the hand-over.</summary>
+/// <summary>
+/// Builds a cutscene from its table row: one camera per shot with its glide, caption and sound, a fader
+/// and the hand-over. A cutscene that hands out a step also raises the star map's waypoint flag at its
+/// end, before the step is taken, so the star map shows the way to the new location.
+/// </summary>
 public static class CutsceneKit
 {
+    /// <summary>
+    /// <paramref name="a_Automatic"/>: it plays as soon as its object is on. Otherwise it waits for a
+    /// "startCutscene" from a trigger or a dialogue's finish (a tap or click does not start it).
+    /// </summary>
     public static cutsceneManager Build(CutsceneTable.Cutscene a_Row, bool a_Automatic = false)
     {
         var root = new SceneObject(a_Row.name);
@@ -24,6 +33,7 @@ public static class CutsceneKit
         cutsceneManager cut = root.AddComponent<cutsceneManager>();
         cut.fader = fader;
         cut.automaticAnimation = a_Automatic;
+        cut.triggerOnly = !a_Automatic;
         cut.skippable = a_Row.skippable;
         cut.deactivatePlayer = true;
         cut.loadSceneAtEnd = a_Row.loadSceneAtEnd;
@@ -33,6 +43,14 @@ public static class CutsceneKit
             cut.updateStory = true;
             cut.storyId = a_Row.storyId;
             root.AddComponent<cutsceneUpdateStory>().showCompletion = true;
+            var atEnd = new SceneObject(a_Row.name + " End");
+            atEnd.Transform.SetParent(root.Transform, false);
+            prefTrigger waypoint = atEnd.AddComponent<prefTrigger>();
+            waypoint.playerPref = "doWayPointAnimation";
+            waypoint.setTo = 1;
+            waypoint.triggerType = prefTrigger.trigger.onEnable;
+            atEnd.SetActive(false);
+            cut.activateAtEnd = atEnd;
         }
         cut.cameras = a_Row.shots.Select((shot, k) =>
         {

@@ -100,8 +100,79 @@ public static class LevelKit
         return mover;
     }
 
+    /// <summary>
+    /// A lift between two stops, starting at <paramref name="a_First"/>: its own object is the boarding
+    /// zone (named after <paramref name="a_Name"/>), carrying the platform, the rider figure and the ride
+    /// camera; the player steps off <paramref name="a_StepOff"/> from where the platform stands.
+    /// </summary>
+    public static elevatorPlatform Lift(string a_Name, Vector3 a_First, Vector3 a_Second, Color a_Color, Vector3? a_StepOff = null)
+    {
+        SceneObject first = SceneBlocks.Marker(a_Name + " Stop Low", a_First);
+        SceneObject second = SceneBlocks.Marker(a_Name + " Stop High", a_Second);
+        SceneObject zone = SceneBlocks.Trigger(a_Name + " Zone", a_First, new Vector3(2.6f, 1.6f, 2.6f));
+        elevatorPlatform lift = zone.AddComponent<elevatorPlatform>();
+        zone.AddComponent<AudioSource>().PlayOnAwake = false;
+        lift.elevatorSound = AudioClip.Tone("lift", 140f, 0.6f, 0.3f);
+        lift.destinations.Add(first.Transform);
+        lift.destinations.Add(second.Transform);
+        SceneObject platform = SceneBlocks.Box(a_Name + " Platform", a_First - new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 3f), a_Color, "Ground");
+        platform.Transform.SetParent(zone.Transform, true);
+        SceneObject spot = SceneBlocks.Marker(a_Name + " Player Spot", a_First + new Vector3(0f, 0.1f, 0f) + (a_StepOff ?? new Vector3(0f, 0f, 3.5f)));
+        spot.Transform.SetParent(zone.Transform, true);
+        lift.playerPos = spot.Transform;
+        SceneObject model = SceneBlocks.Box(a_Name + " Rider", a_First, new Vector3(0.6f, 1.8f, 0.6f), new Color(0.3f, 0.55f, 0.95f), solid: false);
+        model.Transform.SetParent(zone.Transform, true);
+        model.SetActive(false);
+        lift.playerModel = model;
+        var rideCam = new SceneObject(a_Name + " Camera");
+        rideCam.Transform.SetParent(zone.Transform, false);
+        rideCam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
+        Camera camera = rideCam.AddComponent<Camera>();
+        camera.Depth = 5f;
+        rideCam.SetActive(false);
+        lift.cam = rideCam;
+        return lift;
+    }
+
     public const float PlateSize = 2.5f;
     public const float PadSize = 2f;
+
+    /// <summary>
+    /// A keypad on a post, facing -z, centred at <paramref name="a_At"/>: ten keys worked with the action
+    /// key, a display above them, a tone per key; the right <paramref name="a_Code"/> calls its event object.
+    /// </summary>
+    public static phoneSystem Keypad(Vector3 a_At, string a_Code)
+    {
+        var face = new Color(0.2f, 0.22f, 0.28f);
+        SceneObject pad = SceneBlocks.Box("Keypad", a_At, new Vector3(2.4f, 3f, 0.2f), face);
+        phoneSystem keypad = pad.AddComponent<phoneSystem>();
+        keypad.password = a_Code;
+        keypad.normalColor = face;
+        keypad.failedColor = SwitchOff;
+        keypad.succeedColor = SwitchOn;
+        pad.AddComponent<AudioSource>().PlayOnAwake = false;
+        keypad.oneSound = AudioClip.Tone("key1", 520f, 0.08f, 0.3f);
+        keypad.twoSound = AudioClip.Tone("key2", 620f, 0.08f, 0.3f);
+        keypad.threeSound = AudioClip.Tone("key3", 720f, 0.08f, 0.3f);
+        keypad.succeedSound = AudioClip.Tone("keyOk", 880f, 0.3f, 0.35f);
+        keypad.failedSound = AudioClip.Tone("keyBad", 180f, 0.3f, 0.35f);
+        keypad.text = SceneBlocks.Text("Keypad Display", a_At + new Vector3(0f, 1.25f, -0.15f), "", 0.09f, new Color(0.6f, 1f, 0.7f));
+        for (int n = 0; n <= 9; n++)
+        {
+            int row = n == 0 ? 3 : (n - 1) / 3;
+            int column = n == 0 ? 1 : (n - 1) % 3;
+            Vector3 at = a_At + new Vector3(-0.7f + column * 0.7f, 0.7f - row * 0.55f, -0.2f);
+            SceneObject key = SceneBlocks.Box("Key " + n, at, new Vector3(0.5f, 0.4f, 0.15f), new Color(0.75f, 0.78f, 0.85f));
+            phoneButton button = key.AddComponent<phoneButton>();
+            button.buttonNum = n;
+            button.targetPhone = keypad;
+            SceneBlocks.Text("Key Label", at + new Vector3(0f, 0f, -0.1f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.06f, new Color(0.1f, 0.12f, 0.18f));
+        }
+        return keypad;
+    }
+
+    /// <summary>The level's one lift between two stops (where a standing player's middle is), named "Lift".</summary>
+    public static elevatorPlatform Lift(Vector3 a_Low, Vector3 a_High) => Lift("Lift", a_Low, a_High, new Color(0.4f, 0.6f, 0.8f));
 
     /// <summary>A pressure plate that notices a player standing anywhere on it.</summary>
     public static SceneObject Plate(string a_Name, Vector3 a_At) => Pressed(a_Name, a_At, PlateSize, PlateColor);

@@ -87,12 +87,15 @@ public static class StaticBatching
         var v = new Vector3[total];
         var n = new Vector3[total];
         var uv = new Vector2[total];
+        // Vertex colours carry the pieces' shading: kept when any piece has them, white for those without.
+        Color[]? colours = pieces.Any(p => p.Mesh.Colors.Length > 0) ? new Color[total] : null;
         var tris = new List<int>();
         int at = 0;
         foreach ((Mesh mesh, Matrix4x4 world, _) in pieces)
         {
             Vector3[] pv = mesh.Vertices, pn = mesh.Normals;
             Vector2[] puv = mesh.Uv;
+            Color[] pc = colours != null ? mesh.Colors : [];
             Matrix4x4.Invert(world, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
             // A mirrored piece turns its triangles inside out: keep them facing out.
@@ -102,6 +105,10 @@ public static class StaticBatching
                 v[at + i] = Vector3.Transform(pv[i], world);
                 n[at + i] = i < pn.Length ? Vector3.Normalize(Vector3.TransformNormal(pn[i], normalMatrix)) : Vector3.UnitY;
                 uv[at + i] = i < puv.Length ? puv[i] : Vector2.Zero;
+                if (colours != null)
+                {
+                    colours[at + i] = i < pc.Length ? pc[i] : Color.White;
+                }
             }
             int[] t = mesh.Triangles;
             for (int i = 0; i + 2 < t.Length; i += 3)
@@ -115,6 +122,10 @@ public static class StaticBatching
         var merged = new Mesh(name) { Vertices = v };
         merged.Normals = n;
         merged.Uv = uv;
+        if (colours != null)
+        {
+            merged.Colors = colours;
+        }
         merged.Triangles = tris.ToArray();
         merged.RecalculateBounds();
         return merged;

@@ -44,6 +44,29 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [Fact]
+    public void VertexColoursOfThePiecesAreKeptAndPiecesWithoutThemTurnWhite()
+    {
+        var paint = new Material(Shader.Find("Standard")) { Name = "paint" };
+        SceneObject shaded = Primitives.Create(PrimitiveType.Cube, "shaded", paint);
+        Mesh mesh = shaded.GetComponent<MeshFilter>()!.SharedMesh!;
+        var copy = new Mesh("shaded copy") { Vertices = mesh.Vertices };
+        copy.Normals = mesh.Normals;
+        copy.Triangles = mesh.Triangles;
+        copy.Colors = Enumerable.Repeat(new Color(0.5f, 0.25f, 0.75f), mesh.VertexCount).ToArray();
+        shaded.GetComponent<MeshFilter>()!.SharedMesh = copy;
+        SceneObject plain = Primitives.Create(PrimitiveType.Cube, "plain", paint);
+        plain.Transform.Position = new Vector3(5f, 0f, 0f);
+
+        SceneObject merged = StaticBatching.Combine([shaded, plain], "batch");
+
+        Color[] colours = merged.Transform.GetChild(0).Owner.GetComponent<MeshFilter>()!.SharedMesh!.Colors;
+        int cube = mesh.VertexCount;
+        Assert.Equal(2 * cube, colours.Length);
+        Assert.All(colours.Take(cube), c => Assert.Equal(new Color(0.5f, 0.25f, 0.75f), c));
+        Assert.All(colours.Skip(cube), c => Assert.Equal(Color.White, c));
+    }
+
+    [Fact]
     public void AMaterialWithMoreVerticesThanAnIndexBufferHoldsIsSplit()
     {
         var m = new Material(Shader.Find("Standard"));

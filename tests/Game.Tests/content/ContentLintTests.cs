@@ -42,6 +42,9 @@ public sealed class ContentLintTests : IDisposable
 
     private static readonly string[] SelfPlayingDemos = [WeaponsDemoScene.Name, MissionsDemoScene.Name, ShopDemoScene.Name];
 
+    /// <summary>Scenes played by someone who carries no weapon (young Myrah in her flashback).</summary>
+    private static readonly string[] Unarmed = [Flashback1Scene.Name];
+
     public static TheoryData<string> PlayScenes() => new(ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name));
 
     [Theory]
@@ -68,7 +71,7 @@ public sealed class ContentLintTests : IDisposable
         world.StepUntil(() => playerControls.canMove, a_Scene + ": the player is freed", 60 * 30);
         world.StepSeconds(1f);
         playerWeapons weapons = playerWeapons.manager!;
-        Assert.True(weapons.weapons[weapons.curWeapon].gun!.ActiveInHierarchy, a_Scene + ": the weapon in hand is not shown");
+        Assert.Equal(!Unarmed.Contains(a_Scene), weapons.weapons[weapons.curWeapon].gun!.ActiveInHierarchy);
         SceneObject player = playerControls.player!;
         Vector3 from = player.Transform.Position;
         Keys.Press(KeyCode.W);
@@ -82,6 +85,17 @@ public sealed class ContentLintTests : IDisposable
         if (!SelfPlayingDemos.Contains(a_Scene))
         {
             world.StepSeconds(1.5f);
+            if (Unarmed.Contains(a_Scene))
+            {
+                // Nothing to fire: a click with the laser's key leaves the stock as it was.
+                int before = saveManager.GetInt("laserQuantity");
+                Keys.Tap(KeyCode.Alpha1);
+                Keys.MouseButton(0, true);
+                world.Step(4);
+                Keys.MouseButton(0, false);
+                Assert.Equal(before, saveManager.GetInt("laserQuantity"));
+                return;
+            }
             Keys.Tap(KeyCode.Alpha1);
             world.StepSeconds(1.5f);
             int shots = saveManager.GetInt("laserQuantity");

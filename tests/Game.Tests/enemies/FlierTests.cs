@@ -71,4 +71,65 @@ public sealed class FlierTests : IDisposable
         Assert.False(mover.moving);
         Assert.Equal(at.X, mover.Transform.Position.X, 0.001f);
     }
+    public static TheoryData<string, bool> WallTags() => new() { { "Wall", true }, { "Untagged", false } };
+
+    [Theory]
+    [MemberData(nameof(WallTags))]
+    public void A_flier_with_its_own_body_turns_back_three_metres_before_a_wall_and_not_before_other_things(string a_Tag, bool a_Turns)
+    {
+        flyingEnemy flier = null!;
+        players = new PlayerWorld(_ =>
+        {
+            flier = Mover<flyingEnemy>(new Vector3(0f, 6f, 0f));
+            CharacterController body = flier.Owner.AddComponent<CharacterController>();
+            body.Radius = 0.5f;
+            body.Height = 1f;
+            SceneObject wall = PlayerWorld.Floor(new Vector3(0f, 6f, 12f), new Vector3(20f, 12f, 1f), "Barrier");
+            wall.Tag = a_Tag;
+        }, new Vector3(-30f, 1.1f, -30f));
+        // A leg straight at the barrier, heading already on it.
+        flier.targetPos = new Vector3(0f, 0f, 40f);
+        flier.yChild!.LocalRotation = Quat.LookRotation(-Vector3.UnitZ);
+        flier.isMoving = true;
+        flier.idleCounter = 5f;
+        bool turned = false;
+        for (int f = 0; f < 60 * 4 && !turned; f++)
+        {
+            players.Step();
+            turned = flier.targetPos.Z < 40f;
+        }
+        Assert.Equal(a_Turns, turned);
+        if (a_Turns)
+        {
+            // The new leg ends six metres back from where it turned, within four to either side.
+            Assert.InRange(flier.Transform.Position.Z, 8f, 9.1f);
+            Assert.InRange(flier.targetPos.Z, flier.Transform.Position.Z - 6.5f, flier.Transform.Position.Z - 5.5f);
+            Assert.InRange(flier.targetPos.X, -4.1f, 4.1f);
+            Assert.False(flier.canTurnAround);
+            players.StepSeconds(2.05f);
+            Assert.True(flier.canTurnAround);
+        }
+        // Its own body under it does not count as the ground: it keeps six metres over the floor.
+        Assert.InRange(flier.Transform.Position.Y, 5.5f, 6.5f);
+    }
+
+    [Fact]
+    public void A_thrown_body_gets_a_random_velocity_within_its_strength_each_time_it_is_switched_on()
+    {
+        players = new PlayerWorld(null, new Vector3(-20f, 1.1f, -20f));
+        SceneObject template = Templates.Create("Thrown", o =>
+        {
+            o.AddComponent<SphereCollider>();
+            o.AddComponent<Rigidbody>().UseGravity = false;
+            o.AddComponent<randomRigVelocity>().strength = 3f;
+        });
+        var seen = new List<Vector3>();
+        SceneObject thrown = EngineObject.Instantiate(template, new Vector3(0f, 5f, 0f), Quaternion.Identity);
+        seen.Add(thrown.GetComponent<Rigidbody>()!.Velocity);
+        thrown.SetActive(false);
+        thrown.SetActive(true);
+        seen.Add(thrown.GetComponent<Rigidbody>()!.Velocity);
+        Assert.All(seen, v => Assert.True(v != Vector3.Zero && MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z))) <= 3f, $"{v}"));
+        Assert.NotEqual(seen[0], seen[1]);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Framework;
 
 namespace Quandrel.Game.Enemies;
 
@@ -46,6 +47,26 @@ public class bossHealthbar : Component
             yield return new WaitForSeconds(0.2f);
             a_Boss.BroadcastMessage("enemyHurt");
         }
+    }
+
+    /// <summary>
+    /// The end of a boss that goes once its flashes are over: <paramref name="a_TakeBar"/> takes its bar off,
+    /// its tree hears "enemyDied" and it dissolves; a second later <paramref name="a_Dialogue"/> comes on and
+    /// its devices are sent "callEvent"; two seconds after that the boss's object goes.
+    /// </summary>
+    public static IEnumerator dissolveAndGo(Component a_Boss, Action a_TakeBar, AudioClip? a_Dissolve, SceneObject? a_Dialogue, SceneObject[] a_Devices)
+    {
+        a_TakeBar();
+        a_Boss.BroadcastMessage("enemyDied");
+        a_Boss.PlayOwnSound(a_Dissolve);
+        yield return new WaitForSeconds(1f);
+        a_Dialogue?.SetActive(true);
+        foreach (SceneObject o in a_Devices)
+        {
+            o?.SendMessage("callEvent");
+        }
+        yield return new WaitForSeconds(2f);
+        Destroy(a_Boss.Owner);
     }
 
     /// <summary>Takes a boss's bar off the screen, if it has one.</summary>

@@ -260,16 +260,7 @@ public class droneBoss : Component
     private IEnumerator death()
     {
         yield return bossHealthbar.deathFlashes(this, 6);
-        bossHealthbar.remove(ref bossBar);
-        BroadcastMessage("enemyDied");
-        this.PlayOwnSound(dissolveSound);
-        yield return new WaitForSeconds(1f);
-        foreach (SceneObject o in activateOnDeath)
-        {
-            o?.SendMessage("callEvent");
-        }
-        yield return new WaitForSeconds(2f);
-        Destroy(Owner);
+        yield return bossHealthbar.dissolveAndGo(this, () => bossHealthbar.remove(ref bossBar), dissolveSound, null, activateOnDeath);
     }
 }
 

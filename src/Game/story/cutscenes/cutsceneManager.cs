@@ -326,12 +326,15 @@ public class cutsceneManager : Component
         Owner.SetActive(false);
     }
 
+    /// <summary>
+    /// Every canvas of the two HUD names: the scene's own HUD and the objects carried from scene to scene
+    /// share the names, and the first found by name may be a carried one without a canvas.
+    /// </summary>
     private static void setCanvasState(bool state)
     {
-        foreach (string name in new[] { INVENTORY_CANVAS, PLAYER_UI_CANVAS })
+        foreach (Canvas canvas in FindObjectsOfType<Canvas>(true))
         {
-            Canvas? canvas = SceneObject.Find(name)?.GetComponent<Canvas>();
-            if (canvas != null)
+            if (canvas.Owner.Name is INVENTORY_CANVAS or PLAYER_UI_CANVAS)
             {
                 canvas.Enabled = state;
             }

@@ -129,7 +129,8 @@ public sealed class SessionReliabilityTests : IDisposable
 
     [Theory]
     [InlineData("chapter9-9")]
-    [InlineData("test-ai")]
+    [InlineData("chapter6-4")]
+    [InlineData("level0")]
     public void ASavedCheckpointSceneThisBuildLacksPlaysOnInTheNextSceneWithAWarning(string a_Saved)
     {
         StoredSettings.SetInt("menuFirstLoaded", 1);

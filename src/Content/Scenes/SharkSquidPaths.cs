@@ -1,0 +1,133 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Level;
+using Quandrel.Game.Player;
+using static Quandrel.Content.LevelSteps;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// The Cryoshark's pool and the Mega Squid's crown beaten as a player beats them: in through the way
+/// in, the shark shot from the south shore wherever it swims or leaps, the squid's legs shot one by one
+/// from the ring, walking round it when its body hides every leg still alive.
+/// </summary>
+public static class SharkSquidPaths
+{
+    private static SceneObject Player => playerControls.player!;
+
+    private static sharkBoss? Shark => EngineObject.FindObjectOfType<sharkBoss>();
+
+    private static Vector3? SharkAim() => Shark is { hasDied: false } s ? s.Transform.Position : null;
+
+    private static readonly Vector3[] Shore =
+    [
+        new(-5f, SharkArena.StandY, -14.5f), new(6f, SharkArena.StandY, -14f),
+    ];
+
+    /// <summary>The pool: off the pier, through the pump room, into the atrium; the shark beaten; into the vault onto the pad.</summary>
+    public static IReadOnlyList<RoadStep> SharkSteps() =>
+    [
+        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
+        Walk("Along the pier", new Vector3(0f, SharkArena.StandY, -40f), 0.6f),
+        Walk("Past the checkpoint", new Vector3(0f, SharkArena.StandY, -30f), 0.6f),
+        Walk("Into the atrium", new Vector3(-5f, SharkArena.StandY, -14.5f), 0.6f, 30f),
+        // It shows its bar three seconds after it wakes: shoot from the start.
+        BossPaths.Fight("Shoot until its bar shows", SharkAim, () => Shark?.bar != null, Shore, 8f),
+        BossPaths.Look("Look over the pool", new Vector3(0f, SharkArena.Surface, 2f)),
+        BossPaths.Fight("Beat the shark", SharkAim, () => Shark is { hasDied: true }, Shore, 240f),
+        RoadStep.Until("The vault opens", () => SceneObject.Find("Vault Door")!.GetComponent<doorManager>()!.open, 8f),
+        Walk("To the vault door", new Vector3(20f, SharkArena.StandY, -12f), 0.6f, 30f),
+        Walk("Onto the vault pad", SharkArena.VaultPad with { Y = SharkArena.StandY }, 0.4f, 30f),
+        RoadStep.Until("Out of the dome", () => SceneManager.GetActiveScene().Name != SharkArena.Name, 10f),
+    ];
+
+    private static squidBoss? Squid => EngineObject.FindObjectOfType<squidBoss>();
+
+    /// <summary>Where to stand on the ring, round the squid, out of reach of its swipes and cones.</summary>
+    private static readonly Vector3[] Ring = Enumerable.Range(0, 6).Select(i =>
+    {
+        float a = (180f + i * 60f) * Mathf.Deg2Rad;
+        return new Vector3(MathF.Sin(a) * 17.5f, SquidArena.StandY, MathF.Cos(a) * 17.5f);
+    }).ToArray();
+
+    /// <summary>A point of a living leg the view reaches straight, or none when the body hides them all.</summary>
+    private static Vector3? LegInSight()
+    {
+        if (Squid is not { hasDied: false } squid || Player.GetComponent<playerControls>()?.cam is not { } eye)
+        {
+            return null;
+        }
+        foreach (squidBoss.squidLeg leg in squid.squidLegs)
+        {
+            if (leg.health <= 0f || leg.legParent == null)
+            {
+                continue;
+            }
+            foreach (string part in new[] { "Arm/Upper Leg", "Arm/Lower Leg" })
+            {
+                Vector3 at = leg.legParent.Transform.Find(part)!.Position;
+                Vector3 to = at - eye.Position;
+                if (Physics.Raycast(eye.Position, to, out RaycastHit hit, to.Length() + 1f, PlayerTemplate.RayMask) &&
+                    hit.Collider.Transform.IsChildOf(leg.legParent.Transform))
+                {
+                    return at;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Shoots the legs from the ring; when none is in sight, walks on to the next stand.</summary>
+    private static RoadStep FightLegs(string a_Name, float a_Seconds)
+    {
+        int stand = 0, clicks = 0, hidden = 0;
+        return RoadStep.Until(a_Name, d =>
+        {
+            if (Squid is { hasDied: true })
+            {
+                d.Input.MouseButton(0, false);
+                d.Let(KeyCode.W);
+                return true;
+            }
+            Vector3 at = Ring[stand];
+            if (RoadMoves.Flat(Player.Transform.Position, at) > 0.8f)
+            {
+                d.Input.MouseButton(0, false);
+                RoadMoves.WalkTo(d, at, 0.6f);
+                return false;
+            }
+            d.Let(KeyCode.W);
+            if (LegInSight() is { } aim)
+            {
+                hidden = 0;
+                RoadDriver.AimAt(aim);
+                d.Input.MouseButton(0, ++clicks % 6 < 3);
+            }
+            else
+            {
+                d.Input.MouseButton(0, false);
+                // Hidden for a second and a half: round to the next stand.
+                if (++hidden > 360)
+                {
+                    hidden = 0;
+                    stand = (stand + 1) % Ring.Length;
+                }
+            }
+            return false;
+        }, a_Seconds) with { Begin = d => d.Tap(KeyCode.Alpha1) };
+    }
+
+    /// <summary>The crown: off the ring, past the checkpoint, into the arena; the legs beaten; the finale flies the player home.</summary>
+    public static IReadOnlyList<RoadStep> SquidSteps() =>
+    [
+        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
+        Walk("Past the checkpoint", new Vector3(0f, SquidArena.StandY, -33f), 0.6f),
+        Walk("Into the arena", Ring[0], 0.6f, 30f),
+        RoadStep.Until("The doors shut and its bar shows", () => Squid is { hasStarted: true, bar: not null }, 3f),
+        BossPaths.Look("Look at the squid", new Vector3(0f, 4f, 0f)),
+        FightLegs("Beat the squid", 240f),
+        RoadStep.Until("The finale plays", () => SceneObject.Find(CutsceneTable.Finale.name) != null, 4f),
+        RoadStep.Until("Home in the ship", () => SceneManager.GetActiveScene().Name == StoryLevels.ShipEnd, 40f),
+    ];
+}

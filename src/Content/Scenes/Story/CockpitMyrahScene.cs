@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.World;
+using Quandrel.Game.Story;
+using static Quandrel.Content.StoryScenery;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// "cockpitMyrah" (step 1): Myrah's ship, docked at the station one star east. A small cabin with two
+/// seats, the console and the window; Myrah stands at the console, Zave.2 has hopped onto the dash.
+/// The player comes in at the hatch; walking up to Myrah she tells of the nest on Krell and fits the
+/// cat's curiosity module, which ends in the cutscene that hands out step 2 and returns to the star map.
+/// </summary>
+public static class CockpitMyrahScene
+{
+    public const string Name = StoryLevels.CockpitMyrah;
+
+    public static readonly Vector3 Start = new(0f, 1.1f, -2.3f);
+    public static readonly Vector3 MyrahAt = new(1.5f, 0f, 2.2f);
+    public static readonly Vector3 CatAt = new(-1.2f, 1.15f, 3.1f);
+    public static readonly Vector3 TalkAt = new(0f, 1f, -0.8f);
+    public static readonly Vector3 HatchAt = new(0f, 1f, -3.5f);
+
+    public static readonly Color CabinWall = new(0.3f, 0.36f, 0.44f);
+    public static readonly Color CabinFloor = new(0.2f, 0.22f, 0.27f);
+    public static readonly Color SeatColor = new(0.55f, 0.3f, 0.22f);
+    public static readonly Color CatBody = new(0.85f, 0.55f, 0.2f);
+    public static readonly Color KrellColor = new(0.85f, 0.6f, 0.35f);
+
+    private static readonly Palette Style = Palette.Cockpit;
+
+    private const float Height = 3.6f;
+
+    private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
+        new Vector3(40f, 160f, 0f), new Color(0.9f, 0.95f, 1f), 0.8f) { SunName = "Cabin Lights" };
+
+    public static void Build(Scene scene)
+    {
+        Light.Apply();
+        colorManager.cameraColor = new Color(0.01f, 0.01f, 0.03f);
+        PlayScene.Open(scene, new PlayStart(Start) { ReleaseAfter = 1f });
+        var faces = new List<SceneObject>();
+        Cabin();
+        Zave();
+        (_, RenderTexture myrah) = Speaker(MyrahName, MyrahAt, 180f, Myrah, faces);
+        cutsceneManager module = CutsceneKit.Build(CutsceneTable.MyrahModule);
+        triggerDialogue talk = Talk("Myrah's Welcome", TalkAt, new Vector3(6.5f, 2f, 1.2f),
+        [
+            Line(MyrahName, myrah, "Thank you. Probe 7 saw a Quandrel nest on Krell, one star east."),
+            Line(MyrahName, myrah, "I gave Zave.2 a curiosity module. It will flag every odd thing we pass."),
+            Line(CatName, StarmapArt.CatFace, "I was curious before. Now I am loud."),
+        ]);
+        StartsAtTheEnd(talk, module);
+        Exit("Cabin Hatch", HatchAt, new Vector3(2f, 2f, 0.8f), "HATCH\nBack to your ship", Vector3.UnitZ, Style);
+        FaceRig(faces);
+        MergeStill(scene);
+        PlayScene.Close();
+    }
+
+    private static void Cabin()
+    {
+        Floor("Cabin", Vector3.Zero, new Vector2(7f, 8f), Height, CabinFloor, CabinWall * 0.7f);
+        Wall("Cabin Wall West", false, -4f, -5f, 5f, Height, CabinWall);
+        Wall("Cabin Wall East", false, 4f, -5f, 5f, Height, CabinWall);
+        Wall("Cabin Wall South", true, -4.5f, -4f, 4f, Height, CabinWall, (-1f, 1f));
+        Box("Hatch Door", new Vector3(0f, 1.4f, -5.1f), new Vector3(2.2f, 2.8f, 0.2f), Style.Metal, "Wall");
+        Wall("Cabin Wall North", true, 4.5f, -4f, 4f, Height, CabinWall);
+        // The window over the console, and Krell beyond it.
+        Box("Cabin Window", new Vector3(0f, 2f, 3.95f), new Vector3(5.6f, 1.5f, 0.1f), new Color(0.02f, 0.03f, 0.08f), solid: false);
+        var star = new Material(Shader.Find("Unlit/Color")) { Name = "Cabin Star", Color = new Color(0.85f, 0.9f, 1f) };
+        for (int i = 0; i < 14; i++)
+        {
+            SceneObject dot = Primitives.Create(PrimitiveType.Cube, "Cabin Star", star);
+            dot.Transform.Position = new Vector3(-2.6f + (i * 1.37f % 5.2f), 1.35f + (i * 0.53f % 1.3f), 3.89f);
+            dot.Transform.LocalScale = new Vector3(0.03f + i % 2 * 0.02f, 0.03f + i % 2 * 0.02f, 0.01f);
+        }
+        Disc("Krell In The Window", KrellColor, new Vector3(1.4f, 2.2f, 3.88f), 0.7f);
+        Kit.Solid(Kit.Prop("Console", Kit.Console(5.4f, Style), new Vector3(0f, 0f, 3.4f)));
+        foreach (float x in new[] { -1.2f, 1.2f })
+        {
+            Box("Seat", new Vector3(x, 0.3f, 1.4f), new Vector3(0.8f, 0.6f, 0.8f), SeatColor);
+            Box("Seat Back", new Vector3(x, 0.85f, 1.05f), new Vector3(0.8f, 0.9f, 0.12f), SeatColor * 0.85f);
+        }
+        Box("Specimen Shelf", new Vector3(3.3f, 1.4f, -1.5f), new Vector3(0.6f, 0.1f, 2.6f), Style.Metal);
+        for (int i = 0; i < 3; i++)
+        {
+            SceneBlocks.Box("Specimen Jar", new Vector3(3.3f, 1.7f, -2.4f + i * 0.9f), new Vector3(0.3f, 0.45f, 0.3f), SceneBlocks.SeeThrough(new Color(0.5f, 0.85f, 1f, 0.4f), "Specimen Jar"),
+                solid: false);
+        }
+        foreach (float x in new[] { -3.2f, 3.2f })
+        {
+            Kit.Lamp("Cabin Light", new Vector3(x, Height - 0.05f, 0f), 5f, Style);
+        }
+        Signs.Panel("MYRAH'S SHIP\nQuandrel Survey 7", new Vector3(-3.45f, 2f, -1f), Vector3.UnitX, 4f, Style, 2.4f, name: "Cabin Plaque");
+    }
+
+    /// <summary>Zave.2 on the dash: a boxy orange robot cat with pointed ears and green eyes.</summary>
+    private static void Zave()
+    {
+        SceneObject cat = Box(CatName, CatAt, new Vector3(0.45f, 0.35f, 0.35f), CatBody, solid: false);
+        Box("Cat Head", CatAt + new Vector3(0f, 0.32f, -0.05f), new Vector3(0.36f, 0.3f, 0.3f), CatBody * 1.05f, solid: false).Transform.SetParent(cat.Transform, true);
+        Box("Cat Eyes", CatAt + new Vector3(0f, 0.35f, -0.21f), new Vector3(0.26f, 0.06f, 0.02f), new Color(0.35f, 0.9f, 0.35f), solid: false).Transform.SetParent(cat.Transform, true);
+        foreach (float x in new[] { -0.12f, 0.12f })
+        {
+            Box("Cat Ear", CatAt + new Vector3(x, 0.52f, -0.05f), new Vector3(0.08f, 0.14f, 0.08f), CatBody * 0.8f, solid: false).Transform.SetParent(cat.Transform, true);
+        }
+        Box("Curiosity Antenna", CatAt + new Vector3(0f, 0.62f, 0f), new Vector3(0.03f, 0.22f, 0.03f), new Color(0.95f, 0.9f, 0.3f), solid: false).Transform.SetParent(cat.Transform, true);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Story;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// What the story's indoor scenes are built of: walls with doorways, the cast with their faces, the
+/// volumes that make them speak, the hatch that leaves for the star map and the Quandrels' glow.
+/// </summary>
+internal static class StoryScenery
+{
+    /// <summary>The speakers of the story and their colours (suit, head, visor).</summary>
+    public static readonly CharacterLook Vovid = new(new Color(0.55f, 0.38f, 0.2f), new Color(0.78f, 0.64f, 0.52f), new Color(0.2f, 0.2f, 0.24f));
+    public static readonly CharacterLook Myrah = new(new Color(0.2f, 0.45f, 0.6f), new Color(0.74f, 0.56f, 0.44f), new Color(0.95f, 0.85f, 0.4f));
+    public static readonly CharacterLook YoungKlone = new(new Color(0.48f, 0.22f, 0.6f), new Color(0.8f, 0.66f, 0.56f), new Color(0.3f, 0.8f, 0.9f));
+
+    public const string VovidName = "Vovid";
+    public const string MyrahName = "Myrah";
+    public const string YoungKloneName = "Young Klone";
+    public const string CatName = "Zave.2";
+
+    public static readonly Color QuandrelColor = new(0.55f, 0.9f, 1f);
+
+    /// <summary>
+    /// A wall one metre thick along x (<paramref name="a_AlongX"/>) or z, from <paramref name="a_From"/> to
+    /// <paramref name="a_To"/> on that axis at <paramref name="a_Across"/> on the other, with the doorways
+    /// <paramref name="a_Gaps"/> (from, to) left open; a lintel closes each doorway above 3.2 m.
+    /// </summary>
+    public static void Wall(string a_Name, bool a_AlongX, float a_Across, float a_From, float a_To, float a_Height, Color a_Colour,
+        params (float from, float to)[] a_Gaps)
+    {
+        float at = a_From;
+        foreach ((float from, float to) in a_Gaps.OrderBy(g => g.from).Append((a_To, a_To)))
+        {
+            Segment(a_Name, a_AlongX, a_Across, at, from, 0f, a_Height, a_Colour);
+            if (to > from)
+            {
+                Segment(a_Name + " Lintel", a_AlongX, a_Across, from, to, DoorHeight, a_Height, a_Colour);
+                float width = to - from;
+                Vector3 foot = a_AlongX ? new Vector3((from + to) / 2f, 0f, a_Across) : new Vector3(a_Across, 0f, (from + to) / 2f);
+                Kit.Prop(a_Name + " Door Frame", Kit.DoorFrame(width, DoorHeight, 1.3f, Palette.Station), foot, a_AlongX ? 0f : 90f);
+                // The sill carries the floor through the doorway.
+                float mid = (from + to) / 2f;
+                Vector3 sill = a_AlongX ? new Vector3(mid, -0.5f, a_Across) : new Vector3(a_Across, -0.5f, mid);
+                Box(a_Name + " Sill", sill, a_AlongX ? new Vector3(to - from, 1f, 1f) : new Vector3(1f, 1f, to - from), a_Colour * 0.8f, "Ground");
+            }
+            at = to;
+        }
+    }
+
+    public const float DoorHeight = 3.2f;
+
+    private static void Segment(string a_Name, bool a_AlongX, float a_Across, float a_From, float a_To, float a_Bottom, float a_Top, Color a_Colour)
+    {
+        float length = a_To - a_From;
+        if (length <= 0.01f || a_Top <= a_Bottom)
+        {
+            return;
+        }
+        float mid = (a_From + a_To) / 2f, y = (a_Bottom + a_Top) / 2f, h = a_Top - a_Bottom;
+        Vector3 centre = a_AlongX ? new Vector3(mid, y, a_Across) : new Vector3(a_Across, y, mid);
+        Vector3 size = a_AlongX ? new Vector3(length, h, 1f) : new Vector3(1f, h, length);
+        Box(a_Name, centre, size, a_Colour, "Wall");
+    }
+
+    private static readonly Dictionary<Color, Material> s_Paint = new();
+
+    /// <summary>One lit material per colour, shared by every piece of that colour, so that still pieces merge into few draws.</summary>
+    public static Material Paint(Color a_Colour)
+    {
+        if (!s_Paint.TryGetValue(a_Colour, out Material? m))
+        {
+            m = SceneBlocks.Lit(a_Colour, "Story Paint");
+            s_Paint[a_Colour] = m;
+        }
+        return m;
+    }
+
+    /// <summary>A lit box (or sphere) in its colour's shared paint, solid unless told otherwise.</summary>
+    public static SceneObject Box(string a_Name, Vector3 a_Centre, Vector3 a_Size, Color a_Colour, string? a_Tag = null, bool solid = true, bool sphere = false) =>
+        SceneBlocks.Box(a_Name, a_Centre, a_Size, Paint(a_Colour), a_Tag, solid, sphere);
+
+    /// <summary>The parts a still piece of scenery is made of; a root holding anything else (a person, a device, a light) is left as it is.</summary>
+    private static readonly HashSet<Type> s_Still =
+        [typeof(Transform), typeof(MeshFilter), typeof(MeshRenderer), typeof(BoxCollider), typeof(SphereCollider), typeof(CapsuleCollider), typeof(TextMesh)];
+
+    /// <summary>
+    /// Merges the scene's still scenery built so far into a few meshes per material: the rooms of a
+    /// station are hundreds of boxes, which would otherwise be hundreds of draws.
+    /// </summary>
+    public static void MergeStill(Scene a_Scene)
+    {
+        SceneObject[] still = a_Scene.GetRootObjects()
+            .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
+            .ToArray();
+        StaticBatching.Combine(still, "Still Scenery");
+    }
+
+    /// <summary>A floor slab whose top is at y 0 and a ceiling over it at <paramref name="a_Height"/>.</summary>
+    public static void Floor(string a_Name, Vector3 a_Centre, Vector2 a_Size, float a_Height, Color a_Floor, Color a_Ceiling)
+    {
+        Box(a_Name + " Floor", a_Centre + new Vector3(0f, -0.5f, 0f), new Vector3(a_Size.X, 1f, a_Size.Y), a_Floor, "Ground");
+        Box(a_Name + " Ceiling", a_Centre + new Vector3(0f, a_Height + 0.5f, 0f), new Vector3(a_Size.X + 2f, 1f, a_Size.Y + 2f), a_Ceiling);
+    }
+
+    /// <summary>The cast member standing at <paramref name="a_At"/>, turning to the player as they come near, and the face the dialogue box shows.</summary>
+    public static (SceneObject person, RenderTexture face) Speaker(string a_Name, Vector3 a_At, float a_Yaw, CharacterLook a_Look, List<SceneObject> a_Faces)
+    {
+        SceneObject person = CharacterKit.Person(a_Name, a_At, a_Yaw, a_Look);
+        SphereCollider near = person.AddComponent<SphereCollider>();
+        near.IsTrigger = true;
+        near.Radius = 4f;
+        near.Center = new Vector3(0f, 1f, 0f);
+        indoorNPC turner = person.AddComponent<indoorNPC>();
+        turner.yChild = person.Transform.Find(CharacterKit.BodyName);
+        RenderTexture face = CharacterKit.FaceCamera(person, new Color(0.16f, 0.18f, 0.24f));
+        a_Faces.Add(person.Transform.Find(CharacterKit.BodyName + "/" + CharacterKit.HeadName + "/" + a_Name + " Face Camera")!.Owner);
+        return (person, face);
+    }
+
+    /// <summary>The face cameras of a scene, run by one face manager while a line shows.</summary>
+    public static void FaceRig(List<SceneObject> a_Faces) => new SceneObject("Face Cameras").AddComponent<faceManager>().cameras = [.. a_Faces];
+
+    public static dialogueLine Line(string a_Who, Texture? a_Face, string a_Text, float a_Time = 4f) =>
+        new() { name = a_Who, avatar = a_Face, text = a_Text, timeOnScreen = a_Time };
+
+    /// <summary>A volume that speaks <paramref name="a_Lines"/> once when the player walks in; with <paramref name="a_Step"/> only at that story step.</summary>
+    public static triggerDialogue Talk(string a_Name, Vector3 a_Centre, Vector3 a_Size, dialogueLine[] a_Lines, int a_Step = -1)
+    {
+        SceneObject volume = SceneBlocks.Trigger(a_Name, a_Centre, a_Size);
+        triggerDialogue talk = volume.AddComponent<triggerDialogue>();
+        talk.delayBeforeStart = 0.3f;
+        talk.dialogue = a_Lines;
+        if (a_Step >= 0)
+        {
+            talk.disableFromStory = true;
+            talk.storyId = a_Step;
+        }
+        return talk;
+    }
+
+    /// <summary>Starts <paramref name="a_Cutscene"/> when the last of <paramref name="a_Talk"/>'s lines has finished.</summary>
+    public static void StartsAtTheEnd(triggerDialogue a_Talk, cutsceneManager a_Cutscene) =>
+        FinishCalls(a_Talk, a_Cutscene, nameof(cutsceneManager.startCutscene));
+
+    /// <summary>Calls <paramref name="a_Method"/> on <paramref name="a_Target"/> when the last of <paramref name="a_Talk"/>'s lines has finished.</summary>
+    public static void FinishCalls(triggerDialogue a_Talk, EngineObject a_Target, string a_Method)
+    {
+        var finish = new SceneObject(a_Talk.Owner.Name + " Finish");
+        finish.Transform.SetParent(a_Talk.Transform, false);
+        finish.AddComponent<FireEventOnDialogueFinish>().m_EventToTriggerOnDialogueFinished.AddCall(a_Target, a_Method);
+        a_Talk.dialogue[^1].finishTarget = finish;
+    }
+
+    /// <summary>The way out: a volume at a hatch that fades to the star map, with its label.</summary>
+    public static endSceneTrigger Exit(string a_Name, Vector3 a_Centre, Vector3 a_Size, string a_Label, Vector3 a_Facing, Palette a_Palette)
+    {
+        SceneObject volume = SceneBlocks.Trigger(a_Name, a_Centre, a_Size);
+        endSceneTrigger exit = volume.AddComponent<endSceneTrigger>();
+        Box(a_Name + " Mat", a_Centre with { Y = 0.02f }, new Vector3(a_Size.X, 0.03f, a_Size.Z), LevelKit.PadColor, solid: false);
+        Signs.Panel(a_Label, a_Centre + new Vector3(0f, 1.9f, 0f), a_Facing, 5f, a_Palette, 3f, name: a_Name + " Sign");
+        return exit;
+    }
+
+    /// <summary>A planet or sun seen through a window: a flat disc in its own light.</summary>
+    public static SceneObject Disc(string a_Name, Color a_Colour, Vector3 a_At, float a_Size)
+    {
+        var paint = new Material(Shader.Find("Unlit/Color")) { Name = a_Name, Color = a_Colour };
+        return SceneBlocks.Box(a_Name, a_At, new Vector3(a_Size, a_Size, 0.02f), paint, solid: false, sphere: true);
+    }
+
+    /// <summary>
+    /// A Quandrel at rest: a small orb glowing in its own light (unlit, so that a garden of them costs no
+    /// lighting of the rooms round them).
+    /// </summary>
+    public static SceneObject Quandrel(string a_Name, Vector3 a_At)
+    {
+        var glow = new Material(Shader.Find("Unlit/Color")) { Name = "Quandrel Glow", Color = QuandrelColor };
+        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), glow, solid: false, sphere: true);
+        SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo"), solid: false, sphere: true)
+            .Transform.SetParent(orb.Transform, true);
+        return orb;
+    }
+}
