@@ -92,6 +92,8 @@ public static class DusaRace
         Mesa();
         Oasis();
         Dunes();
+        // The loop's hundreds of still boxes draw as a few meshes.
+        StoryScenery.MergeStill(scene);
         raceManager race = Race();
         Town(race);
         PlayScene.Close();
