@@ -57,7 +57,7 @@ public static class RoadMoves
         }
         Vector3 goal = w.Blocked >= BlockedToRoute ? TileWaypoint(at, a_Point) ?? a_Point : a_Point;
         bool direct = goal == a_Point;
-        goal = AroundRides(at, goal);
+        goal = AroundRides(at, goal, a_StandOff);
         RoadDriver.AimAt(goal);
         if (direct && Flat(at, a_Point) <= a_StandOff)
         {
@@ -101,12 +101,14 @@ public static class RoadMoves
     /// from its far side, and a ride between the walker and the goal is passed at its side, unless the
     /// ride is where the walk is going.
     /// </summary>
-    private static Vector3 AroundRides(Vector3 a_From, Vector3 a_To)
+    private static Vector3 AroundRides(Vector3 a_From, Vector3 a_To, float a_StandOff)
     {
         // Rides that would take a walker in: free, with their boarding volume out.
         List<basicVehicle> rides = EngineObject.FindObjectsOfType<basicVehicle>()
-            .Where(r => !r.vehicleActive && r.GetComponentInChildren<vehicleEnterTrigger>() != null && Flat(r.Transform.Position, a_To) > 1.5f).ToList();
-        foreach (basicVehicle ride in rides)
+            .Where(r => !r.vehicleActive && r.GetComponentInChildren<vehicleEnterTrigger>() != null && Flat(r.Transform.Position, a_To) > 1.5f
+                && Flat(r.Transform.Position, a_From) < 4f * RideClearance).ToList();
+        // A walk that stops short of its goal (a shot, a word) is never taken into the ride beside it.
+        foreach (basicVehicle ride in a_StandOff < RideClearance ? rides : [])
         {
             Vector3 outward = (a_To - ride.Transform.Position) with { Y = 0f };
             if (outward.Length() < RideClearance + 1f)
