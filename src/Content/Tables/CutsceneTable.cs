@@ -59,6 +59,24 @@ public static partial class CutsceneTable
     ], loadSceneAtEnd: StoryLevels.StationVovidAttack);
 
 
+    /// <summary>Myrah's ship at step 10: the convoy in the window, her ship peeling off, the guns swinging out. Leads to the fight.</summary>
+    public static readonly Cutscene Convoy = new("cs_convoy",
+    [
+        new(new Vector3(0f, 1.6f, 0.6f), new Vector3(0f, 0f, 0f), new Vector3(0f, 1.8f, 2.2f), new Vector3(-4f, -6f, 0f), 4f, "Three convoy ships slide across the window."),
+        new(new Vector3(-2.2f, 1.7f, 1.2f), new Vector3(4f, 28f, 0f), new Vector3(-1.6f, 1.8f, 2f), new Vector3(0f, 34f, 0f), 3.5f,
+            "Myrah's ship peels away from the dock.", fade: false, sound: "uiSelect"),
+        new(new Vector3(2.2f, 1.3f, -2f), new Vector3(6f, -30f, 0f), new Vector3(1.6f, 1.5f, 0f), new Vector3(2f, -20f, 0f), 4f, "Your guns swing out.",
+            sound: "uiConfirm"),
+    ], loadSceneAtEnd: StoryLevels.CombatQuandrel);
+
+    /// <summary>The lab deck of Myrah's ship: the orb in its jar, the chart with Lumo circled. Hands out nothing; the star map follows.</summary>
+    public static readonly Cutscene LensPlan = new("cs_lensPlan",
+    [
+        new(new Vector3(-1.8f, 1.7f, -1.2f), new Vector3(12f, -90f, 0f), new Vector3(-2.3f, 1.6f, -1.2f), new Vector3(10f, -90f, 0f), 4f,
+            "The orb from the old lab glows in its jar."),
+        new(new Vector3(0f, 1.9f, 0.8f), new Vector3(-2f, 10f, 0f), new Vector3(0.8f, 2f, 2.4f), new Vector3(-2f, 12f, 0f), 4f, "Myrah circles Lumo on the chart."),
+    ], loadSceneAtEnd: "starmap");
+
     /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
     [

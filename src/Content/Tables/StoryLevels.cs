@@ -61,6 +61,8 @@ public static class StoryLevels
         new(StationVovid, VovidStationScene.BuildRefit, Play: true, StationStoryPaths.Refit),
         new(StationVovid2, VovidStationScene.BuildMemory, Play: true, StationStoryPaths.Memory),
         new(Flashback1, Flashback1Scene.Build, Play: true, StationStoryPaths.Flashback),
+        new(CockpitMyrah2, CockpitMyrahScene.BuildConvoy, Play: true, StationStoryPaths.Convoy),
+        new(CockpitMyrahLab, CockpitMyrahScene.BuildLab, Play: true, StationStoryPaths.Lens),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),

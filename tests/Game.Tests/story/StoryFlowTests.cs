@@ -73,4 +73,20 @@ public sealed class StoryFlowTests : IDisposable
             Assert.Equal(1, saveManager.GetInt("doWayPointAnimation"));
         }
     }
+
+    [Fact]
+    public void AtStepTenMyrahsShipOneStarSouthEastLeadsIntoTheConvoyFight()
+    {
+        saveManager.SetInt("storyId", 10);
+        world.World.Host.LoadScene(StarmapScene.Name);
+        RoadPlay.Play(world.World,
+        [
+            .. StarmapLeg.ToStar((5000, 4998)).TakeWhile(s => s.Name != "land"), Dock(CockpitMyrahScene.ConvoyName), Free(CockpitMyrahScene.ConvoyName),
+            .. StationStoryPaths.ConvoyVisit(),
+        ]);
+
+        // The talk and its cutscene hand out nothing: the step moves on only once the fight is over.
+        Assert.Equal(10, saveManager.GetInt("storyId"));
+        Assert.Equal(StoryLevels.CombatQuandrel, ContentWorld.Active);
+    }
 }

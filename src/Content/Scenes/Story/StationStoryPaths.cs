@@ -121,9 +121,33 @@ public static class StationStoryPaths
     public static IReadOnlyList<RoadStep> CockpitVisit() =>
     [
         WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Speaking(StoryScenery.MyrahName)),
-        Until("The cat is loud now", () => Says(StoryScenery.CatName, "I was curious before. Now I am loud."), 15f),
+        Until("The cat is loud now", () => Says(StoryScenery.CatName, CockpitMyrahScene.ModuleLines[2]), 15f),
         Until("The module is fitted", () => SceneObject.Find(CutsceneTable.MyrahModule.name + " Shot 1") is { ActiveSelf: true }, 12f),
         Until("Step 2 and the star map", () => StepIs(2)() && Active == StarmapScene.Name, 15f),
+    ];
+
+    /// <summary>Step 10: up to Myrah, her plan for the convoy and the cat's answer, the guns out, into the fight.</summary>
+    public static IReadOnlyList<RoadStep> Convoy() => [.. Arrive(CockpitMyrahScene.ConvoyName, 10), .. ConvoyVisit()];
+
+    /// <summary>The visit of <see cref="Convoy"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> ConvoyVisit() =>
+    [
+        WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Says(StoryScenery.MyrahName, CockpitMyrahScene.ConvoyLines[0])),
+        Until("We, she says", () => Says(StoryScenery.CatName, CockpitMyrahScene.ConvoyLines[1]), 15f),
+        Until("The guns swing out", () => SceneObject.Find(CutsceneTable.Convoy.name + " Shot 2") is { ActiveSelf: true }, 15f),
+        Until("Into the convoy fight", () => Active == StoryLevels.CombatQuandrel && storyManager.storyId == 10, 15f),
+    ];
+
+    /// <summary>Step 16, from the lab's memory: Myrah's plan for the lens, the chart, the star map with the step unchanged.</summary>
+    public static IReadOnlyList<RoadStep> Lens() => [.. Arrive(CockpitMyrahScene.LabName, 16), .. LensVisit()];
+
+    /// <summary>The visit of <see cref="Lens"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> LensVisit() =>
+    [
+        WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Says(StoryScenery.MyrahName, CockpitMyrahScene.LensLines[0])),
+        Until("Get it first", () => Says(StoryScenery.MyrahName, CockpitMyrahScene.LensLines[1]), 15f),
+        Until("Lumo circled", () => SceneObject.Find(CutsceneTable.LensPlan.name + " Shot 1") is { ActiveSelf: true }, 15f),
+        Until("The star map, still at step 16", () => StepIs(16)() && Active == StarmapScene.Name, 15f),
     ];
 
     /// <summary>Step 9's flashback: Klone's call, the orb drifting to the bench, the first meeting, the star map at step 10.</summary>
