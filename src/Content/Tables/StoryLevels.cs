@@ -63,6 +63,7 @@ public static class StoryLevels
         new(Flashback1, Flashback1Scene.Build, Play: true, StationStoryPaths.Flashback),
         new(CockpitMyrah2, CockpitMyrahScene.BuildConvoy, Play: true, StationStoryPaths.Convoy),
         new(CockpitMyrahLab, CockpitMyrahScene.BuildLab, Play: true, StationStoryPaths.Lens),
+        new(StationVovidHospital, HospitalScene.Build, Play: true, StationStoryPaths.Hospital),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),

@@ -34,6 +34,7 @@ public sealed class StoryFlowTests : IDisposable
         { 1, 2 },
         { 3, 4 },
         { 9, 10 },
+        { 17, 18 },
     };
 
     [Theory]
@@ -57,6 +58,7 @@ public sealed class StoryFlowTests : IDisposable
             // Myrah's ship docks one star east: the warp there, and her cabin straight from the travel.
             1 => [.. StarmapLeg.ToPlanet().TakeWhile(s => s.Name != "land"), Dock(CockpitMyrahScene.Name), Free(CockpitMyrahScene.Name), .. StationStoryPaths.CockpitVisit()],
             3 => [.. Dashboard(), Dock(VovidStationScene.RefitName), Free(VovidStationScene.RefitName), .. StationStoryPaths.RefitVisit()],
+            17 => [.. Dashboard(), Dock(HospitalScene.Name), Free(HospitalScene.Name), .. StationStoryPaths.HospitalVisit()],
             _ =>
             [
                 .. Dashboard(), Dock(VovidStationScene.MemoryName), Free(VovidStationScene.MemoryName), .. StationStoryPaths.MemoryVisit(),

@@ -150,6 +150,21 @@ public static class StationStoryPaths
         Until("The star map, still at step 16", () => StepIs(16)() && Active == StarmapScene.Name, 15f),
     ];
 
+    /// <summary>Step 17: up the ward to Vovid, his word on the sky coil, the doctor's, the ward door open, out to step 18.</summary>
+    public static IReadOnlyList<RoadStep> Hospital() => [.. Arrive(HospitalScene.Name, 17), .. HospitalVisit()];
+
+    /// <summary>The visit of <see cref="Hospital"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> HospitalVisit() =>
+    [
+        WalkUntil("Up the ward to Vovid", HospitalScene.TalkAt with { Y = 1.1f }, () => Says(StoryScenery.VovidName, HospitalScene.Lines[0])),
+        Until("Doc Ama ends the visit", () => Says(StoryScenery.DocAmaName, HospitalScene.Lines[2]), 20f),
+        Until("The ward door opens", () => !npcDialogue.dialogueActive
+            && SceneObject.Find(HospitalScene.WardDoorName)!.Transform.Position.Y < HospitalScene.WardDoorAt.Y - 2.5f, 20f),
+        Through("Back down the ward", HospitalScene.Start),
+        WalkUntil("Out through the ward door", HospitalScene.DoorwayAt with { Y = 1.1f }, StepIs(18)),
+        Until("On the star map", () => Active == StarmapScene.Name, 5f),
+    ];
+
     /// <summary>Step 9's flashback: Klone's call, the orb drifting to the bench, the first meeting, the star map at step 10.</summary>
     public static IReadOnlyList<RoadStep> Flashback() => [.. Arrive(Flashback1Scene.Name, 9), .. FlashbackVisit()];
 
