@@ -77,6 +77,17 @@ public static partial class CutsceneTable
         new(new Vector3(0f, 1.9f, 0.8f), new Vector3(-2f, 10f, 0f), new Vector3(0.8f, 2f, 2.4f), new Vector3(-2f, 12f, 0f), 4f, "Myrah circles Lumo on the chart."),
     ], loadSceneAtEnd: "starmap");
 
+    /// <summary>The new lab long ago: the machine shudders, a flash, young Klone sooty and furious. Hands out step 16.</summary>
+    public static readonly Cutscene LabAccident = new("cs_labAccident",
+    [
+        new(new Vector3(0.5f, 2.4f, -2.5f), new Vector3(8f, 42f, 0f), new Vector3(1.8f, 2.3f, -1.2f), new Vector3(8f, 42f, 0f), 3.5f, "The machine shudders.",
+            sound: "uiNegative"),
+        new(new Vector3(3.2f, 2.2f, 0.4f), new Vector3(4f, 45f, 0f), new Vector3(3.6f, 2.2f, 0.8f), new Vector3(4f, 45f, 0f), 1.5f, "A flash!", fade: false,
+            sound: "uiConfirm"),
+        new(new Vector3(2.4f, 1.8f, -1f), new Vector3(4f, 34f, 0f), new Vector3(2.9f, 1.75f, -0.3f), new Vector3(4f, 34f, 0f), 5f,
+            "Young Klone: \"You ruined it! I will stop time myself. Without you.\""),
+    ], storyId: 16, loadSceneAtEnd: StoryLevels.CockpitMyrahLab);
+
     /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
     [

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
@@ -163,6 +164,25 @@ public static class StationStoryPaths
         Through("Back down the ward", HospitalScene.Start),
         WalkUntil("Out through the ward door", HospitalScene.DoorwayAt with { Y = 1.1f }, StepIs(18)),
         Until("On the star map", () => Active == StarmapScene.Name, 5f),
+    ];
+
+    /// <summary>The lab's memory at step 15: Klone asks for the orb, the orb led to the window altar instead, the accident, the lab deck at step 16.</summary>
+    public static IReadOnlyList<RoadStep> LabMemory() => [.. Arrive(FlashbackLabScene.Name, 15), .. LabMemoryVisit()];
+
+    /// <summary>The visit of <see cref="LabMemory"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> LabMemoryVisit() =>
+    [
+        WalkUntil("Into the lab", new Vector3(0f, 1.1f, -4.5f), () => Says(StoryScenery.YoungKloneName, FlashbackLabScene.KloneAsks)),
+        WalkUntil("To the orb", FlashbackLabScene.OrbAt with { Y = 1.1f, Z = FlashbackLabScene.OrbAt.Z - 0.7f },
+            () => SceneObject.Find(FlashbackLabScene.OrbName)?.GetComponent<quandrelPickup>() is { CanFollow: true }),
+        // Away from Klone and his machine, west to the open window, the orb floating ahead.
+        Walk("Past the benches", new Vector3(-6.5f, 1.1f, -2f), 0.5f),
+        WalkUntil("To the window altar", FlashbackLabScene.AltarAt with { Y = 1.1f, Z = FlashbackLabScene.AltarAt.Z - 1.5f },
+            () => SceneObject.Find(FlashbackLabScene.AltarName)!.GetComponent<quandrelAltar>()!.Used),
+        Until("The machine shudders", () => SceneObject.Find("Machine Shudder") is { ActiveInHierarchy: true }, 5f),
+        Until("Klone, sooty and furious", () => SceneObject.Find(CutsceneTable.LabAccident.name + " Shot 2") is { ActiveSelf: true }
+            && SceneObject.Find("Klone's Soot") is { ActiveInHierarchy: true }, 15f),
+        Until("The lab deck at step 16", () => StepIs(16)() && Active == CockpitMyrahScene.LabName && playerControls.canMove, 20f),
     ];
 
     /// <summary>Step 9's flashback: Klone's call, the orb drifting to the bench, the first meeting, the star map at step 10.</summary>
