@@ -88,6 +88,16 @@ public static partial class CutsceneTable
             "Young Klone: \"You ruined it! I will stop time myself. Without you.\""),
     ], storyId: 16, loadSceneAtEnd: StoryLevels.CockpitMyrahLab);
 
+    /// <summary>The raid's end in the garden: Klone's ship hauls the orbs away, a blast knocks Vovid down, the lights die. Hands out step 14.</summary>
+    public static readonly Cutscene RaidEnd = new("cs_raidEnd",
+    [
+        new(new Vector3(0f, 3f, 30f), new Vector3(-14f, 0f, 0f), new Vector3(0f, 3.5f, 33f), new Vector3(-20f, 0f, 0f), 4f,
+            "Klone's ship hauls the garden's orbs away.", sound: "uiNegative"),
+        new(new Vector3(-3.5f, 1.6f, 20f), new Vector3(8f, 40f, 0f), new Vector3(-3f, 1.4f, 21f), new Vector3(12f, 40f, 0f), 3.5f,
+            "A blast knocks Vovid off his feet!", fade: false, sound: "uiNegative"),
+        new(new Vector3(0f, 5f, 17f), new Vector3(15f, 0f, 0f), new Vector3(0f, 5f, 18f), new Vector3(15f, 0f, 0f), 3.5f, "The lights die."),
+    ], storyId: 14, loadSceneAtEnd: StoryLevels.Chapter3_3);
+
     /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
     [

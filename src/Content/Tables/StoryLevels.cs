@@ -65,6 +65,7 @@ public static class StoryLevels
         new(CockpitMyrahLab, CockpitMyrahScene.BuildLab, Play: true, StationStoryPaths.Lens),
         new(StationVovidHospital, HospitalScene.Build, Play: true, StationStoryPaths.Hospital),
         new(FlashbackLab, FlashbackLabScene.Build, Play: true, StationStoryPaths.LabMemory),
+        new(StationVovidAttack, StationAttackScene.Build, Play: true, StationAttackPath.Steps),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),

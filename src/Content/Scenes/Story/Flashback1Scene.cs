@@ -128,10 +128,10 @@ public static class Flashback1Scene
     }
 
     /// <summary>The flashback's caption ("Twelve years ago"), faded in as it opens.</summary>
-    internal static void CaptionAtStart(string a_Caption)
+    internal static void CaptionAtStart(string a_Caption, float a_Y = 285f)
     {
         SceneObject canvas = ShellUi.MakeCanvas("Flashback Caption", 60);
-        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, 285f), new Vector2(1000f, 70f));
+        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, a_Y), new Vector2(1000f, 70f));
         label.Color = new Color(1f, 0.92f, 0.75f, 0f);
         cutsceneText text = label.Owner.AddComponent<cutsceneText>();
         text.targetUIText = label;

@@ -32,8 +32,8 @@ public static class FlashbackLabScene
 
     private static Color S(float r, float g, float b) => Palette.SepiaOf(new Color(r, g, b));
 
-    private static readonly Color Tile = S(0.82f, 0.84f, 0.86f);
-    private static readonly Color WallPaint = S(0.9f, 0.9f, 0.86f);
+    private static readonly Color Tile = S(0.6f, 0.58f, 0.56f);
+    private static readonly Color WallPaint = S(0.8f, 0.8f, 0.76f);
     private static readonly Color Brass = S(0.85f, 0.68f, 0.3f);
     private static readonly Color Steel = S(0.6f, 0.64f, 0.7f);
     private static readonly Color Bench = S(0.5f, 0.36f, 0.24f);
@@ -57,7 +57,8 @@ public static class FlashbackLabScene
         cutsceneManager accident = CutsceneKit.Build(CutsceneTable.LabAccident);
         accident.activateObjects = [Soot(klone)];
         Altar(Accident(accident));
-        Flashback1Scene.CaptionAtStart(Caption);
+        // Low on the screen: Klone speaks (at the top) while it shows.
+        Flashback1Scene.CaptionAtStart(Caption, -200f);
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();

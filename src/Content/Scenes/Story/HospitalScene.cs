@@ -53,9 +53,9 @@ public static class HospitalScene
         PlayScene.Open(scene, new PlayStart(Start) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();
         Ward();
-        (_, RenderTexture vovid) = Speaker(VovidName, VovidAt, -150f, StoryScenery.Vovid, faces);
+        (_, RenderTexture vovid) = Speaker(VovidName, VovidAt, -20f, StoryScenery.Vovid, faces);
         Box("Vovid's Bandage", VovidAt + new Vector3(0f, 1.78f, 0f), new Vector3(0.5f, 0.1f, 0.5f), Sheet, solid: false);
-        (_, RenderTexture ama) = Speaker(DocAmaName, AmaAt, 180f, DocAma, faces);
+        (_, RenderTexture ama) = Speaker(DocAmaName, AmaAt, 10f, DocAma, faces);
         Tolven(faces);
 
         SceneObject door = LevelKit.Door(WardDoorName, WardDoorAt, new Vector3(3f, 3.2f, 0.4f));
@@ -108,11 +108,15 @@ public static class HospitalScene
         Box("Get Well Card", new Vector3(5.9f, 1.1f, 3.4f), new Vector3(0.05f, 0.4f, 0.3f), new Color(0.95f, 0.8f, 0.3f), solid: false);
         Box("Heart Monitor", new Vector3(5.8f, 1.3f, 2.4f), new Vector3(0.3f, 0.5f, 0.6f), new Color(0.2f, 0.22f, 0.26f));
         Box("Monitor Trace", new Vector3(5.64f, 1.35f, 2.4f), new Vector3(0.02f, 0.05f, 0.45f), new Color(0.3f, 0.95f, 0.45f), solid: false);
-        Box("Medicine Cabinet", new Vector3(0f, 1.2f, 7.7f), new Vector3(2.4f, 2.4f, 0.6f), Sheet * 0.95f);
-        Box("Cabinet Cross", new Vector3(0f, 1.8f, 7.38f), new Vector3(0.6f, 0.16f, 0.02f), new Color(0.85f, 0.2f, 0.2f), solid: false);
-        Box("Cabinet Cross", new Vector3(0f, 1.8f, 7.38f), new Vector3(0.16f, 0.6f, 0.02f), new Color(0.85f, 0.2f, 0.2f), solid: false);
+        Box("Medicine Cabinet", new Vector3(-2.6f, 1.2f, 7.7f), new Vector3(2.4f, 2.4f, 0.6f), Sheet * 0.95f);
+        Box("Cabinet Cross", new Vector3(-2.6f, 1.8f, 7.38f), new Vector3(0.6f, 0.16f, 0.02f), new Color(0.85f, 0.2f, 0.2f), solid: false);
+        Box("Cabinet Cross", new Vector3(-2.6f, 1.8f, 7.38f), new Vector3(0.16f, 0.6f, 0.02f), new Color(0.85f, 0.2f, 0.2f), solid: false);
         // A window on the stars behind the beds.
-        Box("Ward Window", new Vector3(0f, 2.4f, 7.99f), new Vector3(6f, 1f, 0.05f), new Color(0.02f, 0.03f, 0.08f), solid: false);
+        Box("Ward Window", new Vector3(1.8f, 2.2f, 7.99f), new Vector3(4f, 1.2f, 0.05f), new Color(0.02f, 0.03f, 0.08f), solid: false);
+        for (int i = 0; i < 7; i++)
+        {
+            Disc("Ward Star", new Color(0.85f, 0.9f, 1f), new Vector3(0.1f + i * 0.55f, 1.75f + (i * 0.43f % 0.9f), 7.95f), 0.06f);
+        }
         foreach (float x in new[] { -3f, 3f })
         {
             Kit.Lamp("Ward Light", new Vector3(x, Height - 0.05f, 1f), 6f, Style);
@@ -123,7 +127,7 @@ public static class HospitalScene
     private static void Tolven(List<SceneObject> a_Faces)
     {
         Box("Step Stool", TolvenAt + new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), new Color(0.6f, 0.55f, 0.3f));
-        Speaker(TolvenName, TolvenAt + new Vector3(0f, 0.4f, 0f), 60f, StoryScenery.Tolven, a_Faces);
+        Speaker(TolvenName, TolvenAt + new Vector3(0f, 0.4f, 0f), 90f, StoryScenery.Tolven, a_Faces);
         Box("Lamp Being Mended", new Vector3(-5.6f, 2.9f, -2.5f), new Vector3(0.4f, 0.3f, 0.4f), new Color(1f, 0.95f, 0.7f), solid: false);
         Box("Loose Wire", new Vector3(-5.6f, 2.55f, -2.3f), new Vector3(0.03f, 0.5f, 0.03f), new Color(0.9f, 0.3f, 0.2f), solid: false);
     }
