@@ -66,7 +66,7 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.Chapter3_1, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
+        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.Chapter3_1, StoryLevels.Chapter4_1,
         StoryLevels.Chapter5_2,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
         StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,

@@ -23,7 +23,8 @@ public static class PersistentObjects
 
     /// <summary>Scenes of play on foot, with the HUD.</summary>
     public static readonly string[] HudShownIn =
-        ["training", "gen", "genStation", "genSpace", StoryLevels.VovidStation, StoryLevels.StationVovid, StoryLevels.StationVovid2, StoryLevels.StationVovidHospital];
+        ["training", "gen", "genStation", "genSpace", StoryLevels.VovidStation, StoryLevels.StationVovid, StoryLevels.StationVovid2, StoryLevels.StationVovidHospital,
+         StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3];
 
     /// <summary>Builds the tree into the scene being built and returns the manager.</summary>
     public static sceneObjectsManager Build()

@@ -66,6 +66,7 @@ public static class StoryLevels
         new(StationVovidHospital, HospitalScene.Build, Play: true, StationStoryPaths.Hospital),
         new(FlashbackLab, FlashbackLabScene.Build, Play: true, StationStoryPaths.LabMemory),
         new(StationVovidAttack, StationAttackScene.Build, Play: true, StationAttackPath.Steps),
+        new(Chapter3_3, DarkStationScene.Build, Play: true, DarkStationPath.Steps),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
