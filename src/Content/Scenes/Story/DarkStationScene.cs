@@ -68,7 +68,7 @@ public static class DarkStationScene
         var faces = new List<SceneObject>();
         Hangar();
         Talk("Power Out", Start with { Y = 1f, Z = Start.Z + 1.5f }, new Vector3(10f, 2f, 1.5f), [Line(CatName, StarmapArt.CatFace, CatLine, 3f)], StoryStep);
-        Hint(SceneBlocks.Trigger("Power Hint", Start with { Y = 1f }, new Vector3(4f, 2f, 2f)), "The power room is off the west side of the hangar.");
+        StoryPlanet.Hint("Power Hint", Start with { Y = 1f }, new Vector3(4f, 2f, 2f), StoryStep, "The power room is off the west side of the hangar.");
         Exit("Ship Hatch", HatchAt, new Vector3(3f, 2f, 1f), "SHIP\nTake off", Vector3.UnitZ, Style);
 
         SceneObject lights = StationLights();
@@ -81,13 +81,6 @@ public static class DarkStationScene
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();
-    }
-
-    private static void Hint(SceneObject a_Volume, string a_Line)
-    {
-        storyDescriptionUpdate hint = a_Volume.AddComponent<storyDescriptionUpdate>();
-        hint.storyId = StoryStep;
-        hint.message = a_Line;
     }
 
     /// <summary>A wall piece standing on <paramref name="a_Foot"/> (its bottom middle), up on the balcony level.</summary>

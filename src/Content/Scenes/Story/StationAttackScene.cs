@@ -58,7 +58,7 @@ public static class StationAttackScene
         var faces = new List<SceneObject>();
         Hangar();
         Talk("Vovid On The Intercom", Start with { Y = 1f, Z = Start.Z + 2f }, new Vector3(10f, 2f, 2f), [Line(VovidName, null, IntercomLine, 3f)], StoryStep);
-        Hint(SceneBlocks.Trigger("Hangar Hint", Start with { Y = 1f }, new Vector3(4f, 2f, 2f)), "Klone's robots are aboard. Get to the garden.");
+        StoryPlanet.Hint("Hangar Hint", Start with { Y = 1f }, new Vector3(4f, 2f, 2f), StoryStep, "Klone's robots are aboard. Get to the garden.");
 
         CorridorAndReactor();
         Checkpoint("Checkpoint 1", 1, new Vector3(0f, 1f, -3.5f), new Vector3(8f, 2f, 1.5f), new Vector3(0f, 1.1f, -3.5f));
@@ -75,13 +75,6 @@ public static class StationAttackScene
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();
-    }
-
-    private static void Hint(SceneObject a_Volume, string a_Line)
-    {
-        storyDescriptionUpdate hint = a_Volume.AddComponent<storyDescriptionUpdate>();
-        hint.storyId = StoryStep;
-        hint.message = a_Line;
     }
 
     private static void Checkpoint(string a_Name, int a_Id, Vector3 a_At, Vector3 a_Size, Vector3 a_Spot)
