@@ -42,7 +42,7 @@ public static class CockpitMyrahScene
         PlayScene.Open(scene, new PlayStart(Start) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();
         Cabin();
-        Zave();
+        Zave(CatAt);
         (_, RenderTexture myrah) = Speaker(MyrahName, MyrahAt, 180f, Myrah, faces);
         cutsceneManager module = CutsceneKit.Build(CutsceneTable.MyrahModule);
         triggerDialogue talk = Talk("Myrah's Welcome", TalkAt, new Vector3(6.5f, 2f, 1.2f),
@@ -58,7 +58,7 @@ public static class CockpitMyrahScene
         PlayScene.Close();
     }
 
-    private static void Cabin()
+    internal static void Cabin()
     {
         Floor("Cabin", Vector3.Zero, new Vector2(7f, 8f), Height, CabinFloor, CabinWall * 0.7f);
         Wall("Cabin Wall West", false, -4f, -5f, 5f, Height, CabinWall);
@@ -96,7 +96,7 @@ public static class CockpitMyrahScene
     }
 
     /// <summary>Zave.2 on the dash: a boxy orange robot cat with pointed ears and green eyes.</summary>
-    private static void Zave()
+    internal static void Zave(Vector3 CatAt)
     {
         SceneObject cat = Box(CatName, CatAt, new Vector3(0.45f, 0.35f, 0.35f), CatBody, solid: false);
         Box("Cat Head", CatAt + new Vector3(0f, 0.32f, -0.05f), new Vector3(0.36f, 0.3f, 0.3f), CatBody * 1.05f, solid: false).Transform.SetParent(cat.Transform, true);

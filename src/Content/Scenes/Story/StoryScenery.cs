@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 
 namespace Quandrel.Content;
@@ -181,5 +182,21 @@ internal static class StoryScenery
         SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo"), solid: false, sphere: true)
             .Transform.SetParent(orb.Transform, true);
         return orb;
+    }
+
+    /// <summary>A caption faded in over the scene <paramref name="a_Delay"/> seconds after its object is on, held a while, faded out.</summary>
+    public static SceneObject Caption(string a_Name, string a_Text, float a_Delay, float a_Time = 3.5f)
+    {
+        SceneObject canvas = ShellUi.MakeCanvas(a_Name, 60);
+        Quandrel.Engine.Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, 285f), new Vector2(1000f, 70f));
+        label.Color = new Color(1f, 0.92f, 0.75f, 0f);
+        cutsceneText text = label.Owner.AddComponent<cutsceneText>();
+        text.targetUIText = label;
+        text.text = a_Text;
+        text.textColor = new Color(1f, 0.92f, 0.75f);
+        text.startDelay = a_Delay;
+        text.timeOnScreen = a_Time;
+        text.fadeSpeed = 0.8f;
+        return canvas;
     }
 }

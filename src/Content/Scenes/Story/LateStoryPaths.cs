@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
+using static Quandrel.Content.LevelSteps;
+using static Quandrel.Content.RoadStep;
+using static Quandrel.Content.StationStoryPaths;
+
+namespace Quandrel.Content;
+
+/// <summary>The story's indoor scenes after the Lantern, played as a player plays them, from the arrival at the scene's step.</summary>
+public static class LateStoryPaths
+{
+    private static string Active => SceneManager.GetActiveScene().Name;
+
+    private static bool StepIs(int a_Step) => storyManager.storyId == a_Step && saveManager.GetInt("storyId") == a_Step;
+
+    private static RoadStep Through(string a_Name, Vector3 a_At) => Walk(a_Name, a_At with { Y = 1.1f }, 0.8f);
+
+    private static bool Banner(string a_Top, string a_Bottom) =>
+        fadingNotification.notify is { } n && n.topText?.Value == a_Top && n.bottomText?.Value == a_Bottom;
+
+    /// <summary>Step 25: the flight home plays by itself, hands out 26 and docks at the party.</summary>
+    public static IReadOnlyList<RoadStep> Homeward() =>
+    [
+        .. Arrive(ShipEndScene.Name, 25).Take(1),
+        Until("The cat misses the ticking", () => Active == ShipEndScene.Name && SceneObject.Find(CutsceneTable.Homeward.name + " Shot 1") is { ActiveSelf: true }, 15f),
+        Until("Step 26 and the party", () => StepIs(26) && Active == StationLateVisits.PartyName && playerControls.canMove, 30f),
+    ];
+
+    /// <summary>Step 26: up to the garden, Klone's word at his broom, back into the hangar to step 27 and the closing words, aboard to the star map.</summary>
+    public static IReadOnlyList<RoadStep> Party() =>
+    [
+        .. Arrive(StationLateVisits.PartyName, 26),
+        Until("Vovid is home for good", () => saveManager.GetInt("vovidHome") == 1, 2f),
+        Through("Up the promenade", new Vector3(0f, 0f, 14f)),
+        Through("Into the garden", new Vector3(-1f, 0f, 21f)),
+        WalkUntil("Up to the broom", new Vector3(-6f, 1.1f, 22f), () => Says(StationLateVisits.KloneName, StationLateVisits.SweepLine)),
+        Through("Back to the promenade", new Vector3(0f, 0f, 14f)),
+        Through("Down the promenade", new Vector3(0f, 0f, -5f)),
+        WalkUntil("Into the hangar", StationLateVisits.HomecomingAt with { Y = 1.1f },
+            () => StepIs(27) && Banner("Mission Complete", "Homecoming Party")),
+        Until("The closing words", () => SceneObject.Find(StationLateVisits.EndCaptionName)?.GetComponentInChildren<Quandrel.Engine.Text>() is { } t
+            && t.Value == StationLateVisits.EndCaption && t.Color.a > 0.5f, 6f),
+        WalkUntil("Aboard at the hatch", VovidStationScene.HatchAt with { Y = 1.1f }, () => Active != StationLateVisits.PartyName, 30f),
+        Until("The grid is endless", () => Active == StarmapScene.Name
+            && Says(StoryScenery.CatName, "The grid is endless. Pick a star. Any star. I will complain either way."), 15f),
+    ];
+}
