@@ -32,6 +32,8 @@ public sealed class StoryRoomsTests : IDisposable
         { true, 0, "vovidStation" },
         { true, 14, "chapter3-3" },
         { false, 13, "genStation" },
+        // after the story's end the hub again
+        { true, 27, "vovidStation" },
     };
 
     [Theory]
