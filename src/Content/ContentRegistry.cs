@@ -68,7 +68,7 @@ public static class ContentRegistry
         .. LeastScenes.All.Select(l => l.name),
         StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
         StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
-        StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
+        StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
         StoryLevels.Chapter6_2, StoryLevels.StationVovid5,
     ];
 

@@ -47,4 +47,23 @@ public static class LateStoryPaths
         Until("The grid is endless", () => Active == StarmapScene.Name
             && Says(StoryScenery.CatName, "The grid is endless. Pick a star. Any star. I will complain either way."), 15f),
     ];
+
+    /// <summary>Step 19: in at the hatch, up to Myrah, the Lantern made and its beam, on into her memory of the roof.</summary>
+    public static IReadOnlyList<RoadStep> Lantern() =>
+    [
+        .. Arrive(CockpitLanternScene.Name, 19),
+        WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => SceneObject.Find(CutsceneTable.Lantern.name + " Shot 0") is { ActiveSelf: true }),
+        Until("The beam finds the hidden star", () => SceneObject.Find(CockpitLanternScene.BeamName) is { ActiveSelf: true }, 12f),
+        Until("Into the roof memory", () => Active == Flashback2Scene.Name && playerControls.canMove && StepIs(19), 30f),
+    ];
+
+    /// <summary>Step 19's flashback: Klone asks, Myrah promises, up to him at the parapet, the star map at step 20.</summary>
+    public static IReadOnlyList<RoadStep> Promise() =>
+    [
+        .. Arrive(Flashback2Scene.Name, 19),
+        Until("Klone asks", () => Says(StoryScenery.YoungKloneName, Flashback2Scene.PromiseLine), 8f) with { Each = d => RoadMoves.WalkTo(d, new Vector3(0f, 1.1f, -5f), 0.5f) },
+        Until("Myrah promises", () => Says("Young Myrah", "Promise."), 10f),
+        WalkUntil("Up to him at the parapet", Flashback2Scene.ArrivalAt with { Y = 1.1f }, () => SceneObject.Find(CutsceneTable.Promise.name + " Shot 0") is { ActiveSelf: true }),
+        Until("Step 20 and the star map", () => StepIs(20) && Active == StarmapScene.Name, 20f),
+    ];
 }
