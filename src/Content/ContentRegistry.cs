@@ -68,8 +68,8 @@ public static class ContentRegistry
         .. LeastScenes.All.Select(l => l.name),
         StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
         StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
-        StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
-        StoryLevels.Chapter6_2, StoryLevels.StationVovid5,
+        StoryLevels.Chapter6_1,
+        StoryLevels.Chapter6_2,
     ];
 
     public static void RegisterAll()

@@ -40,3 +40,26 @@ public static partial class CutsceneTable
         new(new Vector3(1.5f, 1.5f, 6f), new Vector3(9f, -37f, 0f), new Vector3(1.2f, 1.45f, 6.4f), new Vector3(9f, -37f, 0f), 4f, "They shake hands on it."),
     ], storyId: 20, loadSceneAtEnd: "starmap");
 }
+
+public static partial class CutsceneTable
+{
+    /// <summary>The reopening party: every screen turns to Klone, his threat, the crowd, Vovid's wrench. Hands out step 21.</summary>
+    public static readonly Cutscene KloneBroadcast = new("cs_kloneBroadcast",
+    [
+        new(new Vector3(-6f, 1.8f, 19.5f), new Vector3(-4f, 0f, 0f), new Vector3(-6f, 1.9f, 20.5f), new Vector3(-4f, 0f, 0f), 3.5f, "Every screen flips to Klone.",
+            sound: "uiNegative"),
+        new(new Vector3(-6f, 2.4f, 23.2f), new Vector3(-3f, 0f, 0f), new Vector3(-6f, 2.5f, 24f), new Vector3(-3f, 0f, 0f), 5f,
+            "Dr. Klone: \"At the next sunrise my Time Engine starts. Sleep in, everyone. Forever.\"", fade: false),
+        new(new Vector3(-1f, 2.2f, 30f), new Vector3(8f, -150f, 0f), new Vector3(-1.5f, 2.2f, 29.5f), new Vector3(8f, -150f, 0f), 3f, "The crowd gasps.", fade: false),
+        new(new Vector3(-1.5f, 1.7f, 21f), new Vector3(2f, -31f, 0f), new Vector3(-1.8f, 1.7f, 21.5f), new Vector3(2f, -31f, 0f), 3.5f, "Vovid shakes a wrench at the screen."),
+    ], storyId: 21, loadSceneAtEnd: "starmap");
+
+    /// <summary>The antenna deck: the dishes lock in, numbers cascade on Tolven's screen, far away the gate opens. Hands out step 23.</summary>
+    public static readonly Cutscene CodeCracked = new("cs_codeCracked",
+    [
+        new(new Vector3(0f, 3f, 4f), new Vector3(10f, 0f, 0f), new Vector3(0f, 3.5f, 6f), new Vector3(12f, 0f, 0f), 4f, "The dishes lock in, one, two, three.", sound: "uiConfirm"),
+        new(new Vector3(-2f, 1.6f, 4.5f), new Vector3(10f, -40f, 0f), new Vector3(-2.2f, 1.55f, 4.8f), new Vector3(12f, -40f, 0f), 3.5f,
+            "Numbers cascade down Tolven's screen.", fade: false, sound: "uiSelect"),
+        new(new Vector3(0f, 6f, 10f), new Vector3(-15f, 0f, 0f), new Vector3(0f, 7f, 12f), new Vector3(-20f, 0f, 0f), 4f, "Far away, on Vell, the gate swings open."),
+    ], storyId: 23, loadSceneAtEnd: "starmap");
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Quandrel.Game.Player;
+using Quandrel.Game.Level;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 using static Quandrel.Content.LevelSteps;
@@ -65,5 +66,52 @@ public static class LateStoryPaths
         Until("Myrah promises", () => Says("Young Myrah", "Promise."), 10f),
         WalkUntil("Up to him at the parapet", Flashback2Scene.ArrivalAt with { Y = 1.1f }, () => SceneObject.Find(CutsceneTable.Promise.name + " Shot 0") is { ActiveSelf: true }),
         Until("Step 20 and the star map", () => StepIs(20) && Active == StarmapScene.Name, 20f),
+    ];
+
+    /// <summary>Step 20: Tolven's word at the ship, up the promenade into the garden, Klone's broadcast at the stage, the star map at step 21.</summary>
+    public static IReadOnlyList<RoadStep> Reopening() =>
+    [
+        .. Arrive(StationLateVisits.ReopeningName, 20),
+        WalkUntil("Past Tolven at the ship", new Vector3(-1f, 1.1f, -19f), () => Says(StationLateVisits.TolvenName, StationLateVisits.TolvenLine)),
+        Through("To the hangar door", new Vector3(0f, 0f, -14f)),
+        Through("Up the promenade", new Vector3(0f, 0f, 14f)),
+        Through("Into the garden", new Vector3(-1f, 0f, 20.5f)),
+        WalkUntil("To the stage", StationLateVisits.StageFrontAt with { Y = 1.1f }, () => SceneObject.Find(StationLateVisits.ScreensName) is { ActiveSelf: true }),
+        Until("Step 21 and the star map", () => StepIs(21) && Active == StarmapScene.Name, 25f),
+    ];
+
+    /// <summary>Step 22: the antenna team's word, the three levers, each dish turned up, the code cracked, the star map at step 23.</summary>
+    public static IReadOnlyList<RoadStep> Antenna() =>
+    [
+        .. Arrive(AntennaDeckScene.Name, 22),
+        WalkUntil("Up to the team", new Vector3(0f, 1.1f, 4f), () => Says(StoryScenery.VovidName, "I built that antenna. Be gentle with her."), 15f),
+        .. Enumerable.Range(0, AntennaDeckScene.DishX.Length).SelectMany(i => new[]
+        {
+            Walk("To lever " + (i + 1), new Vector3(AntennaDeckScene.DishX[i], 1.1f, AntennaDeckScene.LeverZ - 2f), 0.3f),
+            Use("Pull lever " + (i + 1), AntennaDeckScene.LeverName(i),
+                () => SceneObject.Find(AntennaDeckScene.DishName(i))!.GetComponent<puzzleAnimate>()!.isActive),
+        }),
+        Until("The dishes lock in", () => SceneObject.Find(CutsceneTable.CodeCracked.name + " Shot 0") is { ActiveSelf: true }, 6f),
+        Until("Step 23 and the star map", () => StepIs(23) && Active == StarmapScene.Name, 20f),
+    ];
+
+    /// <summary>Step 24: the brightest orb led to the garden altar opens the trinket box; Myrah and Vovid's word; into the hangar at step 25.</summary>
+    public static IReadOnlyList<RoadStep> Sanctuary() =>
+    [
+        .. Arrive(StationLateVisits.SanctuaryName, 24),
+        Through("To the hangar door", new Vector3(0f, 0f, -14f)),
+        Through("Up the promenade", new Vector3(0f, 0f, 14f)),
+        Through("Into the garden", new Vector3(-1f, 0f, 21f)),
+        WalkUntil("Touch the brightest orb", StationLateVisits.BrightOrbAt with { Y = 1.1f },
+            () => SceneObject.Find(StationLateVisits.BrightOrbName)!.GetComponent<quandrelPickup>()!.CanFollow),
+        WalkUntil("Lead it to the altar", StationLateVisits.AltarAt with { Y = 1.1f, Z = StationLateVisits.AltarAt.Z - 1.5f },
+            () => SceneObject.Find(StationLateVisits.AltarName)!.GetComponent<quandrelAltar>()!.Used),
+        Until("The trinket box opens", () => saveManager.GetInt(trinketBox.KeyOf(StationLateVisits.SanctuaryName)) == 1, 3f),
+        WalkUntil("Up to Myrah and Vovid", new Vector3(0f, 1.1f, 34f), () => Says(StoryScenery.VovidName, "Bring her back in one piece. The ship too."), 25f),
+        Until("Their word ends", () => !npcDialogue.dialogueActive, 10f),
+        Through("Back to the promenade", new Vector3(0f, 0f, 14f)),
+        Through("Down the promenade", new Vector3(0f, 0f, -5f)),
+        WalkUntil("Into the hangar", StationLateVisits.HomecomingAt with { Y = 1.1f }, () => StepIs(25)),
+        WalkUntil("Aboard at the hatch", VovidStationScene.HatchAt with { Y = 1.1f }, () => Active == StarmapScene.Name, 30f),
     ];
 }

@@ -35,6 +35,111 @@ public static class StationLateVisits
     public static readonly Vector3 KloneAt = new(-8f, 0f, 23f);
     public static readonly Vector3 BroomSpotAt = new(-8f, 0f, 24.5f);
 
+    // ---- step 20: the reopening ----
+
+    public const string TolvenLine = "Lantern's fitted to your ship. It hums when it points at something hidden.";
+    public static readonly Vector3 StageAt = new(-6f, 0f, 25f);
+    public static readonly Vector3 StageFrontAt = new(-6f, 1f, 21.8f);
+    public const string ScreensName = "Broadcast Screens";
+
+    public static void BuildReopening(Scene scene) => VovidStationScene.BuildVisit(scene, VovidStationScene.HangarStart, 4, Reopening);
+
+    private static void Reopening(List<SceneObject> a_Faces)
+    {
+        (_, RenderTexture tolven) = Speaker(TolvenName, VovidStationScene.ShipAt + new Vector3(3f, 0f, 5f), 90f, Tolven, a_Faces);
+        Talk("Tolven At The Ship", new Vector3(-2f, 1f, -20f), new Vector3(8f, 2f, 3f),
+        [
+            Line(TolvenName, tolven, TolvenLine),
+            Line(CatName, StarmapArt.CatFace, "It hums. I purr. We will get along."),
+        ], 20);
+        CharacterKit.Person(VovidName, new Vector3(-3f, 0f, 23.5f), 200f, StoryScenery.Vovid);
+        Bunting(new Vector3(0f, 6.4f, 4f), 28f, 5);
+        Bunting(new Vector3(0f, 8.4f, 31f), 22f, 4);
+        // The chatting crowd: pairs that wander the promenade and the garden and stop to talk.
+        (string name, Vector3 at, CharacterLook look)[] crowd =
+        [
+            ("Guest Ona", new(-4f, 0f, 2f), Diduzi), ("Guest Rell", new(-2.5f, 0f, 2.5f), Pell),
+            ("Guest Tam", new(5f, 0f, 27f), DocAma), ("Guest Vey", new(6.5f, 0f, 27.5f), Tolven),
+            ("Guest Juno", new(-1f, 0f, 33f), Diduzi), ("Guest Bo", new(0.5f, 0f, 33.5f), Pell),
+        ];
+        foreach ((string name, Vector3 at, CharacterLook look) in crowd)
+        {
+            CharacterKit.Wanderer(name, at, 0f, look, 5f);
+        }
+        // The stage by the garden's west wall, its screen dark until Klone takes it over.
+        Box("Stage", StageAt + new Vector3(0f, 0.2f, 0f), new Vector3(4f, 0.4f, 3f), new Color(0.45f, 0.3f, 0.22f));
+        Box("Stage Screen Frame", StageAt + new Vector3(0f, 2.6f, 1.6f), new Vector3(3.6f, 2.2f, 0.15f), new Color(0.15f, 0.15f, 0.18f));
+        Signs.Panel("GRAND REOPENING\nVovid Station", StageAt + new Vector3(0f, 4.2f, 1.5f), -Vector3.UnitZ, 6f, Palette.Station, 4f, name: "Reopening Sign");
+        var screens = new SceneObject(ScreensName);
+        foreach ((Vector3 at, Vector3 size) in new (Vector3, Vector3)[]
+            { (StageAt + new Vector3(0f, 2.6f, 1.5f), new Vector3(3.3f, 1.9f, 0.05f)), (new Vector3(8f, 4.2f, 18.9f), new Vector3(4f, 2f, 0.05f)) })
+        {
+            Box("Klone On Screen", at, size, Klone.Suit, solid: false).Transform.SetParent(screens.Transform, true);
+            Box("Klone's Goggles", at + new Vector3(0f, 0.2f, -0.04f), new Vector3(size.X * 0.4f, size.Y * 0.15f, 0.02f), Klone.Visor, solid: false)
+                .Transform.SetParent(screens.Transform, true);
+        }
+        screens.SetActive(false);
+        cutsceneManager broadcast = CutsceneKit.Build(CutsceneTable.KloneBroadcast);
+        broadcast.activateObjects = [screens];
+        SceneObject front = SceneBlocks.Trigger("Stage Front", StageFrontAt, new Vector3(5f, 2f, 1.6f));
+        front.AddComponent<cutsceneTrigger>().cutsceneManager = broadcast.Owner;
+        storyDescriptionUpdate hint = SceneBlocks.Trigger("Reopening Hint", new Vector3(0f, 1f, -6f), new Vector3(6f, 2f, 2f)).AddComponent<storyDescriptionUpdate>();
+        hint.storyId = 20;
+        hint.message = "The reopening is in the garden. Find the stage by the west wall.";
+    }
+
+    // ---- step 24: the sanctuary ----
+
+    public const string BrightOrbName = "Brightest Quandrel";
+    public const string AltarName = "Garden Altar Socket";
+    public static readonly Vector3 BrightOrbAt = new(-4f, 1.2f, 24f);
+    public static readonly Vector3 AltarAt = new(6f, 1f, 29f);
+    public static readonly Vector3 TrinketBoxAt = new(8.5f, 0f, 31.5f);
+
+    public static void BuildSanctuary(Scene scene) => VovidStationScene.BuildVisit(scene, VovidStationScene.HangarStart, 4, Sanctuary);
+
+    private static void Sanctuary(List<SceneObject> a_Faces)
+    {
+        (_, RenderTexture myrah) = Speaker(MyrahName, new Vector3(-2f, 0f, 38.5f), 180f, StoryScenery.Myrah, a_Faces);
+        (_, RenderTexture vovid) = Speaker(VovidName, new Vector3(2f, 0f, 38.5f), 180f, StoryScenery.Vovid, a_Faces);
+        // The freed Quandrels fill the garden, from the grass to the glass roof.
+        for (int i = 0; i < 30; i++)
+        {
+            float a = i * 2.1f;
+            StoryScenery.Quandrel("Freed Quandrel", new Vector3(MathF.Cos(a) * (3f + i % 5 * 1.6f), 1.2f + i % 6 * 1.1f, 31f + MathF.Sin(a) * (2.5f + i % 4 * 2f)));
+        }
+        SceneObject bright = LevelKit.Orb(BrightOrbName, BrightOrbAt);
+        bright.Transform.LocalScale = new Vector3(1.4f);
+        SceneObject socket = SceneBlocks.Trigger(AltarName, AltarAt, new Vector3(3f, 3f, 3f));
+        quandrelAltar altar = socket.AddComponent<quandrelAltar>();
+        altar.quandrelTargetPos = SceneBlocks.Marker("Altar Rest", AltarAt + new Vector3(0f, 0.9f, 0f)).Transform;
+        // The altar's answer opens the garden's trinket box beside it.
+        var stand = new SceneObject("Garden Trinket Stand");
+        Box("Garden Trinket Box", TrinketBoxAt + new Vector3(0f, 0.4f, 0f), new Vector3(1f, 0.8f, 0.7f), LevelKit.GoldColor).Transform.SetParent(stand.Transform, true);
+        SceneObject lid = SceneBlocks.Marker("Garden Trinket Lid", TrinketBoxAt + new Vector3(0f, 0.8f, 0f));
+        lid.Transform.SetParent(stand.Transform, true);
+        trinketBox box = lid.AddComponent<trinketBox>();
+        box.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Doll Trinket", "trinketDoll"), offset = new Vector3(-1.2f, 0.4f, 0f) });
+        box.trinkets.Add(new trinketBox.trinket { trinketObject = LevelKit.Trinket("Muffler Trinket", "trinketQuantum"), offset = new Vector3(-1.2f, 0.4f, 0f) });
+        altar.eventTargets.Add(lid);
+
+        SceneObject homeward = SceneBlocks.Trigger("To The Crown", HomecomingAt, new Vector3(5f, 2f, 1.2f));
+        homeward.AddComponent<storyTrigger>().completedId = 25;
+        homeward.SetActive(false);
+        triggerDialogue talk = Talk("Before The Crown", new Vector3(0f, 1f, 34f), new Vector3(10f, 2f, 3f),
+        [
+            Line(MyrahName, myrah, "Klone waits at the crown on Sola. This time I am coming."),
+            Line(VovidName, vovid, "Bring her back in one piece. The ship too."),
+        ], 24);
+        activateObjectScript arm = SceneBlocks.Marker("Crown Switch", HomecomingAt).AddComponent<activateObjectScript>();
+        arm.sceneobjectToSet = homeward;
+        arm.activeStateToSet = true;
+        FinishCalls(talk, arm, nameof(activateObjectScript.ActivateSceneObject));
+        storyDescriptionUpdate hint = SceneBlocks.Trigger("Sanctuary Hint", new Vector3(0f, 1f, -6f), new Vector3(6f, 2f, 2f)).AddComponent<storyDescriptionUpdate>();
+        hint.storyId = 24;
+        hint.message = "Myrah and Vovid wait at the garden glass.";
+    }
+
     // ---- step 26: the party ----
 
     public static void BuildParty(Scene scene) => VovidStationScene.BuildVisit(scene, VovidStationScene.PromenadeStart, 4, Party);
