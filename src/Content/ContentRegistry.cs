@@ -54,6 +54,8 @@ public static class ContentRegistry
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
         new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
         new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
+        new(JunkYard.Name, JunkYard.Build, Play: true, JunkYardPath.Steps),
+        new(KarstPeak.Name, KarstPeak.Build, Play: true, KarstPeakPath.Steps),
         new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
         new(SnailArena.Name, SnailArena.Build, Play: true, SnailPath.Steps),
         .. StoryLevels.Built,
@@ -66,8 +68,8 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
-        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
+        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
+        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital,
         StoryLevels.Chapter6_1,
         StoryLevels.Chapter6_2,
     ];

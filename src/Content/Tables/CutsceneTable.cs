@@ -68,14 +68,16 @@ public static partial class CutsceneTable
             "Diduzi: \"Fine, fine. His junk goes to his scrapyard on Vukko, one star south.\""),
     ], storyId: 7, loadSceneAtEnd: "starmap");
 
-    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then looks toward home.</summary>
+    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then he looks up toward home.</summary>
     public static readonly Cutscene TolvenGivesUp = new("cs_tolvenGivesUp",
     [
         new(new Vector3(9f, 3.5f, 14f), new Vector3(8f, -30f, 0f), new Vector3(7f, 3f, 17f), new Vector3(10f, -25f, 0f), 3.5f, "The snail sags with a long hiss."),
         new(new Vector3(-1.5f, 1.8f, 19.5f), new Vector3(2f, -20f, 0f), new Vector3(-2f, 1.7f, 20.5f), new Vector3(2f, -15f, 0f), 4f,
             "Tolven: \"Stop! I give up! The snail was a rental!\"", fade: false, sound: "uiSelect"),
-        new(new Vector3(-3.8f, 2.1f, 27.5f), new Vector3(-4f, 176f, 0f), new Vector3(-3.6f, 2.3f, 27f), new Vector3(-14f, 180f, 0f), 4.5f,
-            "Tolven: \"He raids Vovid Station tonight. For the garden Quandrels.\""),
+        new(new Vector3(-5.8f, 2.6f, 27.2f), new Vector3(-6f, 140f, 0f), new Vector3(-5.6f, 2.7f, 26.8f), new Vector3(-10f, 145f, 0f), 4f,
+            "Tolven: \"He raids Vovid Station tonight.\"", fade: false),
+        new(new Vector3(-3.3f, 2.5f, 26.5f), new Vector3(-12f, 178f, 0f), new Vector3(-3.2f, 2.6f, 26.2f), new Vector3(-22f, 180f, 0f), 3.5f,
+            "Tolven: \"For the garden Quandrels.\""),
     ], storyId: 13, loadSceneAtEnd: "starmap");
 
     /// <summary>The Mega Squid beaten: the crown's engine winds down, Klone gives in, the clocks tick again; then the flight home.</summary>
