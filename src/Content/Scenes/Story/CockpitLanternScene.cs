@@ -19,12 +19,9 @@ public static class CockpitLanternScene
 
     public static readonly Vector3 LanternAt = new(0.6f, 1.2f, 3.1f);
 
-    private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
-        new Vector3(40f, 160f, 0f), new Color(0.9f, 0.95f, 1f), 0.8f) { SunName = "Cabin Lights" };
-
     public static void Build(Scene scene)
     {
-        Light.Apply();
+        CockpitMyrahScene.Light.Apply();
         colorManager.cameraColor = new Color(0.01f, 0.01f, 0.03f);
         PlayScene.Open(scene, new PlayStart(CockpitMyrahScene.Start) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();

@@ -32,7 +32,8 @@ public static class CockpitMyrahScene
 
     private const float Height = 3.6f;
 
-    private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
+    /// <summary>The cabin lights of a small ship, shared by the story's cockpits.</summary>
+    internal static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
         new Vector3(40f, 160f, 0f), new Color(0.9f, 0.95f, 1f), 0.8f) { SunName = "Cabin Lights" };
 
     public static void Build(Scene scene)

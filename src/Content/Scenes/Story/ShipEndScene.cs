@@ -24,12 +24,9 @@ public static class ShipEndScene
     private static readonly Palette Style = Palette.Cockpit;
     private const float Height = 3.4f;
 
-    private static readonly Lighting Light = new(new Color(0.5f, 0.52f, 0.62f), new Color(0.3f, 0.3f, 0.36f), new Color(0.14f, 0.14f, 0.16f),
-        new Vector3(40f, 160f, 0f), new Color(1f, 0.95f, 0.88f), 0.8f) { SunName = "Cabin Lights" };
-
     public static void Build(Scene scene)
     {
-        Light.Apply();
+        CockpitMyrahScene.Light.Apply();
         colorManager.cameraColor = new Color(0.01f, 0.01f, 0.03f);
         PlayScene.Open(scene, new PlayStart(Start) { ReleaseAfter = 0.5f });
         Cockpit();
