@@ -31,9 +31,11 @@ public static class LateStoryPaths
     ];
 
     /// <summary>Step 26: up to the garden, Klone's word at his broom, back into the hangar to step 27 and the closing words, aboard to the star map.</summary>
-    public static IReadOnlyList<RoadStep> Party() =>
+    public static IReadOnlyList<RoadStep> Party() => [.. Arrive(StationLateVisits.PartyName, 26), .. PartyVisit()];
+
+    /// <summary>The visit of <see cref="Party"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> PartyVisit() =>
     [
-        .. Arrive(StationLateVisits.PartyName, 26),
         Until("Vovid is home for good", () => saveManager.GetInt("vovidHome") == 1, 2f),
         Through("Up the promenade", new Vector3(0f, 0f, 14f)),
         Through("Into the garden", new Vector3(-1f, 0f, 21f)),
@@ -69,9 +71,11 @@ public static class LateStoryPaths
     ];
 
     /// <summary>Step 20: Tolven's word at the ship, up the promenade into the garden, Klone's broadcast at the stage, the star map at step 21.</summary>
-    public static IReadOnlyList<RoadStep> Reopening() =>
+    public static IReadOnlyList<RoadStep> Reopening() => [.. Arrive(StationLateVisits.ReopeningName, 20), .. ReopeningVisit()];
+
+    /// <summary>The visit of <see cref="Reopening"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> ReopeningVisit() =>
     [
-        .. Arrive(StationLateVisits.ReopeningName, 20),
         WalkUntil("Past Tolven at the ship", new Vector3(-1f, 1.1f, -19f), () => Says(StationLateVisits.TolvenName, StationLateVisits.TolvenLine)),
         Through("To the hangar door", new Vector3(0f, 0f, -14f)),
         Through("Up the promenade", new Vector3(0f, 0f, 14f)),
@@ -81,9 +85,11 @@ public static class LateStoryPaths
     ];
 
     /// <summary>Step 22: the antenna team's word, the three levers, each dish turned up, the code cracked, the star map at step 23.</summary>
-    public static IReadOnlyList<RoadStep> Antenna() =>
+    public static IReadOnlyList<RoadStep> Antenna() => [.. Arrive(AntennaDeckScene.Name, 22), .. AntennaVisit()];
+
+    /// <summary>The visit of <see cref="Antenna"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> AntennaVisit() =>
     [
-        .. Arrive(AntennaDeckScene.Name, 22),
         WalkUntil("Up to the team", new Vector3(0f, 1.1f, 4f), () => Says(StoryScenery.VovidName, "I built that antenna. Be gentle with her."), 15f),
         .. Enumerable.Range(0, AntennaDeckScene.DishX.Length).SelectMany(i => new[]
         {
@@ -96,9 +102,11 @@ public static class LateStoryPaths
     ];
 
     /// <summary>Step 24: the brightest orb led to the garden altar opens the trinket box; Myrah and Vovid's word; into the hangar at step 25.</summary>
-    public static IReadOnlyList<RoadStep> Sanctuary() =>
+    public static IReadOnlyList<RoadStep> Sanctuary() => [.. Arrive(StationLateVisits.SanctuaryName, 24), .. SanctuaryVisit()];
+
+    /// <summary>The visit of <see cref="Sanctuary"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> SanctuaryVisit() =>
     [
-        .. Arrive(StationLateVisits.SanctuaryName, 24),
         Through("To the hangar door", new Vector3(0f, 0f, -14f)),
         Through("Up the promenade", new Vector3(0f, 0f, 14f)),
         Through("Into the garden", new Vector3(-1f, 0f, 21f)),
