@@ -35,7 +35,7 @@ public static class Flashback2Scene
         Flashback1Scene.Unarmed(play.Player);
         var faces = new List<SceneObject>();
         RoofTop();
-        (_, RenderTexture klone) = Speaker(YoungKloneName, KloneAt, 180f, YoungKlone, faces);
+        (_, RenderTexture klone) = Speaker(YoungKloneName, KloneAt, 0f, YoungKlone, faces);
         Talk("The Promise", new Vector3(0f, 1f, -5.5f), new Vector3(12f, 2f, 2f),
         [
             Line(YoungKloneName, klone, PromiseLine),
