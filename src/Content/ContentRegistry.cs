@@ -52,10 +52,10 @@ public static class ContentRegistry
         new(CombatScene.StoryName, CombatScene.BuildStory),
         new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
-        new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
-        new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
         new(JunkYard.Name, JunkYard.Build, Play: true, JunkYardPath.Steps),
         new(KarstPeak.Name, KarstPeak.Build, Play: true, KarstPeakPath.Steps),
+        new(KrellLevel.Name, KrellLevel.Build, Play: true, StoryPaths.Level2),
+        new(MossaLevel.Name, MossaLevel.Build, Play: true, StoryPaths.Level3),
         new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
         new(SnailArena.Name, SnailArena.Build, Play: true, SnailPath.Steps),
         .. StoryLevels.Built,
@@ -68,8 +68,7 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
-        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital,
+        StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1, StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital,
         StoryLevels.Chapter6_1,
         StoryLevels.Chapter6_2,
     ];

@@ -56,6 +56,9 @@ public static class StoryLevels
 
     public static readonly SceneEntry[] Built =
     [
+        new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
+        new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
+        new(Chapter2_1a, TessaMineLevel.Build, Play: true, StoryPaths.Chapter2_1a),
         new(Chapter4_2, SpiderLab.Build, Play: true, SpiderLabPath.Steps),
         new(CockpitMyrah, CockpitMyrahScene.Build, Play: true, StationStoryPaths.Cockpit),
         new(StationVovid, VovidStationScene.BuildRefit, Play: true, StationStoryPaths.Refit),

@@ -37,11 +37,11 @@ public sealed class StoryPlanetTests : IDisposable
         w.World.LoadScene("krellClearing", scene =>
         {
             new SceneObject("Story").AddComponent<storyManager>().staticPlanets = StoryTable.Rows();
-            StoryPlanet.Open(scene, 2, PodAt, 90f, a_Weather: null);
+            StoryPlanetFrame.Open(scene, 2, PodAt, 90f, a_Weather: null);
             var ground = new SceneObject("Clearing") { Tag = "Ground" };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
-            StoryPlanet.Close();
+            StoryPlanetFrame.Close();
         });
         w.StepSeconds(a_Seconds);
     }
