@@ -175,12 +175,15 @@ internal static class StoryScenery
     /// A Quandrel at rest: a small orb glowing in its own light (unlit, so that a garden of them costs no
     /// lighting of the rooms round them).
     /// </summary>
+    private static Material? s_Glow, s_Halo;
+
     public static SceneObject Quandrel(string a_Name, Vector3 a_At)
     {
-        var glow = new Material(Shader.Find("Unlit/Color")) { Name = "Quandrel Glow", Color = QuandrelColor };
-        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), glow, solid: false, sphere: true);
-        SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo"), solid: false, sphere: true)
-            .Transform.SetParent(orb.Transform, true);
+        // One glow and one halo for every orb, so that a garden full of them merges into two draws.
+        s_Glow ??= new Material(Shader.Find("Unlit/Color")) { Name = "Quandrel Glow", Color = QuandrelColor };
+        s_Halo ??= SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo");
+        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), s_Glow, solid: false, sphere: true);
+        SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), s_Halo, solid: false, sphere: true).Transform.SetParent(orb.Transform, true);
         return orb;
     }
 
