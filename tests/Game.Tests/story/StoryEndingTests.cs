@@ -44,4 +44,19 @@ public sealed class StoryEndingTests : IDisposable
         Assert.False(SceneObject.Find("Vovid") is { ActiveInHierarchy: true });
         Assert.True(SceneObject.Find(VovidStationScene.HomeVovidName) is { ActiveInHierarchy: true });
     }
+
+    [Fact]
+    public void AfterTheEndTheFirstStoryPlanetIsReplayedWithTheCatsWord()
+    {
+        RoadPlay.Play(world.World, [
+            Do("after the end, down on Vedi", _ =>
+            {
+                saveManager.SetInt("storyId", 27);
+                storyManager.storyId = 27;
+                SceneManager.LoadScene(StoryLevels.Level1);
+            }),
+            Until("the cat's word", () => StationStoryPaths.Says("Zave.2", "You have already completed this mission, but feel free to replay it."), 15f),
+        ]);
+        Assert.Equal(27, saveManager.GetInt("storyId"));
+    }
 }
