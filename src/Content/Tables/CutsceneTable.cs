@@ -92,14 +92,15 @@ public static partial class CutsceneTable
             sound: "uiNegative"),
     ], loadSceneAtEnd: StoryLevels.StationVovidAttack);
 
-
-    /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
+    /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes as she points south; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
     [
         new(new Vector3(-26f, 7f, 22f), new Vector3(12f, 130f, 0f), new Vector3(-18f, 5f, 14f), new Vector3(10f, 130f, 0f), 4f, "The dust settles on the finish line."),
         new(new Vector3(-10f, 3f, 10f), new Vector3(8f, 150f, 0f), new Vector3(-7f, 2.6f, 6f), new Vector3(6f, 150f, 0f), 3.5f, "Diduzi pulls off her helmet.", fade: false),
-        new(new Vector3(8f, 4f, -12f), new Vector3(5f, 200f, 0f), new Vector3(6f, 6f, -22f), new Vector3(0f, 180f, 0f), 5f,
-            "Diduzi: \"Fine, fine. His junk goes to his scrapyard on Vukko, one star south.\""),
+        new(new Vector3(8f, 4f, -12f), new Vector3(5f, 200f, 0f), new Vector3(7f, 5f, -17f), new Vector3(3f, 190f, 0f), 3.5f,
+            "Diduzi: \"Fine, fine. His junk goes to his scrapyard...\"", fade: false),
+        new(new Vector3(7f, 5f, -17f), new Vector3(3f, 190f, 0f), new Vector3(6f, 7f, -26f), new Vector3(0f, 180f, 0f), 4f,
+            "She points south. \"...on Vukko, one star south.\""),
     ], storyId: 7, loadSceneAtEnd: "starmap");
 
     /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then he looks up toward home.</summary>
