@@ -52,8 +52,8 @@ public static class ContentRegistry
         new(CombatScene.StoryName, CombatScene.BuildStory),
         new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
-        new(WormArena.Name, WormArena.Build, Play: true, BossPaths.WormSteps),
-        new(DroneArena.Name, DroneArena.Build, Play: true, BossPaths.DroneSteps),
+        new(KrellLevel.Name, KrellLevel.Build, Play: true, StoryPaths.Level2),
+        new(MossaLevel.Name, MossaLevel.Build, Play: true, StoryPaths.Level3),
         new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
         new(SnailArena.Name, SnailArena.Build, Play: true, SnailPath.Steps),
         .. StoryLevels.Built,
@@ -66,7 +66,7 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Level1, StoryLevels.Chapter2_1, StoryLevels.Chapter2_3, StoryLevels.Chapter2_1a, StoryLevels.CockpitMyrah2, StoryLevels.Chapter3_1, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
+        StoryLevels.Chapter2_3, StoryLevels.CockpitMyrah2, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.Chapter4_1,
         StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
         StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,

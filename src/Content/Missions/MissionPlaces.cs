@@ -271,7 +271,7 @@ public static class MissionPlaces
     }
 
     /// <summary>A mission item: a small glowing thing that counts when the player walks up to it.</summary>
-    private static SceneObject Pickup(string a_Name, string a_ProgressId, string a_ItemName, Color a_Colour, PrimitiveType a_Shape)
+    internal static SceneObject Pickup(string a_Name, string a_ProgressId, string a_ItemName, Color a_Colour, PrimitiveType a_Shape)
     {
         var root = new SceneObject(a_Name);
         SceneObject look = Part(root, a_Shape, "Look", a_Colour, new Vector3(0f, 0.3f, 0f), new Vector3(0.35f), unlit: true);

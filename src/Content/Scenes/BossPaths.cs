@@ -63,10 +63,10 @@ public static class BossPaths
 
     private static wormBoss? Worm => EngineObject.FindObjectOfType<wormBoss>();
 
-    /// <summary>The quarry pit: in past the checkpoint, the worm beaten with the laser, through the nest door to the pad.</summary>
+    /// <summary>The quarry pit: in past the checkpoint, the worm beaten with the laser, through the nest door, where the next step is handed out.</summary>
     public static IReadOnlyList<RoadStep> WormSteps() =>
     [
-        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
+        RoadStep.Until("Free to move", () => playerControls.canMove, 3f),
         Walk("Past the checkpoint", new Vector3(0f, 1.1f, -29f), 0.6f),
         Walk("Into the pit", new Vector3(0f, 1.1f, -18f), 0.6f),
         RoadStep.Until("The intro is over", () => playerControls.canMove && Worm?.bar != null, 15f),
@@ -74,8 +74,8 @@ public static class BossPaths
         Fight("Beat the worm", () => Worm is { isOut: true } w ? w.headHinge!.Position : null, () => Worm is { hasDied: true },
             [new Vector3(-6f, 1.1f, -9f), new Vector3(5f, 1.1f, -11f), new Vector3(-2f, 1.1f, -3f)], 240f),
         RoadStep.Until("The nest door opens", () => SceneObject.Find("Nest Door")!.GetComponent<doorManager>()!.open, 8f),
-        Walk("Through the nest door onto the pad", WormArena.NestPad with { Y = 1.1f }, 0.4f, 30f),
-        RoadStep.Until("Out of the arena", () => SceneManager.GetActiveScene().Name != WormArena.Name, 10f),
+        Walk("Through the nest door", WormArena.NestEnd, 0.4f, 30f),
+        RoadStep.Until("The next step is handed out", () => Quandrel.Game.Story.storyManager.storyId == WormArena.Step + 1, 5f),
     ];
 
     private static droneBoss? Drone => EngineObject.FindObjectOfType<droneBoss>();
@@ -84,16 +84,15 @@ public static class BossPaths
 
     private static readonly Vector3[] DroneStand = [new(0f, DroneArena.PlateauY + 1.1f, -22f)];
 
-    /// <summary>The watch plateau: up the stairs, the drone beaten with the laser from behind the low walls, onto the pad its death shows.</summary>
+    /// <summary>The watch plateau: up the stairs, the drone beaten with the laser from behind the low walls, Dr. Klone's greeting handing out the next step.</summary>
     public static IReadOnlyList<RoadStep> DroneSteps() =>
     [
-        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
+        RoadStep.Until("Free to move", () => playerControls.canMove, 3f),
         Walk("Up the stairs", new Vector3(0f, DroneArena.PlateauY + 1.1f, -23f), 0.6f, 30f),
         // It fires after ten seconds: shoot from the moment it wakes.
         Fight("Shoot until its bar shows", DroneAim, () => Drone?.bar != null, DroneStand, 8f),
         Fight("Beat the drone", DroneAim, () => Drone is { hasDied: true }, DroneStand, 120f),
         RoadStep.Until("Klone's greeting shows", () => SceneObject.Find("cs_kloneHello") != null, 8f),
-        Walk("Onto the pad", DroneArena.ExitPad with { Y = DroneArena.PlateauY + 1.1f }, 0.4f, 30f),
-        RoadStep.Until("Out of the arena", () => SceneManager.GetActiveScene().Name != DroneArena.Name, 10f),
+        RoadStep.Until("The next step is handed out", () => Quandrel.Game.Story.storyManager.storyId == DroneArena.Step + 1 && playerControls.canMove, 25f),
     ];
 }

@@ -8,9 +8,10 @@ using static Quandrel.Content.SceneBlocks;
 namespace Quandrel.Content;
 
 /// <summary>
-/// "level3", the plateau over Mossa's foggy marsh where the Drone Sentry keeps watch: a stone square
-/// 50 m across at height 24.5 with low cover, reached by the last flight of stairs. The drone wakes
-/// when the player reaches the top; its death switches on Dr. Klone's greeting and the pad home.
+/// The plateau at the top of "level3" (<see cref="MossaLevel"/>), over Mossa's foggy marsh, where the
+/// Drone Sentry keeps watch: a stone square 50 m across at height 24.5 with low cover, reached by the
+/// last flight of stairs. The drone wakes when the player reaches the top; its death plays Dr. Klone's
+/// greeting, which hands out the next step.
 /// </summary>
 public static class DroneArena
 {
@@ -18,9 +19,11 @@ public static class DroneArena
     public const float PlateauY = 24.5f;
     public const float Half = 25f;
 
-    public static readonly Vector3 Start = new(0f, 21.6f, -36f);
+    public const int Step = 4;
+    public const float LandingTop = 21.5f;
+
     public static readonly Vector3 DroneAt = new(0f, 34f, 8f);
-    public static readonly Vector3 ExitPad = new(0f, PlateauY + 0.05f, 18f);
+    public static readonly Vector3 PylonAt = new(0f, PlateauY, 14f);
 
     public static readonly Color StoneColor = new(0.46f, 0.5f, 0.46f);
     public static readonly Color MossColor = new(0.32f, 0.42f, 0.3f);
@@ -28,32 +31,12 @@ public static class DroneArena
     public static readonly Color WaterColor = new(0.25f, 0.38f, 0.4f, 0.8f);
     private static readonly Color SignColor = new(0.95f, 0.97f, 0.9f);
 
-    private static readonly Lighting Light = new(new Color(0.55f, 0.62f, 0.6f), new Color(0.38f, 0.45f, 0.42f), new Color(0.2f, 0.24f, 0.2f),
-        new Vector3(40f, -30f, 0f), new Color(0.85f, 0.9f, 0.85f), 0.75f)
-    { Fog = new Color(0.6f, 0.68f, 0.64f), FogStart = 35f, FogEnd = 130f };
-
-    public static void Build(Scene scene)
+    /// <summary>The plateau on its rock, the drone and the stairs up from the landing.</summary>
+    public static void Build()
     {
-        Light.Apply();
-        PlayScene.Open(scene, new PlayStart(Start));
-        Marsh();
         Plateau();
         droneBoss drone = Drone();
         Stairs(drone);
-        PlayScene.Close();
-    }
-
-    private static void Marsh()
-    {
-        Box("Marsh", new Vector3(0f, -0.5f, 0f), new Vector3(220f, 1f, 220f), MarshColor, "Ground");
-        Box("Marsh Water", new Vector3(-30f, 0.05f, -20f), new Vector3(40f, 0.1f, 30f), WaterColor, solid: false, transparent: true);
-        Box("Marsh Water", new Vector3(35f, 0.05f, 25f), new Vector3(30f, 0.1f, 45f), WaterColor, solid: false, transparent: true);
-        for (int i = 0; i < 14; i++)
-        {
-            float a = i * 25.7f;
-            var at = new Vector3(MathF.Sin(a) * (45f + i * 3f), 3f, MathF.Cos(a) * (45f + i * 3f));
-            Box("Dead Tree", at, new Vector3(0.8f, 6f + i % 4, 0.8f), new Color(0.3f, 0.26f, 0.22f), solid: false);
-        }
     }
 
     private static void Plateau()
@@ -81,12 +64,10 @@ public static class DroneArena
     {
         droneBoss drone = DroneTemplate.Build(DroneAt);
         drone.bossBarTemplate = BossKit.BarTemplate();
-        // Its death switches on Dr. Klone's greeting and the pad home.
-        SceneObject greeting = Marker("cs_kloneHello", new Vector3(0f, PlateauY, 12f));
-        Text("Klone Hello", new Vector3(0f, PlateauY + 4f, 14f),
-            "DR. KLONE: \"Whoever broke my drone: you owe me one drone.\"\n\"Soon every clock stops for me. Remember the name. Klone. Doctor.\"", 0.045f, SignColor)
-            .Transform.SetParent(greeting.Transform, true);
-        LevelKit.ScenePad("Hall Pad", ExitPad, PuzzleHallScene.Name, "BACK TO THE PUZZLE HALL", greeting);
+        // Its death plays Dr. Klone's greeting from the relay pylon at the plateau's north end.
+        Box("Relay Pylon", PylonAt + new Vector3(0f, 3f, 0f), new Vector3(0.8f, 6f, 0.8f), new Color(0.35f, 0.37f, 0.42f), "Wall");
+        Box("Relay Dish", PylonAt + new Vector3(0f, 6.3f, 0f), new Vector3(2.2f, 0.3f, 2.2f), new Color(0.6f, 0.62f, 0.68f), solid: false, sphere: true);
+        SceneObject greeting = StoryCutscenes.KloneHello(PylonAt).Owner;
         greeting.SetActive(false);
         SceneObject after = Marker("Drone Defeated", new Vector3(0f, PlateauY, 12f));
         puzzleBasic show = after.AddComponent<puzzleBasic>();
@@ -100,8 +81,7 @@ public static class DroneArena
     /// <summary>The last flight of stairs from the landing to the plateau; at its top the drone wakes.</summary>
     private static void Stairs(droneBoss a_Drone)
     {
-        Box("Landing", new Vector3(0f, 20.5f, -37f), new Vector3(6f, 2f, 8f), StoneColor, "Ground");
-        Box("Landing Wall", new Vector3(0f, 22f, -41.5f), new Vector3(6f, 3f, 1f), StoneColor, "Wall");
+        Box("Landing", new Vector3(0f, LandingTop - 1f, -37f), new Vector3(6f, 2f, 8f), StoneColor, "Ground");
         const int steps = 10;
         for (int i = 0; i < steps; i++)
         {

@@ -286,45 +286,15 @@ public static class PuzzleHallScene
     private static void MineCartLoop()
     {
         Sign("MINE CART\nPull the lever, board at the stop", new Vector3(12f, 3.6f, 52f), 5.6f);
-        var tracks = new SceneObject("Cart Tracks");
-        cartTrackManager manager = tracks.AddComponent<cartTrackManager>();
-        manager.cartSpeed = 3f;
-        var track = new cartTrackManager.track { referenceName = "Loop", oneTimeUse = false };
         Vector3 centre = new(12f, 0f, 62f);
         const int pieces = 13;
+        var track = new List<(Vector3 At, float Yaw)>();
         for (int i = 0; i < pieces; i++)
         {
             float angle = i / (float)(pieces - 1) * MathF.PI * 2f;
-            Vector3 at = centre + new Vector3(MathF.Sin(angle) * 7f, 0.05f, -MathF.Cos(angle) * 7f);
-            SceneObject piece = Box("Track Piece " + i, at, new Vector3(1.6f, 0.1f, 1.6f), new Color(0.45f, 0.35f, 0.25f), solid: false);
-            piece.Transform.Rotation = Quat.Euler(0f, -angle * Mathf.Rad2Deg, 0f);
-            track.trackPieces.Add(piece.Transform);
+            track.Add((centre + new Vector3(MathF.Sin(angle) * 7f, 0.05f, -MathF.Cos(angle) * 7f), -angle * Mathf.Rad2Deg));
         }
-        track.stopPlayerTrack = track.trackPieces[1];
-        SceneObject cart = Box("Mine Cart", track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), new Color(0.55f, 0.3f, 0.2f), solid: false);
-        cart.Tag = "mineCart";
-        var body = new SceneObject("Cart Body");
-        body.Transform.SetParent(cart.Transform, false);
-        mineCart rider = cart.AddComponent<mineCart>();
-        rider.manager = manager;
-        rider.yChild = body.Transform;
-        var seat = new SceneObject("Cart Seat");
-        seat.Transform.SetParent(body.Transform, false);
-        seat.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        rider.targetPos = seat.Transform;
-        rider.exitPos = Marker("Cart Exit", centre + new Vector3(0f, 1.1f, -9.5f)).Transform;
-        cart.AddComponent<AudioSource>().Clip = AudioClip.Noise("rattle", 0.5f, 0.2f, 0.02f, 0.4f, 0.5f, 3);
-        SceneObject boarding = Trigger("Cart Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
-        boarding.Transform.SetParent(cart.Transform, true);
-        boarding.AddComponent<cartEnterTrigger>().cartScript = rider;
-        track.mineCart = cart.Transform;
-        manager.tracks.Add(track);
-        SceneObject lever = Box("Cart Lever", centre + new Vector3(-3f, 0.75f, -9.5f), new Vector3(0.3f, 1.5f, 0.3f), GoldColor);
-        mineCartSwitch pull = lever.AddComponent<mineCartSwitch>();
-        pull.manager = manager;
-        pull.autoReset = true;
-        pull.resetDelay = 2f;
-        pull.lever = lever.Transform;
+        LevelKit.CartRun("Mine Cart", "Cart Lever", track, 1, centre + new Vector3(0f, 1.1f, -9.5f), centre + new Vector3(-3f, 0.75f, -9.5f), 3f, oneTimeUse: false);
     }
 
     private static void HoverCar()

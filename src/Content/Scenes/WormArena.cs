@@ -8,18 +8,20 @@ using static Quandrel.Content.SceneBlocks;
 namespace Quandrel.Content;
 
 /// <summary>
-/// "level2", the quarry pit on Krell where the Xenite Quarry Worm lives: a round pit 40 m across under
-/// terraced walls, one hole in its floor and three high in its walls, the whole floor a landing zone
-/// for the worm's bombs. The player comes in from the south past a checkpoint and the intro trigger;
-/// the worm's death opens the nest door in the north wall, where three Quandrel orbs hover.
+/// The quarry pit at the bottom of "level2" (<see cref="KrellLevel"/>), where the Xenite Quarry Worm
+/// lives: a round pit 40 m across under terraced walls, one hole in its floor and three high in its
+/// walls, the whole floor a landing zone for the worm's bombs. The player comes in from the south past
+/// a checkpoint and the intro trigger, whose cutscene shows the worm; the worm's death opens the nest
+/// door in the north wall, where three Quandrel orbs hover and the next step is handed out.
 /// </summary>
 public static class WormArena
 {
     public const string Name = StoryLevels.Level2;
     public const float PitRadius = 20f;
 
-    public static readonly Vector3 Start = new(0f, 1.1f, -34f);
-    public static readonly Vector3 NestPad = new(0f, 0.05f, 32f);
+    public const int Step = 2;
+
+    public static readonly Vector3 NestEnd = new(0f, 1.1f, 31f);
     public static readonly Vector3 BottomHole = new(7f, 0f, 5f);
 
     public static readonly Color FloorColor = new(0.62f, 0.5f, 0.4f);
@@ -28,21 +30,15 @@ public static class WormArena
     public static readonly Color HoleColor = new(0.08f, 0.06f, 0.05f);
     private static readonly Color SignColor = new(0.98f, 0.95f, 0.85f);
 
-    private static readonly Lighting Light = new(new Color(0.75f, 0.62f, 0.5f), new Color(0.5f, 0.4f, 0.32f), new Color(0.3f, 0.22f, 0.18f),
-        new Vector3(52f, 35f, 0f), new Color(1f, 0.9f, 0.75f), 1.1f)
-    { Fog = new Color(0.78f, 0.64f, 0.5f), FogStart = 50f, FogEnd = 160f };
-
     /// <summary>The high holes, by the angle round the pit (0 north, clockwise) and the height of the mouth; the third is the first emergence.</summary>
     private static readonly (float Angle, float Height)[] TopHoles = [(-45f, 7f), (90f, 7.5f), (45f, 8f)];
 
-    public static void Build(Scene scene)
+    /// <summary>The pit, its worm, the way in from the south and the nest.</summary>
+    public static void Build()
     {
-        Light.Apply();
-        PlayScene.Open(scene, new PlayStart(Start));
         Pit();
         SceneObject door = Nest();
         Approach(Worm(door));
-        PlayScene.Close();
     }
 
     private static void Pit()
@@ -152,21 +148,22 @@ public static class WormArena
         Box("Cut Floor", new Vector3(0f, -0.5f, -31f), new Vector3(7f, 1f, 20f), FloorColor, "Ground");
         Box("Cut Wall West", new Vector3(-4f, 4f, -31f), new Vector3(1f, 8f, 20f), WallColor, "Wall");
         Box("Cut Wall East", new Vector3(4f, 4f, -31f), new Vector3(1f, 8f, 20f), WallColor, "Wall");
-        Box("Cut End", new Vector3(0f, 4f, -41.5f), new Vector3(9f, 8f, 1f), WallColor, "Wall");
         Sign("THE PIT\nSomething big moves under the floor", new Vector3(0f, 3.6f, -28f), 6f, SignColor);
 
         SceneObject checkpoint = Trigger("Pit Checkpoint", new Vector3(0f, 1f, -30f), new Vector3(6f, 2f, 2f));
         checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
         saved.checkpointId = 1;
+        saved.storyId = Step;
         saved.targetPosition = Marker("Checkpoint Spot", new Vector3(0f, 1.1f, -30f)).Transform;
         Box("Checkpoint Mark", new Vector3(0f, 0.02f, -30f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
 
         SceneObject intro = Trigger("Worm Intro", new Vector3(0f, 1.5f, -18.5f), new Vector3(6f, 3f, 3f));
         wormBossCutscene cutscene = intro.AddComponent<wormBossCutscene>();
         cutscene.boss = a_Worm.Owner;
+        cutscene.cutsceneManager = CutsceneKit.Build(CutsceneTable.WormIntro).Owner;
     }
 
-    /// <summary>The nest behind the north wall, shut until the worm dies, with the pad back to the puzzle hall.</summary>
+    /// <summary>The nest behind the north wall, shut until the worm dies; walking in hands out the next step.</summary>
     private static SceneObject Nest()
     {
         // Open to the south, where the door stands in the pit's wall.
@@ -185,7 +182,9 @@ public static class WormArena
             glow.Color = LevelKit.OrbColor;
             glow.Range = 5f;
         }
-        LevelKit.ScenePad("Hall Pad", NestPad, PuzzleHallScene.Name, "BACK TO THE PUZZLE HALL");
+        StoryPlanet.Talk("Nest Talk", new Vector3(0f, 1.5f, 25f), new Vector3(12f, 3f, 2f),
+            StoryPlanet.Line(StoryPlanet.Myrah, "It was guarding them, not eating them. Poor grumpy thing."));
+        StoryPlanet.StoryEnd("Nest", NestEnd, new Vector3(12f, 3f, 4f), Step + 1, false);
         return door;
     }
 }

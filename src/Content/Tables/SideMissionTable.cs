@@ -14,6 +14,8 @@ public static class SideMissionTable
     public const string GlowMoss = "Glow Moss";
     public const string LostParcels = "Lost Parcels";
     public const string CrawlerTrouble = "Crawler Trouble";
+    public const string LostDrillBits = "Lost Drill Bits";
+    public const string HermitsRiddle = "The Hermit's Riddle";
     public const string SoilSamples = "Soil Samples";
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
@@ -31,6 +33,10 @@ public static class SideMissionTable
             "Supply crates went astray among the trees. Smash crates until you find two parcels.", location: "Any planet"),
         Row(CrawlerTrouble, "crawler", 4, "crawlers", 12, rewardType.giocol, step: 5,
             "Snap crawlers are eating the farms. Stop four of them.", location: "Any planet"),
+        Named(Row(LostDrillBits, "drillbit", 3, "bits", 120, rewardType.chunks, step: 2,
+            "The worm spat out three drill bits. Bring them back?", location: "Krell quarry", completed: "All three! The drills can bite again.")),
+        Named(Quiz(Row(HermitsRiddle, "riddle", 1, "answer", 5, rewardType.quantium, step: 5,
+            "My master left a riddle for visitors. Answer it?", location: "Tessa hut"), "What do Quandrels keep inside them?", "Time", "Fuel", "Socks", 1)),
         Named(Costing(20, Row(FlagDash, "flag", 3, "flags", 150, rewardType.chunks, step: 6,
             "Reach my three flags on foot in 90 seconds. Entry fee 20. Do not fall in the canyon.", location: "Dusa"))),
         Named(Row(CoilForKit, "coil", 1, "coil", 20, rewardType.brycol, step: 6,

@@ -346,6 +346,71 @@ public static class LevelKit
         return o;
     }
 
+    public static readonly Color TrackColor = new(0.45f, 0.35f, 0.25f);
+    public static readonly Color CartColor = new(0.55f, 0.3f, 0.2f);
+
+    /// <summary>
+    /// A mine cart on a track through <paramref name="a_Track"/>'s pieces (each a sleeper turned to its
+    /// yaw): the lever sends it from the first piece to the boarding stop <paramref name="a_Stop"/>, where
+    /// the player gets in; it rides to the last piece and sets the player down at <paramref name="a_Exit"/>.
+    /// </summary>
+    public static cartTrackManager CartRun(string a_Cart, string a_Lever, IReadOnlyList<(Vector3 At, float Yaw)> a_Track, int a_Stop, Vector3 a_Exit,
+        Vector3 a_LeverAt, float a_Speed, bool oneTimeUse)
+    {
+        var tracks = new SceneObject(a_Cart + " Tracks");
+        cartTrackManager manager = tracks.AddComponent<cartTrackManager>();
+        manager.cartSpeed = a_Speed;
+        var track = new cartTrackManager.track { referenceName = a_Cart, oneTimeUse = oneTimeUse };
+        for (int i = 0; i < a_Track.Count; i++)
+        {
+            SceneObject piece = SceneBlocks.Box("Track Piece " + i, a_Track[i].At, new Vector3(1.6f, 0.1f, 1.6f), TrackColor, solid: false);
+            piece.Transform.Rotation = Quat.Euler(0f, a_Track[i].Yaw, 0f);
+            piece.Transform.SetParent(tracks.Transform, true);
+            track.trackPieces.Add(piece.Transform);
+        }
+        track.stopPlayerTrack = track.trackPieces[a_Stop];
+        SceneObject cart = SceneBlocks.Box(a_Cart, track.trackPieces[0]!.Position + new Vector3(0f, manager.cartOffset, 0f), new Vector3(1.4f, 0.2f, 2f), CartColor, solid: false);
+        cart.Transform.Rotation = track.trackPieces[0]!.Rotation;
+        cart.Tag = "mineCart";
+        // What barriers and cart doors on the way notice: the cart's own volume and the key its doors open for.
+        BoxCollider hull = cart.AddComponent<BoxCollider>();
+        hull.IsTrigger = true;
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        SceneObject key = SceneBlocks.Trigger(a_Cart + " Door Key", cart.Transform.Position + new Vector3(0f, 0.6f, 0f), new Vector3(1.4f, 1f, 2.2f));
+        key.Tag = "cartDoorTrigger";
+        key.Transform.SetParent(cart.Transform, true);
+        var body = new SceneObject("Cart Body");
+        body.Transform.SetParent(cart.Transform, false);
+        foreach (float side in new[] { -0.65f, 0.65f })
+        {
+            Vector3 at = cart.Transform.Position + Quat.Rotate(cart.Transform.Rotation, new Vector3(side, 0.35f, 0f));
+            SceneObject wall = SceneBlocks.Box("Cart Side", at, new Vector3(0.1f, 0.6f, 2f), CartColor * 0.85f, solid: false);
+            wall.Transform.Rotation = cart.Transform.Rotation;
+            wall.Transform.SetParent(body.Transform, true);
+        }
+        mineCart rider = cart.AddComponent<mineCart>();
+        rider.manager = manager;
+        rider.yChild = body.Transform;
+        var seat = new SceneObject("Cart Seat");
+        seat.Transform.SetParent(body.Transform, false);
+        seat.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        rider.targetPos = seat.Transform;
+        rider.exitPos = SceneBlocks.Marker(a_Cart + " Exit", a_Exit).Transform;
+        cart.AddComponent<AudioSource>().Clip = AudioClip.Noise("rattle", 0.5f, 0.2f, 0.02f, 0.4f, 0.5f, 3);
+        SceneObject boarding = SceneBlocks.Trigger(a_Cart + " Boarding", cart.Transform.Position + new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 2.4f));
+        boarding.Transform.SetParent(cart.Transform, true);
+        boarding.AddComponent<cartEnterTrigger>().cartScript = rider;
+        track.mineCart = cart.Transform;
+        manager.tracks.Add(track);
+        SceneObject lever = SceneBlocks.Box(a_Lever, a_LeverAt, new Vector3(0.3f, 1.5f, 0.3f), GoldColor);
+        mineCartSwitch pull = lever.AddComponent<mineCartSwitch>();
+        pull.manager = manager;
+        pull.autoReset = !oneTimeUse;
+        pull.resetDelay = 2f;
+        pull.lever = lever.Transform;
+        return manager;
+    }
+
     public static readonly Color HoverColor = new(0.9f, 0.2f, 0.25f);
 
     /// <summary>

@@ -11,8 +11,9 @@ using Quandrel.Game.Tests.Content;
 namespace Quandrel.Game.Tests.Enemies;
 
 /// <summary>
-/// The worm in its quarry pit, entered as a player enters it: the intro's timing, the first
-/// emergence, its damage rules, its death sequence and the force field its bombs leave.
+/// The worm in its quarry pit, entered as a player enters it (at the quarry's step, from the pit's
+/// checkpoint): the intro's timing, the first emergence, its damage rules, its death sequence and the
+/// force field its bombs leave.
 /// </summary>
 public sealed class WormBossTests : IDisposable
 {
@@ -22,6 +23,8 @@ public sealed class WormBossTests : IDisposable
     {
         ContentRegistry.RegisterAll();
         GameTestWorld.SignIn();
+        saveManager.SetInt("storyId", WormArena.Step);
+        saveManager.SetInt(checkpointTrigger.CheckpointIdKey, 1);
         world.Host.LoadScene(WormArena.Name);
         world.Step();
     }

@@ -103,7 +103,7 @@ public sealed class PuzzleHallTests : IDisposable
     public void TheLeverSendsTheCartAndTheRideEndsAtTheExitAndThePadLeadsBackToTraining()
     {
         PlayTo("The ride ends at the exit");
-        Assert.InRange(Vector3.Distance(Player.Transform.Position, SceneObject.Find("Cart Exit")!.Transform.Position), 0f, 1.5f);
+        Assert.InRange(Vector3.Distance(Player.Transform.Position, SceneObject.Find("Mine Cart Exit")!.Transform.Position), 0f, 1.5f);
         PlayTo("Back in training", "The ride ends at the exit");
         world.StepSeconds(2f);
         Assert.True(playerControls.canMove);
