@@ -66,6 +66,7 @@ public static class StoryLevels
         new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
         new(Chapter2_1a, TessaMineLevel.Build, Play: true, StoryPaths.Chapter2_1a),
         new(Chapter3_1, BrakkaLevel.Build, Play: true, StoryPaths.Chapter3_1),
+        new(Chapter4_1, SedraLevel.Build, Play: true, StoryPaths.Chapter4_1),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
     ];

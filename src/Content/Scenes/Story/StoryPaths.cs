@@ -218,4 +218,60 @@ public static class StoryPaths
             Until("The next step is handed out", StepIs(BrakkaLevel.Step + 1), 6f),
         ];
     }
+
+    public static IReadOnlyList<RoadStep> Chapter4_1()
+    {
+        const float y = 1.1f;
+        const float roof = SedraLevel.RoofTop + 1.1f;
+        Func<bool> Near(Vector3 a_Pad) => () => (Player.Transform.Position - a_Pad).Length() < 4f;
+        return
+        [
+            .. Arrive(SedraLevel.Name, SedraLevel.Step),
+            Walk("Out of the pod", SedraLevel.Pod + new Vector3(0f, y, 8f), 0.8f),
+            BossPaths.Look("Look over the lawn", new Vector3(0f, 5f, SedraLevel.WallZ)),
+            Walk("Along the lawn path", new Vector3(0f, y, -20f), 0.8f, 30f),
+            WalkUntil("Onto the lawn's teleporter", SedraLevel.LawnPad with { Y = y }, Near(SedraLevel.RoofPad), 15f),
+            Until("Up on the roof", () => playerControls.canMove && Player.Transform.Position.Y > SedraLevel.RoofTop, 8f),
+            Walk("Off the pad", SedraLevel.RoofPad with { Y = roof } + new Vector3(0f, 0f, 4f), 0.6f),
+            Walk("To the roof checkpoint", SedraLevel.CheckpointAt with { Y = roof }, 0.5f),
+            Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+            WalkUntil("Onto the garden teleporter", SedraLevel.RoofGardenPad with { Y = roof }, Near(SedraLevel.GardenPad), 15f),
+            Until("Down in the shrine garden", () => playerControls.canMove && Player.Transform.Position.Y < 3f, 8f),
+            Walk("Off the garden pad", SedraLevel.GardenPad with { Y = y } + new Vector3(2.5f, 0f, 0f), 0.6f),
+            Walk("To the Quandrel", SedraLevel.OrbAt with { Y = y } + new Vector3(0f, 0f, -1.2f), 0.3f),
+            Until("The Quandrel follows", () => Piece<quandrelPickup>("Shrine Quandrel").CanFollow, 3f),
+            Walk("Up to the altar", SedraLevel.AltarAt with { Y = y } + new Vector3(0f, 0f, -1.6f), 0.3f, 20f),
+            Until("The shrine answers", () => Piece<quandrelAltar>("Shrine Altar").Used && SceneObject.Find("Charge Beam") is { ActiveInHierarchy: true }
+                && Piece<totemSpinner>("Shrine Totem").Spinning, 10f),
+            Until("Free to move", () => playerControls.canMove, 15f),
+            WalkUntil("Take the charge beam", SedraLevel.WeaponAt with { Y = y }, () => saveManager.GetInt("chargeWeapon") == 1, 10f),
+            Walk("Back from the shrine", new Vector3(0f, y, 34f), 0.5f),
+            Walk("Through the garden gate", new Vector3(0f, y, SedraLevel.GateAt.Z + 3f), 0.5f),
+            Walk("Onto the plaza", SedraLevel.ShootFrom, 0.5f),
+            BossPaths.Look("Look at the dome", SedraLevel.DomeDoor + new Vector3(0f, 4f, 0f)),
+            Shoot("Dome Lens 1"),
+            Shoot("Dome Lens 2"),
+            Shoot("Dome Lens 3"),
+            Walk("Up to the beam lock", SedraLevel.BeamFrom, 0.4f),
+            Beam("Beam Lock"),
+            Until("The dome door opens and the stair goes down", () => SceneManager.GetActiveScene().Name == StoryLevels.Chapter4_2, 30f),
+        ];
+    }
+
+    /// <summary>Charges the beam (slot 6) at the named lock, holding fire past half a charge, until the lock is struck.</summary>
+    private static RoadStep Beam(string a_Target)
+    {
+        int frames = 0;
+        return Until("Strike " + a_Target + " with the charge beam", d =>
+        {
+            if (Piece<puzzleTrigger>(a_Target).isActive)
+            {
+                d.Input.MouseButton(0, false);
+                return true;
+            }
+            RoadDriver.AimAt(SceneObject.Find(a_Target)!.Transform.Position);
+            d.Input.MouseButton(0, ++frames % 240 < 180);
+            return false;
+        }, 20f) with { Begin = d => d.Tap(KeyCode.Alpha6) };
+    }
 }
