@@ -16,7 +16,8 @@ namespace Quandrel.Bench;
 /// beams out, two bombers rolling in and five grenades in the air. The shark in its pool, kept
 /// leaping, beaming and jetting one attack after another. The squid in its crown, its attack cycle
 /// running with every leg's cone kept raised. The Klone Spider in its hall: walking, a volley in the
-/// air, both kinds of beam on, its charge glowing, the alarm lights flashing. Per fight: the boss's own
+/// air, both kinds of beam on, its charge glowing, the alarm lights flashing. The Junk Beast sucking with ice spikes in the air; the Nargul
+/// diving, its shock wave spreading. Per fight: the boss's own
 /// per-frame work (the boss, its attacks, its bar and poses) and one whole frame of the arena with the
 /// attacks kept topped up.
 /// </summary>
@@ -29,7 +30,7 @@ public class BossBenchmarks
     private readonly List<SceneObject> attacks = new();
     private Action refill = () => { };
 
-    [Params("worm", "drone", "spider", "snail", "shark", "squid")]
+    [Params("worm", "drone", "spider", "snail", "shark", "squid", "junk", "nargul")]
     public string Boss { get; set; } = "worm";
 
     [GlobalSetup]
@@ -40,13 +41,18 @@ public class BossBenchmarks
         ContentRegistry.RegisterAll();
         host.LoadScene(Boss switch
         {
-            "worm" => WormArena.Name, "drone" => DroneArena.Name, "snail" => SnailArena.Name, "shark" => SharkArena.Name, "spider" => SpiderLab.Name, _ => SquidArena.Name,
+            "worm" => WormArena.Name, "drone" => DroneArena.Name, "snail" => SnailArena.Name, "shark" => SharkArena.Name, "spider" => SpiderLab.Name,
+            "junk" => JunkYard.Name, "nargul" => KarstPeak.Name, _ => SquidArena.Name,
         });
         ConsoleUserManager.Instance!.PrimaryUser = new DummyUser("Bench", "Bench");
         controllerTypeManager.controllerType = controllerTypeManager.controllerTypes.keyboard;
         host.StepFrames(60);
         SceneObject player = playerControls.player!;
-        if (Boss == "worm")
+        if (Boss is "junk" or "nargul")
+        {
+            SetupLate(player);
+        }
+        else if (Boss == "worm")
         {
             player.Transform.Position = new Vector3(-4f, 1.1f, -8f);
             wormBoss worm = EngineObject.FindObjectOfType<wormBoss>()!;
@@ -144,12 +150,52 @@ public class BossBenchmarks
         {
             if (c is wormBoss or wormForcefield or wormBomb or droneBoss or enemyProjectile or bulletManager or bossHealthbar or Animator or enemyFlash
                 or snailBoss or snailBomber or snailPlayerTrigger or bombProjectile or enemyBite or sharkBoss or squidBoss or squidCone
-                or kloneSpiderBoss or drKloneAlarm)
+                or kloneSpiderBoss or drKloneAlarm or bigMonsterBoss or velocityTrigger or animatedActivation or pterosaurBoss or pterosaurPound)
             {
                 fightParts.Add(c);
             }
         }
         Console.WriteLine($"// {Boss}: {fightParts.Count} fight parts, {attacks.Count} attacks in the air");
+    }
+
+    /// <summary>
+    /// The Junk Beast sucking with its pull on the player and a volley of ice spikes in the air; the Nargul
+    /// on a dive at the player, its shock wave kept spreading.
+    /// </summary>
+    private void SetupLate(SceneObject a_Player)
+    {
+        if (Boss == "junk")
+        {
+            a_Player.Transform.Position = new Vector3(0f, 1.1f, 4f);
+            bigMonsterBoss beast = EngineObject.FindObjectOfType<bigMonsterBoss>()!;
+            beast.Owner.SendMessage("createBossBar");
+            beast.Owner.SendMessage("startBoss");
+            host.StepSeconds(7f, 1f / 60f);
+            beast.Owner.SendMessage("doStun");
+            host.StepSeconds(4.2f, 1f / 60f);
+            refill = () =>
+            {
+                attacks.RemoveAll(a => !a);
+                if (attacks.Count < 8)
+                {
+                    beast.shootSpikes();
+                    attacks.AddRange(EngineObject.FindObjectsOfType<monsterSpike>().Select(m => m.Owner).Where(o => !attacks.Contains(o)));
+                }
+            };
+            return;
+        }
+        a_Player.Transform.Position = KarstPeakPath.Stands[0];
+        pterosaurBoss nargul = EngineObject.FindObjectOfType<pterosaurBoss>()!;
+        nargul.Owner.SendMessage("createBossBar");
+        nargul.Owner.SendMessage("startBoss");
+        host.StepSeconds(8f, 1f / 60f);
+        refill = () =>
+        {
+            if (nargul && !nargul.poundCol!.isGrowing)
+            {
+                nargul.poundCol.doColliderGrow();
+            }
+        };
     }
 
     private static SceneObject Shot(SceneObject a_Template, Vector3 a_From, Vector3 a_To, float a_Speed)

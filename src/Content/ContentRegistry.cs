@@ -52,6 +52,8 @@ public static class ContentRegistry
         new(CombatScene.StoryName, CombatScene.BuildStory),
         new(AsteroidFieldScene.Name, AsteroidFieldScene.Build),
         new(AsteroidFieldScene.StoryName, AsteroidFieldScene.BuildStory),
+        new(JunkYard.Name, JunkYard.Build, Play: true, JunkYardPath.Steps),
+        new(KarstPeak.Name, KarstPeak.Build, Play: true, KarstPeakPath.Steps),
         new(KrellLevel.Name, KrellLevel.Build, Play: true, StoryPaths.Level2),
         new(MossaLevel.Name, MossaLevel.Build, Play: true, StoryPaths.Level3),
         new(DusaRace.Name, DusaRace.Build, Play: true, DusaRacePath.Steps),
@@ -66,8 +68,7 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Chapter2_3, StoryLevels.CockpitMyrah2, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3,
-        StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital, StoryLevels.Chapter5_2,
+        StoryLevels.CockpitMyrah2, StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3, StoryLevels.FlashbackLab, StoryLevels.CockpitMyrahLab, StoryLevels.StationVovidHospital,
         StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.StationVovid3, StoryLevels.Chapter6_1, StoryLevels.StationVovid4,
         StoryLevels.Chapter6_2, StoryLevels.StationVovid5, StoryLevels.ShipEnd, StoryLevels.VovidStationEnd,
     ];

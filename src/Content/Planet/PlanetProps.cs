@@ -194,6 +194,8 @@ public static class PlanetProps
         Templates.Build(() =>
         {
             template.AddComponent<herdManager>().herdLimit = herd;
+            // Planet creatures show on the planet maps.
+            Minimap.Icon(template, 2f);
             return template;
         });
         return template;

@@ -12,6 +12,9 @@ namespace Quandrel.Content;
 /// the drop pod with the player, the prop registry, the weather and the sky, coloured from the
 /// planet's climate, with the shell services, the HUD, the loading overlay and the fader.
 /// </summary>
+/// <summary>The pieces of a planet surface a builder goes on with.</summary>
+internal sealed record PlanetParts(SceneObject Player, Camera Camera, SceneObject Hud, terrainGenerator Generator, weatherManager Weather);
+
 public static class PlanetScene
 {
     public const string PropsManagerName = "ScenePropsManager";
@@ -20,6 +23,23 @@ public static class PlanetScene
     public static readonly string[] Names = ["gen", "genHill", "genQuarry", "genIce", "genLava"];
 
     public static void Build(Scene scene)
+    {
+        PlanetParts parts = Open(scene);
+        TerrainTiles.Kinds kinds = TerrainTiles.All();
+        terrainGenerator generator = parts.Generator;
+        generator.intersections = kinds.Tiles;
+        generator.intersectionLimit = kinds.Limits;
+        generator.startPoints = kinds.StartTiles;
+        generator.walls = kinds.Walls;
+        generator.surfaceSettled = MergeSurface;
+        Close();
+    }
+
+    /// <summary>
+    /// Everything of a planet surface but its ground: the player in the pod, the climate, props, weather,
+    /// sky, maps, HUD and overlays, and the generator without tiles. A story planet lays its own ground.
+    /// </summary>
+    internal static PlanetParts Open(Scene scene)
     {
         RenderSettings.Fog = true;
         RenderSettings.AmbientMode = AmbientMode.Flat;
@@ -32,6 +52,7 @@ public static class PlanetScene
         Camera camera = player.GetComponentInChildren<Camera>()!;
         camera.FarClipPlane = 260f;
         ShellUi.PostEffects(camera.Owner);
+        ViewDistances(camera);
 
         // The climate in read mode with its colours: the landing set it up and painted the shared
         // materials; the planet set-up re-applies fog and light from it.
@@ -42,18 +63,13 @@ public static class PlanetScene
         var props = new SceneObject(PropsManagerName);
         PlanetProps.Fill(props.AddComponent<scenePropsManager>());
 
-        TerrainTiles.Kinds kinds = TerrainTiles.All();
         var generatorObject = new SceneObject(terrainGenerator.ObjectName);
         terrainGenerator generator = generatorObject.AddComponent<terrainGenerator>();
-        generator.intersections = kinds.Tiles;
-        generator.intersectionLimit = kinds.Limits;
-        generator.startPoints = kinds.StartTiles;
-        generator.walls = kinds.Walls;
-        generator.surfaceSettled = MergeSurface;
 
         ambienceManager ambience = PlanetSky.Ambience();
-        PlanetSky.Weather(player, ambience);
+        weatherManager weather = PlanetSky.Weather(player, ambience);
         DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar).exclusiveVehicle = PlanetVehicles.For(scene.Name);
+        Minimap.Build(player, camera, hud);
         ArrivalBanner();
 
         SceneObject overlay = ShellUi.MakeCanvas("LoadingOverlay", 80);
@@ -63,8 +79,14 @@ public static class PlanetScene
         ShellUi.Label("Loading", content, "Landing...", 36, new Vector2(0f, -280f), new Vector2(400f, 50f));
         content.SetActive(false);
         loading.loadingContent = content;
+        return new PlanetParts(player, camera, hud, generator, weather);
+    }
 
+    /// <summary>Closes a planet scene: it fades in when the pod has landed.</summary>
+    internal static void Close()
+    {
         PlayScene.Close(fadeIn: false);
+        Minimap.HandToScreenshots();
     }
 
     private static void Sun()
@@ -78,14 +100,27 @@ public static class PlanetScene
         };
         Light light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = atmosphereManager.timeOfDay switch
-        {
-            2 => new Color(1f, 0.7f, 0.45f),
-            3 => new Color(0.5f, 0.6f, 0.9f),
-            _ => new Color(1f, 0.96f, 0.88f),
-        };
         light.Intensity = 1.1f;
+        atmosphereLight look = sun.AddComponent<atmosphereLight>();
+        look.dayColor = new Color(1f, 0.96f, 0.88f);
+        look.sunsetLight = new Color(1f, 0.7f, 0.45f);
+        look.nightLight = new Color(0.5f, 0.6f, 0.9f);
         sun.AddComponent<weatherLight>();
+    }
+
+    /// <summary>How far the player sees each kind of prop: the scanner's layers are named for their distances.</summary>
+    private static void ViewDistances(Camera camera)
+    {
+        ScannerTemplate.NameLayers();
+        cullDistances cull = camera.Owner.AddComponent<cullDistances>();
+        cull.cullLayers =
+        [
+            new() { layerName = "ShortClip", clipDistance = 45f },
+            new() { layerName = "Clip60", clipDistance = 60f },
+            new() { layerName = "Clip90", clipDistance = 90f },
+            new() { layerName = "Clip120", clipDistance = 120f },
+            new() { layerName = "Clip170", clipDistance = 170f },
+        ];
     }
 
     private static void ArrivalBanner()

@@ -22,7 +22,8 @@ internal static class StoryPlanet
     public const string Zave = "Zave.2";
     public const string Myrah = "Myrah";
 
-    public static readonly CharacterLook MyrahLook = new(new Color(0.25f, 0.55f, 0.6f), new Color(0.82f, 0.66f, 0.55f), new Color(0.95f, 0.75f, 0.3f));
+    /// <summary>Myrah as the hub and her cockpit show her.</summary>
+    public static readonly CharacterLook MyrahLook = StoryScenery.Myrah;
 
     /// <summary>The faces of the level's speakers, by name; Zave.2 speaks with the cat's face.</summary>
     private static readonly Dictionary<string, Texture> s_Faces = new(StringComparer.Ordinal);

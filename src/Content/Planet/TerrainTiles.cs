@@ -19,6 +19,9 @@ public static class TerrainTiles
     /// <summary>The overlap probes' own layer: they only meet each other.</summary>
     public const int ProbeLayer = 15;
 
+    /// <summary>The layer of water surfaces and swimming volumes.</summary>
+    public const int WaterLayer = 4;
+
     public const int GridSamples = 21;
 
     /// <summary>Samples per side of a tile's ground collider, coarser than its drawn mesh.</summary>
@@ -147,7 +150,13 @@ public static class TerrainTiles
         if (water)
         {
             Water(tile, new Vector3(0f, -1.2f, 0f), 22f, 4f);
+            // A shoal in the lake: two that keep to themselves and a snapper that goes for swimmers.
+            AmbientFauna.Fish(tile, new Vector3(-4f, -2.4f, 2f), aggressive: false);
+            AmbientFauna.Fish(tile, new Vector3(3f, -2.6f, -3f), aggressive: false);
+            AmbientFauna.Fish(tile, new Vector3(1f, -2.8f, 5f), aggressive: true);
         }
+
+        Wildlife(tile, name, height, insects: water || dropPoints > 0 ? 2 : 1, monkey: height == Hills && !water);
 
         var probe = new SceneObject("intersectionCheck") { Layer = ProbeLayer };
         probe.Transform.SetParent(tile.Transform, false);
@@ -186,6 +195,55 @@ public static class TerrainTiles
             PropPoint(tile, at with { Y = height(at.X, at.Z) }, landable: i == 0);
         }
     });
+
+    /// <summary>
+    /// The tile's small life: moths over the meadow with blossoms to settle on, and on hilly tiles a tall
+    /// tree with a spider monkey in its crown.
+    /// </summary>
+    private static void Wildlife(SceneObject tile, string name, Func<float, float, float> height, int insects, bool monkey)
+    {
+        int turn = name.Length;
+        for (int i = 0; i < insects; i++)
+        {
+            float a = turn * 0.9f + i * 2.6f;
+            var at = new Vector3(MathF.Cos(a) * 11f, 0f, MathF.Sin(a) * 11f);
+            AmbientFauna.Insect(tile, at with { Y = height(at.X, at.Z) + 1f });
+            for (int b = 0; b < 2; b++)
+            {
+                Vector3 spot = at + new Vector3(1.6f - b * 3.2f, 0f, 1.2f + b * 0.8f);
+                Blossom(tile, spot with { Y = height(spot.X, spot.Z) });
+            }
+        }
+        if (monkey)
+        {
+            float a = turn * 1.7f + 1f;
+            var at = new Vector3(MathF.Cos(a) * 14f, 0f, MathF.Sin(a) * 14f);
+            at.Y = height(at.X, at.Z);
+            SceneObject trunk = Block("Monkey Tree Trunk", PlanetLook.Bark, tile);
+            trunk.Tag = "Untagged";
+            trunk.Transform.LocalPosition = at + new Vector3(0f, 4.5f, 0f);
+            trunk.Transform.LocalScale = new Vector3(0.9f, 9f, 0.9f);
+            Scenery(tile, PrimitiveType.Sphere, "Monkey Tree Crown", at + new Vector3(0f, 9.5f, 0f), new Vector3(6.5f, 3.2f, 6.5f));
+            AmbientFauna.Monkey(tile, at + new Vector3(1.4f, 7.2f, 0f));
+        }
+    }
+
+    /// <summary>A blossom on a short stalk, where a moth may settle.</summary>
+    private static void Blossom(SceneObject tile, Vector3 at)
+    {
+        Scenery(tile, PrimitiveType.Cylinder, "Blossom Stalk", at + new Vector3(0f, 0.35f, 0f), new Vector3(0.06f, 0.35f, 0.06f));
+        AmbientFauna.LandingSpot(tile, at + new Vector3(0f, 0.75f, 0f));
+    }
+
+    /// <summary>A piece of greenery without a collider, on the terrain layer so that it merges with the ground.</summary>
+    private static void Scenery(SceneObject tile, PrimitiveType shape, string name, Vector3 at, Vector3 scale)
+    {
+        SceneObject o = Primitives.Create(shape, name, PlanetLook.Foliage);
+        o.Layer = TerrainLayer;
+        o.Transform.SetParent(tile.Transform, false);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = scale;
+    }
 
     private static Mesh GroundMesh(string name, Func<float, float, float> height, int n)
     {
@@ -249,10 +307,11 @@ public static class TerrainTiles
     public static void Water(SceneObject parent, Vector3 centre, float width, float depth)
     {
         SceneObject surface = Primitives.Create(PrimitiveType.Cube, "Water Surface", PlanetLook.Water);
+        surface.Layer = WaterLayer;
         surface.Transform.SetParent(parent.Transform, false);
         surface.Transform.LocalPosition = centre;
         surface.Transform.LocalScale = new Vector3(width, 0.1f, width);
-        var volume = new SceneObject("Water") { Layer = 4, Tag = "Water" };
+        var volume = new SceneObject("Water") { Layer = WaterLayer, Tag = "Water" };
         volume.Transform.SetParent(parent.Transform, false);
         volume.Transform.LocalPosition = centre - new Vector3(0f, depth / 2f, 0f);
         BoxCollider box = volume.AddComponent<BoxCollider>();

@@ -4,6 +4,7 @@ using Quandrel.Game.Economy;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
 using Quandrel.Game.Space;
+using Quandrel.Game.World;
 using static Quandrel.Content.RoadMoves;
 using static Quandrel.Content.RoadStep;
 
@@ -241,10 +242,13 @@ public static class PlanetLeg
     }
 
     private static enemyHealth? NearestPrey() =>
-        NearestOf(EngineObject.FindObjectsOfType<enemyHealth>().Where(h => !h.dead && h.Owner.ActiveInHierarchy));
+        // A monkey up in its tree is no ground creature yet (its hit points are off until it falls).
+        NearestOf(EngineObject.FindObjectsOfType<enemyHealth>().Where(h => !h.dead && h.Enabled && h.Owner.ActiveInHierarchy));
 
     private static scannableObject? Nearest(string a_Species) =>
-        NearestOf(EngineObject.FindObjectsOfType<scannableObject>().Where(s => s.species == a_Species && !s.scanned && s.Owner.ActiveInHierarchy));
+        // Fish under water and monkeys up in trees are out of the walking player's reach.
+        NearestOf(EngineObject.FindObjectsOfType<scannableObject>().Where(s => s.species == a_Species && !s.scanned && s.Owner.ActiveInHierarchy
+            && s.GetComponent<fishBehaviour>() == null && s.GetComponent<spiderMonkey>() == null));
 
     private static T? NearestOf<T>(IEnumerable<T> a_Candidates)
         where T : Component

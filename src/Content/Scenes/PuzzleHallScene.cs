@@ -69,6 +69,8 @@ public static class PuzzleHallScene
         (SnailArena.Name, "CYBER SNAIL", new Vector3(18f, 0.05f, -6f)),
         (SharkArena.Name, "CRYOSHARK", new Vector3(-6f, 0.05f, -6f)),
         (SquidArena.Name, "MEGA SQUID", new Vector3(-10f, 0.05f, -6f)),
+        (JunkYard.Name, "JUNK BEAST", new Vector3(22f, 0.05f, -6f)),
+        (KarstPeak.Name, "NARGUL", new Vector3(-14f, 0.05f, -6f)),
     ];
 
     private static void BossPads()

@@ -276,6 +276,12 @@ public static class SnailArena
         SnailTemplate.Puff(smoke, "Wreck Smoke", SnailTemplate.SmokeColor, 1f, 2f, 2.5f, 20f).PlayOnAwake = true;
         SceneObject tolven = CharacterKit.Person("Tolven", SnailAt + new Vector3(-3f, 0f, -6f), 0f, new CharacterLook(new Color(0.85f, 0.55f, 0.2f), new Color(0.9f, 0.75f, 0.62f), new Color(0.3f, 0.8f, 0.9f)));
         tolven.Transform.SetParent(root.Transform, true);
+        // Hands up: the pose driver is off and both arms stay raised.
+        tolven.GetComponent<characterPose>()!.Enabled = false;
+        foreach (int side in new[] { -1, 1 })
+        {
+            tolven.Transform.Find(CharacterKit.BodyName + (side < 0 ? "/Left Arm" : "/Right Arm"))!.LocalEulerAngles = new Vector3(0f, 0f, side * -165f);
+        }
         // The end of the cutscene marks the way on the map for the next step.
         SceneObject end = new("Surrender End");
         end.Transform.SetParent(root.Transform, false);

@@ -20,6 +20,40 @@ public static partial class CutsceneTable
         new(new Vector3(0f, 1.15f, 1.6f), new Vector3(4f, 0f, 0f), new Vector3(0f, 1.25f, 2.3f), new Vector3(0f, 0f, 0f), 4f, "The grid waits beyond the glass."),
     ]);
 
+    /// <summary>
+    /// The worm's pit as the player walks in: silence, the rumbling wall holes, the worm bursting out. A
+    /// shot shows for its time less a second, the last one's fade half a second more: just under the
+    /// intro's ten seconds, after which the worm's bar shows and the player is free.
+    /// </summary>
+    public static readonly Cutscene WormIntro = new("cs_wormIntro",
+    [
+        new(new Vector3(0f, 14f, -27f), new Vector3(26f, 0f, 0f), new Vector3(0f, 12.5f, -22f), new Vector3(22f, 8f, 0f), 4f, "The quarry pit lies silent.", fade: false),
+        new(new Vector3(4f, 6f, 2f), new Vector3(-7f, 40f, 0f), new Vector3(5f, 6.2f, 3.5f), new Vector3(-8f, 41f, 0f), 4f, "The walls rumble.", fade: false,
+            sound: "uiSelect"),
+        new(new Vector3(2f, 3f, -4f), new Vector3(-13f, 34f, 0f), new Vector3(3.5f, 3.2f, -1.5f), new Vector3(-15f, 35f, 0f), 4.45f, "The Xenite Quarry Worm!"),
+    ]);
+
+    /// <summary>After the drone falls: the relay pylon flickers, Dr. Klone's hologram greets the pilot; it hands out step 5.</summary>
+    public static readonly Cutscene KloneHello = new("cs_kloneHello",
+    [
+        new(new Vector3(3f, 27f, 4f), new Vector3(-6f, -17f, 0f), new Vector3(2.5f, 27f, 5.5f), new Vector3(-7f, -15f, 0f), 3.5f, "The relay pylon flickers.", fade: false,
+            sound: "uiSelect"),
+        new(new Vector3(0f, 26.3f, 8.5f), new Vector3(0f, 0f, 0f), new Vector3(0f, 26.3f, 9.3f), new Vector3(-1f, 0f, 0f), 4.5f,
+            "Dr. Klone: Whoever broke my drone: you owe me one drone.", fade: false),
+        new(new Vector3(0.6f, 26.2f, 9f), new Vector3(2f, -8f, 0f), new Vector3(0.4f, 26.2f, 9.6f), new Vector3(2f, -5f, 0f), 4.5f,
+            "Dr. Klone: Soon every clock stops for me. Remember the name. Klone. Doctor.", fade: false),
+        new(new Vector3(-4f, 26.5f, 2f), new Vector3(3f, 22f, 0f), new Vector3(-4.5f, 26.5f, 0.5f), new Vector3(3f, 20f, 0f), 3f, "Zave.2's ears go flat."),
+    ], storyId: 5);
+
+    /// <summary>In the mine under Tessa: Tolven on a cart, Klone's notebook falling from it, the cart rattling off down a side tunnel.</summary>
+    public static readonly Cutscene TolvenFlees = new("cs_tolvenFlees",
+    [
+        new(new Vector3(-96f, -5.6f, 4f), new Vector3(6f, -112f, 0f), new Vector3(-97f, -5.7f, 3.8f), new Vector3(6f, -114f, 0f), 4.5f,
+            "Tolven: Oh no. You are the pilot. He said you were taller.", fade: false),
+        new(new Vector3(-98.5f, -6.5f, -0.5f), new Vector3(33f, -45f, 0f), new Vector3(-98.7f, -6.6f, -0.3f), new Vector3(36f, -45f, 0f), 3.5f,
+            "Tolven: I am just the assistant! Bye!", fade: false, sound: "uiSelect"),
+        new(new Vector3(-96f, -5.4f, 6f), new Vector3(5f, -157f, 0f), new Vector3(-96.5f, -5.4f, 6f), new Vector3(5f, -165f, 0f), 4f, "The cart rattles away."),
+    ]);
     /// <summary>Myrah's cabin: Myrah at the console, the antenna clicking onto the cat, the window toward Krell. Hands out step 2.</summary>
     public static readonly Cutscene MyrahModule = new("cs_myrahModule",
     [
@@ -58,40 +92,6 @@ public static partial class CutsceneTable
             sound: "uiNegative"),
     ], loadSceneAtEnd: StoryLevels.StationVovidAttack);
 
-    /// <summary>
-    /// The worm's pit as the player walks in: silence, the rumbling wall holes, the worm bursting out. A
-    /// shot shows for its time less a second, the last one's fade half a second more: just under the
-    /// intro's ten seconds, after which the worm's bar shows and the player is free.
-    /// </summary>
-    public static readonly Cutscene WormIntro = new("cs_wormIntro",
-    [
-        new(new Vector3(0f, 14f, -27f), new Vector3(26f, 0f, 0f), new Vector3(0f, 12.5f, -22f), new Vector3(22f, 8f, 0f), 4f, "The quarry pit lies silent.", fade: false),
-        new(new Vector3(4f, 6f, 2f), new Vector3(-7f, 40f, 0f), new Vector3(5f, 6.2f, 3.5f), new Vector3(-8f, 41f, 0f), 4f, "The walls rumble.", fade: false,
-            sound: "uiSelect"),
-        new(new Vector3(2f, 3f, -4f), new Vector3(-13f, 34f, 0f), new Vector3(3.5f, 3.2f, -1.5f), new Vector3(-15f, 35f, 0f), 4.45f, "The Xenite Quarry Worm!"),
-    ]);
-
-    /// <summary>After the drone falls: the relay pylon flickers, Dr. Klone's hologram greets the pilot; it hands out step 5.</summary>
-    public static readonly Cutscene KloneHello = new("cs_kloneHello",
-    [
-        new(new Vector3(3f, 27f, 4f), new Vector3(-6f, -17f, 0f), new Vector3(2.5f, 27f, 5.5f), new Vector3(-7f, -15f, 0f), 3.5f, "The relay pylon flickers.", fade: false,
-            sound: "uiSelect"),
-        new(new Vector3(0f, 26.3f, 8.5f), new Vector3(0f, 0f, 0f), new Vector3(0f, 26.3f, 9.3f), new Vector3(-1f, 0f, 0f), 4.5f,
-            "Dr. Klone: Whoever broke my drone: you owe me one drone.", fade: false),
-        new(new Vector3(0.6f, 26.2f, 9f), new Vector3(2f, -8f, 0f), new Vector3(0.4f, 26.2f, 9.6f), new Vector3(2f, -5f, 0f), 4.5f,
-            "Dr. Klone: Soon every clock stops for me. Remember the name. Klone. Doctor.", fade: false),
-        new(new Vector3(-4f, 26.5f, 2f), new Vector3(3f, 22f, 0f), new Vector3(-4.5f, 26.5f, 0.5f), new Vector3(3f, 20f, 0f), 3f, "Zave.2's ears go flat."),
-    ], storyId: 5);
-
-    /// <summary>In the mine under Tessa: Tolven on a cart, Klone's notebook falling from it, the cart rattling off down a side tunnel.</summary>
-    public static readonly Cutscene TolvenFlees = new("cs_tolvenFlees",
-    [
-        new(new Vector3(-96f, -5.6f, 4f), new Vector3(6f, -112f, 0f), new Vector3(-97f, -5.7f, 3.8f), new Vector3(6f, -114f, 0f), 4.5f,
-            "Tolven: Oh no. You are the pilot. He said you were taller.", fade: false),
-        new(new Vector3(-98.5f, -6.5f, -0.5f), new Vector3(33f, -45f, 0f), new Vector3(-98.7f, -6.6f, -0.3f), new Vector3(36f, -45f, 0f), 3.5f,
-            "Tolven: I am just the assistant! Bye!", fade: false, sound: "uiSelect"),
-        new(new Vector3(-96f, -5.4f, 6f), new Vector3(5f, -157f, 0f), new Vector3(-96.5f, -5.4f, 6f), new Vector3(5f, -165f, 0f), 4f, "The cart rattles away."),
-    ]);
 
     /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
@@ -102,14 +102,16 @@ public static partial class CutsceneTable
             "Diduzi: \"Fine, fine. His junk goes to his scrapyard on Vukko, one star south.\""),
     ], storyId: 7, loadSceneAtEnd: "starmap");
 
-    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then looks toward home.</summary>
+    /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then he looks up toward home.</summary>
     public static readonly Cutscene TolvenGivesUp = new("cs_tolvenGivesUp",
     [
         new(new Vector3(9f, 3.5f, 14f), new Vector3(8f, -30f, 0f), new Vector3(7f, 3f, 17f), new Vector3(10f, -25f, 0f), 3.5f, "The snail sags with a long hiss."),
         new(new Vector3(-1.5f, 1.8f, 19.5f), new Vector3(2f, -20f, 0f), new Vector3(-2f, 1.7f, 20.5f), new Vector3(2f, -15f, 0f), 4f,
             "Tolven: \"Stop! I give up! The snail was a rental!\"", fade: false, sound: "uiSelect"),
-        new(new Vector3(-3.8f, 2.1f, 27.5f), new Vector3(-4f, 176f, 0f), new Vector3(-3.6f, 2.3f, 27f), new Vector3(-14f, 180f, 0f), 4.5f,
-            "Tolven: \"He raids Vovid Station tonight. For the garden Quandrels.\""),
+        new(new Vector3(-5.8f, 2.6f, 27.2f), new Vector3(-6f, 140f, 0f), new Vector3(-5.6f, 2.7f, 26.8f), new Vector3(-10f, 145f, 0f), 4f,
+            "Tolven: \"He raids Vovid Station tonight.\"", fade: false),
+        new(new Vector3(-3.3f, 2.5f, 26.5f), new Vector3(-12f, 178f, 0f), new Vector3(-3.2f, 2.6f, 26.2f), new Vector3(-22f, 180f, 0f), 3.5f,
+            "Tolven: \"For the garden Quandrels.\""),
     ], storyId: 13, loadSceneAtEnd: "starmap");
 
     /// <summary>The Mega Squid beaten: the crown's engine winds down, Klone gives in, the clocks tick again; then the flight home.</summary>

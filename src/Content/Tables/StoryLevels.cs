@@ -56,15 +56,15 @@ public static class StoryLevels
 
     public static readonly SceneEntry[] Built =
     [
+        new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
+        new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
+        new(Chapter2_1a, TessaMineLevel.Build, Play: true, StoryPaths.Chapter2_1a),
         new(Chapter4_2, SpiderLab.Build, Play: true, SpiderLabPath.Steps),
         new(CockpitMyrah, CockpitMyrahScene.Build, Play: true, StationStoryPaths.Cockpit),
         new(StationVovid, VovidStationScene.BuildRefit, Play: true, StationStoryPaths.Refit),
         new(StationVovid2, VovidStationScene.BuildMemory, Play: true, StationStoryPaths.Memory),
         new(Flashback1, Flashback1Scene.Build, Play: true, StationStoryPaths.Flashback),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
-        new(Level1, VediLevel.Build, Play: true, StoryPaths.Level1),
-        new(Chapter2_1, TessaLevel.Build, Play: true, StoryPaths.Chapter2_1),
-        new(Chapter2_1a, TessaMineLevel.Build, Play: true, StoryPaths.Chapter2_1a),
         new(Chapter3_1, BrakkaLevel.Build, Play: true, StoryPaths.Chapter3_1),
         new(Chapter4_1, SedraLevel.Build, Play: true, StoryPaths.Chapter4_1),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),

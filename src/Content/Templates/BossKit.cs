@@ -84,6 +84,37 @@ public static class BossKit
         return part;
     }
 
+    /// <summary>
+    /// The root of a boss that moves with a character controller: tagged "Enemy" on the creatures' layer,
+    /// with its audio source and an upright capsule; its hit parts go on the part layer, which never blocks
+    /// its own controller or the player.
+    /// </summary>
+    public static CharacterController ControlledRoot(string a_Name, Vector3 a_At, float a_Yaw, float a_Radius, float a_Height, Vector3 a_Centre, float a_Step)
+    {
+        CreatureKit.SetupLayers();
+        var root = new SceneObject(a_Name) { Tag = "Enemy", Layer = CreatureKit.CreatureLayer };
+        root.Transform.Position = a_At;
+        root.Transform.EulerAngles = new Vector3(0f, a_Yaw, 0f);
+        root.AddComponent<AudioSource>().PlayOnAwake = false;
+        CharacterController controller = root.AddComponent<CharacterController>();
+        controller.Radius = a_Radius;
+        controller.Height = a_Height;
+        controller.Center = a_Centre;
+        controller.StepOffset = a_Step;
+        return controller;
+    }
+
+    /// <summary>Makes a trigger volume hurt the player who touches it (and no enemy), every 0.75 s; rays pass it by.</summary>
+    public static enemyBite HurtsPlayer(SceneObject a_Zone, float a_Damage)
+    {
+        a_Zone.Layer = 2;
+        enemyBite bite = a_Zone.AddComponent<enemyBite>();
+        bite.damage = a_Damage;
+        bite.playerOnly = true;
+        bite.ignoreParent = true;
+        return bite;
+    }
+
     /// <summary>A glowing shot that flies straight without gravity and hurts the player it meets.</summary>
     public static SceneObject Shot(string a_Name, Color a_Color, float a_Size, float a_Mass, float a_LifeTime, SceneObject? a_Splash = null) =>
         Templates.Create(a_Name, o =>

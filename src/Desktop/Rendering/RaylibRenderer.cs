@@ -97,7 +97,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         RenderShadowMap(cameras);
         bool screenCleared = false;
-        foreach (Camera camera in cameras.Where(c => c.TargetTexture is not null))
+        foreach (Camera camera in cameras.Where(c => c.TargetTexture is not null && c.DrawsOnFrame(Time.FrameCount)))
         {
             DrawCamera(camera);
         }

@@ -2,6 +2,15 @@ using System.Numerics;
 
 namespace Quandrel.Engine;
 
+/// <summary>Extra pictures a camera asks the drawing backend for.</summary>
+[Flags]
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
+    DepthNormals = 2,
+}
+
 public enum CameraClearFlags
 {
     /// <summary>Cleared to the background colour (no sky box is drawn).</summary>
@@ -31,6 +40,9 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
 
     public bool Orthographic { get; set; }
+
+    /// <summary>The depth pictures effects ask for; the desktop backend keeps depth with every view.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>Half the height of an orthographic view, in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -80,6 +92,15 @@ public sealed class Camera : Component
         }
         SendMessage(before ? "OnPreRender" : "OnPostRender");
     }
+
+    /// <summary>
+    /// A camera drawing into a texture draws one frame in this many (1: every frame) and its texture keeps
+    /// the last picture in between; a camera drawing to the screen draws every frame.
+    /// </summary>
+    public int RenderInterval { get; set; } = 1;
+
+    /// <summary>Whether the camera draws in the frame of this number.</summary>
+    public bool DrawsOnFrame(int frame) => TargetTexture is null || RenderInterval <= 1 || frame % RenderInterval == 0;
 
     /// <summary>Drawn into this texture instead of the screen when set.</summary>
     public RenderTexture? TargetTexture { get; set; }

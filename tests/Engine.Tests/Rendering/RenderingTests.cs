@@ -109,6 +109,20 @@ public sealed class RenderingTests : IDisposable
         Assert.True((cam.ScreenToWorldPoint(screen) - world).Length() < 1e-2f);
     }
 
+    [Theory]
+    [InlineData(true, 3, "0,3,6,9")]
+    [InlineData(true, 1, "0,1,2,3,4,5,6,7,8,9")]
+    [InlineData(true, 0, "0,1,2,3,4,5,6,7,8,9")]
+    [InlineData(false, 3, "0,1,2,3,4,5,6,7,8,9")]
+    public void ACameraDrawingIntoATextureDrawsOneFrameInItsIntervalAndAScreenCameraEveryFrame(bool a_Texture, int a_Interval, string a_Frames)
+    {
+        world.LoadScene("interval", _ => { });
+        Camera cam = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        cam.TargetTexture = a_Texture ? new RenderTexture(64, 64) : null;
+        cam.RenderInterval = a_Interval;
+        Assert.Equal(a_Frames, string.Join(",", Enumerable.Range(0, 10).Where(cam.DrawsOnFrame)));
+    }
+
     [Fact]
     public void CullingMaskLayerDistancesAndTheViewDecideVisibilityWithCallbacks()
     {

@@ -168,7 +168,9 @@ public static class StoryPaths
         BossPaths.Look("Look down the gallery", new Vector3(-70f, TessaMineLevel.Floor + 1.5f, 6f)),
         Walk("To the cart lever", TessaMineLevel.CartLever with { Y = TessaMineLevel.Floor + 1.1f } + new Vector3(-1.4f, 0f, 0f), 0.4f, 30f),
         .. RideCart("Mine Cart", "The cart sets the player down past the door", () => Player.Transform.Position.X < -88f),
-        Walk("After Tolven", new Vector3(-98f, TessaMineLevel.Floor + 1.1f, TessaMineLevel.MineZ), 0.6f),
+        // Hands off the keys once his cutscene starts: a held jump would skip it.
+        WalkUntil("After Tolven", new Vector3(-98f, TessaMineLevel.Floor + 1.1f, TessaMineLevel.MineZ), () => Piece<cutsceneTrigger>("Tolven Trigger").activated),
+        Until("Tolven's cutscene plays", () => Piece<cutsceneManager>("cs_tolvenFlees").i >= 1, 6f),
         Until("Tolven has fled", () => SceneObject.Find("cs_tolvenFlees") == null && playerControls.canMove, 20f),
         Walk("Touch the dampener", TessaMineLevel.Dampener + new Vector3(2f, 1.1f, 0f), 0.4f),
         Until("The countdown runs", () => Piece<securitySystem>("Klone's Dampener").UsingTimer, 3f),

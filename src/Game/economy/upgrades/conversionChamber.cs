@@ -676,28 +676,3 @@ public class chamberUpgrade : Component
 
     public void doSound(AudioClip? clip) => this.PlayOwnSound(clip);
 }
-
-/// <summary>
-/// A creature's icon on the minimap: shown only while "lifeformDetection" is owned, checked again when
-/// the chamber sells it.
-/// </summary>
-public class mapIcon : Component
-{
-    public Renderer? icon;
-
-    protected override void Start()
-    {
-        chamberUpgrade.Event_LifeformDetectionUpgrade += checkIcon;
-        checkIcon();
-    }
-
-    protected override void OnDestroy() => chamberUpgrade.Event_LifeformDetectionUpgrade -= checkIcon;
-
-    public void checkIcon()
-    {
-        if (icon != null)
-        {
-            icon.Enabled = saveManager.GetInt(chamberUpgrade.LIFEFORM_DETECTION) > 0;
-        }
-    }
-}

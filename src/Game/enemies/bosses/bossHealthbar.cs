@@ -52,9 +52,11 @@ public class bossHealthbar : Component
     /// <summary>
     /// The end of a boss that goes once its flashes are over: <paramref name="a_TakeBar"/> takes its bar off,
     /// its tree hears "enemyDied" and it dissolves; a second later <paramref name="a_Dialogue"/> comes on and
-    /// its devices are sent "callEvent"; two seconds after that the boss's object goes.
+    /// its devices are sent "callEvent" (switched on first with <paramref name="a_SwitchOn"/>); two seconds
+    /// after that the boss's object goes.
     /// </summary>
-    public static IEnumerator dissolveAndGo(Component a_Boss, Action a_TakeBar, AudioClip? a_Dissolve, SceneObject? a_Dialogue, SceneObject[] a_Devices)
+    public static IEnumerator dissolveAndGo(Component a_Boss, Action a_TakeBar, AudioClip? a_Dissolve, SceneObject? a_Dialogue, SceneObject[] a_Devices,
+        bool a_SwitchOn = false)
     {
         a_TakeBar();
         a_Boss.BroadcastMessage("enemyDied");
@@ -63,6 +65,10 @@ public class bossHealthbar : Component
         a_Dialogue?.SetActive(true);
         foreach (SceneObject o in a_Devices)
         {
+            if (a_SwitchOn)
+            {
+                o?.SetActive(true);
+            }
             o?.SendMessage("callEvent");
         }
         yield return new WaitForSeconds(2f);

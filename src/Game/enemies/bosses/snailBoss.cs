@@ -440,20 +440,7 @@ public class snailBoss : Component
     private IEnumerator deathAnimation()
     {
         yield return bossHealthbar.deathFlashes(this, 6);
-        bossHealthbar.remove(ref bossBar);
-        BroadcastMessage("enemyDied");
-        doSound(dissolveSound);
-        yield return new WaitForSeconds(1f);
-        foreach (SceneObject o in activateOnDeath)
-        {
-            if (o != null)
-            {
-                o.SetActive(true);
-                o.SendMessage("callEvent");
-            }
-        }
-        yield return new WaitForSeconds(2f);
-        Destroy(Owner);
+        yield return bossHealthbar.dissolveAndGo(this, () => bossHealthbar.remove(ref bossBar), dissolveSound, null, activateOnDeath, a_SwitchOn: true);
     }
 }
 

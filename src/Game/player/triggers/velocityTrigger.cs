@@ -16,6 +16,10 @@ public class velocityTrigger : Component
     [NonSerialized]
     private BoxCollider? m_Box;
 
+    /// <summary>What is inside now: a volume switched off tells them it let go, since a switched-off trigger hears no exits.</summary>
+    [NonSerialized]
+    private readonly HashSet<SceneObject> m_Inside = new();
+
     protected override void Start()
     {
         m_Box = GetComponent<BoxCollider>();
@@ -32,6 +36,17 @@ public class velocityTrigger : Component
         m_Box.Size = state ? origScale : Vector3.Zero;
         // A volume of no size takes nothing in, even where the engine keeps a sliver of a shape.
         m_Box.Enabled = state;
+        if (!state)
+        {
+            foreach (SceneObject o in m_Inside)
+            {
+                if (o != null)
+                {
+                    o.BroadcastMessage("exitedVelocityTrigger");
+                }
+            }
+            m_Inside.Clear();
+        }
     }
 
     protected override void FixedUpdate()
@@ -45,11 +60,13 @@ public class velocityTrigger : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        m_Inside.Add(other.Owner);
         other.Owner.BroadcastMessage("enteredVelocityTrigger", vel);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
+        m_Inside.Remove(other.Owner);
         other.Owner.BroadcastMessage("exitedVelocityTrigger");
     }
 }

@@ -50,7 +50,7 @@ public sealed class buttonMover : Component
     {
         if (targetMatch == null && !string.IsNullOrEmpty(matchId))
         {
-            targetMatch = notYetBuilt.matchingUI(matchId);
+            targetMatch = Quandrel.Game.World.staticMatchUI.ui?.getMatchingUI(matchId);
         }
     }
 

@@ -91,9 +91,13 @@ public class podManager : ComponentSingleton<podManager>
     private IEnumerator weatherCheck()
     {
         yield return new WaitForEndOfFrame();
-        // Story planets bring their own loader; until they are built every planet turns its weather on here.
-        weatherManager.weatherSys?.turnOnWeather();
+        // A story planet's loader fixes its own weather.
+        if (staticPlanetLoad.load == null)
+        {
+            weatherManager.weatherSys?.turnOnWeather();
+        }
         weatherLight.light?.fadeInLight();
+        indoorLight.light?.turnOffIndoorLight();
     }
 
     /// <summary>Places the pod above <paramref name="other"/> and starts its fall, seating the player unless a checkpoint has claimed it.</summary>

@@ -69,6 +69,7 @@ public class inGameCutscene : Component
 
     protected override void Start()
     {
+        lockedByStory = Quandrel.Game.World.staticPlanetLoad.load is { } story && story.storyId < storyManager.storyId;
         if (activateOnEnable && !lockedByStory)
         {
             doActivation(playerControls.player);

@@ -26,7 +26,7 @@ public class weatherTrigger : Component
         }
     }
 
-    /// <summary>Applies the trigger's mode. Indoor lights come with the hand-made levels.</summary>
+    /// <summary>Applies the trigger's mode: outdoors the weather and the sun come back and the interior light goes out, indoors the reverse.</summary>
     public void checkWeather()
     {
         if (setWeather == trigger.on)
@@ -36,6 +36,10 @@ public class weatherTrigger : Component
             {
                 weatherLight.light?.fadeInLight();
             }
+            if (affectIndoorLight)
+            {
+                indoorLight.light?.turnOffIndoorLight();
+            }
         }
         else
         {
@@ -43,6 +47,10 @@ public class weatherTrigger : Component
             if (affectLight)
             {
                 weatherLight.light?.fadeOutLight();
+            }
+            if (affectIndoorLight)
+            {
+                indoorLight.light?.turnOnIndoorLight();
             }
         }
     }

@@ -293,18 +293,5 @@ public sealed class flyingInsect : Component
         return 5f;
     }
 
-    /// <summary>The first hit along a ray from the insect that is not one of its own colliders.</summary>
-    private bool ray(Vector3 a_Direction, out RaycastHit a_Hit)
-    {
-        foreach (RaycastHit h in Physics.RaycastAll(Transform.Position, a_Direction))
-        {
-            if (h.Collider.Transform != Transform && !h.Collider.Transform.IsChildOf(Transform))
-            {
-                a_Hit = h;
-                return true;
-            }
-        }
-        a_Hit = default;
-        return false;
-    }
+    private bool ray(Vector3 a_Direction, out RaycastHit a_Hit) => faunaRays.firstHit(Transform, a_Direction, out a_Hit);
 }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Enemies;
+using Quandrel.Game.Level;
+using Quandrel.Game.Story;
+using Quandrel.Game.World;
+using static Quandrel.Content.SceneBlocks;
+
+namespace Quandrel.Content;
+
+/// <summary>
+/// "chapter5-2", the cold peak of Karst where the Nargul nests: from the climbers' hut a stair cut in the
+/// cliff climbs past the checkpoint to the summit shelf, 60 by 30 m, between two rock spires the Nargul
+/// perches on, with five boulders for cover. Its death reveals the sky coil in its nest at the far edge.
+/// </summary>
+public static class KarstPeak
+{
+    public const string Name = StoryLevels.Chapter5_2;
+    public const float SummitY = 13.5f;
+    public const float HalfWidth = 30f;
+    public const float HalfDepth = 15f;
+    public const float SpireX = 34f;
+
+    public static readonly Vector3 Start = new(0f, 1.1f, -74f);
+    public static readonly Vector3 LeftPerch = new(-SpireX, SummitY + 14f, 0f);
+    public static readonly Vector3 RightPerch = new(SpireX, SummitY + 14f, 0f);
+    public static readonly Vector3 NargulAt = new(-SpireX, SummitY + 30f, -80f);
+    public static readonly Vector3 NestAt = new(0f, SummitY, 11f);
+    public static readonly Vector3 HallPad = new(5f, SummitY + 0.05f, 10f);
+    public const string CoilName = "Sky Coil";
+
+    /// <summary>The boulders on the shelf, by where they stand on it.</summary>
+    public static readonly Vector3[] Boulders = [new(-15f, 0f, -5f), new(-5f, 0f, 3f), new(6f, 0f, -6f), new(16f, 0f, 4f), new(0f, 0f, -9f)];
+
+    public static readonly Color RockColor = new(0.46f, 0.44f, 0.42f);
+    public static readonly Color DarkRockColor = new(0.34f, 0.33f, 0.32f);
+    public static readonly Color SnowColor = new(0.84f, 0.86f, 0.9f);
+    public static readonly Color NestColor = new(0.45f, 0.34f, 0.22f);
+    public static readonly Color CoilColor = new(0.55f, 0.8f, 1f);
+    private static readonly Color SignColor = new(0.95f, 0.97f, 1f);
+
+    private static readonly Lighting Light = new(new Color(0.62f, 0.66f, 0.74f), new Color(0.46f, 0.46f, 0.48f), new Color(0.3f, 0.29f, 0.28f),
+        new Vector3(34f, 60f, 0f), new Color(0.95f, 0.95f, 1f), 1f)
+    { Fog = new Color(0.84f, 0.86f, 0.9f), FogStart = 60f, FogEnd = 200f };
+
+    public static void Build(Scene scene)
+    {
+        Light.Apply();
+        PlayScene.Open(scene, new PlayStart(Start));
+        Box("Valley Snow", new Vector3(0f, -0.5f, -20f), new Vector3(180f, 1f, 160f), SnowColor, "Ground");
+        Hut();
+        CliffPath();
+        Summit();
+        pterosaurBoss nargul = Nargul();
+        nargul.activateOnDeath = Nest();
+        PlayScene.Close();
+    }
+
+    /// <summary>The climbers' hut at the foot of the cliff, where the way up begins.</summary>
+    private static void Hut()
+    {
+        Box("Hut Floor", new Vector3(0f, 0.1f, -76f), new Vector3(8f, 0.2f, 8f), new Color(0.5f, 0.38f, 0.26f), "Ground");
+        Box("Hut Wall", new Vector3(-4f, 2f, -76f), new Vector3(0.4f, 4f, 8f), new Color(0.42f, 0.3f, 0.2f), "Wall");
+        Box("Hut Wall", new Vector3(4f, 2f, -76f), new Vector3(0.4f, 4f, 8f), new Color(0.42f, 0.3f, 0.2f), "Wall");
+        Box("Hut Wall", new Vector3(0f, 2f, -80f), new Vector3(8.4f, 4f, 0.4f), new Color(0.42f, 0.3f, 0.2f), "Wall");
+        Box("Hut Roof", new Vector3(0f, 4.2f, -76f), new Vector3(9f, 0.4f, 9f), SnowColor, "Wall");
+        SceneObject gun = Box("Platform Gun", new Vector3(-2.5f, 1f, -78f), new Vector3(0.35f, 0.3f, 0.9f), CoilColor, solid: false);
+        gun.AddComponent<objectSpinner>();
+        LevelKit.WeaponPickup(gun, "platformWeapon", CoilColor);
+        Text("Zave Line", new Vector3(0f, 3.4f, -74f), "ZAVE.2: \"A gun that shoots floors. Sensible.\"", 0.04f, SignColor);
+        Sign("KARST CLIMBERS' HUT\nThe Nargul nests on the summit.\nBombs bounce off it. Bullets!", new Vector3(0f, 2.4f, -72.2f), 6f, SignColor);
+    }
+
+    /// <summary>The stair cut in the cliff: from the hut to the ridge, the checkpoint at its top.</summary>
+    private static void CliffPath()
+    {
+        const int steps = 45;
+        const float rise = SummitY / steps;
+        const float tread = 0.75f;
+        const float first = -66f;
+        for (int i = 0; i < steps; i++)
+        {
+            float top = (i + 1) * rise;
+            Box("Cliff Stair", new Vector3(0f, top / 2f, first + i * tread), new Vector3(5f, top, tread), RockColor, "Ground");
+        }
+        float end = first + steps * tread;
+        foreach (float x in new[] { -4f, 4f })
+        {
+            Box("Cliff Face", new Vector3(x, SummitY / 2f + 2f, (first + end) / 2f), new Vector3(3f, SummitY + 4f, end - first), DarkRockColor, "Wall");
+        }
+        Box("Ridge", new Vector3(0f, SummitY / 2f, (end - HalfDepth) / 2f), new Vector3(6f, SummitY, -HalfDepth - end + 0.5f), RockColor, "Ground");
+        foreach (float x in new[] { -3.5f, 3.5f })
+        {
+            Box("Ridge Rock", new Vector3(x, SummitY + 0.6f, (end - HalfDepth) / 2f), new Vector3(1f, 1.2f, -HalfDepth - end), DarkRockColor, "Wall");
+        }
+        SceneObject checkpoint = Trigger("Summit Checkpoint", new Vector3(0f, SummitY + 1f, end + 3f), new Vector3(6f, 2f, 2f));
+        checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
+        saved.checkpointId = 1;
+        saved.targetPosition = Marker("Checkpoint Spot", new Vector3(0f, SummitY + 1.1f, end + 3f)).Transform;
+        Box("Checkpoint Mark", new Vector3(0f, SummitY + 0.02f, end + 3f), new Vector3(5f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
+    }
+
+    /// <summary>The shelf under the sky: its rock, a low rim, the two spires and the cover boulders.</summary>
+    private static void Summit()
+    {
+        Box("Summit Rock", new Vector3(0f, SummitY / 2f - 0.5f, 0f), new Vector3(2f * HalfWidth, SummitY - 1f, 2f * HalfDepth), DarkRockColor, "Wall");
+        Box("Summit Shelf", new Vector3(0f, SummitY - 0.5f, 0f), new Vector3(2f * HalfWidth, 1f, 2f * HalfDepth), SnowColor, "Ground");
+        foreach (float x in new[] { -HalfWidth + 0.5f, HalfWidth - 0.5f })
+        {
+            Box("Summit Rim", new Vector3(x, SummitY + 0.5f, 0f), new Vector3(1f, 1f, 2f * HalfDepth), RockColor, "Wall");
+        }
+        Box("Summit Rim", new Vector3(0f, SummitY + 0.5f, HalfDepth - 0.5f), new Vector3(2f * HalfWidth, 1f, 1f), RockColor, "Wall");
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box("Summit Rim", new Vector3(side * 17f, SummitY + 0.5f, -HalfDepth + 0.5f), new Vector3(26f, 1f, 1f), RockColor, "Wall");
+            // The spires, the Nargul's perches, beyond the shelf's ends.
+            Box("Perch Spire", new Vector3(side * SpireX, (SummitY + 12f) / 2f, 0f), new Vector3(4f, SummitY + 12f, 4f), DarkRockColor, "Wall");
+            Box("Spire Cap", new Vector3(side * SpireX, SummitY + 12.3f, 0f), new Vector3(5f, 0.6f, 5f), SnowColor, "Wall");
+        }
+        foreach (Vector3 b in Boulders)
+        {
+            Box("Cover Boulder", b + new Vector3(0f, SummitY + 1.5f, 0f), new Vector3(3.4f, 3f, 3f), RockColor, "Wall", sphere: true);
+        }
+        Sign("THE SUMMIT\nDuck behind the boulders and it comes down on you", new Vector3(0f, SummitY + 3f, -HalfDepth - 1f), 8f, SignColor);
+    }
+
+    private static pterosaurBoss Nargul()
+    {
+        pterosaurBoss nargul = NargulTemplate.Build(NargulAt, 180f);
+        nargul.bossBarTemplate = BossKit.BarTemplate();
+        nargul.leftTargets = [Marker("Left Perch", LeftPerch).Transform];
+        nargul.rightTargets = [Marker("Right Perch", RightPerch).Transform];
+
+        SceneObject intro = Trigger("Nargul Intro", new Vector3(0f, SummitY + 1.5f, -HalfDepth + 1.5f), new Vector3(6f, 3f, 3f));
+        wormBossCutscene cutscene = intro.AddComponent<wormBossCutscene>();
+        cutscene.boss = nargul.Owner;
+        cutscene.bossStartDelay = 2f;
+        cutscene.cutsceneDelay = 8f;
+        cutscene.cutsceneManager = CutsceneKit.Build(CutsceneTable.NargulIntro).Owner;
+        return nargul;
+    }
+
+    /// <summary>The nest at the shelf's far edge: the Nargul's death reveals the sky coil in it, and the pad home.</summary>
+    private static SceneObject Nest()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * 36f * Mathf.Deg2Rad;
+            Box("Nest Branch", NestAt + new Vector3(MathF.Sin(a) * 2.4f, 0.4f, MathF.Cos(a) * 2.4f), new Vector3(2.6f, 0.3f, 0.3f), NestColor, solid: false)
+                .Transform.EulerAngles = new Vector3(0f, i * 36f + 90f, 12f);
+        }
+        Box("Nest Bed", NestAt + new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.2f, 4f), NestColor, solid: false, sphere: true);
+
+        SceneObject reveal = Marker("Nest Reveal", NestAt);
+        reveal.SetActive(false);
+        SceneObject coil = Box(CoilName, NestAt + new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 1f, 0.5f), CoilColor, solid: false);
+        coil.AddComponent<objectSpinner>();
+        coil.Transform.SetParent(reveal.Transform, true);
+        SphereCollider reach = coil.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 1.5f;
+        SceneObject done = Marker("Coil Story", NestAt);
+        done.SetActive(false);
+        storyTrigger story = done.AddComponent<storyTrigger>();
+        story.completedId = 19;
+        story.autoComplete = true;
+        storyUnlockPickup pickup = coil.AddComponent<storyUnlockPickup>();
+        pickup.notification = "Sky Coil recovered";
+        pickup.timeOnScreen = 2f;
+        pickup.activateObject = done;
+        pickup.destroyParticle = Effects.Sparks("Coil Sparks", CoilColor);
+        LevelKit.ScenePad("Hall Pad", HallPad, PuzzleHallScene.Name, "BACK TO THE PUZZLE HALL", reveal);
+
+        SceneObject after = Marker("Nargul Defeated", NestAt);
+        puzzleBasic show = after.AddComponent<puzzleBasic>();
+        show.setActive = reveal;
+        show.oneTimeUse = true;
+        return after;
+    }
+}
