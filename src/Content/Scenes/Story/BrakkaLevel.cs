@@ -219,29 +219,11 @@ public static class BrakkaLevel
     {
         SceneObject door = SceneBlocks.Box("Cargo Door", CargoDoor + new Vector3(0f, 2f, 0f), new Vector3(0.5f, 4f, 6f), Klone * 0.8f, "Wall");
         SceneObject console = SceneBlocks.Box("Self-Destruct", new Vector3(-1.4f, 1f, 34f), new Vector3(1.2f, 2f, 1f), HullDark, "Wall");
-        securitySystem security = console.AddComponent<securitySystem>();
-        security.timerText = SceneBlocks.Text("Self-Destruct Timer", new Vector3(-2.05f, 1.5f, 34f), "ARMED", 0.1f, new Color(1f, 0.35f, 0.3f));
-        security.timerText.Owner.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
-        SceneObject alarm = SceneBlocks.Box("Self-Destruct Alarm", new Vector3(-1.4f, 2.4f, 34f), new Vector3(0.5f, 0.5f, 0.5f), LevelKit.SwitchOff, solid: false, sphere: true);
-        alarm.AddComponent<Light>().Color = LevelKit.SwitchOff;
-        alarm.SetActive(false);
-        security.warningSoundObj = alarm;
-        security.explosionParticle = Effects.Explosion();
-        security.requiredActivations.Add(LevelKit.Switch("Engine Switch", EngineSwitch));
-        security.requiredActivations.Add(LevelKit.Switch("Bridge Switch", BridgeSwitch));
-        SceneObject touch = SceneBlocks.Trigger("Cargo Door Approach", ArmAt + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 5f));
-        puzzleTrigger arm = touch.AddComponent<puzzleTrigger>();
-        arm.oneTimeUse = true;
-        arm.targetActivate.Add(console);
+        Countdown(console, "Self-Destruct", "ARMED", new Vector3(-2.05f, 1.5f, 34f), new Vector3(-1.4f, 2.4f, 34f), ArmAt + new Vector3(0f, 1f, 0f),
+            new Vector3(2f, 2f, 5f), door, ("Engine Switch", EngineSwitch), ("Bridge Switch", BridgeSwitch));
         Talk("Self-Destruct Line", ArmAt + new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 5f),
             Line(Zave, "Self-destruct. Of course. Engine room and bridge, pilot. Quickly."));
 
-        SceneObject open = SceneBlocks.Marker("Self-Destruct Disarmed", CargoDoor);
-        activateTrigger slide = open.AddComponent<activateTrigger>();
-        slide.activationType = activateTrigger.aType.deactivate;
-        slide.targets.Add(door);
-        open.SetActive(false);
-        security.finalActivation = open;
         Signs.Panel("CARGO - KLONE INDUSTRIES", CargoDoor + new Vector3(-0.4f, 5f, 0f), -Vector3.UnitX, 6f, Palette.Lab, 2.6f);
     }
 
@@ -250,14 +232,7 @@ public static class BrakkaLevel
     {
         Block("Lookout Rock", new Vector3(LookoutPad.X, LookoutTop / 2f - 0.5f, LookoutPad.Z), new Vector3(9f, LookoutTop + 1f, 9f), a_Place.Wall, "Wall");
         Block("Lookout Top", new Vector3(LookoutPad.X, LookoutTop - 0.1f, LookoutPad.Z), new Vector3(9f, 0.2f, 9f), a_Place.Rock);
-        SceneObject bay = LevelKit.Pad("Bay Teleporter", BayPad, PadColor);
-        SceneObject far = LevelKit.Pad("Lookout Teleporter", LookoutPad, PadColor);
-        teleporter there = bay.AddComponent<teleporter>();
-        teleporter back = far.AddComponent<teleporter>();
-        there.targetTeleporter = far;
-        back.targetTeleporter = bay;
-        there.teleportParticle = Effects.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
-        back.teleportParticle = there.teleportParticle;
+        (SceneObject bay, _) = LevelKit.TeleporterPair("Bay Teleporter", BayPad, "Lookout Teleporter", LookoutPad, PadColor);
         Signs.Panel("TELEPORTER", BayPad + new Vector3(0f, 3f, 2.5f), -Vector3.UnitZ, 5f, Palette.Lab, 2.4f);
         // The step is handed out once the bay's pad has sent the player here, not to one who climbs up.
         SceneObject end = StoryEnd("Lookout End", LookoutPad + new Vector3(0f, 2f, 0f), new Vector3(4f, 5f, 4f), Step + 1, true, 1.5f);

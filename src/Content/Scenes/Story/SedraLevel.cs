@@ -111,24 +111,12 @@ public static class SedraLevel
     /// <summary>The teleporters: lawn to the west roof, the roof down into the shrine garden.</summary>
     private static void Roofs()
     {
-        Pair("Lawn Teleporter", LawnPad, "Roof Teleporter", RoofPad);
-        Pair("Garden Roof Teleporter", RoofGardenPad, "Garden Teleporter", GardenPad);
+        LevelKit.TeleporterPair("Lawn Teleporter", LawnPad, "Roof Teleporter", RoofPad, PadColor);
+        LevelKit.TeleporterPair("Garden Roof Teleporter", RoofGardenPad, "Garden Teleporter", GardenPad, PadColor);
         Checkpoint("Roof Checkpoint", Step, 1, CheckpointAt, 8f);
         Signs.Panel("TO THE ROOFS", LawnPad + new Vector3(0f, 3f, 2.2f), -Vector3.UnitZ, 5f, Palette.Outdoor, 2.4f);
         Signs.Panel("SHRINE GARDEN", RoofGardenPad + new Vector3(0f, 3f, 2.2f), -Vector3.UnitZ, 5f, Palette.Outdoor, 2.4f);
         SceneBlocks.Box("Roof Garden", new Vector3(-26f, RoofTop + 0.3f, 4f), new Vector3(3f, 0.6f, 6f), Vine * 0.9f, "Wall");
-    }
-
-    private static void Pair(string a_First, Vector3 a_FirstAt, string a_Second, Vector3 a_SecondAt)
-    {
-        SceneObject a = LevelKit.Pad(a_First, a_FirstAt, PadColor);
-        SceneObject b = LevelKit.Pad(a_Second, a_SecondAt, PadColor);
-        teleporter there = a.AddComponent<teleporter>();
-        teleporter back = b.AddComponent<teleporter>();
-        there.targetTeleporter = b;
-        back.targetTeleporter = a;
-        there.teleportParticle = Effects.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
-        back.teleportParticle = there.teleportParticle;
     }
 
     /// <summary>
