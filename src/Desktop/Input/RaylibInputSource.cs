@@ -39,6 +39,7 @@ public sealed class RaylibInputSource : IInputSource
     private readonly float[] vibrationLeft = new float[InputFrame.MaxGamepads];
     private bool cursorHidden;
     private bool cursorLocked;
+    private int deltaQuietFrames;
 
     private Vector2? pendingWarp;
 
@@ -79,6 +80,13 @@ public sealed class RaylibInputSource : IInputSource
         frame.MousePosition = new Vector2(m.X, height - m.Y);
         Vector2 d = Raylib.GetMouseDelta();
         frame.MouseDelta = new Vector2(d.X, -d.Y);
+        // Locking or freeing the cursor warps it, and the window reports the warp as a movement: the
+        // frames around the change have no mouse movement, or the view jumps.
+        if (deltaQuietFrames > 0)
+        {
+            deltaQuietFrames--;
+            frame.MouseDelta = Vector2.Zero;
+        }
         frame.Scroll = new Vector2(0f, Raylib.GetMouseWheelMove());
         for (int b = 0; b < 3; b++)
         {
@@ -149,6 +157,7 @@ public sealed class RaylibInputSource : IInputSource
         if (locked != cursorLocked)
         {
             cursorLocked = locked;
+            deltaQuietFrames = 3;
             if (locked)
             {
                 Raylib.DisableCursor();
