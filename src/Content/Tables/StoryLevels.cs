@@ -66,6 +66,7 @@ public static class StoryLevels
         new(Flashback1, Flashback1Scene.Build, Play: true, StationStoryPaths.Flashback),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
+        new(Chapter6_1, VellLevel.Build, Play: true, StoryPaths.Chapter6_1),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
     ];
 }

@@ -64,6 +64,30 @@ public sealed class StoryLevelsTests : IDisposable
         }
         Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
+
+    /// <summary>Scene and the step it is played at, for the levels that end in a cutscene taking the player to the star map.</summary>
+    public static TheoryData<string, int> CutsceneLevels => new()
+    {
+        { "chapter6-1", 21 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutsceneLevels))]
+    public void PlayedFromThePodTheLevelsLastCutsceneHandsOutTheNextStepAndFliesOff(string a_Scene, int a_Step)
+    {
+        Assert.Equal(a_Scene, StoryTable.Rows()[a_Step].sceneName);
+        world.Host.LoadScene(a_Scene);
+        world.Step();
+
+        LevelPlay.Play(world, ContentRegistry.Scenes.Single(s => s.Name == a_Scene).Path!());
+
+        Assert.Equal(a_Step + 1, saveManager.GetInt("storyId"));
+        Assert.Equal(a_Step + 1, storyManager.storyId);
+        Assert.Equal(0, saveManager.GetInt(checkpointTrigger.CheckpointIdKey));
+        Assert.Equal(1, saveManager.GetInt("doWayPointAnimation"));
+        Assert.Equal("starmap", SceneManager.GetActiveScene().Name);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
 }
 
 /// <summary>
