@@ -24,8 +24,12 @@ public static class StarmapLeg
 
     public static solarsystemManager? System => EngineObject.FindObjectOfType<solarsystemManager>(true);
 
-    public static IEnumerable<RoadStep> ToPlanet()
+    public static IEnumerable<RoadStep> ToPlanet() => ToStar(Star);
+
+    /// <summary>From the star map, the warp to <paramref name="a_Star"/>, then the approach and landing on its planet.</summary>
+    public static IEnumerable<RoadStep> ToStar((int X, int Y) a_Star)
     {
+        (int X, int Y) Star = a_Star;
         yield return Until("star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 20f);
         yield return HearTheCatOut();
         yield return Until("open the dashboard", () => Map is { usingSolarsystem: true }, 15f) with
@@ -38,7 +42,7 @@ public static class StarmapLeg
         };
         yield return Until("pick a star", () => Map?.goButton is { ActiveSelf: true }, 10f) with
         {
-            Each = d => d.ClickEvery(StarIcon()),
+            Each = d => d.ClickEvery(StarIcon(Star)),
         };
         yield return Until("warp", () => Map is { traveling: false, usingSolarsystem: true } map
             && map.shipSeed == starmapManager.getSeed(Star.X, Star.Y), 30f) with
@@ -116,7 +120,7 @@ public static class StarmapLeg
             },
         };
 
-    private static SceneObject? StarIcon() =>
+    private static SceneObject? StarIcon((int X, int Y) Star) =>
         Map?.objects.FirstOrDefault(o => o.GetComponent<starmapStar>()?.starPos is { } p && p.x == Star.X && p.y == Star.Y);
 
     /// <summary>A click on a body of the solar-system model, through the cockpit camera.</summary>

@@ -34,7 +34,7 @@ public static class VellLevel
     public static readonly Vector3[] TurretsAt = [new(-24f, 1.5f, -70f), new(24f, 1.5f, -30f), new(-24f, 1.5f, 10f)];
     public static readonly Vector3 CloakWallAt = new(0f, 0f, 104f);
     public static readonly Vector3 GateAt = new(0f, 0f, 126f);
-    public static readonly Vector3 EngineAt = new(0f, 95f, 150f);
+    public static readonly Vector3 EngineAt = new(0f, 45f, 0f);
 
     private static readonly Color Glass = new(0.6f, 0.8f, 0.9f, 0.4f);
     private static readonly Color Tower = new(0.3f, 0.34f, 0.42f);
@@ -44,7 +44,7 @@ public static class VellLevel
 
     public static void Build(Scene scene)
     {
-        StoryPlace place = Open(scene, Step, Pod, 0f, new Vector3(38f, -30f, 0f), a_FogEnd: 220f, a_SkyBlue: 0.3f);
+        StoryPlace place = Open(scene, Step, Pod, 0f, new Vector3(38f, -30f, 0f), a_FogEnd: 280f, a_SkyBlue: 0.3f);
         Plains(place);
         Engine();
         Talk("Next Door", Pod + new Vector3(0f, 1.5f, 8f), new Vector3(20f, 3f, 3f), Line(Zave, "Next door. Rude."));
@@ -96,11 +96,12 @@ public static class VellLevel
     /// <summary>Klone's engine over the plains, only a shimmer while the cloak stands: a slow sphere of glass and its turning rings.</summary>
     private static void Engine()
     {
-        SceneObject engine = SceneBlocks.Box("Cloaked Engine", EngineAt, new Vector3(60f, 60f, 60f), SceneBlocks.SeeThrough(Shimmer, "Engine Shimmer"), solid: false, sphere: true);
+        SceneObject engine = SceneBlocks.Box("Cloaked Engine", EngineAt, new Vector3(60f, 60f, 60f), SceneBlocks.SeeThrough(new Color(0.3f, 0.36f, 0.7f, 0.45f), "Engine Shimmer"), solid: false, sphere: true);
+        SceneBlocks.Box("Engine Hull", EngineAt, new Vector3(34f, 34f, 34f), new Color(0.32f, 0.3f, 0.45f), solid: false, sphere: true);
         engine.AddComponent<objectSpinner>().speed = 6f;
         foreach ((float tilt, float size) in new[] { (20f, 82f), (-35f, 96f) })
         {
-            SceneObject ring = SceneBlocks.Box("Engine Ring", EngineAt, new Vector3(size, 1.5f, size), SceneBlocks.SeeThrough(Shimmer * 1.3f, "Engine Ring"), solid: false, sphere: true);
+            SceneObject ring = SceneBlocks.Box("Engine Ring", EngineAt, new Vector3(size, 1.5f, size), SceneBlocks.SeeThrough(new Color(0.55f, 0.7f, 1f, 0.55f), "Engine Ring"), solid: false, sphere: true);
             ring.Transform.EulerAngles = new Vector3(tilt, 0f, 0f);
         }
     }
@@ -172,8 +173,7 @@ public static class VellLevel
             SceneObject dial = SceneBlocks.Box("Gate Dial", GateAt + new Vector3(-3.5f + i * 3.5f, 6f, 3.3f), new Vector3(2.2f, 2.2f, 0.3f), LevelKit.GoldColor, solid: false, sphere: true);
             dial.AddComponent<objectSpinner>().speed = 90f + i * 70f;
         }
-        SceneBlocks.Text("Gate Code", GateAt + new Vector3(0f, 9f, 3.3f), "CODE CHANGES EVERY SECOND", 0.12f, new Color(1f, 0.8f, 0.4f))
-            .Owner.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        SceneBlocks.Text("Gate Code", GateAt + new Vector3(0f, 9f, 3.3f), "CODE CHANGES EVERY SECOND", 0.12f, new Color(1f, 0.8f, 0.4f));
 
         cutsceneManager cut = StoryCutscenes.Build(CutsceneTable.GateLocked, false);
         SceneObject zone = SceneBlocks.Trigger(GateTriggerName, GateAt + new Vector3(0f, 1.5f, -4f), new Vector3(14f, 3f, 3f));
