@@ -45,16 +45,7 @@ public sealed class StoryLevelsTests : IDisposable
     [MemberData(nameof(Levels))]
     public void PlayedFromThePodTheLevelHandsOutTheNextStepAndSavesIt(string a_Scene, int a_Step, string a_Quest, string a_Weapon)
     {
-        Assert.Equal(a_Scene, StoryTable.Rows()[a_Step].sceneName);
-        world.Host.LoadScene(a_Scene);
-        world.Step();
-
-        LevelPlay.Play(world, ContentRegistry.Scenes.Single(s => s.Name == a_Scene).Path!());
-
-        Assert.Equal(a_Step + 1, saveManager.GetInt("storyId"));
-        Assert.Equal(a_Step + 1, storyManager.storyId);
-        Assert.Equal(0, saveManager.GetInt(checkpointTrigger.CheckpointIdKey));
-        Assert.Equal(1, saveManager.GetInt("doWayPointAnimation"));
+        PlayToTheNextStep(a_Scene, a_Step);
         fadingNotification banner = fadingNotification.notify!;
         Assert.Equal("Mission Complete", banner.topText!.Value);
         Assert.Equal(a_Quest, banner.bottomText!.Value);
@@ -75,6 +66,14 @@ public sealed class StoryLevelsTests : IDisposable
     [MemberData(nameof(CutsceneLevels))]
     public void PlayedFromThePodTheLevelsLastCutsceneHandsOutTheNextStepAndFliesOff(string a_Scene, int a_Step)
     {
+        PlayToTheNextStep(a_Scene, a_Step);
+        Assert.Equal("starmap", SceneManager.GetActiveScene().Name);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    /// <summary>Enters the level and plays its critical path; the next step is saved, its checkpoint cleared, the new waypoint marked.</summary>
+    private void PlayToTheNextStep(string a_Scene, int a_Step)
+    {
         Assert.Equal(a_Scene, StoryTable.Rows()[a_Step].sceneName);
         world.Host.LoadScene(a_Scene);
         world.Step();
@@ -85,10 +84,9 @@ public sealed class StoryLevelsTests : IDisposable
         Assert.Equal(a_Step + 1, storyManager.storyId);
         Assert.Equal(0, saveManager.GetInt(checkpointTrigger.CheckpointIdKey));
         Assert.Equal(1, saveManager.GetInt("doWayPointAnimation"));
-        Assert.Equal("starmap", SceneManager.GetActiveScene().Name);
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 }
+
 
 /// <summary>
 /// The side missions whose givers stand in the story's outdoor levels, taken as a player takes them:
