@@ -79,6 +79,11 @@ internal static class StoryPlanet
         generator.useWeather = false;
         generator.staticDroppodStart = landing.Transform;
         DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
+        // The row's name on the pod, and the cat's word to a player back on a planet whose story is done.
+        staticPlanetLoad load = new SceneObject("Story Planet Load").AddComponent<staticPlanetLoad>();
+        load.storyId = a_Step;
+        load.avatar = StarmapArt.CatFace;
+        load.autoColorPlanet = false;
 
         return new StoryPlace(player, row, SceneBlocks.Lit(ground, row.sceneName + " Ground"), SceneBlocks.Lit(wall, row.sceneName + " Wall"),
             SceneBlocks.Lit(Color.Lerp(wall, ground, 0.3f) * 0.9f, row.sceneName + " Rock"), fog);

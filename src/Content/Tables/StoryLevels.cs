@@ -74,5 +74,12 @@ public static class StoryLevels
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_1, VellLevel.Build, Play: true, StoryPaths.Chapter6_1),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
+        new(CockpitMyrah3, CockpitLanternScene.Build, Play: true, LateStoryPaths.Lantern),
+        new(Flashback2, Flashback2Scene.Build, Play: true, LateStoryPaths.Promise),
+        new(StationVovid3, StationLateVisits.BuildReopening, Play: true, LateStoryPaths.Reopening),
+        new(StationVovid4, AntennaDeckScene.Build, Play: true, LateStoryPaths.Antenna),
+        new(StationVovid5, StationLateVisits.BuildSanctuary, Play: true, LateStoryPaths.Sanctuary),
+        new(ShipEnd, ShipEndScene.Build, Play: false, LateStoryPaths.Homeward),
+        new(VovidStationEnd, StationLateVisits.BuildParty, Play: true, LateStoryPaths.Party),
     ];
 }
