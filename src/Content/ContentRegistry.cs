@@ -68,7 +68,7 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Chapter6_1, StoryLevels.Chapter6_2,
+        StoryLevels.Chapter6_2,
     ];
 
     public static void RegisterAll()

@@ -155,6 +155,16 @@ public static partial class CutsceneTable
             "Tolven: \"For the garden Quandrels.\""),
     ], storyId: 13, loadSceneAtEnd: "starmap");
 
+    /// <summary>Vell's time-locked gate: its dials spin, Tolven calls on the radio; hands out step 22, then the star map.</summary>
+    public static readonly Cutscene GateLocked = new("cs_gateLocked",
+    [
+        new(new Vector3(0f, 4f, 108f), new Vector3(-8f, 0f, 0f), new Vector3(0f, 4.5f, 114f), new Vector3(-6f, 0f, 0f), 4f, "The gate's dials spin and spin.", fade: false),
+        new(new Vector3(-2.5f, 6f, 123f), new Vector3(0f, -10f, 0f), new Vector3(-2f, 6f, 124f), new Vector3(0f, -5f, 0f), 4.5f,
+            "Tolven (radio): \"The lock changes its code every second.\"", fade: false, sound: "uiSelect"),
+        new(new Vector3(7f, 3f, 112f), new Vector3(-6f, -25f, 0f), new Vector3(5f, 3.5f, 114f), new Vector3(-8f, -20f, 0f), 4.5f,
+            "Tolven (radio): \"I need the station's big antenna.\""),
+    ], storyId: 22, loadSceneAtEnd: "starmap");
+
     /// <summary>The Mega Squid beaten: the crown's engine winds down, Klone gives in, the clocks tick again; then the flight home.</summary>
     public static readonly Cutscene Finale = new("cs_finale",
     [

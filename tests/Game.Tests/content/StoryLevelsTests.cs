@@ -46,6 +46,35 @@ public sealed class StoryLevelsTests : IDisposable
     [MemberData(nameof(Levels))]
     public void PlayedFromThePodTheLevelHandsOutTheNextStepAndSavesIt(string a_Scene, int a_Step, string a_Quest, string a_Weapon)
     {
+        PlayToTheNextStep(a_Scene, a_Step);
+        fadingNotification banner = fadingNotification.notify!;
+        Assert.Equal("Mission Complete", banner.topText!.Value);
+        Assert.Equal(a_Quest, banner.bottomText!.Value);
+        if (a_Weapon.Length > 0)
+        {
+            Assert.Equal(1, saveManager.GetInt(a_Weapon));
+        }
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    /// <summary>Scene and the step it is played at, for the levels that end in a cutscene taking the player to the star map.</summary>
+    public static TheoryData<string, int> CutsceneLevels => new()
+    {
+        { "chapter6-1", 21 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutsceneLevels))]
+    public void PlayedFromThePodTheLevelsLastCutsceneHandsOutTheNextStepAndFliesOff(string a_Scene, int a_Step)
+    {
+        PlayToTheNextStep(a_Scene, a_Step);
+        Assert.Equal("starmap", SceneManager.GetActiveScene().Name);
+        Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    /// <summary>Enters the level and plays its critical path; the next step is saved, its checkpoint cleared, the new waypoint marked.</summary>
+    private void PlayToTheNextStep(string a_Scene, int a_Step)
+    {
         Assert.Equal(a_Scene, StoryTable.Rows()[a_Step].sceneName);
         world.Host.LoadScene(a_Scene);
         world.Step();
@@ -56,16 +85,9 @@ public sealed class StoryLevelsTests : IDisposable
         Assert.Equal(a_Step + 1, storyManager.storyId);
         Assert.Equal(0, saveManager.GetInt(checkpointTrigger.CheckpointIdKey));
         Assert.Equal(1, saveManager.GetInt("doWayPointAnimation"));
-        fadingNotification banner = fadingNotification.notify!;
-        Assert.Equal("Mission Complete", banner.topText!.Value);
-        Assert.Equal(a_Quest, banner.bottomText!.Value);
-        if (a_Weapon.Length > 0)
-        {
-            Assert.Equal(1, saveManager.GetInt(a_Weapon));
-        }
-        Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 }
+
 
 /// <summary>
 /// The side missions whose givers stand in the story's outdoor levels, taken as a player takes them:

@@ -276,4 +276,95 @@ public static class StoryPaths
             return false;
         }, 20f) with { Begin = d => d.Tap(KeyCode.Alpha6) };
     }
+
+    private static bool InCar => playerControls.current is { inVehicle: true };
+
+    /// <summary>
+    /// The hover car driven as a player drives it: the throttle held, A or D while its nose points off
+    /// <paramref name="a_To"/>; let go within <paramref name="a_Near"/> of it.
+    /// </summary>
+    private static RoadStep Drive(string a_Name, string a_Car, Vector3 a_To, float a_Near, float a_Seconds) => Until(a_Name, d =>
+    {
+        basicVehicle car = Piece<basicVehicle>(a_Car);
+        Vector3 at = car.Transform.Position;
+        if (new Vector2(a_To.X - at.X, a_To.Z - at.Z).Length() < a_Near)
+        {
+            d.ReleaseAll();
+            return true;
+        }
+        float off = Mathf.DeltaAngle(car.angle, DusaTrack.VehicleYaw(a_To - at));
+        d.Hold(KeyCode.W);
+        foreach ((KeyCode key, bool on) in new[] { (KeyCode.D, off > 2f), (KeyCode.A, off < -2f) })
+        {
+            if (on)
+            {
+                d.Hold(key);
+            }
+            else
+            {
+                d.Let(key);
+            }
+        }
+        return false;
+    }, a_Seconds);
+
+    /// <summary>Bombs thrown at <paramref name="a_Aim"/>, one at a time, until <paramref name="a_Done"/> holds.</summary>
+    private static RoadStep Bomb(string a_Name, Vector3 a_Aim, Func<bool> a_Done)
+    {
+        int frames = 0;
+        return Until(a_Name, d =>
+        {
+            if (a_Done())
+            {
+                d.Input.MouseButton(0, false);
+                return true;
+            }
+            RoadDriver.AimAt(a_Aim);
+            bool live = EngineObject.FindObjectsOfType<Game.Enemies.bombProjectile>(false).Any(b => !b.hasExploded);
+            d.Input.MouseButton(0, !live && ++frames % 40 < 2);
+            return false;
+        }, 12f) with { Begin = d => d.Tap(KeyCode.Alpha3) };
+    }
+
+    public static IReadOnlyList<RoadStep> Chapter6_1() =>
+    [
+        // Krell's bombs are the player's long before this step.
+        Do("The bombs from Krell", _ => saveManager.SetInt("bombWeapon", 1)),
+        .. Arrive(VellLevel.Name, VellLevel.Step),
+        Walk("Out of the pod", VellLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+        BossPaths.Look("Look up at the shimmer", VellLevel.EngineAt),
+        WalkUntil("Into the hover car", VellLevel.CarAt with { Y = 1.1f }, () => InCar, 15f),
+        Drive("Ride north under the turrets", VellLevel.CarName, VellLevel.RideEnd, 14f, 60f),
+        // The car glides on when let go: braked to a crawl, then left.
+        Until("Brake and climb out", d =>
+        {
+            if (!InCar && playerControls.canMove)
+            {
+                d.ReleaseAll();
+                return true;
+            }
+            float speed = Piece<basicVehicle>(VellLevel.CarName).getMagnitude();
+            if (speed > 4f)
+            {
+                d.Hold(KeyCode.S);
+            }
+            else
+            {
+                d.Let(KeyCode.S);
+                d.Tap(KeyCode.Space);
+            }
+            return false;
+        }, 10f),
+        Walk("To the tower checkpoint", VellLevel.CheckpointAt + new Vector3(0f, 1.1f, 0f), 0.5f),
+        Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+        WalkUntil("Take the charges", VellLevel.ChargesAt with { Y = 1.1f }, () => SceneObject.Find("Blasting Charges") == null || saveManager.GetInt("bombQuantity") >= 3),
+        .. VellLevel.TowersAt.SelectMany((at, i) => new[]
+        {
+            Walk("Before cloak tower " + (i + 1), at + new Vector3(0f, 1.1f, -8f), 0.4f),
+            Bomb("Blow cloak tower " + (i + 1), at + new Vector3(0f, 1.5f, 0f), () => SceneObject.Find("Cloak Tower " + (i + 1)) == null),
+        }),
+        Until("The cloak wall drops", () => SceneObject.Find(VellLevel.CloakWallName) == null, 5f),
+        WalkUntil("Up to the gate", VellLevel.GateAt + new Vector3(0f, 1.1f, -4f), () => Piece<cutsceneTrigger>(VellLevel.GateTriggerName).activated, 30f),
+        Until("Step 22 and the star map", () => StepIs(VellLevel.Step + 1)() && RoadDriver.Scene == StarmapScene.Name, 25f),
+    ];
 }
