@@ -2,12 +2,16 @@
 # Frame times of single scenes in the window (software GL, 1280x720): each scene is started by name,
 # stepped at a fixed sixtieth of a second for FRAMES frames, and its mean, 95th percentile and worst
 # frame are printed. Usage: bench/scene-frames.sh [BUILD_DIR] [FRAMES]; BUILD_DIR defaults to the
-# Release build of the desktop executable. Run two builds alternately to compare them.
+# Release build of the desktop executable; SCENES="a b c" picks the scenes. Run two builds alternately to
+# compare them.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dir="${1:-src/Desktop/bin/Release/net10.0}"
 frames="${2:-400}"
-scenes=("genStation" "vovidStation" "starmap" "gen --planet-seed 42" "demo-creatures" "training" "puzzleHall" "demo-weapons")
+scenes=("genStation" "vovidStation" "starmap" "gen --planet-seed 42" "demo-creatures" "training" "puzzleHall" "demo-weapons"
+  "stationApproach" "cockpitMyrah" "stationVovid" "stationVovid2" "flashback1" "level1" "level2" "level3" "chapter2-1"
+  "chapter2-1a" "chapter2-2" "chapter2-3" "chapter3-2" "chapter4-2" "chapter5-1" "chapter5-2" "chapter6-3" "test-ai")
+if [ -n "${SCENES:-}" ]; then read -r -a scenes <<< "$SCENES"; fi
 for s in "${scenes[@]}"; do
   # shellcheck disable=SC2086
   QUANDREL_DATA_DIR="$(mktemp -d)" LIBGL_ALWAYS_SOFTWARE=1 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \

@@ -16,7 +16,7 @@ public static class PlanetVehicles
     public const string HoverCarName = "Planet Hover Car";
 
     /// <summary>Where the ride stands in the bay: behind the pod, away from its door.</summary>
-    public static readonly Vector3 Beside = new(0f, 0f, -13.5f);
+    public static readonly Vector3 Beside = new(0f, 0f, -20f);
 
     public static SceneObject For(string a_Scene) => Templates.Build(() =>
     {

@@ -57,7 +57,7 @@ public static class RoadMoves
         }
         Vector3 goal = w.Blocked >= BlockedToRoute ? TileWaypoint(at, a_Point) ?? a_Point : a_Point;
         bool direct = goal == a_Point;
-        goal = AroundRides(at, goal);
+        goal = AroundRides(at, goal, a_StandOff);
         RoadDriver.AimAt(goal);
         if (direct && Flat(at, a_Point) <= a_StandOff)
         {
@@ -97,11 +97,25 @@ public static class RoadMoves
     }
 
     /// <summary>
-    /// A free ride standing on the way: walking into it would board it, so the walk goes past its side
-    /// first, unless the ride is where the walk is going.
+    /// A free ride standing on the way: walking into it would board it. A goal beside a ride is taken
+    /// from its far side, and a ride between the walker and the goal is passed at its side, unless the
+    /// ride is where the walk is going.
     /// </summary>
-    private static Vector3 AroundRides(Vector3 a_From, Vector3 a_To)
+    private static Vector3 AroundRides(Vector3 a_From, Vector3 a_To, float a_StandOff)
     {
+        // Rides that would take a walker in: free, with their boarding volume out.
+        List<basicVehicle> rides = EngineObject.FindObjectsOfType<basicVehicle>()
+            .Where(r => !r.vehicleActive && r.GetComponentInChildren<vehicleEnterTrigger>() != null && Flat(r.Transform.Position, a_To) > 1.5f
+                && Flat(r.Transform.Position, a_From) < 4f * RideClearance).ToList();
+        // A walk that stops short of its goal (a shot, a word) is never taken into the ride beside it.
+        foreach (basicVehicle ride in a_StandOff < RideClearance ? rides : [])
+        {
+            Vector3 outward = (a_To - ride.Transform.Position) with { Y = 0f };
+            if (outward.Length() < RideClearance + 1f)
+            {
+                a_To = (ride.Transform.Position + Vector3.Normalize(outward) * (RideClearance + 1f)) with { Y = a_To.Y };
+            }
+        }
         Vector3 way = (a_To - a_From) with { Y = 0f };
         float length = way.Length();
         if (length < 0.01f)
@@ -109,14 +123,13 @@ public static class RoadMoves
             return a_To;
         }
         Vector3 dir = way / length;
-        foreach (basicVehicle ride in EngineObject.FindObjectsOfType<basicVehicle>())
+        foreach (basicVehicle ride in rides)
         {
             Vector3 c = ride.Transform.Position;
             Vector3 rel = (c - a_From) with { Y = 0f };
             float along = Vector3.Dot(rel, dir);
             Vector3 across = rel - dir * along;
-            if (ride.vehicleActive || Flat(c, a_To) < RideClearance || along < 0f || along > MathF.Min(length, 3f * RideClearance)
-                || across.Length() > RideClearance)
+            if (along < 0f || along > MathF.Min(length, 3f * RideClearance) || across.Length() > RideClearance)
             {
                 continue;
             }

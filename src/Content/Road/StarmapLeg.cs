@@ -24,11 +24,14 @@ public static class StarmapLeg
 
     public static solarsystemManager? System => EngineObject.FindObjectOfType<solarsystemManager>(true);
 
-    public static IEnumerable<RoadStep> ToPlanet()
+    public static IEnumerable<RoadStep> ToPlanet() => ToStar(Star);
+
+    /// <summary>From the star map, the warp to <paramref name="a_Star"/>, then the approach and landing on its planet.</summary>
+    public static IEnumerable<RoadStep> ToStar((int X, int Y) a_Star)
     {
         yield return Until("star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 20f);
         yield return HearTheCatOut();
-        foreach (RoadStep step in WarpTo(Star))
+        foreach (RoadStep step in WarpTo(a_Star))
         {
             yield return step;
         }

@@ -62,6 +62,7 @@ public static class DusaRace
     public static readonly Color WaterColor = new(0.25f, 0.55f, 0.6f, 0.85f);
     public static readonly Color PalmColor = new(0.3f, 0.55f, 0.25f);
     private static readonly Color SignColor = new(0.98f, 0.95f, 0.85f);
+    private static readonly Color HazeColor = new(0.96f, 0.82f, 0.58f);
 
     private static readonly CharacterLook DiduziLook = new(new Color(0.85f, 0.35f, 0.2f), new Color(0.75f, 0.55f, 0.4f), new Color(0.15f, 0.15f, 0.2f));
     private static readonly CharacterLook KitLook = new(new Color(0.3f, 0.45f, 0.6f), new Color(0.6f, 0.45f, 0.35f), new Color(0.9f, 0.8f, 0.3f));
@@ -77,11 +78,13 @@ public static class DusaRace
 
     private static readonly Lighting Light = new(new Color(0.75f, 0.7f, 0.6f), new Color(0.72f, 0.5f, 0.34f), new Color(0.4f, 0.3f, 0.2f),
         new Vector3(55f, -40f, 0f), new Color(1f, 0.94f, 0.8f), 1.1f)
-    { Fog = new Color(0.96f, 0.82f, 0.58f), FogStart = 120f, FogEnd = 420f };
+    { Fog = HazeColor, FogStart = 120f, FogEnd = 420f };
 
     public static void Build(Scene scene)
     {
         Light.Apply();
+        // The sky every camera sees, the finish and cutscene cameras too: dust at the horizon, pale blue above.
+        Kit.Sky(HazeColor, new Color(0.5f, 0.66f, 0.86f), new Color(1f, 0.95f, 0.8f), Kit.TowardSun(Light.SunAngles));
         PlayScene.Open(scene, new PlayStart(Start, 90f));
         Box("Desert", new Vector3(DusaTrack.Radius, -0.5f, 0f), new Vector3(520f, 1f, 520f), SandColor, "Ground");
         Track();
@@ -89,6 +92,8 @@ public static class DusaRace
         Mesa();
         Oasis();
         Dunes();
+        // The loop's hundreds of still boxes draw as a few meshes.
+        StoryScenery.MergeStill(scene);
         raceManager race = Race();
         Town(race);
         PlayScene.Close();
@@ -240,9 +245,15 @@ public static class DusaRace
         cam.SetActive(false);
         race.finishRaceCamera = cam;
         // The finish starts it; clicks and taps before then leave it be.
-        Game.Story.cutsceneManager win = CutsceneKit.Build(CutsceneTable.RaceWin);
+        cutsceneManager win = CutsceneKit.Build(CutsceneTable.RaceWin);
         win.triggerOnly = true;
         race.cutsceneAtEnd = win.Owner;
+        // Below the sky's lowest band the finish and the cutscene cameras show the haze, as the player's does.
+        camera.BackgroundColor = HazeColor;
+        foreach (cutsceneManager.cameraClass shot in win.cameras)
+        {
+            shot.camera!.GetComponent<Camera>()!.BackgroundColor = HazeColor;
+        }
         race.catSound = AudioClip.Tone("diduzi voice", 420f, 0.2f, 0.2f, Waveform.Triangle);
         return race;
     }

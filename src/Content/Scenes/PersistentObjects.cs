@@ -18,12 +18,13 @@ public static class PersistentObjects
     public static readonly string[] HudHiddenIn =
     [
         "loader", "menu", "androidPermissions", "starmap", "planetApproach", "stationApproach", "planetLeave", "death",
-        StoryLevels.CockpitMyrah, StoryLevels.Flashback1,
+        StoryLevels.CockpitMyrah, StoryLevels.Flashback1, StoryLevels.CockpitMyrah2, StoryLevels.CockpitMyrahLab, StoryLevels.FlashbackLab,
     ];
 
     /// <summary>Scenes of play on foot, with the HUD.</summary>
     public static readonly string[] HudShownIn =
-        ["training", "gen", "genStation", "genSpace", StoryLevels.VovidStation, StoryLevels.StationVovid, StoryLevels.StationVovid2];
+        ["training", "gen", "genStation", "genSpace", StoryLevels.VovidStation, StoryLevels.StationVovid, StoryLevels.StationVovid2, StoryLevels.StationVovidHospital,
+         StoryLevels.StationVovidAttack, StoryLevels.Chapter3_3];
 
     /// <summary>Builds the tree into the scene being built and returns the manager.</summary>
     public static sceneObjectsManager Build()

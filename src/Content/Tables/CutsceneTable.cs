@@ -93,13 +93,54 @@ public static partial class CutsceneTable
     ], loadSceneAtEnd: StoryLevels.StationVovidAttack);
 
 
-    /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes; step 7, then the star map.</summary>
+    /// <summary>Myrah's ship at step 10: the convoy in the window, her ship peeling off, the guns swinging out. Leads to the fight.</summary>
+    public static readonly Cutscene Convoy = new("cs_convoy",
+    [
+        new(new Vector3(0f, 1.6f, 0.6f), new Vector3(0f, 0f, 0f), new Vector3(0f, 1.8f, 2.2f), new Vector3(-4f, -6f, 0f), 4f, "Three convoy ships slide across the window."),
+        new(new Vector3(-2.2f, 1.7f, 1.2f), new Vector3(4f, 28f, 0f), new Vector3(-1.6f, 1.8f, 2f), new Vector3(0f, 34f, 0f), 3.5f,
+            "Myrah's ship peels away from the dock.", fade: false, sound: "uiSelect"),
+        new(new Vector3(2.2f, 1.3f, -2f), new Vector3(6f, -30f, 0f), new Vector3(1.6f, 1.5f, 0f), new Vector3(2f, -20f, 0f), 4f, "Your guns swing out.",
+            sound: "uiConfirm"),
+    ], loadSceneAtEnd: StoryLevels.CombatQuandrel);
+
+    /// <summary>The lab deck of Myrah's ship: the orb in its jar, the chart with Lumo circled. Hands out nothing; the star map follows.</summary>
+    public static readonly Cutscene LensPlan = new("cs_lensPlan",
+    [
+        new(new Vector3(-1.8f, 1.7f, -1.2f), new Vector3(12f, -90f, 0f), new Vector3(-2.3f, 1.6f, -1.2f), new Vector3(10f, -90f, 0f), 4f,
+            "The orb from the old lab glows in its jar."),
+        new(new Vector3(0f, 1.9f, 0.8f), new Vector3(-2f, 10f, 0f), new Vector3(0.8f, 2f, 2.4f), new Vector3(-2f, 12f, 0f), 4f, "Myrah circles Lumo on the chart."),
+    ], loadSceneAtEnd: "starmap");
+
+    /// <summary>The new lab long ago: the machine shudders, a flash, young Klone sooty and furious. Hands out step 16.</summary>
+    public static readonly Cutscene LabAccident = new("cs_labAccident",
+    [
+        new(new Vector3(0.5f, 2.4f, -2.5f), new Vector3(8f, 42f, 0f), new Vector3(1.8f, 2.3f, -1.2f), new Vector3(8f, 42f, 0f), 3.5f, "The machine shudders.",
+            sound: "uiNegative"),
+        new(new Vector3(3.2f, 2.2f, 0.4f), new Vector3(4f, 45f, 0f), new Vector3(3.6f, 2.2f, 0.8f), new Vector3(4f, 45f, 0f), 1.5f, "A flash!", fade: false,
+            sound: "uiConfirm"),
+        new(new Vector3(2.4f, 1.8f, -1f), new Vector3(4f, 34f, 0f), new Vector3(2.9f, 1.75f, -0.3f), new Vector3(4f, 34f, 0f), 5f,
+            "Young Klone: \"You ruined it! I will stop time myself. Without you.\""),
+    ], storyId: 16, loadSceneAtEnd: StoryLevels.CockpitMyrahLab);
+
+    /// <summary>The raid's end in the garden: Klone's ship hauls the orbs away, a blast knocks Vovid down, the lights die. Hands out step 14.</summary>
+    public static readonly Cutscene RaidEnd = new("cs_raidEnd",
+    [
+        new(new Vector3(0f, 3f, 30f), new Vector3(-14f, 0f, 0f), new Vector3(0f, 3.5f, 33f), new Vector3(-20f, 0f, 0f), 4f,
+            "Klone's ship hauls the garden's orbs away.", sound: "uiNegative"),
+        new(new Vector3(-3.5f, 1.6f, 20f), new Vector3(8f, 40f, 0f), new Vector3(-3f, 1.4f, 21f), new Vector3(12f, 40f, 0f), 3.5f,
+            "A blast knocks Vovid off his feet!", fade: false, sound: "uiNegative"),
+        new(new Vector3(0f, 5f, 17f), new Vector3(15f, 0f, 0f), new Vector3(0f, 5f, 18f), new Vector3(15f, 0f, 0f), 3.5f, "The lights die."),
+    ], storyId: 14, loadSceneAtEnd: StoryLevels.Chapter3_3);
+
+    /// <summary>Dusa's finish: the line, Diduzi's helmet off, her word on where Klone's junk goes as she points south; step 7, then the star map.</summary>
     public static readonly Cutscene RaceWin = new("cs_raceWin",
     [
         new(new Vector3(-26f, 7f, 22f), new Vector3(12f, 130f, 0f), new Vector3(-18f, 5f, 14f), new Vector3(10f, 130f, 0f), 4f, "The dust settles on the finish line."),
         new(new Vector3(-10f, 3f, 10f), new Vector3(8f, 150f, 0f), new Vector3(-7f, 2.6f, 6f), new Vector3(6f, 150f, 0f), 3.5f, "Diduzi pulls off her helmet.", fade: false),
-        new(new Vector3(8f, 4f, -12f), new Vector3(5f, 200f, 0f), new Vector3(6f, 6f, -22f), new Vector3(0f, 180f, 0f), 5f,
-            "Diduzi: \"Fine, fine. His junk goes to his scrapyard on Vukko, one star south.\""),
+        new(new Vector3(8f, 4f, -12f), new Vector3(5f, 200f, 0f), new Vector3(7f, 5f, -17f), new Vector3(3f, 190f, 0f), 3.5f,
+            "Diduzi: \"Fine, fine. His junk goes to his scrapyard...\"", fade: false),
+        new(new Vector3(7f, 5f, -17f), new Vector3(3f, 190f, 0f), new Vector3(6f, 7f, -26f), new Vector3(0f, 180f, 0f), 4f,
+            "She points south. \"...on Vukko, one star south.\""),
     ], storyId: 7, loadSceneAtEnd: "starmap");
 
     /// <summary>Ostra's snail yard after the fight: the wreck sags, Tolven climbs out with his hands up, then he looks up toward home.</summary>

@@ -20,6 +20,7 @@ public static class SideMissionTable
     public const string StandWatch = "Stand Watch";
     public const string SecretCode = "Secret Code";
     public const string HistoryQuiz = "History Quiz";
+    public const string Sparks = "Sparks";
     public const string CoilForKit = "A Coil for Kit";
     public const string FlagDash = "Flag Dash";
 
@@ -53,6 +54,8 @@ public static class SideMissionTable
         Named(Quiz(Row(HistoryQuiz, "plaque", 3, "plaques", 100, rewardType.chunks, step: 3,
             "Read the three history plaques, then answer one question.", location: "Vovid Station", completed: "Well read, pilot."),
             "Who built this station?", "Vovid", "Klone", "A cat", 1)),
+        Named(Row(Sparks, "spark", 3, "panels", 0, rewardType.chunks, step: 14,
+            "Three panels still spark. Shoot them off. Thanks is the reward.", location: "Vovid Station")),
         Named(Row(SecretCode, computerTerminal.PROGRESS_ID, 1, "floppy", 200, rewardType.chunks, step: 0,
             "The dock terminal still holds a floppy with old trade receipts. Get it to eject the floppy.", location: "Station bay")),
     ];

@@ -281,6 +281,9 @@ public sealed class KloneSpiderMovesTests : IDisposable
     public void In_the_air_its_beams_come_on_after_their_charge_and_two_of_them_spin_it_round()
     {
         (PlayerWorld w, kloneSpiderBoss spider) = Spider();
+        // Which beam comes next is drawn from the shared generator: a fixed start keeps the twelve rounds
+        // from depending on what earlier tests drew.
+        Rand.InitState(20261227);
         spider.startStage(3, 0f);
         w.Step(2);
         // Per beam: seconds from the choice to beams on, to beams off, to the end; degrees the body turns a second.

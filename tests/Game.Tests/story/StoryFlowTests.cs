@@ -34,6 +34,7 @@ public sealed class StoryFlowTests : IDisposable
         { 1, 2 },
         { 3, 4 },
         { 9, 10 },
+        { 17, 18 },
     };
 
     [Theory]
@@ -57,6 +58,7 @@ public sealed class StoryFlowTests : IDisposable
             // Myrah's ship docks one star east: the warp there, and her cabin straight from the travel.
             1 => [.. StarmapLeg.ToPlanet().TakeWhile(s => s.Name != "land"), Dock(CockpitMyrahScene.Name), Free(CockpitMyrahScene.Name), .. StationStoryPaths.CockpitVisit()],
             3 => [.. Dashboard(), Dock(VovidStationScene.RefitName), Free(VovidStationScene.RefitName), .. StationStoryPaths.RefitVisit()],
+            17 => [.. Dashboard(), Dock(HospitalScene.Name), Free(HospitalScene.Name), .. StationStoryPaths.HospitalVisit()],
             _ =>
             [
                 .. Dashboard(), Dock(VovidStationScene.MemoryName), Free(VovidStationScene.MemoryName), .. StationStoryPaths.MemoryVisit(),
@@ -72,5 +74,21 @@ public sealed class StoryFlowTests : IDisposable
             // The star map is told to show the way to the new step's location.
             Assert.Equal(1, saveManager.GetInt("doWayPointAnimation"));
         }
+    }
+
+    [Fact]
+    public void AtStepTenMyrahsShipOneStarSouthEastLeadsIntoTheConvoyFight()
+    {
+        saveManager.SetInt("storyId", 10);
+        world.World.Host.LoadScene(StarmapScene.Name);
+        RoadPlay.Play(world.World,
+        [
+            .. StarmapLeg.ToStar((5000, 4998)).TakeWhile(s => s.Name != "land"), Dock(CockpitMyrahScene.ConvoyName), Free(CockpitMyrahScene.ConvoyName),
+            .. StationStoryPaths.ConvoyVisit(),
+        ]);
+
+        // The talk and its cutscene hand out nothing: the step moves on only once the fight is over.
+        Assert.Equal(10, saveManager.GetInt("storyId"));
+        Assert.Equal(StoryLevels.CombatQuandrel, ContentWorld.Active);
     }
 }

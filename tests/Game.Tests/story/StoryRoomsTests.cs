@@ -30,7 +30,11 @@ public sealed class StoryRoomsTests : IDisposable
     {
         // docked at the home star, story step, the scene the station menu's landing leads to
         { true, 0, "vovidStation" },
+        { true, 13, "vovidStation" },
         { true, 14, "chapter3-3" },
+        { true, 17, "chapter3-3" },
+        { true, 20, "chapter3-3" },
+        { true, 21, "vovidStation" },
         { false, 13, "genStation" },
     };
 

@@ -35,30 +35,78 @@ public static class CockpitMyrahScene
     private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
         new Vector3(40f, 160f, 0f), new Color(0.9f, 0.95f, 1f), 0.8f) { SunName = "Cabin Lights" };
 
-    public static void Build(Scene scene)
+    public const string ConvoyName = StoryLevels.CockpitMyrah2;
+    public const string LabName = StoryLevels.CockpitMyrahLab;
+
+    /// <summary>The convoy ships seen through the window at step 10.</summary>
+    public const string ConvoyShipName = "Convoy Ship";
+    /// <summary>The lab deck's jar, with the orb from the old lab in it.</summary>
+    public const string OrbJarName = "Orb Jar";
+
+    public static readonly string[] ModuleLines =
+    [
+        "Thank you. Probe 7 saw a Quandrel nest on Krell, one star east.",
+        "I gave Zave.2 a curiosity module. It will flag every odd thing we pass.",
+        "I was curious before. Now I am loud.",
+    ];
+
+    public static readonly string[] ConvoyLines =
+    [
+        "His convoy passes this system in minutes. We can stop it.",
+        "We, she says. I am a cat.",
+    ];
+
+    public static readonly string[] LensLines =
+    [
+        "He needs more Quandrels to run a Time Engine. Enough to stop every clock.",
+        "His notes name a deep lens in a dome on Lumo. Get it first.",
+    ];
+
+    private enum Visit { Module, Convoy, Lab }
+
+    /// <summary>Step 1: Myrah fits the cat's curiosity module.</summary>
+    public static void Build(Scene scene) => Build(scene, Visit.Module);
+
+    /// <summary>
+    /// Step 10: the ship waits one star south-east of home, Klone's convoy in the window; Myrah's plan and
+    /// the cat's answer end in the cutscene that swings the guns out for the fight.
+    /// </summary>
+    public static void BuildConvoy(Scene scene) => Build(scene, Visit.Convoy);
+
+    /// <summary>
+    /// Step 16, straight from the lab's memory: the lab deck with the orb in a jar and the chart with Lumo
+    /// circled; Myrah's plan ends in the cutscene that returns to the star map (the step is already 16).
+    /// </summary>
+    public static void BuildLab(Scene scene) => Build(scene, Visit.Lab);
+
+    private static void Build(Scene scene, Visit a_Visit)
     {
         Light.Apply();
         colorManager.cameraColor = new Color(0.01f, 0.01f, 0.03f);
         PlayScene.Open(scene, new PlayStart(Start) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();
-        Cabin();
+        Cabin(a_Visit);
         Zave();
         (_, RenderTexture myrah) = Speaker(MyrahName, MyrahAt, 180f, Myrah, faces);
-        cutsceneManager module = CutsceneKit.Build(CutsceneTable.MyrahModule);
-        triggerDialogue talk = Talk("Myrah's Welcome", TalkAt, new Vector3(6.5f, 2f, 1.2f),
-        [
-            Line(MyrahName, myrah, "Thank you. Probe 7 saw a Quandrel nest on Krell, one star east."),
-            Line(MyrahName, myrah, "I gave Zave.2 a curiosity module. It will flag every odd thing we pass."),
-            Line(CatName, StarmapArt.CatFace, "I was curious before. Now I am loud."),
-        ]);
-        StartsAtTheEnd(talk, module);
+        (CutsceneTable.Cutscene row, string talkName, dialogueLine[] lines) = a_Visit switch
+        {
+            Visit.Convoy => (CutsceneTable.Convoy, "Myrah's Plan",
+                new[] { Line(MyrahName, myrah, ConvoyLines[0]), Line(CatName, StarmapArt.CatFace, ConvoyLines[1]) }),
+            Visit.Lab => (CutsceneTable.LensPlan, "Myrah's Lens",
+                new[] { Line(MyrahName, myrah, LensLines[0]), Line(MyrahName, myrah, LensLines[1]) }),
+            _ => (CutsceneTable.MyrahModule, "Myrah's Welcome",
+                new[] { Line(MyrahName, myrah, ModuleLines[0]), Line(MyrahName, myrah, ModuleLines[1]), Line(CatName, StarmapArt.CatFace, ModuleLines[2]) }),
+        };
+        cutsceneManager cut = CutsceneKit.Build(row);
+        triggerDialogue talk = Talk(talkName, TalkAt, new Vector3(6.5f, 2f, 1.2f), lines);
+        StartsAtTheEnd(talk, cut);
         Exit("Cabin Hatch", HatchAt, new Vector3(2f, 2f, 0.8f), "HATCH\nBack to your ship", Vector3.UnitZ, Style);
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();
     }
 
-    private static void Cabin()
+    private static void Cabin(Visit a_Visit)
     {
         Floor("Cabin", Vector3.Zero, new Vector2(7f, 8f), Height, CabinFloor, CabinWall * 0.7f);
         Wall("Cabin Wall West", false, -4f, -5f, 5f, Height, CabinWall);
@@ -75,7 +123,24 @@ public static class CockpitMyrahScene
             dot.Transform.Position = new Vector3(-2.6f + (i * 1.37f % 5.2f), 1.35f + (i * 0.53f % 1.3f), 3.89f);
             dot.Transform.LocalScale = new Vector3(0.03f + i % 2 * 0.02f, 0.03f + i % 2 * 0.02f, 0.01f);
         }
-        Disc("Krell In The Window", KrellColor, new Vector3(1.4f, 2.2f, 3.88f), 0.7f);
+        if (a_Visit == Visit.Module)
+        {
+            Disc("Krell In The Window", KrellColor, new Vector3(1.4f, 2.2f, 3.88f), 0.7f);
+        }
+        else if (a_Visit == Visit.Convoy)
+        {
+            // Three of Klone's freighters crossing the window in a line, their running lights purple.
+            for (int i = 0; i < 3; i++)
+            {
+                Vector3 at = new(-1.8f + i * 1.5f, 1.9f + i * 0.18f, 3.88f);
+                Disc(ConvoyShipName, new Color(0.42f, 0.4f, 0.46f), at, 0.42f - i * 0.06f).Transform.LocalScale = new Vector3(0.7f - i * 0.1f, 0.2f, 0.02f);
+                Disc("Convoy Light", new Color(0.75f, 0.35f, 0.95f), at + new Vector3(0.3f - i * 0.04f, 0f, -0.01f), 0.06f);
+            }
+        }
+        else
+        {
+            LabDeck();
+        }
         Kit.Solid(Kit.Prop("Console", Kit.Console(5.4f, Style), new Vector3(0f, 0f, 3.4f)));
         foreach (float x in new[] { -1.2f, 1.2f })
         {
@@ -93,6 +158,22 @@ public static class CockpitMyrahScene
             Kit.Lamp("Cabin Light", new Vector3(x, Height - 0.05f, 0f), 5f, Style);
         }
         Signs.Panel("MYRAH'S SHIP\nQuandrel Survey 7", new Vector3(-3.45f, 2f, -1f), Vector3.UnitX, 4f, Style, 2.4f, name: "Cabin Plaque");
+    }
+
+    /// <summary>The lab deck: a bench by the west wall, the orb from the old lab in its jar, the star chart with Lumo circled.</summary>
+    private static void LabDeck()
+    {
+        Box("Lab Bench", new Vector3(-3.2f, 0.5f, -1.2f), new Vector3(1.2f, 1f, 2.8f), Style.Metal);
+        SceneBlocks.Box(OrbJarName, new Vector3(-3.2f, 1.35f, -1.2f), new Vector3(0.5f, 0.7f, 0.5f), SceneBlocks.SeeThrough(new Color(0.5f, 0.85f, 1f, 0.35f), OrbJarName), solid: false);
+        StoryScenery.Quandrel("Jarred Quandrel", new Vector3(-3.2f, 1.35f, -1.2f));
+        Box("Star Chart", new Vector3(0f, 2f, 3.9f), new Vector3(5.6f, 1.5f, 0.05f), new Color(0.06f, 0.1f, 0.2f), solid: false);
+        for (int i = 0; i < 9; i++)
+        {
+            Disc("Chart Star", new Color(0.8f, 0.85f, 0.95f), new Vector3(-2.4f + i * 0.6f, 1.5f + (i * 0.37f % 1f), 3.86f), 0.08f);
+        }
+        Disc("Lumo Circled", new Color(0.95f, 0.3f, 0.25f), new Vector3(1.2f, 2.1f, 3.865f), 0.34f);
+        Disc("Lumo", new Color(0.55f, 0.75f, 0.85f), new Vector3(1.2f, 2.1f, 3.86f), 0.22f);
+        Signs.Panel("LUMO\nDeep lens?", new Vector3(1.2f, 2.55f, 3.84f), -Vector3.UnitZ, 3f, Style, 1.2f, name: "Chart Note");
     }
 
     /// <summary>Zave.2 on the dash: a boxy orange robot cat with pointed ears and green eyes.</summary>

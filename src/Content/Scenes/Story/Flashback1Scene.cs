@@ -64,14 +64,14 @@ public static class Flashback1Scene
         SceneObject arrival = SceneBlocks.Trigger("Bench Arrival", ArrivalAt, new Vector3(4f, 2f, 1.6f));
         cutsceneTrigger start = arrival.AddComponent<cutsceneTrigger>();
         start.cutsceneManager = first.Owner;
-        CaptionAtStart();
+        CaptionAtStart(Caption);
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();
     }
 
     /// <summary>Young Myrah carries nothing: her weapons stay put away for the visit.</summary>
-    private static void Unarmed(SceneObject a_Player)
+    internal static void Unarmed(SceneObject a_Player)
     {
         playerWeapons weapons = a_Player.GetComponent<playerWeapons>()!;
         weapons.Enabled = false;
@@ -127,15 +127,15 @@ public static class Flashback1Scene
         return myrah;
     }
 
-    /// <summary>"Twelve years ago", faded in over the garden as the flashback opens.</summary>
-    private static void CaptionAtStart()
+    /// <summary>The flashback's caption ("Twelve years ago"), faded in as it opens.</summary>
+    internal static void CaptionAtStart(string a_Caption, float a_Y = 285f)
     {
         SceneObject canvas = ShellUi.MakeCanvas("Flashback Caption", 60);
-        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, 285f), new Vector2(1000f, 70f));
+        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, a_Y), new Vector2(1000f, 70f));
         label.Color = new Color(1f, 0.92f, 0.75f, 0f);
         cutsceneText text = label.Owner.AddComponent<cutsceneText>();
         text.targetUIText = label;
-        text.text = Caption;
+        text.text = a_Caption;
         text.textColor = new Color(1f, 0.92f, 0.75f);
         text.startDelay = 1.2f;
         text.timeOnScreen = 3.5f;

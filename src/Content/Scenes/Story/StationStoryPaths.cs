@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Level;
 using Quandrel.Game.Player;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
@@ -121,9 +122,67 @@ public static class StationStoryPaths
     public static IReadOnlyList<RoadStep> CockpitVisit() =>
     [
         WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Speaking(StoryScenery.MyrahName)),
-        Until("The cat is loud now", () => Says(StoryScenery.CatName, "I was curious before. Now I am loud."), 15f),
+        Until("The cat is loud now", () => Says(StoryScenery.CatName, CockpitMyrahScene.ModuleLines[2]), 15f),
         Until("The module is fitted", () => SceneObject.Find(CutsceneTable.MyrahModule.name + " Shot 1") is { ActiveSelf: true }, 12f),
         Until("Step 2 and the star map", () => StepIs(2)() && Active == StarmapScene.Name, 15f),
+    ];
+
+    /// <summary>Step 10: up to Myrah, her plan for the convoy and the cat's answer, the guns out, into the fight.</summary>
+    public static IReadOnlyList<RoadStep> Convoy() => [.. Arrive(CockpitMyrahScene.ConvoyName, 10), .. ConvoyVisit()];
+
+    /// <summary>The visit of <see cref="Convoy"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> ConvoyVisit() =>
+    [
+        WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Says(StoryScenery.MyrahName, CockpitMyrahScene.ConvoyLines[0])),
+        Until("We, she says", () => Says(StoryScenery.CatName, CockpitMyrahScene.ConvoyLines[1]), 15f),
+        Until("The guns swing out", () => SceneObject.Find(CutsceneTable.Convoy.name + " Shot 2") is { ActiveSelf: true }, 15f),
+        Until("Into the convoy fight", () => Active == StoryLevels.CombatQuandrel && storyManager.storyId == 10, 15f),
+    ];
+
+    /// <summary>Step 16, from the lab's memory: Myrah's plan for the lens, the chart, the star map with the step unchanged.</summary>
+    public static IReadOnlyList<RoadStep> Lens() => [.. Arrive(CockpitMyrahScene.LabName, 16), .. LensVisit()];
+
+    /// <summary>The visit of <see cref="Lens"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> LensVisit() =>
+    [
+        WalkUntil("Up to Myrah", CockpitMyrahScene.TalkAt with { Y = 1.1f, Z = 0f }, () => Says(StoryScenery.MyrahName, CockpitMyrahScene.LensLines[0])),
+        Until("Get it first", () => Says(StoryScenery.MyrahName, CockpitMyrahScene.LensLines[1]), 15f),
+        Until("Lumo circled", () => SceneObject.Find(CutsceneTable.LensPlan.name + " Shot 1") is { ActiveSelf: true }, 15f),
+        Until("The star map, still at step 16", () => StepIs(16)() && Active == StarmapScene.Name, 15f),
+    ];
+
+    /// <summary>Step 17: up the ward to Vovid, his word on the sky coil, the doctor's, the ward door open, out to step 18.</summary>
+    public static IReadOnlyList<RoadStep> Hospital() => [.. Arrive(HospitalScene.Name, 17), .. HospitalVisit()];
+
+    /// <summary>The visit of <see cref="Hospital"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> HospitalVisit() =>
+    [
+        WalkUntil("Up the ward to Vovid", HospitalScene.TalkAt with { Y = 1.1f }, () => Says(StoryScenery.VovidName, HospitalScene.Lines[0])),
+        Until("Doc Ama ends the visit", () => Says(StoryScenery.DocAmaName, HospitalScene.Lines[2]), 20f),
+        Until("The ward door opens", () => !npcDialogue.dialogueActive
+            && SceneObject.Find(HospitalScene.WardDoorName)!.Transform.Position.Y < HospitalScene.WardDoorAt.Y - 2.5f, 20f),
+        Through("Back down the ward", HospitalScene.Start),
+        WalkUntil("Out through the ward door", HospitalScene.DoorwayAt with { Y = 1.1f }, StepIs(18)),
+        Until("On the star map", () => Active == StarmapScene.Name, 5f),
+    ];
+
+    /// <summary>The lab's memory at step 15: Klone asks for the orb, the orb led to the window altar instead, the accident, the lab deck at step 16.</summary>
+    public static IReadOnlyList<RoadStep> LabMemory() => [.. Arrive(FlashbackLabScene.Name, 15), .. LabMemoryVisit()];
+
+    /// <summary>The visit of <see cref="LabMemory"/> from the moment the player is free.</summary>
+    public static IReadOnlyList<RoadStep> LabMemoryVisit() =>
+    [
+        WalkUntil("Into the lab", new Vector3(0f, 1.1f, -4.5f), () => Says(StoryScenery.YoungKloneName, FlashbackLabScene.KloneAsks)),
+        WalkUntil("To the orb", FlashbackLabScene.OrbAt with { Y = 1.1f, Z = FlashbackLabScene.OrbAt.Z - 0.7f },
+            () => SceneObject.Find(FlashbackLabScene.OrbName)?.GetComponent<quandrelPickup>() is { CanFollow: true }),
+        // Away from Klone and his machine, west to the open window, the orb floating ahead.
+        Walk("Past the benches", new Vector3(-6.5f, 1.1f, -2f), 0.5f),
+        WalkUntil("To the window altar", FlashbackLabScene.AltarAt with { Y = 1.1f, Z = FlashbackLabScene.AltarAt.Z - 1.5f },
+            () => SceneObject.Find(FlashbackLabScene.AltarName)!.GetComponent<quandrelAltar>()!.Used),
+        Until("The machine shudders", () => SceneObject.Find("Machine Shudder") is { ActiveInHierarchy: true }, 5f),
+        Until("Klone, sooty and furious", () => SceneObject.Find(CutsceneTable.LabAccident.name + " Shot 2") is { ActiveSelf: true }
+            && SceneObject.Find("Klone's Soot") is { ActiveInHierarchy: true }, 15f),
+        Until("The lab deck at step 16", () => StepIs(16)() && Active == CockpitMyrahScene.LabName && playerControls.canMove, 20f),
     ];
 
     /// <summary>Step 9's flashback: Klone's call, the orb drifting to the bench, the first meeting, the star map at step 10.</summary>

@@ -15,7 +15,12 @@ internal static class StoryScenery
     public static readonly CharacterLook Myrah = new(new Color(0.2f, 0.45f, 0.6f), new Color(0.74f, 0.56f, 0.44f), new Color(0.95f, 0.85f, 0.4f));
     public static readonly CharacterLook YoungKlone = new(new Color(0.48f, 0.22f, 0.6f), new Color(0.8f, 0.66f, 0.56f), new Color(0.3f, 0.8f, 0.9f));
 
+    public static readonly CharacterLook Tolven = new(new Color(0.85f, 0.55f, 0.2f), new Color(0.9f, 0.75f, 0.62f), new Color(0.3f, 0.8f, 0.9f));
+    public static readonly CharacterLook DocAma = new(new Color(0.92f, 0.94f, 0.96f), new Color(0.55f, 0.4f, 0.3f), new Color(0.4f, 0.75f, 0.6f));
+
     public const string VovidName = "Vovid";
+    public const string TolvenName = "Tolven";
+    public const string DocAmaName = "Doc Ama";
     public const string MyrahName = "Myrah";
     public const string YoungKloneName = "Young Klone";
     public const string CatName = "Zave.2";

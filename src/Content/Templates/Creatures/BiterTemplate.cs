@@ -32,7 +32,18 @@ public static class BiterTemplate
 
     public static SceneObject Create() => Templates.Create(Name, root =>
     {
-        CreatureKit.Build(root, Look);
+        Dasher(root, Look);
+        enemyHealth health = root.GetComponent<enemyHealth>()!;
+        CreatureLoot.Add(health, LootTemplates.ChunkCache, 75f);
+        CreatureLoot.Add(health, LootTemplates.Resource("Fezium"), 35f);
+        // Counts for the crawler hunt while that side mission is accepted.
+        root.AddComponent<sideMissionProgress>().progressId = "crawler";
+    });
+
+    /// <summary>A ground attacker of <paramref name="a_Look"/> that guards, dashes in to bite and dodges away.</summary>
+    internal static void Dasher(SceneObject root, CreatureLook a_Look)
+    {
+        CreatureKit.Build(root, a_Look);
         basicGroundEnemy ai = root.GetComponent<basicGroundEnemy>()!;
         ai.behaviorType = basicGroundEnemy.aggressionType.aggressive;
         ai.typeOfAttack = basicGroundEnemy.attackType.dash;
@@ -48,13 +59,8 @@ public static class BiterTemplate
         agent.Speed = ai.runSpeed;
         agent.Radius = 0.5f;
         agent.Enabled = false;
-        CreatureKit.Bite(root, Look, 2f, 0.8f);
+        CreatureKit.Bite(root, a_Look, 2f, 0.8f);
         CreatureKit.Sight(root, 14f);
-        enemyHealth health = root.GetComponent<enemyHealth>()!;
-        health.health = 8f;
-        CreatureLoot.Add(health, LootTemplates.ChunkCache, 75f);
-        CreatureLoot.Add(health, LootTemplates.Resource("Fezium"), 35f);
-        // Counts for the crawler hunt while that side mission is accepted.
-        root.AddComponent<sideMissionProgress>().progressId = "crawler";
-    });
+        root.GetComponent<enemyHealth>()!.health = 8f;
+    }
 }
