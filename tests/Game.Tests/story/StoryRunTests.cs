@@ -22,7 +22,7 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
     /// <summary>The first story step the run must reach: steps 0 to 9 (the first flashback) are built.</summary>
     private const int AtLeast = 10;
 
-    [Fact(Skip = "after the race (step 6) the star map's dashboard control does not open the dashboard: steps 0-6 play, the run stops at step 7")]
+    [Fact(Skip = "steps 0-6 play; at step 7 the star map's dashboard takes no click (a player released by the quarry cart at step 2 survives the scene loads and is active on the star map, so the pointer stays locked)")]
     public void TheStoryIsPlayedFromAFreshSaveAsFarAsItsScenesAreBuilt()
     {
         StoryRun.Plan plan = StoryRun.Build();
