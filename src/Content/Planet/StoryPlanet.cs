@@ -79,6 +79,11 @@ internal static class StoryPlanet
         generator.useWeather = false;
         generator.staticDroppodStart = landing.Transform;
         DropPod.Build(player, camera, hud.GetComponent<uiManager>()?.bottomBar);
+        // The row's name on the pod, and the cat's word to a player back on a planet whose story is done.
+        staticPlanetLoad load = new SceneObject("Story Planet Load").AddComponent<staticPlanetLoad>();
+        load.storyId = a_Step;
+        load.avatar = StarmapArt.CatFace;
+        load.autoColorPlanet = false;
 
         return new StoryPlace(player, row, SceneBlocks.Lit(ground, row.sceneName + " Ground"), SceneBlocks.Lit(wall, row.sceneName + " Wall"),
             SceneBlocks.Lit(Color.Lerp(wall, ground, 0.3f) * 0.9f, row.sceneName + " Rock"), fog);
@@ -202,6 +207,39 @@ internal static class StoryPlanet
         SceneBlocks.Box(a_Name + " Mark", a_At + new Vector3(0f, 0.03f, 0f), new Vector3(a_Width, 0.04f, 1.2f), new Color(0.25f, 0.75f, 0.95f), solid: false)
             .Transform.EulerAngles = new Vector3(0f, a_Yaw, 0f);
         return saved;
+    }
+
+    /// <summary>
+    /// A countdown on <paramref name="a_Machine"/>: walking into the volume at <paramref name="a_Touch"/>
+    /// starts it, its timer shows at <paramref name="a_Timer"/> (turned to face -X) and its alarm lamp at
+    /// <paramref name="a_Alarm"/>; switching on every one of <paramref name="a_Switches"/> stops it and
+    /// takes <paramref name="a_Removed"/> away. Its parts are named after <paramref name="a_Name"/>.
+    /// </summary>
+    public static securitySystem Countdown(SceneObject a_Machine, string a_Name, string a_Idle, Vector3 a_Timer, Vector3 a_Alarm, Vector3 a_Touch,
+        Vector3 a_TouchSize, SceneObject a_Removed, params (string Name, Vector3 At)[] a_Switches)
+    {
+        securitySystem security = a_Machine.AddComponent<securitySystem>();
+        security.timerText = SceneBlocks.Text(a_Name + " Timer", a_Timer, a_Idle, 0.1f, new Color(1f, 0.35f, 0.3f));
+        security.timerText.Owner.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+        SceneObject alarm = SceneBlocks.Box(a_Name + " Alarm", a_Alarm, new Vector3(0.5f, 0.5f, 0.5f), LevelKit.SwitchOff, solid: false, sphere: true);
+        alarm.AddComponent<Light>().Color = LevelKit.SwitchOff;
+        alarm.SetActive(false);
+        security.warningSoundObj = alarm;
+        security.explosionParticle = Effects.Explosion();
+        foreach ((string name, Vector3 at) in a_Switches)
+        {
+            security.requiredActivations.Add(LevelKit.Switch(name, at));
+        }
+        puzzleTrigger arm = SceneBlocks.Trigger(a_Name + " Touch", a_Touch, a_TouchSize).AddComponent<puzzleTrigger>();
+        arm.oneTimeUse = true;
+        arm.targetActivate.Add(a_Machine);
+        SceneObject disarmed = SceneBlocks.Marker(a_Name + " Disarmed", a_Machine.Transform.Position);
+        activateTrigger remove = disarmed.AddComponent<activateTrigger>();
+        remove.activationType = activateTrigger.aType.deactivate;
+        remove.targets.Add(a_Removed);
+        disarmed.SetActive(false);
+        security.finalActivation = disarmed;
+        return security;
     }
 
     /// <summary>The step the level hands out, switched on by what the level ends with; with <paramref name="a_Auto"/> it completes when switched on.</summary>

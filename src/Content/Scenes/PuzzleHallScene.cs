@@ -274,14 +274,7 @@ public static class PuzzleHallScene
     private static void Teleporters()
     {
         Sign("TELEPORTERS", new Vector3(-6f, 3f, 2f), 5.6f);
-        SceneObject a = LevelKit.Pad("Teleporter A", new Vector3(-6f, 0.05f, 4f), new Color(0.3f, 0.9f, 0.9f));
-        SceneObject b = LevelKit.Pad("Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
-        teleporter there = a.AddComponent<teleporter>();
-        teleporter back = b.AddComponent<teleporter>();
-        there.targetTeleporter = b;
-        back.targetTeleporter = a;
-        there.teleportParticle = Effects.Sparks("Teleport Sparks", new Color(0.4f, 1f, 1f));
-        back.teleportParticle = there.teleportParticle;
+        LevelKit.TeleporterPair("Teleporter A", new Vector3(-6f, 0.05f, 4f), "Teleporter B", new Vector3(-2f, 0.05f, 62f), new Color(0.3f, 0.9f, 0.9f));
         Sign("TELEPORTER", new Vector3(-2f, 3f, 64f), 5.6f);
     }
 

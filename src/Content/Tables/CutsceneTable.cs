@@ -165,6 +165,15 @@ public static partial class CutsceneTable
         new(new Vector3(0f, 20f, -10f), new Vector3(50f, 0f, 0f), new Vector3(0f, 24f, 0f), new Vector3(70f, 0f, 0f), 4f, "Clocks tick across the crown."),
     ], loadSceneAtEnd: StoryLevels.ShipEnd);
 
+    /// <summary>Sedra's dome: the three lenses glow, the dome door grinds open, a dark stair leads down. Loads Klone's lab.</summary>
+    public static readonly Cutscene LabDoor = new("cs_labDoor",
+    [
+        new(new Vector3(0f, 3f, 49f), new Vector3(-8f, 0f, 0f), new Vector3(0f, 3.2f, 51f), new Vector3(-10f, 0f, 0f), 3.5f, "The three lenses glow."),
+        new(new Vector3(-2f, 2f, 58f), new Vector3(0f, 15f, 0f), new Vector3(-1f, 2f, 60f), new Vector3(0f, 10f, 0f), 3.5f, "The dome door grinds open.",
+            fade: false, sound: "uiSelect"),
+        new(new Vector3(0f, 1.8f, 62.5f), new Vector3(20f, 0f, 0f), new Vector3(0f, 1.4f, 64.5f), new Vector3(30f, 0f, 0f), 3.5f, "A dark stair leads down."),
+    ], loadSceneAtEnd: StoryLevels.Chapter4_2);
+
     /// <summary>Every cutscene of the table, in the order they stand in it.</summary>
     public static Cutscene[] All => s_All ??= typeof(CutsceneTable).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
         .Where(f => f.FieldType == typeof(Cutscene)).Select(f => (Cutscene)f.GetValue(null)!).ToArray();

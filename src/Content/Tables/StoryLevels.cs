@@ -71,7 +71,16 @@ public static class StoryLevels
         new(StationVovidAttack, StationAttackScene.Build, Play: true, StationAttackPath.Steps),
         new(Chapter3_3, DarkStationScene.Build, Play: true, DarkStationPath.Steps),
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
+        new(Chapter3_1, BrakkaLevel.Build, Play: true, StoryPaths.Chapter3_1),
+        new(Chapter4_1, SedraLevel.Build, Play: true, StoryPaths.Chapter4_1),
         new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
+        new(CockpitMyrah3, CockpitLanternScene.Build, Play: true, LateStoryPaths.Lantern),
+        new(Flashback2, Flashback2Scene.Build, Play: true, LateStoryPaths.Promise),
+        new(StationVovid3, StationLateVisits.BuildReopening, Play: true, LateStoryPaths.Reopening),
+        new(StationVovid4, AntennaDeckScene.Build, Play: true, LateStoryPaths.Antenna),
+        new(StationVovid5, StationLateVisits.BuildSanctuary, Play: true, LateStoryPaths.Sanctuary),
+        new(ShipEnd, ShipEndScene.Build, Play: false, LateStoryPaths.Homeward),
+        new(VovidStationEnd, StationLateVisits.BuildParty, Play: true, LateStoryPaths.Party),
     ];
 }

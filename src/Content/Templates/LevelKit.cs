@@ -180,6 +180,20 @@ public static class LevelKit
     /// <summary>A pad of a colour that notices a player standing anywhere on it (teleporters, scene pads).</summary>
     public static SceneObject Pad(string a_Name, Vector3 a_At, Color a_Color) => Pressed(a_Name, a_At, PadSize, a_Color);
 
+    /// <summary>Two pads that send the player to each other, with sparks where the player leaves.</summary>
+    public static (SceneObject First, SceneObject Second) TeleporterPair(string a_First, Vector3 a_FirstAt, string a_Second, Vector3 a_SecondAt, Color a_Color)
+    {
+        SceneObject a = Pad(a_First, a_FirstAt, a_Color);
+        SceneObject b = Pad(a_Second, a_SecondAt, a_Color);
+        teleporter there = a.AddComponent<teleporter>();
+        teleporter back = b.AddComponent<teleporter>();
+        there.targetTeleporter = b;
+        back.targetTeleporter = a;
+        there.teleportParticle = Effects.Sparks("Teleport Sparks", Color.Lerp(a_Color, Color.White, 0.3f));
+        back.teleportParticle = there.teleportParticle;
+        return (a, b);
+    }
+
     private static SceneObject Pressed(string a_Name, Vector3 a_At, float a_Size, Color a_Color)
     {
         SceneObject plate = SceneBlocks.Box(a_Name, a_At, new Vector3(a_Size, 0.1f, a_Size), a_Color, solid: false);

@@ -43,7 +43,7 @@ public sealed class ContentLintTests : IDisposable
     private static readonly string[] SelfPlayingDemos = [WeaponsDemoScene.Name, MissionsDemoScene.Name, ShopDemoScene.Name];
 
     /// <summary>Scenes played by someone who carries no weapon (young Myrah in her flashback).</summary>
-    private static readonly string[] Unarmed = [Flashback1Scene.Name, FlashbackLabScene.Name];
+    private static readonly string[] Unarmed = [Flashback1Scene.Name, FlashbackLabScene.Name, Flashback2Scene.Name];
 
     public static TheoryData<string> PlayScenes() => new(ContentRegistry.Scenes.Where(s => s.Play).Select(s => s.Name));
 

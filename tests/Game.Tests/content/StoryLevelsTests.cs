@@ -39,6 +39,7 @@ public sealed class StoryLevelsTests : IDisposable
         { "level3", 4, "Signal in the Fog", "" },
         { "chapter2-1", 5, "The Stopped Valley", "grapplingWeapon" },
         { "chapter2-1a", 8, "Under the Valley", "" },
+        { "chapter3-1", 11, "Convoy Wreck", "missileWeapon" },
     };
 
     [Theory]

@@ -27,6 +27,8 @@ public sealed class StoryFlowTests : IDisposable
 
     private static RoadStep Dock(string a_Scene) => StarmapLeg.Approach("travel to the station", () => StarmapLeg.System?.station, a_Scene, true);
 
+    private static IEnumerable<RoadStep> HomeVisit(string a_Scene, IEnumerable<RoadStep> a_Visit) => [.. Dashboard(), Dock(a_Scene), Free(a_Scene), .. a_Visit];
+
     public static TheoryData<int, int> Visits => new()
     {
         // the story step on arrival at the star map, the step saved when the star map is back
@@ -35,6 +37,10 @@ public sealed class StoryFlowTests : IDisposable
         { 3, 4 },
         { 9, 10 },
         { 17, 18 },
+        { 20, 21 },
+        { 22, 23 },
+        { 24, 25 },
+        { 26, 27 },
     };
 
     [Theory]
@@ -59,6 +65,11 @@ public sealed class StoryFlowTests : IDisposable
             1 => [.. StarmapLeg.ToPlanet().TakeWhile(s => s.Name != "land"), Dock(CockpitMyrahScene.Name), Free(CockpitMyrahScene.Name), .. StationStoryPaths.CockpitVisit()],
             3 => [.. Dashboard(), Dock(VovidStationScene.RefitName), Free(VovidStationScene.RefitName), .. StationStoryPaths.RefitVisit()],
             17 => [.. Dashboard(), Dock(HospitalScene.Name), Free(HospitalScene.Name), .. StationStoryPaths.HospitalVisit()],
+            // The home station's visits after the Lantern: the story picks each step's scene at the docking.
+            20 => HomeVisit(StationLateVisits.ReopeningName, LateStoryPaths.ReopeningVisit()),
+            22 => HomeVisit(AntennaDeckScene.Name, LateStoryPaths.AntennaVisit()),
+            24 => HomeVisit(StationLateVisits.SanctuaryName, LateStoryPaths.SanctuaryVisit()),
+            26 => HomeVisit(StationLateVisits.PartyName, LateStoryPaths.PartyVisit()),
             _ =>
             [
                 .. Dashboard(), Dock(VovidStationScene.MemoryName), Free(VovidStationScene.MemoryName), .. StationStoryPaths.MemoryVisit(),

@@ -36,6 +36,8 @@ public sealed class StoryRoomsTests : IDisposable
         { true, 20, "chapter3-3" },
         { true, 21, "vovidStation" },
         { false, 13, "genStation" },
+        // after the story's end the hub again
+        { true, 27, "vovidStation" },
     };
 
     [Theory]

@@ -32,7 +32,8 @@ public static class CockpitMyrahScene
 
     private const float Height = 3.6f;
 
-    private static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
+    /// <summary>The cabin lights of a small ship, shared by the story's cockpits.</summary>
+    internal static readonly Lighting Light = new(new Color(0.5f, 0.55f, 0.66f), new Color(0.3f, 0.32f, 0.38f), new Color(0.14f, 0.14f, 0.16f),
         new Vector3(40f, 160f, 0f), new Color(0.9f, 0.95f, 1f), 0.8f) { SunName = "Cabin Lights" };
 
     public const string ConvoyName = StoryLevels.CockpitMyrah2;
@@ -86,7 +87,7 @@ public static class CockpitMyrahScene
         PlayScene.Open(scene, new PlayStart(Start) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();
         Cabin(a_Visit);
-        Zave();
+        Zave(CatAt);
         (_, RenderTexture myrah) = Speaker(MyrahName, MyrahAt, 180f, Myrah, faces);
         (CutsceneTable.Cutscene row, string talkName, dialogueLine[] lines) = a_Visit switch
         {
@@ -105,6 +106,9 @@ public static class CockpitMyrahScene
         MergeStill(scene);
         PlayScene.Close();
     }
+
+    /// <summary>The cabin as it stands at step 1, for the story's other cockpits that share it.</summary>
+    internal static void Cabin() => Cabin(Visit.Module);
 
     private static void Cabin(Visit a_Visit)
     {
@@ -177,7 +181,7 @@ public static class CockpitMyrahScene
     }
 
     /// <summary>Zave.2 on the dash: a boxy orange robot cat with pointed ears and green eyes.</summary>
-    private static void Zave()
+    internal static void Zave(Vector3 CatAt)
     {
         SceneObject cat = Box(CatName, CatAt, new Vector3(0.45f, 0.35f, 0.35f), CatBody, solid: false);
         Box("Cat Head", CatAt + new Vector3(0f, 0.32f, -0.05f), new Vector3(0.36f, 0.3f, 0.3f), CatBody * 1.05f, solid: false).Transform.SetParent(cat.Transform, true);

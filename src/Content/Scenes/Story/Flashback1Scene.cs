@@ -64,7 +64,7 @@ public static class Flashback1Scene
         SceneObject arrival = SceneBlocks.Trigger("Bench Arrival", ArrivalAt, new Vector3(4f, 2f, 1.6f));
         cutsceneTrigger start = arrival.AddComponent<cutsceneTrigger>();
         start.cutsceneManager = first.Owner;
-        CaptionAtStart(Caption);
+        Caption("Flashback Caption", Caption, 1.2f);
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();
@@ -125,20 +125,5 @@ public static class Flashback1Scene
         SceneObject myrah = CharacterKit.Person("Young Myrah", BenchAt + new Vector3(-1.3f, 0f, -0.1f), 0f, Myrah);
         myrah.SetActive(false);
         return myrah;
-    }
-
-    /// <summary>The flashback's caption ("Twelve years ago"), faded in as it opens.</summary>
-    internal static void CaptionAtStart(string a_Caption, float a_Y = 285f)
-    {
-        SceneObject canvas = ShellUi.MakeCanvas("Flashback Caption", 60);
-        Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, a_Y), new Vector2(1000f, 70f));
-        label.Color = new Color(1f, 0.92f, 0.75f, 0f);
-        cutsceneText text = label.Owner.AddComponent<cutsceneText>();
-        text.targetUIText = label;
-        text.text = a_Caption;
-        text.textColor = new Color(1f, 0.92f, 0.75f);
-        text.startDelay = 1.2f;
-        text.timeOnScreen = 3.5f;
-        text.fadeSpeed = 0.8f;
     }
 }

@@ -58,7 +58,7 @@ public static class FlashbackLabScene
         accident.activateObjects = [Soot(klone)];
         Altar(Accident(accident));
         // Low on the screen: Klone speaks (at the top) while it shows.
-        Flashback1Scene.CaptionAtStart(Caption, -200f);
+        StoryScenery.Caption("Flashback Caption", Caption, 1.2f, a_Y: -200f);
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();

@@ -186,4 +186,94 @@ public static class StoryPaths
         Walk("To the ledge's end", TessaMineLevel.LedgeEnd + new Vector3(0f, 1.1f, 0f), 0.5f),
         Until("The next step is handed out", StepIs(TessaMineLevel.Step + 1), 3f),
     ];
+
+    public static IReadOnlyList<RoadStep> Chapter3_1()
+    {
+        float y = 1.1f;
+        Vector3 At(Vector3 a_Spot) => a_Spot with { Y = y };
+        return
+        [
+            .. Arrive(BrakkaLevel.Name, BrakkaLevel.Step),
+            Walk("Out of the pod", BrakkaLevel.Pod + new Vector3(0f, y, 8f), 0.8f),
+            BossPaths.Look("Look over the crash field", new Vector3(0f, 4f, 10f)),
+            Walk("Past the debris", new Vector3(-14f, y, -30f), 0.8f),
+            Walk("Round the hull's west side", new Vector3(-20f, y, 10f), 0.8f, 30f),
+            Walk("To the breach", At(BrakkaLevel.Breach) + new Vector3(-5f, 0f, 0f), 0.6f, 20f),
+            Walk("Through the breach", At(BrakkaLevel.CheckpointAt) + new Vector3(1.5f, 0f, 0f), 0.5f),
+            Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+            Walk("Up to the cargo door", At(BrakkaLevel.ArmAt), 0.4f),
+            Until("The self-destruct counts down", () => Piece<securitySystem>("Self-Destruct").UsingTimer, 3f),
+            Walk("To the engine room door", At(BrakkaLevel.EngineDoor), 0.5f),
+            Walk("To the engine switch", At(BrakkaLevel.EngineSwitch) + new Vector3(0f, 0f, 1.4f), 0.3f),
+            Use("Engine switch", "Engine Switch", () => Piece<puzzleTrigger>("Engine Switch").isActive),
+            Walk("Back out of the engine room", At(BrakkaLevel.EngineDoor), 0.5f),
+            Walk("To the bridge door", At(BrakkaLevel.BridgeDoor), 0.5f),
+            Walk("To the bridge switch", At(BrakkaLevel.BridgeSwitch) + new Vector3(0f, 0f, -1.4f), 0.3f),
+            Use("Bridge switch", "Bridge Switch", () => !Piece<securitySystem>("Self-Destruct").UsingTimer),
+            Until("The cargo door opens", () => SceneObject.Find("Cargo Door") == null, 3f),
+            Walk("Back out of the bridge", At(BrakkaLevel.BridgeDoor), 0.5f),
+            Walk("Back to the cargo door", At(BrakkaLevel.ArmAt) + new Vector3(-1.5f, 0f, 0f), 0.5f),
+            Walk("Into the cargo bay", At(BrakkaLevel.CargoDoor) + new Vector3(2.5f, 0f, 0f), 0.5f),
+            WalkUntil("Take the missiles", At(BrakkaLevel.MissilesAt), () => saveManager.GetInt("missileWeapon") == 1, 10f),
+            Walk("Down the aisle between the cages", new Vector3(6.5f, y, 36f), 0.6f),
+            WalkUntil("Onto the bay's teleporter", At(BrakkaLevel.BayPad), () => (Player.Transform.Position - BrakkaLevel.LookoutPad).Length() < 4f, 15f),
+            Until("The next step is handed out", StepIs(BrakkaLevel.Step + 1), 6f),
+        ];
+    }
+
+    public static IReadOnlyList<RoadStep> Chapter4_1()
+    {
+        const float y = 1.1f;
+        const float roof = SedraLevel.RoofTop + 1.1f;
+        Func<bool> Near(Vector3 a_Pad) => () => (Player.Transform.Position - a_Pad).Length() < 4f;
+        return
+        [
+            .. Arrive(SedraLevel.Name, SedraLevel.Step),
+            Walk("Out of the pod", SedraLevel.Pod + new Vector3(0f, y, 8f), 0.8f),
+            BossPaths.Look("Look over the lawn", new Vector3(0f, 5f, SedraLevel.WallZ)),
+            Walk("Along the lawn path", new Vector3(0f, y, -20f), 0.8f, 30f),
+            WalkUntil("Onto the lawn's teleporter", SedraLevel.LawnPad with { Y = y }, Near(SedraLevel.RoofPad), 15f),
+            Until("Up on the roof", () => playerControls.canMove && Player.Transform.Position.Y > SedraLevel.RoofTop, 8f),
+            Walk("Off the pad", SedraLevel.RoofPad with { Y = roof } + new Vector3(0f, 0f, 4f), 0.6f),
+            Walk("To the roof checkpoint", SedraLevel.CheckpointAt with { Y = roof }, 0.5f),
+            Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+            WalkUntil("Onto the garden teleporter", SedraLevel.RoofGardenPad with { Y = roof }, Near(SedraLevel.GardenPad), 15f),
+            Until("Down in the shrine garden", () => playerControls.canMove && Player.Transform.Position.Y < 3f, 8f),
+            Walk("Off the garden pad", SedraLevel.GardenPad with { Y = y } + new Vector3(2.5f, 0f, 0f), 0.6f),
+            Walk("To the Quandrel", SedraLevel.OrbAt with { Y = y } + new Vector3(0f, 0f, -1.2f), 0.3f),
+            Until("The Quandrel follows", () => Piece<quandrelPickup>("Shrine Quandrel").CanFollow, 3f),
+            Walk("Up to the altar", SedraLevel.AltarAt with { Y = y } + new Vector3(0f, 0f, -1.6f), 0.3f, 20f),
+            Until("The shrine answers", () => Piece<quandrelAltar>("Shrine Altar").Used && SceneObject.Find("Charge Beam") is { ActiveInHierarchy: true }
+                && Piece<totemSpinner>("Shrine Totem").Spinning, 10f),
+            Until("Free to move", () => playerControls.canMove, 15f),
+            WalkUntil("Take the charge beam", SedraLevel.WeaponAt with { Y = y }, () => saveManager.GetInt("chargeWeapon") == 1, 10f),
+            Walk("Back from the shrine", new Vector3(0f, y, 34f), 0.5f),
+            Walk("Through the garden gate", new Vector3(0f, y, SedraLevel.GateAt.Z + 3f), 0.5f),
+            Walk("Onto the plaza", SedraLevel.ShootFrom, 0.5f),
+            BossPaths.Look("Look at the dome", SedraLevel.DomeDoor + new Vector3(0f, 4f, 0f)),
+            Shoot("Dome Lens 1"),
+            Shoot("Dome Lens 2"),
+            Shoot("Dome Lens 3"),
+            Walk("Up to the beam lock", SedraLevel.BeamFrom, 0.4f),
+            Beam("Beam Lock"),
+            Until("The dome door opens and the stair goes down", () => SceneManager.GetActiveScene().Name == StoryLevels.Chapter4_2, 30f),
+        ];
+    }
+
+    /// <summary>Charges the beam (slot 6) at the named lock, holding fire past half a charge, until the lock is struck.</summary>
+    private static RoadStep Beam(string a_Target)
+    {
+        int frames = 0;
+        return Until("Strike " + a_Target + " with the charge beam", d =>
+        {
+            if (Piece<puzzleTrigger>(a_Target).isActive)
+            {
+                d.Input.MouseButton(0, false);
+                return true;
+            }
+            RoadDriver.AimAt(SceneObject.Find(a_Target)!.Transform.Position);
+            d.Input.MouseButton(0, ++frames % 240 < 180);
+            return false;
+        }, 20f) with { Begin = d => d.Tap(KeyCode.Alpha6) };
+    }
 }

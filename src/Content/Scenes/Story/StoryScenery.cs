@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quandrel.Engine;
+using Quandrel.Game.Shell;
 using Quandrel.Game.Story;
 
 namespace Quandrel.Content;
@@ -179,12 +180,31 @@ internal static class StoryScenery
     /// A Quandrel at rest: a small orb glowing in its own light (unlit, so that a garden of them costs no
     /// lighting of the rooms round them).
     /// </summary>
+    private static Material? s_Glow, s_Halo;
+
     public static SceneObject Quandrel(string a_Name, Vector3 a_At)
     {
-        var glow = new Material(Shader.Find("Unlit/Color")) { Name = "Quandrel Glow", Color = QuandrelColor };
-        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), glow, solid: false, sphere: true);
-        SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo"), solid: false, sphere: true)
-            .Transform.SetParent(orb.Transform, true);
+        // One glow and one halo for every orb, so that a garden full of them merges into two draws.
+        s_Glow ??= new Material(Shader.Find("Unlit/Color")) { Name = "Quandrel Glow", Color = QuandrelColor };
+        s_Halo ??= SceneBlocks.SeeThrough(QuandrelColor.WithAlpha(0.25f), "Quandrel Halo");
+        SceneObject orb = SceneBlocks.Box(a_Name, a_At, new Vector3(0.45f), s_Glow, solid: false, sphere: true);
+        SceneBlocks.Box(a_Name + " Halo", a_At, new Vector3(0.8f), s_Halo, solid: false, sphere: true).Transform.SetParent(orb.Transform, true);
         return orb;
+    }
+
+    /// <summary>A caption faded in over the scene <paramref name="a_Delay"/> seconds after its object is on, held a while, faded out.</summary>
+    public static SceneObject Caption(string a_Name, string a_Text, float a_Delay, float a_Time = 3.5f, float a_Y = 285f)
+    {
+        SceneObject canvas = ShellUi.MakeCanvas(a_Name, 60);
+        Quandrel.Engine.Text label = ShellUi.Label("Caption", canvas, "", 44, new Vector2(0f, a_Y), new Vector2(1000f, 70f));
+        label.Color = new Color(1f, 0.92f, 0.75f, 0f);
+        cutsceneText text = label.Owner.AddComponent<cutsceneText>();
+        text.targetUIText = label;
+        text.text = a_Text;
+        text.textColor = new Color(1f, 0.92f, 0.75f);
+        text.startDelay = a_Delay;
+        text.timeOnScreen = a_Time;
+        text.fadeSpeed = 0.8f;
+        return canvas;
     }
 }

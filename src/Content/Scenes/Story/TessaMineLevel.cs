@@ -186,30 +186,11 @@ public static class TessaMineLevel
         SceneObject machine = Kit.Block("Klone's Dampener", Dampener + new Vector3(0f, 1.2f, 0f), new Vector3(1.6f, 2.4f, 1.6f), Dampen, Palette.Lab, "Wall");
         SceneObject coil = SceneBlocks.Box("Dampener Coil", Dampener + new Vector3(0f, 2.8f, 0f), new Vector3(1f, 0.8f, 1f), new Color(0.8f, 0.6f, 1f), solid: false, sphere: true);
         coil.AddComponent<Quandrel.Game.World.objectSpinner>().speed = 90f;
-        securitySystem security = machine.AddComponent<securitySystem>();
-        security.timerText = SceneBlocks.Text("Dampener Timer", Dampener + new Vector3(0.85f, 1.6f, 0f), "READY", 0.1f, new Color(1f, 0.35f, 0.3f));
-        security.timerText.Owner.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
-        SceneObject alarm = SceneBlocks.Box("Dampener Alarm", Dampener + new Vector3(0f, 3.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f), LevelKit.SwitchOff, solid: false, sphere: true);
-        alarm.AddComponent<Light>().Color = LevelKit.SwitchOff;
-        alarm.SetActive(false);
-        security.warningSoundObj = alarm;
-        security.explosionParticle = Effects.Explosion();
-        security.requiredActivations.Add(LevelKit.Switch("Dampener Switch 1", SwitchA));
-        security.requiredActivations.Add(LevelKit.Switch("Dampener Switch 2", SwitchB));
-        SceneObject touch = SceneBlocks.Trigger("Dampener Touch", Dampener + new Vector3(2f, 1f, 0f), new Vector3(1.5f, 2f, 3f));
-        puzzleTrigger arm = touch.AddComponent<puzzleTrigger>();
-        arm.oneTimeUse = true;
-        arm.targetActivate.Add(machine);
-
         // The field across the gallery beyond, down once the dampener is disarmed.
         SceneObject field = SceneBlocks.Box("Dampener Field", new Vector3(-118f, (Floor + Ceiling) / 2f, MineZ), new Vector3(0.3f, Ceiling - Floor, 12f),
             new Color(0.6f, 0.4f, 1f, 0.45f), "Wall", transparent: true);
-        SceneObject drop = SceneBlocks.Marker("Dampener Disarmed", Dampener);
-        activateTrigger lower = drop.AddComponent<activateTrigger>();
-        lower.activationType = activateTrigger.aType.deactivate;
-        lower.targets.Add(field);
-        drop.SetActive(false);
-        security.finalActivation = drop;
+        Countdown(machine, "Dampener", "READY", Dampener + new Vector3(0.85f, 1.6f, 0f), Dampener + new Vector3(0f, 3.6f, 0f), Dampener + new Vector3(2f, 1f, 0f),
+            new Vector3(1.5f, 2f, 3f), field, ("Dampener Switch 1", SwitchA), ("Dampener Switch 2", SwitchB));
         Signs.Panel("DAMPENER - DO NOT TOUCH", Dampener + new Vector3(0.9f, 3.2f, 0f), Vector3.UnitX, 6f, Palette.Lab, 2.6f);
     }
 

@@ -92,29 +92,41 @@ public static class VovidStationScene
 
     private static void Build(Scene scene, Visit a_Visit)
     {
+        Vector3 start = a_Visit == Visit.Refit ? PromenadeStart : HangarStart;
+        BuildVisit(scene, start, a_Visit == Visit.Refit ? 1 : 4, faces =>
+        {
+            switch (a_Visit)
+            {
+                case Visit.Hub:
+                    HubStory(faces);
+                    break;
+                case Visit.Refit:
+                    RefitStory(faces);
+                    break;
+                case Visit.Memory:
+                    MemoryStory(faces);
+                    break;
+            }
+        });
+    }
+
+    /// <summary>
+    /// The station's rooms with <paramref name="a_GardenOrbs"/> Quandrels in the garden, the player at
+    /// <paramref name="a_Start"/>; <paramref name="a_Story"/> adds the visit's people and events.
+    /// </summary>
+    internal static void BuildVisit(Scene scene, Vector3 a_Start, int a_GardenOrbs, Action<List<SceneObject>> a_Story, float a_Yaw = 0f)
+    {
         Light.Apply();
         colorManager.cameraColor = SpaceColor;
-        Vector3 start = a_Visit == Visit.Refit ? PromenadeStart : HangarStart;
-        PlayScene.Open(scene, new PlayStart(start) { ReleaseAfter = 1f });
+        PlayScene.Open(scene, new PlayStart(a_Start, a_Yaw) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();
         Hangar();
         Promenade(faces);
         Workshop();
-        Garden(a_Visit);
+        Garden(a_GardenOrbs);
         Bar();
         Deck();
-        switch (a_Visit)
-        {
-            case Visit.Hub:
-                HubStory(faces);
-                break;
-            case Visit.Refit:
-                RefitStory(faces);
-                break;
-            case Visit.Memory:
-                MemoryStory(faces);
-                break;
-        }
+        a_Story(faces);
         FaceRig(faces);
         MergeStill(scene);
         PlayScene.Close();
@@ -230,7 +242,7 @@ public static class VovidStationScene
         Box("Oil Stain", new Vector3(-26f, 0.01f, 6f), new Vector3(3f, 0.02f, 2f), new Color(0.18f, 0.16f, 0.14f), solid: false);
     }
 
-    private static void Garden(Visit a_Visit)
+    private static void Garden(int a_Orbs)
     {
         Floor("Garden", new Vector3(0f, 0f, 31f), new Vector2(24f, 22f), 9f, GrassColor, new Color(0.16f, 0.2f, 0.28f));
         Wall("Garden Wall West", false, -12.5f, 19f, 43f, 9f, GardenWall);
@@ -253,8 +265,7 @@ public static class VovidStationScene
             name: "Sanctuary Plaque");
         // The garden's Quandrels: the first one Vovid keeps from step 3, and the three freed on Vukko by step 9.
         Vector3[] orbs = [new(6f, 1.5f, 29f), new(-5f, 1.8f, 34f), new(-3f, 2.4f, 38f), new(7f, 2f, 35f)];
-        int shown = a_Visit == Visit.Refit ? 1 : orbs.Length;
-        for (int i = 0; i < shown; i++)
+        for (int i = 0; i < Math.Min(a_Orbs, orbs.Length); i++)
         {
             StoryScenery.Quandrel("Garden Quandrel", orbs[i]);
         }
@@ -434,7 +445,7 @@ public static class VovidStationScene
     }
 
     /// <summary>Viraved the robot pug, sitting: a boxy body, a head with ears, a stubby tail.</summary>
-    private static SceneObject Viraved(Vector3 a_At)
+    internal static SceneObject Viraved(Vector3 a_At)
     {
         var grey = new Color(0.62f, 0.64f, 0.7f);
         SceneObject body = Box("Viraved", a_At, new Vector3(0.5f, 0.4f, 0.7f), grey, solid: false);
