@@ -121,7 +121,7 @@ public static class MainRoad
     };
 
     /// <summary>The menu's play control, then the cutscene skipped with Space, until the scene the test names.</summary>
-    private static RoadStep PressToPlay(string a_Name, Func<string, bool> a_Arrived) =>
+    public static RoadStep PressToPlay(string a_Name, Func<string, bool> a_Arrived) =>
         Until(a_Name, () => a_Arrived(RoadDriver.Scene), 40f) with
         {
             Each = d =>

@@ -31,6 +31,9 @@ public static class PlanetLeg
     /// <summary>How long the walk tries to reach one pickup before it looks for another.</summary>
     private const float ReachLoot = 12f;
 
+    /// <summary>The step that walks back into the pod: the way off a planet begins with it.</summary>
+    public const string Board = "walk back into the pod";
+
     public static IEnumerable<RoadStep> Steps()
     {
         var quarry = new Quarry();
@@ -52,7 +55,7 @@ public static class PlanetLeg
         yield return Scan("scan a creature", "Animal");
         yield return Hunt(quarry);
         yield return Collect(quarry);
-        yield return Until("walk back into the pod", () => podManager.pod is { playerHere: true }, 30f) with
+        yield return Until(Board, () => podManager.pod is { playerHere: true }, 30f) with
         {
             Each = d =>
             {

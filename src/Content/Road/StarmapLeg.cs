@@ -29,23 +29,50 @@ public static class StarmapLeg
     /// <summary>From the star map, the warp to <paramref name="a_Star"/>, then the approach and landing on its planet.</summary>
     public static IEnumerable<RoadStep> ToStar((int X, int Y) a_Star)
     {
-        (int X, int Y) Star = a_Star;
         yield return Until("star map", d => RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(d) && Map != null, 20f);
         yield return HearTheCatOut();
-        yield return Until("open the dashboard", () => Map is { usingSolarsystem: true }, 15f) with
+        foreach (RoadStep step in WarpTo(a_Star))
+        {
+            yield return step;
+        }
+        yield return Approach("land", () => System is { } s && s.planets.Count > PlanetIndex ? s.planets[PlanetIndex] : null, GenScene.Name, false);
+        yield return Do("note the planet", _ => RoadLedger.PlanetSeed = Game.Shell.saveManager.GetInt("currentPlanetSeed"));
+    }
+
+    /// <summary>
+    /// The dashboard opened, the star grid, the star picked and warped to; each step is done at once
+    /// when the ship already lies at <paramref name="a_Star"/>, so a route can name the star either way.
+    /// With <paramref name="a_MayFail"/> a hop that a full tank cannot pay ends the steps without the warp
+    /// (see <see cref="CannotHop"/>).
+    /// </summary>
+    public static IEnumerable<RoadStep> WarpTo((int X, int Y) a_Star, bool a_MayFail = false)
+    {
+        bool There() => Map is { traveling: false } map && map.shipSeed == starmapManager.getSeed(a_Star.X, a_Star.Y);
+        // After a step's way-point animation the map may show the star grid already.
+        yield return Until("open the dashboard", () => Map is { usingSolarsystem: true } or { starmapActive: true }, 15f) with
         {
             Each = d => d.ClickEvery(Map?.dashboardButton),
         };
-        yield return Until("open the star grid", () => Map is { starmapActive: true }, 10f) with
+        yield return Until("open the star grid", () => There() || Map is { starmapActive: true }, 10f) with
         {
             Each = d => d.ClickEvery(Map?.switchButton),
         };
-        yield return Until("pick a star", () => Map?.goButton is { ActiveSelf: true }, 10f) with
+        // Short of fuel for the hop the go control stays hidden: the tank refills on the map, a fifth of a
+        // unit a second, and the star is picked again until the hop is paid for.
+        yield return Until("pick a star", () => There() || Map?.goButton is { ActiveSelf: true } || (a_MayFail && CannotHop(a_Star)), 150f) with
         {
-            Each = d => d.ClickEvery(StarIcon(Star)),
+            Each = d =>
+            {
+                // The low-fuel hint, shown once per save, is read and put away with its OK.
+                if (Map?.lowFuelHint is { ActiveInHierarchy: true } hint)
+                {
+                    d.ClickEvery(hint.Name + "/Ok");
+                    return;
+                }
+                ClickIconEvery(d, StarIcon(a_Star));
+            },
         };
-        yield return Until("warp", () => Map is { traveling: false, usingSolarsystem: true } map
-            && map.shipSeed == starmapManager.getSeed(Star.X, Star.Y), 30f) with
+        yield return Until("warp", () => (There() && Map is { usingSolarsystem: true }) || (a_MayFail && CannotHop(a_Star)), 30f) with
         {
             Each = d =>
             {
@@ -53,10 +80,12 @@ public static class StarmapLeg
                 {
                     d.ClickEvery(map.goButton);
                 }
+                else if (There() && Map is { starmapActive: true, usingSolarsystem: false } grid)
+                {
+                    d.ClickEvery(grid.switchButton);
+                }
             },
         };
-        yield return Approach("land", () => System is { } s && s.planets.Count > PlanetIndex ? s.planets[PlanetIndex] : null, GenScene.Name, false);
-        yield return Do("note the planet", _ => RoadLedger.PlanetSeed = Game.Shell.saveManager.GetInt("currentPlanetSeed"));
     }
 
     /// <summary>
@@ -120,8 +149,31 @@ public static class StarmapLeg
             },
         };
 
-    private static SceneObject? StarIcon((int X, int Y) Star) =>
-        Map?.objects.FirstOrDefault(o => o.GetComponent<starmapStar>()?.starPos is { } p && p.x == Star.X && p.y == Star.Y);
+    /// <summary>
+    /// The star cannot be reached in one hop from where the ship is: its icon is off the grid or on its
+    /// rim (which takes no pick), or it lies further than a full tank reaches (the map warns of low fuel
+    /// with the tank full).
+    /// </summary>
+    public static bool CannotHop((int X, int Y) a_Star) =>
+        Map is { starmapActive: true } && (StarIcon(a_Star)?.GetComponent<Engine.Button>() is not { Interactable: true }
+            || (Map.lowFuelWarning is { Enabled: true } && shipManager.fuel >= shipManager.fuelMax));
+
+    /// <summary>Where on a star's icon the clicks go in turn: a label or a panel beside it may lie over a part.</summary>
+    private static readonly Vector2[] IconSpots = [new(0f, 0f), new(0.3f, 0f), new(-0.3f, 0f), new(0f, 0.3f), new(0f, -0.3f)];
+
+    private static void ClickIconEvery(RoadDriver a_Driver, SceneObject? a_Icon)
+    {
+        if (!a_Driver.ClickTurn || a_Icon is not { ActiveInHierarchy: true } || a_Icon.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+        Rect area = rect.ScreenRect;
+        Vector2 spot = IconSpots[a_Driver.Frame / RoadDriver.ClickFrames % IconSpots.Length];
+        a_Driver.Input.Click(area.Center + new Vector2(spot.X * area.Width, spot.Y * area.Height));
+    }
+
+    private static SceneObject? StarIcon((int X, int Y) a_Star) =>
+        Map?.objects.FirstOrDefault(o => o.GetComponent<starmapStar>()?.starPos is { } p && p.x == a_Star.X && p.y == a_Star.Y);
 
     /// <summary>A click on a body of the solar-system model, through the cockpit camera.</summary>
     private static void ClickBodyEvery(RoadDriver a_Driver, SceneObject? a_Body)

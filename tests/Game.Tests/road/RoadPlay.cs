@@ -13,9 +13,10 @@ internal static class RoadPlay
 {
     /// <summary>
     /// Plays the steps to the end (a quit completes a step that quits the game); fails on the first
-    /// step not done in its time and on any unexpected error logged. Each step's frames go to the output.
+    /// step not done in its time and on any unexpected error logged. Each step's frames go to the output;
+    /// the steps' results are returned.
     /// </summary>
-    public static void Play(HeadlessWorld a_World, IReadOnlyList<RoadStep> a_Steps, ITestOutputHelper? a_Output = null, int a_FramesPerSecond = MainRoad.Second)
+    public static IReadOnlyList<RoadResult> Play(HeadlessWorld a_World, IReadOnlyList<RoadStep> a_Steps, ITestOutputHelper? a_Output = null, int a_FramesPerSecond = MainRoad.Second)
     {
         var runner = new RoadRunner(a_Steps, a_World.Keys()) { FramesPerSecond = a_FramesPerSecond };
         runner.StepDone += (r, i) => a_Output?.WriteLine($"{i + 1,2}. {r.Step,-34} {r.Frames,6} frames {r.Milliseconds,8:F0} ms  [{r.Scene}]");
@@ -33,5 +34,6 @@ internal static class RoadPlay
         Assert.True(runner.Failure == null, $"{runner.Failure} (the player at {Game.Player.playerControls.player?.Transform.Position}) after "
             + string.Join(", ", runner.Results.Select(r => r.Step)));
         Assert.Empty(a_World.LogCapture.UnexpectedErrors());
+        return runner.Results;
     }
 }

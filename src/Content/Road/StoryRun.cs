@@ -1,0 +1,209 @@
+using System.Numerics;
+using Quandrel.Engine;
+using Quandrel.Game.Player;
+using Quandrel.Game.Economy;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
+using Quandrel.Game.Story;
+using static Quandrel.Content.RoadStep;
+
+namespace Quandrel.Content;
+
+/// <summary>One story step as the run plays it: the scenes it goes through and the steps of the whole visit.</summary>
+public sealed record StoryLeg(int Step, IReadOnlyList<string> Scenes, IReadOnlyList<RoadStep> Steps, StoryRun.Hop Travel);
+
+/// <summary>
+/// The story played from a fresh save as a player plays it, step after step: on the star map the step's
+/// star picked and warped to, its planet landed on or its station docked at, the scene's own critical
+/// path (and those of the scenes it leads on to), the next step checked in the save, and back to the star
+/// map, by the pod's take-off where the scene leads there or by the pause menu and the menu's play.
+/// The run goes as far as the story's scenes are built: it stops before the first step whose scene is
+/// still a placeholder or has no path of its own for that step.
+/// </summary>
+public static class StoryRun
+{
+    /// <summary>
+    /// How the leg reached its scene: flown from the star map, or (where a full tank cannot pay the hop)
+    /// by the scene's own arrival, as the content lint enters it.
+    /// </summary>
+    public sealed class Hop
+    {
+        public bool Unpaid { get; internal set; }
+    }
+
+    /// <summary>What the run played and where it stopped.</summary>
+    public sealed record Plan(IReadOnlyList<StoryLeg> Legs, int StopsAt, string Why);
+
+    /// <summary>The step a path's arrival names: a path that arrives at another step is not this step's.</summary>
+    private const string ArrivalPrefix = "At step ";
+
+    /// <summary>From a fresh save to the star map: the privacy gate, the menu, the first-run course and back.</summary>
+    public static IReadOnlyList<RoadStep> ToTheStarmap() => MainRoad.FirstRunToTheStarmap();
+
+    public static Plan Build()
+    {
+        storyManager.staticPlanet[] rows = StoryTable.Rows();
+        var legs = new List<StoryLeg>();
+        foreach (storyManager.staticPlanet row in rows)
+        {
+            string scene = row.sceneName!;
+            string? next = rows.FirstOrDefault(r => r.storyId == row.storyId + 1)?.sceneName;
+            IReadOnlyList<string> scenes = ScenesOf(scene, next);
+            if (scenes.FirstOrDefault(ContentRegistry.Placeholders.Contains) is { } placeholder)
+            {
+                return new Plan(legs, row.storyId, $"\"{placeholder}\" is a placeholder");
+            }
+            var hop = new Hop();
+            var steps = new List<RoadStep>(Travel(row, hop));
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                if (PathAt(scenes[i], row.storyId, i == 0 ? hop : null) is not { } path)
+                {
+                    return new Plan(legs, row.storyId, $"\"{scenes[i]}\" has no path for step {row.storyId}");
+                }
+                steps.AddRange(path);
+            }
+            steps.AddRange(Leave(row.storyId + 1, scenes));
+            legs.Add(new StoryLeg(row.storyId, scenes, steps, hop));
+        }
+        return new Plan(legs, rows.Max(r => r.storyId) + 1, "the end of the story");
+    }
+
+    /// <summary>
+    /// The row's scene and the story scenes between it and the next row's: those the scene leads on to
+    /// (a memory into its flashback, a fight into its escape), played in the same visit.
+    /// </summary>
+    private static IReadOnlyList<string> ScenesOf(string a_Scene, string? a_Next)
+    {
+        int from = Array.IndexOf(StoryLevels.All, a_Scene);
+        int to = a_Next == null ? StoryLevels.All.Length : Array.IndexOf(StoryLevels.All, a_Next);
+        return from < 0 || to <= from ? [a_Scene] : StoryLevels.All[from..to];
+    }
+
+    /// <summary>
+    /// The scene's critical path; its arrival is played only where the hop was not flown (the run arrives
+    /// by the star map). None when the path arrives at another step (a scene played at several steps
+    /// ships one of them).
+    /// </summary>
+    private static IReadOnlyList<RoadStep>? PathAt(string a_Scene, int a_Step, Hop? a_Hop)
+    {
+        if (ContentRegistry.Scenes.FirstOrDefault(e => e.Name == a_Scene)?.Path is not { } path)
+        {
+            return null;
+        }
+        IReadOnlyList<RoadStep> steps = path();
+        if (steps.FirstOrDefault(s => s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal)) is { } arrival
+            && arrival.Name != ArrivalPrefix + a_Step)
+        {
+            return null;
+        }
+        if (a_Hop != null && !steps.Any(s => s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal)))
+        {
+            // A path that starts in its scene is entered as the lint enters it.
+            steps = [Do(ArrivalPrefix + a_Step, _ => SceneManager.LoadScene(a_Scene)), Until("in " + a_Scene, () => RoadDriver.Scene == a_Scene, 10f), .. steps];
+        }
+        return steps.Where(s => a_Hop != null || !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal))
+            .Select(s => !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal) ? s
+                : Do(s.Name, d =>
+                {
+                    if (a_Hop!.Unpaid)
+                    {
+                        s.Begin?.Invoke(d);
+                    }
+                }))
+            .ToList();
+    }
+
+    private static bool OnTheStarmap(RoadDriver a_Driver) =>
+        RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(a_Driver) && starmapManager.manager != null;
+
+    /// <summary>The star map, the step's star, and its planet landed on or its station docked at, into the row's scene.</summary>
+    private static IEnumerable<RoadStep> Travel(storyManager.staticPlanet a_Row, Hop a_Hop)
+    {
+        (int X, int Y) star = (a_Row.systemLocation!.x, a_Row.systemLocation.y);
+        yield return Until("star map at step " + a_Row.storyId, OnTheStarmap, 40f);
+        yield return StarmapLeg.HearTheCatOut();
+        foreach (RoadStep s in StarmapLeg.WarpTo(star, a_MayFail: true))
+        {
+            yield return s;
+        }
+        yield return Do("note the hop", _ => a_Hop.Unpaid = starmapManager.manager?.shipSeed != starmapManager.getSeed(star.X, star.Y));
+        int seed = a_Row.seedReplacement;
+        RoadStep approach = a_Row.station
+            ? StarmapLeg.Approach("dock at " + a_Row.planetName, () => StarmapLeg.System?.station, a_Row.sceneName!, true)
+            : StarmapLeg.Approach("land on " + a_Row.planetName!.Trim(), () => Planet(seed), a_Row.sceneName!, false);
+        yield return Until(approach.Name, d => a_Hop.Unpaid || approach.Done(d), approach.Seconds) with
+        {
+            Each = d =>
+            {
+                if (!a_Hop.Unpaid)
+                {
+                    approach.Each?.Invoke(d);
+                }
+            },
+        };
+    }
+
+    /// <summary>The system's planet of the seed, as the solar-system view shows it.</summary>
+    private static SceneObject? Planet(int a_Seed) =>
+        EngineObject.FindObjectsOfType<planetManager>().FirstOrDefault(m => m.planetSeed == a_Seed)?.planet;
+
+    /// <summary>The beacon's slot: key 5 takes it in hand.</summary>
+    private const int BeaconSlot = 4;
+
+    /// <summary>How far ahead of the player the beacon is thrown.</summary>
+    private const float ThrowAhead = 4f;
+
+    /// <summary>
+    /// The next step saved, then back on the star map: from a planet level still about the player, the
+    /// pod called down by the landing beacon, boarded and flown off as on any planet; the scenes that
+    /// end in a cutscene or a hatch lead to the star map by themselves.
+    /// </summary>
+    private static IEnumerable<RoadStep> Leave(int a_Next, IReadOnlyList<string> a_Scenes)
+    {
+        yield return Until($"step {a_Next} saved", () => saveManager.GetInt("storyId") == a_Next && storyManager.storyId == a_Next, 30f);
+        bool pod = false;
+        yield return Until("call the pod by the beacon", d => !(pod = InTheLevel(a_Scenes))
+            || (podManager.pod is { rotateToPlayer: false } p && RoadDriver.Player is { } player && RoadMoves.Flat(p.Transform.Position, player.Transform.Position) < 15f), 60f) with
+        {
+            Begin = d =>
+            {
+                if (InTheLevel(a_Scenes))
+                {
+                    d.Tap(KeyCode.Alpha5);
+                }
+            },
+            Each = d =>
+            {
+                if (RoadDriver.Player is not { } player || player.GetComponent<playerWeapons>() is not { switchingWeapon: false, curWeapon: BeaconSlot }
+                    || playerWeapons.beacon != null || podManager.pod is { rotateToPlayer: true })
+                {
+                    d.Input.MouseButton(0, false);
+                    return;
+                }
+                // Under a roof the pod cannot come down: back the way to the pod until the sky is open.
+                if (Covered(player.Transform.Position) && podManager.pod is { } p)
+                {
+                    d.Input.MouseButton(0, false);
+                    RoadMoves.WalkTo(d, p.Transform.Position, 0f);
+                    return;
+                }
+                d.Let(KeyCode.W);
+                RoadDriver.AimAt(player.Transform.Position + player.Transform.Forward * ThrowAhead - new Vector3(0f, 1f, 0f));
+                d.Input.MouseButton(0, d.Frame % 20 < 5);
+            },
+        };
+        foreach (RoadStep s in PlanetLeg.Steps().SkipWhile(s => s.Name != PlanetLeg.Board))
+        {
+            yield return Until(s.Name, d => !pod || s.Done(d), s.Seconds) with { Begin = s.Begin, Each = s.Each };
+        }
+        yield return Until("back on the star map", OnTheStarmap, 40f);
+    }
+
+    /// <summary>Ground or wall overhead, as the beacon finds it where it comes to rest.</summary>
+    private static bool Covered(Vector3 a_At) =>
+        Physics.Raycast(a_At + new Vector3(0f, 1f, 0f), Vector3.UnitY, out RaycastHit up) && (up.GameObject.CompareTag("Wall") || up.GameObject.CompareTag("Ground"));
+
+    private static bool InTheLevel(IReadOnlyList<string> a_Scenes) =>
+        a_Scenes.Contains(RoadDriver.Scene) && podManager.pod != null && RoadDriver.Player != null;
+}
