@@ -56,6 +56,16 @@ public static class upgradeLadder
     /// <summary>Shows or hides an object that may be missing.</summary>
     public static void show(SceneObject? a_Object, bool a_State) => a_Object?.SetActive(a_State);
 
+    /// <summary>A slot's icon: the held upgrade's picture in white, or an empty clear slot.</summary>
+    public static void paint(Image? a_Slot, Sprite? a_Icon, bool a_Held)
+    {
+        if (a_Slot != null)
+        {
+            a_Slot.Color = a_Held ? Color.White : Color.Clear;
+            a_Slot.Sprite = a_Icon;
+        }
+    }
+
     /// <summary>Hands the controller focus to a button after a delay of unscaled time, so the page is rebuilt first.</summary>
     public static IEnumerator focusLater(Button? a_Button, float a_Delay, Func<bool> a_When)
     {

@@ -150,11 +150,7 @@ public class upgradeShip : Component
             {
                 slot s = upgradeSlots[j];
                 s.curUpgrade = held[j] >= 0 ? part.upgrades[held[j]] : null;
-                if (s.upgradeSlot != null)
-                {
-                    s.upgradeSlot.Color = s.curUpgrade != null ? Color.White : Color.Clear;
-                    s.upgradeSlot.Sprite = s.curUpgrade?.upgradeIcon;
-                }
+                upgradeLadder.paint(s.upgradeSlot, s.curUpgrade?.upgradeIcon, s.curUpgrade != null);
             }
         }
         refreshArrows();
