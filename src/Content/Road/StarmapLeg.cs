@@ -87,6 +87,15 @@ public static class StarmapLeg
         {
             Each = d =>
             {
+                // A travel event on the way: its question answered no, its lines read out with the action key.
+                if (encounterManager.manager is { warpActive: true } events)
+                {
+                    if (!d.ClickEvery(events.noButton) && npcDialogue.dialogueActive && d.Every(45, 7))
+                    {
+                        d.Tap(KeyCode.E);
+                    }
+                    return;
+                }
                 if (Map is { traveling: false } map && map.goButton is { ActiveSelf: true })
                 {
                     d.ClickEvery(map.goButton);

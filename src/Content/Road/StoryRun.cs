@@ -76,6 +76,10 @@ public static class StoryRun
     /// </summary>
     private static IReadOnlyList<RoadStep>? PathAt(string a_Scene, int a_Step)
     {
+        if (SpacePaths.TryGetValue(a_Scene, out Func<IReadOnlyList<RoadStep>>? space))
+        {
+            return space();
+        }
         if (ContentRegistry.Scenes.FirstOrDefault(e => e.Name == a_Scene)?.Path is not { } path)
         {
             return null;
@@ -87,6 +91,90 @@ public static class StoryRun
             return null;
         }
         return steps.Where(s => !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>The story's space scenes, played from the moment the scene before hands over to them.</summary>
+    private static readonly Dictionary<string, Func<IReadOnlyList<RoadStep>>> SpacePaths = new()
+    {
+        [StoryLevels.CombatQuandrel] = ConvoyFight,
+        [StoryLevels.AsteroidFieldStory] = AsteroidEscape,
+    };
+
+    /// <summary>
+    /// The convoy fight: the escort's armour outlasts every gun, so the pilot keeps fighting (the abort
+    /// question answered no) until the hull is down to two and the cat's emergency jump ends it.
+    /// </summary>
+    private static IReadOnlyList<RoadStep> ConvoyFight() =>
+    [
+        Until("in the convoy fight", () => RoadDriver.Scene == StoryLevels.CombatQuandrel && artilleryRoom.room != null, 15f),
+        Until("the emergency jump", () => RoadDriver.Scene == StoryLevels.AsteroidFieldStory, 240f) with
+        {
+            Each = d =>
+            {
+                d.ClickEvery("AbortNo");
+                if (artilleryRoom.room is { } room && room.Owner.ActiveInHierarchy)
+                {
+                    d.Input.MouseButton(0, d.Frame % 20 < 10);
+                }
+            },
+        },
+    ];
+
+    /// <summary>
+    /// The asteroid escape: the ship flies on by itself; it is steered away from the rock nearest ahead,
+    /// and a ship lost among them is flown again from the death scene's checkpoint, as a player would.
+    /// </summary>
+    private static IReadOnlyList<RoadStep> AsteroidEscape() =>
+    [
+        Until("out of the asteroid field", () => RoadDriver.Scene == StarmapScene.Name && saveManager.GetInt("storyId") == 11, 400f) with
+        {
+            Each = d =>
+            {
+                if (RoadDriver.Scene == DeathScene.Name)
+                {
+                    d.ClickEvery("DeathCanvas/Checkpoint");
+                }
+                Dodge(d);
+            },
+        },
+    ];
+
+    /// <summary>Holds the keys that steer the asteroid ship away from the nearest rock ahead of it.</summary>
+    private static void Dodge(RoadDriver a_Driver)
+    {
+        KeyCode[] keys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+        asteroidShip? ship = EngineObject.FindObjectOfType<asteroidShip>();
+        if (ship == null)
+        {
+            foreach (KeyCode k in keys)
+            {
+                a_Driver.Let(k);
+            }
+            return;
+        }
+        Vector3 at = ship.Transform.Position;
+        asteroid? rock = EngineObject.FindObjectsOfType<asteroid>()
+            .Where(r => r.Owner.ActiveInHierarchy && r.Transform.Position.Z > at.Z && r.Transform.Position.Z - at.Z < 60f)
+            .OrderBy(r => Vector2.Distance(new Vector2(r.Transform.Position.X, r.Transform.Position.Y), new Vector2(at.X, at.Y)))
+            .FirstOrDefault();
+        Vector2 away = rock == null ? new Vector2(-at.X, -at.Y) * 0.1f
+            : new Vector2(at.X - rock.Transform.Position.X, at.Y - rock.Transform.Position.Y);
+        Hold(a_Driver, KeyCode.D, away.X > 0.5f);
+        Hold(a_Driver, KeyCode.A, away.X < -0.5f);
+        Hold(a_Driver, KeyCode.W, away.Y > 0.5f);
+        Hold(a_Driver, KeyCode.S, away.Y < -0.5f);
+    }
+
+    private static void Hold(RoadDriver a_Driver, KeyCode a_Key, bool a_Down)
+    {
+        if (a_Down)
+        {
+            a_Driver.Hold(a_Key);
+        }
+        else
+        {
+            a_Driver.Let(a_Key);
+        }
     }
 
     private static bool OnTheStarmap(RoadDriver a_Driver) =>
