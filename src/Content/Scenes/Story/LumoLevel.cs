@@ -275,14 +275,7 @@ public static class LumoLevel
             solid: false, sphere: true);
         lens.AddComponent<objectSpinner>().speed = 45f;
         Glow(lens, 6f, SharkArena.LensColor);
-        SphereCollider take = lens.AddComponent<SphereCollider>();
-        take.IsTrigger = true;
-        take.Radius = 1.4f;
-        storyUnlockPickup pickup = lens.AddComponent<storyUnlockPickup>();
-        pickup.notification = "Deep Lens recovered";
-        pickup.timeOnScreen = 3f;
-        pickup.activateObject = end;
-        pickup.destroyParticle = Effects.Sparks("Lens Sparks", SharkArena.LensColor);
+        KeyItem(lens, 1.4f, "Deep Lens recovered", SharkArena.LensColor, end);
         Sign("Vault Sign", new Vector3(27f, SharkArena.ShoreY, -15.5f), Vector3.UnitX * -1f, "Vault",
             "SPECIMEN VAULT\nDeep Lens, for the\ndeep survey. Handle\nwith care.");
     }
