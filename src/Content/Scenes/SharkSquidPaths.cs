@@ -3,14 +3,16 @@ using Quandrel.Engine;
 using Quandrel.Game.Enemies;
 using Quandrel.Game.Level;
 using Quandrel.Game.Player;
+using Quandrel.Game.Shell;
+using Quandrel.Game.Story;
 using static Quandrel.Content.LevelSteps;
 
 namespace Quandrel.Content;
 
 /// <summary>
-/// The Cryoshark's pool and the Mega Squid's crown beaten as a player beats them: in through the way
-/// in, the shark shot from the south shore wherever it swims or leaps, the squid's legs shot one by one
-/// from the ring, walking round it when its body hides every leg still alive.
+/// Lumo's dome and the Mega Squid's crown played as a player plays them: in through the way in, the
+/// shark shot from the south shore wherever it swims or leaps, the squid's legs shot one by one from
+/// the ring, walking round it when its body hides every leg still alive.
 /// </summary>
 public static class SharkSquidPaths
 {
@@ -25,22 +27,78 @@ public static class SharkSquidPaths
         new(-5f, SharkArena.StandY, -14.5f), new(6f, SharkArena.StandY, -14f),
     ];
 
-    /// <summary>The pool: off the pier, through the pump room, into the atrium; the shark beaten; into the vault onto the pad.</summary>
-    public static IReadOnlyList<RoadStep> SharkSteps() =>
-    [
-        RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
-        Walk("Along the pier", new Vector3(0f, SharkArena.StandY, -40f), 0.6f),
-        Walk("Past the checkpoint", new Vector3(0f, SharkArena.StandY, -30f), 0.6f),
-        Walk("Into the atrium", new Vector3(-5f, SharkArena.StandY, -14.5f), 0.6f, 30f),
-        // It shows its bar three seconds after it wakes: shoot from the start.
-        BossPaths.Fight("Shoot until its bar shows", SharkAim, () => Shark?.bar != null, Shore, 8f),
-        BossPaths.Look("Look over the pool", new Vector3(0f, SharkArena.Surface, 2f)),
-        BossPaths.Fight("Beat the shark", SharkAim, () => Shark is { hasDied: true }, Shore, 240f),
-        RoadStep.Until("The vault opens", () => SceneObject.Find("Vault Door")!.GetComponent<doorManager>()!.open, 8f),
-        Walk("To the vault door", new Vector3(20f, SharkArena.StandY, -12f), 0.6f, 30f),
-        Walk("Onto the vault pad", SharkArena.VaultPad with { Y = SharkArena.StandY }, 0.4f, 30f),
-        RoadStep.Until("Out of the dome", () => SceneManager.GetActiveScene().Name != SharkArena.Name, 10f),
-    ];
+    /// <summary>
+    /// Lumo's dome: with the ball form Klone's lab gave, down in the pod on the pier, across the flooded
+    /// hall swimming, through the duct as a ball, past the pump room's checkpoint and down into the
+    /// atrium; the shark beaten from the south shore; into the vault for the lens.
+    /// </summary>
+    public static IReadOnlyList<RoadStep> SharkSteps()
+    {
+        const float up = LumoLevel.UpperStand;
+        return
+        [
+            RoadStep.Do("With the ball form", _ => saveManager.SetInt("quandrelBall", 1)),
+            .. StoryPaths.Arrive(LumoLevel.Name, LumoLevel.Step),
+            Walk("Out of the pod", LumoLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+            Walk("Along the pier", new Vector3(0f, up, LumoLevel.HallSouth - 3f), 0.6f, 30f),
+            Walk("Through the dome door", new Vector3(0f, up, LumoLevel.PoolSouth - 1f), 0.6f),
+            BossPaths.Look("Look over the flooded hall", new Vector3(0f, LumoLevel.UpperY + 1.5f, LumoLevel.HallNorth)),
+            // Off the ledge into the water, across to the ramp's foot, and up it out of the water.
+            Walk("Swim the flooded hall", new Vector3(0f, LumoLevel.HallWater, LumoLevel.PoolNorth - 6f), 0.8f, 40f),
+            Walk("Up the ramp", LumoLevel.DuctMouth with { Y = up }, 0.6f, 20f),
+            Roll("Roll into a ball"),
+            WalkUntil("Roll through the duct", new Vector3(0f, up, LumoLevel.DuctNorth + 4f),
+                () => Player.Transform.Position.Z > LumoLevel.DuctNorth + 1f && !Player.GetComponent<playerControls>()!.quandrelForm, 20f),
+            Walk("Past the checkpoint", LumoLevel.CheckpointAt with { Y = up }, 0.6f),
+            RoadStep.Until("Checkpoint saved", () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1, 2f),
+            Walk("Into the atrium", Shore[0], 0.6f, 30f),
+            // It shows its bar three seconds after it wakes: shoot from the start.
+            BossPaths.Fight("Shoot until its bar shows", SharkAim, () => Shark?.bar != null, Shore, 8f),
+            BossPaths.Look("Look over the pool", new Vector3(0f, SharkArena.Surface, 2f)),
+            BossPaths.Fight("Beat the shark", SharkAim, () => Shark is { hasDied: true }, Shore, 240f),
+            RoadStep.Until("The vault opens", () => SceneObject.Find("Vault Door")!.GetComponent<doorManager>()!.open, 8f),
+            Walk("To the vault door", new Vector3(20f, SharkArena.StandY, -12f), 0.6f, 30f),
+            BossPaths.Look("Look into the vault", LumoLevel.LensAt),
+            WalkUntil("Take the Deep Lens", LumoLevel.LensAt with { Y = SharkArena.StandY }, () => SceneObject.Find(LumoLevel.LensName) == null, 20f),
+            RoadStep.Until("The next step is handed out", () => storyManager.storyId == LumoLevel.Step + 1 && saveManager.GetInt("storyId") == LumoLevel.Step + 1, 6f),
+        ];
+    }
+
+    /// <summary>The quick list opened with its key, the cursor moved down to the ball's row and the row taken.</summary>
+    private static RoadStep Roll(string a_Name) => RoadStep.Until(a_Name, d =>
+    {
+        if (Player.GetComponent<playerControls>()!.quandrelForm)
+        {
+            d.Let(KeyCode.W);
+            d.Let(KeyCode.S);
+            return true;
+        }
+        if (weaponsPopup.popup is not { isActive: true } popup)
+        {
+            if (d.Every(30, 0))
+            {
+                d.Tap(KeyCode.Q);
+            }
+            return false;
+        }
+        int ball = popup.slots.FindIndex(s => s.active && s.curPref == "quandrelBall");
+        KeyCode toward = popup.curSelected < ball ? KeyCode.W : KeyCode.S;
+        // The cursor moves once per push of the stick: held, then let go.
+        if (popup.curSelected != ball && d.Frame % 24 < 8)
+        {
+            d.Hold(toward);
+        }
+        else
+        {
+            d.Let(KeyCode.W);
+            d.Let(KeyCode.S);
+            if (popup.curSelected == ball && d.Every(24, 12))
+            {
+                d.Tap(KeyCode.Space);
+            }
+        }
+        return false;
+    }, 8f);
 
     private static squidBoss? Squid => EngineObject.FindObjectOfType<squidBoss>();
 
