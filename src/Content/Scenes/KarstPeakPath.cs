@@ -117,6 +117,7 @@ public static class KarstPeakPath
         JumpTo("Jump to the far ledge", () => new Vector3(KarstPeak.SecondLedgeWest + 3f, 0f, KarstPeak.GapZ), p => p.X > PlatformAim.X + 0.7f,
             () => StandsAt(KarstPeak.LowLedgeY) && Player.Transform.Position.X > KarstPeak.SecondLedgeWest),
         Walk("Under the anchor", new Vector3(KarstPeak.GrapplePoint.X, KarstPeak.LowLedgeY + 1.1f, -47f), 0.4f),
+        BossPaths.Look("Look up at the anchor", KarstPeak.GrapplePoint),
         Grapple(),
         WalkUntil("Checkpoint 1", KarstPeak.CheckpointAt + new Vector3(0f, 1.1f, 0f), () => saveManager.GetInt(checkpointTrigger.CheckpointIdKey) == 1),
         Walk("Along the high ledge", KarstPeak.UpdraftAt + new Vector3(0f, 1.1f, -1.5f), 0.4f, 20f),
