@@ -4,10 +4,30 @@ namespace Quandrel.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and the ordered list of its
-/// children. World values are derived from the chain of parents on each read.
+/// children. World values are derived from the chain of parents; the last ones derived are kept and
+/// handed out again while nothing in the chain has changed since (every change of a local value or of
+/// a parent stamps the transform with the next tick of one clock, so a chain whose stamps are all
+/// older than the kept values is unchanged). Chains with UI rectangles are derived on every read.
 /// </summary>
 public class Transform : Component
 {
+    private static long editClock;
+
+    [NonSerialized]
+    private long editStamp;
+
+    [NonSerialized]
+    private long worldAt = -1;
+
+    [NonSerialized]
+    private Vector3 worldPosition;
+
+    [NonSerialized]
+    private Quaternion worldRotation;
+
+    [NonSerialized]
+    private Vector3 worldScale;
+
     [NonSerialized]
     internal readonly List<Transform> children = new();
 
@@ -40,6 +60,7 @@ public class Transform : Component
         set
         {
             localPosition = value;
+            Touch();
             if (rect is not null && !rect.destroyed)
             {
                 rect.AnchoredPosition = new Vector2(value.X, value.Y) - rect.AnchorReference;
@@ -50,13 +71,21 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees, each in [0, 360).</summary>
@@ -74,6 +103,10 @@ public class Transform : Component
     {
         get
         {
+            if (WorldKept())
+            {
+                return worldPosition;
+            }
             Vector3 p = parentTransform is null ? LocalPosition : parentTransform.TransformPoint(LocalPosition);
             if (rect is { destroyed: false } r && r.OnCanvas)
             {
@@ -96,7 +129,7 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parentTransform is null ? localRotation : parentTransform.Rotation * localRotation;
+        get => WorldKept() ? worldRotation : parentTransform is null ? localRotation : parentTransform.Rotation * localRotation;
         set => LocalRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.Rotation) * value;
     }
 
@@ -107,7 +140,35 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
+    public Vector3 LossyScale => WorldKept() ? worldScale : parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
+
+    /// <summary>A local value or the parent changed: world values derived before no longer hold here or below.</summary>
+    internal void Touch() => editStamp = ++editClock;
+
+    /// <summary>
+    /// Whether the kept world values hold; when none are kept and the chain can keep them, they are
+    /// derived now (by the same sums as an uncached read) and kept.
+    /// </summary>
+    private bool WorldKept()
+    {
+        bool stale = false;
+        for (Transform? t = this; t is not null; t = t.parentTransform)
+        {
+            if (t.rect is not null)
+            {
+                return false;
+            }
+            stale |= t.editStamp > worldAt;
+        }
+        if (stale)
+        {
+            worldPosition = parentTransform is null ? localPosition : parentTransform.TransformPoint(localPosition);
+            worldRotation = parentTransform is null ? localRotation : parentTransform.Rotation * localRotation;
+            worldScale = parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
+            worldAt = editClock;
+        }
+        return true;
+    }
 
     public Vector3 Forward
     {
@@ -341,6 +402,7 @@ public class Transform : Component
         LocalPosition = position;
         localRotation = rotation;
         localScale = scale;
+        Touch();
     }
 
     private IList<Transform> Siblings()
