@@ -337,25 +337,36 @@ public class Transform : Component
     /// <summary>A descendant by relative path "a/b/c", whatever its active state; null when absent.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the path itself: animators look their tracks up every frame.
         Transform current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
-            Transform? next = null;
-            foreach (Transform child in current.children)
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length > 0)
             {
-                if (child.Name == part && !child.destroyed)
+                Transform? next = null;
+                foreach (Transform child in current.children)
                 {
-                    next = child;
-                    break;
+                    if (!child.destroyed && part.SequenceEqual(child.Name))
+                    {
+                        next = child;
+                        break;
+                    }
                 }
+                if (next is null)
+                {
+                    return null;
+                }
+                current = next;
             }
-            if (next is null)
+            if (slash < 0)
             {
-                return null;
+                return current;
             }
-            current = next;
         }
-        return current;
     }
 
     /// <summary>Depth-first search of the descendants by name, this transform first.</summary>
