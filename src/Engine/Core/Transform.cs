@@ -142,6 +142,22 @@ public class Transform : Component
     /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale => WorldKept() ? worldScale : parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
 
+    /// <summary>The clock's last tick: a world value derived from this chain now holds while <see cref="UnchangedSince"/> that tick.</summary>
+    internal static long Now => editClock;
+
+    /// <summary>Whether nothing in the chain changed after <paramref name="tick"/> (chains with UI rectangles always may have).</summary>
+    internal bool UnchangedSince(long tick)
+    {
+        for (Transform? t = this; t is not null; t = t.parentTransform)
+        {
+            if (t.rect is not null || t.editStamp > tick)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>A local value or the parent changed: world values derived before no longer hold here or below.</summary>
     internal void Touch() => editStamp = ++editClock;
 
