@@ -9,7 +9,9 @@ namespace Quandrel.Desktop;
 /// <summary>
 /// The time the window took for each frame (engine step and drawing), kept per scene, and a report of
 /// each scene's mean, 95th percentile and worst frame, and of the frames over 50 ms that a player saw
-/// (load frames included: only a frame under a fader's black is hidden).
+/// (load frames included). While a frame is worked out the screen shows the frame before it, so a long
+/// frame is hidden when that one was under a fader's black (a load behind a fade-out), and seen as a
+/// stuck picture when it was not.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -19,6 +21,7 @@ internal sealed class FrameTimes
     private readonly Dictionary<string, List<double>> times = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<double>> hitches = new(StringComparer.Ordinal);
     private readonly Stopwatch watch = new();
+    private bool shownUnderAFade = true;
 
     public void Begin() => watch.Restart();
 
@@ -32,7 +35,9 @@ internal sealed class FrameTimes
         }
         double ms = watch.Elapsed.TotalMilliseconds;
         list.Add(ms);
-        if (ms > Hitch && !UnderAFade())
+        bool hidden = shownUnderAFade;
+        shownUnderAFade = UnderAFade();
+        if (ms > Hitch && !hidden)
         {
             if (!hitches.TryGetValue(scene, out List<double>? seen))
             {
