@@ -29,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Quandrel");
+        StartupTimes.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.UrlOpener = OpenInBrowser;
         ScreenCapture.Writer = SaveScreenshot;
@@ -69,6 +70,7 @@ public sealed class DesktopWindow : IDisposable
         {
             AudioSystem.Backend = audio;
         }
+        StartupTimes.Mark("fonts, renderer, audio");
     }
 
     public RaylibRenderer Renderer => renderer;
@@ -77,6 +79,7 @@ public sealed class DesktopWindow : IDisposable
     {
         int frame = 0;
         int appliedFrameRate = int.MinValue;
+        bool drawnOnce = false;
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
             frame++;
@@ -120,6 +123,11 @@ public sealed class DesktopWindow : IDisposable
                 SaveScreenshot(file);
             }
             Raylib.EndDrawing();
+            if (!drawnOnce)
+            {
+                drawnOnce = true;
+                StartupTimes.FirstFrameDrawn();
+            }
             route?.AfterFrame();
             frameTimes?.End();
             if (last || route is { Done: true })
@@ -138,6 +146,7 @@ public sealed class DesktopWindow : IDisposable
         host.Quit();
         if (frameTimes != null)
         {
+            Console.Write(StartupTimes.Report());
             Console.Write(frameTimes.Report());
         }
         if (route != null)
