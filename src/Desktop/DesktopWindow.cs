@@ -110,7 +110,9 @@ public sealed class DesktopWindow : IDisposable
                 }
             }
             frameTimes?.Begin();
+            PhaseClock.Start();
             host.Step(delta);
+            PhaseClock.Mark("step");
 
             Raylib.BeginDrawing();
             DrawFrame();
@@ -119,7 +121,9 @@ public sealed class DesktopWindow : IDisposable
             {
                 SaveScreenshot(file);
             }
+            PhaseClock.Mark("shot");
             Raylib.EndDrawing();
+            PhaseClock.Mark("end");
             route?.AfterFrame();
             frameTimes?.End();
             if (last || route is { Done: true })
@@ -139,6 +143,10 @@ public sealed class DesktopWindow : IDisposable
         if (frameTimes != null)
         {
             Console.Write(frameTimes.Report());
+        }
+        if (PhaseClock.On)
+        {
+            Console.Write(PhaseClock.Report());
         }
         if (route != null)
         {
@@ -195,6 +203,7 @@ public sealed class DesktopWindow : IDisposable
         }
         renderer.DrawCameras();
         ui.Draw();
+        PhaseClock.Mark("ui");
     }
 
     private void DrawPlaceholder()
