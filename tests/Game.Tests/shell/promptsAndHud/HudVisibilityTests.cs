@@ -20,9 +20,9 @@ public sealed class HudVisibilityTests : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>Something of the HUD's canvas was drawn in the last frame.</summary>
-    private static bool HudDrawn => UISystem.Items.Any(d => Under(d.Graphic.Transform, sceneObjectsManagerName));
+    private static bool HudDrawn => UISystem.Items.Any(d => Under(d.Graphic.Transform, HudName));
 
-    private const string sceneObjectsManagerName = Quandrel.Game.Shell.sceneObjectsManager.PLAYER_UI_CANVAS;
+    private const string HudName = Quandrel.Game.Shell.sceneObjectsManager.PLAYER_UI_CANVAS;
 
     private static bool Under(Transform? a_At, string a_Name)
     {
