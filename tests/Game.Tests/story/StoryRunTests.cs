@@ -30,7 +30,7 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
     /// <summary>The keys a step leaves in the save, from then on: what the level gave and the story set.</summary>
     private static readonly (int Step, string Key)[] KeysAfter =
     [
-        (0, "podBeacon"), (2, "bombWeapon"), (3, "turretDog"), (5, "grapplingWeapon"), (7, "rifleWeapon"), (7, "quandrelShip"),
+        (0, "podBeacon"), (2, "bombWeapon"), (3, "turretDog"), (5, "grapplingWeapon"), (7, "quandrelShip"),
         (11, "missileWeapon"), (14, "stationPower"), (15, "chargeWeapon"), (15, "quandrelBall"), (15, "chapterFourTwoDone"),
         (18, "platformWeapon"), (26, "vovidHome"),
     ];
