@@ -14,11 +14,12 @@ public sealed record StoryLeg(int Step, IReadOnlyList<string> Scenes, IReadOnlyL
 
 /// <summary>
 /// The story played from a fresh save as a player plays it, step after step: on the star map the step's
-/// star picked and warped to, its planet landed on or its station docked at, the scene's own critical
-/// path (and those of the scenes it leads on to), the next step checked in the save, and back to the star
-/// map, by the pod's take-off where the scene leads there or by the pause menu and the menu's play.
-/// The run goes as far as the story's scenes are built: it stops before the first step whose scene is
-/// still a placeholder or has no path of its own for that step.
+/// star flown to hop by hop (the tank refilling on the map where it must), its planet landed on or its
+/// station docked at, the scene's own critical path (and those of the scenes it leads on to), the next
+/// step checked in the save, and back to the star map by the pod's take-off or the scene's own way out,
+/// or straight into the next step's scene where the story leads there. The plan goes as far as the
+/// story's scenes are built: it stops before the first step whose scene is still a placeholder or has
+/// no path of its own for that step.
 /// </summary>
 public static class StoryRun
 {
@@ -299,9 +300,8 @@ public static class StoryRun
     private const float ThrowAhead = 4f;
 
     /// <summary>
-    /// The next step saved, then back on the star map: from a planet level still about the player, the
-    /// pod called down by the landing beacon, boarded and flown off as on any planet; the scenes that
-    /// end in a cutscene or a hatch lead to the star map by themselves.
+    /// The next step saved, then back on the star map (see <see cref="BackToTheStarmap"/>) or already in
+    /// <paramref name="a_NextScene"/>, the next step's scene, where the visit leads straight into it.
     /// </summary>
     private static IEnumerable<RoadStep> Leave(int a_Next, IReadOnlyList<string> a_Scenes, string? a_NextScene)
     {
