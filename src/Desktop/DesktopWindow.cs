@@ -113,7 +113,9 @@ public sealed class DesktopWindow : IDisposable
                 }
             }
             frameTimes?.Begin();
+            PhaseClock.Start();
             host.Step(delta);
+            PhaseClock.Mark("step");
 
             Raylib.BeginDrawing();
             DrawFrame();
@@ -122,7 +124,9 @@ public sealed class DesktopWindow : IDisposable
             {
                 SaveScreenshot(file);
             }
+            PhaseClock.Mark("shot");
             Raylib.EndDrawing();
+            PhaseClock.Mark("end");
             if (!drawnOnce)
             {
                 drawnOnce = true;
@@ -148,6 +152,10 @@ public sealed class DesktopWindow : IDisposable
         {
             Console.Write(StartupTimes.Report());
             Console.Write(frameTimes.Report());
+        }
+        if (PhaseClock.On)
+        {
+            Console.Write(PhaseClock.Report());
         }
         if (route != null)
         {
@@ -204,6 +212,7 @@ public sealed class DesktopWindow : IDisposable
         }
         renderer.DrawCameras();
         ui.Draw();
+        PhaseClock.Mark("ui");
     }
 
     private void DrawPlaceholder()

@@ -226,7 +226,7 @@ public sealed class UISystem : IEngineSystem
             return;
         }
         InputPlayer player = InputMap.GetPlayer(0);
-        float x = player.GetAxis("UIHorizontal"), y = player.GetAxis("UIVertical");
+        float x = player.GetAxis(es.HorizontalAxis), y = player.GetAxis(es.VerticalAxis);
         MoveDirection dir = MoveDirection.None;
         if (MathF.Abs(x) >= 0.5f || MathF.Abs(y) >= 0.5f)
         {
