@@ -253,6 +253,24 @@ internal static class StoryPlanet
         return end;
     }
 
+    /// <summary>
+    /// Makes <paramref name="a_Look"/> a key item taken by walking within <paramref name="a_Reach"/> of it:
+    /// the notice <paramref name="a_Notice"/> shows, it goes in sparks of <paramref name="a_Color"/>, and
+    /// <paramref name="a_Then"/> (what it hands on, if anything) is switched on.
+    /// </summary>
+    public static storyUnlockPickup KeyItem(SceneObject a_Look, float a_Reach, string a_Notice, Color a_Color, SceneObject? a_Then = null)
+    {
+        SphereCollider take = a_Look.AddComponent<SphereCollider>();
+        take.IsTrigger = true;
+        take.Radius = a_Reach;
+        storyUnlockPickup pickup = a_Look.AddComponent<storyUnlockPickup>();
+        pickup.notification = a_Notice;
+        pickup.timeOnScreen = 3f;
+        pickup.activateObject = a_Then;
+        pickup.destroyParticle = Effects.Sparks(a_Look.Name + " Sparks", a_Color);
+        return pickup;
+    }
+
     /// <summary>The mission log's hint under the current quest, written when the player walks in.</summary>
     public static void Hint(string a_Name, Vector3 a_At, Vector3 a_Size, int a_Step, string a_Text)
     {

@@ -73,7 +73,7 @@ public static class StoryLevels
         new(VovidStation, VovidStationScene.Build, Play: true, StationStoryPaths.Hub),
         new(Chapter3_1, BrakkaLevel.Build, Play: true, StoryPaths.Chapter3_1),
         new(Chapter4_1, SedraLevel.Build, Play: true, StoryPaths.Chapter4_1),
-        new(Chapter5_1, SharkArena.Build, Play: true, SharkSquidPaths.SharkSteps),
+        new(Chapter5_1, LumoLevel.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_1, VellLevel.Build, Play: true, StoryPaths.Chapter6_1),
         new(Chapter6_2, OraLevel.Build, Play: true, OraPath.Steps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),

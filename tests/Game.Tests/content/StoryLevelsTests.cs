@@ -40,6 +40,7 @@ public sealed class StoryLevelsTests : IDisposable
         { "chapter2-1", 5, "The Stopped Valley", "grapplingWeapon" },
         { "chapter2-1a", 8, "Under the Valley", "" },
         { "chapter3-1", 11, "Convoy Wreck", "missileWeapon" },
+        { "chapter5-1", 16, "The Drowned Dome", "" },
     };
 
     [Theory]

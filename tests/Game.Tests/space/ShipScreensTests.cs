@@ -38,6 +38,11 @@ public sealed class ShipScreensTests : IDisposable
     [InlineData(true, 0, "vovidStation")]
     [InlineData(true, 13, "vovidStation")]
     [InlineData(true, 14, "chapter3-3")]
+    [InlineData(true, 15, "chapter3-3")]
+    [InlineData(true, 16, "chapter3-3")]
+    [InlineData(true, 17, "chapter3-3")]
+    [InlineData(true, 18, "chapter3-3")]
+    [InlineData(true, 19, "chapter3-3")]
     [InlineData(true, 20, "chapter3-3")]
     [InlineData(true, 21, "vovidStation")]
     public void LandingPicksTheStationSceneByHomeAndStoryStep(bool a_Home, int a_Step, string a_Scene) =>

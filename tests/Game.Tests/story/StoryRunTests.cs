@@ -3,8 +3,10 @@ using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Road;
+using Quandrel.Game.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace Quandrel.Game.Tests.Story;
@@ -19,36 +21,119 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>The first story step the run must reach: steps 0 to 9 (the first flashback) are built.</summary>
-    private const int AtLeast = 10;
+    /// <summary>
+    /// The step the run must hand out at least: steps 0 to 15 are built through (to Klone's lab and its
+    /// memory). Past it a step whose scene is still being finished stops the run with its reason.
+    /// </summary>
+    private const int Reached = 16;
 
-    [Fact(Skip = "steps 0-6 play; at step 7 the star map's dashboard takes no click (a player released by the quarry cart at step 2 survives the scene loads and is active on the star map, so the pointer stays locked)")]
+    /// <summary>The keys a step leaves in the save, from then on: what the level gave and the story set.</summary>
+    private static readonly (int Step, string Key)[] KeysAfter =
+    [
+        (0, "podBeacon"), (2, "bombWeapon"), (3, "turretDog"), (5, "grapplingWeapon"), (7, "quandrelShip"),
+        (11, "missileWeapon"), (14, "stationPower"), (15, "chargeWeapon"), (15, "quandrelBall"), (15, "chapterFourTwoDone"),
+        (18, "platformWeapon"), (26, "vovidHome"),
+    ];
+
+    [Fact]
     public void TheStoryIsPlayedFromAFreshSaveAsFarAsItsScenesAreBuilt()
     {
         StoryRun.Plan plan = StoryRun.Build();
-        Assert.True(plan.StopsAt >= AtLeast, $"the run stops at step {plan.StopsAt}: {plan.Why}");
+        Assert.True(plan.StopsAt >= Reached, $"the run stops at step {plan.StopsAt}: {plan.Why}");
 
+        var total = Stopwatch.StartNew();
+        FreshSave();
+        a_Output.WriteLine($"fresh save to the star map in {total.Elapsed.TotalSeconds:F1} s");
+        Assert.Equal(0, saveManager.GetInt("storyId"));
+
+        int frames = 0;
+        string stop = $"step {plan.StopsAt} ({plan.Why})";
+        for (int i = 0; i < plan.Legs.Count; i++)
+        {
+            StoryLeg leg = plan.Legs[i];
+            var watch = Stopwatch.StartNew();
+            IReadOnlyList<RoadResult> results;
+            if (leg.Step < Reached)
+            {
+                results = RoadPlay.Play(world, leg.Steps, a_FramesPerSecond: LevelSteps.FramesPerSecond);
+            }
+            else if (!PlayOn(leg, out results, out string? failure))
+            {
+                frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)} (stopped)", results, watch);
+                stop = $"step {leg.Step}, whose way is not built through yet: {failure}";
+                break;
+            }
+            frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)}", results, watch);
+            // Each step hands out exactly the next one, saved, with the keys of the steps so far, and the
+            // run is back on the star map (or already in the next step's scene, where the story leads on).
+            Assert.Equal(leg.Step + 1, saveManager.GetInt("storyId"));
+            Assert.Equal(leg.Step + 1, storyManager.storyId);
+            foreach ((int step, string key) in KeysAfter.Where(k => k.Step <= leg.Step))
+            {
+                Assert.True(saveManager.GetInt(key) == 1, $"\"{key}\" is 1 after step {leg.Step}");
+            }
+            string[] then = i + 1 < plan.Legs.Count ? [StarmapScene.Name, plan.Legs[i + 1].Scenes[0]] : [StarmapScene.Name];
+            Assert.Contains(SceneManager.GetActiveScene().Name, then);
+        }
+        Assert.True(saveManager.GetInt("storyId") >= Reached, $"the run hands out step {saveManager.GetInt("storyId")}");
+        a_Output.WriteLine($"reached step {saveManager.GetInt("storyId")}, stopped at {stop}: {frames} frames of story in {total.Elapsed.TotalSeconds:F1} s");
+    }
+
+    /// <summary>Plays a leg past the built stretch: false, with the step that failed, where its way ends.</summary>
+    private bool PlayOn(StoryLeg a_Leg, out IReadOnlyList<RoadResult> a_Results, out string? a_Failure)
+    {
+        var runner = new RoadRunner(a_Leg.Steps, world.Keys()) { FramesPerSecond = LevelSteps.FramesPerSecond };
+        while (!runner.Finished && runner.Failure == null && !world.Host.HasQuit)
+        {
+            runner.Tick();
+            world.Step();
+        }
+        a_Results = runner.Results;
+        a_Failure = runner.Failure;
+        return runner.Failure == null;
+    }
+
+    private void FreshSave()
+    {
         world.Delta = 1f / 60f;
         Rand.InitState(MainRoadTests.RoadSeed);
         ContentRegistry.RegisterAll();
         world.Host.LoadScene(ContentRegistry.BootScene);
-        var total = Stopwatch.StartNew();
-        Report("fresh save to the star map", RoadPlay.Play(world, StoryRun.ToTheStarmap(), a_FramesPerSecond: LevelSteps.FramesPerSecond), total);
-        Assert.Equal(0, saveManager.GetInt("storyId"));
+        RoadPlay.Play(world, StoryRun.ToTheStarmap(), a_FramesPerSecond: LevelSteps.FramesPerSecond);
+    }
 
-        int frames = 0;
-        foreach (StoryLeg leg in plan.Legs)
-        {
-            var watch = Stopwatch.StartNew();
-            IReadOnlyList<RoadResult> results = RoadPlay.Play(world, leg.Steps, a_FramesPerSecond: LevelSteps.FramesPerSecond);
-            string how = leg.Travel.Unpaid ? "(hop unpaid: arrived as the lint does)" : "(flown)";
-            frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)} {how}", results, watch);
-            // Each step hands out exactly the next one, saved, and the run is back on the star map.
-            Assert.Equal(leg.Step + 1, saveManager.GetInt("storyId"));
-            Assert.Equal(leg.Step + 1, storyManager.storyId);
-            Assert.Equal(StarmapScene.Name, SceneManager.GetActiveScene().Name);
-        }
-        a_Output.WriteLine($"reached step {plan.StopsAt} ({plan.Why}): {frames} frames of story in {total.Elapsed.TotalSeconds:F1} s");
+    [Fact]
+    public void AfterTheQuarryCartThePodFliesThePlayerOffAndTheStarMapsDashboardTakesTheClick()
+    {
+        FreshSave();
+        saveManager.SetInt("podBeacon", 1);
+        // Krell's path as far as the cart's set-down, then off the planet by the beacon and the pod.
+        IReadOnlyList<RoadStep> level = StoryPaths.Level2();
+        int setDown = level.ToList().FindIndex(s => s.Name == "The cart sets the player down in the yard");
+        SceneObject? rider = null;
+        RoadPlay.Play(world, [.. level.Take(setDown + 1), RoadStep.Do("note the rider", _ => rider = RoadDriver.Player),
+            .. StoryRun.BackToTheStarmap([KrellLevel.Name])], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+
+        // The rider the cart kept across loads is gone with the level: none is about on the star map,
+        // the pointer is free and the dashboard opens at a click.
+        Assert.False(rider);
+        Assert.Null(Game.Player.playerControls.player);
+        Assert.NotEqual(CursorLockMode.Locked, Cursor.LockState);
+        RoadPlay.Play(world, [.. StarmapLeg.WarpTo((5001, 4999)).Take(1)], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.True(starmapManager.manager is { usingSolarsystem: true } or { starmapActive: true });
+    }
+
+    [Fact]
+    public void AFreshShipThatFliesOutAndBackHasItsTankFilledAtTheHomeStation()
+    {
+        FreshSave();
+        RoadPlay.Play(world, [StarmapLeg.HearTheCatOut(), .. StarmapLeg.WarpTo((5000, 4999))], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.True(shipManager.fuel < shipManager.fuelMax - 30f, $"the hop east costs a third of the tank: {shipManager.fuel}");
+        RoadPlay.Play(world, [.. StarmapLeg.WarpTo((4999, 4999)),
+            StarmapLeg.Approach("dock at home", () => StarmapLeg.System?.station, StationApproachScene.Name, true)],
+            a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.Equal(100f, shipManager.fuel);
+        Assert.Equal(100f, saveManager.GetFloat("shipFuel"));
     }
 
     private int Report(string a_What, IReadOnlyList<RoadResult> a_Results, Stopwatch a_Watch)

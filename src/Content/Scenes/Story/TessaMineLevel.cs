@@ -199,13 +199,7 @@ public static class TessaMineLevel
     {
         SceneObject notebook = SceneBlocks.Box("Klone's Notebook", NotebookAt, new Vector3(0.35f, 0.08f, 0.45f), Dampen, solid: false);
         notebook.AddComponent<Quandrel.Game.World.objectSpinner>().speed = 40f;
-        SphereCollider take = notebook.AddComponent<SphereCollider>();
-        take.IsTrigger = true;
-        take.Radius = 3f;
-        storyUnlockPickup pickup = notebook.AddComponent<storyUnlockPickup>();
-        pickup.notification = "Klone's notebook";
-        pickup.timeOnScreen = 3f;
-        pickup.destroyParticle = Effects.Sparks("Notebook Sparks", Dampen);
+        KeyItem(notebook, 3f, "Klone's notebook", Dampen);
         Block("Lift Room End", new Vector3(-128.5f, (Floor + 1f) / 2f, MineZ), new Vector3(1f, 10f, 14f), a_Place.Wall, "Wall");
         LevelKit.Lift("Mine Lift", LiftLow, LiftHigh, Steel, Vector3.Zero);
 

@@ -196,13 +196,6 @@ public static class VediLevel
         SceneObject probe = SceneBlocks.Box("Probe 7", ProbeAt, new Vector3(0.8f, 0.5f, 1.2f), new Color(0.85f, 0.86f, 0.9f), solid: false);
         SceneBlocks.Box("Probe Dish", ProbeAt + new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.08f, 0.7f), new Color(0.95f, 0.55f, 0.15f), solid: false, sphere: true)
             .Transform.SetParent(probe.Transform, true);
-        SphereCollider take = probe.AddComponent<SphereCollider>();
-        take.IsTrigger = true;
-        take.Radius = 1.4f;
-        storyUnlockPickup pickup = probe.AddComponent<storyUnlockPickup>();
-        pickup.notification = "Probe recovered";
-        pickup.timeOnScreen = 3f;
-        pickup.activateObject = end;
-        pickup.destroyParticle = Effects.Sparks("Probe Sparks", new Color(1f, 0.8f, 0.4f));
+        KeyItem(probe, 1.4f, "Probe recovered", new Color(1f, 0.8f, 0.4f), end);
     }
 }

@@ -53,6 +53,64 @@ public static class upgradeLadder
         return held;
     }
 
+    /// <summary>
+    /// Shows the current part's model and hides every other; for the current part, when it is unlocked,
+    /// <paramref name="a_Fill"/> fills the page.
+    /// </summary>
+    public static void showCurrent<TPart>(IReadOnlyList<TPart> a_Parts, int a_Current, Func<TPart, SceneObject?> a_Model,
+        Func<TPart, bool> a_Unlocked, Action<TPart> a_Fill)
+    {
+        for (int i = 0; i < a_Parts.Count; i++)
+        {
+            TPart part = a_Parts[i];
+            if (i != a_Current)
+            {
+                show(a_Model(part), false);
+            }
+            else if (a_Unlocked(part))
+            {
+                show(a_Model(part), true);
+                a_Fill(part);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts a part's offered rows into the icon slots (see <see cref="pack"/>): each slot is told the row
+    /// it holds, or none, and its icon is painted.
+    /// </summary>
+    public static void fill<TSlot, TRow>(IReadOnlyList<TSlot> a_Slots, IReadOnlyList<TRow> a_Rows, Func<TRow, bool> a_Offered,
+        Action<TSlot, TRow?> a_Hold, Func<TSlot, Image?> a_Image, Func<TRow, Sprite?> a_Icon) where TRow : class
+    {
+        int[] held = pack(a_Slots.Count, a_Rows.Count, k => a_Offered(a_Rows[k]));
+        for (int j = 0; j < a_Slots.Count; j++)
+        {
+            TRow? row = held[j] >= 0 ? a_Rows[held[j]] : null;
+            a_Hold(a_Slots[j], row);
+            paint(a_Image(a_Slots[j]), row == null ? null : a_Icon(row), row != null);
+        }
+    }
+
+    /// <summary>The nearest unlocked part from <paramref name="a_From"/> one way (step -1 or +1), or -1 when there is none.</summary>
+    public static int nextUnlocked<TPart>(IReadOnlyList<TPart> a_Parts, int a_From, int a_Step, Func<TPart, bool> a_Unlocked)
+    {
+        for (int i = a_From + a_Step; i >= 0 && i < a_Parts.Count; i += a_Step)
+        {
+            if (a_Unlocked(a_Parts[i]))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Whether the right arrow shows: not on the last part, nor where no unlocked part lies further right
+    /// (counting the unlocked parts would hide it too early when a locked one sits between two unlocked).
+    /// </summary>
+    public static bool anyRight<TPart>(IReadOnlyList<TPart> a_Parts, int a_Current, Func<TPart, bool> a_Unlocked) =>
+        a_Current < a_Parts.Count - 1 && a_Parts.Skip(a_Current + 1).Any(a_Unlocked);
+
     /// <summary>Shows or hides an object that may be missing.</summary>
     public static void show(SceneObject? a_Object, bool a_State) => a_Object?.SetActive(a_State);
 

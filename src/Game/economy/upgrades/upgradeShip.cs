@@ -127,32 +127,15 @@ public class upgradeShip : Component
             Log.Info(shown.Name + " should have activated", this);
             shown.SetActive(true);
         }
-        for (int i = 0; i < shipUpgrades.Count; i++)
+        upgradeLadder.showCurrent(shipUpgrades, curShipPart, p => p.model, unlocked, part =>
         {
-            shipUpgrade part = shipUpgrades[i];
-            if (i != curShipPart)
-            {
-                upgradeLadder.show(part.model, false);
-                continue;
-            }
-            if (!unlocked(part))
-            {
-                continue;
-            }
-            upgradeLadder.show(part.model, true);
             if (shipPartTitle != null)
             {
                 shipPartTitle.Value = part.shipPartName;
             }
-            int[] held = upgradeLadder.pack(upgradeSlots.Count, part.upgrades.Count,
-                k => upgradeLadder.offered(level(part.upgrades[k].upgradePref), part.upgrades[k].upgradeLimit));
-            for (int j = 0; j < upgradeSlots.Count; j++)
-            {
-                slot s = upgradeSlots[j];
-                s.curUpgrade = held[j] >= 0 ? part.upgrades[held[j]] : null;
-                upgradeLadder.paint(s.upgradeSlot, s.curUpgrade?.upgradeIcon, s.curUpgrade != null);
-            }
-        }
+            upgradeLadder.fill(upgradeSlots, part.upgrades, u => upgradeLadder.offered(level(u.upgradePref), u.upgradeLimit),
+                (s, u) => s.curUpgrade = u, s => s.upgradeSlot, u => u.upgradeIcon);
+        });
         refreshArrows();
         clearInfo();
     }
@@ -178,8 +161,7 @@ public class upgradeShip : Component
         {
             upgradeLadder.show(leftArrow, true);
         }
-        // Hidden on the last part and wherever no unlocked part lies further right.
-        if (curShipPart == shipUpgrades.Count - 1 || !shipUpgrades.Skip(curShipPart + 1).Any(unlocked))
+        if (!upgradeLadder.anyRight(shipUpgrades, curShipPart, unlocked))
         {
             if (checkArrow)
             {
@@ -210,36 +192,25 @@ public class upgradeShip : Component
     public void doLeftArrow()
     {
         checkArrow = true;
-        for (int i = curShipPart - 1; i >= 0; i--)
-        {
-            if (unlocked(shipUpgrades[i]))
-            {
-                curShipPart = i;
-                refreshPage();
-                sfxManager.sfx?.PlayOneShotName("uiDownArrow");
-                return;
-            }
-        }
+        moveTo(upgradeLadder.nextUnlocked(shipUpgrades, curShipPart, -1, unlocked), "uiDownArrow");
     }
 
     public void doRightArrow()
     {
         checkArrow = true;
-        if (curShipPart >= shipUpgrades.Count - 1)
+        moveTo(upgradeLadder.nextUnlocked(shipUpgrades, curShipPart, 1, unlocked), "uiUpArrow");
+    }
+
+    /// <summary>Turns the page to another part with its sound; nothing when there is no part that way.</summary>
+    private void moveTo(int a_Part, string a_Sound)
+    {
+        if (a_Part < 0)
         {
             return;
         }
-        for (int i = curShipPart + 1; i < shipUpgrades.Count; i++)
-        {
-            if (unlocked(shipUpgrades[i]))
-            {
-                curShipPart = i;
-                refreshPage();
-                sfxManager.sfx?.PlayOneShotName("uiUpArrow");
-                return;
-            }
-        }
-        Log.Info("Failed", this);
+        curShipPart = a_Part;
+        refreshPage();
+        sfxManager.sfx?.PlayOneShotName(a_Sound);
     }
 
     /// <summary>

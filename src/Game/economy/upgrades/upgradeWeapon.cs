@@ -167,32 +167,15 @@ public class upgradeWeapon : Component
 
     public void refreshPage()
     {
-        for (int i = 0; i < weaponUpgrades.Count; i++)
+        upgradeLadder.showCurrent(weaponUpgrades, curWeapon, w => w.model, unlocked, w =>
         {
-            weaponUpgrade w = weaponUpgrades[i];
-            if (i != curWeapon)
-            {
-                upgradeLadder.show(w.model, false);
-                continue;
-            }
-            if (!unlocked(w))
-            {
-                continue;
-            }
-            upgradeLadder.show(w.model, true);
             if (weaponTitle != null)
             {
                 weaponTitle.Value = w.weaponName;
             }
-            int[] held = upgradeLadder.pack(upgradeSlots.Count, w.upgrades.Count,
-                k => upgradeLadder.offered(level(w.upgrades[k].upgradePref), w.upgrades[k].upgradeLimit));
-            for (int j = 0; j < upgradeSlots.Count; j++)
-            {
-                slot s = upgradeSlots[j];
-                s.curUpgrade = held[j] >= 0 ? w.upgrades[held[j]] : null;
-                upgradeLadder.paint(s.upgradeSlot, s.curUpgrade?.upgradeIcon, s.curUpgrade != null);
-            }
-        }
+            upgradeLadder.fill(upgradeSlots, w.upgrades, u => upgradeLadder.offered(level(u.upgradePref), u.upgradeLimit),
+                (s, u) => s.curUpgrade = u, s => s.upgradeSlot, u => u.upgradeIcon);
+        });
         refreshArrows();
         clearInfo();
     }
@@ -211,10 +194,7 @@ public class upgradeWeapon : Component
         {
             upgradeLadder.show(leftWeaponArrow, true);
         }
-        // Hidden on the last weapon and wherever no owned weapon lies further right (counting the owned
-        // ones would hide it too early when an unowned weapon sits between two owned ones).
-        bool ownedRight = weaponUpgrades.Skip(curWeapon + 1).Any(unlocked);
-        if (curWeapon == weaponUpgrades.Count - 1 || !ownedRight)
+        if (!upgradeLadder.anyRight(weaponUpgrades, curWeapon, unlocked))
         {
             if (checkArrow)
             {
@@ -266,33 +246,20 @@ public class upgradeWeapon : Component
         }
     }
 
-    public void doLeftArrow()
-    {
-        checkArrow = true;
-        sfxManager.sfx?.PlayOneShotName("uiDownArrow");
-        for (int i = curWeapon - 1; i >= 0; i--)
-        {
-            if (unlocked(weaponUpgrades[i]))
-            {
-                curWeapon = i;
-                refreshPage();
-                return;
-            }
-        }
-    }
+    public void doLeftArrow() => moveTo(-1, "uiDownArrow");
 
-    public void doRightArrow()
+    public void doRightArrow() => moveTo(1, "uiUpArrow");
+
+    /// <summary>Turns the page to the next owned weapon one way; the arrow's sound plays even where none lies that way.</summary>
+    private void moveTo(int a_Step, string a_Sound)
     {
         checkArrow = true;
-        sfxManager.sfx?.PlayOneShotName("uiUpArrow");
-        for (int i = curWeapon + 1; i < weaponUpgrades.Count; i++)
+        sfxManager.sfx?.PlayOneShotName(a_Sound);
+        int next = upgradeLadder.nextUnlocked(weaponUpgrades, curWeapon, a_Step, unlocked);
+        if (next >= 0)
         {
-            if (unlocked(weaponUpgrades[i]))
-            {
-                curWeapon = i;
-                refreshPage();
-                return;
-            }
+            curWeapon = next;
+            refreshPage();
         }
     }
 

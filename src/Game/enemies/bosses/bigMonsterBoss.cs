@@ -330,11 +330,7 @@ public class bigMonsterBoss : Component
         }
         shellCounter += SHELL_HIT_TIME;
         canHurt = false;
-        health = MathF.Max(health - amount, 0f);
-        this.PlayOwnSound(hurtSound);
-        bossBar?.BroadcastMessage("updateHealth", health);
-        BroadcastMessage("enemyHurt");
-        if (health <= 0f)
+        if (bossHealthbar.takeHit(this, ref health, amount, hurtSound, bossBar))
         {
             die();
         }

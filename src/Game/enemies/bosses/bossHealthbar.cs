@@ -75,6 +75,19 @@ public class bossHealthbar : Component
         Destroy(a_Boss.Owner);
     }
 
+    /// <summary>
+    /// Takes a hit off a boss's health (never below nothing): its hurt sound, the bar and the boss's own
+    /// hurt effects are told. Returns whether the hit emptied it.
+    /// </summary>
+    public static bool takeHit(Component a_Boss, ref float a_Health, float a_Amount, AudioClip? a_Hurt, SceneObject? a_Bar)
+    {
+        a_Health = MathF.Max(a_Health - a_Amount, 0f);
+        a_Boss.PlayOwnSound(a_Hurt);
+        a_Bar?.BroadcastMessage("updateHealth", a_Health);
+        a_Boss.BroadcastMessage("enemyHurt");
+        return a_Health <= 0f;
+    }
+
     /// <summary>Takes a boss's bar off the screen, if it has one.</summary>
     public static void remove(ref SceneObject? a_Bar)
     {

@@ -363,11 +363,7 @@ public class pterosaurBoss : Component
         {
             return;
         }
-        health = MathF.Max(health - amount, 0f);
-        this.PlayOwnSound(hurtSound);
-        bossBar?.BroadcastMessage("updateHealth", health);
-        BroadcastMessage("enemyHurt");
-        if (health <= 0f)
+        if (bossHealthbar.takeHit(this, ref health, amount, hurtSound, bossBar))
         {
             doDeath();
         }

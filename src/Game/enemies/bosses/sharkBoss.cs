@@ -418,11 +418,7 @@ public class sharkBoss : Component
         {
             return;
         }
-        health = MathF.Max(health - amount, 0f);
-        this.PlayOwnSound(hurtSound);
-        bossBar?.BroadcastMessage("updateHealth", health);
-        BroadcastMessage("enemyHurt");
-        if (health <= 0f)
+        if (bossHealthbar.takeHit(this, ref health, amount, hurtSound, bossBar))
         {
             doDeath();
         }
