@@ -42,7 +42,7 @@ public static class LumoLevel
     private static readonly Color Metal = new(0.42f, 0.5f, 0.56f);
     private static readonly Color Planks = new(0.55f, 0.45f, 0.35f);
     private static readonly Color Posts = new(0.4f, 0.32f, 0.25f);
-    private static readonly Color Glass = new(0.7f, 0.88f, 0.98f, 0.22f);
+    private static readonly Color Glass = new(0.55f, 0.78f, 0.9f, 0.38f);
     private static readonly Color Lamp = new(0.7f, 0.92f, 1f);
     private static readonly Color Rust = new(0.55f, 0.36f, 0.26f);
 
@@ -123,8 +123,7 @@ public static class LumoLevel
         }
         Block("Dome Front Lintel", new Vector3(0f, UpperY + 6f, HallSouth - 0.5f), new Vector3(4f, 4f, 1f), wall, "Wall");
         SceneBlocks.Box("Door Frame", new Vector3(0f, UpperY + 3.9f, HallSouth - 1.05f), new Vector3(4.4f, 0.3f, 0.1f), Rust, solid: false);
-        SceneBlocks.Text("Dome Name", new Vector3(0f, UpperY + 6.2f, HallSouth - 1.1f), "LUMO DEEP STATION", 0.16f, Lamp).Owner.Transform.EulerAngles =
-            new Vector3(0f, 180f, 0f);
+        SceneBlocks.Text("Dome Name", new Vector3(0f, UpperY + 6.2f, HallSouth - 1.1f), "LUMO DEEP STATION", 0.16f, Lamp);
     }
 
     /// <summary>B: the flooded hall: a ledge at the door, deep water to swim, and a ramp out at its north end by the duct.</summary>
