@@ -82,6 +82,24 @@ public class PlanetBenchmarks
         Raylib.EndDrawing();
     }
 
+    [GlobalSetup(Target = nameof(GrownPlanetStep))]
+    public void SetupHeadless()
+    {
+        host = Fresh(Seed);
+        LandAndSettle(host);
+        for (int i = 0; i < 14 * 60; i++)
+        {
+            host.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>The engine's step of the grown planet alone (game logic, physics, sound, visibility), no window: `--step-profile` takes it apart.</summary>
+    [Benchmark(Description = "grown planet: engine step only, headless")]
+    public void GrownPlanetStep() => host.Step(1f / 60f);
+
+    [GlobalCleanup(Target = nameof(GrownPlanetStep))]
+    public void CleanupHeadless() => host.Dispose();
+
     [GlobalCleanup(Target = nameof(GrownPlanetFrame))]
     public void Cleanup()
     {

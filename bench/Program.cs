@@ -21,6 +21,13 @@ public static class Program
             PlanetBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);
             return;
         }
+        if (args.Length > 0 && args[0] == "--step-profile")
+        {
+            int frames = 1200;
+            bool counted = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out frames);
+            StepProfiles.Print(counted ? frames : 1200, args.Skip(counted ? 2 : 1).ToList());
+            return;
+        }
         if (args.Length > 0 && args[0] == "--starmap")
         {
             StarmapBenchmarks.PrintFigures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120);

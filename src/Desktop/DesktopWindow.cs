@@ -29,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Quandrel");
+        StartupTimes.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.UrlOpener = OpenInBrowser;
         ScreenCapture.Writer = SaveScreenshot;
@@ -69,6 +70,7 @@ public sealed class DesktopWindow : IDisposable
         {
             AudioSystem.Backend = audio;
         }
+        StartupTimes.Mark("fonts, renderer, audio");
     }
 
     public RaylibRenderer Renderer => renderer;
@@ -77,6 +79,7 @@ public sealed class DesktopWindow : IDisposable
     {
         int frame = 0;
         int appliedFrameRate = int.MinValue;
+        bool drawnOnce = false;
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
             frame++;
@@ -110,7 +113,9 @@ public sealed class DesktopWindow : IDisposable
                 }
             }
             frameTimes?.Begin();
+            PhaseClock.Start();
             host.Step(delta);
+            PhaseClock.Mark("step");
 
             Raylib.BeginDrawing();
             DrawFrame();
@@ -119,7 +124,14 @@ public sealed class DesktopWindow : IDisposable
             {
                 SaveScreenshot(file);
             }
+            PhaseClock.Mark("shot");
             Raylib.EndDrawing();
+            PhaseClock.Mark("end");
+            if (!drawnOnce)
+            {
+                drawnOnce = true;
+                StartupTimes.FirstFrameDrawn();
+            }
             route?.AfterFrame();
             frameTimes?.End();
             if (last || route is { Done: true })
@@ -138,7 +150,12 @@ public sealed class DesktopWindow : IDisposable
         host.Quit();
         if (frameTimes != null)
         {
+            Console.Write(StartupTimes.Report());
             Console.Write(frameTimes.Report());
+        }
+        if (PhaseClock.On)
+        {
+            Console.Write(PhaseClock.Report());
         }
         if (route != null)
         {
@@ -195,6 +212,7 @@ public sealed class DesktopWindow : IDisposable
         }
         renderer.DrawCameras();
         ui.Draw();
+        PhaseClock.Mark("ui");
     }
 
     private void DrawPlaceholder()

@@ -2,17 +2,26 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Quandrel.Engine;
+using Quandrel.Game.Shell;
 
 namespace Quandrel.Desktop;
 
 /// <summary>
 /// The time the window took for each frame (engine step and drawing), kept per scene, and a report of
-/// each scene's mean, 95th percentile and worst frame.
+/// each scene's mean, 95th percentile and worst frame, and of the frames over 50 ms that a player saw
+/// (load frames included). While a frame is worked out the screen shows the frame before it, so a long
+/// frame is hidden when that one was under a fader's black (a load behind a fade-out), and seen as a
+/// stuck picture when it was not.
 /// </summary>
 internal sealed class FrameTimes
 {
+    /// <summary>A frame this long is a visible hitch.</summary>
+    public const double Hitch = 50.0;
+
     private readonly Dictionary<string, List<double>> times = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<double>> hitches = new(StringComparer.Ordinal);
     private readonly Stopwatch watch = new();
+    private bool shownUnderAFade = true;
 
     public void Begin() => watch.Restart();
 
@@ -24,7 +33,31 @@ internal sealed class FrameTimes
         {
             times[scene] = list = new List<double>();
         }
-        list.Add(watch.Elapsed.TotalMilliseconds);
+        double ms = watch.Elapsed.TotalMilliseconds;
+        list.Add(ms);
+        bool hidden = shownUnderAFade;
+        shownUnderAFade = UnderAFade();
+        if (ms > Hitch && !hidden)
+        {
+            if (!hitches.TryGetValue(scene, out List<double>? seen))
+            {
+                hitches[scene] = seen = new List<double>();
+            }
+            seen.Add(ms);
+        }
+    }
+
+    /// <summary>Whether a fader's image covers the screen now, fully or in part.</summary>
+    private static bool UnderAFade()
+    {
+        foreach (faderManager f in EngineObject.FindObjectsOfType<faderManager>())
+        {
+            if (f.GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.Color.a > 0.02f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public string Report()
@@ -39,8 +72,9 @@ internal sealed class FrameTimes
                 continue;
             }
             double p95 = play[(int)Math.Min(play.Count - 1, Math.Floor(play.Count * 0.95))];
-            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-18} {1,6} frames  mean {2,6:F2} ms  p95 {3,6:F2} ms  worst {4,7:F2} ms",
-                scene, list.Count, play.Average(), p95, play[^1]));
+            List<double> seen = hitches.GetValueOrDefault(scene) ?? [];
+            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-18} {1,6} frames  mean {2,6:F2} ms  p95 {3,6:F2} ms  worst {4,7:F2} ms  over 50 ms outside a fade {5} (worst {6:F0} ms)",
+                scene, list.Count, play.Average(), p95, play[^1], seen.Count, seen.Count == 0 ? 0 : seen.Max()));
         }
         return text.ToString();
     }

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimes.Begin();
         DesktopOptions options;
         try
         {
@@ -26,6 +27,7 @@ public static class Program
 
         using var host = new EngineHost();
         ContentRegistry.RegisterAll();
+        StartupTimes.Mark("registry");
         string first = options.Scene ?? SceneManager.NameAt(0) ?? ContentRegistry.BootScene;
         if (!SceneManager.HasScene(first))
         {
@@ -39,6 +41,7 @@ public static class Program
         using var window = new DesktopWindow(host, options);
         // A chosen scene is reached through the boot's start-up (sign-in, saved data), without its screens.
         host.LoadScene(DirectStartScene.FirstScene(first));
+        StartupTimes.Mark("first scene load");
         return window.Run();
     }
 }

@@ -45,9 +45,16 @@ public static class StarmapLeg
     /// With <paramref name="a_MayFail"/> a hop that a full tank cannot pay ends the steps without the warp
     /// (see <see cref="CannotHop"/>).
     /// </summary>
-    public static IEnumerable<RoadStep> WarpTo((int X, int Y) a_Star, bool a_MayFail = false)
+    public static IEnumerable<RoadStep> WarpTo((int X, int Y) a_Star, bool a_MayFail = false) => WarpTo(() => a_Star, a_MayFail);
+
+    /// <summary>
+    /// The same to a star chosen when the grid is open (<paramref name="a_Star"/> is asked each frame). A
+    /// star on the grid's rim, which takes no pick, is brought in by panning the map toward it; short of
+    /// fuel the star is picked again while the tank refills, for up to <paramref name="a_RefillSeconds"/>.
+    /// </summary>
+    public static IEnumerable<RoadStep> WarpTo(Func<(int X, int Y)> a_Star, bool a_MayFail = false, float a_RefillSeconds = 150f)
     {
-        bool There() => Map is { traveling: false } map && map.shipSeed == starmapManager.getSeed(a_Star.X, a_Star.Y);
+        bool There() => Map is { traveling: false } map && map.shipSeed == starmapManager.getSeed(a_Star().X, a_Star().Y);
         // After a step's way-point animation the map may show the star grid already.
         yield return Until("open the dashboard", () => Map is { usingSolarsystem: true } or { starmapActive: true }, 15f) with
         {
@@ -59,7 +66,7 @@ public static class StarmapLeg
         };
         // Short of fuel for the hop the go control stays hidden: the tank refills on the map, a fifth of a
         // unit a second, and the star is picked again until the hop is paid for.
-        yield return Until("pick a star", () => There() || Map?.goButton is { ActiveSelf: true } || (a_MayFail && CannotHop(a_Star)), 150f) with
+        yield return Until("pick a star", () => There() || Map?.goButton is { ActiveSelf: true } || (a_MayFail && CannotHop(a_Star())), a_RefillSeconds) with
         {
             Each = d =>
             {
@@ -69,13 +76,26 @@ public static class StarmapLeg
                     d.ClickEvery(hint.Name + "/Ok");
                     return;
                 }
-                ClickIconEvery(d, StarIcon(a_Star));
+                if (!a_MayFail && PanToward(d, a_Star()))
+                {
+                    return;
+                }
+                ClickIconEvery(d, StarIcon(a_Star()));
             },
         };
-        yield return Until("warp", () => (There() && Map is { usingSolarsystem: true }) || (a_MayFail && CannotHop(a_Star)), 30f) with
+        yield return Until("warp", () => (There() && Map is { usingSolarsystem: true }) || (a_MayFail && CannotHop(a_Star())), 30f) with
         {
             Each = d =>
             {
+                // A travel event on the way: its question answered no, its lines read out with the action key.
+                if (encounterManager.manager is { warpActive: true } events)
+                {
+                    if (!d.ClickEvery(events.noButton) && npcDialogue.dialogueActive && d.Every(45, 7))
+                    {
+                        d.Tap(KeyCode.E);
+                    }
+                    return;
+                }
                 if (Map is { traveling: false } map && map.goButton is { ActiveSelf: true })
                 {
                     d.ClickEvery(map.goButton);
@@ -86,6 +106,26 @@ public static class StarmapLeg
                 }
             },
         };
+    }
+
+    /// <summary>
+    /// The map panned one star toward <paramref name="a_Star"/> (its key tapped) while the star's icon is
+    /// off the grid or on its rim; false when the star can be picked where it is.
+    /// </summary>
+    private static bool PanToward(RoadDriver a_Driver, (int X, int Y) a_Star)
+    {
+        if (Map is not { starmapActive: true, canMove: true } map || StarIcon(a_Star)?.GetComponent<Engine.Button>() is { Interactable: true })
+        {
+            return false;
+        }
+        int dx = a_Star.X - map.currentPos.x;
+        int dy = a_Star.Y - map.currentPos.y;
+        KeyCode key = Math.Abs(dx) >= Math.Abs(dy) ? (dx > 0 ? KeyCode.D : KeyCode.A) : (dy > 0 ? KeyCode.W : KeyCode.S);
+        if (a_Driver.Every(20, 1))
+        {
+            a_Driver.Tap(key);
+        }
+        return true;
     }
 
     /// <summary>

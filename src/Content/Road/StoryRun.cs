@@ -10,7 +10,7 @@ using static Quandrel.Content.RoadStep;
 namespace Quandrel.Content;
 
 /// <summary>One story step as the run plays it: the scenes it goes through and the steps of the whole visit.</summary>
-public sealed record StoryLeg(int Step, IReadOnlyList<string> Scenes, IReadOnlyList<RoadStep> Steps, StoryRun.Hop Travel);
+public sealed record StoryLeg(int Step, IReadOnlyList<string> Scenes, IReadOnlyList<RoadStep> Steps);
 
 /// <summary>
 /// The story played from a fresh save as a player plays it, step after step: on the star map the step's
@@ -22,15 +22,6 @@ public sealed record StoryLeg(int Step, IReadOnlyList<string> Scenes, IReadOnlyL
 /// </summary>
 public static class StoryRun
 {
-    /// <summary>
-    /// How the leg reached its scene: flown from the star map, or (where a full tank cannot pay the hop)
-    /// by the scene's own arrival, as the content lint enters it.
-    /// </summary>
-    public sealed class Hop
-    {
-        public bool Unpaid { get; internal set; }
-    }
-
     /// <summary>What the run played and where it stopped.</summary>
     public sealed record Plan(IReadOnlyList<StoryLeg> Legs, int StopsAt, string Why);
 
@@ -53,18 +44,17 @@ public static class StoryRun
             {
                 return new Plan(legs, row.storyId, $"\"{placeholder}\" is a placeholder");
             }
-            var hop = new Hop();
-            var steps = new List<RoadStep>(Travel(row, hop));
-            for (int i = 0; i < scenes.Count; i++)
+            var steps = new List<RoadStep>(Travel(row));
+            foreach (string s in scenes)
             {
-                if (PathAt(scenes[i], row.storyId, i == 0 ? hop : null) is not { } path)
+                if (PathAt(s, row.storyId) is not { } path)
                 {
-                    return new Plan(legs, row.storyId, $"\"{scenes[i]}\" has no path for step {row.storyId}");
+                    return new Plan(legs, row.storyId, $"\"{s}\" has no path for step {row.storyId}");
                 }
                 steps.AddRange(path);
             }
             steps.AddRange(Leave(row.storyId + 1, scenes));
-            legs.Add(new StoryLeg(row.storyId, scenes, steps, hop));
+            legs.Add(new StoryLeg(row.storyId, scenes, steps));
         }
         return new Plan(legs, rows.Max(r => r.storyId) + 1, "the end of the story");
     }
@@ -81,12 +71,15 @@ public static class StoryRun
     }
 
     /// <summary>
-    /// The scene's critical path; its arrival is played only where the hop was not flown (the run arrives
-    /// by the star map). None when the path arrives at another step (a scene played at several steps
-    /// ships one of them).
+    /// The scene's critical path without its arrival (the run arrives by the star map, or by the scene
+    /// before); none when the path arrives at another step (a scene played at several steps ships one).
     /// </summary>
-    private static IReadOnlyList<RoadStep>? PathAt(string a_Scene, int a_Step, Hop? a_Hop)
+    private static IReadOnlyList<RoadStep>? PathAt(string a_Scene, int a_Step)
     {
+        if (SpacePaths.TryGetValue(a_Scene, out Func<IReadOnlyList<RoadStep>>? space))
+        {
+            return space();
+        }
         if (ContentRegistry.Scenes.FirstOrDefault(e => e.Name == a_Scene)?.Path is not { } path)
         {
             return null;
@@ -97,52 +90,156 @@ public static class StoryRun
         {
             return null;
         }
-        if (a_Hop != null && !steps.Any(s => s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal)))
+        return steps.Where(s => !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>The story's space scenes, played from the moment the scene before hands over to them.</summary>
+    private static readonly Dictionary<string, Func<IReadOnlyList<RoadStep>>> SpacePaths = new()
+    {
+        [StoryLevels.CombatQuandrel] = ConvoyFight,
+        [StoryLevels.AsteroidFieldStory] = AsteroidEscape,
+    };
+
+    /// <summary>
+    /// The convoy fight: the escort's armour outlasts every gun, so the pilot keeps fighting (the abort
+    /// question answered no) until the hull is down to two and the cat's emergency jump ends it.
+    /// </summary>
+    private static IReadOnlyList<RoadStep> ConvoyFight() =>
+    [
+        Until("in the convoy fight", () => RoadDriver.Scene == StoryLevels.CombatQuandrel && artilleryRoom.room != null, 15f),
+        Until("the emergency jump", () => RoadDriver.Scene == StoryLevels.AsteroidFieldStory, 240f) with
         {
-            // A path that starts in its scene is entered as the lint enters it.
-            steps = [Do(ArrivalPrefix + a_Step, _ => SceneManager.LoadScene(a_Scene)), Until("in " + a_Scene, () => RoadDriver.Scene == a_Scene, 10f), .. steps];
-        }
-        return steps.Where(s => a_Hop != null || !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal))
-            .Select(s => !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal) ? s
-                : Do(s.Name, d =>
+            Each = d =>
+            {
+                d.ClickEvery("AbortNo");
+                if (artilleryRoom.room is { } room && room.Owner.ActiveInHierarchy)
                 {
-                    if (a_Hop!.Unpaid)
-                    {
-                        s.Begin?.Invoke(d);
-                    }
-                }))
-            .ToList();
+                    d.Input.MouseButton(0, d.Frame % 20 < 10);
+                }
+            },
+        },
+    ];
+
+    /// <summary>
+    /// The asteroid escape: the ship flies on by itself; it is steered away from the rock nearest ahead,
+    /// and a ship lost among them is flown again from the death scene's checkpoint, as a player would.
+    /// </summary>
+    private static IReadOnlyList<RoadStep> AsteroidEscape() =>
+    [
+        Until("out of the asteroid field", () => RoadDriver.Scene == StarmapScene.Name && saveManager.GetInt("storyId") == 11, 400f) with
+        {
+            Each = d =>
+            {
+                if (RoadDriver.Scene == DeathScene.Name)
+                {
+                    d.ClickEvery("DeathCanvas/Checkpoint");
+                }
+                Dodge(d);
+            },
+        },
+    ];
+
+    /// <summary>Holds the keys that steer the asteroid ship away from the nearest rock ahead of it.</summary>
+    private static void Dodge(RoadDriver a_Driver)
+    {
+        KeyCode[] keys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+        asteroidShip? ship = EngineObject.FindObjectOfType<asteroidShip>();
+        if (ship == null)
+        {
+            foreach (KeyCode k in keys)
+            {
+                a_Driver.Let(k);
+            }
+            return;
+        }
+        Vector3 at = ship.Transform.Position;
+        asteroid? rock = EngineObject.FindObjectsOfType<asteroid>()
+            .Where(r => r.Owner.ActiveInHierarchy && r.Transform.Position.Z > at.Z && r.Transform.Position.Z - at.Z < 60f)
+            .OrderBy(r => Vector2.Distance(new Vector2(r.Transform.Position.X, r.Transform.Position.Y), new Vector2(at.X, at.Y)))
+            .FirstOrDefault();
+        Vector2 away = rock == null ? new Vector2(-at.X, -at.Y) * 0.1f
+            : new Vector2(at.X - rock.Transform.Position.X, at.Y - rock.Transform.Position.Y);
+        Hold(a_Driver, KeyCode.D, away.X > 0.5f);
+        Hold(a_Driver, KeyCode.A, away.X < -0.5f);
+        Hold(a_Driver, KeyCode.W, away.Y > 0.5f);
+        Hold(a_Driver, KeyCode.S, away.Y < -0.5f);
+    }
+
+    private static void Hold(RoadDriver a_Driver, KeyCode a_Key, bool a_Down)
+    {
+        if (a_Down)
+        {
+            a_Driver.Hold(a_Key);
+        }
+        else
+        {
+            a_Driver.Let(a_Key);
+        }
     }
 
     private static bool OnTheStarmap(RoadDriver a_Driver) =>
         RoadDriver.Scene == StarmapScene.Name && MainRoad.Settled(a_Driver) && starmapManager.manager != null;
 
-    /// <summary>The star map, the step's star, and its planet landed on or its station docked at, into the row's scene.</summary>
-    private static IEnumerable<RoadStep> Travel(storyManager.staticPlanet a_Row, Hop a_Hop)
+    /// <summary>The most hops a leg takes to its star: a star further than a full tank goes by the stars between.</summary>
+    private const int MostHops = 3;
+
+    /// <summary>How long the run waits on the star map for the tank to pay a hop (a fifth of a unit a second).</summary>
+    private const float Refill = 1000f;
+
+    /// <summary>
+    /// The star map, the step's star flown to hop by hop, and its planet landed on or its station docked
+    /// at, into the row's scene.
+    /// </summary>
+    private static IEnumerable<RoadStep> Travel(storyManager.staticPlanet a_Row)
     {
         (int X, int Y) star = (a_Row.systemLocation!.x, a_Row.systemLocation.y);
         yield return Until("star map at step " + a_Row.storyId, OnTheStarmap, 40f);
         yield return StarmapLeg.HearTheCatOut();
-        foreach (RoadStep s in StarmapLeg.WarpTo(star, a_MayFail: true))
+        for (int i = 0; i < MostHops; i++)
         {
-            yield return s;
+            (int X, int Y) hop = star;
+            yield return Do("plan the hop", _ => hop = NextHop(star));
+            foreach (RoadStep s in StarmapLeg.WarpTo(() => hop, a_RefillSeconds: Refill))
+            {
+                yield return s;
+            }
         }
-        yield return Do("note the hop", _ => a_Hop.Unpaid = starmapManager.manager?.shipSeed != starmapManager.getSeed(star.X, star.Y));
         int seed = a_Row.seedReplacement;
-        RoadStep approach = a_Row.station
+        yield return a_Row.station
             ? StarmapLeg.Approach("dock at " + a_Row.planetName, () => StarmapLeg.System?.station, a_Row.sceneName!, true)
             : StarmapLeg.Approach("land on " + a_Row.planetName!.Trim(), () => Planet(seed), a_Row.sceneName!, false);
-        yield return Until(approach.Name, d => a_Hop.Unpaid || approach.Done(d), approach.Seconds) with
-        {
-            Each = d =>
-            {
-                if (!a_Hop.Unpaid)
-                {
-                    approach.Each?.Invoke(d);
-                }
-            },
-        };
     }
+
+    /// <summary>
+    /// The star to fly to next on the way to <paramref name="a_Star"/>, read off the grid as a player reads
+    /// it: the star itself when a full tank pays the jump, else the furthest star along the mission path
+    /// (diagonal, then straight) that a full tank reaches. A hop costs 1.75 a unit of the map.
+    /// </summary>
+    private static (int X, int Y) NextHop((int X, int Y) a_Star)
+    {
+        if (starmapManager.manager is not { } map)
+        {
+            return a_Star;
+        }
+        starmapManager.IntVector2 ship = starmapManager.shipPos;
+        var to = new starmapManager.IntVector2 { x = a_Star.X, y = a_Star.Y };
+        List<starmapManager.IntVector2> path = starmapManager.pathTo(ship, to);
+        if (path.Count < 2 || IconAt(map, ship.x, ship.y) is not { } from)
+        {
+            return a_Star;
+        }
+        for (int i = path.Count - 1; i > 1; i--)
+        {
+            if (IconAt(map, path[i].x, path[i].y) is { } icon && Vector2.Distance(from, icon) * 1.75f <= shipManager.fuelMax)
+            {
+                return (path[i].x, path[i].y);
+            }
+        }
+        return (path[1].x, path[1].y);
+    }
+
+    private static Vector2? IconAt(starmapManager a_Map, int a_X, int a_Y) =>
+        a_Map.objects.FirstOrDefault(o => o.GetComponent<starmapStar>()?.starPos is { } p && p.x == a_X && p.y == a_Y)?.GetComponent<RectTransform>()?.AnchoredPosition;
 
     /// <summary>The system's planet of the seed, as the solar-system view shows it.</summary>
     private static SceneObject? Planet(int a_Seed) =>
@@ -162,6 +259,18 @@ public static class StoryRun
     private static IEnumerable<RoadStep> Leave(int a_Next, IReadOnlyList<string> a_Scenes)
     {
         yield return Until($"step {a_Next} saved", () => saveManager.GetInt("storyId") == a_Next && storyManager.storyId == a_Next, 30f);
+        foreach (RoadStep s in BackToTheStarmap(a_Scenes))
+        {
+            yield return s;
+        }
+    }
+
+    /// <summary>
+    /// Back on the star map: from a planet level still about the player, the pod called down by the
+    /// landing beacon, boarded and flown off; the other scenes lead there by themselves.
+    /// </summary>
+    public static IEnumerable<RoadStep> BackToTheStarmap(IReadOnlyList<string> a_Scenes)
+    {
         bool pod = false;
         yield return Until("call the pod by the beacon", d => !(pod = InTheLevel(a_Scenes))
             || (podManager.pod is { rotateToPlayer: false } p && RoadDriver.Player is { } player && RoadMoves.Flat(p.Transform.Position, player.Transform.Position) < 15f), 60f) with
@@ -189,7 +298,7 @@ public static class StoryRun
                     return;
                 }
                 d.Let(KeyCode.W);
-                RoadDriver.AimAt(player.Transform.Position + player.Transform.Forward * ThrowAhead - new Vector3(0f, 1f, 0f));
+                RoadDriver.AimAt(ThrowAt(player.Transform));
                 d.Input.MouseButton(0, d.Frame % 20 < 5);
             },
         };
@@ -198,6 +307,24 @@ public static class StoryRun
             yield return Until(s.Name, d => !pod || s.Done(d), s.Seconds) with { Begin = s.Begin, Each = s.Each };
         }
         yield return Until("back on the star map", OnTheStarmap, 40f);
+    }
+
+    /// <summary>
+    /// Where the beacon is thrown: the ground ahead, nearer where the ground ahead falls away (off a
+    /// ledge it would come to rest below, where the pod cannot reach the player), else the ground behind.
+    /// </summary>
+    private static Vector3 ThrowAt(Transform a_Player)
+    {
+        Vector3 at = a_Player.Position;
+        foreach (float ahead in new[] { ThrowAhead, ThrowAhead / 2f, -ThrowAhead })
+        {
+            Vector3 spot = at + a_Player.Forward * ahead;
+            if (Physics.Raycast(spot + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out RaycastHit down) && down.Point.Y > at.Y - 3f)
+            {
+                return spot - new Vector3(0f, 1f, 0f);
+            }
+        }
+        return at + a_Player.Forward * ThrowAhead - new Vector3(0f, 1f, 0f);
     }
 
     /// <summary>Ground or wall overhead, as the beacon finds it where it comes to rest.</summary>

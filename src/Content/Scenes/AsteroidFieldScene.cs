@@ -66,6 +66,12 @@ public static class AsteroidFieldScene
             spawner.completeStoryId = 11;
             spawner.questItems = [new asteroidSpawner.questItem { questObject = Salvage(), missionName = "Asteroid Salvage" }];
         }
+        else
+        {
+            // A field met on the way down is flown through to the planet, as a won fight is: back on the
+            // star map the approach would roll the same field again.
+            spawner.loadToScene = PlanetApproachScene.Name;
+        }
 
         SceneObject hud = ShellUi.MakeCanvas("AsteroidHud", 10);
         SceneObject bar = ShellUi.Placed("ShieldBack", hud, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(404f, 24f));

@@ -288,7 +288,8 @@ public static class JunkYard
         Text("Myrah Line", CageRoom + new Vector3(0f, 3.5f, 5.8f),
             "MYRAH: \"They chose your ship. Your fuel goes twice as far now.\"\n\"Tessa is freezing again. Klone went back!\"", 0.04f, SignColor)
             .Transform.SetParent(reward.Transform, true);
-        LevelKit.ScenePad("Hall Pad", HallPad, PuzzleHallScene.Name, "BACK TO THE PUZZLE HALL", reward);
+        // The yard has no pod: the pad lifts the pilot back to the ship, as the pod's take-off does.
+        LevelKit.ScenePad("Hall Pad", HallPad, PlanetLeaveScene.Name, "BACK TO THE SHIP", reward);
         return reward;
     }
 }

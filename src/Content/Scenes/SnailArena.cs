@@ -36,8 +36,13 @@ public static class SnailArena
     /// <summary>The warehouse between the gate and the yard: its south and north walls and its half width.</summary>
     public const float WarehouseSouth = -50f, WarehouseNorth = -22f, WarehouseHalf = 14f;
 
-    /// <summary>Where the guard beasts of the gate court come from.</summary>
-    public static readonly Vector3[] GuardPoints = [new(-6f, 0.6f, -60f), new(6f, 0.6f, -62f)];
+    /// <summary>
+    /// Where the guard beast of the gate court comes from: on duty by the gate, out of its sight range of
+    /// the fence where the player comes in, so it goes for the player who walks up to the keypad. One: a
+    /// crawler bites harder than the starting pistol hurts it, and two at once overwhelm a player who has
+    /// nothing better yet.
+    /// </summary>
+    public static readonly Vector3[] GuardPoints = [new(-6f, 0.6f, -56f)];
 
     /// <summary>The cover crates round the yard, each with a cover spot about it.</summary>
     public static readonly Vector3[] CoverCrates = [new(-11f, 0f, 13f), new(11f, 0f, 13f), new(-17f, 0f, 27f), new(17f, 0f, 27f)];
@@ -158,6 +163,8 @@ public static class SnailArena
         phoneSystem keypad = LevelKit.Keypad(KeypadAt, GateCode);
         keypad.eventObject = gateLock;
         SceneObject hint = Trigger("Gate Hint", new Vector3(0f, 1.5f, -66f), new Vector3(24f, 3f, 2f));
+        // Across the whole court: shots at the guards beyond it must pass through.
+        hint.Layer = 2;
         storyDescriptionUpdate line = hint.AddComponent<storyDescriptionUpdate>();
         line.storyId = StoryStep;
         line.message = "The convoy's manifest said: Gate 7319.";
@@ -174,7 +181,9 @@ public static class SnailArena
         {
             customSpawn point = Marker("Guard Spawn " + (i + 1), GuardPoints[i]).AddComponent<customSpawn>();
             point.spawnChance = 100f;
-            point.spawns.Add(new customSpawn.cSpawn { Object = beast, chance = 1f, startRotation = new Vector3(0f, 180f, 0f) });
+            // No start rotation: a beast turns its body child toward its prey within its root's frame, so a
+            // turned root would send it running the other way.
+            point.spawns.Add(new customSpawn.cSpawn { Object = beast, chance = 1f });
         }
         return gate;
     }

@@ -8,7 +8,7 @@ using static Quandrel.Content.LevelSteps;
 namespace Quandrel.Content;
 
 /// <summary>
-/// Klone's depot played as a player plays it: to the snail yard, onto the plate, the snail beaten with
+/// Klone's depot played as a player plays it: the gate court's guard shot as it comes, to the snail yard, onto the plate, the snail beaten with
 /// the laser from in front of it (its bombers shot before they come close), and Tolven's surrender
 /// that flies the player on to the star map.
 /// </summary>
@@ -35,7 +35,14 @@ public static class SnailPath
     }
 
     /// <summary>The guard beasts of the gate court still standing.</summary>
-    private static IEnumerable<basicGroundEnemy> Guards => EngineObject.FindObjectsOfType<basicGroundEnemy>().Where(g => g.Owner.CompareTag("Enemy"));
+    private static IEnumerable<basicGroundEnemy> Guards => EngineObject.FindObjectsOfType<basicGroundEnemy>().Where(g => g.Owner.CompareTag("Enemy") && !g.isDead);
+
+    /// <summary>Where the player stands in the court, out of the guard's sight range, to shoot it as it runs in.</summary>
+    public static readonly Vector3 CourtStand = new(0f, 1.1f, -71f);
+
+    /// <summary>The middle of the nearest guard's body.</summary>
+    private static Vector3? NearestGuard() => Guards.OrderBy(g => Vector3.Distance(g.Transform.Position, Player.Transform.Position))
+        .Select(g => (Vector3?)(g.Transform.Position + g.GetComponent<CharacterController>()!.Center)).FirstOrDefault();
 
     private static doorManager Gate => SceneObject.Find("Depot Gate")!.GetComponent<doorManager>()!;
 
@@ -43,6 +50,7 @@ public static class SnailPath
     [
         RoadStep.Until("Freed at the start", () => playerControls.canMove, 3f),
         RoadStep.Until("The guards come out", () => Guards.Count() == SnailArena.GuardPoints.Length, 3f),
+        BossPaths.Fight("Beat the guard", NearestGuard, () => !Guards.Any(), [CourtStand], 40f),
         Walk("To the keypad", SnailArena.KeypadAt with { Y = 1.1f, Z = SnailArena.KeypadAt.Z - 2.1f }, 0.25f),
         .. SnailArena.GateCode.Select(digit => Use("Key " + digit, "Key " + digit, () => true)),
         RoadStep.Until("The gate opens", () => Gate.open, 3f),

@@ -22,7 +22,7 @@ public static class SquidArena
     public const float RimHeight = 1.6f;
     public const float StandY = 1.1f;
 
-    public static readonly Vector3 Start = new(0f, StandY, -52f);
+    public static readonly Vector3 Start = new(0f, RingY + StandY, -96f);
     public static readonly Vector3 SquidAt = new(0f, SquidTemplate.RestDepth, 0f);
 
     public static readonly Color FloorColor = new(0.46f, 0.36f, 0.52f);
@@ -46,19 +46,166 @@ public static class SquidArena
         Light.Apply();
         PlayScene.Open(scene, new PlayStart(Start));
         OuterRing();
+        Balcony(SpiralRamp());
         Animator[] doors = Crown();
         squidBoss squid = Squid(doors);
         Hint(squid);
         PlayScene.Close();
     }
 
-    /// <summary>A to C: the landing on the outer ring, the ramp up, the balcony where Klone waits.</summary>
+    public const int StoryStep = 25;
+
+    /// <summary>The outer ring, far below the crown, where the player lands.</summary>
+    public const float RingY = -20f;
+
+    /// <summary>The spire the ramp winds round, and the ramp's reach out from its middle.</summary>
+    public static readonly Vector3 SpireAt = new(0f, RingY, -76f);
+    public const float SpireRadius = 4.5f;
+    public const float RampInner = 4.5f;
+    public const float RampOuter = 8.5f;
+    public const float RampMiddle = (RampInner + RampOuter) / 2f;
+
+    /// <summary>The ramp's treads: each this much higher and this many degrees on round the spire (0 north, 90 east).</summary>
+    public const float TreadRise = 0.3f;
+    public const float TreadTurn = 13.5f;
+    public const int TreadsPerFlight = 20;
+    public const float RampStart = 180f;
+
+    /// <summary>The landing between the two flights, where Klone's guards wait, and the height of the top landing.</summary>
+    public const float GuardLandingTurn = RampStart + TreadsPerFlight * TreadTurn + 20f;
+    public const float GuardLandingY = RingY + TreadsPerFlight * TreadRise;
+    public const float TopY = RingY + 2 * TreadsPerFlight * TreadRise;
+
+    /// <summary>The top landing north of the spire, the plate that calls the gear bridge, the landing at the lift's foot.</summary>
+    public static readonly Vector3 TopLanding = new(0f, TopY, -64.5f);
+    public static readonly Vector3 BridgePlateAt = new(0f, TopY, -63f);
+    public static readonly Vector3 LiftLow = new(0f, TopY + 1f, -55.5f);
+    public static readonly Vector3 RampCheckpointAt = new(-3.5f, TopY, -65.5f);
+    public static readonly Vector3 RampTop = new(5.5f, TopY, -68.5f);
+
+    /// <summary>The bridge's gear platforms: each rises from below into the gap between the top landing and the lift's.</summary>
+    public static readonly float[] BridgeZ = [-60.75f, -59.25f];
+
+    /// <summary>The balcony over the ring at the arena's level, where Klone waits, and its checkpoint.</summary>
+    public static readonly Vector3 KloneAt = new(-5.5f, 0f, -47f);
+    public static readonly Vector3 BalconyCheckpointAt = new(0f, 0f, -34f);
+
+    public static readonly Vector3[] GuardsAt = [OnRamp(GuardLandingTurn + 8f, GuardLandingY + 0.6f) + Around(GuardLandingTurn + 8f, -1f), OnRamp(GuardLandingTurn + 14f, GuardLandingY + 0.6f) + Around(GuardLandingTurn + 14f, 1f)];
+    public static readonly Vector3[] TurretsAt = [new(16f, GuardLandingY + 2f, -70f), new(7.5f, TopY + 1.5f, -58f)];
+    public const string GuardName = "Crown Guard";
+    public const string KloneLine = "You freed my fuel. Rude. Meet my pet.";
+
+    /// <summary>A point of the ramp's middle line, <paramref name="a_Turn"/> degrees round the spire from north.</summary>
+    public static Vector3 OnRamp(float a_Turn, float a_Y) => SpireAt with { Y = a_Y } + Around(a_Turn, RampMiddle);
+
+    /// <summary>A: the outer ring far below the crown, the spire in its middle; Myrah's ship passes over.</summary>
     private static void OuterRing()
     {
-        Box("Outer Ring", new Vector3(0f, -0.5f, -46f), new Vector3(16f, 1f, 14f), FloorColor, "Ground");
-        Box("Ring Edge", new Vector3(-8.5f, 0.5f, -46f), new Vector3(1f, 1f, 14f), BrassColor, "Wall");
-        Box("Ring Edge", new Vector3(8.5f, 0.5f, -46f), new Vector3(1f, 1f, 14f), BrassColor, "Wall");
-        Box("Ring Edge", new Vector3(0f, 0.5f, -53.5f), new Vector3(18f, 1f, 1f), BrassColor, "Wall");
+        Box("Outer Ring", new Vector3(0f, RingY - 0.5f, -76f), new Vector3(48f, 1f, 52f), FloorColor, "Ground");
+        foreach (float x in new[] { -24.5f, 24.5f })
+        {
+            Box("Ring Edge", new Vector3(x, RingY + 0.5f, -76f), new Vector3(1f, 1f, 52f), BrassColor, "Wall");
+        }
+        Box("Ring Edge", new Vector3(0f, RingY + 0.5f, -102.5f), new Vector3(50f, 1f, 1f), BrassColor, "Wall");
+        Box("Crown Spire", SpireAt + new Vector3(0f, (TopY + 4f - RingY) / 2f, 0f), new Vector3(2f * SpireRadius, TopY + 4f - RingY, 2f * SpireRadius), WallColor, "Wall",
+            sphere: false);
+        Box("Spire Cap", SpireAt with { Y = TopY + 4.2f }, new Vector3(2f * SpireRadius + 1f, 0.4f, 2f * SpireRadius + 1f), BrassColor);
+        Sign("THE OUTER RING\nThe ramp winds up to the crown", new Vector3(-7f, RingY + 3f, -90f), 6f, SignColor);
+
+        // Myrah's ship crosses the violet sky overhead, east to west.
+        SceneObject ship = Marker("Myrah's Ship", new Vector3(70f, 28f, -80f));
+        Box("Ship Hull", Vector3.Zero, new Vector3(7f, 1.6f, 3f), new Color(0.3f, 0.5f, 0.75f), solid: false).Transform.SetParent(ship.Transform, false);
+        Box("Ship Wing", Vector3.Zero, new Vector3(3f, 0.3f, 9f), new Color(0.9f, 0.8f, 0.3f), solid: false).Transform.SetParent(ship.Transform, false);
+        moveObject flight = ship.AddComponent<moveObject>();
+        flight.delay = 1f;
+        flight.transitionTime = 10f;
+        flight.endPosition = new Vector3(-90f, 34f, -60f);
+    }
+
+    /// <summary>
+    /// B: the ramp round the spire in two flights, Klone's guards on the landing between them and a turret
+    /// over each flight, up to the top landing (checkpoint 1), the gear bridge a plate raises, and the lift to the balcony.
+    /// </summary>
+    private static elevatorPlatform SpiralRamp()
+    {
+        for (int flight = 0; flight < 2; flight++)
+        {
+            float from = flight == 0 ? RampStart : GuardLandingTurn + 20f;
+            float baseY = RingY + flight * TreadsPerFlight * TreadRise;
+            for (int i = 0; i < TreadsPerFlight; i++)
+            {
+                float turn = from + (i + 0.5f) * TreadTurn;
+                float top = baseY + (i + 1) * TreadRise;
+                SceneObject tread = Box("Ramp Tread", OnRamp(turn, top - 0.2f), new Vector3(RampOuter - RampInner, 0.4f, 2.3f), FloorColor, "Ground");
+                tread.Transform.Rotation = Quat.Euler(0f, turn + 90f, 0f);
+                SceneObject rail = Box("Ramp Rail", SpireAt with { Y = top + 0.5f } + Around(turn, RampOuter + 0.2f), new Vector3(2.3f, 1f, 0.4f), BrassColor, "Wall");
+                rail.Transform.Rotation = Quat.Euler(0f, turn, 0f);
+            }
+        }
+        // The guards' landing: flat, between the flights.
+        for (float turn = GuardLandingTurn - 20f + 5f; turn < GuardLandingTurn + 20f; turn += 10f)
+        {
+            SceneObject deck = Box("Guard Landing", OnRamp(turn, GuardLandingY - 0.2f), new Vector3(RampOuter - RampInner, 0.4f, 2f), FloorColor, "Ground");
+            deck.Transform.Rotation = Quat.Euler(0f, turn + 90f, 0f);
+            SceneObject rail = Box("Ramp Rail", SpireAt with { Y = GuardLandingY + 0.5f } + Around(turn, RampOuter + 0.2f), new Vector3(2f, 1f, 0.4f), BrassColor, "Wall");
+            rail.Transform.Rotation = Quat.Euler(0f, turn, 0f);
+        }
+        SceneObject guard = BoardingRobotTemplate.Create();
+        foreach (Vector3 at in GuardsAt)
+        {
+            SceneObject robot = EngineObject.Instantiate(guard, at, Quat.Euler(0f, GuardLandingTurn + 90f, 0f));
+            robot.Name = GuardName;
+            // They hold their post on the landing until the player comes near.
+            robot.GetComponent<basicGroundEnemy>()!.walkSpeed = 0f;
+            robot.BroadcastMessage("setupClone");
+        }
+        foreach (Vector3 at in TurretsAt)
+        {
+            Box("Turret Pillar", at with { Y = (at.Y - 1.5f + RingY) / 2f }, new Vector3(2f, at.Y - 1.5f - RingY, 2f), WallColor, "Wall");
+            TurretTemplate.Build(at + new Vector3(0f, -1.5f, 0f));
+        }
+
+        // The top landing, its checkpoint and the plate that raises the gear bridge to the lift's landing.
+        Box("Top Landing", TopLanding + new Vector3(0f, -0.25f, 0f), new Vector3(12f, 0.5f, 6f), FloorColor, "Ground");
+        Box("Ramp Top", RampTop + new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 5f), FloorColor, "Ground");
+        SceneObject checkpoint = Trigger("Ramp Checkpoint", RampCheckpointAt + new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
+        saved.checkpointId = 1;
+        saved.storyId = StoryStep;
+        saved.targetPosition = Marker("Ramp Checkpoint Spot", RampCheckpointAt + new Vector3(0f, StandY, 0f)).Transform;
+        Box("Checkpoint Mark", RampCheckpointAt + new Vector3(0f, 0.02f, 0f), new Vector3(4f, 0.04f, 4f), new Color(0.25f, 0.75f, 0.95f), solid: false);
+
+        SceneObject plate = LevelKit.Plate("Bridge Plate", BridgePlateAt);
+        puzzleTrigger press = plate.AddComponent<puzzleTrigger>();
+        press.oneTimeUse = true;
+        for (int i = 0; i < BridgeZ.Length; i++)
+        {
+            Vector3 up = new(0f, TopY - 0.25f, BridgeZ[i]);
+            SceneObject gear = Box("Gear Platform", up + new Vector3(0f, -12f, 0f), new Vector3(3f, 0.5f, 1.5f), BrassColor, "Ground");
+            moveObject rise = gear.AddComponent<moveObject>();
+            rise.requiresActivation = true;
+            rise.delay = 0.4f * i;
+            rise.transitionTime = 2f;
+            rise.endPosition = up;
+            press.targetActivate.Add(gear);
+        }
+        Sign("GEAR BRIDGE\nStep on the plate", new Vector3(-3f, TopY + 2.2f, -67.4f), 6f, SignColor);
+
+        Box("Lift Landing", new Vector3(0f, TopY - 0.25f, -56f), new Vector3(6f, 0.5f, 5f), FloorColor, "Ground");
+        Box("Lift Shaft", new Vector3(0f, (TopY - RingY) / 2f + RingY - 0.5f, -56f), new Vector3(2f, TopY - RingY - 1f, 2f), WallColor, "Wall");
+        return LevelKit.Lift("Crown Lift", LiftLow, new Vector3(0f, StandY, -55.5f), BrassColor, new Vector3(0f, 0f, 4f));
+    }
+
+    /// <summary>C: the balcony at the crown's height, where Klone waits by the rail, and the walk in with checkpoint 2.</summary>
+    private static void Balcony(elevatorPlatform a_Lift)
+    {
+        Box("Balcony", new Vector3(0f, -0.5f, -46f), new Vector3(16f, 1f, 14f), FloorColor, "Ground");
+        Box("Balustrade", new Vector3(-8.5f, 0.5f, -46f), new Vector3(1f, 1f, 14f), BrassColor, "Wall");
+        Box("Balustrade", new Vector3(8.5f, 0.5f, -46f), new Vector3(1f, 1f, 14f), BrassColor, "Wall");
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box("Balustrade", new Vector3(side * 5.5f, 0.5f, -53.5f), new Vector3(7f, 1f, 1f), BrassColor, "Wall");
+        }
         Box("Crown Walk", new Vector3(0f, -0.5f, -31f), new Vector3(6f, 1f, 16f), FloorColor, "Ground");
         Box("Walk Rail", new Vector3(-3.5f, 0.5f, -31.5f), new Vector3(1f, 1f, 15f), BrassColor, "Wall");
         Box("Walk Rail", new Vector3(3.5f, 0.5f, -31.5f), new Vector3(1f, 1f, 15f), BrassColor, "Wall");
@@ -69,16 +216,21 @@ public static class SquidArena
             Box("Clock Gear", new Vector3(MathF.Sin(a) * 40f, -12f + (i % 3) * 4f, MathF.Cos(a) * 40f), new Vector3(9f, 1f, 9f), BrassColor, solid: false, sphere: true);
         }
         Sign("THE CROWN\nDr. Klone's engine turns below", new Vector3(0f, 3f, -44f), 6f, SignColor);
-        // The balcony: Klone taunts from over the arena's wall.
-        SceneObject checkpoint = Trigger("Crown Checkpoint", new Vector3(0f, 1f, -34f), new Vector3(6f, 2f, 2f));
+
+        var faces = new List<SceneObject>();
+        (SceneObject klone, RenderTexture face) = StoryScenery.Speaker("Dr. Klone", KloneAt, 90f, KloneLook, faces);
+        StoryScenery.FaceRig(faces);
+        StoryScenery.Talk("Klone Taunt", new Vector3(0f, 1.5f, -49f), new Vector3(16f, 3f, 6f),
+            [StoryScenery.Line("Dr. Klone", face, KloneLine)]);
+
+        SceneObject checkpoint = Trigger("Crown Checkpoint", BalconyCheckpointAt + new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 2f));
         checkpointTrigger saved = checkpoint.AddComponent<checkpointTrigger>();
-        saved.checkpointId = 1;
-        saved.storyId = 25;
-        saved.targetPosition = Marker("Checkpoint Spot", new Vector3(0f, StandY, -34f)).Transform;
-        Box("Checkpoint Mark", new Vector3(0f, 0.02f, -34f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
-        Box("Balcony", new Vector3(-6f, 9.5f, -23.5f), new Vector3(5f, 0.5f, 3f), BrassColor);
-        CharacterKit.Person("Dr. Klone", new Vector3(-6.6f, 9.75f, -23.5f), 0f, KloneLook);
-        Text("Klone Taunt", new Vector3(-6f, 12.6f, -24f), "DR. KLONE: \"You freed my fuel. Rude. Meet my pet.\"", 0.05f, SignColor);
+        saved.checkpointId = 2;
+        saved.storyId = StoryStep;
+        saved.targetPosition = Marker("Checkpoint Spot", BalconyCheckpointAt + new Vector3(0f, StandY, 0f)).Transform;
+        // Back at the balcony, the lift waits at the top.
+        saved.elevators.Add(new checkpointTrigger.elevatorStates { script = a_Lift, setTo = 1 });
+        Box("Checkpoint Mark", BalconyCheckpointAt + new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.04f, 2f), new Color(0.25f, 0.75f, 0.95f), solid: false);
     }
 
     /// <summary>D: the round walled arena with the central well and its two doors, open until the fight shuts them.</summary>
@@ -153,7 +305,7 @@ public static class SquidArena
         squid.doors = a_Doors;
         cutsceneManager finale = CutsceneKit.Build(CutsceneTable.Finale, a_Automatic: true);
         // Myrah comes up to Klone on the balcony for the finale.
-        CharacterKit.Person("Myrah", new Vector3(-5.2f, 9.75f, -23.5f), 0f, MyrahLook).Transform.SetParent(finale.Transform, true);
+        CharacterKit.Person("Myrah", KloneAt + new Vector3(1.3f, 0f, -0.6f), -90f, MyrahLook).Transform.SetParent(finale.Transform, true);
         finale.Owner.SetActive(false);
         squid.postCutscene = finale.Owner;
         return squid;

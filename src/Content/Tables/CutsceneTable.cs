@@ -169,9 +169,9 @@ public static partial class CutsceneTable
     public static readonly Cutscene Finale = new("cs_finale",
     [
         new(new Vector3(0f, 14f, -30f), new Vector3(22f, 0f, 0f), new Vector3(0f, 10f, -24f), new Vector3(18f, 0f, 0f), 4f, "The engine spins down.", sound: "uiSelect"),
-        new(new Vector3(-4f, 11.6f, -29f), new Vector3(6f, -22f, 0f), new Vector3(-5f, 11.5f, -27.5f), new Vector3(6f, -18f, 0f), 5f,
+        new(new Vector3(-1.5f, 2.2f, -51.5f), new Vector3(6f, -42f, 0f), new Vector3(-2.2f, 2.1f, -50.6f), new Vector3(6f, -38f, 0f), 5f,
             "Dr. Klone, sooty again: \"Fine. I will just be on time. Like a normal person.\""),
-        new(new Vector3(-9f, 11.8f, -28f), new Vector3(8f, 25f, 0f), new Vector3(-8f, 11.6f, -27f), new Vector3(8f, 30f, 0f), 4f, "Myrah takes his hand.", fade: false),
+        new(new Vector3(-9.5f, 2.2f, -51f), new Vector3(8f, 51f, 0f), new Vector3(-9f, 2.1f, -50.2f), new Vector3(8f, 55f, 0f), 4f, "Myrah takes his hand.", fade: false),
         new(new Vector3(0f, 20f, -10f), new Vector3(50f, 0f, 0f), new Vector3(0f, 24f, 0f), new Vector3(70f, 0f, 0f), 4f, "Clocks tick across the crown."),
     ], loadSceneAtEnd: StoryLevels.ShipEnd);
 

@@ -26,7 +26,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             Collect(camera);
             var draws = new List<(RMesh, Matrix4x4[])>();
-            foreach (var ((mesh, part, _), list) in groups)
+            foreach (var ((mesh, part, _, _), list) in groups)
             {
                 AddFloorDraw(draws, mesh, part, CollectionsMarshal.AsSpan(list).ToArray().Select(i => i.World));
             }

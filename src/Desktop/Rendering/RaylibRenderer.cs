@@ -21,10 +21,12 @@ namespace Quandrel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IDisposable
 {
-    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material), List<(float Depth, Matrix4x4 World)>> groups = new();
+    // A group is drawn instanced: one mesh part, one material, and whether the frame's point and spot
+    // lights reach its instances.
+    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material, bool Lit), List<(float Depth, Matrix4x4 World)>> groups = new();
     private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
-    private readonly List<(EMesh Mesh, int Part, EMaterial Material, Matrix4x4 World, float Depth)> transparent = new();
-    private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
+    private readonly List<(EMesh Mesh, int Part, EMaterial Material, bool Lit, Matrix4x4 World, float Depth)> transparent = new();
+    private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material, bool Lit) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
     private readonly Shader meshShader;
     private readonly Shader postShader;
     private RMaterial drawMaterial;
@@ -34,7 +36,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     private readonly struct Locations
     {
-        public readonly int BaseColor, ViewPos, AmbSky, AmbEquator, AmbGround, LightCount, LightPos, LightColor, LightSpot,
+        public readonly int BaseColor, ViewPos, AmbSky, AmbEquator, AmbGround, LightPos, LightColor, LightSpot,
             FogColor, FogParams, RimColor, InnerColor, Dissolve, UvTransform;
 
         public Locations(Shader s)
@@ -44,7 +46,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             AmbSky = Raylib.GetShaderLocation(s, "ambSky");
             AmbEquator = Raylib.GetShaderLocation(s, "ambEquator");
             AmbGround = Raylib.GetShaderLocation(s, "ambGround");
-            LightCount = Raylib.GetShaderLocation(s, "lightCount");
             LightPos = Raylib.GetShaderLocation(s, "lightPos");
             LightColor = Raylib.GetShaderLocation(s, "lightColor");
             LightSpot = Raylib.GetShaderLocation(s, "lightSpot");
@@ -63,7 +64,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // The plain lit variant, compiled first: where its linker put the instance matrix, every other
         // shader that draws meshes instanced puts it too.
         meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex,
-            Shaders.MeshFragmentWith("#define MODE 0\n#define SHADOWS 0\n#define FOG 0\n#define GRADE 0\n#define LOCAL_LIGHTS 0\n"));
+            Shaders.MeshFragmentWith("#define MODE 0\n#define SHADOWS 0\n#define FOG 0\n#define GRADE 0\n#define DIR_LIGHTS 1\n#define LOCAL_LIGHTS 0\n#define SPOTS 0\n"));
         meshShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(meshShader, "mvp");
         meshShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(meshShader, "instanceTransform");
         LoadGradeShaders();
@@ -96,6 +97,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         RenderShadowMap(cameras);
+        PhaseClock.Mark("shadow");
         bool screenCleared = false;
         foreach (Camera camera in cameras.Where(c => c.TargetTexture is not null && c.DrawsOnFrame(Time.FrameCount)))
         {
@@ -248,12 +250,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
+        PhaseClock.Mark("clear");
         SetFrameUniforms(camera);
         Collect(camera);
+        PhaseClock.Mark("collect");
         DrawOpaque();
+        PhaseClock.Mark("opaque");
         DrawGradedBackground(camera);
+        PhaseClock.Mark("bg");
         DrawTransparent();
+        PhaseClock.Mark("transp");
         DrawOverlays(camera);
+        PhaseClock.Mark("overlays");
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
@@ -299,6 +307,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             .OrderBy(l => ReferenceEquals(l, shadowLight) ? 0 : l.Type == LightType.Directional ? 1 : 2)
             .ThenBy(l => Vector3.DistanceSquared(l.Transform.Position, eye));
         Light? first = null;
+        int directional = 0;
         foreach (Light l in lights)
         {
             first ??= l;
@@ -312,14 +321,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 case LightType.Directional:
                     pos[n] = new Vector4(l.Transform.Forward, 0f);
                     col[n] = new Vector4(c, 0f);
+                    directional++;
                     break;
                 case LightType.Point:
                     pos[n] = new Vector4(l.Transform.Position, 1f);
                     col[n] = new Vector4(c, l.Range);
-                    frame.Flags |= VariantFlags.LocalLights;
                     break;
                 default:
-                    frame.Flags |= VariantFlags.LocalLights;
+                    frame.Flags |= VariantFlags.Spots;
                     pos[n] = new Vector4(l.Transform.Position, 2f);
                     col[n] = new Vector4(c, l.Range);
                     spot[n] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathf.Deg2Rad));
@@ -328,6 +337,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             n++;
         }
         frame.LightCount = n;
+        frame.DirectionalCount = directional;
         SetShadowUniforms(first);
     }
 
@@ -401,6 +411,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 continue;
             }
+            bool reach = LocalLightsReach(b);
             int parts = mesh.SubMeshCount;
             for (int i = 0; i < parts; i++)
             {
@@ -411,10 +422,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 }
                 if (m.IsTransparent)
                 {
-                    transparent.Add((mesh, i, m, world, Vector3.Dot(b.Center - eye, forward)));
+                    transparent.Add((mesh, i, m, reach, world, Vector3.Dot(b.Center - eye, forward)));
                     continue;
                 }
-                var key = (mesh, i, m);
+                var key = (mesh, i, m, reach);
                 if (!groups.TryGetValue(key, out var list))
                 {
                     list = new List<(float, Matrix4x4)>();
@@ -425,6 +436,28 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether any of the frame's point and spot lights can reach a box. Past its range a light adds
+    /// exactly nothing, so a draw out of reach of them all leaves them out and changes no pixel. A draw
+    /// within reach of some takes them all: a variant for each count of lights would be compiled (and
+    /// on a first run, by software GL, for a third of a second) each time a new count came up.
+    /// </summary>
+    private bool LocalLightsReach(Bounds b)
+    {
+        for (int i = frame.DirectionalCount; i < frame.LightCount; i++)
+        {
+            Vector4 p = frame.LightPos[i];
+            var at = new Vector3(p.X, p.Y, p.Z);
+            // A little slack: the coarse mesh and the interpolated positions may stray just past the box.
+            float r = MathF.Max(frame.LightColor[i].W, 1e-3f) * 1.01f + 0.1f;
+            if (Vector3.DistanceSquared(Vector3.Clamp(at, b.Min, b.Max), at) <= r * r)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>How far ahead of the eye the nearest corner of a box lies, along the view.</summary>
     private static float NearestDepth(Bounds b, Vector3 eye, Vector3 forward)
     {
@@ -433,9 +466,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>An insertion sort by nearness: stable, and the lists are short.</summary>
-    private static void SortNearFirst(List<(float Near, (EMesh, int, EMaterial) Key, List<(float, Matrix4x4)> Items)> list)
+    private static void SortNearFirst(List<(float Near, (EMesh, int, EMaterial, bool) Key, List<(float, Matrix4x4)> Items)> list)
     {
-        Span<(float Near, (EMesh, int, EMaterial) Key, List<(float, Matrix4x4)> Items)> items = CollectionsMarshal.AsSpan(list);
+        Span<(float Near, (EMesh, int, EMaterial, bool) Key, List<(float, Matrix4x4)> Items)> items = CollectionsMarshal.AsSpan(list);
         for (int i = 1; i < items.Length; i++)
         {
             var item = items[i];
@@ -451,7 +484,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        List<(EMesh, int, EMaterial)>? empty = null;
+        List<(EMesh, int, EMaterial, bool)>? empty = null;
         groupOrder.Clear();
         foreach (var pair in groups)
         {
@@ -488,7 +521,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 Rlgl.DisableColorBlend();
             }
-            DrawGroup(key.Mesh, key.Part, key.Material, instanceBuffer.AsSpan(0, items.Length));
+            DrawGroup(key.Mesh, key.Part, key.Material, key.Lit, instanceBuffer.AsSpan(0, items.Length));
             if (solid)
             {
                 Rlgl.EnableColorBlend();
@@ -519,7 +552,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             MeshGradeAdditive(additive);
             one[0] = Matrix4x4.Transpose(t.World);
-            DrawGroup(t.Mesh, t.Part, t.Material, one);
+            DrawGroup(t.Mesh, t.Part, t.Material, t.Lit, one);
             Raylib.EndBlendMode();
         }
         MeshGradeAdditive(false);
@@ -545,7 +578,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         return meshes[mesh].OpaqueColours;
     }
 
-    private void DrawGroup(EMesh mesh, int part, EMaterial material, Span<Matrix4x4> worlds)
+    private void DrawGroup(EMesh mesh, int part, EMaterial material, bool lit, Span<Matrix4x4> worlds)
     {
         RMesh[] parts = GpuMeshOf(mesh);
         if (part >= parts.Length || parts[part].VertexCount == 0 || parts[part].TriangleCount == 0)
@@ -566,7 +599,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             EColor tint = material.GetColor("_TintColor");
             c = c * tint * 2f;
         }
-        MeshVariant variant = VariantFor(mode);
+        MeshVariant variant = VariantFor(mode, lit);
         Shader shader = variant.Shader;
         Locations loc = variant.Loc;
         if (grade.On && variant.Offset != meshOffset)

@@ -38,11 +38,13 @@ internal static class Shaders
     public static string MeshVertexAt(int a_InstanceLocation) => MeshVertex.Replace("in mat4 instanceTransform;",
         "layout(location = " + a_InstanceLocation.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") in mat4 instanceTransform;");
 
-    /// <summary>The mesh fragment shader for one variant: <paramref name="defines"/> set MODE, SHADOWS, FOG, GRADE and LOCAL_LIGHTS.</summary>
+    /// <summary>The mesh fragment shader for one variant: <paramref name="defines"/> set MODE, SHADOWS, FOG, GRADE, DIR_LIGHTS, LOCAL_LIGHTS and SPOTS.</summary>
     public static string MeshFragmentWith(string defines) => "#version 330\n" + defines + MeshFragmentSource.Replace("GRADE_FUNCTIONS", Grade);
 
     // MODE: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint. SHADOWS: the first light casts
-    // shadows. LOCAL_LIGHTS: some light is a point or a spot light (else every light is directional).
+    // shadows. DIR_LIGHTS: how many directional lights lead the light arrays; LOCAL_LIGHTS: how many point
+    // or spot lights follow them; SPOTS: some of those are spots. The counts are fixed in each variant:
+    // software GL pays a loop whose length it cannot see at every pixel as dearly as the lighting itself.
     private const string MeshFragmentSource = """
         in vec3 fragPos;
         in vec2 fragUV;
@@ -54,7 +56,6 @@ internal static class Shaders
         uniform vec3 ambSky;
         uniform vec3 ambEquator;
         uniform vec3 ambGround;
-        uniform int lightCount;
         uniform vec4 lightPos[8];
         uniform vec4 lightColor[8];
         uniform vec4 lightSpot[8];
@@ -142,33 +143,10 @@ internal static class Shaders
             float up = n.y;
             vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+        #if DIR_LIGHTS > 0
+            for (int i = 0; i < DIR_LIGHTS; i++)
             {
-                vec4 lp = lightPos[i];
-                vec3 l;
-                float atten = 1.0;
-        #if LOCAL_LIGHTS
-                if (lp.w < 0.5)
-                {
-                    l = -lp.xyz;
-                }
-                else
-                {
-                    vec3 d = lp.xyz - fragPos;
-                    float len = length(d);
-                    l = d / max(len, 1e-4);
-                    float r = max(lightColor[i].a, 1e-3);
-                    float k = clamp(1.0 - len / r, 0.0, 1.0);
-                    atten = k * k;
-                    if (lp.w > 1.5)
-                    {
-                        float c = dot(-l, lightSpot[i].xyz);
-                        atten *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), c);
-                    }
-                }
-        #else
-                l = -lp.xyz;
-        #endif
+                vec3 l = -lightPos[i].xyz;
                 float diff = max(dot(n, l), 0.0);
         #if SHADOWS
                 if (i == 0 && diff > 0.0)
@@ -178,8 +156,32 @@ internal static class Shaders
         #endif
                 vec3 h = normalize(l + toEye / max(dist, 1e-4));
                 float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
+                light += lightColor[i].rgb * (diff + shine * diff);
+            }
+        #endif
+        #if LOCAL_LIGHTS > 0
+            for (int i = DIR_LIGHTS; i < DIR_LIGHTS + LOCAL_LIGHTS; i++)
+            {
+                vec4 lp = lightPos[i];
+                vec3 d = lp.xyz - fragPos;
+                float len = length(d);
+                vec3 l = d / max(len, 1e-4);
+                float r = max(lightColor[i].a, 1e-3);
+                float k = clamp(1.0 - len / r, 0.0, 1.0);
+                float atten = k * k;
+        #if SPOTS
+                if (lp.w > 1.5)
+                {
+                    float c = dot(-l, lightSpot[i].xyz);
+                    atten *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), c);
+                }
+        #endif
+                float diff = max(dot(n, l), 0.0);
+                vec3 h = normalize(l + toEye / max(dist, 1e-4));
+                float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
                 light += lightColor[i].rgb * (diff + shine * diff) * atten;
             }
+        #endif
             colour = albedo.rgb * light;
             colour += edge * vec3(1.0, 0.55, 0.15) * 2.0;
         #endif

@@ -197,13 +197,43 @@ public sealed class AudioListener : Component
     /// <summary>Pauses every source while set.</summary>
     public static bool Pause { get; set; }
 
-    internal static AudioListener? Active => EngineObject.FindObjectOfType<AudioListener>();
+    // Every listener created so far: the sound system asks for the active one each frame, and a walk
+    // over every object of the scene to find it cost more than mixing the frame's sounds.
+    private static readonly List<AudioListener> Created = new();
+
+    /// <summary>The listener of the first active object that has one (as a search of the objects would find it).</summary>
+    internal static AudioListener? Active
+    {
+        get
+        {
+            AudioListener? best = null;
+            for (int i = 0; i < Created.Count; i++)
+            {
+                AudioListener l = Created[i];
+                if (l.destroyed || l.OwnerOrNull is not { destroyed: false, activeInHierarchy: true } o)
+                {
+                    continue;
+                }
+                if (best is null || o.registryIndex < best.Owner.registryIndex
+                    || (ReferenceEquals(o, best.Owner) && o.components.IndexOf(l) < o.components.IndexOf(best)))
+                {
+                    best = l;
+                }
+            }
+            return best;
+        }
+    }
 
     internal static void Reset()
     {
         Volume = 1f;
         Pause = false;
+        Created.Clear();
     }
+
+    protected internal override void Awake() => Created.Add(this);
+
+    protected internal override void OnDestroy() => Created.Remove(this);
 }
 
 /// <summary>One sound playing: a clip from a point in time, at a volume scale.</summary>

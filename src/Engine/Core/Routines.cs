@@ -236,7 +236,14 @@ internal static class Routines
             {
                 call.Done = true;
             }
-            if (!Messages.CallOn(call.Host, call.Method))
+            long bytes = 0;
+            long start = StepProfile.Enabled ? StepProfile.Stamp(out bytes) : 0;
+            bool called = Messages.CallOn(call.Host, call.Method);
+            if (StepProfile.Enabled)
+            {
+                StepProfile.Note("invoke", call.Host.GetType(), start, bytes);
+            }
+            if (!called)
             {
                 Log.Error($"[{call.Host.GetType().Name}] has no method [{call.Method}] to invoke.", call.Host);
                 call.Done = true;
@@ -281,7 +288,16 @@ internal static class Routines
             }
             if (ready(co, frame) && !co.IsDone)
             {
-                Advance(co);
+                if (StepProfile.Enabled)
+                {
+                    long start = StepProfile.Stamp(out long bytes);
+                    Advance(co);
+                    StepProfile.Note("routine", co.Host.GetType(), start, bytes);
+                }
+                else
+                {
+                    Advance(co);
+                }
             }
         }
         Active.RemoveAll(static co => co.IsDone);

@@ -97,6 +97,7 @@ internal static partial class Runtime
         {
             o.Transform.parentTransform.children.Remove(o.Transform);
             o.Transform.parentTransform = null;
+            o.Transform.Touch();
         }
         else
         {

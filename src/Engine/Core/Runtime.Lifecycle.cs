@@ -211,6 +211,7 @@ internal static partial class Runtime
             o.scene?.RootTransforms.Remove(t);
         }
         t.parentTransform = newParent;
+        t.Touch();
         if (newParent is not null)
         {
             newParent.children.Add(t);
@@ -264,6 +265,8 @@ internal static partial class Runtime
                 continue;
             }
             c.started = true;
+            long bytes = 0;
+            long start = StepProfile.Enabled ? StepProfile.Stamp(out bytes) : 0;
             try
             {
                 c.Start();
@@ -271,6 +274,10 @@ internal static partial class Runtime
             catch (Exception e)
             {
                 Log.Exception(e, c);
+            }
+            if (StepProfile.Enabled)
+            {
+                StepProfile.Note("Start", c.GetType(), start, bytes);
             }
         }
     }
@@ -284,6 +291,7 @@ internal static partial class Runtime
     private static void Walk(List<Component> list, CallbackKinds kind)
     {
         int count = list.Count;
+        bool profiling = StepProfile.Enabled;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];
@@ -291,6 +299,8 @@ internal static partial class Runtime
             {
                 continue;
             }
+            long bytes = 0;
+            long start = profiling ? StepProfile.Stamp(out bytes) : 0;
             try
             {
                 switch (kind)
@@ -310,8 +320,19 @@ internal static partial class Runtime
             {
                 Log.Exception(e, c);
             }
+            if (profiling)
+            {
+                StepProfile.Note(PhaseName(kind), c.GetType(), start, bytes);
+            }
         }
     }
+
+    private static string PhaseName(CallbackKinds kind) => kind switch
+    {
+        CallbackKinds.Update => "Update",
+        CallbackKinds.LateUpdate => "LateUpdate",
+        _ => "FixedUpdate",
+    };
 
     /// <summary>Calls an application notification on every created component of an active object.</summary>
     internal static void Notify(Action<Component> call)

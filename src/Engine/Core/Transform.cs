@@ -4,10 +4,30 @@ namespace Quandrel.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and the ordered list of its
-/// children. World values are derived from the chain of parents on each read.
+/// children. World values are derived from the chain of parents; the last ones derived are kept and
+/// handed out again while nothing in the chain has changed since (every change of a local value or of
+/// a parent stamps the transform with the next tick of one clock, so a chain whose stamps are all
+/// older than the kept values is unchanged). Chains with UI rectangles are derived on every read.
 /// </summary>
 public class Transform : Component
 {
+    private static long editClock;
+
+    [NonSerialized]
+    private long editStamp;
+
+    [NonSerialized]
+    private long worldAt = -1;
+
+    [NonSerialized]
+    private Vector3 worldPosition;
+
+    [NonSerialized]
+    private Quaternion worldRotation;
+
+    [NonSerialized]
+    private Vector3 worldScale;
+
     [NonSerialized]
     internal readonly List<Transform> children = new();
 
@@ -40,6 +60,7 @@ public class Transform : Component
         set
         {
             localPosition = value;
+            Touch();
             if (rect is not null && !rect.destroyed)
             {
                 rect.AnchoredPosition = new Vector2(value.X, value.Y) - rect.AnchorReference;
@@ -50,13 +71,21 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees, each in [0, 360).</summary>
@@ -74,6 +103,10 @@ public class Transform : Component
     {
         get
         {
+            if (WorldKept())
+            {
+                return worldPosition;
+            }
             Vector3 p = parentTransform is null ? LocalPosition : parentTransform.TransformPoint(LocalPosition);
             if (rect is { destroyed: false } r && r.OnCanvas)
             {
@@ -96,7 +129,7 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parentTransform is null ? localRotation : parentTransform.Rotation * localRotation;
+        get => WorldKept() ? worldRotation : parentTransform is null ? localRotation : parentTransform.Rotation * localRotation;
         set => LocalRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.Rotation) * value;
     }
 
@@ -107,7 +140,51 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
+    public Vector3 LossyScale => WorldKept() ? worldScale : parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
+
+    /// <summary>The clock's last tick: a world value derived from this chain now holds while <see cref="UnchangedSince"/> that tick.</summary>
+    internal static long Now => editClock;
+
+    /// <summary>Whether nothing in the chain changed after <paramref name="tick"/> (chains with UI rectangles always may have).</summary>
+    internal bool UnchangedSince(long tick)
+    {
+        for (Transform? t = this; t is not null; t = t.parentTransform)
+        {
+            if (t.rect is not null || t.editStamp > tick)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A local value or the parent changed: world values derived before no longer hold here or below.</summary>
+    internal void Touch() => editStamp = ++editClock;
+
+    /// <summary>
+    /// Whether the kept world values hold; when none are kept and the chain can keep them, they are
+    /// derived now (by the same sums as an uncached read) and kept.
+    /// </summary>
+    private bool WorldKept()
+    {
+        bool stale = false;
+        for (Transform? t = this; t is not null; t = t.parentTransform)
+        {
+            if (t.rect is not null)
+            {
+                return false;
+            }
+            stale |= t.editStamp > worldAt;
+        }
+        if (stale)
+        {
+            worldPosition = parentTransform is null ? localPosition : parentTransform.TransformPoint(localPosition);
+            worldRotation = parentTransform is null ? localRotation : parentTransform.Rotation * localRotation;
+            worldScale = parentTransform is null ? localScale : parentTransform.LossyScale * localScale;
+            worldAt = editClock;
+        }
+        return true;
+    }
 
     public Vector3 Forward
     {
@@ -276,25 +353,36 @@ public class Transform : Component
     /// <summary>A descendant by relative path "a/b/c", whatever its active state; null when absent.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the path itself: animators look their tracks up every frame.
         Transform current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
-            Transform? next = null;
-            foreach (Transform child in current.children)
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length > 0)
             {
-                if (child.Name == part && !child.destroyed)
+                Transform? next = null;
+                foreach (Transform child in current.children)
                 {
-                    next = child;
-                    break;
+                    if (!child.destroyed && part.SequenceEqual(child.Name))
+                    {
+                        next = child;
+                        break;
+                    }
                 }
+                if (next is null)
+                {
+                    return null;
+                }
+                current = next;
             }
-            if (next is null)
+            if (slash < 0)
             {
-                return null;
+                return current;
             }
-            current = next;
         }
-        return current;
     }
 
     /// <summary>Depth-first search of the descendants by name, this transform first.</summary>
@@ -341,6 +429,7 @@ public class Transform : Component
         LocalPosition = position;
         localRotation = rotation;
         localScale = scale;
+        Touch();
     }
 
     private IList<Transform> Siblings()

@@ -87,10 +87,12 @@ public sealed class EngineHost : IDisposable
         Time.TimeSinceStart = (float)Runtime.ScaledClock;
         Time.DeltaTime = scaled;
 
-        foreach (IEngineSystem s in systems)
+        bool profiling = StepProfile.Enabled;
+        if (profiling)
         {
-            Guard(s.BeginFrame);
+            StepProfile.BeginStep();
         }
+        RunSystems(SystemHook.BeginFrame);
         Runtime.RunPendingStarts();
         Runtime.RunDelayedDestroys();
 
@@ -101,19 +103,68 @@ public sealed class EngineHost : IDisposable
         Runtime.RunUpdate();
         Routines.ResumeFrame();
         Runtime.RunLateUpdate();
-        foreach (IEngineSystem s in systems)
-        {
-            Guard(s.EndFrame);
-        }
+        RunSystems(SystemHook.EndFrame);
         if (Render is not null)
         {
             Guard(Render);
         }
-        EndOfFrame();
+        if (profiling)
+        {
+            long start = StepProfile.Stamp(out long bytes);
+            EndOfFrame();
+            StepProfile.Note("end of frame", "destroys, loads", start, bytes);
+            StepProfile.EndStep();
+        }
+        else
+        {
+            EndOfFrame();
+        }
 
         if (Application.QuitRequested)
         {
             Quit();
+        }
+    }
+
+    private enum SystemHook
+    {
+        BeginFrame,
+        FixedStep,
+        EndFrame,
+    }
+
+    private static readonly string[] HookNames = ["BeginFrame", "FixedStep", "EndFrame"];
+
+    private void RunSystems(SystemHook hook)
+    {
+        bool profiling = StepProfile.Enabled;
+        foreach (IEngineSystem s in systems)
+        {
+            long bytes = 0;
+            long start = profiling ? StepProfile.Stamp(out bytes) : 0;
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.BeginFrame:
+                        s.BeginFrame();
+                        break;
+                    case SystemHook.FixedStep:
+                        s.FixedStep();
+                        break;
+                    default:
+                        s.EndFrame();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            if (profiling)
+            {
+                StepProfile.Note(HookNames[(int)hook], s.GetType(), start, bytes);
+            }
         }
     }
 
@@ -192,10 +243,7 @@ public sealed class EngineHost : IDisposable
             Time.DeltaTime = step;
             Time.FixedTime += step;
             Runtime.RunFixedUpdate();
-            foreach (IEngineSystem s in systems)
-            {
-                Guard(s.FixedStep);
-            }
+            RunSystems(SystemHook.FixedStep);
             Routines.ResumeFixed();
             Time.InFixedTimeStep = false;
         }

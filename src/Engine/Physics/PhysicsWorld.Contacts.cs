@@ -114,6 +114,12 @@ internal sealed partial class PhysicsWorld
         {
             candidates.Clear();
             JBoundingBox box = shape.WorldBoundingBox;
+            if (!te.IsMoving && !AnyMovingShapeMeets(box))
+            {
+                // A trigger that stays put is only met by moving things; with none in its box, the
+                // search of the whole tree would find nothing to report.
+                continue;
+            }
             World.DynamicTree.Query(candidates, box);
             foreach (IDynamicTreeProxy proxy in candidates)
             {
@@ -145,6 +151,21 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    private bool AnyMovingShapeMeets(in JBoundingBox box)
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            foreach (RigidBodyShape s in moving[i].Body.Shapes)
+            {
+                if (!JBoundingBox.Disjoint(s.WorldBoundingBox, box))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private ContactPair Touch(Collider a, Collider b, bool trigger)

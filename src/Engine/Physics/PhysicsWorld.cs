@@ -82,6 +82,27 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     internal int BodyCount => entries.Count;
 
+    /// <summary>What the world holds, for measurements: bodies, the moving ones, triggers, shapes in the tree.</summary>
+    internal string Census
+    {
+        get
+        {
+            int movingTriggers = triggers.Count(t => t.entry?.IsMoving == true);
+            int met = 0;
+            foreach (Collider t in triggers.Where(t => t.entry?.IsMoving == true))
+            {
+                foreach (RigidBodyShape shape in t.shapes)
+                {
+                    candidates.Clear();
+                    World.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+                    met += candidates.Count;
+                }
+            }
+            candidates.Clear();
+            return $"{entries.Count} bodies, {moving.Count} moving, {triggers.Count} triggers ({movingTriggers} moving, whose boxes meet {met} shapes), {World.RigidBodies.Count} solver bodies";
+        }
+    }
+
     /// <summary>Makes a fresh world the current one and plugs it into the host's fixed step.</summary>
     internal static PhysicsWorld Install(EngineHost host)
     {
@@ -439,6 +460,23 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (dt <= 0f)
         {
+            return;
+        }
+        if (StepProfile.Enabled)
+        {
+            // The physics step taken apart: the poses handed over, the solver, the poses handed back, the contacts' messages.
+            long start = StepProfile.Stamp(out long bytes);
+            SyncBeforeStep(dt);
+            StepProfile.Note("physics", "poses in", start, bytes);
+            start = StepProfile.Stamp(out bytes);
+            World.Step(dt, multiThread: false);
+            StepProfile.Note("physics", "solver", start, bytes);
+            start = StepProfile.Stamp(out bytes);
+            SyncAfterStep();
+            StepProfile.Note("physics", "poses out", start, bytes);
+            start = StepProfile.Stamp(out bytes);
+            UpdateContacts();
+            StepProfile.Note("physics", "contacts", start, bytes);
             return;
         }
         SyncBeforeStep(dt);

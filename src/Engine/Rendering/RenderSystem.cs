@@ -9,6 +9,9 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Frustum> frusta = new();
 
+    // The renderers of this frame, taken before any callback can add or remove one; kept between frames.
+    private readonly List<Renderer> renderers = new();
+
     public RenderSystem()
     {
         RenderWorld.Reset();
@@ -20,7 +23,8 @@ public sealed class RenderSystem : IEngineSystem
     public void EndFrame()
     {
         Frames++;
-        Renderer[] renderers = RenderWorld.Renderers.ToArray();
+        renderers.Clear();
+        renderers.AddRange(RenderWorld.Renderers);
         foreach (Renderer r in renderers)
         {
             if (r is ParticleSystem ps && ps.IsActiveAndEnabled)
@@ -64,5 +68,6 @@ public sealed class RenderSystem : IEngineSystem
             }
             r.SetVisible(seen);
         }
+        renderers.Clear();
     }
 }

@@ -41,8 +41,44 @@ public sealed class Canvas : Component
             : new Rect(0f, 0f, Screen.Width, Screen.Height);
 
     /// <summary>Enabled root canvases in drawing order.</summary>
-    public static Canvas[] RootCanvases => All.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-        .OrderBy(c => c.RenderMode == RenderMode.ScreenSpaceCamera ? 0 : 1).ThenBy(c => c.SortingOrder).ToArray();
+    public static Canvas[] RootCanvases
+    {
+        get
+        {
+            var list = new List<Canvas>();
+            FillRootCanvases(list);
+            return list.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// The root canvases in drawing order (camera-space ones first, then by sorting order; equal ones
+    /// in the order they were enabled) into <paramref name="into"/>, which is cleared first.
+    /// </summary>
+    internal static void FillRootCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (Canvas c in All)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas)
+            {
+                continue;
+            }
+            // A stable insertion: after every canvas that sorts before it or equal to it.
+            int at = into.Count;
+            while (at > 0 && DrawsAfter(into[at - 1], c))
+            {
+                at--;
+            }
+            into.Insert(at, c);
+        }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        int ka = a.RenderMode == RenderMode.ScreenSpaceCamera ? 0 : 1, kb = b.RenderMode == RenderMode.ScreenSpaceCamera ? 0 : 1;
+        return ka != kb ? ka > kb : a.SortingOrder > b.SortingOrder;
+    }
 
     protected internal override void Awake()
     {

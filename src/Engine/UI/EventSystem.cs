@@ -171,6 +171,11 @@ public sealed class EventSystem : Component
 
     public bool SendNavigationEvents { get; set; } = true;
 
+    /// <summary>The input actions whose axes move the selection; a scene whose move keys do something else can name others.</summary>
+    public string HorizontalAxis { get; set; } = "UIHorizontal";
+
+    public string VerticalAxis { get; set; } = "UIVertical";
+
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public int PixelDragThreshold { get; set; } = 10;
 

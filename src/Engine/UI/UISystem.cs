@@ -226,7 +226,7 @@ public sealed class UISystem : IEngineSystem
             return;
         }
         InputPlayer player = InputMap.GetPlayer(0);
-        float x = player.GetAxis("UIHorizontal"), y = player.GetAxis("UIVertical");
+        float x = player.GetAxis(es.HorizontalAxis), y = player.GetAxis(es.VerticalAxis);
         MoveDirection dir = MoveDirection.None;
         if (MathF.Abs(x) >= 0.5f || MathF.Abs(y) >= 0.5f)
         {
@@ -298,11 +298,16 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Visits every live graphic in drawing order with its screen rectangle, clip, group alpha and scale.</summary>
     private static void Walk(Action<Graphic, Rect, Rect?, float, float> visit)
     {
-        foreach (Canvas canvas in Canvas.RootCanvases)
+        // The walk runs more than once a frame: it allocates nothing (lists kept, lists walked by index).
+        Canvas.FillRootCanvases(Roots);
+        for (int i = 0; i < Roots.Count; i++)
         {
-            Visit(canvas.Transform, null, 1f, visit);
+            Visit(Roots[i].Transform, null, 1f, visit);
         }
+        Roots.Clear();
     }
+
+    private static readonly List<Canvas> Roots = new();
 
     private static void Visit(Transform t, Rect? clip, float alpha, Action<Graphic, Rect, Rect?, float, float> visit)
     {
@@ -319,9 +324,10 @@ public sealed class UISystem : IEngineSystem
         if (rt is not null)
         {
             Rect screen = rt.ScreenRect;
-            foreach (Component c in o.Components)
+            List<Component> components = o.components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is Graphic g && g.IsActiveAndEnabled)
+                if (components[i] is Graphic g && g.IsActiveAndEnabled)
                 {
                     visit(g, screen, clip, alpha, rt.ScreenScale);
                 }
@@ -331,9 +337,10 @@ public sealed class UISystem : IEngineSystem
                 clip = clip is { } outer ? Intersect(outer, screen) : screen;
             }
         }
-        foreach (Transform child in t.Children)
+        List<Transform> children = t.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child, clip, alpha, visit);
+            Visit(children[i], clip, alpha, visit);
         }
     }
 

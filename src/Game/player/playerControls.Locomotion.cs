@@ -585,7 +585,43 @@ public partial class playerControls
             pWeapons.unholsterWeapon();
             pWeapons.RevealWeapons();
         }
-        DontDestroyOnLoad(Owner);
+        keepAcrossNextLoad(Owner);
+    }
+
+    /// <summary>
+    /// A player let go by a ride or a platform stands at the top of the scene and is kept across scene
+    /// loads again, as it was before it got on: only until the next load, though, for every scene brings
+    /// its own player. There the kept one is removed with its camera and HUD, so it never stands beside
+    /// the new one or stays active (its pointer locked) on the star map; one on its way to the death
+    /// scene stays for that scene.
+    /// </summary>
+    public static void keepAcrossNextLoad(SceneObject a_Player)
+    {
+        a_Player.Transform.SetParent(null, true);
+        if (a_Player.Scene == SceneManager.PersistentScene)
+        {
+            return;
+        }
+        DontDestroyOnLoad(a_Player);
+        void OnLoaded(Scene a_Scene, LoadSceneMode a_Mode)
+        {
+            if (a_Mode != LoadSceneMode.Single)
+            {
+                return;
+            }
+            SceneManager.SceneLoaded -= OnLoaded;
+            if (a_Player == null || a_Player.Scene != SceneManager.PersistentScene)
+            {
+                return;
+            }
+            playerHealth? health = a_Player.GetComponent<playerHealth>();
+            if (health == null || !health.m_Dying)
+            {
+                // At once: the new scene's player and pointer are settled in its first frame.
+                DestroyImmediate(a_Player);
+            }
+        }
+        SceneManager.SceneLoaded += OnLoaded;
     }
 
     private void vehicleCameraStep(float dt)

@@ -135,6 +135,37 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void TheEarIsTheFirstActiveListenerAsObjectsComeAndGo()
+    {
+        var backend = new RecordingBackend();
+        AudioSystem.Backend = backend;
+        var west = new SceneObject("west ear");
+        west.AddComponent<AudioListener>();
+        var east = new SceneObject("east ear");
+        east.AddComponent<AudioListener>();
+        east.Transform.Position = new Vector3(8f, 0f, 0f);
+        AudioSource between = Source(AudioClip.Tone("t", 200f, 5f));
+        between.SpatialBlend = 1f;
+        between.Transform.Position = new Vector3(4f, 0f, 0f);
+        between.Play();
+        float Pan()
+        {
+            world.Step();
+            return backend.Last[between.MainVoice!.Id].Pan;
+        }
+
+        Assert.Equal(1f, Pan(), 3);
+        west.SetActive(false);
+        Assert.Equal(-1f, Pan(), 3);
+        west.SetActive(true);
+        Assert.Equal(1f, Pan(), 3);
+        EngineObject.DestroyImmediate(west);
+        Assert.Equal(-1f, Pan(), 3);
+        EngineObject.DestroyImmediate(east);
+        Assert.Equal(0f, Pan(), 3);
+    }
+
+    [Fact]
     public void PitchSpeedsUpTheClockOfASource()
     {
         AudioSource s = Source(AudioClip.Tone("t", 200f, 1f));

@@ -60,6 +60,50 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void WorldPoseFollowsEveryChangeUpTheChain()
+    {
+        var top = new SceneObject("top");
+        var middle = new SceneObject("middle");
+        var leaf = new SceneObject("leaf");
+        middle.Transform.SetParent(top.Transform, false);
+        leaf.Transform.SetParent(middle.Transform, false);
+        middle.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        leaf.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        Near(new Vector3(0f, 0f, 6f), leaf.Transform.Position);
+
+        // Each change two levels up shows in the leaf's next read.
+        top.Transform.Position = new Vector3(10f, 0f, 0f);
+        Near(new Vector3(10f, 0f, 6f), leaf.Transform.Position);
+        top.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
+        Near(new Vector3(16f, 0f, 0f), leaf.Transform.Position);
+        Near(Vector3.UnitX, leaf.Transform.Forward);
+        top.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Near(new Vector3(22f, 0f, 0f), leaf.Transform.Position);
+        Near(new Vector3(2f, 2f, 2f), leaf.Transform.LossyScale);
+
+        middle.Transform.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(0f, 0f, 6f), leaf.Transform.Position);
+        Near(Vector3.One, leaf.Transform.LossyScale);
+        Near(Vector3.UnitZ, leaf.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData("middle/leaf", "leaf")]
+    [InlineData("/middle//leaf/", "leaf")]
+    [InlineData("middle", "middle")]
+    [InlineData("", "top")]
+    [InlineData("middle/nowhere", null)]
+    [InlineData("leaf", null)]
+    public void FindFollowsAPathOfNamesDown(string path, string? found)
+    {
+        var top = new SceneObject("top");
+        var middle = new SceneObject("middle");
+        new SceneObject("leaf").Transform.SetParent(middle.Transform, false);
+        middle.Transform.SetParent(top.Transform, false);
+        Assert.Equal(found, top.Transform.Find(path)?.Name);
+    }
+
+    [Fact]
     public void AnObjectCannotBecomeItsOwnDescendant()
     {
         var a = new SceneObject("a");

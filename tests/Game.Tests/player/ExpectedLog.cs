@@ -14,7 +14,10 @@ internal static class ExpectedLog
     /// <summary>The climate announces the planet seed of a landing at error level.</summary>
     public const string ClimateSeed = "SEED WAS ";
 
-    private static readonly string[] s_Expected = [ScanCheckerStarted, TerrainSeed, ClimateSeed];
+    /// <summary>The grappling hook reports each stage of a pull at error level.</summary>
+    public static readonly string[] HookStages = ["Using Hook", "Disable Gravity", "Enable Gravity", "Not Using Hook"];
+
+    private static readonly string[] s_Expected = [ScanCheckerStarted, TerrainSeed, ClimateSeed, .. HookStages];
 
     public static IEnumerable<string> UnexpectedErrors(this LogCapture a_Log) =>
         a_Log.Errors.Select(e => e.Message).Where(m => !s_Expected.Any(x => m.StartsWith(x, StringComparison.Ordinal)));

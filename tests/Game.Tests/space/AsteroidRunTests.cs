@@ -203,9 +203,9 @@ public sealed class AsteroidRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AsteroidFieldScene.Name, 5, 5)]
-    [InlineData(AsteroidFieldScene.StoryName, 10, 11)]
-    public void WhenTheFieldEndsTheShipCannotBeHurtTheStoryStepIsDoneAndTheStarMapLoadsFourSecondsLater(string a_Scene, int a_Step, int a_StepAfter)
+    [InlineData(AsteroidFieldScene.Name, 5, 5, "planetApproach")]
+    [InlineData(AsteroidFieldScene.StoryName, 10, 11, "starmap")]
+    public void WhenTheFieldEndsTheShipCannotBeHurtTheStoryStepIsDoneAndItsExitLoadsFourSecondsLater(string a_Scene, int a_Step, int a_StepAfter, string a_Then)
     {
         saveManager.SetInt("storyId", a_Step);
         world.World.Host.LoadScene(a_Scene);
@@ -223,7 +223,7 @@ public sealed class AsteroidRunTests : IDisposable
         world.StepSeconds(3.8f);
         Assert.Equal(a_Scene, ContentWorld.Active);
         world.StepSeconds(0.4f);
-        Assert.Equal("starmap", ContentWorld.Active);
+        Assert.Equal(a_Then, ContentWorld.Active);
     }
 
     [Theory]

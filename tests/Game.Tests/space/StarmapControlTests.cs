@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Game.Space;
 using Quandrel.Game.Story;
@@ -125,6 +126,115 @@ public sealed class StarmapControlTests : IDisposable
         map.Keys.TapButton(0, GamepadButton.B);
         map.World.StepSeconds(1f);
         Assert.False(Map.starmapActive);
+    }
+
+    private static SceneObject? Focused => EventSystem.Current?.CurrentSelectedGameObject;
+
+    private void Pad(GamepadButton a_Button, float a_Seconds = 0.3f)
+    {
+        map.Keys.TapButton(0, a_Button);
+        map.World.StepSeconds(a_Seconds);
+    }
+
+    /// <summary>The scene entered as a player does, a pad picked up in the window view, its buttons shown a second later.</summary>
+    private void PadInTheWindow()
+    {
+        map.OpenStarmap();
+        map.Keys.ConnectGamepad(0);
+        Pad(GamepadButton.DpadDown);
+        map.World.StepSeconds(1.1f);
+        Assert.True(Map.dashboardButton!.ActiveInHierarchy);
+    }
+
+    public static TheoryData<GamepadButton?, string> WindowPresses => new()
+    {
+        // the d-pad step from the star map button before A, what opens
+        { null, "dashboard" },
+        { GamepadButton.DpadLeft, "ship info" },
+        { GamepadButton.DpadRight, "messages" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowPresses))]
+    public void InTheWindowViewAPadAloneReachesAndPressesEachOfTheThreeButtons(GamepadButton? a_Step, string a_Opens)
+    {
+        PadInTheWindow();
+        // The first move of the pad finds the star map button focused, not a move away from nothing.
+        Assert.Same(Map.dashboardButton, Focused);
+        if (a_Step is GamepadButton step)
+        {
+            Pad(step);
+            // At the row's end the focus stays put.
+            Pad(step);
+        }
+        Pad(GamepadButton.A, 1.5f);
+
+        Assert.Equal(a_Opens == "dashboard", Map.usingSolarsystem);
+        Assert.Equal(a_Opens == "ship info", SceneObject.Find(StarmapShipScreens.InfoName + "/Screen") is { ActiveInHierarchy: true });
+        Assert.Equal(a_Opens == "messages", Quandrel.Game.Shell.uiManager.manager!.usingInventory);
+        if (a_Opens == "messages")
+        {
+            Assert.Equal(6, Quandrel.Game.Economy.inventoryManager.manager!.openTab);
+        }
+    }
+
+    [Fact]
+    public void APadLeavesTheShipInfoAndTheInventoryBackOnTheWindowViewsButtons()
+    {
+        PadInTheWindow();
+        Pad(GamepadButton.DpadLeft);
+        Pad(GamepadButton.A);
+        // On the info screen the pad holds its close button, and nothing of the window view under it.
+        Assert.Equal("Close", Focused?.Name);
+        Assert.False(Map.dashboardButton!.ActiveInHierarchy);
+        Pad(GamepadButton.A);
+        Assert.False(SceneObject.Find(StarmapShipScreens.InfoName + "/Screen") is { ActiveInHierarchy: true });
+        Assert.Same(Map.dashboardButton, Focused);
+
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.A, 1f);
+        Assert.True(Quandrel.Game.Shell.uiManager.manager!.usingInventory);
+        // The window's buttons are put away with the dashboard panel while the menu is open: a d-pad press
+        // inside the menu cannot press one of them behind it.
+        Assert.Null(Focused);
+        Pad(GamepadButton.DpadLeft);
+        Pad(GamepadButton.A);
+        Assert.False(Map.usingSolarsystem);
+        Pad(GamepadButton.B, 0.5f);
+        Assert.False(Quandrel.Game.Shell.uiManager.manager.usingInventory);
+        Assert.Same(Map.messagesButton, Focused);
+    }
+
+    [Fact]
+    public void OnTheGridTheKeysPanTheMapAndMoveNoFocus()
+    {
+        map.OpenStarmap();
+        map.World.StepSeconds(1.1f);
+        // Keys alone: a move key finds the star map button, Return presses it.
+        map.Keys.Tap(KeyCode.S);
+        map.World.StepSeconds(0.2f);
+        Assert.Same(Map.dashboardButton, Focused);
+        map.Keys.Tap(KeyCode.Return);
+        map.World.StepSeconds(1.2f);
+        Assert.True(Map.usingSolarsystem);
+        Assert.Null(Focused);
+
+        // The click on the view switch leaves it focused; panning by keys must not walk the focus away.
+        map.Click(Map.switchButton!);
+        map.World.Step(2);
+        Assert.True(Map.starmapActive);
+        SceneObject? clicked = Focused;
+        var before = (Map.currentPos.x, Map.currentPos.y);
+        foreach (KeyCode key in new[] { KeyCode.D, KeyCode.W, KeyCode.D })
+        {
+            map.Keys.Press(key);
+            map.World.StepSeconds(0.15f);
+            map.Keys.Release(key);
+            map.World.StepSeconds(0.5f);
+        }
+        Assert.Equal((before.x + 2, before.y + 1), (Map.currentPos.x, Map.currentPos.y));
+        Assert.Same(clicked, Focused);
+        Assert.False(starmapController.controller!.usingController);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
 using Quandrel.Game.Shell;
+using Quandrel.Game.Space;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Road;
 using Xunit.Abstractions;
@@ -22,18 +23,15 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
     /// <summary>The first story step the run must reach: steps 0 to 9 (the first flashback) are built.</summary>
     private const int AtLeast = 10;
 
-    [Fact(Skip = "steps 0-6 play; at step 7 the star map's dashboard takes no click (a player released by the quarry cart at step 2 survives the scene loads and is active on the star map, so the pointer stays locked)")]
+    [Fact]
     public void TheStoryIsPlayedFromAFreshSaveAsFarAsItsScenesAreBuilt()
     {
         StoryRun.Plan plan = StoryRun.Build();
         Assert.True(plan.StopsAt >= AtLeast, $"the run stops at step {plan.StopsAt}: {plan.Why}");
 
-        world.Delta = 1f / 60f;
-        Rand.InitState(MainRoadTests.RoadSeed);
-        ContentRegistry.RegisterAll();
-        world.Host.LoadScene(ContentRegistry.BootScene);
         var total = Stopwatch.StartNew();
-        Report("fresh save to the star map", RoadPlay.Play(world, StoryRun.ToTheStarmap(), a_FramesPerSecond: LevelSteps.FramesPerSecond), total);
+        FreshSave();
+        a_Output.WriteLine($"fresh save to the star map in {total.Elapsed.TotalSeconds:F1} s");
         Assert.Equal(0, saveManager.GetInt("storyId"));
 
         int frames = 0;
@@ -41,14 +39,56 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
         {
             var watch = Stopwatch.StartNew();
             IReadOnlyList<RoadResult> results = RoadPlay.Play(world, leg.Steps, a_FramesPerSecond: LevelSteps.FramesPerSecond);
-            string how = leg.Travel.Unpaid ? "(hop unpaid: arrived as the lint does)" : "(flown)";
-            frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)} {how}", results, watch);
+            frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)}", results, watch);
             // Each step hands out exactly the next one, saved, and the run is back on the star map.
             Assert.Equal(leg.Step + 1, saveManager.GetInt("storyId"));
             Assert.Equal(leg.Step + 1, storyManager.storyId);
             Assert.Equal(StarmapScene.Name, SceneManager.GetActiveScene().Name);
         }
         a_Output.WriteLine($"reached step {plan.StopsAt} ({plan.Why}): {frames} frames of story in {total.Elapsed.TotalSeconds:F1} s");
+    }
+
+    private void FreshSave()
+    {
+        world.Delta = 1f / 60f;
+        Rand.InitState(MainRoadTests.RoadSeed);
+        ContentRegistry.RegisterAll();
+        world.Host.LoadScene(ContentRegistry.BootScene);
+        RoadPlay.Play(world, StoryRun.ToTheStarmap(), a_FramesPerSecond: LevelSteps.FramesPerSecond);
+    }
+
+    [Fact]
+    public void AfterTheQuarryCartThePodFliesThePlayerOffAndTheStarMapsDashboardTakesTheClick()
+    {
+        FreshSave();
+        saveManager.SetInt("podBeacon", 1);
+        // Krell's path as far as the cart's set-down, then off the planet by the beacon and the pod.
+        IReadOnlyList<RoadStep> level = StoryPaths.Level2();
+        int setDown = level.ToList().FindIndex(s => s.Name == "The cart sets the player down in the yard");
+        SceneObject? rider = null;
+        RoadPlay.Play(world, [.. level.Take(setDown + 1), RoadStep.Do("note the rider", _ => rider = RoadDriver.Player),
+            .. StoryRun.BackToTheStarmap([KrellLevel.Name])], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+
+        // The rider the cart kept across loads is gone with the level: none is about on the star map,
+        // the pointer is free and the dashboard opens at a click.
+        Assert.False(rider);
+        Assert.Null(Game.Player.playerControls.player);
+        Assert.NotEqual(CursorLockMode.Locked, Cursor.LockState);
+        RoadPlay.Play(world, [.. StarmapLeg.WarpTo((5001, 4999)).Take(1)], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.True(starmapManager.manager is { usingSolarsystem: true } or { starmapActive: true });
+    }
+
+    [Fact]
+    public void AFreshShipThatFliesOutAndBackHasItsTankFilledAtTheHomeStation()
+    {
+        FreshSave();
+        RoadPlay.Play(world, [StarmapLeg.HearTheCatOut(), .. StarmapLeg.WarpTo((5000, 4999))], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.True(shipManager.fuel < shipManager.fuelMax - 30f, $"the hop east costs a third of the tank: {shipManager.fuel}");
+        RoadPlay.Play(world, [.. StarmapLeg.WarpTo((4999, 4999)),
+            StarmapLeg.Approach("dock at home", () => StarmapLeg.System?.station, StationApproachScene.Name, true)],
+            a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.Equal(100f, shipManager.fuel);
+        Assert.Equal(100f, saveManager.GetFloat("shipFuel"));
     }
 
     private int Report(string a_What, IReadOnlyList<RoadResult> a_Results, Stopwatch a_Watch)

@@ -98,7 +98,7 @@ public static class StarmapScene
         map.solarSystem = system.Transform.Parent!.Owner;
 
         StarmapUi.Build(canvas, map, system, pad);
-        StarmapShipScreens.Build(canvas, map);
+        StarmapShipScreens.Build(map, pad);
         StarmapFlight.Build(rig, cockpit, camera, flight, map, sun, canvas, map.dashboardUI!);
         ShipUpgradeMenu.Build(map.topUI!);
         StarmapUi.Dialogue();
@@ -128,6 +128,7 @@ public static class StarmapScene
         a_Events.noButton = ShellUi.MakeButton("No", answers, "No", new Vector2(120f, -150f), a_Events, nameof(encounterManager.choseNo), a_Size: new Vector2(200f, 58f)).Owner;
         a_Events.yesButton.SetActive(false);
         a_Events.noButton.SetActive(false);
+        StarmapUi.PadRow(a_Events.yesButton.GetComponent<Button>()!, a_Events.yesButton.GetComponent<Button>()!, a_Events.noButton.GetComponent<Button>()!);
 
         var holder = new SceneObject("EventPictures");
         encounterVisuals visuals = holder.AddComponent<encounterVisuals>();

@@ -19,20 +19,32 @@ public static class StarmapShipScreens
     public const string InfoName = "ShipInfo";
     private const int Lines = 4;
 
-    public static void Build(SceneObject a_Canvas, starmapManager a_Map)
+    public static void Build(starmapManager a_Map, starmapController a_Pad)
     {
         Hud();
-        SceneObject screen = InfoScreen();
+        SceneObject window = a_Map.dashboardButton!.Transform.Parent!.Owner;
+        (SceneObject screen, Button close) = InfoScreen();
 
-        Button info = ShellUi.MakeButton("ShipInfoButton", a_Canvas, "Ship info", new Vector2(-310f, -222f), null, "", null, new Vector2(220f, 56f));
+        // The info screen covers the window view: its buttons step aside while it is open, so a pad moves
+        // only among the screen's own controls, and come back (the star map focused again) when it closes.
+        Button info = ShellUi.MakeButton("ShipInfoButton", window, "Ship info", new Vector2(-310f, -222f), null, "", null, new Vector2(220f, 56f));
         info.OnClick.AddCall(screen, nameof(SceneObject.SetActive), true);
+        info.OnClick.AddCall(window, nameof(SceneObject.SetActive), false);
+        close.OnClick.AddCall(window, nameof(SceneObject.SetActive), true);
+        close.OnClick.AddCall(screen, nameof(SceneObject.SetActive), false);
+        StarmapUi.PadFocus(close);
         a_Map.shipInfoButton = info.Owner;
-        Button messages = ShellUi.MakeButton("MessagesButton", a_Canvas, "Messages", new Vector2(310f, -222f), null, "", null, new Vector2(220f, 56f));
+        Button messages = ShellUi.MakeButton("MessagesButton", window, "Messages", new Vector2(310f, -222f), null, "", null, new Vector2(220f, 56f));
         shipButton open = messages.Owner.AddComponent<shipButton>();
         messages.OnClick.AddCall(open, nameof(shipButton.pressedButton));
         a_Map.messagesButton = messages.Owner;
         info.Owner.SetActive(false);
         messages.Owner.SetActive(false);
+
+        // A pad walks the three from left to right, starting on the star map; back from the inventory it
+        // finds the messages button that opened it.
+        StarmapUi.PadRow(a_Map.dashboardButton.GetComponent<Button>()!, info, a_Map.dashboardButton.GetComponent<Button>()!, messages);
+        a_Pad.button = messages;
     }
 
     /// <summary>The HUD shell of the cockpit: no health or bottom bar, only the inventory menu it opens and closes.</summary>
@@ -44,7 +56,7 @@ public static class StarmapShipScreens
         return manager;
     }
 
-    private static SceneObject InfoScreen()
+    private static (SceneObject Screen, Button Close) InfoScreen()
     {
         SceneObject canvas = ShellUi.MakeCanvas(InfoName, 41);
         SceneObject screen = ShellUi.Element("Screen", canvas);
@@ -52,14 +64,13 @@ public static class StarmapShipScreens
         screen.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.94f);
         ShellUi.Label("Title", screen, "SHIP", 44, new Vector2(0f, 300f), new Vector2(600f, 60f), ShellUi.AccentColor);
         Button close = ShellUi.MakeButton("Close", screen, "Close", new Vector2(540f, -318f), null, "", null, new Vector2(160f, 50f));
-        close.OnClick.AddCall(screen, nameof(SceneObject.SetActive), false);
 
         IReadOnlyList<ShipUpgradeMenu.PartLines> parts = ShipUpgradeMenu.AllParts;
         PartsPanel(screen, parts.Take(3).ToArray());
         GunsPanel(screen, parts.Skip(3).ToArray());
         StatsPanel(screen, new Vector2(0f, -318f));
         screen.SetActive(false);
-        return screen;
+        return (screen, close);
     }
 
     private static shipUpgradeLines.upgrade[] Upgrades(ShipUpgradeMenu.PartLines a_Part) =>

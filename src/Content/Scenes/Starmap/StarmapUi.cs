@@ -19,6 +19,9 @@ public static class StarmapUi
     public static readonly Color GridScreenColor = new(0.02f, 0.07f, 0.11f, 0.9f);
     public static readonly Color InfoColor = new(0.55f, 0.9f, 1f);
 
+    /// <summary>The holder of the window view's three buttons.</summary>
+    public const string WindowButtonsName = "WindowButtons";
+
     public static void Build(SceneObject a_Canvas, starmapManager a_Map, solarsystemManager a_System, starmapController a_Pad)
     {
         // Top bar: the star's name and the way back to the window.
@@ -76,8 +79,11 @@ public static class StarmapUi
         hint.SetActive(false);
         a_Map.lowFuelHint = hint;
 
-        // The window view's button.
-        Button open = ShellUi.MakeButton("DashboardButton", a_Canvas, "Star map", new Vector2(0f, -300f), a_Map, nameof(starmapManager.doDashboardView), null,
+        // The window view's buttons sit together inside the dashboard panel: they go with it while the
+        // inventory or the mission log is open, so a pad's focus never rests on one hidden behind a menu.
+        SceneObject window = ShellUi.Element(WindowButtonsName, dashboard);
+        window.GetComponent<RectTransform>()!.Stretch();
+        Button open = ShellUi.MakeButton("DashboardButton", window, "Star map", new Vector2(0f, -300f), a_Map, nameof(starmapManager.doDashboardView), null,
             new Vector2(260f, 60f));
         a_Map.dashboardButton = open.Owner;
         open.Owner.SetActive(false);
@@ -241,4 +247,32 @@ public static class StarmapUi
 
     /// <summary>The dialogue box at the top of the screen with the speaker's face, name and typed text.</summary>
     public static npcDialogue Dialogue() => HudShell.DialogueBox();
+
+    /// <summary>
+    /// A row of buttons for a pad: left and right walk along it and nowhere else, and <paramref name="a_Focus"/>
+    /// takes the focus when the row appears while a pad is in use, or at the first stick or d-pad move.
+    /// </summary>
+    public static void PadRow(Button a_Focus, params Button[] a_Row)
+    {
+        for (int i = 0; i < a_Row.Length; i++)
+        {
+            a_Row[i].Navigation = new Navigation
+            {
+                Mode = NavigationMode.Explicit,
+                SelectOnLeft = i > 0 ? a_Row[i - 1] : null,
+                SelectOnRight = i < a_Row.Length - 1 ? a_Row[i + 1] : null,
+            };
+        }
+        PadFocus(a_Focus);
+    }
+
+    /// <summary>The button a pad finds focused when it appears, or at the pad's first move.</summary>
+    public static ButtonManager PadFocus(Button a_Button)
+    {
+        ButtonManager focus = a_Button.Owner.AddComponent<ButtonManager>();
+        focus.button = a_Button;
+        focus.selectOnEnable = true;
+        focus.selectOnControllerMove = true;
+        return focus;
+    }
 }

@@ -108,7 +108,7 @@ public class mineCart : Component
             controls.playerCanMove(true);
             controls.usingGravity = true;
         }
-        DontDestroyOnLoad(a_Rider);
+        playerControls.keepAcrossNextLoad(a_Rider);
     }
 }
 

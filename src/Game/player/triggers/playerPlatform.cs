@@ -46,35 +46,6 @@ public class playerPlatform : Component
         {
             return;
         }
-        other.Transform.SetParent(null);
-        DontDestroyOnLoad(other.Owner);
-        ForgetOnNextLoad(other.Owner);
-    }
-
-    /// <summary>
-    /// Every scene brings its own player: one that was kept across loads by leaving a platform, and is
-    /// not on its way to the death scene, is removed when the next scene loads, with its camera and HUD,
-    /// so that nothing of one run reaches the next.
-    /// </summary>
-    private static void ForgetOnNextLoad(SceneObject a_Player)
-    {
-        void OnLoaded(Scene a_Scene, LoadSceneMode a_Mode)
-        {
-            if (a_Mode != LoadSceneMode.Single)
-            {
-                return;
-            }
-            SceneManager.SceneLoaded -= OnLoaded;
-            if (a_Player == null || a_Player.Scene != SceneManager.PersistentScene)
-            {
-                return;
-            }
-            playerHealth? health = a_Player.GetComponent<playerHealth>();
-            if (health == null || !health.m_Dying)
-            {
-                Destroy(a_Player);
-            }
-        }
-        SceneManager.SceneLoaded += OnLoaded;
+        playerControls.keepAcrossNextLoad(other.Owner);
     }
 }

@@ -16,6 +16,15 @@ public class starmapController : ComponentSingleton<starmapController>
 {
     public const float STICK_DEAD_ZONE = 0.25f;
 
+    /// <summary>
+    /// The interface's move axes while a dashboard screen is in use: the menus' own, without the keys that
+    /// pan the grid (W, A, S, D), so that a pan by keys moves no focus; the pad and the arrow keys still do.
+    /// </summary>
+    public const string DASHBOARD_UI_HORIZONTAL = "DashboardUIHorizontal";
+    public const string DASHBOARD_UI_VERTICAL = "DashboardUIVertical";
+
+    private static readonly KeyCode[] PanKeys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+
     /// <summary>The button to focus after the inventory closes.</summary>
     public Button? button;
 
@@ -60,6 +69,7 @@ public class starmapController : ComponentSingleton<starmapController>
             return;
         }
         starmapManager? map = starmapManager.manager;
+        followPanKeys(map);
         if (player.GetButtonDown(InputActions.Cancel) || player.GetButtonDown(InputActions.UICancel))
         {
             setUsingController(true);
@@ -102,7 +112,8 @@ public class starmapController : ComponentSingleton<starmapController>
             stickRequest(player.GetAxis(InputActions.LookHorizontal) > STICK_DEAD_ZONE, ref map.usingRightArrow);
             stickRequest(player.GetAxis(InputActions.LookHorizontal) < -STICK_DEAD_ZONE, ref map.usingLeftArrow);
         }
-        float move = player.GetAxis(InputActions.MoveHorizontal);
+        // The move keys share the move axis with the pad's left stick; they pan the grid, they are not a controller.
+        float move = padNow ? player.GetAxis(InputActions.MoveHorizontal) : 0f;
         if (move > STICK_DEAD_ZONE || move < -STICK_DEAD_ZONE
             || Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.DownArrow))
         {
@@ -121,6 +132,30 @@ public class starmapController : ComponentSingleton<starmapController>
             setUsingController(false);
         }
     }
+
+    /// <summary>
+    /// On the dashboard the interface moves by the axes without the pan keys; in the window view, the menus
+    /// and while paused by the menus' own.
+    /// </summary>
+    private static void followPanKeys(starmapManager? a_Map)
+    {
+        EventSystem? events = EventSystem.Current;
+        if (events == null)
+        {
+            return;
+        }
+        if (!InputMap.HasAction(DASHBOARD_UI_HORIZONTAL))
+        {
+            InputMap.Bind(DASHBOARD_UI_HORIZONTAL, withoutPanKeys(InputActions.UIHorizontal));
+            InputMap.Bind(DASHBOARD_UI_VERTICAL, withoutPanKeys(InputActions.UIVertical));
+        }
+        bool dashboard = a_Map != null && (a_Map.starmapActive || a_Map.usingSolarsystem) && !pauseManager.IsPaused && uiManager.manager?.usingInventory != true;
+        events.HorizontalAxis = dashboard ? DASHBOARD_UI_HORIZONTAL : InputActions.UIHorizontal;
+        events.VerticalAxis = dashboard ? DASHBOARD_UI_VERTICAL : InputActions.UIVertical;
+    }
+
+    private static InputBinding[] withoutPanKeys(string a_Action) =>
+        InputMap.BindingsOf(a_Action).Where(b => b.Source != InputBinding.Kind.Key || !PanKeys.Contains((KeyCode)b.Code)).ToArray();
 
     private void stickRequest(bool a_Held, ref bool a_Request)
     {

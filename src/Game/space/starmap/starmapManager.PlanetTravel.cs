@@ -162,6 +162,9 @@ public partial class starmapManager
         if (home)
         {
             Log.Info("LOADING STATION VOVID");
+            // Vovid fills the tank of a ship that docks at home: the story's visits there go straight
+            // into the station, past the ship screen where fuel is bought. The ship state saves it.
+            shipManager.fuel = shipManager.fuelMax;
         }
     }
 

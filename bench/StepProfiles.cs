@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quandrel.Content;
+using Quandrel.Engine;
+using Quandrel.Game.World;
+
+namespace Quandrel.Bench;
+
+/// <summary>
+/// The engine step of a scene taken apart, headless: the scene entered as `--scene NAME` enters it,
+/// its path played by scripted input (the planet's: the road's planet leg, land, walk out, scan, hunt,
+/// collect), and every frame of the step timed per component, system and routine with the bytes each
+/// allocated. `dotnet bench/bin/Release/net10.0/Quandrel.Bench.dll --step-profile [FRAMES] [SCENE...]`.
+/// </summary>
+public static class StepProfiles
+{
+    /// <summary>The scenes whose step is the heaviest: the planet and the story's busiest levels.</summary>
+    public static readonly string[] Heaviest = [GenScene.Name, "chapter3-2", "chapter4-2", "chapter2-3", "vovidStation"];
+
+    public static void Print(int frames, IReadOnlyList<string> scenes)
+    {
+        foreach (string scene in scenes.Count == 0 ? Heaviest : scenes)
+        {
+            Console.WriteLine(Profile(scene, frames));
+        }
+    }
+
+    /// <summary>Enters the scene, lets its load settle, then profiles <paramref name="frames"/> steps of 1/60 s.</summary>
+    public static string Profile(string scene, int frames)
+    {
+        Log.WriteToStderr = false;
+        using var host = new EngineHost();
+        string data = Path.Combine(Path.GetTempPath(), "quandrel-step-profile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        StoredSettings.UseFolder(data);
+        ContentRegistry.RegisterAll();
+        var input = new ScriptedInputSource();
+        host.GetSystem<InputSystem>()!.Source = input;
+        if (scene == GenScene.Name)
+        {
+            planetHandOverDebug.setHandOver(PlanetBenchmarks.Seed);
+        }
+        var watch = Stopwatch.StartNew();
+        host.LoadScene(DirectStartScene.FirstScene(scene));
+        int entered = 0;
+        while (SceneManager.GetActiveScene().Name != scene && entered < 1200)
+        {
+            host.Step(1f / 60f);
+            entered++;
+        }
+        double enterMs = watch.Elapsed.TotalMilliseconds;
+        IReadOnlyList<RoadStep>? steps = scene == GenScene.Name
+            ? PlanetLeg.Steps().ToList()
+            : ContentRegistry.Scenes.FirstOrDefault(s => s.Name == scene)?.Path?.Invoke();
+        RoadRunner? runner = steps is null ? null : new RoadRunner(steps, input);
+        // The first frames after the load finish building (and compile code on first use).
+        for (int i = 0; i < 60; i++)
+        {
+            runner?.Tick();
+            host.Step(1f / 60f);
+        }
+        StepProfile.Clear();
+        StepProfile.Enabled = true;
+        try
+        {
+            for (int i = 0; i < frames && !host.HasQuit; i++)
+            {
+                runner?.Tick();
+                host.Step(1f / 60f);
+            }
+        }
+        finally
+        {
+            StepProfile.Enabled = false;
+        }
+        string census = PhysicsWorld.Instance.Census;
+        string path = runner is null ? "standing" : runner.Failure ?? $"path at [{runner.Current?.Name ?? "its end"}] after {runner.Results.Count} steps";
+        string head = string.Format(CultureInfo.InvariantCulture, "== {0}: entered in {1} frames ({2:F0} ms), {3}; scene now {4}; physics: {5}",
+            scene, entered, enterMs, path, SceneManager.GetActiveScene().Name, census);
+        string report = head + Environment.NewLine + StepProfile.Report();
+        StepProfile.Clear();
+        return report;
+    }
+}
