@@ -14,11 +14,12 @@ public sealed record StoryLeg(int Step, IReadOnlyList<string> Scenes, IReadOnlyL
 
 /// <summary>
 /// The story played from a fresh save as a player plays it, step after step: on the star map the step's
-/// star picked and warped to, its planet landed on or its station docked at, the scene's own critical
-/// path (and those of the scenes it leads on to), the next step checked in the save, and back to the star
-/// map, by the pod's take-off where the scene leads there or by the pause menu and the menu's play.
-/// The run goes as far as the story's scenes are built: it stops before the first step whose scene is
-/// still a placeholder or has no path of its own for that step.
+/// star flown to hop by hop (the tank refilling on the map where it must), its planet landed on or its
+/// station docked at, the scene's own critical path (and those of the scenes it leads on to), the next
+/// step checked in the save, and back to the star map by the pod's take-off or the scene's own way out,
+/// or straight into the next step's scene where the story leads there. The plan goes as far as the
+/// story's scenes are built: it stops before the first step whose scene is still a placeholder or has
+/// no path of its own for that step.
 /// </summary>
 public static class StoryRun
 {
@@ -45,15 +46,17 @@ public static class StoryRun
                 return new Plan(legs, row.storyId, $"\"{placeholder}\" is a placeholder");
             }
             var steps = new List<RoadStep>(Travel(row));
-            foreach (string s in scenes)
+            for (int i = 0; i < scenes.Count; i++)
             {
-                if (PathAt(s, row.storyId) is not { } path)
+                // A scene the visit leads on to may be played once the step is handed out (the lab's
+                // memory hands out the next step on its way to Myrah's lab deck).
+                if ((PathAt(scenes[i], row.storyId) ?? (i > 0 ? PathAt(scenes[i], row.storyId + 1) : null)) is not { } path)
                 {
-                    return new Plan(legs, row.storyId, $"\"{s}\" has no path for step {row.storyId}");
+                    return new Plan(legs, row.storyId, $"\"{scenes[i]}\" has no path for step {row.storyId}");
                 }
                 steps.AddRange(path);
             }
-            steps.AddRange(Leave(row.storyId + 1, scenes));
+            steps.AddRange(Leave(row.storyId + 1, scenes, next));
             legs.Add(new StoryLeg(row.storyId, scenes, steps));
         }
         return new Plan(legs, rows.Max(r => r.storyId) + 1, "the end of the story");
@@ -80,6 +83,10 @@ public static class StoryRun
         {
             return space();
         }
+        if (a_Scene == StoryLevels.VovidStation && a_Step == RaidStep)
+        {
+            return Homecoming();
+        }
         if (ContentRegistry.Scenes.FirstOrDefault(e => e.Name == a_Scene)?.Path is not { } path)
         {
             return null;
@@ -92,6 +99,20 @@ public static class StoryRun
         }
         return steps.Where(s => !s.Name.StartsWith(ArrivalPrefix, StringComparison.Ordinal)).ToList();
     }
+
+    /// <summary>The step at which the hub is the story's station: the night of the raid.</summary>
+    private const int RaidStep = 13;
+
+    /// <summary>
+    /// The hub at the raid's step (its own path plays the hub of other steps): from the ship up the
+    /// hangar to Vovid's "Why the face?", and the raid's cutscene into the station under attack.
+    /// </summary>
+    private static IReadOnlyList<RoadStep> Homecoming() =>
+    [
+        Until("docked at home", d => RoadDriver.Scene == StoryLevels.VovidStation && Game.Player.playerControls.canMove && MainRoad.Settled(d), 15f),
+        LevelSteps.WalkUntil("up the hangar to Vovid", new Vector3(0f, 1.1f, -19f), () => npcDialogue.dialogueActive, 20f),
+        Until("the raid", () => RoadDriver.Scene == StoryLevels.StationVovidAttack, 60f),
+    ];
 
     /// <summary>The story's space scenes, played from the moment the scene before hands over to them.</summary>
     private static readonly Dictionary<string, Func<IReadOnlyList<RoadStep>>> SpacePaths = new()
@@ -192,6 +213,33 @@ public static class StoryRun
     /// </summary>
     private static IEnumerable<RoadStep> Travel(storyManager.staticPlanet a_Row)
     {
+        // A step whose scene the one before led into by itself (the raid into the dark station) is there already.
+        bool there = false;
+        yield return Do("where the step begins", _ => there = RoadDriver.Scene == a_Row.sceneName);
+        foreach (RoadStep s in Flown(a_Row))
+        {
+            yield return Until(s.Name, d => there || s.Done(d), s.Seconds) with
+            {
+                Begin = d =>
+                {
+                    if (!there)
+                    {
+                        s.Begin?.Invoke(d);
+                    }
+                },
+                Each = d =>
+                {
+                    if (!there)
+                    {
+                        s.Each?.Invoke(d);
+                    }
+                },
+            };
+        }
+    }
+
+    private static IEnumerable<RoadStep> Flown(storyManager.staticPlanet a_Row)
+    {
         (int X, int Y) star = (a_Row.systemLocation!.x, a_Row.systemLocation.y);
         yield return Until("star map at step " + a_Row.storyId, OnTheStarmap, 40f);
         yield return StarmapLeg.HearTheCatOut();
@@ -252,14 +300,13 @@ public static class StoryRun
     private const float ThrowAhead = 4f;
 
     /// <summary>
-    /// The next step saved, then back on the star map: from a planet level still about the player, the
-    /// pod called down by the landing beacon, boarded and flown off as on any planet; the scenes that
-    /// end in a cutscene or a hatch lead to the star map by themselves.
+    /// The next step saved, then back on the star map (see <see cref="BackToTheStarmap"/>) or already in
+    /// <paramref name="a_NextScene"/>, the next step's scene, where the visit leads straight into it.
     /// </summary>
-    private static IEnumerable<RoadStep> Leave(int a_Next, IReadOnlyList<string> a_Scenes)
+    private static IEnumerable<RoadStep> Leave(int a_Next, IReadOnlyList<string> a_Scenes, string? a_NextScene)
     {
         yield return Until($"step {a_Next} saved", () => saveManager.GetInt("storyId") == a_Next && storyManager.storyId == a_Next, 30f);
-        foreach (RoadStep s in BackToTheStarmap(a_Scenes))
+        foreach (RoadStep s in BackToTheStarmap(a_Scenes, a_NextScene))
         {
             yield return s;
         }
@@ -269,7 +316,7 @@ public static class StoryRun
     /// Back on the star map: from a planet level still about the player, the pod called down by the
     /// landing beacon, boarded and flown off; the other scenes lead there by themselves.
     /// </summary>
-    public static IEnumerable<RoadStep> BackToTheStarmap(IReadOnlyList<string> a_Scenes)
+    public static IEnumerable<RoadStep> BackToTheStarmap(IReadOnlyList<string> a_Scenes, string? a_OrInto = null)
     {
         bool pod = false;
         yield return Until("call the pod by the beacon", d => !(pod = InTheLevel(a_Scenes))
@@ -306,7 +353,7 @@ public static class StoryRun
         {
             yield return Until(s.Name, d => !pod || s.Done(d), s.Seconds) with { Begin = s.Begin, Each = s.Each };
         }
-        yield return Until("back on the star map", OnTheStarmap, 40f);
+        yield return Until("back on the star map", d => OnTheStarmap(d) || (a_OrInto != null && RoadDriver.Scene == a_OrInto), 40f);
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public static class PersistentObjects
     [
         "loader", "menu", "androidPermissions", "starmap", "planetApproach", "stationApproach", "planetLeave", "death",
         StoryLevels.CockpitMyrah, StoryLevels.Flashback1, StoryLevels.CockpitMyrah2, StoryLevels.CockpitMyrahLab, StoryLevels.FlashbackLab,
+        StoryLevels.CockpitMyrah3, StoryLevels.Flashback2, StoryLevels.ShipEnd,
     ];
 
     /// <summary>Scenes of play on foot, with the HUD.</summary>

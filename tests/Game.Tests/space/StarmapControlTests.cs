@@ -136,10 +136,10 @@ public sealed class StarmapControlTests : IDisposable
         map.World.StepSeconds(a_Seconds);
     }
 
-    /// <summary>The scene entered as a player does, a pad picked up in the window view, its buttons shown a second later.</summary>
+    /// <summary>The scene entered as a player does (from the menu), a pad picked up in the window view, its buttons shown a second later.</summary>
     private void PadInTheWindow()
     {
-        map.OpenStarmap();
+        map.OpenStarmapAfterTheMenu();
         map.Keys.ConnectGamepad(0);
         Pad(GamepadButton.DpadDown);
         map.World.StepSeconds(1.1f);

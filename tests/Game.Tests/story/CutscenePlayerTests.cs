@@ -196,4 +196,48 @@ public sealed class CutscenePlayerTests : IDisposable
 
         Assert.Equal("afterCutscene", ShellWorld.Active);
     }
+
+    [Fact]
+    public void TheHudStaysAwayUntilTheLastOfTwoOverlappingCutscenesEnds()
+    {
+        Canvas? hud = null;
+        cutsceneManager? first = null, second = null;
+        world.LoadScene("cut", _ =>
+        {
+            var canvas = new SceneObject(cutsceneManager.PLAYER_UI_CANVAS);
+            hud = canvas.AddComponent<Canvas>();
+            canvas.AddComponent<uiManager>();
+            cutsceneManager Cut(string a_Name, float a_Time)
+            {
+                cutsceneManager c = new SceneObject(a_Name).AddComponent<cutsceneManager>();
+                var cam = new SceneObject(a_Name + " Shot");
+                cam.AddComponent<Camera>();
+                cam.SetActive(false);
+                c.cameras = [new cutsceneManager.cameraClass { camera = cam, screenTime = a_Time, useFade = false }];
+                c.triggerOnly = true;
+                return c;
+            }
+            first = Cut("Short", 2f);
+            second = Cut("Long", 5f);
+        });
+        world.Step();
+        Assert.True(hud!.Enabled);
+
+        first!.startCutscene();
+        world.StepSeconds(1f);
+        second!.startCutscene();
+        world.StepSeconds(0.5f);
+        Assert.False(hud.Enabled);
+
+        // The short one ends and gives the HUD back while the long one is still on its shot.
+        world.StepSeconds(2f);
+        Assert.False(first.Owner.ActiveSelf);
+        Assert.False(hud.Enabled);
+        // The HUD's own callers (a closed inventory, a lift's end) cannot bring it back meanwhile.
+        hud.GetComponent<uiManager>()!.setUICanvasState(true);
+        Assert.False(hud.Enabled);
+
+        world.StepSeconds(4f);
+        Assert.True(hud.Enabled);
+    }
 }

@@ -6,6 +6,7 @@ using Quandrel.Game.Shell;
 using Quandrel.Game.Space;
 using Quandrel.Game.Story;
 using Quandrel.Game.Tests.Road;
+using Quandrel.Game.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace Quandrel.Game.Tests.Story;
@@ -20,14 +21,25 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>The first story step the run must reach: steps 0 to 9 (the first flashback) are built.</summary>
-    private const int AtLeast = 10;
+    /// <summary>
+    /// The step the run must hand out at least: steps 0 to 15 are built through (to Klone's lab and its
+    /// memory). Past it a step whose scene is still being finished stops the run with its reason.
+    /// </summary>
+    private const int Reached = 16;
+
+    /// <summary>The keys a step leaves in the save, from then on: what the level gave and the story set.</summary>
+    private static readonly (int Step, string Key)[] KeysAfter =
+    [
+        (0, "podBeacon"), (2, "bombWeapon"), (3, "turretDog"), (5, "grapplingWeapon"), (7, "quandrelShip"),
+        (11, "missileWeapon"), (14, "stationPower"), (15, "chargeWeapon"), (15, "quandrelBall"), (15, "chapterFourTwoDone"),
+        (18, "platformWeapon"), (26, "vovidHome"),
+    ];
 
     [Fact]
     public void TheStoryIsPlayedFromAFreshSaveAsFarAsItsScenesAreBuilt()
     {
         StoryRun.Plan plan = StoryRun.Build();
-        Assert.True(plan.StopsAt >= AtLeast, $"the run stops at step {plan.StopsAt}: {plan.Why}");
+        Assert.True(plan.StopsAt >= Reached, $"the run stops at step {plan.StopsAt}: {plan.Why}");
 
         var total = Stopwatch.StartNew();
         FreshSave();
@@ -35,17 +47,50 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
         Assert.Equal(0, saveManager.GetInt("storyId"));
 
         int frames = 0;
-        foreach (StoryLeg leg in plan.Legs)
+        string stop = $"step {plan.StopsAt} ({plan.Why})";
+        for (int i = 0; i < plan.Legs.Count; i++)
         {
+            StoryLeg leg = plan.Legs[i];
             var watch = Stopwatch.StartNew();
-            IReadOnlyList<RoadResult> results = RoadPlay.Play(world, leg.Steps, a_FramesPerSecond: LevelSteps.FramesPerSecond);
+            IReadOnlyList<RoadResult> results;
+            if (leg.Step < Reached)
+            {
+                results = RoadPlay.Play(world, leg.Steps, a_FramesPerSecond: LevelSteps.FramesPerSecond);
+            }
+            else if (!PlayOn(leg, out results, out string? failure))
+            {
+                frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)} (stopped)", results, watch);
+                stop = $"step {leg.Step}, whose way is not built through yet: {failure}";
+                break;
+            }
             frames += Report($"step {leg.Step,2} {string.Join(" > ", leg.Scenes)}", results, watch);
-            // Each step hands out exactly the next one, saved, and the run is back on the star map.
+            // Each step hands out exactly the next one, saved, with the keys of the steps so far, and the
+            // run is back on the star map (or already in the next step's scene, where the story leads on).
             Assert.Equal(leg.Step + 1, saveManager.GetInt("storyId"));
             Assert.Equal(leg.Step + 1, storyManager.storyId);
-            Assert.Equal(StarmapScene.Name, SceneManager.GetActiveScene().Name);
+            foreach ((int step, string key) in KeysAfter.Where(k => k.Step <= leg.Step))
+            {
+                Assert.True(saveManager.GetInt(key) == 1, $"\"{key}\" is 1 after step {leg.Step}");
+            }
+            string[] then = i + 1 < plan.Legs.Count ? [StarmapScene.Name, plan.Legs[i + 1].Scenes[0]] : [StarmapScene.Name];
+            Assert.Contains(SceneManager.GetActiveScene().Name, then);
         }
-        a_Output.WriteLine($"reached step {plan.StopsAt} ({plan.Why}): {frames} frames of story in {total.Elapsed.TotalSeconds:F1} s");
+        Assert.True(saveManager.GetInt("storyId") >= Reached, $"the run hands out step {saveManager.GetInt("storyId")}");
+        a_Output.WriteLine($"reached step {saveManager.GetInt("storyId")}, stopped at {stop}: {frames} frames of story in {total.Elapsed.TotalSeconds:F1} s");
+    }
+
+    /// <summary>Plays a leg past the built stretch: false, with the step that failed, where its way ends.</summary>
+    private bool PlayOn(StoryLeg a_Leg, out IReadOnlyList<RoadResult> a_Results, out string? a_Failure)
+    {
+        var runner = new RoadRunner(a_Leg.Steps, world.Keys()) { FramesPerSecond = LevelSteps.FramesPerSecond };
+        while (!runner.Finished && runner.Failure == null && !world.Host.HasQuit)
+        {
+            runner.Tick();
+            world.Step();
+        }
+        a_Results = runner.Results;
+        a_Failure = runner.Failure;
+        return runner.Failure == null;
     }
 
     private void FreshSave()

@@ -98,6 +98,28 @@ public sealed class TravelEventTests : IDisposable
         { choice.yesNegativeNoPositive, false, true },
     };
 
+    [Fact]
+    public void APadAloneAnswersAQuestionTheYesFocusedFirstAndTheNoOneStepRight()
+    {
+        OpenStarmap();
+        chunksManager.chunks = 100;
+        ScriptedInputSource pad = (ScriptedInputSource)world.Host.GetSystem<InputSystem>()!.Source;
+        pad.ConnectGamepad(0);
+        pad.TapButton(0, GamepadButton.DpadDown);
+        world.StepSeconds(0.3f);
+        Run(Row(choice.yesPositiveNoNegative, outcome.positive, reward.addChunks, punish.loseChunks), a_Warp: false);
+        world.StepSeconds(1.3f);
+        Assert.Same(Events.yesButton, EventSystem.Current?.CurrentSelectedGameObject);
+
+        pad.TapButton(0, GamepadButton.DpadRight);
+        world.StepSeconds(0.3f);
+        Assert.Same(Events.noButton, EventSystem.Current?.CurrentSelectedGameObject);
+        pad.TapButton(0, GamepadButton.A);
+        world.StepSeconds(0.6f);
+        Assert.True(chunksManager.chunks < 100);
+        Assert.False(Events.yesButton!.ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(Answers))]
     public void AQuestionWaitsForItsAnswerAndTheAnswerDecides(choice a_Choice, bool a_Yes, bool a_Positive)

@@ -72,8 +72,8 @@ public static class StarmapUi
 
         // The low-fuel hint, once per save.
         SceneObject hint = ShellUi.Panel("LowFuelHint", a_Canvas, new Vector2(0f, 40f), new Vector2(560f, 170f));
-        ShellUi.Label("Text", hint, "Not enough fuel for that jump.\nThe tank refills over time; stations refuel it for chunks.", 22,
-            new Vector2(0f, 30f), new Vector2(520f, 80f));
+        ShellUi.Label("Text", hint, "Not enough fuel for that jump.\nThe tank refills over time; stations refuel it for chunks.\nToo far for a full tank? Go star by star.", 22,
+            new Vector2(0f, 30f), new Vector2(520f, 100f));
         Button ok = ShellUi.MakeButton("Ok", hint, "OK", new Vector2(0f, -50f), null, "", null, new Vector2(140f, 46f));
         ok.OnClick.AddCall(hint, "SetActive", false);
         hint.SetActive(false);

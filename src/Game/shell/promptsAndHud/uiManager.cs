@@ -50,9 +50,17 @@ public partial class uiManager : Component
     [NonSerialized]
     public InputPlayer? playerInput;
 
+    /// <summary>The scene has no play HUD (a cockpit, a flashback): the canvas stays off whatever is asked of it.</summary>
+    public bool hiddenInScene;
+
+    /// <summary>What the HUD's users last asked of its canvas (the inventory, vehicles, lifts, screenshots).</summary>
+    [NonSerialized]
+    private bool m_CanvasWanted = true;
+
     protected override void Start()
     {
         setStatic();
+        hiddenInScene = sceneObjectsManager.objManager?.hidesCarriedObjectsIn(SceneManager.GetActiveScene().Name) == true;
         if (healthBar != null)
         {
             origHealthColor = healthBar.Color;
@@ -219,10 +227,20 @@ public partial class uiManager : Component
 
     public void setUICanvasState(bool state)
     {
+        m_CanvasWanted = state;
+        applyCanvasState();
+    }
+
+    /// <summary>
+    /// Draws the canvas when its users want it, unless the scene shows no HUD or a cutscene holds it down
+    /// (closing the inventory, leaving a lift or the shell's own start would otherwise bring it back).
+    /// </summary>
+    public void applyCanvasState()
+    {
         Canvas? canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            canvas.Enabled = state;
+            canvas.Enabled = m_CanvasWanted && !hiddenInScene && !cutsceneManager.hudHeld;
         }
     }
 

@@ -110,7 +110,7 @@ public class sceneObjectsManager : Component
             StartCoroutine(tintCutscenePlanet());
         }
         string scene = SceneManager.GetActiveScene().Name;
-        if (inactiveScenes.Contains(scene))
+        if (hidesCarriedObjectsIn(scene))
         {
             setObjectState(false);
         }
@@ -119,6 +119,9 @@ public class sceneObjectsManager : Component
             setObjectState(true);
         }
     }
+
+    /// <summary>A scene without the carried objects, the HUD among them: the HUD shell of such a scene keeps its canvas off too.</summary>
+    public bool hidesCarriedObjectsIn(string a_Scene) => inactiveScenes.Contains(a_Scene);
 
     /// <summary>Shows or hides every carried object; the persistent ones are left alone.</summary>
     public void setObjectState(bool state)

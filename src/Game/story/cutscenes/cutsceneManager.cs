@@ -58,6 +58,20 @@ public class cutsceneManager : Component
     [NonSerialized]
     public InputPlayer? player;
 
+    /// <summary>The cutscenes whose shots hold the HUD down; while any does, the HUD stays off whoever asks for it.</summary>
+    private static readonly RunScoped<List<cutsceneManager>> s_HudHolders = new(static () => new List<cutsceneManager>());
+
+    /// <summary>A cutscene is playing (or resting on its last shot) with the HUD put away.</summary>
+    public static bool hudHeld
+    {
+        get
+        {
+            List<cutsceneManager> holders = s_HudHolders.Value;
+            holders.RemoveAll(h => !IsAlive(h));
+            return holders.Count > 0;
+        }
+    }
+
     private int LastIndex => cameras.Length - 1;
 
     protected override void Start()
@@ -262,7 +276,7 @@ public class cutsceneManager : Component
             {
                 Owner.BroadcastMessage("setPlayerState", false);
             }
-            setCanvasState(false);
+            holdHud(true);
         }
         if (i >= 0 && i < cameras.Length)
         {
@@ -309,7 +323,7 @@ public class cutsceneManager : Component
         {
             SceneManager.LoadScene(loadSceneAtEnd);
         }
-        setCanvasState(true);
+        holdHud(false);
         if (cameras.Length > 0)
         {
             cameras[LastIndex].camera?.SetActive(false);
@@ -327,19 +341,47 @@ public class cutsceneManager : Component
     }
 
     /// <summary>
-    /// Every canvas of the two HUD names: the scene's own HUD and the objects carried from scene to scene
-    /// share the names, and the first found by name may be a carried one without a canvas.
+    /// Puts the HUD away for the shots, or gives it back at the end. Every canvas of the two HUD names
+    /// counts: the scene's own HUD and the objects carried from scene to scene share the names, and the
+    /// first found by name may be a carried one without a canvas. The HUD shell is told rather than its
+    /// canvas switched on, so that it comes back only where the scene shows one, and not while another
+    /// cutscene still plays.
     /// </summary>
-    private static void setCanvasState(bool state)
+    private void holdHud(bool a_Hold)
     {
+        List<cutsceneManager> holders = s_HudHolders.Value;
+        holders.Remove(this);
+        if (a_Hold)
+        {
+            holders.Add(this);
+        }
         foreach (Canvas canvas in FindObjectsOfType<Canvas>(true))
         {
-            if (canvas.Owner.Name is INVENTORY_CANVAS or PLAYER_UI_CANVAS)
+            if (canvas.Owner.Name is not (INVENTORY_CANVAS or PLAYER_UI_CANVAS))
             {
-                canvas.Enabled = state;
+                continue;
+            }
+            if (canvas.GetComponent<uiManager>() is { } hud)
+            {
+                hud.applyCanvasState();
+            }
+            else
+            {
+                canvas.Enabled = !hudHeld;
             }
         }
     }
+
+    /// <summary>A cutscene switched off or gone in the middle of its shots gives the HUD back.</summary>
+    protected override void OnDisable()
+    {
+        if (s_HudHolders.Value.Contains(this))
+        {
+            holdHud(false);
+        }
+    }
+
+    protected override void OnDestroy() => s_HudHolders.Value.Remove(this);
 
     public void startCutscene()
     {
