@@ -10,7 +10,7 @@ dir="${1:-src/Desktop/bin/Release/net10.0}"
 frames="${2:-400}"
 scenes=("genStation" "vovidStation" "starmap" "gen --planet-seed 42" "demo-creatures" "training" "puzzleHall" "demo-weapons"
   "stationApproach" "cockpitMyrah" "stationVovid" "stationVovid2" "flashback1" "level1" "level2" "level3" "chapter2-1"
-  "chapter2-1a" "chapter2-2" "chapter2-3" "chapter3-2" "chapter4-2" "chapter5-1" "chapter5-2" "chapter6-3" "test-ai"
+  "chapter2-1a" "chapter2-2" "chapter2-3" "chapter3-2" "chapter4-2" "chapter5-1" "chapter5-2" "chapter6-2" "chapter6-3" "test-ai"
   "cockpitMyrah2" "chapter3-1" "stationVovidAttack" "chapter3-3" "chapter4-1" "flashback-lab" "cockpitMyrahLab"
   "stationVovidHospital" "cockpitMyrah3" "flashback2" "stationVovid3" "chapter6-1" "stationVovid4" "stationVovid5" "shipEnd"
   "vovidStationEnd")

@@ -68,7 +68,6 @@ public static class ContentRegistry
     public static IReadOnlyList<string> Placeholders { get; } =
     [
         .. LeastScenes.All.Select(l => l.name),
-        StoryLevels.Chapter6_2,
     ];
 
     public static void RegisterAll()

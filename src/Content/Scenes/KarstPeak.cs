@@ -257,7 +257,8 @@ public static class KarstPeak
         pickup.timeOnScreen = 2f;
         pickup.activateObject = done;
         pickup.destroyParticle = Effects.Sparks("Coil Sparks", CoilColor);
-        LevelKit.ScenePad("Hall Pad", HallPad, PuzzleHallScene.Name, "BACK TO THE PUZZLE HALL", reveal);
+        // The summit has no pod in reach: the pad lifts the pilot back to the ship, as the pod's take-off does.
+        LevelKit.ScenePad("Hall Pad", HallPad, PlanetLeaveScene.Name, "BACK TO THE SHIP", reveal);
 
         SceneObject after = Marker("Nargul Defeated", NestAt);
         puzzleBasic show = after.AddComponent<puzzleBasic>();

@@ -35,11 +35,15 @@ public static class SharkSquidPaths
     public static IReadOnlyList<RoadStep> SharkSteps()
     {
         const float up = LumoLevel.UpperStand;
+        List<RoadStep> arrive = [.. StoryPaths.Arrive(LumoLevel.Name, LumoLevel.Step)];
         return
         [
-            RoadStep.Do("With the ball form", _ => saveManager.SetInt("quandrelBall", 1)),
-            .. StoryPaths.Arrive(LumoLevel.Name, LumoLevel.Step),
+            arrive[0],
+            // What a player arriving at this step owns (a run from the lab has it already).
+            RoadStep.Do(arrive[0].Name + ", with the ball form Klone's lab gave", _ => saveManager.SetInt("quandrelBall", 1)),
+            .. arrive.Skip(1),
             Walk("Out of the pod", LumoLevel.Pod + new Vector3(0f, 1.1f, 8f), 0.8f),
+            BossPaths.Look("Look along the pier to the dome", new Vector3(0f, LumoLevel.UpperY + 5f, LumoLevel.HallSouth)),
             Walk("Along the pier", new Vector3(0f, up, LumoLevel.HallSouth - 3f), 0.6f, 30f),
             Walk("Through the dome door", new Vector3(0f, up, LumoLevel.PoolSouth - 1f), 0.6f),
             BossPaths.Look("Look over the flooded hall", new Vector3(0f, LumoLevel.UpperY + 1.5f, LumoLevel.HallNorth)),

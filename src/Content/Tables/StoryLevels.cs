@@ -75,6 +75,7 @@ public static class StoryLevels
         new(Chapter4_1, SedraLevel.Build, Play: true, StoryPaths.Chapter4_1),
         new(Chapter5_1, LumoLevel.Build, Play: true, SharkSquidPaths.SharkSteps),
         new(Chapter6_1, VellLevel.Build, Play: true, StoryPaths.Chapter6_1),
+        new(Chapter6_2, OraLevel.Build, Play: true, OraPath.Steps),
         new(Chapter6_3, SquidArena.Build, Play: true, SharkSquidPaths.SquidSteps),
         new(CockpitMyrah3, CockpitLanternScene.Build, Play: true, LateStoryPaths.Lantern),
         new(Flashback2, Flashback2Scene.Build, Play: true, LateStoryPaths.Promise),

@@ -14,8 +14,7 @@ namespace Quandrel.Game.Tests.Content;
 /// <summary>
 /// Every registered scene, entered as the game enters it: it builds and runs three seconds without an
 /// unexpected error; a play scene has one player, one event system and one fader, and its player
-/// walks when W is held and fires its laser with a click. Every scene the story table or the build's scene list names exists, unless
-/// the registry lists it as not built yet.
+/// walks when W is held and fires its laser with a click. Every scene the story table or the build's scene list names is built.
 /// </summary>
 public sealed class ContentLintTests : IDisposable
 {
@@ -119,16 +118,13 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void EverySceneTheStoryTableAndTheBuildNameExistsOrIsAListedPlaceholder()
+    public void EverySceneTheStoryTableAndTheBuildNameIsBuiltAndNoneIsAPlaceholder()
     {
         string[] built = ContentRegistry.Scenes.Select(s => s.Name).ToArray();
-        string[] missing = StoryTable.Scenes.Concat(vornBuildInfo.SCENES_IN_BUILD)
-            .Where(n => !built.Contains(n) && !ContentRegistry.Placeholders.Contains(n)).Distinct().ToArray();
+        string[] missing = StoryTable.Scenes.Concat(vornBuildInfo.SCENES_IN_BUILD).Where(n => !built.Contains(n)).Distinct().ToArray();
         Assert.Empty(missing);
-        // A placeholder that has a scene of its own is done: it leaves the list.
-        Assert.DoesNotContain(ContentRegistry.Placeholders, built.Contains);
-        Assert.All(StoryTable.Scenes.Where(ContentRegistry.Placeholders.Contains), n => Assert.True(SceneManager.HasScene(n), n));
-        output.WriteLine("Scenes not built yet: " + string.Join(", ", ContentRegistry.Placeholders));
+        // Every scene has its own builder now: nothing is left to stand in for, and nothing goes back on the list.
+        Assert.Empty(ContentRegistry.Placeholders);
     }
 
     [Fact]

@@ -2,7 +2,9 @@ using System.Numerics;
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Engine.Testing;
+using Quandrel.Game.Enemies;
 using Quandrel.Game.Player;
+using Quandrel.Game.Story;
 using Quandrel.Game.Shell;
 using Quandrel.Game.Tests.Player;
 using Quandrel.Game.Tests.Shell;
@@ -12,7 +14,7 @@ namespace Quandrel.Game.Tests.Content;
 /// <summary>
 /// Lumo's dome on the way to the shark, entered from the pod as a player enters it: the flooded hall
 /// is swum, the duct stops a walking player and lets the ball through, and the ball form ends in the
-/// pump room.
+/// pump room; a death in the atrium brings the player back at the pump room's checkpoint.
 /// </summary>
 public sealed class LumoLevelTests : IDisposable
 {
@@ -59,5 +61,20 @@ public sealed class LumoLevelTests : IDisposable
         Assert.False(Controls.quandrelForm);
         Assert.False(playerControls.inTunnel);
         Assert.Empty(world.LogCapture.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void Killed_in_the_atrium_the_player_is_back_at_the_pump_rooms_checkpoint_with_the_shark_asleep()
+    {
+        LevelPlay.Play(world, SharkSquidPaths.SharkSteps(), "Shoot until its bar shows");
+        Player.SendMessage("gotHit", 1000f);
+        world.StepUntil(() => SceneManager.GetActiveScene().Name == DeathScene.Name, "the death scene", 8f);
+        world.StepSeconds(3.5f);
+        EngineObject.FindObjectOfType<deathSceneManager>()!.choseCheckpoint();
+
+        world.StepUntil(() => SceneManager.GetActiveScene().Name == LumoLevel.Name && playerControls.canMove
+            && RoadMoves.Flat(Player.Transform.Position, LumoLevel.CheckpointAt) < 1.5f, "back at the checkpoint", 40f);
+        Assert.True(Player.Transform.Position.Y > LumoLevel.UpperY, $"the player is at {Player.Transform.Position}");
+        Assert.False(EngineObject.FindObjectsOfType<sharkBoss>(true)[0].Owner.ActiveSelf);
     }
 }

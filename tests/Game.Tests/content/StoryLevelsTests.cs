@@ -62,6 +62,7 @@ public sealed class StoryLevelsTests : IDisposable
     public static TheoryData<string, int> CutsceneLevels => new()
     {
         { "chapter6-1", 21 },
+        { "chapter6-2", 23 },
     };
 
     [Theory]

@@ -10,8 +10,9 @@ namespace Quandrel.Content;
 /// <summary>
 /// "chapter5-1", the half-flooded research dome on Lumo, the ocean world. The pod comes down on the
 /// landing deck at the end of a long pier over the lagoon, where fish swim; the pier leads to the
-/// dome's outer door. Behind it the flooded hall has to be swum across, and a duct too low to walk,
-/// rolled through in ball form, comes out in the pump room (checkpoint 1). A ramp goes down from there
+/// dome's outer door. Behind it the flooded hall (a drowned lab behind its west window) has to be
+/// swum across, and a duct too low to walk, rolled through in ball form, comes out in the pump room
+/// (checkpoint 1). A ramp goes down from there
 /// to the atrium, whose pool the Cryoshark hunts (<see cref="SharkArena"/>); its death opens the vault,
 /// where the Deep Lens lies. Taking it hands out the next step; the pod takes the player off again.
 /// </summary>
@@ -30,6 +31,8 @@ public static class LumoLevel
     public const float HallHalfX = 7f, HallSouth = -66f, HallNorth = -44f;
     /// <summary>The hall's pool between the entrance ledge and the ramp out at its north end.</summary>
     public const float PoolSouth = -61f, PoolNorth = -47f;
+    /// <summary>The flooded lab beside the hall, behind the window in its west wall.</summary>
+    public const float LabSouth = -59f, LabNorth = -50f, LabWidth = 8f;
     /// <summary>The duct through the thick wall between the hall and the pump room: too low to walk, wide enough to roll.</summary>
     public const float DuctSouth = HallNorth, DuctNorth = -38f, DuctHalfX = 0.9f, DuctHeight = 1f;
     public const float PumpNorth = -26f;
@@ -42,7 +45,7 @@ public static class LumoLevel
     private static readonly Color Metal = new(0.42f, 0.5f, 0.56f);
     private static readonly Color Planks = new(0.55f, 0.45f, 0.35f);
     private static readonly Color Posts = new(0.4f, 0.32f, 0.25f);
-    private static readonly Color Glass = new(0.7f, 0.88f, 0.98f, 0.22f);
+    private static readonly Color Glass = new(0.55f, 0.78f, 0.9f, 0.38f);
     private static readonly Color Lamp = new(0.7f, 0.92f, 1f);
     private static readonly Color Rust = new(0.55f, 0.36f, 0.26f);
 
@@ -123,8 +126,7 @@ public static class LumoLevel
         }
         Block("Dome Front Lintel", new Vector3(0f, UpperY + 6f, HallSouth - 0.5f), new Vector3(4f, 4f, 1f), wall, "Wall");
         SceneBlocks.Box("Door Frame", new Vector3(0f, UpperY + 3.9f, HallSouth - 1.05f), new Vector3(4.4f, 0.3f, 0.1f), Rust, solid: false);
-        SceneBlocks.Text("Dome Name", new Vector3(0f, UpperY + 6.2f, HallSouth - 1.1f), "LUMO DEEP STATION", 0.16f, Lamp).Owner.Transform.EulerAngles =
-            new Vector3(0f, 180f, 0f);
+        SceneBlocks.Text("Dome Name", new Vector3(0f, UpperY + 6.2f, HallSouth - 1.1f), "LUMO DEEP STATION", 0.16f, Lamp);
     }
 
     /// <summary>B: the flooded hall: a ledge at the door, deep water to swim, and a ramp out at its north end by the duct.</summary>
@@ -138,11 +140,17 @@ public static class LumoLevel
         Block("Duct Ledge", new Vector3(0f, (UpperY + HallFloor) / 2f, (PoolNorth + HallNorth) / 2f), new Vector3(2f * HallHalfX, deep, HallNorth - PoolNorth), tiles);
         Block("Hall Floor", new Vector3(0f, HallFloor - 0.5f, (PoolSouth + PoolNorth) / 2f), new Vector3(2f * HallHalfX, 1f, PoolNorth - PoolSouth), SceneBlocks.Lit(SharkArena.PoolColor, "Hall Floor"));
         Ramp("Hall Ramp", new Vector3(0f, HallFloor, PoolNorth - 8f), new Vector3(0f, UpperY, PoolNorth), 4f, 0.5f, SceneBlocks.Lit(SharkArena.TrimColor, "Dome Trim"));
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Block("Hall Wall", new Vector3(side * (HallHalfX + 0.5f), (HallFloor + UpperY + 6f) / 2f, (HallSouth + HallNorth) / 2f),
-                new Vector3(1f, UpperY + 6f - HallFloor, HallNorth - HallSouth), walls, "Wall");
-        }
+        float wallHeight = UpperY + 6f - HallFloor, wallMid = (HallFloor + UpperY + 6f) / 2f;
+        Block("Hall Wall", new Vector3(HallHalfX + 0.5f, wallMid, (HallSouth + HallNorth) / 2f), new Vector3(1f, wallHeight, HallNorth - HallSouth), walls, "Wall");
+        // The west wall has a long window onto the flooded lab beside the hall.
+        float westWall = -HallHalfX - 0.5f;
+        Block("Hall Wall", new Vector3(westWall, wallMid, (HallSouth + LabSouth) / 2f), new Vector3(1f, wallHeight, LabSouth - HallSouth), walls, "Wall");
+        Block("Hall Wall", new Vector3(westWall, wallMid, (LabNorth + HallNorth) / 2f), new Vector3(1f, wallHeight, HallNorth - LabNorth), walls, "Wall");
+        Block("Hall Wall", new Vector3(westWall, (HallFloor + UpperY + 1f) / 2f, (LabSouth + LabNorth) / 2f), new Vector3(1f, UpperY + 1f - HallFloor, LabNorth - LabSouth), walls, "Wall");
+        Block("Hall Wall", new Vector3(westWall, UpperY + 4.75f, (LabSouth + LabNorth) / 2f), new Vector3(1f, 2.5f, LabNorth - LabSouth), walls, "Wall");
+        SceneBlocks.Box("Lab Window", new Vector3(westWall, UpperY + 2.25f, (LabSouth + LabNorth) / 2f), new Vector3(0.2f, 2.5f, LabNorth - LabSouth),
+            SceneBlocks.SeeThrough(Glass, "Lab Window"), "Wall");
+        FloodedLab(walls);
         Block("Hall Roof", new Vector3(-4f, UpperY + 6.5f, (HallSouth + HallNorth) / 2f), new Vector3(8f, 1f, HallNorth - HallSouth), walls, "Wall");
         // The roof fell in over the east half: daylight on the water.
         SceneBlocks.Box("Fallen Roof", new Vector3(4.5f, HallWater - 1.2f, -55f), new Vector3(5f, 0.5f, 4f), SharkArena.WallColor, "Wall")
@@ -177,6 +185,29 @@ public static class LumoLevel
         }
         Sign("Hall Sign", new Vector3(-4.5f, UpperY, HallSouth + 2.5f), Vector3.UnitZ * -1f, "Flooded Hall",
             "FLOODED HALL\nThe floor is gone. Swim\nto the ramp at the far end.");
+    }
+
+    /// <summary>The flooded lab west of the hall, seen through its window: benches and a tank standing in the water, a flickering lamp.</summary>
+    private static void FloodedLab(Material a_Walls)
+    {
+        float west = -HallHalfX - 1f - LabWidth, mid = (LabSouth + LabNorth) / 2f, length = LabNorth - LabSouth;
+        Block("Lab Floor", new Vector3(west + LabWidth / 2f, HallFloor - 0.5f, mid), new Vector3(LabWidth, 1f, length), SceneBlocks.Lit(SharkArena.PoolColor, "Hall Floor"));
+        Block("Lab Wall", new Vector3(west - 0.5f, (HallFloor + UpperY + 6f) / 2f, mid), new Vector3(1f, UpperY + 6f - HallFloor, length + 2f), a_Walls, "Wall");
+        foreach (float z in new[] { LabSouth - 0.5f, LabNorth + 0.5f })
+        {
+            Block("Lab Wall", new Vector3(west + LabWidth / 2f, (HallFloor + UpperY + 6f) / 2f, z), new Vector3(LabWidth, UpperY + 6f - HallFloor, 1f), a_Walls, "Wall");
+        }
+        Block("Lab Roof", new Vector3(west + LabWidth / 2f, UpperY + 6.5f, mid), new Vector3(LabWidth + 2f, 1f, length + 2f), a_Walls, "Wall");
+        SceneBlocks.Box("Lab Water", new Vector3(west + LabWidth / 2f, (HallWater + HallFloor) / 2f, mid), new Vector3(LabWidth, HallWater - HallFloor, length),
+            SharkArena.WaterColor, solid: false, transparent: true);
+        for (int i = 0; i < 3; i++)
+        {
+            float z = LabSouth + 2f + i * 3f;
+            SceneBlocks.Box("Lab Bench", new Vector3(west + 2.5f, HallWater - 1.4f, z), new Vector3(2.4f, 4f, 1f), Metal, solid: false);
+            SceneBlocks.Box("Lab Flask", new Vector3(west + 2.5f, HallWater + 0.9f, z), new Vector3(0.3f, 0.5f, 0.3f), Lamp, solid: false, sphere: true);
+        }
+        SceneBlocks.Box("Specimen Tank", new Vector3(west + 5.5f, HallWater, mid + 1f), new Vector3(1.6f, 4f, 1.6f), SceneBlocks.SeeThrough(Glass, "Specimen Tank"), solid: false);
+        Glow(SceneBlocks.Box("Lab Lamp", new Vector3(west + LabWidth / 2f, UpperY + 5.7f, mid), new Vector3(0.8f, 0.2f, 0.8f), Lamp, solid: false), 10f);
     }
 
     /// <summary>The duct from the hall into the pump room, through a wall six metres thick: only a rolling ball fits.</summary>
