@@ -140,7 +140,8 @@ public static class OraLevel
             Line(Myrah, "The caged ones are in the galleries. Bring each gallery's altar an orb.", 4.5f));
         Hint("Gallery Hint", Pod + new Vector3(0f, 1.5f, 5f), new Vector3(12f, 3f, 2f), Step, "Open both cage galleries: lead each gallery's orb to its altar.");
         Cryopod();
-        puzzleBasic ductHall = DuctHallDoor();
+        // The duct hall opens once both galleries stand open, the reactor once every socket holds its crystal.
+        puzzleBasic ductHall = LockedDoor(DuctHallDoorName, DuctHallDoorAt, "Galleries Open");
         foreach (Gallery gallery in Galleries)
         {
             Cages(gallery, ductHall);
@@ -150,7 +151,7 @@ public static class OraLevel
             Line(Myrah, "Three crystals lock his reactor. His safes only open from inside.", 4.5f),
             Line(Zave, "The ducts are ball-sized. Roll, pilot."));
         Hint("Crystal Hint", CheckpointAt + new Vector3(0f, 1.5f, 0f), new Vector3(10f, 3f, 2f), Step, "Roll into each crystal safe and carry its crystal to its socket.");
-        puzzleBasic reactor = ReactorDoor();
+        puzzleBasic reactor = LockedDoor(ReactorDoorName, ReactorDoorAt, "Reactor Lock");
         foreach (Safe safe in Safes)
         {
             Crystal(safe, reactor);
@@ -375,14 +376,14 @@ public static class OraLevel
         restore.targetPosition = SceneBlocks.Marker("Cryopod Restore Spot", pod.playerPosition!.Position).Transform;
     }
 
-    /// <summary>The duct hall's door: it sinks once both galleries stand open.</summary>
-    private static puzzleBasic DuctHallDoor()
+    /// <summary>A door that sinks once the lock beside it fires: the lock's required pieces are added by what opens it.</summary>
+    private static puzzleBasic LockedDoor(string a_Door, Vector3 a_At, string a_Lock)
     {
-        SceneObject door = LevelKit.Door(DuctHallDoorName, DuctHallDoorAt, new Vector3(6f, 5f, 0.6f));
-        puzzleBasic both = SceneBlocks.Marker("Galleries Open", DuctHallDoorAt).AddComponent<puzzleBasic>();
-        both.oneTimeUse = true;
-        both.targetActivate.Add(door);
-        return both;
+        SceneObject door = LevelKit.Door(a_Door, a_At, new Vector3(6f, 5f, 0.6f));
+        puzzleBasic all = SceneBlocks.Marker(a_Lock, a_At).AddComponent<puzzleBasic>();
+        all.oneTimeUse = true;
+        all.targetActivate.Add(door);
+        return all;
     }
 
     /// <summary>
@@ -446,16 +447,6 @@ public static class OraLevel
     {
         s_OrbGlow ??= new Material(Shader.Find("Unlit/Color")) { Name = "Core Quandrel Glow", Color = StoryScenery.QuandrelColor };
         return SceneBlocks.Box(a_Name, a_At, new Vector3(0.6f), s_OrbGlow, solid: false, sphere: true);
-    }
-
-    /// <summary>The reactor's door: it sinks once every socket holds its crystal.</summary>
-    private static puzzleBasic ReactorDoor()
-    {
-        SceneObject door = LevelKit.Door(ReactorDoorName, ReactorDoorAt, new Vector3(6f, 5f, 0.6f));
-        puzzleBasic all = SceneBlocks.Marker("Reactor Lock", ReactorDoorAt).AddComponent<puzzleBasic>();
-        all.oneTimeUse = true;
-        all.targetActivate.Add(door);
-        return all;
     }
 
     /// <summary>
