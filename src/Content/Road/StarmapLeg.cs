@@ -87,13 +87,8 @@ public static class StarmapLeg
         {
             Each = d =>
             {
-                // A travel event on the way: its question answered no, its lines read out with the action key.
-                if (encounterManager.manager is { warpActive: true } events)
+                if (AnswerEncounter(d))
                 {
-                    if (!d.ClickEvery(events.noButton) && npcDialogue.dialogueActive && d.Every(45, 7))
-                    {
-                        d.Tap(KeyCode.E);
-                    }
                     return;
                 }
                 if (Map is { traveling: false } map && map.goButton is { ActiveSelf: true })
@@ -170,7 +165,7 @@ public static class StarmapLeg
                     }
                     return;
                 }
-                if (Map is not { } map || map.traveling || !MainRoad.Settled(d))
+                if (AnswerEncounter(d) || Map is not { } map || map.traveling || !MainRoad.Settled(d))
                 {
                     return;
                 }
@@ -188,6 +183,36 @@ public static class StarmapLeg
                 }
             },
         };
+
+    /// <summary>
+    /// An event met on the way answered as a player in a hurry answers it: a travel event's question with
+    /// no and its lines read out with the action key; on the way down to a planet a trader or an abandoned
+    /// vessel declined and a hostile ship fled from. False when nothing is asking.
+    /// </summary>
+    private static bool AnswerEncounter(RoadDriver a_Driver)
+    {
+        if (encounterManager.manager is { warpActive: true } events)
+        {
+            if (!a_Driver.ClickEvery(events.noButton) && npcDialogue.dialogueActive && a_Driver.Every(45, 7))
+            {
+                a_Driver.Tap(KeyCode.E);
+            }
+            return true;
+        }
+        if (hostileManager.manager is { encounterActive: true } approach)
+        {
+            if (approach.tradeNoButton is { ActiveInHierarchy: true })
+            {
+                a_Driver.ClickEvery(approach.tradeNoButton);
+            }
+            else if (approach.retreatButton is { ActiveInHierarchy: true })
+            {
+                a_Driver.ClickEvery(approach.retreatButton);
+            }
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// The star cannot be reached in one hop from where the ship is: its icon is off the grid or on its

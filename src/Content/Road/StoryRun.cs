@@ -319,6 +319,20 @@ public static class StoryRun
     public static IEnumerable<RoadStep> BackToTheStarmap(IReadOnlyList<string> a_Scenes, string? a_OrInto = null)
     {
         bool pod = false;
+        // The dome's vault lies under a roof: it has a pad back to the ship instead of the pod.
+        if (a_Scenes.Contains(LumoLevel.Name))
+        {
+            yield return Until("onto the pad back to the ship", d => !InTheLevel(a_Scenes) || SceneObject.Find(LumoLevel.ShipPadName) is not { ActiveInHierarchy: true }, 40f) with
+            {
+                Each = d =>
+                {
+                    if (SceneObject.Find(LumoLevel.ShipPadName) is { ActiveInHierarchy: true } pad)
+                    {
+                        RoadMoves.WalkTo(d, pad.Transform.Position, 0f);
+                    }
+                },
+            };
+        }
         yield return Until("call the pod by the beacon", d => !(pod = InTheLevel(a_Scenes))
             || (podManager.pod is { rotateToPlayer: false } p && RoadDriver.Player is { } player && RoadMoves.Flat(p.Transform.Position, player.Transform.Position) < 15f), 60f) with
         {

@@ -10,6 +10,9 @@ public sealed class FlierTests : IDisposable
 {
     private PlayerWorld? players;
 
+    // The legs are drawn from the shared random state: seeded, a test sees the same draws in any order.
+    public FlierTests() => Rand.InitState(20261227);
+
     public void Dispose() => players?.Dispose();
 
     private static T Mover<T>(Vector3 a_At) where T : Component, new()

@@ -12,7 +12,7 @@ using Xunit.Abstractions;
 namespace Quandrel.Game.Tests.Story;
 
 /// <summary>
-/// The story from a fresh save in one run, as far as its scenes are built: each step from the star map,
+/// The whole story from a fresh save in one run, to its end: each step from the star map,
 /// its scene played along its critical path, the next step checked in the save, back to the star map.
 /// </summary>
 public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
@@ -22,10 +22,10 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>
-    /// The step the run must hand out at least: steps 0 to 15 are built through (to Klone's lab and its
-    /// memory). Past it a step whose scene is still being finished stops the run with its reason.
+    /// The step the run must hand out: the last, the homecoming party's. Every step's way is built through;
+    /// a step whose scene stops being playable stops the run with its reason.
     /// </summary>
-    private const int Reached = 16;
+    private const int Reached = 27;
 
     /// <summary>The keys a step leaves in the save, from then on: what the level gave and the story set.</summary>
     private static readonly (int Step, string Key)[] KeysAfter =

@@ -40,6 +40,9 @@ public static class LumoLevel
     public static readonly Vector3 Pod = new(0f, UpperY, -96f);
     public static readonly Vector3 CheckpointAt = new(0f, UpperY, -31f);
     public static readonly Vector3 LensAt = SharkArena.LensAt;
+    public const string ShipPadName = "Ship Pad";
+    /// <summary>The pad back to the ship, in the vault's far corner.</summary>
+    public static readonly Vector3 ShipPad = new(34.5f, SharkArena.ShoreY + 0.05f, -14.5f);
     public static readonly Vector3 DuctMouth = new(0f, UpperY, DuctSouth - 1.5f);
 
     private static readonly Color Metal = new(0.42f, 0.5f, 0.56f);
@@ -307,6 +310,9 @@ public static class LumoLevel
         lens.AddComponent<objectSpinner>().speed = 45f;
         Glow(lens, 6f, SharkArena.LensColor);
         KeyItem(lens, 1.4f, "Deep Lens recovered", SharkArena.LensColor, end);
+        // The vault lies under the dome's roof, where no pod can come down: once the lens is taken a pad
+        // lifts the pilot back to the ship, as the pod's take-off does.
+        LevelKit.ScenePad(ShipPadName, ShipPad, PlanetLeaveScene.Name, "BACK TO THE SHIP", end);
         Sign("Vault Sign", new Vector3(27f, SharkArena.ShoreY, -15.5f), Vector3.UnitX * -1f, "Vault",
             "SPECIMEN VAULT\nDeep Lens, for the\ndeep survey. Handle\nwith care.");
     }
