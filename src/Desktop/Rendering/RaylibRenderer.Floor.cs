@@ -12,7 +12,9 @@ namespace Quandrel.Desktop.Rendering;
 /// <summary>
 /// The floor under a scene's frame time: the meshes its cameras drew in one frame, drawn again and
 /// again by a bare loop (the same instanced draw calls, a shader that writes vertex colours, no
-/// engine step, no lights, shadows, overlays, grade or interface).
+/// engine step, no lights, shadows, overlays, grade or interface). With QUANDREL_GEOMETRY=1 it also
+/// prints what it draws (draws, instances, vertices and triangles, the heaviest groups first) and how
+/// long the draw calls themselves take, where software GL runs the vertex stage and sets triangles up.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -21,6 +23,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Draws what the screen's cameras see now <paramref name="frames"/> times, as fast as it goes; the frame times in ms.</summary>
     public List<double> DrawFloor(int frames)
     {
+        bool report = Environment.GetEnvironmentVariable("QUANDREL_GEOMETRY") == "1";
         var views = new List<FloorView>();
         foreach (Camera camera in Camera.AllCameras.Where(c => c.TargetTexture is null))
         {
@@ -34,6 +37,10 @@ public sealed unsafe partial class RaylibRenderer
             {
                 AddFloorDraw(draws, t.Mesh, t.Part, [t.World]);
             }
+            if (report)
+            {
+                ReportGeometry(camera);
+            }
             Engine.Rect px = camera.PixelRect;
             views.Add(new FloorView(camera.WorldToCameraMatrix, camera.ProjectionMatrix, (int)px.X, (int)px.Y, Math.Max(1, (int)px.Width), Math.Max(1, (int)px.Height), draws));
         }
@@ -43,6 +50,7 @@ public sealed unsafe partial class RaylibRenderer
         RMaterial material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         var times = new List<double>(frames);
+        double submitted = 0;
         var watch = new Stopwatch();
         Raylib.SetTargetFPS(0);
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
@@ -71,10 +79,15 @@ public sealed unsafe partial class RaylibRenderer
                 Raylib.EndMode3D();
                 Rlgl.DisableDepthTest();
             }
+            submitted += watch.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         Raylib.UnloadShader(shader);
+        if (report)
+        {
+            Console.WriteLine($"geometry: the draw calls take {submitted / Math.Max(1, times.Count):F2} ms of each bare frame");
+        }
         return times;
     }
 
@@ -84,6 +97,31 @@ public sealed unsafe partial class RaylibRenderer
         if (part < parts.Length && parts[part].VertexCount > 0 && parts[part].TriangleCount > 0)
         {
             draws.Add((parts[part], worlds.Select(Matrix4x4.Transpose).ToArray()));
+        }
+    }
+
+    private void ReportGeometry(Camera camera)
+    {
+        var rows = new List<(string Name, int Instances, long Vertices, long Triangles)>();
+        foreach (var ((mesh, part, material, _), list) in groups)
+        {
+            if (list.Count > 0 && GpuMeshOf(mesh) is { } parts && part < parts.Length)
+            {
+                rows.Add(($"{mesh.Name}#{part} [{material.Name}]", list.Count, (long)parts[part].VertexCount * list.Count, (long)parts[part].TriangleCount * list.Count));
+            }
+        }
+        foreach (var t in transparent)
+        {
+            if (GpuMeshOf(t.Mesh) is { } parts && t.Part < parts.Length)
+            {
+                rows.Add(($"{t.Mesh.Name}#{t.Part} [{t.Material.Name}, transparent]", 1, parts[t.Part].VertexCount, parts[t.Part].TriangleCount));
+            }
+        }
+        Console.WriteLine($"geometry [{camera.Owner.Name}] draws {rows.Count} instances {rows.Sum(r => r.Instances)} vertices {rows.Sum(r => r.Vertices)} " +
+            $"triangles {rows.Sum(r => r.Triangles)} overlays {overlays.Count}");
+        foreach (var r in rows.OrderByDescending(r => r.Triangles).Take(12))
+        {
+            Console.WriteLine($"  {r.Triangles,7} triangles {r.Vertices,7} vertices {r.Instances,4} x {r.Name}");
         }
     }
 }

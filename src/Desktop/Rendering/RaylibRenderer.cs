@@ -352,6 +352,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Frustum frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
+        // Indoors, what lies in a room the eye cannot see into through the doorways is left out.
+        RoomVisibility? rooms = camera.Orthographic ? null : RoomVisibility.Current;
+        rooms?.Look(eye, frustum);
         // Pixels of screen height per unit of size at distance 1 (perspective) or anywhere (orthographic).
         float pixelsPerUnit = camera.Orthographic
             ? camera.PixelRect.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f))
@@ -370,7 +373,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             if (r is not MeshRenderer mr)
             {
                 // Signs out of view cost a flush of glyphs each; particles, lines and sprites have no bounds here.
-                if (r is TextMesh text && !frustum.Intersects(TextBounds(text)))
+                if (r is TextMesh text && (!frustum.Intersects(TextBounds(text)) || rooms?.Hides(TextBounds(text)) == true))
                 {
                     continue;
                 }
@@ -389,7 +392,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 continue;
             }
-            if (!frustum.Intersects(b))
+            if (!frustum.Intersects(b) || rooms?.Hides(b) == true)
             {
                 continue;
             }

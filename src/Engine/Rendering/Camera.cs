@@ -315,6 +315,22 @@ public readonly struct Frustum
     public bool Intersects(Bounds b) =>
         Inside(p0, b) && Inside(p1, b) && Inside(p2, b) && Inside(p3, b) && Inside(p4, b) && Inside(p5, b);
 
+    /// <summary>The six planes (normal, offset), a point p inside each where dot(normal, p) + offset is not below 0.</summary>
+    public Vector4[] Planes() => [p0, p1, p2, p3, p4, p5];
+
+    /// <summary>Whether the box is not wholly outside any of the planes.</summary>
+    public static bool Touches(ReadOnlySpan<Vector4> planes, Bounds b)
+    {
+        foreach (Vector4 p in planes)
+        {
+            if (!Inside(p, b))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static bool Inside(Vector4 p, Bounds b)
     {
         Vector3 n = new(p.X, p.Y, p.Z);

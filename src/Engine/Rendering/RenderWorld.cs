@@ -9,6 +9,7 @@ public static class RenderWorld
     internal static readonly List<Renderer> Renderers = new();
     internal static readonly List<Light> Lights = new();
     internal static readonly List<Camera> Cameras = new();
+    internal static readonly List<RoomVisibility> RoomSets = new();
 
     public static IReadOnlyList<Renderer> AllRenderers => Renderers;
 
@@ -29,6 +30,7 @@ public static class RenderWorld
         Renderers.Clear();
         Lights.Clear();
         Cameras.Clear();
+        RoomSets.Clear();
         Mesh.ResetPrimitives();
         Shader.Reset();
         RenderSettings.Reset();

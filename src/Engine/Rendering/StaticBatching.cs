@@ -15,13 +15,15 @@ public static class StaticBatching
     /// <summary>
     /// Merges the active single-material mesh renderers under <paramref name="roots"/> that pass
     /// <paramref name="include"/>; returns the new objects, children of a new object named
-    /// <paramref name="name"/>.
+    /// <paramref name="name"/>. With <paramref name="cell"/>, only pieces of the same cell (a room, say)
+    /// merge, so that each cell's meshes can still be left out of a view on their own.
     /// </summary>
-    public static SceneObject Combine(IEnumerable<SceneObject> roots, string name = "Static Batch", Func<MeshRenderer, bool>? include = null)
+    public static SceneObject Combine(IEnumerable<SceneObject> roots, string name = "Static Batch", Func<MeshRenderer, bool>? include = null,
+        Func<MeshRenderer, int>? cell = null)
     {
-        var groups = new Dictionary<Material, List<(Mesh Mesh, Matrix4x4 World, MeshRenderer Renderer)>>();
-        var order = new List<Material>();
-        var layers = new Dictionary<Material, int>();
+        var groups = new Dictionary<(Material, int), List<(Mesh Mesh, Matrix4x4 World, MeshRenderer Renderer)>>();
+        var order = new List<(Material, int)>();
+        var layers = new Dictionary<(Material, int), int>();
         foreach (SceneObject root in roots)
         {
             if (root == null)
@@ -40,23 +42,25 @@ public static class StaticBatching
                 {
                     continue;
                 }
-                if (!groups.TryGetValue(m, out var list))
+                var key = (m, cell?.Invoke(r) ?? 0);
+                if (!groups.TryGetValue(key, out var list))
                 {
                     list = new List<(Mesh, Matrix4x4, MeshRenderer)>();
-                    groups[m] = list;
-                    order.Add(m);
-                    layers[m] = r.Owner.Layer;
+                    groups[key] = list;
+                    order.Add(key);
+                    layers[key] = r.Owner.Layer;
                 }
                 list.Add((mesh, r.Transform.LocalToWorldMatrix, r));
             }
         }
 
         var holder = new SceneObject(name);
-        foreach (Material m in order)
+        var parts = new Dictionary<Material, int>();
+        foreach ((Material m, int c) in order)
         {
-            var pieces = groups[m];
+            var pieces = groups[(m, c)];
             int start = 0;
-            int part = 0;
+            int part = parts.GetValueOrDefault(m);
             while (start < pieces.Count)
             {
                 int end = start, vertices = 0;
@@ -66,7 +70,7 @@ public static class StaticBatching
                     end++;
                 }
                 Mesh merged = Merge(pieces.GetRange(start, end - start), m.Name + " " + part);
-                var o = new SceneObject(m.Name + " (merged " + part + ")") { Layer = layers[m] };
+                var o = new SceneObject(m.Name + " (merged " + part + ")") { Layer = layers[(m, c)] };
                 o.Transform.SetParent(holder.Transform, false);
                 o.AddComponent<MeshFilter>().SharedMesh = merged;
                 o.AddComponent<MeshRenderer>().SharedMaterial = m;
@@ -77,6 +81,7 @@ public static class StaticBatching
                 start = end;
                 part++;
             }
+            parts[m] = part;
         }
         return holder;
     }

@@ -84,4 +84,29 @@ public sealed class StaticBatchingTests : IDisposable
         Assert.All(Enumerable.Range(0, 3), i =>
             Assert.True(merged.Transform.GetChild(i).Owner.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount <= StaticBatching.MaxVertices));
     }
+
+    [Fact]
+    public void PiecesOfOneMaterialInDifferentCellsMergeApartAndEachMeshKeepsToItsCell()
+    {
+        var paint = new Material(Shader.Find("Standard")) { Name = "paint" };
+        var roots = new List<SceneObject>();
+        foreach (float x in new[] { 0f, 2f, 20f, 22f, 24f })
+        {
+            SceneObject o = Primitives.Create(PrimitiveType.Cube, "cube", paint);
+            o.Transform.Position = new Vector3(x, 0f, 0f);
+            roots.Add(o);
+        }
+
+        SceneObject merged = StaticBatching.Combine(roots, "batch", cell: r => r.Bounds.Center.X < 10f ? 0 : 1);
+
+        Assert.Equal(2, merged.Transform.ChildCount);
+        Mesh near = merged.Transform.GetChild(0).Owner.GetComponent<MeshFilter>()!.SharedMesh!;
+        Mesh far = merged.Transform.GetChild(1).Owner.GetComponent<MeshFilter>()!.SharedMesh!;
+        int cube = Mesh.Primitive(PrimitiveType.Cube).VertexCount;
+        Assert.Equal((2 * cube, 3 * cube), (near.VertexCount, far.VertexCount));
+        Assert.Equal(new Vector3(1f, 0f, 0f), near.Bounds.Center);
+        Assert.Equal(new Vector3(22f, 0f, 0f), far.Bounds.Center);
+        // The merged objects are numbered on through the material's cells.
+        Assert.Equal(["paint (merged 0)", "paint (merged 1)"], Enumerable.Range(0, 2).Select(i => merged.Transform.GetChild(i).Owner.Name));
+    }
 }

@@ -45,6 +45,7 @@ internal static class StoryScenery
                 Segment(a_Name + " Lintel", a_AlongX, a_Across, from, to, DoorHeight, a_Height, a_Colour);
                 float width = to - from;
                 Vector3 foot = a_AlongX ? new Vector3((from + to) / 2f, 0f, a_Across) : new Vector3(a_Across, 0f, (from + to) / 2f);
+                s_PlannedDoorways?.Add((foot, a_AlongX ? Vector3.UnitZ : Vector3.UnitX, width));
                 Kit.Prop(a_Name + " Door Frame", Kit.DoorFrame(width, DoorHeight, 1.3f, Palette.Station), foot, a_AlongX ? 0f : 90f);
                 // The sill carries the floor through the doorway.
                 float mid = (from + to) / 2f;
@@ -97,15 +98,53 @@ internal static class StoryScenery
     /// </summary>
     public static void MergeStill(Scene a_Scene)
     {
-        SceneObject[] still = a_Scene.GetRootObjects()
+        SceneObject[] roots = a_Scene.GetRootObjects();
+        SceneObject[] still = roots
             .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
             .ToArray();
-        StaticBatching.Combine(still, "Still Scenery");
+        // Where the level has rooms, each room's pieces merge apart from the others', so that a room out
+        // of sight is left out whole. Round primitives stay as they are: pieces of one mesh and paint are
+        // drawn together anyway, and apart each far one is drawn with its coarse mesh.
+        RoomVisibility? rooms = roots.Select(r => r.GetComponent<RoomVisibility>()).FirstOrDefault(v => v != null);
+        StaticBatching.Combine(still, "Still Scenery", r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null,
+            rooms is null ? null : r => rooms.RoomHolding(r.Bounds));
+    }
+
+    private static List<Bounds>? s_PlannedRooms;
+    private static List<(Vector3 Foot, Vector3 Across, float Width)>? s_PlannedDoorways;
+
+    /// <summary>From here on, the rooms that <see cref="Floor"/> lays and the doorways that <see cref="Wall"/> leaves are noted for <see cref="RoomsPlanned"/>.</summary>
+    public static void PlanRooms()
+    {
+        s_PlannedRooms = [];
+        s_PlannedDoorways = [];
+    }
+
+    /// <summary>The rooms and doorways noted since <see cref="PlanRooms"/>, on a new object, so that a view skips the rooms it cannot see into.</summary>
+    public static RoomVisibility RoomsPlanned()
+    {
+        RoomVisibility rooms = new SceneObject("Rooms").AddComponent<RoomVisibility>();
+        foreach (Bounds box in s_PlannedRooms ?? [])
+        {
+            rooms.AddRoom(box);
+        }
+        foreach ((Vector3 foot, Vector3 across, float width) in s_PlannedDoorways ?? [])
+        {
+            rooms.AddDoorway(foot, across, width, DoorHeight);
+        }
+        s_PlannedRooms = null;
+        s_PlannedDoorways = null;
+        return rooms;
     }
 
     /// <summary>A floor slab whose top is at y 0 and a ceiling over it at <paramref name="a_Height"/>.</summary>
     public static void Floor(string a_Name, Vector3 a_Centre, Vector2 a_Size, float a_Height, Color a_Floor, Color a_Ceiling)
     {
+        // The room reaches down through its floor slab and up to its ceiling's underside.
+        var room = new Bounds();
+        room.SetMinMax(new Vector3(a_Centre.X - a_Size.X / 2f, a_Centre.Y - 1.05f, a_Centre.Z - a_Size.Y / 2f),
+            new Vector3(a_Centre.X + a_Size.X / 2f, a_Centre.Y + a_Height, a_Centre.Z + a_Size.Y / 2f));
+        s_PlannedRooms?.Add(room);
         Box(a_Name + " Floor", a_Centre + new Vector3(0f, -0.5f, 0f), new Vector3(a_Size.X, 1f, a_Size.Y), a_Floor, "Ground");
         Box(a_Name + " Ceiling", a_Centre + new Vector3(0f, a_Height + 0.5f, 0f), new Vector3(a_Size.X + 2f, 1f, a_Size.Y + 2f), a_Ceiling);
     }

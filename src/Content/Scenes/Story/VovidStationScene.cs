@@ -120,12 +120,14 @@ public static class VovidStationScene
         colorManager.cameraColor = SpaceColor;
         PlayScene.Open(scene, new PlayStart(a_Start, a_Yaw) { ReleaseAfter = 1f });
         var faces = new List<SceneObject>();
+        PlanRooms();
         Hangar();
         Promenade(faces);
         Workshop();
         Garden(a_GardenOrbs);
         Bar();
         Deck();
+        RoomsPlanned();
         a_Story(faces);
         FaceRig(faces);
         MergeStill(scene);
