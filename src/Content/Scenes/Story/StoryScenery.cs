@@ -103,11 +103,15 @@ internal static class StoryScenery
             .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
             .ToArray();
         // Where the level has rooms, each room's pieces merge apart from the others', so that a room out
-        // of sight is left out whole. Round primitives stay as they are: pieces of one mesh and paint are
-        // drawn together anyway, and apart each far one is drawn with its coarse mesh.
+        // of sight is left out whole, and round primitives stay as they are: pieces of one mesh and paint
+        // are drawn together anyway, and apart each one is left out with its room or drawn coarse when far.
         RoomVisibility? rooms = roots.Select(r => r.GetComponent<RoomVisibility>()).FirstOrDefault(v => v != null);
-        StaticBatching.Combine(still, "Still Scenery", r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null,
-            rooms is null ? null : r => rooms.RoomHolding(r.Bounds));
+        if (rooms is null)
+        {
+            StaticBatching.Combine(still, "Still Scenery");
+            return;
+        }
+        StaticBatching.Combine(still, "Still Scenery", r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null, r => rooms.RoomHolding(r.Bounds));
     }
 
     private static List<Bounds>? s_PlannedRooms;
