@@ -10,23 +10,43 @@ namespace Quandrel.Bench;
 /// The engine step of a scene taken apart, headless: the scene entered as `--scene NAME` enters it,
 /// its path played by scripted input (the planet's: the road's planet leg, land, walk out, scan, hunt,
 /// collect), and every frame of the step timed per component, system and routine with the bytes each
-/// allocated. `dotnet bench/bin/Release/net10.0/Quandrel.Bench.dll --step-profile [FRAMES] [SCENE...]`.
+/// allocated. `dotnet bench/bin/Release/net10.0/Quandrel.Bench.dll --step-profile [FRAMES] [--seed N] [--standing] [SCENE...]`:
+/// `--seed` lands on another planet, `--standing` plays no path (the player stands where the scene puts it, as
+/// the window's `--scene` does).
 /// </summary>
 public static class StepProfiles
 {
     /// <summary>The scenes whose step is the heaviest: the planet and the story's busiest levels.</summary>
     public static readonly string[] Heaviest = [GenScene.Name, "chapter3-2", "chapter4-2", "chapter2-3", "vovidStation"];
 
-    public static void Print(int frames, IReadOnlyList<string> scenes)
+    public static void Print(int frames, IReadOnlyList<string> args)
     {
-        foreach (string scene in scenes.Count == 0 ? Heaviest : scenes)
+        var scenes = new List<string>();
+        int seed = PlanetBenchmarks.Seed;
+        bool standing = false;
+        for (int i = 0; i < args.Count; i++)
         {
-            Console.WriteLine(Profile(scene, frames));
+            if (args[i] == "--seed" && i + 1 < args.Count)
+            {
+                seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--standing")
+            {
+                standing = true;
+            }
+            else
+            {
+                scenes.Add(args[i]);
+            }
+        }
+        foreach (string scene in scenes.Count == 0 ? [.. Heaviest] : scenes)
+        {
+            Console.WriteLine(Profile(scene, frames, seed, standing));
         }
     }
 
     /// <summary>Enters the scene, lets its load settle, then profiles <paramref name="frames"/> steps of 1/60 s.</summary>
-    public static string Profile(string scene, int frames)
+    public static string Profile(string scene, int frames, int seed = PlanetBenchmarks.Seed, bool standing = false)
     {
         Log.WriteToStderr = false;
         using var host = new EngineHost();
@@ -38,7 +58,7 @@ public static class StepProfiles
         host.GetSystem<InputSystem>()!.Source = input;
         if (scene == GenScene.Name)
         {
-            planetHandOverDebug.setHandOver(PlanetBenchmarks.Seed);
+            planetHandOverDebug.setHandOver(seed);
         }
         var watch = Stopwatch.StartNew();
         host.LoadScene(DirectStartScene.FirstScene(scene));
@@ -49,7 +69,7 @@ public static class StepProfiles
             entered++;
         }
         double enterMs = watch.Elapsed.TotalMilliseconds;
-        IReadOnlyList<RoadStep>? steps = scene == GenScene.Name
+        IReadOnlyList<RoadStep>? steps = standing ? null : scene == GenScene.Name
             ? PlanetLeg.Steps().ToList()
             : ContentRegistry.Scenes.FirstOrDefault(s => s.Name == scene)?.Path?.Invoke();
         RoadRunner? runner = steps is null ? null : new RoadRunner(steps, input);

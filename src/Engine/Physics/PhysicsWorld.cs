@@ -99,7 +99,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 }
             }
             candidates.Clear();
-            return $"{entries.Count} bodies, {moving.Count} moving, {triggers.Count} triggers ({movingTriggers} moving, whose boxes meet {met} shapes), {World.RigidBodies.Count} solver bodies";
+            World.SpanData data = World.RawData;
+            return $"{entries.Count} bodies, {moving.Count} moving, {triggers.Count} triggers ({movingTriggers} moving, whose boxes meet {met} shapes), " +
+                $"{World.RigidBodies.Count} solver bodies ({data.ActiveRigidBodies.Length} awake), {data.ActiveContacts.Length} awake contacts, {World.DynamicTree.HashSetInfo.Count} pairs of boxes that meet";
         }
     }
 
@@ -471,6 +473,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             start = StepProfile.Stamp(out bytes);
             World.Step(dt, multiThread: false);
             StepProfile.Note("physics", "solver", start, bytes);
+            NoteSolverStages();
             start = StepProfile.Stamp(out bytes);
             SyncAfterStep();
             StepProfile.Note("physics", "poses out", start, bytes);
@@ -483,6 +486,17 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         World.Step(dt, multiThread: false);
         SyncAfterStep();
         UpdateContacts();
+    }
+
+    private static readonly string[] SolverStages = Enum.GetNames<World.Timings>()[..(int)World.Timings.Last].Select(n => "solver: " + n).ToArray();
+
+    private void NoteSolverStages()
+    {
+        ReadOnlySpan<double> timings = World.DebugTimings;
+        for (int i = 0; i < SolverStages.Length && i < timings.Length; i++)
+        {
+            StepProfile.NoteTime("physics", SolverStages[i], timings[i]);
+        }
     }
 
     private void SyncBeforeStep(float dt)
