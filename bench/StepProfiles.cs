@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quandrel.Content;
 using Quandrel.Engine;
 using Quandrel.Game.World;
@@ -14,8 +15,29 @@ namespace Quandrel.Bench;
 /// `--seed` lands on another planet, `--standing` plays no path (the player stands where the scene puts it, as
 /// the window's `--scene` does).
 /// </summary>
-public static class StepProfiles
+public static partial class StepProfiles
 {
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>The calling thread's processor time in milliseconds (Linux; 0 elsewhere).</summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+        return ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+    }
+
     /// <summary>The scenes whose step is the heaviest: the planet and the story's busiest levels.</summary>
     public static readonly string[] Heaviest = [GenScene.Name, "chapter3-2", "chapter4-2", "chapter2-3", "vovidStation"];
 
@@ -81,6 +103,7 @@ public static class StepProfiles
         }
         StepProfile.Clear();
         StepProfile.Enabled = true;
+        double cpuStart = ThreadCpuMs();
         try
         {
             for (int i = 0; i < frames && !host.HasQuit; i++)
@@ -93,10 +116,16 @@ public static class StepProfiles
         {
             StepProfile.Enabled = false;
         }
+        double cpuPerFrame = (ThreadCpuMs() - cpuStart) / Math.Max(1, StepProfile.Frames);
         string census = PhysicsWorld.Instance.Census;
         string path = runner is null ? "standing" : runner.Failure ?? $"path at [{runner.Current?.Name ?? "its end"}] after {runner.Results.Count} steps";
         string head = string.Format(CultureInfo.InvariantCulture, "== {0}: entered in {1} frames ({2:F0} ms), {3}; scene now {4}; physics: {5}",
             scene, entered, enterMs, path, SceneManager.GetActiveScene().Name, census);
+        if (cpuPerFrame > 0)
+        {
+            // The game thread's own processor time: on a shared machine it moves less with the load than the clock's time does.
+            head += string.Format(CultureInfo.InvariantCulture, "{0}thread time: {1:F2} ms a frame", Environment.NewLine, cpuPerFrame);
+        }
         string report = head + Environment.NewLine + StepProfile.Report();
         StepProfile.Clear();
         return report;

@@ -362,6 +362,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         c.world = this;
         c.entry = entry;
+        c.syncedAt = -1;
         entry.Colliders.Add(c);
         AddShapes(c, entry);
         entry.Owner?.ApplyMass();
@@ -504,36 +505,52 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < entries.Count; i++)
         {
             BodyEntry entry = entries[i];
+            bool standalone = entry.Owner is null && entry.Controller is null;
             for (int k = 0; k < entry.Colliders.Count; k++)
             {
                 Collider c = entry.Colliders[k];
-                if (c.builtScale != c.Transform.LossyScale && c is not CharacterController)
+                Transform t = c.Transform;
+                if (t.UnchangedSince(c.syncedAt))
+                {
+                    // Nothing up its chain moved, turned or scaled since the last step looked.
+                    continue;
+                }
+                if (c.builtScale != t.LossyScale && c is not CharacterController)
                 {
                     Rebuild(c);
                 }
+                if (standalone && k == 0)
+                {
+                    Vector3 p = t.Position;
+                    Quaternion q = t.Rotation;
+                    if (p != entry.SyncedPosition || q != entry.SyncedRotation)
+                    {
+                        Place(entry.Body, p, q);
+                        entry.SyncedPosition = p;
+                        entry.SyncedRotation = q;
+                    }
+                }
+                c.syncedAt = Transform.Now;
             }
             if (entry.Controller is not null)
             {
                 SyncControllerPose(entry, force: false);
             }
-            else if (entry.Owner is null)
-            {
-                Transform t = entry.Colliders[0].Transform;
-                Vector3 p = t.Position;
-                Quaternion q = t.Rotation;
-                if (p != entry.SyncedPosition || q != entry.SyncedRotation)
-                {
-                    entry.Body.Position = p;
-                    entry.Body.Orientation = q;
-                    entry.SyncedPosition = p;
-                    entry.SyncedRotation = q;
-                }
-            }
-            else
+            else if (entry.Owner is not null)
             {
                 entry.Owner.BeforeStep(entry, dt);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update of its shapes: each of the body's pose setters
+    /// updates them, so the rotation goes in first as plain data and the position setter updates once.
+    /// </summary>
+    internal static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation;
+        body.Position = position;
     }
 
     internal static void SyncControllerPose(BodyEntry entry, bool force)
@@ -565,6 +582,19 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (a is RigidBodyShape { RigidBody: { } ba } && b is RigidBodyShape { RigidBody: { } bb })
+        {
+            // Every pair of overlapping boxes comes here on every step, a resting creature's capsule
+            // against each ground triangle under it too. The solver drops a pair of two sleeping bodies,
+            // or of two bodies neither of which is dynamic, right after this filter: say so first, before
+            // the colliders are looked up.
+            ref RigidBodyData da = ref ba.Data;
+            ref RigidBodyData db = ref bb.Data;
+            if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic))
+            {
+                return false;
+            }
+        }
         Collider? ca = world.ColliderOf(a), cb = world.ColliderOf(b);
         if (ca is null || cb is null)
         {
