@@ -62,12 +62,29 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         World = new World();
         World.Gravity = new JVector(0f, -9.81f, 0f);
         World.BroadPhaseFilter = new PairFilter(this);
+        World.DynamicTree.Filter = KeepsPair;
         Array.Fill(layerCollisionMasks, -1);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
         rayAllPost = CollectRayHit;
         raySkipStartInside = StartsOutside;
         sweepSkipStartInside = SkipStartInside;
+    }
+
+    /// <summary>
+    /// Which pairs of overlapping boxes the broad phase keeps: not two shapes of one body (as by default),
+    /// and not two bodies neither of which is dynamic (two static colliders, a controller on the ground).
+    /// A body keeps its kind for its life (a rigid body that turns kinematic is made anew), the solver
+    /// drops such pairs, and triggers search the tree for themselves: kept, they would only make every
+    /// step walk past them.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape { RigidBody: { } ba } && b is RigidBodyShape { RigidBody: { } bb })
+        {
+            return !ReferenceEquals(ba, bb) && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
+        }
+        return true;
     }
 
     /// <summary>The world of the running host.</summary>
