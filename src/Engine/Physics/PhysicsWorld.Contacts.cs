@@ -132,7 +132,9 @@ internal sealed partial class PhysicsWorld
             World.DynamicTree.Query(candidates, box);
             foreach (IDynamicTreeProxy proxy in candidates)
             {
-                if (proxy is RigidBodyShape other)
+                // A still trigger's search also finds the ground and every other still collider in its box:
+                // only moving bodies (those not static) can be reported.
+                if (proxy is RigidBodyShape other && (te.IsMoving || other.RigidBody.MotionType != MotionType.Static))
                 {
                     TestTriggerCandidate(trigger, te, shape, other);
                 }
