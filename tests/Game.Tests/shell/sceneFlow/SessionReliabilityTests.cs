@@ -158,6 +158,32 @@ public sealed class SessionReliabilityTests : IDisposable
         Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 
+    [Theory]
+    [InlineData("training")]
+    [InlineData("starmap")]
+    [InlineData("gen")]
+    public void ASessionStartedInAChosenSceneStaysBlackUntilTheSceneIsBuiltAndFirstDrawn(string a_Chosen)
+    {
+        // The frame that builds the chosen scene also draws it for the first time; the window shows
+        // the frame before it meanwhile, so both must be black for the load to be unseen.
+        world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));
+        int frames = 0;
+        while (true)
+        {
+            world.Step(1);
+            string scene = ShellWorld.Active;
+            // Interface drawn over the black may show; the world may not. The window draws only the
+            // list's elements still alive.
+            Assert.True(UISystem.Items.Any(i => EngineObject.IsAlive(i.Graphic) && i is { Color: { r: 0f, g: 0f, b: 0f, a: > 0.99f }, Screen: { Width: >= 1280f, Height: >= 720f } }),
+                $"frame {frames} in [{scene}]: nothing black covers the screen");
+            if (scene == a_Chosen)
+            {
+                break;
+            }
+            Assert.True(++frames < 300, "the chosen scene was not reached");
+        }
+    }
+
     [Fact]
     public void TheBootSceneChosenByNameNeedsNoStartUp()
     {
