@@ -251,21 +251,24 @@ public sealed class DesktopWindow : IDisposable
         fonts.DrawScreen($"scene: {SceneManager.GetActiveScene().Name}", new Vector2(40f, 100f), 24f, new Engine.Color(0.7f, 0.82f, 1f));
     }
 
-    private static void SaveScreenshot(string file) => SaveScreenshot(file, 1);
+    private void SaveScreenshot(string file) => SaveScreenshot(file, 1);
 
-    private static void SaveScreenshot(string file, int superSize)
+    private void SaveScreenshot(string file, int superSize)
     {
         // Flush the pending draw batch so that the image holds everything drawn this frame.
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        FrameTimes? times = route?.Times ?? frameTimes;
+        times?.PauseForShot();
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         if (superSize > 1)
         {
             Raylib.ImageResize(ref image, image.Width * superSize, image.Height * superSize);
         }
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
+        times?.ResumeAfterShot();
         if (ok)
         {
             Log.Info($"Screenshot written to [{full}]");

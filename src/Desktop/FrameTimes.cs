@@ -11,7 +11,10 @@ namespace Quandrel.Desktop;
 /// each scene's mean, 95th percentile and worst frame, and of the frames over 50 ms that a player saw
 /// (load frames included). While a frame is worked out the screen shows the frame before it, so a long
 /// frame is hidden when that one was under a fader's black (a load behind a fade-out), and seen as a
-/// stuck picture when it was not.
+/// stuck picture when it was not. Writing a screenshot (the route's shot of each step, a player's
+/// photo) is left out of the frame it falls in: the image is read back within the frame, but encoding
+/// and writing the file is the picture's cost, not the frame's, and with it every shot of the route
+/// read as a stuck frame of 70-320 ms.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -24,6 +27,11 @@ internal sealed class FrameTimes
     private bool shownUnderAFade = true;
 
     public void Begin() => watch.Restart();
+
+    /// <summary>A screenshot is being written: its time does not count.</summary>
+    public void PauseForShot() => watch.Stop();
+
+    public void ResumeAfterShot() => watch.Start();
 
     /// <summary>The frame is drawn: its time, under the scene it showed.</summary>
     public void End()

@@ -33,6 +33,9 @@ internal sealed class RouteRecorder
         };
     }
 
+    /// <summary>The frame times of the route's scenes.</summary>
+    public FrameTimes Times => frameTimes;
+
     /// <summary>The route ended (its last shots taken) or failed.</summary>
     public bool Done => (runner.Finished && shots.Count == 0) || runner.Failure != null;
 

@@ -6,6 +6,7 @@ namespace Quandrel.Content;
 /// <summary>
 /// "sceneStart": the stop-over of a session started in a chosen scene (--scene NAME). It makes the
 /// kept objects as the menu does and runs the start-up of the boot and menu without their screens.
+/// It stays black, as a scene is left in play: the chosen scene is built and first drawn behind it.
 /// </summary>
 public static class DirectStartScene
 {
@@ -24,6 +25,7 @@ public static class DirectStartScene
         start.sceneToLoad = Target;
         start.sceneObjects = kept.Owner;
         ShellServices.AddTo(scene, a_WithOptions: false);
+        ShellUi.AddFader(ShellUi.Element("Fader", ShellUi.MakeCanvas("FaderCanvas", 100)), 1f, a_StartFaded: true, a_FadeIn: false, a_MakeStatic: false);
     }
 
     /// <summary>Starts a session in <paramref name="a_Scene"/> by way of the start-up; the boot scene itself needs none.</summary>

@@ -27,7 +27,8 @@ public interface IEngineSystem
 /// the fixed steps catch up in whole steps (fixed updates, system steps, routines waiting for a
 /// fixed step), pending starts again, frame updates, routines, late updates, the systems end the
 /// frame, the drawing callback, then the end of the frame: routines waiting for it, destroys and
-/// scene loads. The desktop executable and the tests drive the same host.
+/// scene loads (after a load the interface's draw list is made again from the new scene). The desktop
+/// executable and the tests drive the same host.
 /// Creating a host starts the engine afresh: no objects, no scenes, no resources.
 /// </summary>
 public sealed class EngineHost : IDisposable
@@ -62,7 +63,7 @@ public sealed class EngineHost : IDisposable
     public void LoadScene(string name)
     {
         SceneManager.LoadScene(name);
-        EndOfFrame();
+        EndOfFrameAndLoads();
     }
 
     /// <summary>Runs one frame in which <paramref name="realDelta"/> seconds of real time passed.</summary>
@@ -111,13 +112,13 @@ public sealed class EngineHost : IDisposable
         if (profiling)
         {
             long start = StepProfile.Stamp(out long bytes);
-            EndOfFrame();
+            EndOfFrameAndLoads();
             StepProfile.Note("end of frame", "destroys, loads", start, bytes);
             StepProfile.EndStep();
         }
         else
         {
-            EndOfFrame();
+            EndOfFrameAndLoads();
         }
 
         if (Application.QuitRequested)
@@ -255,6 +256,21 @@ public sealed class EngineHost : IDisposable
         if (fixedAccumulator < 0)
         {
             fixedAccumulator = 0;
+        }
+    }
+
+    /// <summary>
+    /// The end of the frame. A scene loaded there is drawn this frame: the interface's draw list is
+    /// made again from it, so that the new scene's own fader covers its first picture (the old list
+    /// names only what the load destroyed).
+    /// </summary>
+    private void EndOfFrameAndLoads()
+    {
+        int loads = SceneManager.LoadsDone;
+        EndOfFrame();
+        if (SceneManager.LoadsDone != loads && GetSystem<UISystem>() is not null)
+        {
+            UISystem.RebuildDrawList();
         }
     }
 

@@ -193,8 +193,12 @@ public static class SceneManager
         ActiveSceneChanged = null;
     }
 
+    /// <summary>Scenes loaded since the engine started; the host tells a frame that loaded one by it.</summary>
+    internal static int LoadsDone { get; private set; }
+
     private static void Load(int index, LoadSceneMode mode)
     {
+        LoadsDone++;
         (string name, Action<Scene> build) = List[index];
         Scene? previous = active;
         if (mode == LoadSceneMode.Single)

@@ -58,6 +58,9 @@ public sealed class UISystem : IEngineSystem
 
     public void EndFrame() => BuildDrawList();
 
+    /// <summary>Makes the draw list again, from the scene loaded after the frame's own list was made.</summary>
+    internal static void RebuildDrawList() => BuildDrawList();
+
     internal static SceneObject? HoverOf(int pointerId)
     {
         if (pointerId == -1 && Pointers.Count > 0)

@@ -158,6 +158,52 @@ public sealed class SessionReliabilityTests : IDisposable
         Assert.Empty(world.LogCapture.UnexpectedErrors());
     }
 
+    [Theory]
+    [InlineData("training")]
+    [InlineData("starmap")]
+    [InlineData("gen")]
+    public void ASessionStartedInAChosenSceneStaysBlackUntilTheSceneIsBuiltAndFirstDrawn(string a_Chosen)
+    {
+        // The frame that builds the chosen scene also draws it for the first time; the window shows
+        // the frame before it meanwhile, so both must be black for the load to be unseen.
+        world.Host.LoadScene(DirectStartScene.FirstScene(a_Chosen));
+        int frames = 0;
+        while (true)
+        {
+            world.Step(1);
+            string scene = ShellWorld.Active;
+            Assert.True(BlackCoversTheScreen(), $"frame {frames} in [{scene}]: nothing black covers the screen");
+            if (scene == a_Chosen)
+            {
+                break;
+            }
+            Assert.True(++frames < 300, "the chosen scene was not reached");
+        }
+    }
+
+    [Fact]
+    public void PressToPlayDrawsTheStarMapsFirstFrameUnderItsFader()
+    {
+        StoredSettings.SetInt("menuFirstLoaded", 1);
+        BootToPressToPlay();
+        world.Keys().Tap(KeyCode.Return);
+        for (int frames = 0; ShellWorld.Active != "starmap"; frames++)
+        {
+            Assert.True(frames < 600, "the star map was not reached");
+            world.Step(1);
+        }
+
+        // The frame that loaded the star map is drawn with it.
+        Assert.True(BlackCoversTheScreen(), "the star map's first frame is drawn with nothing black over it");
+    }
+
+    /// <summary>
+    /// A live full-screen black element is in the draw list: the world is hidden (interface drawn over
+    /// the black may show). The window draws only the list's elements still alive.
+    /// </summary>
+    private static bool BlackCoversTheScreen() =>
+        UISystem.Items.Any(i => EngineObject.IsAlive(i.Graphic) && i is { Color: { r: 0f, g: 0f, b: 0f, a: > 0.99f }, Screen: { Width: >= 1280f, Height: >= 720f } });
+
     [Fact]
     public void TheBootSceneChosenByNameNeedsNoStartUp()
     {
