@@ -114,6 +114,7 @@ public sealed class DesktopWindow : IDisposable
             }
             frameTimes?.Begin();
             PhaseClock.Start();
+            DrawClock.Frame();
             host.Step(delta);
             PhaseClock.Mark("step");
 
@@ -156,6 +157,10 @@ public sealed class DesktopWindow : IDisposable
         if (PhaseClock.On)
         {
             Console.Write(PhaseClock.Report());
+        }
+        if (DrawClock.On)
+        {
+            Console.Write(DrawClock.Report());
         }
         if (route != null)
         {
