@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Quandrel.Desktop;
 
 /// <summary>
-/// The C heap the GL driver allocates from. Software GL mallocs and frees a block of its own in every
-/// draw call; with glibc's default trim threshold (128 KB) each free at the top of the heap hands the
-/// pages back to the kernel and the next draw faults them in again, which cost a scene of a few hundred
-/// draws more time than shading its pixels. Freed memory is kept up to a few tens of megabytes instead.
+/// The C heap the GL driver allocates from. Software GL mallocs and frees blocks of its own inside its
+/// draw calls; with glibc's default trim threshold (128 KB) a free at the top of the heap hands the pages
+/// back to the kernel and the next draw faults them in again, which cost a scene of a few hundred draws
+/// more time than shading its pixels (the crown: 800,000 page faults in 300 frames). Freed memory is kept
+/// up to a few tens of megabytes instead.
 /// </summary>
 internal static partial class NativeHeap
 {
