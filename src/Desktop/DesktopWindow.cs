@@ -75,6 +75,9 @@ public sealed class DesktopWindow : IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>With QUANDREL_STEP_PROFILE=1 the engine step is timed per component after the first 60 frames and the table printed on quitting.</summary>
+    private static readonly bool ProfileStep = Environment.GetEnvironmentVariable("QUANDREL_STEP_PROFILE") == "1";
+
     public int Run()
     {
         int frame = 0;
@@ -113,6 +116,11 @@ public sealed class DesktopWindow : IDisposable
                 }
             }
             frameTimes?.Begin();
+            if (ProfileStep && frame == 61 && !StepProfile.Enabled)
+            {
+                StepProfile.Clear();
+                StepProfile.Enabled = true;
+            }
             PhaseClock.Start();
             DrawClock.Frame();
             host.Step(delta);
@@ -161,6 +169,11 @@ public sealed class DesktopWindow : IDisposable
         if (DrawClock.On)
         {
             Console.Write(DrawClock.Report());
+        }
+        if (ProfileStep)
+        {
+            StepProfile.Enabled = false;
+            Console.Write(StepProfile.Report());
         }
         if (route != null)
         {

@@ -95,6 +95,10 @@ public static class StepProfile
 
     internal static void Note(string phase, Type type, long start, long bytes) => Note(phase, type, null, start, bytes);
 
+    /// <summary>A part of a callback whose time was measured elsewhere (the physics solver's own stages).</summary>
+    internal static void NoteTime(string phase, string name, double ms) =>
+        Note(phase, null, name, Stopwatch.GetTimestamp() - (long)(ms * Stopwatch.Frequency / 1000.0), GC.GetAllocatedBytesForCurrentThread());
+
     internal static void Note(string phase, string name, long start, long bytes) => Note(phase, null, name, start, bytes);
 
     internal static void BeginStep()

@@ -120,7 +120,12 @@ public sealed class CharacterController : Collider
         end = w.Depenetrate(this, end);
 
         Transform.Position = end - Vector3.Transform(center, Transform.Rotation);
-        entry.Body.Position = end;
+        if (end != (Vector3)entry.Body.Position)
+        {
+            // Setting the body's position re-files its shape in the broad phase even when it stays where it
+            // is; a controller standing on the ground ends most moves where it began.
+            entry.Body.Position = end;
+        }
         entry.SyncedPosition = Transform.Position;
         float dt = Time.DeltaTime;
         Velocity = dt > 0f ? (Transform.Position - startTransform) / dt : Vector3.Zero;

@@ -26,6 +26,10 @@ public abstract class Collider : Component
     [NonSerialized]
     internal Vector3 builtScale;
 
+    /// <summary>The transform clock's tick when the physics step last compared this collider's pose and scale with its shapes.</summary>
+    [NonSerialized]
+    internal long syncedAt = -1;
+
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger
     {

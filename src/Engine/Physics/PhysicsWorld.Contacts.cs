@@ -44,6 +44,7 @@ internal sealed partial class PhysicsWorld
     private void UpdateContacts()
     {
         stamp++;
+        movingBoxCount = -1;
         pending.Clear();
         for (int i = 0; i < moving.Count; i++)
         {
@@ -109,63 +110,106 @@ internal sealed partial class PhysicsWorld
         {
             return;
         }
-        ref RigidBodyData td = ref te.Body.Data;
         foreach (RigidBodyShape shape in trigger.shapes)
         {
-            candidates.Clear();
             JBoundingBox box = shape.WorldBoundingBox;
-            if (!te.IsMoving && !AnyMovingShapeMeets(box))
+            if (!te.IsMoving)
             {
-                // A trigger that stays put is only met by moving things; with none in its box, the
-                // search of the whole tree would find nothing to report.
-                continue;
+                // A trigger that stays put is only met by moving things. With none in its box, the search
+                // of the whole tree would find nothing to report; with one, that one is all it would find.
+                int meeting = MovingShapesMeeting(box, out RigidBodyShape? only);
+                if (meeting == 0)
+                {
+                    continue;
+                }
+                if (meeting == 1)
+                {
+                    TestTriggerCandidate(trigger, te, shape, only!);
+                    continue;
+                }
             }
+            candidates.Clear();
             World.DynamicTree.Query(candidates, box);
             foreach (IDynamicTreeProxy proxy in candidates)
             {
-                if (proxy is not RigidBodyShape other)
+                // A still trigger's search also finds the ground and every other still collider in its box:
+                // only moving bodies (those not static) can be reported.
+                if (proxy is RigidBodyShape other && (te.IsMoving || other.RigidBody.MotionType != MotionType.Static))
                 {
-                    continue;
-                }
-                Collider? o = ColliderOf(other);
-                if (o is null || ReferenceEquals(o, trigger) || o.entry is null)
-                {
-                    continue;
-                }
-                if (!te.IsMoving && !o.entry.IsMoving)
-                {
-                    continue;
-                }
-                if (pairs.TryGetValue(PairKeyOf(trigger, o), out ContactPair? known) && known.Stamp == stamp)
-                {
-                    continue;
-                }
-                if (!MayTouch(trigger, o))
-                {
-                    continue;
-                }
-                ref RigidBodyData od = ref other.RigidBody.Data;
-                if (NarrowPhase.Overlap(shape, other, td.Orientation, od.Orientation, td.Position, od.Position))
-                {
-                    Touch(trigger, o, trigger: true);
+                    TestTriggerCandidate(trigger, te, shape, other);
                 }
             }
         }
     }
 
-    private bool AnyMovingShapeMeets(in JBoundingBox box)
+    private void TestTriggerCandidate(Collider trigger, BodyEntry te, RigidBodyShape shape, RigidBodyShape other)
     {
-        for (int i = 0; i < moving.Count; i++)
+        Collider? o = ColliderOf(other);
+        if (o is null || ReferenceEquals(o, trigger) || o.entry is null)
         {
-            foreach (RigidBodyShape s in moving[i].Body.Shapes)
+            return;
+        }
+        if (!te.IsMoving && !o.entry.IsMoving)
+        {
+            return;
+        }
+        if (!MayTouch(trigger, o))
+        {
+            return;
+        }
+        if (pairs.TryGetValue(PairKeyOf(trigger, o), out ContactPair? known) && known.Stamp == stamp)
+        {
+            return;
+        }
+        ref RigidBodyData td = ref te.Body.Data;
+        ref RigidBodyData od = ref other.RigidBody.Data;
+        if (NarrowPhase.Overlap(shape, other, td.Orientation, od.Orientation, td.Position, od.Position))
+        {
+            Touch(trigger, o, trigger: true);
+        }
+    }
+
+    private JBoundingBox[] movingBoxes = new JBoundingBox[64];
+    private RigidBodyShape[] movingShapes = new RigidBodyShape[64];
+    private int movingBoxCount = -1;
+
+    /// <summary>How many moving shapes' boxes meet the box (0, 1 or 2 for more), and the one when it is one.</summary>
+    private int MovingShapesMeeting(in JBoundingBox box, out RigidBodyShape? only)
+    {
+        if (movingBoxCount < 0)
+        {
+            // The moving shapes' boxes, gathered into one array once a step: every trigger that stays put
+            // is tested against them.
+            movingBoxCount = 0;
+            for (int i = 0; i < moving.Count; i++)
             {
-                if (!JBoundingBox.Disjoint(s.WorldBoundingBox, box))
+                foreach (RigidBodyShape s in moving[i].Body.Shapes)
                 {
-                    return true;
+                    if (movingBoxCount == movingBoxes.Length)
+                    {
+                        Array.Resize(ref movingBoxes, movingBoxes.Length * 2);
+                        Array.Resize(ref movingShapes, movingShapes.Length * 2);
+                    }
+                    movingBoxes[movingBoxCount] = s.WorldBoundingBox;
+                    movingShapes[movingBoxCount++] = s;
                 }
             }
         }
-        return false;
+        only = null;
+        int found = 0;
+        for (int i = 0; i < movingBoxCount; i++)
+        {
+            if (!JBoundingBox.Disjoint(movingBoxes[i], box))
+            {
+                if (++found > 1)
+                {
+                    only = null;
+                    return 2;
+                }
+                only = movingShapes[i];
+            }
+        }
+        return found;
     }
 
     private ContactPair Touch(Collider a, Collider b, bool trigger)

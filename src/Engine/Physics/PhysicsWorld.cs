@@ -62,12 +62,29 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         World = new World();
         World.Gravity = new JVector(0f, -9.81f, 0f);
         World.BroadPhaseFilter = new PairFilter(this);
+        World.DynamicTree.Filter = KeepsPair;
         Array.Fill(layerCollisionMasks, -1);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
         rayAllPost = CollectRayHit;
         raySkipStartInside = StartsOutside;
         sweepSkipStartInside = SkipStartInside;
+    }
+
+    /// <summary>
+    /// Which pairs of overlapping boxes the broad phase keeps: not two shapes of one body (as by default),
+    /// and not two bodies neither of which is dynamic (two static colliders, a controller on the ground).
+    /// A body keeps its kind for its life (a rigid body that turns kinematic is made anew), the solver
+    /// drops such pairs, and triggers search the tree for themselves: kept, they would only make every
+    /// step walk past them.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape { RigidBody: { } ba } && b is RigidBodyShape { RigidBody: { } bb })
+        {
+            return !ReferenceEquals(ba, bb) && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
+        }
+        return true;
     }
 
     /// <summary>The world of the running host.</summary>
@@ -99,7 +116,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 }
             }
             candidates.Clear();
-            return $"{entries.Count} bodies, {moving.Count} moving, {triggers.Count} triggers ({movingTriggers} moving, whose boxes meet {met} shapes), {World.RigidBodies.Count} solver bodies";
+            World.SpanData data = World.RawData;
+            return $"{entries.Count} bodies, {moving.Count} moving, {triggers.Count} triggers ({movingTriggers} moving, whose boxes meet {met} shapes), " +
+                $"{World.RigidBodies.Count} solver bodies ({data.ActiveRigidBodies.Length} awake), {data.ActiveContacts.Length} awake contacts, {World.DynamicTree.HashSetInfo.Count} pairs of boxes that meet";
         }
     }
 
@@ -360,6 +379,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         c.world = this;
         c.entry = entry;
+        c.syncedAt = -1;
         entry.Colliders.Add(c);
         AddShapes(c, entry);
         entry.Owner?.ApplyMass();
@@ -471,6 +491,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             start = StepProfile.Stamp(out bytes);
             World.Step(dt, multiThread: false);
             StepProfile.Note("physics", "solver", start, bytes);
+            NoteSolverStages();
             start = StepProfile.Stamp(out bytes);
             SyncAfterStep();
             StepProfile.Note("physics", "poses out", start, bytes);
@@ -485,41 +506,68 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         UpdateContacts();
     }
 
+    private static readonly string[] SolverStages = Enum.GetNames<World.Timings>()[..(int)World.Timings.Last].Select(n => "solver: " + n).ToArray();
+
+    private void NoteSolverStages()
+    {
+        ReadOnlySpan<double> timings = World.DebugTimings;
+        for (int i = 0; i < SolverStages.Length && i < timings.Length; i++)
+        {
+            StepProfile.NoteTime("physics", SolverStages[i], timings[i]);
+        }
+    }
+
     private void SyncBeforeStep(float dt)
     {
         for (int i = 0; i < entries.Count; i++)
         {
             BodyEntry entry = entries[i];
+            bool standalone = entry.Owner is null && entry.Controller is null;
             for (int k = 0; k < entry.Colliders.Count; k++)
             {
                 Collider c = entry.Colliders[k];
-                if (c.builtScale != c.Transform.LossyScale && c is not CharacterController)
+                Transform t = c.Transform;
+                if (t.UnchangedSince(c.syncedAt))
+                {
+                    // Nothing up its chain moved, turned or scaled since the last step looked.
+                    continue;
+                }
+                if (c.builtScale != t.LossyScale && c is not CharacterController)
                 {
                     Rebuild(c);
                 }
+                if (standalone && k == 0)
+                {
+                    Vector3 p = t.Position;
+                    Quaternion q = t.Rotation;
+                    if (p != entry.SyncedPosition || q != entry.SyncedRotation)
+                    {
+                        Place(entry.Body, p, q);
+                        entry.SyncedPosition = p;
+                        entry.SyncedRotation = q;
+                    }
+                }
+                c.syncedAt = Transform.Now;
             }
             if (entry.Controller is not null)
             {
                 SyncControllerPose(entry, force: false);
             }
-            else if (entry.Owner is null)
-            {
-                Transform t = entry.Colliders[0].Transform;
-                Vector3 p = t.Position;
-                Quaternion q = t.Rotation;
-                if (p != entry.SyncedPosition || q != entry.SyncedRotation)
-                {
-                    entry.Body.Position = p;
-                    entry.Body.Orientation = q;
-                    entry.SyncedPosition = p;
-                    entry.SyncedRotation = q;
-                }
-            }
-            else
+            else if (entry.Owner is not null)
             {
                 entry.Owner.BeforeStep(entry, dt);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update of its shapes: each of the body's pose setters
+    /// updates them, so the rotation goes in first as plain data and the position setter updates once.
+    /// </summary>
+    internal static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation;
+        body.Position = position;
     }
 
     internal static void SyncControllerPose(BodyEntry entry, bool force)
@@ -551,6 +599,19 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (a is RigidBodyShape { RigidBody: { } ba } && b is RigidBodyShape { RigidBody: { } bb })
+        {
+            // Every pair of overlapping boxes comes here on every step, a resting creature's capsule
+            // against each ground triangle under it too. The solver drops a pair of two sleeping bodies,
+            // or of two bodies neither of which is dynamic, right after this filter: say so first, before
+            // the colliders are looked up.
+            ref RigidBodyData da = ref ba.Data;
+            ref RigidBodyData db = ref bb.Data;
+            if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic))
+            {
+                return false;
+            }
+        }
         Collider? ca = world.ColliderOf(a), cb = world.ColliderOf(b);
         if (ca is null || cb is null)
         {

@@ -317,8 +317,7 @@ public sealed class Rigidbody : Component
         }
         Vector3 p = Transform.Position;
         Quaternion q = Transform.Rotation;
-        entry.Body.Position = p;
-        entry.Body.Orientation = q;
+        PhysicsWorld.Place(entry.Body, p, q);
         entry.SyncedPosition = p;
         entry.SyncedRotation = q;
     }
@@ -366,8 +365,7 @@ public sealed class Rigidbody : Component
         if (p != e.SyncedPosition || q != e.SyncedRotation)
         {
             // Moved by hand since the last step (or kinematic: following its transform).
-            body.Position = p;
-            body.Orientation = q;
+            PhysicsWorld.Place(body, p, q);
             e.SyncedPosition = p;
             e.SyncedRotation = q;
         }

@@ -9,6 +9,9 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Frustum> frusta = new();
 
+    // Where each camera stands, taken with its frustum: read once a frame, not once per renderer.
+    private readonly List<System.Numerics.Vector3> eyes = new();
+
     // The renderers of this frame, taken before any callback can add or remove one; kept between frames.
     private readonly List<Renderer> renderers = new();
 
@@ -34,12 +37,14 @@ public sealed class RenderSystem : IEngineSystem
         }
         cameras.Clear();
         frusta.Clear();
+        eyes.Clear();
         foreach (Camera c in RenderWorld.Cameras)
         {
             if (c.IsActiveAndEnabled)
             {
                 cameras.Add(c);
                 frusta.Add(Frustum.FromMatrix(c.ViewProjectionMatrix));
+                eyes.Add(c.Transform.Position);
             }
         }
         foreach (Renderer r in renderers)
@@ -60,7 +65,7 @@ public sealed class RenderSystem : IEngineSystem
                 }
                 bounds ??= r.Bounds;
                 float cull = c.CullDistanceOf(layer);
-                if (cull > 0f && System.Numerics.Vector3.Distance(c.Transform.Position, bounds.Value.Center) > cull)
+                if (cull > 0f && System.Numerics.Vector3.Distance(eyes[i], bounds.Value.Center) > cull)
                 {
                     continue;
                 }

@@ -164,6 +164,35 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void AStillTriggerHearsEachOfTwoWalkersAloneAndTogetherButNoStillCollider()
+    {
+        Ground();
+        (_, ContactLog zoneLog) = Trigger(new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 6f));
+        Box("Rock", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f));
+        // The first is inside alone, then both are, then the second alone.
+        CharacterController first = Controller("First", new Vector3(-1.5f, 0f, -5f));
+        CharacterController second = Controller("Second", new Vector3(1.5f, 0f, -9f));
+        World.Step();
+        var together = new List<int>();
+        for (int i = 0; i < 250; i++)
+        {
+            first.Move(new Vector3(0f, -5f, 4f) * World.Delta);
+            second.Move(new Vector3(0f, -5f, 4f) * World.Delta);
+            int before = zoneLog.Events.Count;
+            World.Step();
+            together.Add(zoneLog.Events.Skip(before).Count(e => e.StartsWith("stay", StringComparison.Ordinal)));
+        }
+
+        foreach (string name in new[] { "First", "Second" })
+        {
+            Assert.Equal(["enter " + name, "stay " + name, "exit " + name], Squash(zoneLog.Events.Where(e => e.EndsWith(" " + name, StringComparison.Ordinal))));
+        }
+        Assert.DoesNotContain(zoneLog.Events, e => e.Contains("Rock") || e.Contains("Ground"));
+        // Inside together for about (6 m + 1 m - 4 m) / 4 m/s = 0.75 s, that is some 37 steps.
+        Assert.InRange(together.Count(n => n == 2), 30, 44);
+    }
+
+    [Fact]
     public void TwoStaticCollidersNeverReportAndTriggersDoNotBlock()
     {
         Ground();

@@ -97,6 +97,54 @@ public sealed class QueryTests : PhysicsFixture
         Assert.True(Engine.Physics.Raycast(new Vector3(100f, 0f, 0f), Vector3.UnitZ));
     }
 
+    [Theory]
+    [InlineData("parent moves")]
+    [InlineData("grandparent turns")]
+    [InlineData("parent grows")]
+    [InlineData("own place")]
+    public void AStillColliderFollowsEveryChangeUpItsChainAndStaysPutOtherwise(string change)
+    {
+        var grandparent = new SceneObject("Grandparent");
+        var parent = new SceneObject("Parent");
+        parent.Transform.SetParent(grandparent.Transform, false);
+        BoxCollider box = Box("Post", Vector3.Zero, Vector3.One);
+        box.Transform.SetParent(parent.Transform, false);
+        box.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        World.Step();
+        // Steps in which nothing changes leave it where it is.
+        World.Step();
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, out RaycastHit before));
+        Assert.Equal(4.5f, before.Distance, 3);
+
+        Vector3 probe;
+        switch (change)
+        {
+            case "parent moves":
+                parent.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+                probe = new Vector3(3f, 5f, 10f);
+                break;
+            case "grandparent turns":
+                // A quarter turn about y takes (0, 0, 10) to (10, 0, 0).
+                grandparent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                probe = new Vector3(10f, 5f, 0f);
+                break;
+            case "parent grows":
+                // Twice the size: the post's centre goes to z = 20 and its top to y = 1.
+                parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+                probe = new Vector3(0f, 5f, 20f);
+                break;
+            default:
+                box.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+                probe = new Vector3(0f, 5f, -10f);
+                break;
+        }
+        World.Step();
+
+        Assert.False(Engine.Physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, 6f));
+        Assert.True(Engine.Physics.Raycast(probe, -Vector3.UnitY, out RaycastHit after, 6f));
+        Assert.Equal(change == "parent grows" ? 4f : 4.5f, after.Distance, 3);
+    }
+
     [Fact]
     public void SphereAndCapsuleCastsReportTheFirstSurfaceTheyTouch()
     {
