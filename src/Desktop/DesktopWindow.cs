@@ -122,6 +122,7 @@ public sealed class DesktopWindow : IDisposable
                 StepProfile.Enabled = true;
             }
             PhaseClock.Start();
+            DrawClock.Frame();
             host.Step(delta);
             PhaseClock.Mark("step");
 
@@ -164,6 +165,10 @@ public sealed class DesktopWindow : IDisposable
         if (PhaseClock.On)
         {
             Console.Write(PhaseClock.Report());
+        }
+        if (DrawClock.On)
+        {
+            Console.Write(DrawClock.Report());
         }
         if (ProfileStep)
         {

@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimes.Begin();
+        NativeHeap.KeepFreedMemory();
         DesktopOptions options;
         try
         {

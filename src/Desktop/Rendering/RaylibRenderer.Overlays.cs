@@ -31,6 +31,7 @@ public sealed unsafe partial class RaylibRenderer
         foreach (Renderer r in overlays)
         {
             DrawnObjects++;
+            DrawClock.Begin();
             switch (r)
             {
                 case ParticleSystem ps:
@@ -45,6 +46,10 @@ public sealed unsafe partial class RaylibRenderer
                 case TextMesh text:
                     DrawTextMesh(text, eye);
                     break;
+            }
+            if (DrawClock.On)
+            {
+                DrawClock.End("overlay " + r.GetType().Name + " " + r.Owner.Name);
             }
         }
         EndGradedBatch();

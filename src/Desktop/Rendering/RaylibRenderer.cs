@@ -27,6 +27,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly List<(EMesh Mesh, int Part, EMaterial Material, bool Lit, Matrix4x4 World, float Depth)> transparent = new();
     private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material, bool Lit) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
+    // What each mesh drawn belongs to, only while the draws are counted (QUANDREL_DRAWS=1).
+    private readonly Dictionary<EMesh, string> drawNames = new();
     private readonly Shader meshShader;
     private readonly Shader postShader;
     private RMaterial drawMaterial;
@@ -415,6 +417,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 continue;
             }
             bool reach = LocalLightsReach(b);
+            if (DrawClock.On)
+            {
+                drawNames[mesh] = r.Owner.Name;
+            }
             int parts = mesh.SubMeshCount;
             for (int i = 0; i < parts; i++)
             {
@@ -524,7 +530,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 Rlgl.DisableColorBlend();
             }
+            DrawClock.Begin();
             DrawGroup(key.Mesh, key.Part, key.Material, key.Lit, instanceBuffer.AsSpan(0, items.Length));
+            if (DrawClock.On)
+            {
+                DrawClock.End($"{drawNames.GetValueOrDefault(key.Mesh, key.Mesh.Name)} x{items.Length}, local lights {key.Lit}, {key.Material.Shader.Name}, {key.Mesh.VertexCount} vertices");
+            }
             if (solid)
             {
                 Rlgl.EnableColorBlend();
