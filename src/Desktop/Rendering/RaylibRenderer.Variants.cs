@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
 using Shader = Raylib_cs.Shader;
 
 namespace Quandrel.Desktop.Rendering;
@@ -8,7 +9,7 @@ namespace Quandrel.Desktop.Rendering;
 /// <summary>
 /// The mesh shader compiled once per combination of what a draw needs (its material's mode, and for
 /// the frame: shadows, fog, the grade, how many directional lights; and whether the frame's point and
-/// spot lights reach what it draws, and how many). Software GL runs every branch of a shader for every
+/// spot lights reach what it draws, and how many: 1, 2, 4 or all). Software GL runs every branch of a shader for every
 /// pixel, whatever its uniforms say, so a branch that cannot be taken is left out of the source rather
 /// than skipped at run time, and the light loops have fixed lengths. Each variant takes the frame's
 /// values when it is first used in a camera's drawing.
@@ -34,6 +35,9 @@ public sealed unsafe partial class RaylibRenderer
         public int ShadowParams;
         public int Stamp = -1;
         public float Offset = -1f;
+
+        /// <summary>Which of the frame's point and spot lights the light arrays hold now (-1: all of them).</summary>
+        public int Lights = NoLights;
 
     }
 
@@ -61,15 +65,31 @@ public sealed unsafe partial class RaylibRenderer
     };
     private int frameStamp;
     private MeshVariant? currentVariant;
+    private readonly Vector4[] subsetPos = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] subsetColor = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] subsetSpot = new Vector4[Shaders.MaxLights];
+    private RMesh warmTriangle;
+
+    // The light arrays of a variant hold none of this camera's lights yet.
+    private const int NoLights = int.MinValue;
 
     /// <summary>
-    /// The variant for a draw of <paramref name="mode"/> lit by the frame's directional lights, and its
-    /// point and spot lights too when <paramref name="local"/>, with the frame's values and those lights set.
+    /// How many point and spot lights a variant reads for a draw that <paramref name="reaching"/> of the
+    /// frame's <paramref name="locals"/> reach: 1, 2, 4 or all, so that few variants exist.
     /// </summary>
-    private MeshVariant VariantFor(int mode, bool local)
+    private static int LightBucket(int reaching, int locals) =>
+        reaching == 0 ? 0 : reaching <= 1 && locals > 1 ? 1 : reaching <= 2 && locals > 2 ? 2 : reaching <= 4 && locals > 4 ? 4 : locals;
+
+    /// <summary>
+    /// The variant for a draw of <paramref name="mode"/> lit by the frame's directional lights and by
+    /// those of its point and spot lights whose bits <paramref name="lights"/> holds, with the frame's
+    /// values and those lights set.
+    /// </summary>
+    private MeshVariant VariantFor(int mode, int lights)
     {
         VariantFlags flags = frame.Flags;
-        int directional = frame.DirectionalCount, locals = local ? frame.LightCount - directional : 0;
+        int directional = frame.DirectionalCount, frameLocals = frame.LightCount - directional;
+        int locals = LightBucket(BitOperations.PopCount((uint)lights), frameLocals);
         if (mode is 1 or 2 or 4)
         {
             // Unlit, rim and particle draws take no light.
@@ -86,15 +106,98 @@ public sealed unsafe partial class RaylibRenderer
         {
             v = CompileVariant(mode, flags, directional, locals);
             variants[key] = v;
+            if (locals > 0)
+            {
+                WarmSiblings(mode, flags, directional, frameLocals);
+            }
         }
         if (v.Stamp != frameStamp)
         {
             // The lights lead the arrays, directional first: a variant with fewer reads only the first ones.
             ApplyFrame(v);
             v.Stamp = frameStamp;
+            v.Lights = NoLights;
+        }
+        int wanted = locals == frameLocals ? -1 : lights;
+        if (v.Lights != wanted)
+        {
+            SetLights(v, wanted, locals);
         }
         currentVariant = v;
         return v;
+    }
+
+    /// <summary>
+    /// Puts the directional lights, then the point and spot lights whose bits <paramref name="lights"/>
+    /// holds in the frame's order (all of them for -1), into the variant's light arrays; the places left
+    /// of its <paramref name="locals"/> take lights of no colour and no range, which add exactly nothing.
+    /// </summary>
+    private void SetLights(MeshVariant v, int lights, int locals)
+    {
+        v.Lights = lights;
+        int directional = frame.DirectionalCount, n = directional + locals;
+        if (n == 0)
+        {
+            return;
+        }
+        Vector4[] pos = frame.LightPos, col = frame.LightColor, spot = frame.LightSpot;
+        if (lights != -1)
+        {
+            pos = subsetPos;
+            col = subsetColor;
+            spot = subsetSpot;
+            int at = 0;
+            for (int i = 0; i < frame.LightCount; i++)
+            {
+                if (i < directional || (lights & (1 << i)) != 0)
+                {
+                    pos[at] = frame.LightPos[i];
+                    col[at] = frame.LightColor[i];
+                    spot[at] = frame.LightSpot[i];
+                    at++;
+                }
+            }
+            for (; at < n; at++)
+            {
+                pos[at] = new Vector4(0f, 1e6f, 0f, 1f);
+                col[at] = Vector4.Zero;
+                spot[at] = Vector4.Zero;
+            }
+        }
+        Raylib.SetShaderValueV(v.Shader, v.Loc.LightPos, pos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(v.Shader, v.Loc.LightColor, col.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(v.Shader, v.Loc.LightSpot, spot.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+    }
+
+    /// <summary>
+    /// Compiles the variants of the other light counts a draw like this one may take, and draws a
+    /// triangle squashed to nothing with each: software GL builds a shader at its first draw, for a
+    /// third of a second, and the first variant of a kind comes up while a scene loads, under its fader.
+    /// </summary>
+    private void WarmSiblings(int mode, VariantFlags flags, int directional, int frameLocals)
+    {
+        if (warmTriangle.VaoId == 0)
+        {
+            warmTriangle = Raylib.GenMeshPoly(3, 0.01f);
+        }
+        Span<Matrix4x4> none = stackalloc Matrix4x4[1];
+        none[0] = default;
+        foreach (int count in (ReadOnlySpan<int>)[1, 2, 4, frameLocals])
+        {
+            int locals = LightBucket(count, frameLocals);
+            int key = mode | (int)flags | directional << 8 | locals << 12;
+            if (variants.ContainsKey(key))
+            {
+                continue;
+            }
+            MeshVariant v = CompileVariant(mode, flags, directional, locals);
+            variants[key] = v;
+            drawMaterial.Shader = v.Shader;
+            fixed (Matrix4x4* p = none)
+            {
+                Raylib.DrawMeshInstanced(warmTriangle, drawMaterial, p, 1);
+            }
+        }
     }
 
     private MeshVariant CompileVariant(int mode, VariantFlags flags, int directional, int local)
@@ -126,13 +229,6 @@ public sealed unsafe partial class RaylibRenderer
         Raylib.SetShaderValue(s, v.Loc.AmbGround, frame.AmbGround, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, v.Loc.FogColor, frame.FogColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, v.Loc.FogParams, frame.FogParams, ShaderUniformDataType.Vec3);
-        int n = frame.LightCount;
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(s, v.Loc.LightPos, frame.LightPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(s, v.Loc.LightColor, frame.LightColor.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(s, v.Loc.LightSpot, frame.LightSpot.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        }
         Raylib.SetShaderValue(s, v.ShadowParams, frame.ShadowParams, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueMatrix(s, v.LightViewProjection, Matrix4x4.Transpose(frame.LightViewProjection));
         SetGrade(s, v.Grade, grade);
@@ -149,5 +245,9 @@ public sealed unsafe partial class RaylibRenderer
             Raylib.UnloadShader(v.Shader);
         }
         variants.Clear();
+        if (warmTriangle.VaoId != 0)
+        {
+            Raylib.UnloadMesh(warmTriangle);
+        }
     }
 }

@@ -22,10 +22,11 @@ namespace Quandrel.Desktop.Rendering;
 public sealed unsafe partial class RaylibRenderer : IDisposable
 {
     // A group is drawn instanced: one mesh part, one material, and whether the frame's point and spot
-    // lights reach its instances.
+    // lights reach its instances; groupLights holds which of them reach any (a bit per light).
     private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material, bool Lit), List<(float Depth, Matrix4x4 World)>> groups = new();
+    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material, bool Lit), int> groupLights = new();
     private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
-    private readonly List<(EMesh Mesh, int Part, EMaterial Material, bool Lit, Matrix4x4 World, float Depth)> transparent = new();
+    private readonly List<(EMesh Mesh, int Part, EMaterial Material, int Lights, Matrix4x4 World, float Depth)> transparent = new();
     private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material, bool Lit) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
     // What each mesh drawn belongs to, only while the draws are counted (QUANDREL_DRAWS=1).
     private readonly Dictionary<EMesh, string> drawNames = new();
@@ -349,6 +350,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             list.Clear();
         }
+        groupLights.Clear();
         transparent.Clear();
         overlays.Clear();
         Frustum frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
@@ -416,7 +418,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 continue;
             }
-            bool reach = LocalLightsReach(b);
+            int reaching = LocalLightsReaching(b);
+            bool reach = reaching != 0;
             if (DrawClock.On)
             {
                 drawNames[mesh] = r.Owner.Name;
@@ -431,7 +434,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 }
                 if (m.IsTransparent)
                 {
-                    transparent.Add((mesh, i, m, reach, world, Vector3.Dot(b.Center - eye, forward)));
+                    transparent.Add((mesh, i, m, reaching, world, Vector3.Dot(b.Center - eye, forward)));
                     continue;
                 }
                 var key = (mesh, i, m, reach);
@@ -441,18 +444,22 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     groups[key] = list;
                 }
                 list.Add((NearestDepth(b, eye, forward), world));
+                if (reach)
+                {
+                    groupLights[key] = groupLights.GetValueOrDefault(key) | reaching;
+                }
             }
         }
     }
 
     /// <summary>
-    /// Whether any of the frame's point and spot lights can reach a box. Past its range a light adds
-    /// exactly nothing, so a draw out of reach of them all leaves them out and changes no pixel. A draw
-    /// within reach of some takes them all: a variant for each count of lights would be compiled (and
-    /// on a first run, by software GL, for a third of a second) each time a new count came up.
+    /// Which of the frame's point and spot lights can reach a box, a bit for each (by its place in the
+    /// frame's lights). Past its range a light adds exactly nothing, so a draw leaves out those that
+    /// cannot reach it and changes no pixel.
     /// </summary>
-    private bool LocalLightsReach(Bounds b)
+    private int LocalLightsReaching(Bounds b)
     {
+        int reaching = 0;
         for (int i = frame.DirectionalCount; i < frame.LightCount; i++)
         {
             Vector4 p = frame.LightPos[i];
@@ -461,10 +468,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             float r = MathF.Max(frame.LightColor[i].W, 1e-3f) * 1.01f + 0.1f;
             if (Vector3.DistanceSquared(Vector3.Clamp(at, b.Min, b.Max), at) <= r * r)
             {
-                return true;
+                reaching |= 1 << i;
             }
         }
-        return false;
+        return reaching;
     }
 
     /// <summary>How far ahead of the eye the nearest corner of a box lies, along the view.</summary>
@@ -531,10 +538,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 Rlgl.DisableColorBlend();
             }
             DrawClock.Begin();
-            DrawGroup(key.Mesh, key.Part, key.Material, key.Lit, instanceBuffer.AsSpan(0, items.Length));
+            DrawGroup(key.Mesh, key.Part, key.Material, groupLights.GetValueOrDefault(key), instanceBuffer.AsSpan(0, items.Length));
             if (DrawClock.On)
             {
-                DrawClock.End($"{drawNames.GetValueOrDefault(key.Mesh, key.Mesh.Name)} x{items.Length}, local lights {key.Lit}, {key.Material.Shader.Name}, {key.Mesh.VertexCount} vertices");
+                DrawClock.End($"{drawNames.GetValueOrDefault(key.Mesh, key.Mesh.Name)} x{items.Length}, local lights {BitOperations.PopCount((uint)groupLights.GetValueOrDefault(key))}, {key.Material.Shader.Name}, {key.Mesh.VertexCount} vertices");
             }
             if (solid)
             {
@@ -566,7 +573,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             MeshGradeAdditive(additive);
             one[0] = Matrix4x4.Transpose(t.World);
-            DrawGroup(t.Mesh, t.Part, t.Material, t.Lit, one);
+            DrawGroup(t.Mesh, t.Part, t.Material, t.Lights, one);
             Raylib.EndBlendMode();
         }
         MeshGradeAdditive(false);
@@ -592,7 +599,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         return meshes[mesh].OpaqueColours;
     }
 
-    private void DrawGroup(EMesh mesh, int part, EMaterial material, bool lit, Span<Matrix4x4> worlds)
+    private void DrawGroup(EMesh mesh, int part, EMaterial material, int lights, Span<Matrix4x4> worlds)
     {
         RMesh[] parts = GpuMeshOf(mesh);
         if (part >= parts.Length || parts[part].VertexCount == 0 || parts[part].TriangleCount == 0)
@@ -613,7 +620,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             EColor tint = material.GetColor("_TintColor");
             c = c * tint * 2f;
         }
-        MeshVariant variant = VariantFor(mode, lit);
+        MeshVariant variant = VariantFor(mode, lights);
         Shader shader = variant.Shader;
         Locations loc = variant.Loc;
         if (grade.On && variant.Offset != meshOffset)
