@@ -66,6 +66,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         Array.Fill(layerCollisionMasks, -1);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
+        controllerSweepPre = AcceptForControllerSweep;
         rayAllPost = CollectRayHit;
         raySkipStartInside = StartsOutside;
         sweepSkipStartInside = SkipStartInside;
