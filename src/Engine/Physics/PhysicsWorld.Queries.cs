@@ -557,12 +557,12 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool SameBits(JVector a, JVector b) =>
+    internal static bool SameBits(JVector a, JVector b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
-    private static bool SameBits(JQuaternion a, JQuaternion b) =>
+    internal static bool SameBits(JQuaternion a, JQuaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)

@@ -139,6 +139,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     internal void SetLayerCollision(int a, int b, bool collide)
     {
+        RuleEdits++;
         a &= 31;
         b &= 31;
         if (collide)
@@ -156,6 +157,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     internal void SetIgnored(Collider a, Collider b, bool ignore)
     {
         var key = PairKeyOf(a, b);
+        RuleEdits++;
         if (ignore)
         {
             ignoredPairs.Add(key);
@@ -448,6 +450,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             shapeOwners[s.ShapeId] = c;
             c.shapes.Add(s);
         }
+        c.quiet = null;
+        StillShapeArrived(entry);
     }
 
     private void RemoveShapes(Collider c)
@@ -544,6 +548,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                     if (p != entry.SyncedPosition || q != entry.SyncedRotation)
                     {
                         Place(entry.Body, p, q);
+                        StillShapeArrived(entry);
                         entry.SyncedPosition = p;
                         entry.SyncedRotation = q;
                     }
