@@ -121,16 +121,18 @@ internal sealed partial class PhysicsWorld
             bool onlyMoving = !te.IsMoving || (trigger.quiet is { } q && q.Holds(this, te, shape) && !StillShapeCameInto(box, trigger.Owner.Layer));
             if (onlyMoving)
             {
-                int meeting = MovingShapesMeeting(box, te.Body, trigger.Owner.Layer, out RigidBodyShape? only);
-                if (meeting == 0)
+                // The search would find these among the still ones, in the order of its walk down the tree.
+                MovingShapesMeeting(box, te.Body, trigger.Owner.Layer, meeting);
+                if (meeting.Count > 1)
                 {
-                    continue;
+                    SortInTreeOrder(meeting);
                 }
-                if (meeting == 1)
+                foreach (RigidBodyShape other in meeting)
                 {
-                    TestTriggerCandidate(trigger, te, shape, only!);
-                    continue;
+                    TestTriggerCandidate(trigger, te, shape, other);
                 }
+                meeting.Clear();
+                continue;
             }
             candidates.Clear();
             World.DynamicTree.Query(candidates, box);
@@ -237,12 +239,13 @@ internal sealed partial class PhysicsWorld
     private int[] movingLayers = new int[64];
     private int movingBoxCount = -1;
 
+    private readonly List<RigidBodyShape> meeting = new();
+
     /// <summary>
-    /// How many moving shapes, not those of <paramref name="self"/>, on a layer that meets <paramref name="layer"/>,
-    /// have boxes meeting the box (0, 1 or 2 for more), and the one when it is one. The others could never be
-    /// reported with the trigger.
+    /// The moving shapes, not those of <paramref name="self"/>, on a layer that meets <paramref name="layer"/>,
+    /// whose boxes meet the box; the others could never be reported with the trigger.
     /// </summary>
-    private int MovingShapesMeeting(in JBoundingBox box, RigidBody self, int layer, out RigidBodyShape? only)
+    private void MovingShapesMeeting(in JBoundingBox box, RigidBody self, int layer, List<RigidBodyShape> into)
     {
         if (movingBoxCount < 0)
         {
@@ -269,21 +272,67 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
-        only = null;
-        int found = 0;
         for (int i = 0; i < movingBoxCount; i++)
         {
             if (!JBoundingBox.Disjoint(movingBoxes[i], box) && LayersCollide(layer, movingLayers[i]) && !ReferenceEquals(movingShapes[i].RigidBody, self))
             {
-                if (++found > 1)
-                {
-                    only = null;
-                    return 2;
-                }
-                only = movingShapes[i];
+                into.Add(movingShapes[i]);
             }
         }
-        return found;
+    }
+
+    /// <summary>
+    /// Puts shapes in the order a box search of the tree finds them: its walk takes a node's right child
+    /// before its left, so of two leaves the one under the right child of the node where their ways part
+    /// comes first.
+    /// </summary>
+    internal void SortInTreeOrder(List<RigidBodyShape> shapes)
+    {
+        ReadOnlySpan<DynamicTree.Node> nodes = World.DynamicTree.Nodes;
+        for (int i = 1; i < shapes.Count; i++)
+        {
+            RigidBodyShape s = shapes[i];
+            int k = i - 1;
+            while (k >= 0 && FoundBefore(nodes, ((IDynamicTreeProxy)s).NodePtr, ((IDynamicTreeProxy)shapes[k]).NodePtr))
+            {
+                shapes[k + 1] = shapes[k];
+                k--;
+            }
+            shapes[k + 1] = s;
+        }
+    }
+
+    internal static bool FoundBefore(ReadOnlySpan<DynamicTree.Node> nodes, int a, int b)
+    {
+        int da = Depth(nodes, a), db = Depth(nodes, b);
+        for (; da > db; da--)
+        {
+            a = nodes[a].Parent;
+        }
+        for (; db > da; db--)
+        {
+            b = nodes[b].Parent;
+        }
+        if (a == b)
+        {
+            return false;
+        }
+        while (nodes[a].Parent != nodes[b].Parent)
+        {
+            a = nodes[a].Parent;
+            b = nodes[b].Parent;
+        }
+        return nodes[nodes[a].Parent].Right == a;
+    }
+
+    private static int Depth(ReadOnlySpan<DynamicTree.Node> nodes, int n)
+    {
+        int depth = 0;
+        for (int p = nodes[n].Parent; p != DynamicTree.NullNode; p = nodes[p].Parent)
+        {
+            depth++;
+        }
+        return depth;
     }
 
     private ContactPair Touch(Collider a, Collider b, bool trigger)

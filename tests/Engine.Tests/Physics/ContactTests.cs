@@ -336,3 +336,54 @@ public sealed class ContactTests : PhysicsFixture
         Assert.True(Engine.Physics.GetIgnoreLayerCollision(9, 8));
     }
 }
+
+/// <summary>
+/// Triggers that only moving things can meet test those in the order a search of the broad phase's tree
+/// would have found them, so that their reports come in the same order as from the search.
+/// </summary>
+public sealed class TreeOrderTests : PhysicsFixture
+{
+    [Fact]
+    public void MovingShapesAreTestedInTheOrderTheTreeSearchFindsThem()
+    {
+        var random = new Random(7);
+        Ground();
+        for (int i = 0; i < 60; i++)
+        {
+            Box("Stone " + i, new Vector3(random.NextSingle() * 40f - 20f, 0.5f, random.NextSingle() * 40f - 20f), new Vector3(1f, 1f, 1f));
+        }
+        var walkers = new List<CharacterController>();
+        for (int i = 0; i < 30; i++)
+        {
+            walkers.Add(Controller("Walker " + i, new Vector3(random.NextSingle() * 40f - 20f, 1.2f, random.NextSingle() * 40f - 20f)));
+        }
+        World.Step();
+        var world = PhysicsWorld.Instance;
+        var found = new List<Jitter2.Collision.IDynamicTreeProxy>();
+        var sorted = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+        int compared = 0;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            foreach (CharacterController w in walkers)
+            {
+                w.Move(new Vector3(random.NextSingle() - 0.5f, -0.2f, random.NextSingle() - 0.5f));
+            }
+            World.Step();
+            for (int q = 0; q < 20; q++)
+            {
+                var centre = new Vector3(random.NextSingle() * 40f - 20f, 1f, random.NextSingle() * 40f - 20f);
+                var half = new Vector3(4f + random.NextSingle() * 10f);
+                found.Clear();
+                world.World.DynamicTree.Query(found, new Jitter2.LinearMath.JBoundingBox(centre - half, centre + half));
+                List<Jitter2.Collision.Shapes.RigidBodyShape> searched = found.OfType<Jitter2.Collision.Shapes.RigidBodyShape>()
+                    .Where(s => s.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Static).ToList();
+                sorted.Clear();
+                sorted.AddRange(searched.OrderBy(_ => random.Next()));
+                world.SortInTreeOrder(sorted);
+                Assert.Equal(searched, sorted);
+                compared += searched.Count > 1 ? 1 : 0;
+            }
+        }
+        Assert.True(compared > 100, $"only {compared} searches met two moving shapes or more");
+    }
+}
