@@ -425,7 +425,7 @@ public sealed class CharacterController : Collider
         public bool Repeats(CharacterController cc, PhysicsWorld w, Vector3 c, Vector3 m)
         {
             if (!kept || !ReferenceEquals(world, w) || !ReferenceEquals(entry, cc.entry) || grounded != cc.IsGrounded
-                || !SameBits(centre, c) || !SameBits(motion, m) || size != SizeOf(cc))
+                || !PhysicsWorld.SameBits(centre, c) || !PhysicsWorld.SameBits(motion, m) || size != SizeOf(cc))
             {
                 return false;
             }
@@ -434,11 +434,6 @@ public sealed class CharacterController : Collider
 
         private static (float, float, Vector3, float, float, float) SizeOf(CharacterController cc) =>
             (cc.radius, cc.height, cc.center, cc.slopeLimit, cc.stepOffset, cc.skinWidth);
-
-        private static bool SameBits(Vector3 a, Vector3 b) =>
-            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 
     internal override void CreateShapes(System.Numerics.Matrix4x4 localToBody, Quaternion rotationToBody, Vector3 scale, List<RigidBodyShape> into)
