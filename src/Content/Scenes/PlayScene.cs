@@ -46,6 +46,10 @@ internal static class PlayScene
     /// <summary>The pause menu and the scene's fader; without <paramref name="fadeIn"/> the scene fades in itself.</summary>
     public static void Close(bool fadeIn = true)
     {
+        if (SceneObject.Find(StoryScenery.StillName) == null)
+        {
+            StoryScenery.MergeStillByLook(SceneManager.GetActiveScene());
+        }
         ShellUi.PauseMenu();
         ShellUi.SceneFader(1f, true, fadeIn);
     }

@@ -304,6 +304,30 @@ public sealed class Material : ISharedResource
         set => SetTextureScale(MainTextureName, value);
     }
 
+    /// <summary>Draws exactly as <paramref name="other"/> does: the same shader, queue and properties.</summary>
+    public bool LooksLike(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return ReferenceEquals(this, other) || (shader == other.shader && RenderQueue == other.RenderQueue && Same(colors, other.colors)
+            && Same(floats, other.floats) && Same(textures, other.textures) && Same(placements, other.placements));
+    }
+
+    private static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        foreach ((string key, T value) in a)
+        {
+            if (!b.TryGetValue(key, out T? other) || !EqualityComparer<T>.Default.Equals(value, other))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public bool HasProperty(string name) => colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);
 
     public void SetColor(string name, Color value)

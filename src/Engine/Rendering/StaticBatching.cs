@@ -86,6 +86,102 @@ public static class StaticBatching
         return holder;
     }
 
+    /// <summary>
+    /// The objects and materials that <paramref name="components"/> hold in their fields, directly, in
+    /// arrays and lists, in plain objects of their own and in the targets of their callbacks: what a
+    /// component may move, switch or recolour later, and so must not be baked.
+    /// </summary>
+    public static (HashSet<SceneObject> Objects, HashSet<Material> Materials) HeldBy(IEnumerable<Component> components)
+    {
+        var objects = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        var materials = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        void Note(object? value, int depth)
+        {
+            switch (value)
+            {
+                case null or string or Mesh or Texture or Shader:
+                    return;
+                case SceneObject o:
+                    objects.Add(o);
+                    return;
+                case Component c:
+                    objects.Add(c.Owner);
+                    return;
+                case Material m:
+                    materials.Add(m);
+                    return;
+            }
+            if (depth > 4 || value.GetType().IsValueType && !value.GetType().IsGenericType || !seen.Add(value))
+            {
+                return;
+            }
+            switch (value)
+            {
+                case Delegate d:
+                    foreach (Delegate each in d.GetInvocationList())
+                    {
+                        Note(each.Target, depth + 1);
+                    }
+                    return;
+                case System.Collections.IDictionary map:
+                    foreach (System.Collections.DictionaryEntry e in map)
+                    {
+                        Note(e.Key, depth + 1);
+                        Note(e.Value, depth + 1);
+                    }
+                    return;
+                case System.Collections.IEnumerable list:
+                    foreach (object? item in list)
+                    {
+                        Note(item, depth + 1);
+                    }
+                    return;
+            }
+            NoteFields(value, depth + 1);
+        }
+        void NoteFields(object owner, int depth)
+        {
+            foreach (System.Reflection.FieldInfo field in FieldsOf(owner.GetType()))
+            {
+                Note(field.GetValue(owner), depth);
+            }
+        }
+        foreach (Component c in components)
+        {
+            NoteFields(c, 0);
+        }
+        return (objects, materials);
+    }
+
+    private static readonly Dictionary<Type, System.Reflection.FieldInfo[]> s_Fields = new();
+
+    // The fields that may hold objects, components or materials, the base classes' included (the engine's
+    // own Component base is left out: it holds the owner).
+    private static System.Reflection.FieldInfo[] FieldsOf(Type type)
+    {
+        if (s_Fields.TryGetValue(type, out System.Reflection.FieldInfo[]? known))
+        {
+            return known;
+        }
+        var fields = new List<System.Reflection.FieldInfo>();
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (System.Reflection.FieldInfo f in t.GetFields(flags))
+            {
+                Type ft = f.FieldType;
+                if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft.IsPointer || (ft.IsValueType && !ft.IsGenericType && ft.Namespace == "System.Numerics"))
+                {
+                    continue;
+                }
+                fields.Add(f);
+            }
+        }
+        return s_Fields[type] = fields.ToArray();
+    }
+
     private static Mesh Merge(List<(Mesh Mesh, Matrix4x4 World, MeshRenderer Renderer)> pieces, string name)
     {
         int total = pieces.Sum(p => p.Mesh.VertexCount);

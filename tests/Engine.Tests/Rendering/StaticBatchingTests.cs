@@ -109,4 +109,50 @@ public sealed class StaticBatchingTests : IDisposable
         // The merged objects are numbered on through the material's cells.
         Assert.Equal(["paint (merged 0)", "paint (merged 1)"], Enumerable.Range(0, 2).Select(i => merged.Transform.GetChild(i).Owner.Name));
     }
+
+    private sealed class Holder : Component
+    {
+        public sealed class Entry
+        {
+            public Material? Paint;
+        }
+
+        public Transform? Moves;
+        public List<Entry> Paints = [];
+        public Action? OnDone;
+    }
+
+    [Fact]
+    public void WhatAComponentHoldsIsFoundInItsFieldsListsPlainObjectsAndCallbacks()
+    {
+        SceneObject moved = new("moved"), called = new("called"), loose = new("loose");
+        var paint = new Material(Shader.Find("Standard"));
+        Holder holder = new SceneObject("holder").AddComponent<Holder>();
+        holder.Moves = moved.Transform;
+        holder.Paints.Add(new Holder.Entry { Paint = paint });
+        holder.OnDone = () => called.SetActive(false);
+
+        (HashSet<SceneObject> objects, HashSet<Material> materials) = StaticBatching.HeldBy([holder]);
+
+        Assert.Contains(moved, objects);
+        Assert.Contains(called, objects);
+        Assert.DoesNotContain(loose, objects);
+        Assert.Contains(paint, materials);
+    }
+
+    [Fact]
+    public void MaterialsLookAlikeOnlyWithEveryPropertyEqual()
+    {
+        Material Paint(Color c) => new(Shader.Find("Standard")) { Color = c };
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Assert.True(Paint(grey).LooksLike(Paint(grey)));
+        Assert.False(Paint(grey).LooksLike(Paint(new Color(0.5f, 0.5f, 0.51f))));
+        Material late = Paint(grey);
+        late.RenderQueue = 3000;
+        Assert.False(Paint(grey).LooksLike(late));
+        Material rim = Paint(grey);
+        rim.SetFloat("_DissolvePower", 0.2f);
+        Assert.False(Paint(grey).LooksLike(rim));
+        Assert.False(Paint(grey).LooksLike(new Material(Shader.Find("Unlit/Color")) { Color = grey }));
+    }
 }

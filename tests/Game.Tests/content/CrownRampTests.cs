@@ -37,6 +37,18 @@ public sealed class CrownRampTests : IDisposable
         world.Step();
     }
 
+    [Fact]
+    public void The_ramps_still_pieces_draw_merged_while_the_gear_platforms_and_the_lift_keep_their_own_draws()
+    {
+        Enter();
+        List<MeshRenderer> all = EngineObject.FindObjectsOfType<MeshRenderer>();
+        Assert.All(all.Where(r => r.Owner.Name is "Ramp Tread" or "Ramp Rail"), r => Assert.False(r.Enabled));
+        Assert.All(all.Where(r => r.Owner.Name is "Gear Platform" or "Crown Lift Platform"), r => Assert.True(r.Enabled));
+        SceneObject still = SceneObject.Find("Still Scenery")!;
+        // Eighty-four treads and rails and the rest of the still crown in a few meshes.
+        Assert.InRange(still.GetComponentsInChildren<MeshRenderer>().Count, 2, 40);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

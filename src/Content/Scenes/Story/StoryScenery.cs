@@ -96,6 +96,9 @@ internal static class StoryScenery
     /// Merges the scene's still scenery built so far into a few meshes per material: the rooms of a
     /// station are hundreds of boxes, which would otherwise be hundreds of draws.
     /// </summary>
+    /// <summary>The object holding a level's merged scenery.</summary>
+    public const string StillName = "Still Scenery";
+
     public static void MergeStill(Scene a_Scene)
     {
         SceneObject[] roots = a_Scene.GetRootObjects();
@@ -108,10 +111,59 @@ internal static class StoryScenery
         RoomVisibility? rooms = roots.Select(r => r.GetComponent<RoomVisibility>()).FirstOrDefault(v => v != null);
         if (rooms is null)
         {
-            StaticBatching.Combine(still, "Still Scenery");
+            StaticBatching.Combine(still, StillName);
             return;
         }
-        StaticBatching.Combine(still, "Still Scenery", r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null, r => rooms.RoomHolding(r.Bounds));
+        StaticBatching.Combine(still, StillName, r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null, r => rooms.RoomHolding(r.Bounds));
+    }
+
+    /// <summary>
+    /// Merges a level's still boxes that draw alike (each box has its own mesh for its shading, and
+    /// often its own copy of a colour's material), a mesh per look in each cell of
+    /// <paramref name="a_Cell"/> metres, so that a few draws show what were hundreds and a view still
+    /// leaves out the cells it does not see. A piece that a component holds (to move, switch or
+    /// recolour it) or whose material one holds stays as it is; so do round primitives, drawn together
+    /// by their mesh anyway and coarse when far.
+    /// </summary>
+    public static void MergeStillByLook(Scene a_Scene, float a_Cell = 32f)
+    {
+        SceneObject[] roots = a_Scene.GetRootObjects();
+        SceneObject[] still = roots
+            .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
+            .ToArray();
+        var stillSet = new HashSet<SceneObject>(still, ReferenceEqualityComparer.Instance);
+        IEnumerable<Component> others = roots.Where(r => !stillSet.Contains(r)).SelectMany(r => r.GetComponentsInChildren<Component>(true));
+        (HashSet<SceneObject> heldObjects, HashSet<Material> heldMaterials) = StaticBatching.HeldBy(others);
+        var looks = new List<Material>();
+        var merged = new List<SceneObject>();
+        foreach (SceneObject root in still)
+        {
+            List<MeshRenderer> renderers = root.GetComponentsInChildren<MeshRenderer>();
+            if (root.GetComponentsInChildren<Transform>(true).Any(t => heldObjects.Contains(t.Owner))
+                || renderers.Any(r => r.SharedMaterials.Any(m => m != null && heldMaterials.Contains(m))))
+            {
+                continue;
+            }
+            foreach (MeshRenderer r in renderers)
+            {
+                if (r.SharedMaterial is { } m && r.SharedMaterials.Length == 1)
+                {
+                    Material? look = looks.FirstOrDefault(l => l.LooksLike(m));
+                    if (look is null)
+                    {
+                        looks.Add(m);
+                        look = m;
+                    }
+                    r.SharedMaterial = look;
+                }
+            }
+            merged.Add(root);
+        }
+        StaticBatching.Combine(merged, StillName, r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null, r =>
+        {
+            Vector3 c = r.Bounds.Center;
+            return HashCode.Combine((int)MathF.Floor(c.X / a_Cell), (int)MathF.Floor(c.Y / a_Cell), (int)MathF.Floor(c.Z / a_Cell));
+        });
     }
 
     private static List<Bounds>? s_PlannedRooms;
