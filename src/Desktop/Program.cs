@@ -27,6 +27,7 @@ public static class Program
         }
 
         using var host = new EngineHost();
+        StartupTimes.Mark("host");
         ContentRegistry.RegisterAll();
         StartupTimes.Mark("registry");
         string first = options.Scene ?? SceneManager.NameAt(0) ?? ContentRegistry.BootScene;

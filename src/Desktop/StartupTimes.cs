@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace Quandrel.Desktop;
@@ -11,7 +12,7 @@ namespace Quandrel.Desktop;
 internal static class StartupTimes
 {
     private static readonly Stopwatch Watch = new();
-    private static readonly List<(string Phase, double At)> Marks = new();
+    private static readonly List<(string Phase, double At, long Methods, double JitMs)> Marks = new();
     private static double beforeMain;
 
     /// <summary>Closes the first phase: the runtime's own start, up to the program's first line.</summary>
@@ -28,7 +29,7 @@ internal static class StartupTimes
         {
             beforeMain = 0;
         }
-        Marks.Add(("runtime", 0));
+        Marks.Add(("runtime", 0, JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime().TotalMilliseconds));
     }
 
     /// <summary>Closes the named phase (the time since the last mark is its cost).</summary>
@@ -36,7 +37,7 @@ internal static class StartupTimes
     {
         if (Watch.IsRunning)
         {
-            Marks.Add((phase, Watch.Elapsed.TotalMilliseconds));
+            Marks.Add((phase, Watch.Elapsed.TotalMilliseconds, JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime().TotalMilliseconds));
         }
     }
 
@@ -55,11 +56,16 @@ internal static class StartupTimes
         }
         var text = new StringBuilder("start-up:");
         double last = 0;
-        foreach ((string phase, double at) in Marks)
+        long lastMethods = 0;
+        double lastJit = 0;
+        foreach ((string phase, double at, long methods, double jit) in Marks)
         {
             double cost = phase == "runtime" ? beforeMain : at - last;
-            text.Append(CultureInfo.InvariantCulture, $" {phase} {cost:F0} ms,");
+            // The methods the JIT compiled in the phase (those without ahead-of-time code) and its time.
+            text.Append(CultureInfo.InvariantCulture, $" {phase} {cost:F0} ms (jit {methods - lastMethods} in {jit - lastJit:F0} ms),");
             last = at;
+            lastMethods = methods;
+            lastJit = jit;
         }
         text.Append(CultureInfo.InvariantCulture, $" first frame drawn {beforeMain + last:F0} ms after the process started");
         return text.AppendLine().ToString();

@@ -4,7 +4,9 @@ namespace Quandrel.Game.Shell;
 
 /// <summary>
 /// The boot scene: writes the build line, holds the player at the privacy-policy screen until the
-/// policy has been accepted once, then loads the menu.
+/// policy has been accepted once, then loads the menu. A returning player goes on to the menu in the
+/// first frame, before the boot screen is seen; accepting the policy fades the boot screen out first,
+/// so the menu's build happens under the black rather than on a frozen privacy screen.
 /// </summary>
 public class loaderManager : Component
 {
@@ -14,6 +16,8 @@ public class loaderManager : Component
 
     /// <summary>The privacy-policy screen; its accept control calls <see cref="ManagedPrivacyPolicy"/> with a positive number.</summary>
     public SceneObject? privacyPolicyUI;
+
+    private bool leaving;
 
     protected override void Start()
     {
@@ -44,6 +48,17 @@ public class loaderManager : Component
         }
         StoredSettings.SetInt(ACCEPTED_POLICY_KEY, 1);
         StoredSettings.Save();
-        LoadGame();
+        faderManager? fader = faderManager.fader;
+        if (fader == null)
+        {
+            LoadGame();
+            return;
+        }
+        // A second press while the boot screen fades out changes nothing.
+        if (!leaving)
+        {
+            leaving = true;
+            fader.fadeToScene(MENU_SCENE);
+        }
     }
 }
