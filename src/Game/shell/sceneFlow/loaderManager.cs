@@ -4,9 +4,7 @@ namespace Quandrel.Game.Shell;
 
 /// <summary>
 /// The boot scene: writes the build line, holds the player at the privacy-policy screen until the
-/// policy has been accepted once, then loads the menu. A returning player goes on to the menu in the
-/// first frame, before the boot screen is seen; accepting the policy fades the boot screen out first,
-/// so the menu's build happens under the black rather than on a frozen privacy screen.
+/// policy has been accepted once, then loads the menu.
 /// </summary>
 public class loaderManager : Component
 {
@@ -16,8 +14,6 @@ public class loaderManager : Component
 
     /// <summary>The privacy-policy screen; its accept control calls <see cref="ManagedPrivacyPolicy"/> with a positive number.</summary>
     public SceneObject? privacyPolicyUI;
-
-    private bool leaving;
 
     protected override void Start()
     {
@@ -48,17 +44,6 @@ public class loaderManager : Component
         }
         StoredSettings.SetInt(ACCEPTED_POLICY_KEY, 1);
         StoredSettings.Save();
-        faderManager? fader = faderManager.fader;
-        if (fader == null)
-        {
-            LoadGame();
-            return;
-        }
-        // A second press while the boot screen fades out changes nothing.
-        if (!leaving)
-        {
-            leaving = true;
-            fader.fadeToScene(MENU_SCENE);
-        }
+        LoadGame();
     }
 }
