@@ -12,6 +12,9 @@ namespace Quandrel.Desktop;
 /// <summary>The Raylib window: runs the host once per displayed frame and draws the active scene.</summary>
 public sealed class DesktopWindow : IDisposable
 {
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFlush();
+
     private readonly EngineHost host;
     private readonly DesktopOptions options;
     private readonly FontAtlas fonts;
@@ -98,56 +101,23 @@ public sealed class DesktopWindow : IDisposable
 
     public int Run()
     {
-        int frame = 0;
-        int appliedFrameRate = int.MinValue;
+        var frame = new FrameCount();
         bool drawnOnce = false;
+        bool last = false, stepped = false;
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
-            frame++;
-            // With a path to play, the frames count from the end of its last step.
-            bool playing = path is { Finished: false, Failure: null };
-            if (playing)
-            {
-                frame = 0;
-            }
-            bool last = !playing && options.Frames is int max && frame >= max;
-            Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (Application.TargetFrameRate != appliedFrameRate)
-            {
-                appliedFrameRate = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
-            }
-            if (Screen.RequestedSize is (int width, int height))
-            {
-                Screen.RequestedSize = null;
-                Raylib.SetWindowSize(width, height);
-            }
-            ApplyFullScreen();
-            float delta = options.FixedDelta ?? (route != null ? 1f / 60f : Raylib.GetFrameTime());
-            route?.BeforeFrame();
-            if (path is { Finished: false, Failure: null })
-            {
-                path.Tick();
-                if (path.Failure is { } failure)
-                {
-                    Log.Warning("The path stopped: " + failure);
-                }
-            }
             frameTimes?.Begin();
-            if (ProfileStep && frame == 61 && !StepProfile.Enabled)
-            {
-                StepProfile.Clear();
-                StepProfile.Enabled = true;
-            }
+            route?.BeginFrame();
             PhaseClock.Start();
             DrawClock.Frame();
-            host.Step(delta);
-            PhaseClock.Mark("step");
+            if (!stepped)
+            {
+                last = StepFrame(frame);
+            }
             if (!drawnOnce)
             {
                 StartupTimes.Mark("first step");
             }
-
             Raylib.BeginDrawing();
             DrawFrame();
             ScreenCapture.WritePending();
@@ -156,6 +126,18 @@ public sealed class DesktopWindow : IDisposable
                 SaveScreenshot(file);
             }
             PhaseClock.Mark("shot");
+            bool done = last || route is { Done: true };
+            stepped = false;
+            if (!done && !host.HasQuit && !Raylib.WindowShouldClose())
+            {
+                // The rasteriser's threads draw this frame while the next frame's step runs on this
+                // thread; the swap below waits for them. The step sees the input of the last poll,
+                // as it would at the top of the next frame.
+                Rlgl.DrawRenderBatchActive();
+                glFlush();
+                last = StepFrame(frame);
+                stepped = true;
+            }
             Raylib.EndDrawing();
             PhaseClock.Mark("end");
             if (!drawnOnce)
@@ -165,7 +147,7 @@ public sealed class DesktopWindow : IDisposable
             }
             route?.AfterFrame();
             frameTimes?.End();
-            if (last || route is { Done: true })
+            if (done)
             {
                 break;
             }
@@ -231,6 +213,58 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private sealed class FrameCount
+    {
+        public int Frame;
+        public int AppliedFrameRate = int.MinValue;
+    }
+
+    /// <summary>
+    /// The window's state for the coming frame, the scripted input, and the engine step; true when
+    /// this is the last frame to draw.
+    /// </summary>
+    private bool StepFrame(FrameCount count)
+    {
+        count.Frame++;
+        // With a path to play, the frames count from the end of its last step.
+        bool playing = path is { Finished: false, Failure: null };
+        if (playing)
+        {
+            count.Frame = 0;
+        }
+        bool last = !playing && options.Frames is int max && count.Frame >= max;
+        Screen.ReportSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Application.TargetFrameRate != count.AppliedFrameRate)
+        {
+            count.AppliedFrameRate = Application.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, count.AppliedFrameRate));
+        }
+        if (Screen.RequestedSize is (int width, int height))
+        {
+            Screen.RequestedSize = null;
+            Raylib.SetWindowSize(width, height);
+        }
+        ApplyFullScreen();
+        float delta = options.FixedDelta ?? (route != null ? 1f / 60f : Raylib.GetFrameTime());
+        route?.BeforeFrame();
+        if (path is { Finished: false, Failure: null })
+        {
+            path.Tick();
+            if (path.Failure is { } failure)
+            {
+                Log.Warning("The path stopped: " + failure);
+            }
+        }
+        if (ProfileStep && count.Frame == 61 && !StepProfile.Enabled)
+        {
+            StepProfile.Clear();
+            StepProfile.Enabled = true;
+        }
+        host.Step(delta);
+        PhaseClock.Mark("step");
+        return last;
     }
 
     // The full-screen switch of the options: a borderless window over the whole monitor, so the desktop's resolution stays.

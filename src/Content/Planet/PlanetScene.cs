@@ -138,7 +138,19 @@ public static class PlanetScene
     private static void MergeSurface(terrainGenerator generator)
     {
         List<SceneObject> pieces = generator.placedPieces.ToList();
-        StaticBatching.Combine(pieces, "Planet Surface", r => r.Owner.Layer == TerrainTiles.TerrainLayer);
+        // Boulders and greenery are many vertices: merged per tile, so that the view and the minimap leave
+        // out the tiles they do not see. The ground and the walls are few vertices over much of the
+        // screen: merged whole, in few draws.
+        var tileOf = new Dictionary<MeshRenderer, int>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            foreach (MeshRenderer r in pieces[i].GetComponentsInChildren<MeshRenderer>())
+            {
+                tileOf[r] = i;
+            }
+        }
+        int Cell(MeshRenderer r) => r.SharedMaterial == PlanetLook.Ground || r.SharedMaterial == PlanetLook.Wall ? -1 : tileOf.GetValueOrDefault(r, -1);
+        StaticBatching.Combine(pieces, "Planet Surface", r => r.Owner.Layer == TerrainTiles.TerrainLayer, Cell);
         foreach (SceneObject piece in pieces)
         {
             Transform? probe = piece.GetComponent<terrainManager>()?.localIntersect;

@@ -45,6 +45,38 @@ public sealed class PlanetSurfaceTests : IDisposable
             treeScanCreator.creator?.getTreeDataById(0)?.name ?? g.Owner.GetComponent<treeScanCreator>()!.getTreeDataById(0)!.name!);
     }
 
+    [Theory]
+    [InlineData(42)]
+    [InlineData(1234)]
+    public void BouldersAndGreeneryMergePerTileSoThatAViewLeavesOutTheTilesBehindIt(int seed)
+    {
+        Land(seed);
+        SceneObject? surface = null;
+        for (int i = 0; i < 600 && surface == null; i++)
+        {
+            world.Step(1);
+            surface = SceneObject.Find("Planet Surface");
+        }
+        Assert.NotNull(surface);
+        var merged = surface!.GetComponentsInChildren<MeshRenderer>()
+            .Select(r => (Renderer: r, Box: r.Owner.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Transformed(r.Transform.LocalToWorldMatrix)))
+            .ToList();
+        var rocks = merged.Where(m => m.Renderer.SharedMaterial == PlanetLook.Rock).ToList();
+        var ground = merged.Where(m => m.Renderer.SharedMaterial == PlanetLook.Ground).ToList();
+
+        // The ground stays one mesh; the boulders are a mesh per tile, each within about a tile.
+        Assert.Single(ground);
+        Assert.True(rocks.Count > 3, $"{rocks.Count} boulder meshes");
+        Assert.All(rocks, r => Assert.True(MathF.Max(r.Box.Size.X, r.Box.Size.Z) <= TerrainTiles.Size + 16f, $"a boulder mesh {r.Box.Size} across"));
+
+        // A camera at the middle of the planet looking one way sees some of them and not the others.
+        Vector3 middle = ground[0].Box.Center + new Vector3(0f, 2f, 0f);
+        Matrix4x4 view = Matrix4x4.CreateLookAt(middle, middle + Vector3.UnitZ, Vector3.UnitY);
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.1f, 1000f);
+        Frustum frustum = Frustum.FromMatrix(view * projection);
+        Assert.InRange(rocks.Count(r => frustum.Intersects(r.Box)), 1, rocks.Count - 1);
+    }
+
     // Each row was also replayed by hand from the draw order, as the worked frames below are.
     [Theory]
     [InlineData(1, 3, "Landing Hills(Clone)", "Drop Point 1", 0, false, "Injured Qaspojing")]
