@@ -54,6 +54,8 @@ public static class Program
     {
         var host = new EngineHost();
         ContentRegistry.RegisterAll();
+        // Every scene's services play the game's made sounds; made here, they are not the first frame's work.
+        ShellSounds.Prepare();
         return host;
     }
 }
