@@ -47,8 +47,27 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    private int layer;
+
     /// <summary>Layer index 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value != layer)
+            {
+                layer = value;
+                if (components.Exists(static c => c is Collider { world: not null }))
+                {
+                    LayerEdits++;
+                }
+            }
+        }
+    }
+
+    /// <summary>How many times the layer of an object with a collider in a world changed: what was worked out from their layers holds while this stays.</summary>
+    internal static long LayerEdits { get; private set; }
 
     public Transform Transform { get; }
 

@@ -25,6 +25,11 @@ public sealed class CharacterController : Collider
     [NonSerialized]
     private readonly List<ControllerColliderHit> moveHits = new();
 
+    // The last move that ended where it began, and what its queries could meet: asked again from the same
+    // place by the same motion, among the same shapes at the same poses, it ends the same way.
+    [NonSerialized]
+    private StillMove? still;
+
     public float Radius
     {
         get => radius;
@@ -86,6 +91,9 @@ public sealed class CharacterController : Collider
 
     public CollisionFlags CollisionFlags { get; private set; }
 
+    /// <summary>Whether the last move was the one before asked again among unchanged surroundings, and answered as it was.</summary>
+    internal bool LastMoveRepeated { get; private set; }
+
     internal Vector3 WorldCenter => Transform.Position + Vector3.Transform(center, Transform.Rotation);
 
     internal float HalfSegment => MathF.Max(0f, height * 0.5f - radius);
@@ -107,17 +115,42 @@ public sealed class CharacterController : Collider
             return CollisionFlags;
         }
         Vector3 startTransform = Transform.Position;
-        Vector3 start = w.Depenetrate(this, WorldCenter);
+        Vector3 centre = WorldCenter;
+        Vector3 end;
+        CollisionFlags flags;
         moveHits.Clear();
-        float cosLimit = MathF.Cos(slopeLimit * MathF.PI / 180f);
-        var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        bool stepping = IsGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-12f;
-        if (!TryMove(w, start, horizontal, motion.Y, stepping ? stepOffset : 0f, cosLimit, stepping, out Vector3 end, out CollisionFlags flags))
+        LastMoveRepeated = still is not null && still.Repeats(this, w, centre, motion);
+        if (LastMoveRepeated && still is not null)
         {
-            moveHits.Clear();
-            TryMove(w, start, horizontal, motion.Y, 0f, cosLimit, false, out end, out flags);
+            end = still.End;
+            flags = still.Flags;
+            moveHits.AddRange(still.Hits);
         }
-        end = w.Depenetrate(this, end);
+        else
+        {
+            w.Listen();
+            bool grounded = IsGrounded;
+            Vector3 start = w.Depenetrate(this, centre);
+            float cosLimit = MathF.Cos(slopeLimit * MathF.PI / 180f);
+            var horizontal = new Vector3(motion.X, 0f, motion.Z);
+            bool stepping = IsGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-12f;
+            if (!TryMove(w, start, horizontal, motion.Y, stepping ? stepOffset : 0f, cosLimit, stepping, out end, out flags))
+            {
+                moveHits.Clear();
+                TryMove(w, start, horizontal, motion.Y, 0f, cosLimit, false, out end, out flags);
+            }
+            end = w.Depenetrate(this, end);
+            Jitter2.LinearMath.JBoundingBox looked = w.StopListening();
+            if (end == centre)
+            {
+                still ??= new StillMove();
+                still.Keep(this, w, centre, motion, grounded, looked, end, flags, moveHits);
+            }
+            else
+            {
+                still?.Forget();
+            }
+        }
 
         Transform.Position = end - Vector3.Transform(center, Transform.Rotation);
         if (end != (Vector3)entry.Body.Position)
@@ -348,6 +381,60 @@ public sealed class CharacterController : Collider
     private static bool HearsHits(Type type) => HitReceivers.GetOrAdd(type, static t =>
         t.GetMethod(nameof(OnControllerColliderHit), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(ControllerColliderHit)])
             is { } m && m.DeclaringType != typeof(Component));
+
+    /// <summary>
+    /// A move that ended where it began, kept with everything it depended on: the controller's place, size
+    /// and settings, the motion asked, whether it stood on ground, and the shapes its queries could meet
+    /// with their poses.
+    /// </summary>
+    private sealed class StillMove
+    {
+        private readonly List<(RigidBodyShape Shape, Jitter2.LinearMath.JVector Position, Jitter2.LinearMath.JQuaternion Orientation)> shapes = new();
+        private readonly List<(RigidBodyShape Shape, Jitter2.LinearMath.JVector Position, Jitter2.LinearMath.JQuaternion Orientation)> scratch = new();
+        private bool kept;
+        private PhysicsWorld? world;
+        private BodyEntry? entry;
+        private Vector3 centre, motion;
+        private bool grounded;
+        private (float Radius, float Height, Vector3 Center, float Slope, float Step, float Skin) size;
+        private Jitter2.LinearMath.JBoundingBox looked;
+
+        public Vector3 End;
+        public CollisionFlags Flags;
+        public readonly List<ControllerColliderHit> Hits = new();
+
+        public void Keep(CharacterController cc, PhysicsWorld w, Vector3 c, Vector3 m, bool wasGrounded, in Jitter2.LinearMath.JBoundingBox box, Vector3 end, CollisionFlags flags, List<ControllerColliderHit> hits)
+        {
+            kept = true;
+            world = w;
+            entry = cc.entry;
+            centre = c;
+            motion = m;
+            grounded = wasGrounded;
+            size = SizeOf(cc);
+            looked = box;
+            End = end;
+            Flags = flags;
+            Hits.Clear();
+            Hits.AddRange(hits);
+            w.Surroundings(cc, box, shapes);
+        }
+
+        public void Forget() => kept = false;
+
+        public bool Repeats(CharacterController cc, PhysicsWorld w, Vector3 c, Vector3 m)
+        {
+            if (!kept || !ReferenceEquals(world, w) || !ReferenceEquals(entry, cc.entry) || grounded != cc.IsGrounded
+                || !PhysicsWorld.SameBits(centre, c) || !PhysicsWorld.SameBits(motion, m) || size != SizeOf(cc))
+            {
+                return false;
+            }
+            return w.SameSurroundings(cc, looked, shapes, scratch);
+        }
+
+        private static (float, float, Vector3, float, float, float) SizeOf(CharacterController cc) =>
+            (cc.radius, cc.height, cc.center, cc.slopeLimit, cc.stepOffset, cc.skinWidth);
+    }
 
     internal override void CreateShapes(System.Numerics.Matrix4x4 localToBody, Quaternion rotationToBody, Vector3 scale, List<RigidBodyShape> into)
     {

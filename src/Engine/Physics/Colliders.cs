@@ -30,6 +30,14 @@ public abstract class Collider : Component
     [NonSerialized]
     internal long syncedAt = -1;
 
+    /// <summary>
+    /// For a trigger on a moving body: its last full search found no still collider touching it, at this pose
+    /// of its shape, with these rules of who touches whom. While all of that holds and no still shape came into
+    /// its box, only moving shapes can touch it.
+    /// </summary>
+    [NonSerialized]
+    internal TriggerQuiet? quiet;
+
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger
     {

@@ -82,6 +82,7 @@ internal sealed partial class PhysicsWorld
         {
             FindTriggerContacts(triggers[i]);
         }
+        arrivedCount = 0;
         foreach (KeyValuePair<(int, int), ContactPair> kv in pairs)
         {
             if (kv.Value.Stamp != stamp)
@@ -113,103 +114,225 @@ internal sealed partial class PhysicsWorld
         foreach (RigidBodyShape shape in trigger.shapes)
         {
             JBoundingBox box = shape.WorldBoundingBox;
-            if (!te.IsMoving)
+            // A trigger that stays put is only met by moving things; so is a trigger on a moving body that
+            // has not moved since a search found no still collider touching it, while no still shape came
+            // into its box. With no moving shape in its box, the search of the whole tree would find nothing
+            // to report; with one, that one is all it would find.
+            bool onlyMoving = !te.IsMoving || (trigger.quiet is { } q && q.Holds(this, te, shape) && !StillShapeCameInto(box, trigger.Owner.Layer));
+            if (onlyMoving)
             {
-                // A trigger that stays put is only met by moving things. With none in its box, the search
-                // of the whole tree would find nothing to report; with one, that one is all it would find.
-                int meeting = MovingShapesMeeting(box, out RigidBodyShape? only);
-                if (meeting == 0)
+                // The search would find these among the still ones, in the order of its walk down the tree.
+                MovingShapesMeeting(box, te.Body, trigger.Owner.Layer, meeting);
+                if (meeting.Count > 1)
                 {
-                    continue;
+                    SortInTreeOrder(meeting);
                 }
-                if (meeting == 1)
+                foreach (RigidBodyShape other in meeting)
                 {
-                    TestTriggerCandidate(trigger, te, shape, only!);
-                    continue;
+                    TestTriggerCandidate(trigger, te, shape, other);
                 }
+                meeting.Clear();
+                continue;
             }
             candidates.Clear();
             World.DynamicTree.Query(candidates, box);
+            bool stillTouching = false;
             foreach (IDynamicTreeProxy proxy in candidates)
             {
                 // A still trigger's search also finds the ground and every other still collider in its box:
                 // only moving bodies (those not static) can be reported.
                 if (proxy is RigidBodyShape other && (te.IsMoving || other.RigidBody.MotionType != MotionType.Static))
                 {
-                    TestTriggerCandidate(trigger, te, shape, other);
+                    stillTouching |= TestTriggerCandidate(trigger, te, shape, other) && other.RigidBody.MotionType == MotionType.Static;
+                }
+            }
+            if (te.IsMoving && trigger.shapes.Count == 1)
+            {
+                if (stillTouching)
+                {
+                    trigger.quiet = null;
+                }
+                else
+                {
+                    (trigger.quiet ??= new TriggerQuiet()).Keep(this, te, shape);
                 }
             }
         }
     }
 
-    private void TestTriggerCandidate(Collider trigger, BodyEntry te, RigidBodyShape shape, RigidBodyShape other)
+    /// <summary>Whether the trigger touches the candidate this step (found now, or already by the candidate's own search).</summary>
+    private bool TestTriggerCandidate(Collider trigger, BodyEntry te, RigidBodyShape shape, RigidBodyShape other)
     {
         Collider? o = ColliderOf(other);
         if (o is null || ReferenceEquals(o, trigger) || o.entry is null)
         {
-            return;
+            return false;
         }
         if (!te.IsMoving && !o.entry.IsMoving)
         {
-            return;
+            return false;
         }
         if (!MayTouch(trigger, o))
         {
-            return;
+            return false;
         }
         if (pairs.TryGetValue(PairKeyOf(trigger, o), out ContactPair? known) && known.Stamp == stamp)
         {
-            return;
+            return true;
         }
         ref RigidBodyData td = ref te.Body.Data;
         ref RigidBodyData od = ref other.RigidBody.Data;
         if (NarrowPhase.Overlap(shape, other, td.Orientation, od.Orientation, td.Position, od.Position))
         {
             Touch(trigger, o, trigger: true);
+            return true;
         }
+        return false;
+    }
+
+    // ---- still shapes that came somewhere since the last contacts ----
+
+    private JBoundingBox[] arrivedBoxes = new JBoundingBox[64];
+    private int[] arrivedLayers = new int[64];
+    private int arrivedCount;
+
+    /// <summary>How many times the rules of who touches whom changed (layer matrix, ignored pairs).</summary>
+    internal long RuleEdits { get; private set; }
+
+    /// <summary>Still shapes were put somewhere (filed anew, or moved): their boxes and layers, until the next contacts are found.</summary>
+    private void StillShapeArrived(BodyEntry entry)
+    {
+        if (entry.Body.MotionType != MotionType.Static)
+        {
+            return;
+        }
+        foreach (Collider c in entry.Colliders)
+        {
+            foreach (RigidBodyShape s in c.shapes)
+            {
+                if (arrivedCount == arrivedBoxes.Length)
+                {
+                    Array.Resize(ref arrivedBoxes, arrivedBoxes.Length * 2);
+                    Array.Resize(ref arrivedLayers, arrivedLayers.Length * 2);
+                }
+                arrivedLayers[arrivedCount] = c.Owner.Layer;
+                arrivedBoxes[arrivedCount++] = s.WorldBoundingBox;
+            }
+        }
+    }
+
+    /// <summary>Whether a still shape whose layer meets the trigger's came into the box since the last contacts.</summary>
+    private bool StillShapeCameInto(in JBoundingBox box, int layer)
+    {
+        for (int i = 0; i < arrivedCount; i++)
+        {
+            if (LayersCollide(layer, arrivedLayers[i]) && !JBoundingBox.Disjoint(arrivedBoxes[i], box))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private JBoundingBox[] movingBoxes = new JBoundingBox[64];
     private RigidBodyShape[] movingShapes = new RigidBodyShape[64];
+    private int[] movingLayers = new int[64];
     private int movingBoxCount = -1;
 
-    /// <summary>How many moving shapes' boxes meet the box (0, 1 or 2 for more), and the one when it is one.</summary>
-    private int MovingShapesMeeting(in JBoundingBox box, out RigidBodyShape? only)
+    private readonly List<RigidBodyShape> meeting = new();
+
+    /// <summary>
+    /// The moving shapes, not those of <paramref name="self"/>, on a layer that meets <paramref name="layer"/>,
+    /// whose boxes meet the box; the others could never be reported with the trigger.
+    /// </summary>
+    private void MovingShapesMeeting(in JBoundingBox box, RigidBody self, int layer, List<RigidBodyShape> into)
     {
         if (movingBoxCount < 0)
         {
-            // The moving shapes' boxes, gathered into one array once a step: every trigger that stays put
-            // is tested against them.
+            // The moving shapes' boxes and layers, gathered into arrays once a step: every trigger that only
+            // moving things can meet is tested against them.
             movingBoxCount = 0;
             for (int i = 0; i < moving.Count; i++)
             {
                 foreach (RigidBodyShape s in moving[i].Body.Shapes)
                 {
+                    if (ColliderOf(s) is not { } c)
+                    {
+                        continue;
+                    }
                     if (movingBoxCount == movingBoxes.Length)
                     {
                         Array.Resize(ref movingBoxes, movingBoxes.Length * 2);
                         Array.Resize(ref movingShapes, movingShapes.Length * 2);
+                        Array.Resize(ref movingLayers, movingLayers.Length * 2);
                     }
+                    movingLayers[movingBoxCount] = c.Owner.Layer;
                     movingBoxes[movingBoxCount] = s.WorldBoundingBox;
                     movingShapes[movingBoxCount++] = s;
                 }
             }
         }
-        only = null;
-        int found = 0;
         for (int i = 0; i < movingBoxCount; i++)
         {
-            if (!JBoundingBox.Disjoint(movingBoxes[i], box))
+            if (!JBoundingBox.Disjoint(movingBoxes[i], box) && LayersCollide(layer, movingLayers[i]) && !ReferenceEquals(movingShapes[i].RigidBody, self))
             {
-                if (++found > 1)
-                {
-                    only = null;
-                    return 2;
-                }
-                only = movingShapes[i];
+                into.Add(movingShapes[i]);
             }
         }
-        return found;
+    }
+
+    /// <summary>
+    /// Puts shapes in the order a box search of the tree finds them: its walk takes a node's right child
+    /// before its left, so of two leaves the one under the right child of the node where their ways part
+    /// comes first.
+    /// </summary>
+    internal void SortInTreeOrder(List<RigidBodyShape> shapes)
+    {
+        ReadOnlySpan<DynamicTree.Node> nodes = World.DynamicTree.Nodes;
+        for (int i = 1; i < shapes.Count; i++)
+        {
+            RigidBodyShape s = shapes[i];
+            int k = i - 1;
+            while (k >= 0 && FoundBefore(nodes, ((IDynamicTreeProxy)s).NodePtr, ((IDynamicTreeProxy)shapes[k]).NodePtr))
+            {
+                shapes[k + 1] = shapes[k];
+                k--;
+            }
+            shapes[k + 1] = s;
+        }
+    }
+
+    internal static bool FoundBefore(ReadOnlySpan<DynamicTree.Node> nodes, int a, int b)
+    {
+        int da = Depth(nodes, a), db = Depth(nodes, b);
+        for (; da > db; da--)
+        {
+            a = nodes[a].Parent;
+        }
+        for (; db > da; db--)
+        {
+            b = nodes[b].Parent;
+        }
+        if (a == b)
+        {
+            return false;
+        }
+        while (nodes[a].Parent != nodes[b].Parent)
+        {
+            a = nodes[a].Parent;
+            b = nodes[b].Parent;
+        }
+        return nodes[nodes[a].Parent].Right == a;
+    }
+
+    private static int Depth(ReadOnlySpan<DynamicTree.Node> nodes, int n)
+    {
+        int depth = 0;
+        for (int p = nodes[n].Parent; p != DynamicTree.NullNode; p = nodes[p].Parent)
+        {
+            depth++;
+        }
+        return depth;
     }
 
     private ContactPair Touch(Collider a, Collider b, bool trigger)
@@ -464,4 +587,30 @@ internal sealed partial class PhysicsWorld
         }
         return false;
     });
+}
+
+/// <summary>The pose and rules under which a trigger on a moving body last found no still collider touching it.</summary>
+internal sealed class TriggerQuiet
+{
+    private RigidBodyShape? shape;
+    private JVector position;
+    private JQuaternion orientation;
+    private long rules, layers;
+
+    public void Keep(PhysicsWorld world, BodyEntry entry, RigidBodyShape s)
+    {
+        shape = s;
+        ref RigidBodyData d = ref entry.Body.Data;
+        position = d.Position;
+        orientation = d.Orientation;
+        rules = world.RuleEdits;
+        layers = SceneObject.LayerEdits;
+    }
+
+    public bool Holds(PhysicsWorld world, BodyEntry entry, RigidBodyShape s)
+    {
+        ref RigidBodyData d = ref entry.Body.Data;
+        return ReferenceEquals(shape, s) && rules == world.RuleEdits && layers == SceneObject.LayerEdits
+            && PhysicsWorld.SameBits(position, d.Position) && PhysicsWorld.SameBits(orientation, d.Orientation);
+    }
 }

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.SweepCastFilterPre controllerSweepPre;
     private readonly DynamicTree.RayCastFilterPost rayAllPost;
     private readonly DynamicTree.RayCastFilterPost raySkipStartInside;
     private readonly DynamicTree.SweepCastFilterPost sweepSkipStartInside;
@@ -319,7 +320,17 @@ internal sealed partial class PhysicsWorld
         collider = null;
         BeginQuery(-1, QueryTriggerInteraction.Ignore, cc);
         float radius = cc.Radius, half = cc.HalfSegment;
-        if (!World.DynamicTree.SweepCastCapsule(radius, half, JQuaternion.Identity, centre, direction, length + Skin, sweepPre, null,
+        if (listening)
+        {
+            var extent = new Vector3(radius, radius + half, radius);
+            Vector3 far = centre + direction * (length + Skin);
+            Heard(new JBoundingBox(Vector3.Min(centre, far) - extent, Vector3.Max(centre, far) + extent));
+        }
+        sweepCentre = centre;
+        sweepMove = direction * (length + Skin);
+        sweepHalf = half;
+        sweepReach = radius + ReachMargin;
+        if (!World.DynamicTree.SweepCastCapsule(radius, half, JQuaternion.Identity, centre, direction, length + Skin, controllerSweepPre, null,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector n, out float lambda))
         {
             return false;
@@ -339,6 +350,40 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
+    // A controller's sweep in progress: the capsule's core from its centre, how far it goes, how far it reaches.
+    private Vector3 sweepCentre, sweepMove;
+    private float sweepHalf, sweepReach;
+
+    /// <summary>Well beyond the narrow phase's own tolerance: a triangle farther than the capsule's radius and this is never met.</summary>
+    private const float ReachMargin = 0.01f;
+
+    private bool AcceptForControllerSweep(IDynamicTreeProxy proxy) =>
+        AcceptProxy(proxy) && !(proxy is TriangleShape triangle && BeyondReach(triangle, sweepCentre, sweepHalf, sweepMove, sweepReach));
+
+    /// <summary>
+    /// Whether a ground triangle lies wholly to one side of an upright capsule's core swept from
+    /// <paramref name="centre"/> by <paramref name="move"/>, farther than <paramref name="reach"/> from its plane:
+    /// then the capsule meets it nowhere on the way, and the costly exact test can be left out. Most triangles
+    /// under a walking creature are such: the capsule keeps its skin above them.
+    /// </summary>
+    private static bool BeyondReach(TriangleShape triangle, Vector3 centre, float half, Vector3 move, float reach)
+    {
+        triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        Vector3 a = ja, b = jb, c = jc;
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        float length = n.Length();
+        if (!(length > 1e-12f))
+        {
+            return false;
+        }
+        n /= length;
+        var up = new Vector3(0f, half, 0f);
+        float d0 = Vector3.Dot(n, centre + up - a), d1 = Vector3.Dot(n, centre - up - a);
+        float d2 = Vector3.Dot(n, centre + move + up - a), d3 = Vector3.Dot(n, centre + move - up - a);
+        float lo = MathF.Min(MathF.Min(d0, d1), MathF.Min(d2, d3)), hi = MathF.Max(MathF.Max(d0, d1), MathF.Max(d2, d3));
+        return lo > reach || hi < -reach;
+    }
+
     /// <summary>Pushes a controller's capsule out of whatever it interpenetrates; returns the new centre.</summary>
     internal Vector3 Depenetrate(CharacterController cc, Vector3 centre)
     {
@@ -350,12 +395,18 @@ internal sealed partial class PhysicsWorld
             BeginQuery(-1, QueryTriggerInteraction.Ignore, cc);
             candidates.Clear();
             var extent = new Vector3(radius, radius + half, radius);
-            World.DynamicTree.Query(candidates, new JBoundingBox(centre - extent, centre + extent));
+            var box = new JBoundingBox(centre - extent, centre + extent);
+            Heard(box);
+            World.DynamicTree.Query(candidates, box);
             bool moved = false;
             JVector c = centre;
             foreach (IDynamicTreeProxy proxy in candidates)
             {
                 if (proxy is not RigidBodyShape shape || !AcceptProxy(proxy))
+                {
+                    continue;
+                }
+                if (shape is TriangleShape triangle && BeyondReach(triangle, centre, half, Vector3.Zero, radius + ReachMargin))
                 {
                     continue;
                 }
@@ -413,6 +464,7 @@ internal sealed partial class PhysicsWorld
     {
         normal = Vector3.Zero;
         BeginQuery(-1, QueryTriggerInteraction.Ignore, cc);
+        Heard(new JBoundingBox(origin - new Vector3(0f, length, 0f), origin));
         if (!World.DynamicTree.RayCast(origin, -JVector.UnitY, length, rayPre, null, out _, out JVector n, out _))
         {
             return false;
@@ -420,4 +472,99 @@ internal sealed partial class PhysicsWorld
         normal = n;
         return true;
     }
+
+    // ---- what a controller's move looked at ----
+
+    private bool listening;
+    private JBoundingBox heardBox;
+
+    /// <summary>Starts gathering the boxes the controller queries look into, until <see cref="StopListening"/>.</summary>
+    internal void Listen()
+    {
+        listening = true;
+        heardBox = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+    }
+
+    /// <summary>One box holding every box the controller queries looked into since <see cref="Listen"/>.</summary>
+    internal JBoundingBox StopListening()
+    {
+        listening = false;
+        return heardBox;
+    }
+
+    private void Heard(in JBoundingBox box)
+    {
+        if (listening)
+        {
+            heardBox = new JBoundingBox(JVector.Min(heardBox.Min, box.Min), JVector.Max(heardBox.Max, box.Max));
+        }
+    }
+
+    /// <summary>
+    /// What a controller's queries can meet inside a box: every shape they accept (no triggers, not its
+    /// own, the layer matrix and ignored pairs applied) with its pose, in the order the tree gives them.
+    /// </summary>
+    internal void Surroundings(CharacterController cc, in JBoundingBox box, List<(RigidBodyShape Shape, JVector Position, JQuaternion Orientation)> into)
+    {
+        into.Clear();
+        BeginQuery(-1, QueryTriggerInteraction.Ignore, cc);
+        candidates.Clear();
+        World.DynamicTree.Query(candidates, box);
+        foreach (IDynamicTreeProxy proxy in candidates)
+        {
+            if (proxy is RigidBodyShape shape && AcceptProxy(proxy))
+            {
+                ref RigidBodyData d = ref shape.RigidBody.Data;
+                into.Add((shape, d.Position, d.Orientation));
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>Whether the box holds the same shapes at the same poses as when <paramref name="kept"/> was taken (in any order).</summary>
+    internal bool SameSurroundings(CharacterController cc, in JBoundingBox box, List<(RigidBodyShape Shape, JVector Position, JQuaternion Orientation)> kept, List<(RigidBodyShape Shape, JVector Position, JQuaternion Orientation)> scratch)
+    {
+        Surroundings(cc, box, scratch);
+        if (scratch.Count != kept.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            (RigidBodyShape shape, JVector p, JQuaternion q) = scratch[i];
+            int k = i;
+            if (!ReferenceEquals(kept[k].Shape, shape))
+            {
+                // The tree reorders itself as other shapes move elsewhere: look the shape up.
+                k = -1;
+                for (int j = 0; j < kept.Count && k < 0; j++)
+                {
+                    if (ReferenceEquals(kept[j].Shape, shape))
+                    {
+                        k = j;
+                    }
+                }
+                if (k < 0)
+                {
+                    return false;
+                }
+            }
+            if (!SameBits(kept[k].Position, p) || !SameBits(kept[k].Orientation, q))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    internal static bool SameBits(JVector a, JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    internal static bool SameBits(JQuaternion a, JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

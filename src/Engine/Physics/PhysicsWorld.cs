@@ -66,6 +66,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         Array.Fill(layerCollisionMasks, -1);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
+        controllerSweepPre = AcceptForControllerSweep;
         rayAllPost = CollectRayHit;
         raySkipStartInside = StartsOutside;
         sweepSkipStartInside = SkipStartInside;
@@ -138,6 +139,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     internal void SetLayerCollision(int a, int b, bool collide)
     {
+        RuleEdits++;
         a &= 31;
         b &= 31;
         if (collide)
@@ -155,6 +157,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     internal void SetIgnored(Collider a, Collider b, bool ignore)
     {
         var key = PairKeyOf(a, b);
+        RuleEdits++;
         if (ignore)
         {
             ignoredPairs.Add(key);
@@ -447,6 +450,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             shapeOwners[s.ShapeId] = c;
             c.shapes.Add(s);
         }
+        c.quiet = null;
+        StillShapeArrived(entry);
     }
 
     private void RemoveShapes(Collider c)
@@ -543,6 +548,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                     if (p != entry.SyncedPosition || q != entry.SyncedRotation)
                     {
                         Place(entry.Body, p, q);
+                        StillShapeArrived(entry);
                         entry.SyncedPosition = p;
                         entry.SyncedRotation = q;
                     }

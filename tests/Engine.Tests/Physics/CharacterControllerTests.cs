@@ -206,3 +206,101 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Assert.False(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out hit) && hit.Collider == cc);
     }
 }
+
+/// <summary>
+/// A controller that stands still is answered its last move again while nothing it could meet changed;
+/// each change below must end that and move it as a fresh move would.
+/// </summary>
+public sealed class StandingControllerTests : PhysicsFixture
+{
+    public enum Change
+    {
+        GroundDisabled,
+        GroundLowered,
+        LayersStopColliding,
+        GroundIgnored,
+        BoxMovedIntoIt,
+        RadiusGrownIntoWall,
+    }
+
+    [Theory]
+    [InlineData(Change.GroundDisabled)]
+    [InlineData(Change.GroundLowered)]
+    [InlineData(Change.LayersStopColliding)]
+    [InlineData(Change.GroundIgnored)]
+    [InlineData(Change.BoxMovedIntoIt)]
+    [InlineData(Change.RadiusGrownIntoWall)]
+    public void AStandingControllerFeelsEveryChangeAroundIt(Change change)
+    {
+        BoxCollider ground = Ground();
+        ground.Owner.Layer = 3;
+        BoxCollider wall = Box("Wall", new Vector3(1.2f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        BoxCollider crate = Box("Crate", new Vector3(0f, 1f, 8f), new Vector3(1f, 1f, 1f));
+        CharacterController cc = Controller("Standing", Vector3.Zero);
+        ContactLog log = cc.Owner.AddComponent<ContactLog>();
+        World.Step();
+
+        Stand(cc, 10);
+        Assert.True(cc.LastMoveRepeated, "standing still on unchanged ground was worked out afresh every frame");
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(CollisionFlags.Below, cc.CollisionFlags);
+        Assert.Equal(Vector3.Zero, cc.Velocity);
+        // The answered moves still report the ground they stand on.
+        int hits = log.Hits.Count(h => h.Collider == ground);
+        Assert.True(hits >= 10, $"ground reported {hits} times in 10 frames");
+        Vector3 stood = cc.Transform.Position;
+
+        switch (change)
+        {
+            case Change.GroundDisabled:
+                ground.Enabled = false;
+                break;
+            case Change.GroundLowered:
+                ground.Transform.Position -= new Vector3(0f, 1f, 0f);
+                break;
+            case Change.LayersStopColliding:
+                Engine.Physics.IgnoreLayerCollision(0, 3);
+                break;
+            case Change.GroundIgnored:
+                Engine.Physics.IgnoreCollision(cc, ground);
+                break;
+            case Change.BoxMovedIntoIt:
+                crate.Transform.Position = new Vector3(0f, 1f, 0.8f);
+                break;
+            case Change.RadiusGrownIntoWall:
+                cc.Radius = 0.9f;
+                break;
+        }
+        World.Step();
+        Stand(cc, 10);
+
+        Vector3 p = cc.Transform.Position;
+        switch (change)
+        {
+            case Change.GroundLowered:
+                Assert.InRange(p.Y, -1.01f, -0.88f);
+                Assert.True(cc.IsGrounded);
+                break;
+            case Change.BoxMovedIntoIt:
+                Assert.True(p.Z < stood.Z - 0.1f, $"not pushed out of the crate: z = {p.Z}");
+                break;
+            case Change.RadiusGrownIntoWall:
+                Assert.True(p.X < stood.X - 0.2f, $"not pushed out of the wall: x = {p.X}");
+                break;
+            default:
+                Assert.True(p.Y < stood.Y - 0.4f, $"still standing on ground it can no longer meet: y = {p.Y}");
+                Assert.False(cc.IsGrounded);
+                break;
+        }
+        _ = wall;
+    }
+
+    private void Stand(CharacterController cc, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            cc.Move(new Vector3(0f, -5f, 0f) * World.Delta);
+            World.Step();
+        }
+    }
+}

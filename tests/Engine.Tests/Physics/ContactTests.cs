@@ -192,6 +192,92 @@ public sealed class ContactTests : PhysicsFixture
         Assert.InRange(together.Count(n => n == 2), 30, 44);
     }
 
+    public enum Arrival
+    {
+        StillColliderEnabled,
+        StillColliderMovedIn,
+        StillTriggerMovedIn,
+        LayersMadeToCollide,
+        ItsLayerChanged,
+        PairNoLongerIgnored,
+        TriggerMovedOntoIt,
+        WalkerCameIn,
+    }
+
+    /// <summary>
+    /// A trigger on a kinematic body that rests with nothing touching it (a landing spot, a tile's probe)
+    /// must still hear whatever comes to touch it, a still collider included.
+    /// </summary>
+    [Theory]
+    [InlineData(Arrival.StillColliderEnabled)]
+    [InlineData(Arrival.StillColliderMovedIn)]
+    [InlineData(Arrival.StillTriggerMovedIn)]
+    [InlineData(Arrival.LayersMadeToCollide)]
+    [InlineData(Arrival.ItsLayerChanged)]
+    [InlineData(Arrival.PairNoLongerIgnored)]
+    [InlineData(Arrival.TriggerMovedOntoIt)]
+    [InlineData(Arrival.WalkerCameIn)]
+    public void ARestingTriggerOnAKinematicBodyHearsWhateverComesToTouchIt(Arrival arrival)
+    {
+        Ground();
+        (BoxCollider zone, ContactLog zoneLog) = Trigger(new Vector3(0f, 1.5f, 0f), new Vector3(2f, 1f, 2f));
+        zone.Owner.AddComponent<Rigidbody>().IsKinematic = true;
+        bool inside = arrival is Arrival.StillColliderEnabled or Arrival.LayersMadeToCollide or Arrival.ItsLayerChanged or Arrival.PairNoLongerIgnored;
+        BoxCollider rock = Box("Rock", inside ? new Vector3(0f, 1.5f, 0f) : new Vector3(10f, 1.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), layer: 5);
+        rock.IsTrigger = arrival == Arrival.StillTriggerMovedIn;
+        Engine.Physics.IgnoreLayerCollision(0, 5, arrival == Arrival.LayersMadeToCollide);
+        rock.Enabled = arrival != Arrival.StillColliderEnabled;
+        if (arrival == Arrival.ItsLayerChanged)
+        {
+            rock.Owner.Layer = 6;
+            Engine.Physics.IgnoreLayerCollision(0, 6);
+        }
+        if (arrival == Arrival.PairNoLongerIgnored)
+        {
+            Engine.Physics.IgnoreCollision(zone, rock);
+        }
+        CharacterController walker = Controller("Walker", new Vector3(0f, 0f, -6f));
+        World.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            walker.Move(new Vector3(0f, -0.1f, 0f));
+            World.Step();
+        }
+        Assert.Empty(zoneLog.Events);
+
+        switch (arrival)
+        {
+            case Arrival.StillColliderEnabled:
+                rock.Enabled = true;
+                break;
+            case Arrival.StillColliderMovedIn:
+            case Arrival.StillTriggerMovedIn:
+                rock.Transform.Position = new Vector3(0.5f, 1.5f, 0f);
+                break;
+            case Arrival.LayersMadeToCollide:
+                Engine.Physics.IgnoreLayerCollision(0, 5, false);
+                break;
+            case Arrival.ItsLayerChanged:
+                rock.Owner.Layer = 0;
+                break;
+            case Arrival.PairNoLongerIgnored:
+                Engine.Physics.IgnoreCollision(zone, rock, false);
+                break;
+            case Arrival.TriggerMovedOntoIt:
+                zone.Transform.Position = new Vector3(9.5f, 1.5f, 0f);
+                break;
+        }
+        string who = arrival == Arrival.WalkerCameIn ? "Walker" : "Rock";
+        for (int i = 0; i < 60 && !zoneLog.Events.Contains("enter " + who); i++)
+        {
+            walker.Move(new Vector3(0f, -5f, arrival == Arrival.WalkerCameIn ? 6f : 0f) * World.Delta);
+            World.Step();
+        }
+
+        Assert.Contains("enter " + who, zoneLog.Events);
+        Assert.DoesNotContain(zoneLog.Events, e => e.Contains("Ground"));
+    }
+
     [Fact]
     public void TwoStaticCollidersNeverReportAndTriggersDoNotBlock()
     {
@@ -248,5 +334,56 @@ public sealed class ContactTests : PhysicsFixture
         Assert.True(ball.Transform.Position.Y < -2f, "fell through the ignored floor");
         Assert.Empty(zoneLog.Events);
         Assert.True(Engine.Physics.GetIgnoreLayerCollision(9, 8));
+    }
+}
+
+/// <summary>
+/// Triggers that only moving things can meet test those in the order a search of the broad phase's tree
+/// would have found them, so that their reports come in the same order as from the search.
+/// </summary>
+public sealed class TreeOrderTests : PhysicsFixture
+{
+    [Fact]
+    public void MovingShapesAreTestedInTheOrderTheTreeSearchFindsThem()
+    {
+        var random = new Random(7);
+        Ground();
+        for (int i = 0; i < 60; i++)
+        {
+            Box("Stone " + i, new Vector3(random.NextSingle() * 40f - 20f, 0.5f, random.NextSingle() * 40f - 20f), new Vector3(1f, 1f, 1f));
+        }
+        var walkers = new List<CharacterController>();
+        for (int i = 0; i < 30; i++)
+        {
+            walkers.Add(Controller("Walker " + i, new Vector3(random.NextSingle() * 40f - 20f, 1.2f, random.NextSingle() * 40f - 20f)));
+        }
+        World.Step();
+        var world = PhysicsWorld.Instance;
+        var found = new List<Jitter2.Collision.IDynamicTreeProxy>();
+        var sorted = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+        int compared = 0;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            foreach (CharacterController w in walkers)
+            {
+                w.Move(new Vector3(random.NextSingle() - 0.5f, -0.2f, random.NextSingle() - 0.5f));
+            }
+            World.Step();
+            for (int q = 0; q < 20; q++)
+            {
+                var centre = new Vector3(random.NextSingle() * 40f - 20f, 1f, random.NextSingle() * 40f - 20f);
+                var half = new Vector3(4f + random.NextSingle() * 10f);
+                found.Clear();
+                world.World.DynamicTree.Query(found, new Jitter2.LinearMath.JBoundingBox(centre - half, centre + half));
+                List<Jitter2.Collision.Shapes.RigidBodyShape> searched = found.OfType<Jitter2.Collision.Shapes.RigidBodyShape>()
+                    .Where(s => s.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Static).ToList();
+                sorted.Clear();
+                sorted.AddRange(searched.OrderBy(_ => random.Next()));
+                world.SortInTreeOrder(sorted);
+                Assert.Equal(searched, sorted);
+                compared += searched.Count > 1 ? 1 : 0;
+            }
+        }
+        Assert.True(compared > 100, $"only {compared} searches met two moving shapes or more");
     }
 }
