@@ -29,10 +29,10 @@ public sealed class DesktopWindow : IDisposable
     {
         this.host = host;
         this.options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Quandrel");
-        StartupTimes.Mark("window");
+        if (!Raylib.IsWindowReady())
+        {
+            Open();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.UrlOpener = OpenInBrowser;
         ScreenCapture.Writer = SaveScreenshot;
@@ -78,6 +78,24 @@ public sealed class DesktopWindow : IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>Opens the window and its GL context on the calling thread, which then draws every frame.</summary>
+    public static void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "Quandrel");
+        StartupTimes.Mark("window");
+    }
+
+    /// <summary>Closes a window opened before its game could start.</summary>
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>With QUANDREL_STEP_PROFILE=1 the engine step is timed per component after the first 60 frames and the table printed on quitting.</summary>
     private static readonly bool ProfileStep = Environment.GetEnvironmentVariable("QUANDREL_STEP_PROFILE") == "1";
 
@@ -95,6 +113,10 @@ public sealed class DesktopWindow : IDisposable
             if (!stepped)
             {
                 last = StepFrame(frame);
+            }
+            if (!drawnOnce)
+            {
+                StartupTimes.Mark("first step");
             }
             Raylib.BeginDrawing();
             DrawFrame();

@@ -22,9 +22,11 @@ internal sealed class FrameTimes
     public const double Hitch = 50.0;
 
     private readonly Dictionary<string, List<double>> times = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<double>> hitches = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<(int Frame, double Ms)>> hitches = new(StringComparer.Ordinal);
     private readonly Stopwatch watch = new();
     private bool shownUnderAFade = true;
+    private string shownScene = string.Empty;
+    private int visitFrame;
 
     public void Begin() => watch.Restart();
 
@@ -43,15 +45,17 @@ internal sealed class FrameTimes
         }
         double ms = watch.Elapsed.TotalMilliseconds;
         list.Add(ms);
+        visitFrame = scene == shownScene ? visitFrame + 1 : 0;
+        shownScene = scene;
         bool hidden = shownUnderAFade;
         shownUnderAFade = UnderAFade();
         if (ms > Hitch && !hidden)
         {
-            if (!hitches.TryGetValue(scene, out List<double>? seen))
+            if (!hitches.TryGetValue(scene, out List<(int, double)>? seen))
             {
-                hitches[scene] = seen = new List<double>();
+                hitches[scene] = seen = new List<(int, double)>();
             }
-            seen.Add(ms);
+            seen.Add((visitFrame, ms));
         }
     }
 
@@ -80,9 +84,15 @@ internal sealed class FrameTimes
                 continue;
             }
             double p95 = play[(int)Math.Min(play.Count - 1, Math.Floor(play.Count * 0.95))];
-            List<double> seen = hitches.GetValueOrDefault(scene) ?? [];
-            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-18} {1,6} frames  mean {2,6:F2} ms  p95 {3,6:F2} ms  worst {4,7:F2} ms  over 50 ms outside a fade {5} (worst {6:F0} ms)",
-                scene, list.Count, play.Average(), p95, play[^1], seen.Count, seen.Count == 0 ? 0 : seen.Max()));
+            List<(int Frame, double Ms)> seen = hitches.GetValueOrDefault(scene) ?? [];
+            text.Append(string.Format(CultureInfo.InvariantCulture, "{0,-18} {1,6} frames  mean {2,6:F2} ms  p95 {3,6:F2} ms  worst {4,7:F2} ms  over 50 ms outside a fade {5} (worst {6:F0} ms)",
+                scene, list.Count, play.Average(), p95, play[^1], seen.Count, seen.Count == 0 ? 0 : seen.Max(h => h.Ms)));
+            // Which frames of their visit they were: frame 0 loaded the scene.
+            if (seen.Count > 0)
+            {
+                text.Append(" at frames ").Append(string.Join(", ", seen.Take(12).Select(h => string.Create(CultureInfo.InvariantCulture, $"{h.Frame} ({h.Ms:F0} ms)"))));
+            }
+            text.AppendLine();
         }
         return text.ToString();
     }

@@ -26,12 +26,16 @@ public static class Program
             return 0;
         }
 
-        using var host = new EngineHost();
-        ContentRegistry.RegisterAll();
-        StartupTimes.Mark("registry");
+        // The engine and the scene list are made on another thread while the window opens: GLFW wants
+        // the main thread, and nothing of the engine is used before the window is made.
+        Task<EngineHost> starting = Task.Run(static () => StartupTimes.RunBeside("engine and registry", StartEngine));
+        DesktopWindow.Open();
+        using EngineHost host = starting.GetAwaiter().GetResult();
+        StartupTimes.Mark("waiting for the engine");
         string first = options.Scene ?? SceneManager.NameAt(0) ?? ContentRegistry.BootScene;
         if (!SceneManager.HasScene(first))
         {
+            DesktopWindow.Close();
             Console.Error.WriteLine($"There is no scene named [{first}]. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
             return 2;
         }
@@ -44,5 +48,14 @@ public static class Program
         host.LoadScene(DirectStartScene.FirstScene(first));
         StartupTimes.Mark("first scene load");
         return window.Run();
+    }
+
+    private static EngineHost StartEngine()
+    {
+        var host = new EngineHost();
+        ContentRegistry.RegisterAll();
+        // Every scene's services play the game's made sounds; made here, they are not the first frame's work.
+        ShellSounds.Prepare();
+        return host;
     }
 }

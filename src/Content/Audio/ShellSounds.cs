@@ -31,6 +31,18 @@ public static class ShellSounds
 
     public static AudioClip[] BossTracks => s_Boss ??= new[] { BuildBoss() };
 
+    /// <summary>
+    /// Makes every sound now (about 20 MB of samples and a tenth of a second's work), for a caller with
+    /// time to spare before the first scene, which would otherwise make them in its first frame. Not
+    /// safe beside a scene being built.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = Effects;
+        _ = Songs;
+        _ = BossTracks;
+    }
+
     private static AudioClip Tone(string a_Name, float a_Hz, float a_Seconds, float a_Volume, Waveform a_Wave, float? a_EndHz = null, float a_Release = 0.05f) =>
         AudioClip.Tone(a_Name, a_Hz, a_Seconds, a_Volume, a_Wave, 0.005f, a_Release, a_EndHz, RATE);
 

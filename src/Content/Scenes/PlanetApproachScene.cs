@@ -4,7 +4,7 @@ using Quandrel.Game.Shell;
 
 namespace Quandrel.Content;
 
-/// <summary>"planetApproach": the ship closes on the chosen planet while the planet loader asks for its advert and loads the planet scene.</summary>
+/// <summary>"planetApproach": the ship closes on the chosen planet while the planet loader asks for its advert and loads the planet scene; the view fades out before the load.</summary>
 public static class PlanetApproachScene
 {
     public const string Name = "planetApproach";
@@ -25,6 +25,12 @@ public static class PlanetApproachScene
         ShellUi.Label("Detail", canvas, "Entering orbit, preparing the drop pod...", 24, new Vector2(0f, 210f), new Vector2(800f, 40f), ShellUi.SoftTextColor);
 
         ShellServices.AddTo(scene);
-        ShellUi.SceneFader(1.5f, true, true);
+        faderManager fader = ShellUi.SceneFader(1.5f, true, true);
+        // The view fades to black just before the loader's delay runs out, so the planet is built
+        // under the black and not on a frozen approach.
+        new SceneObject("ApproachFades").AddComponent<automaticFade>().fades =
+        [
+            new automaticFade.fade { delay = loader.delay - 1f / fader.fadeSpeed - 0.1f, fadeType = automaticFade.fadeTypes.fadeOut },
+        ];
     }
 }

@@ -14,9 +14,10 @@ internal static class RoadPlay
     /// <summary>
     /// Plays the steps to the end (a quit completes a step that quits the game); fails on the first
     /// step not done in its time and on any unexpected error logged. Each step's frames go to the output;
-    /// the steps' results are returned.
+    /// the steps' results are returned. <paramref name="a_EachFrame"/> looks at every frame once it is stepped.
     /// </summary>
-    public static IReadOnlyList<RoadResult> Play(HeadlessWorld a_World, IReadOnlyList<RoadStep> a_Steps, ITestOutputHelper? a_Output = null, int a_FramesPerSecond = MainRoad.Second)
+    public static IReadOnlyList<RoadResult> Play(HeadlessWorld a_World, IReadOnlyList<RoadStep> a_Steps, ITestOutputHelper? a_Output = null, int a_FramesPerSecond = MainRoad.Second,
+        Action? a_EachFrame = null)
     {
         var runner = new RoadRunner(a_Steps, a_World.Keys()) { FramesPerSecond = a_FramesPerSecond };
         runner.StepDone += (r, i) => a_Output?.WriteLine($"{i + 1,2}. {r.Step,-34} {r.Frames,6} frames {r.Milliseconds,8:F0} ms  [{r.Scene}]");
@@ -25,6 +26,7 @@ internal static class RoadPlay
         {
             runner.Tick();
             a_World.Step();
+            a_EachFrame?.Invoke();
         }
         if (a_World.Host.HasQuit)
         {

@@ -197,6 +197,43 @@ public sealed class SessionReliabilityTests : IDisposable
         Assert.True(BlackCoversTheScreen(), "the star map's first frame is drawn with nothing black over it");
     }
 
+    [Fact]
+    public void EveryLoadFromTheMenuToThePlanetIsBuiltAndFirstDrawnUnderBlack()
+    {
+        // While a frame loads the next scene (and draws it the first time) the window still shows the
+        // frame before it: a load is unseen only when both are black. The road plays from a fresh save
+        // (the privacy screen's accept loads the menu at once, as the boot does), through the first-run
+        // course and back to the menu, to the star map and down on the planet.
+        StoredSettings.SetInt("acceptedPolicy", 0);
+        world.Delta = 1f / 60f;
+        Rand.InitState(Road.MainRoadTests.RoadSeed);
+        world.Host.LoadScene(ContentRegistry.BootScene);
+        string shown = ContentRegistry.BootScene;
+        bool shownBlack = true;
+        var loads = new List<string>();
+        var seen = new List<string>();
+        Road.RoadPlay.Play(world, [.. MainRoad.FirstRunToTheStarmap(), .. StarmapLeg.ToPlanet()], a_EachFrame: () =>
+        {
+            bool black = BlackCoversTheScreen();
+            if (ShellWorld.Active != shown)
+            {
+                string load = shown + " -> " + ShellWorld.Active;
+                loads.Add(load);
+                // The boot scene (a title over a planet) builds within an ordinary frame: going back to
+                // it from the pause menu needs no black.
+                if ((!shownBlack || !black) && loads.Count > 1 && ShellWorld.Active != ContentRegistry.BootScene)
+                {
+                    seen.Add(load + (shownBlack ? " (its first frame)" : " (the frame before it)"));
+                }
+                shown = ShellWorld.Active;
+            }
+            shownBlack = black;
+        });
+
+        Assert.Equal(["loader -> menu", "menu -> training", "training -> loader", "loader -> menu", "menu -> starmap", "starmap -> planetApproach", "planetApproach -> gen"], loads);
+        Assert.Empty(seen);
+    }
+
     /// <summary>
     /// A live full-screen black element is in the draw list: the world is hidden (interface drawn over
     /// the black may show). The window draws only the list's elements still alive.
