@@ -11,7 +11,8 @@ namespace Quandrel.Desktop.Rendering;
 /// Where a frame's time goes, for measuring the renderer: with QUANDREL_PHASES=1 each phase of the
 /// frame (engine step, each part of the world's drawing, the interface, the present) is closed by
 /// glFinish and timed, and each scene's mean per phase is printed on quitting. Off, every call returns
-/// at once. The first 60 frames (start-up and the first compiles) are left out.
+/// at once. The first 60 frames (start-up and the first compiles) are left out. Finishing each phase also
+/// keeps the next frame's step from running beside the rasteriser, so the frame reads longer than without it.
 /// </summary>
 internal static class PhaseClock
 {
