@@ -103,21 +103,15 @@ public sealed class DesktopWindow : IDisposable
     {
         var frame = new FrameCount();
         bool drawnOnce = false;
-        bool last = false, stepped = false;
+        // Each frame's step runs before the frame before it is swapped (below); the first one here.
+        bool last = StepFrame(frame);
+        StartupTimes.Mark("first step");
         while (!Raylib.WindowShouldClose() && !host.HasQuit)
         {
             frameTimes?.Begin();
             route?.BeginFrame();
             PhaseClock.Start();
             DrawClock.Frame();
-            if (!stepped)
-            {
-                last = StepFrame(frame);
-            }
-            if (!drawnOnce)
-            {
-                StartupTimes.Mark("first step");
-            }
             Raylib.BeginDrawing();
             DrawFrame();
             ScreenCapture.WritePending();
@@ -127,7 +121,6 @@ public sealed class DesktopWindow : IDisposable
             }
             PhaseClock.Mark("shot");
             bool done = last || route is { Done: true };
-            stepped = false;
             if (!done && !host.HasQuit && !Raylib.WindowShouldClose())
             {
                 // The rasteriser's threads draw this frame while the next frame's step runs on this
@@ -136,7 +129,6 @@ public sealed class DesktopWindow : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 glFlush();
                 last = StepFrame(frame);
-                stepped = true;
             }
             Raylib.EndDrawing();
             PhaseClock.Mark("end");

@@ -41,10 +41,10 @@ internal sealed class RouteRecorder
 
     public string? Failure => runner.Failure;
 
-    /// <summary>Before the engine's frame: the route's input for it.</summary>
     /// <summary>A frame begins: its time counts from here.</summary>
     public void BeginFrame() => frameTimes.Begin();
 
+    /// <summary>Before the engine's frame: the route's input for it.</summary>
     public void BeforeFrame()
     {
         runner.Tick();

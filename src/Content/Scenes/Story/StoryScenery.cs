@@ -92,19 +92,25 @@ internal static class StoryScenery
     private static readonly HashSet<Type> s_Still =
         [typeof(Transform), typeof(MeshFilter), typeof(MeshRenderer), typeof(BoxCollider), typeof(SphereCollider), typeof(CapsuleCollider), typeof(TextMesh)];
 
+    /// <summary>The object holding a level's merged scenery.</summary>
+    public const string StillName = "Still Scenery";
+
+    /// <summary>The active roots made only of still parts.</summary>
+    private static SceneObject[] StillRoots(SceneObject[] a_Roots) => a_Roots
+        .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
+        .ToArray();
+
+    /// <summary>Round primitives, which have a coarse mesh for far views, are left out of merges that keep views apart.</summary>
+    private static bool NotRound(MeshRenderer r) => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null;
+
     /// <summary>
     /// Merges the scene's still scenery built so far into a few meshes per material: the rooms of a
     /// station are hundreds of boxes, which would otherwise be hundreds of draws.
     /// </summary>
-    /// <summary>The object holding a level's merged scenery.</summary>
-    public const string StillName = "Still Scenery";
-
     public static void MergeStill(Scene a_Scene)
     {
         SceneObject[] roots = a_Scene.GetRootObjects();
-        SceneObject[] still = roots
-            .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
-            .ToArray();
+        SceneObject[] still = StillRoots(roots);
         // Where the level has rooms, each room's pieces merge apart from the others', so that a room out
         // of sight is left out whole, and round primitives stay as they are: pieces of one mesh and paint
         // are drawn together anyway, and apart each one is left out with its room or drawn coarse when far.
@@ -114,7 +120,7 @@ internal static class StoryScenery
             StaticBatching.Combine(still, StillName);
             return;
         }
-        StaticBatching.Combine(still, StillName, r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null, r => rooms.RoomHolding(r.Bounds));
+        StaticBatching.Combine(still, StillName, NotRound, r => rooms.RoomHolding(r.Bounds));
     }
 
     /// <summary>
@@ -128,9 +134,7 @@ internal static class StoryScenery
     public static void MergeStillByLook(Scene a_Scene, float a_Cell = 32f)
     {
         SceneObject[] roots = a_Scene.GetRootObjects();
-        SceneObject[] still = roots
-            .Where(r => r.ActiveSelf && r.GetComponentsInChildren<Component>(true).All(c => s_Still.Contains(c.GetType())))
-            .ToArray();
+        SceneObject[] still = StillRoots(roots);
         var stillSet = new HashSet<SceneObject>(still, ReferenceEqualityComparer.Instance);
         IEnumerable<Component> others = roots.Where(r => !stillSet.Contains(r)).SelectMany(r => r.GetComponentsInChildren<Component>(true));
         (HashSet<SceneObject> heldObjects, HashSet<Material> heldMaterials) = StaticBatching.HeldBy(others);
@@ -159,7 +163,7 @@ internal static class StoryScenery
             }
             merged.Add(root);
         }
-        StaticBatching.Combine(merged, StillName, r => r.Owner.GetComponent<MeshFilter>()?.SharedMesh?.LowDetail is null, r =>
+        StaticBatching.Combine(merged, StillName, NotRound, r =>
         {
             Vector3 c = r.Bounds.Center;
             return HashCode.Combine((int)MathF.Floor(c.X / a_Cell), (int)MathF.Floor(c.Y / a_Cell), (int)MathF.Floor(c.Z / a_Cell));
