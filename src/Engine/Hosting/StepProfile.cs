@@ -84,7 +84,74 @@ public static class StepProfile
             text.AppendLine(string.Format(CultureInfo.InvariantCulture, "  {0,-12} {1,-44} {2,7:F3} {3,7:F3} {4,7:F3} {5,7:F2} {6,9:F0} {7,6:F1}",
                 r.Phase, r.Name.Length > 44 ? r.Name[..44] : r.Name, r.MeanMs, r.MedianMs, r.P90Ms, r.WorstMs, r.MeanBytes, r.CallsPerFrame));
         }
+        AppendTail(text, rows: 8);
         return text.ToString();
+    }
+
+    /// <summary>
+    /// What sets the long steps apart: for the slowest tenth of the recorded frames, the rows whose time in those
+    /// frames exceeds their time in the rest by the most (mean ms a frame in each, and in how many of the slow frames
+    /// the row ran at all).
+    /// </summary>
+    private static void AppendTail(StringBuilder text, int rows)
+    {
+        int n = StepMs.Count;
+        if (n < 20)
+        {
+            return;
+        }
+        int[] order = Enumerable.Range(0, n).ToArray();
+        Array.Sort(order, (a, b) => StepMs[b].CompareTo(StepMs[a]));
+        var slow = new bool[n];
+        int slowCount = n / 10;
+        for (int i = 0; i < slowCount; i++)
+        {
+            slow[order[i]] = true;
+        }
+        double slowStep = 0, restStep = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (slow[i]) { slowStep += StepMs[i]; } else { restStep += StepMs[i]; }
+        }
+        text.AppendLine(string.Format(CultureInfo.InvariantCulture,
+            "slowest tenth ({0} frames): step {1:F2} ms against {2:F2} in the rest; rows by what they add there",
+            slowCount, slowStep / slowCount, restStep / (n - slowCount)));
+        var tail = new List<(Entry E, double InSlow, double InRest, int Ran)>();
+        foreach (Entry e in Order)
+        {
+            double s = 0, r = 0;
+            int ran = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (slow[i])
+                {
+                    s += e.FrameMs[i];
+                    ran += e.FrameMs[i] > 0 ? 1 : 0;
+                }
+                else
+                {
+                    r += e.FrameMs[i];
+                }
+            }
+            tail.Add((e, s / slowCount, r / (n - slowCount), ran));
+        }
+        tail.Sort(static (a, b) => (b.InSlow - b.InRest).CompareTo(a.InSlow - a.InRest));
+        foreach ((Entry e, double s, double r, int ran) in tail.Take(rows))
+        {
+            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "  {0,-12} {1,-44} {2,7:F3} {3,7:F3} ran in {4}",
+                e.Phase, e.Label.Length > 44 ? e.Label[..44] : e.Label, s, r, ran));
+        }
+        text.Append("worst frames (frame: step ms, its largest rows):");
+        foreach (int f in order.Take(12))
+        {
+            text.AppendLine();
+            text.Append(string.Format(CultureInfo.InvariantCulture, "  {0,5}: {1,6:F2} ", f, StepMs[f]));
+            foreach (Entry e in Order.Where(e => e.FrameMs[f] >= 0.2).OrderByDescending(e => e.FrameMs[f]).Take(6))
+            {
+                text.Append(string.Format(CultureInfo.InvariantCulture, " {0} {1:F2}", e.Label, e.FrameMs[f]));
+            }
+        }
+        text.AppendLine();
     }
 
     internal static long Stamp(out long bytes)
