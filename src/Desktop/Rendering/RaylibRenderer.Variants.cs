@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibRenderer
         Fog = 16,
         Grade = 32,
         Spots = 64,
+        Textured = 128,
     }
 
     private sealed class MeshVariant
@@ -85,9 +86,10 @@ public sealed unsafe partial class RaylibRenderer
     /// those of its point and spot lights whose bits <paramref name="lights"/> holds, with the frame's
     /// values and those lights set.
     /// </summary>
-    private MeshVariant VariantFor(int mode, int lights)
+    private MeshVariant VariantFor(int mode, int lights, bool textured)
     {
-        VariantFlags flags = frame.Flags;
+        // Unlit, rim and particle draws always sample their texture (the batch's white, a sprite's, a glow's).
+        VariantFlags flags = frame.Flags | (textured || mode is 1 or 2 or 4 ? VariantFlags.Textured : VariantFlags.None);
         int directional = frame.DirectionalCount, frameLocals = frame.LightCount - directional;
         int locals = LightBucket(BitOperations.PopCount((uint)lights), frameLocals);
         if (mode is 1 or 2 or 4)
@@ -203,7 +205,8 @@ public sealed unsafe partial class RaylibRenderer
     private MeshVariant CompileVariant(int mode, VariantFlags flags, int directional, int local)
     {
         string defines = $"#define MODE {mode}\n#define SHADOWS {Bit(flags, VariantFlags.Shadows)}\n#define FOG {Bit(flags, VariantFlags.Fog)}\n" +
-            $"#define GRADE {Bit(flags, VariantFlags.Grade)}\n#define DIR_LIGHTS {directional}\n#define LOCAL_LIGHTS {local}\n#define SPOTS {Bit(flags, VariantFlags.Spots)}\n";
+            $"#define GRADE {Bit(flags, VariantFlags.Grade)}\n#define DIR_LIGHTS {directional}\n#define LOCAL_LIGHTS {local}\n#define SPOTS {Bit(flags, VariantFlags.Spots)}\n" +
+            $"#define TEXTURED {Bit(flags, VariantFlags.Textured)}\n";
         Shader s = Raylib.LoadShaderFromMemory(Shaders.MeshVertexAt(InstanceLocation), Shaders.MeshFragmentWith(defines));
         s.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(s, "mvp");
         s.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;

@@ -67,7 +67,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // The plain lit variant, compiled first: where its linker put the instance matrix, every other
         // shader that draws meshes instanced puts it too.
         meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex,
-            Shaders.MeshFragmentWith("#define MODE 0\n#define SHADOWS 0\n#define FOG 0\n#define GRADE 0\n#define DIR_LIGHTS 1\n#define LOCAL_LIGHTS 0\n#define SPOTS 0\n"));
+            Shaders.MeshFragmentWith("#define MODE 0\n#define SHADOWS 0\n#define FOG 0\n#define GRADE 0\n#define DIR_LIGHTS 1\n#define LOCAL_LIGHTS 0\n#define SPOTS 0\n#define TEXTURED 1\n"));
         meshShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(meshShader, "mvp");
         meshShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(meshShader, "instanceTransform");
         LoadGradeShaders();
@@ -498,6 +498,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
     }
 
+    private const uint DepthLess = 0x0201, DepthLessOrEqual = 0x0203;
+
+    [DllImport("libGL.so.1")]
+    private static extern void glDepthFunc(uint func);
+
     private void DrawOpaque()
     {
         List<(EMesh, int, EMaterial, bool)>? empty = null;
@@ -519,34 +524,38 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // what is hidden behind: a room's walls before the ground seen through its door. The sort is
         // stable for the blending groups (all last, in the order they came).
         SortNearFirst(groupOrder);
-        foreach (var (_, key, list) in groupOrder)
+        // The solid groups that reach behind the eye (the ground under it, the room around it) lead that
+        // order, yet most of their pixels lie behind what stands in them. They are drawn after the other
+        // solid groups, the last of them first, and pass the depth test only where nearer than what is
+        // there: every pixel ends as it would have in the near-first order, with the hidden floor and
+        // walls left unshaded.
+        int surrounding = 0;
+        while (surrounding < groupOrder.Count && groupOrder[surrounding].Near < 0f)
         {
-            if (instanceBuffer.Length < list.Count)
+            surrounding++;
+        }
+        int solid = surrounding;
+        while (solid < groupOrder.Count && groupOrder[solid].Near != float.PositiveInfinity)
+        {
+            solid++;
+        }
+        for (int i = surrounding; i < solid; i++)
+        {
+            DrawOpaqueGroup(i);
+        }
+        if (surrounding > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            glDepthFunc(DepthLess);
+            for (int i = surrounding - 1; i >= 0; i--)
             {
-                instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
+                DrawOpaqueGroup(i);
             }
-            Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(list);
-            for (int i = 0; i < items.Length; i++)
-            {
-                instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
-            }
-            // Where the shader is sure to write alpha 1, blending would give back the source pixel exactly;
-            // software GL skips reading the target when blending is off.
-            bool solid = WritesOpaque(key.Mesh, key.Material);
-            if (solid)
-            {
-                Rlgl.DisableColorBlend();
-            }
-            DrawClock.Begin();
-            DrawGroup(key.Mesh, key.Part, key.Material, groupLights.GetValueOrDefault(key), instanceBuffer.AsSpan(0, items.Length));
-            if (DrawClock.On)
-            {
-                DrawClock.End($"{drawNames.GetValueOrDefault(key.Mesh, key.Mesh.Name)} x{items.Length}, local lights {BitOperations.PopCount((uint)groupLights.GetValueOrDefault(key))}, {key.Material.Shader.Name}, {key.Mesh.VertexCount} vertices");
-            }
-            if (solid)
-            {
-                Rlgl.EnableColorBlend();
-            }
+            glDepthFunc(DepthLessOrEqual);
+        }
+        for (int i = solid; i < groupOrder.Count; i++)
+        {
+            DrawOpaqueGroup(i);
         }
         groupOrder.Clear();
         if (empty is not null && groups.Count > 512)
@@ -555,6 +564,37 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 groups.Remove(key);
             }
+        }
+    }
+
+    private void DrawOpaqueGroup(int index)
+    {
+        var (_, key, list) = groupOrder[index];
+        if (instanceBuffer.Length < list.Count)
+        {
+            instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
+        }
+        Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++)
+        {
+            instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
+        }
+        // Where the shader is sure to write alpha 1, blending would give back the source pixel exactly;
+        // software GL skips reading the target when blending is off.
+        bool solid = WritesOpaque(key.Mesh, key.Material);
+        if (solid)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        DrawClock.Begin();
+        DrawGroup(key.Mesh, key.Part, key.Material, groupLights.GetValueOrDefault(key), instanceBuffer.AsSpan(0, items.Length));
+        if (DrawClock.On)
+        {
+            DrawClock.End($"{drawNames.GetValueOrDefault(key.Mesh, key.Mesh.Name)} x{items.Length}, local lights {BitOperations.PopCount((uint)groupLights.GetValueOrDefault(key))}, {key.Material.Shader.Name}, {key.Mesh.VertexCount} vertices");
+        }
+        if (solid)
+        {
+            Rlgl.EnableColorBlend();
         }
     }
 
@@ -620,7 +660,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             EColor tint = material.GetColor("_TintColor");
             c = c * tint * 2f;
         }
-        MeshVariant variant = VariantFor(mode, lights);
+        MeshVariant variant = VariantFor(mode, lights, material.MainTexture is not null);
         Shader shader = variant.Shader;
         Locations loc = variant.Loc;
         if (grade.On && variant.Offset != meshOffset)

@@ -38,12 +38,13 @@ internal static class Shaders
     public static string MeshVertexAt(int a_InstanceLocation) => MeshVertex.Replace("in mat4 instanceTransform;",
         "layout(location = " + a_InstanceLocation.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") in mat4 instanceTransform;");
 
-    /// <summary>The mesh fragment shader for one variant: <paramref name="defines"/> set MODE, SHADOWS, FOG, GRADE, DIR_LIGHTS, LOCAL_LIGHTS and SPOTS.</summary>
+    /// <summary>The mesh fragment shader for one variant: <paramref name="defines"/> set MODE, SHADOWS, FOG, GRADE, DIR_LIGHTS, LOCAL_LIGHTS, SPOTS and TEXTURED.</summary>
     public static string MeshFragmentWith(string defines) => "#version 330\n" + defines + MeshFragmentSource.Replace("GRADE_FUNCTIONS", Grade);
 
     // MODE: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint. SHADOWS: the first light casts
     // shadows. DIR_LIGHTS: how many directional lights lead the light arrays; LOCAL_LIGHTS: how many point
-    // or spot lights follow them; SPOTS: some of those are spots. The counts are fixed in each variant:
+    // or spot lights follow them; SPOTS: some of those are spots; TEXTURED: the material's texture is
+    // sampled (without one, the white it would give is taken as it is: a lit pixel's costliest read). The counts are fixed in each variant:
     // software GL pays a loop whose length it cannot see at every pixel as dearly as the lighting itself.
     private const string MeshFragmentSource = """
         in vec3 fragPos;
@@ -116,9 +117,23 @@ internal static class Shaders
         }
         #endif
 
+        // x to the 32nd by five squarings: software GL makes pow an exponential and a logarithm.
+        float shine32(float x)
+        {
+            x *= x;
+            x *= x;
+            x *= x;
+            x *= x;
+            return x * x;
+        }
+
         void main()
         {
+        #if TEXTURED
             vec4 texel = texture(texture0, fragUV);
+        #else
+            vec4 texel = vec4(1.0);
+        #endif
             vec4 albedo = texel * baseColor * fragColor;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
@@ -143,6 +158,7 @@ internal static class Shaders
             float up = n.y;
             vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
             vec3 light = ambient;
+            vec3 toEyeDir = toEye / max(dist, 1e-4);
         #if DIR_LIGHTS > 0
             for (int i = 0; i < DIR_LIGHTS; i++)
             {
@@ -154,8 +170,7 @@ internal static class Shaders
                     diff *= sunLight(n, l);
                 }
         #endif
-                vec3 h = normalize(l + toEye / max(dist, 1e-4));
-                float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
+                float shine = shine32(max(dot(n, normalize(l + toEyeDir)), 0.0)) * 0.15;
                 light += lightColor[i].rgb * (diff + shine * diff);
             }
         #endif
@@ -177,8 +192,7 @@ internal static class Shaders
                 }
         #endif
                 float diff = max(dot(n, l), 0.0);
-                vec3 h = normalize(l + toEye / max(dist, 1e-4));
-                float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.15;
+                float shine = shine32(max(dot(n, normalize(l + toEyeDir)), 0.0)) * 0.15;
                 light += lightColor[i].rgb * (diff + shine * diff) * atten;
             }
         #endif
