@@ -18,9 +18,11 @@ public static class StepProfile
     private static readonly List<double> StepMs = new();
     private static readonly List<long> StepBytes = new();
     private static readonly List<int> StepCollections = new();
+    private static readonly List<double> StepJitMs = new();
     private static long stepStart;
     private static long stepBytes;
     private static int stepCollections;
+    private static TimeSpan stepJit;
     private static int stepOlderCollections;
 
     /// <summary>Whether the host times its frames now.</summary>
@@ -37,6 +39,7 @@ public static class StepProfile
         StepMs.Clear();
         StepBytes.Clear();
         StepCollections.Clear();
+        StepJitMs.Clear();
     }
 
     /// <summary>The time of each whole recorded step, in milliseconds, in frame order.</summary>
@@ -74,9 +77,10 @@ public static class StepProfile
         int older = StepCollections.Count(c => c > 1);
         double collectedMean = collected == 0 ? 0 : StepMs.Where((_, i) => StepCollections[i] > 0).Average();
         text.AppendLine(string.Format(CultureInfo.InvariantCulture,
-            "step: {0} frames  mean {1:F2} ms  median {2:F2}  p90 {3:F2}  p95 {4:F2}  worst {5:F2}  allocated {6:F1} KB a frame  {7} frames with a collection, {9} of an older generation (mean {8:F2} ms)",
+            "step: {0} frames  mean {1:F2} ms  median {2:F2}  p90 {3:F2}  p95 {4:F2}  worst {5:F2}  allocated {6:F1} KB a frame  {7} frames with a collection, {9} of an older generation (mean {8:F2} ms), compiling {10:F3} ms a frame on this thread",
             steps.Length, steps.Length == 0 ? 0 : steps.Average(), Percentile(steps, 0.5), Percentile(steps, 0.9), Percentile(steps, 0.95),
-            steps.Length == 0 ? 0 : steps[^1], StepBytes.Count == 0 ? 0 : StepBytes.Average() / 1024.0, collected, collectedMean, older));
+            steps.Length == 0 ? 0 : steps[^1], StepBytes.Count == 0 ? 0 : StepBytes.Average() / 1024.0, collected, collectedMean, older,
+            StepJitMs.Count == 0 ? 0 : StepJitMs.Average()));
         text.AppendLine(string.Format(CultureInfo.InvariantCulture, "  {0,-12} {1,-44} {2,7} {3,7} {4,7} {5,7} {6,9} {7,6}",
             "phase", "who", "mean", "median", "p90", "worst", "B/frame", "calls"));
         foreach (Row r in Rows().Take(rows))
@@ -84,7 +88,83 @@ public static class StepProfile
             text.AppendLine(string.Format(CultureInfo.InvariantCulture, "  {0,-12} {1,-44} {2,7:F3} {3,7:F3} {4,7:F3} {5,7:F2} {6,9:F0} {7,6:F1}",
                 r.Phase, r.Name.Length > 44 ? r.Name[..44] : r.Name, r.MeanMs, r.MedianMs, r.P90Ms, r.WorstMs, r.MeanBytes, r.CallsPerFrame));
         }
+        AppendTail(text, rows: 8);
         return text.ToString();
+    }
+
+    /// <summary>
+    /// What sets the long steps apart: for the slowest tenth of the recorded frames, the rows whose time in those
+    /// frames exceeds their time in the rest by the most (mean ms a frame in each, and in how many of the slow frames
+    /// the row ran at all).
+    /// </summary>
+    private static void AppendTail(StringBuilder text, int rows)
+    {
+        int n = StepMs.Count;
+        if (n < 20)
+        {
+            return;
+        }
+        int[] order = Enumerable.Range(0, n).ToArray();
+        Array.Sort(order, (a, b) => StepMs[b].CompareTo(StepMs[a]));
+        var slow = new bool[n];
+        int slowCount = n / 10;
+        for (int i = 0; i < slowCount; i++)
+        {
+            slow[order[i]] = true;
+        }
+        double slowStep = 0, restStep = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (slow[i]) { slowStep += StepMs[i]; } else { restStep += StepMs[i]; }
+        }
+        text.AppendLine(string.Format(CultureInfo.InvariantCulture,
+            "slowest tenth ({0} frames): step {1:F2} ms against {2:F2} in the rest; rows by what they add there",
+            slowCount, slowStep / slowCount, restStep / (n - slowCount)));
+        var tail = new List<(Entry E, double InSlow, double InRest, int Ran)>();
+        foreach (Entry e in Order)
+        {
+            double s = 0, r = 0;
+            int ran = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (slow[i])
+                {
+                    s += e.FrameMs[i];
+                    ran += e.FrameMs[i] > 0 ? 1 : 0;
+                }
+                else
+                {
+                    r += e.FrameMs[i];
+                }
+            }
+            tail.Add((e, s / slowCount, r / (n - slowCount), ran));
+        }
+        tail.Sort(static (a, b) => (b.InSlow - b.InRest).CompareTo(a.InSlow - a.InRest));
+        foreach ((Entry e, double s, double r, int ran) in tail.Take(rows))
+        {
+            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "  {0,-12} {1,-44} {2,7:F3} {3,7:F3} ran in {4}",
+                e.Phase, e.Label.Length > 44 ? e.Label[..44] : e.Label, s, r, ran));
+        }
+        text.Append("worst frames (frame: step ms, its largest rows):");
+        foreach (int f in order.Take(12))
+        {
+            text.AppendLine();
+            text.Append(string.Format(CultureInfo.InvariantCulture, "  {0,5}: {1,6:F2} ", f, StepMs[f]));
+            if (StepJitMs[f] >= 0.1)
+            {
+                // Compiling code met for the first time, on the game thread, inside the rows below.
+                text.Append(string.Format(CultureInfo.InvariantCulture, " (compiling {0:F2})", StepJitMs[f]));
+            }
+            if (StepCollections[f] > 0)
+            {
+                text.Append(" (a collection)");
+            }
+            foreach (Entry e in Order.Where(e => e.FrameMs[f] >= 0.2).OrderByDescending(e => e.FrameMs[f]).Take(6))
+            {
+                text.Append(string.Format(CultureInfo.InvariantCulture, " {0} {1:F2}", e.Label, e.FrameMs[f]));
+            }
+        }
+        text.AppendLine();
     }
 
     internal static long Stamp(out long bytes)
@@ -104,6 +184,7 @@ public static class StepProfile
     internal static void BeginStep()
     {
         stepCollections = GC.CollectionCount(0);
+        stepJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         stepOlderCollections = GC.CollectionCount(1);
         stepStart = Stamp(out stepBytes);
     }
@@ -114,6 +195,7 @@ public static class StepProfile
         StepMs.Add(Stopwatch.GetElapsedTime(stepStart, now).TotalMilliseconds);
         StepBytes.Add(GC.GetAllocatedBytesForCurrentThread() - stepBytes);
         // 0: none; 1: the youngest generation only; 2: an older one too.
+        StepJitMs.Add((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - stepJit).TotalMilliseconds);
         StepCollections.Add(GC.CollectionCount(1) > stepOlderCollections ? 2 : GC.CollectionCount(0) > stepCollections ? 1 : 0);
         foreach (Entry e in Order)
         {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -34,6 +35,10 @@ internal sealed partial class PhysicsWorld
 
     private readonly Dictionary<(int, int), ContactPair> pairs = new();
     private readonly List<(ContactPair Pair, ContactEvent Kind)> pending = new();
+
+    // Lists the step's events are sent from, kept between steps: a callback may start another step's contacts
+    // (its events then go out from a list of their own), and a copy of the events each step was garbage.
+    private readonly Stack<List<(ContactPair Pair, ContactEvent Kind)>> sendLists = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<(int, int)> vanished = new();
     private readonly Stack<List<Component>> componentBuffers = new();
@@ -98,9 +103,18 @@ internal sealed partial class PhysicsWorld
         vanished.Clear();
         if (pending.Count > 0)
         {
-            var events = pending.ToArray();
+            List<(ContactPair Pair, ContactEvent Kind)> events = sendLists.Count > 0 ? sendLists.Pop() : new();
+            events.AddRange(pending);
             pending.Clear();
-            Dispatch(events);
+            try
+            {
+                Dispatch(CollectionsMarshal.AsSpan(events));
+            }
+            finally
+            {
+                events.Clear();
+                sendLists.Push(events);
+            }
         }
     }
 
@@ -441,7 +455,7 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private void Dispatch((ContactPair Pair, ContactEvent Kind)[] events)
+    private void Dispatch(ReadOnlySpan<(ContactPair Pair, ContactEvent Kind)> events)
     {
         foreach ((ContactPair pair, ContactEvent kind) in events)
         {

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Quandrel.Engine;
 
-/// <summary>One element to draw: its graphic, its screen rectangle, its final colour, and the clip rectangle if a mask applies.</summary>
-public sealed record UIDrawItem(Graphic Graphic, Rect Screen, Color Color, Rect? Clip, float RotationDegrees, float Scale);
+/// <summary>
+/// One element to draw: its graphic, its screen rectangle, its final colour, and the clip rectangle if a mask applies.
+/// A value, not an object: the list is made anew every frame, and as objects its items were most of what a frame allocated.
+/// </summary>
+public readonly record struct UIDrawItem(Graphic Graphic, Rect Screen, Color Color, Rect? Clip, float RotationDegrees, float Scale);
 
 /// <summary>
 /// Runs the UI each frame: at its start, pointer and navigation input go to the elements through the

@@ -192,6 +192,54 @@ public sealed class ContactTests : PhysicsFixture
         Assert.InRange(together.Count(n => n == 2), 30, 44);
     }
 
+    /// <summary>Steps the physics again from inside its first trigger callback, as a component may.</summary>
+    private sealed class StepsAgainOnEnter : Component
+    {
+        private bool done;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (!done)
+            {
+                done = true;
+                Engine.Physics.Simulate(0.02f);
+            }
+        }
+    }
+
+    [Fact]
+    public void ACallbackThatStepsThePhysicsAgainLosesNoneOfTheStepsEvents()
+    {
+        Ground();
+        // Two zones over one spot, each stepping the physics again when it first hears something: whichever hears
+        // first, the other's enter is still to be sent when the inner step sends its own events.
+        (BoxCollider east, ContactLog eastLog) = Trigger(new Vector3(0.5f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        (BoxCollider west, ContactLog westLog) = Trigger(new Vector3(-0.5f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        east.Owner.Name = "East";
+        west.Owner.Name = "West";
+        east.Owner.AddComponent<StepsAgainOnEnter>();
+        west.Owner.AddComponent<StepsAgainOnEnter>();
+        // A gate on the way: steps have sent events before the zones are reached.
+        (BoxCollider gate, _) = Trigger(new Vector3(0f, 1f, -4f), new Vector3(3f, 2f, 1f));
+        gate.Owner.Name = "Gate";
+        CharacterController cc = Controller("Player", new Vector3(0f, 0f, -6f));
+        ContactLog playerLog = cc.Owner.AddComponent<ContactLog>();
+        World.Step();
+
+        Walk(cc, new Vector3(0f, 0f, 4f), 2f);
+
+        // The inner step's stays may reach the second zone before the outer step's enter does; each is sent once.
+        foreach (ContactLog log in new[] { eastLog, westLog })
+        {
+            Assert.Equal(1, log.Count("enter Player"));
+            Assert.InRange(log.Count("stay Player"), 2, 60);
+            Assert.DoesNotContain(log.Events, e => !e.EndsWith(" Player", StringComparison.Ordinal));
+        }
+        Assert.Equal(1, playerLog.Count("enter East"));
+        Assert.Equal(1, playerLog.Count("enter West"));
+        Assert.Equal(["enter Gate", "stay Gate", "exit Gate"], Squash(playerLog.Events.Where(e => e.EndsWith(" Gate", StringComparison.Ordinal))));
+    }
+
     public enum Arrival
     {
         StillColliderEnabled,
