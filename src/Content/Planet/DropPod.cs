@@ -24,8 +24,15 @@ public static class DropPod
     private const float DoorAside = 180f;
 
     /// <summary>The ramp from the door sill (the floor's top, at the door) down to where the ground is when the pod has landed.</summary>
-    private static readonly Vector3 RampTop = new(0f, -1.1f, 2.45f);
-    private static readonly Vector3 RampFoot = new(0f, -2.5f, 5.25f);
+    public static readonly Vector3 RampTop = new(0f, -1.1f, 2.45f);
+    public static readonly Vector3 RampFoot = new(0f, -2.5f, 5.25f);
+
+    /// <summary>Half the ramp's width, and half the side of the floor's square collider.</summary>
+    public const float RampHalfWidth = 0.9f;
+    public const float FloorHalf = 2.5f;
+
+    /// <summary>The door's animator state once it has slid aside.</summary>
+    public const string DoorOpenState = "open";
     private static readonly Vector3 RampCentre = (RampTop + RampFoot) / 2f - new Vector3(0f, 0.06f, 0f);
     private static readonly float RampLength = Vector3.Distance(RampTop, RampFoot);
     private static readonly float RampTilt = MathF.Atan2(RampTop.Y - RampFoot.Y, RampFoot.Z - RampTop.Z) * Mathf.Rad2Deg;
@@ -38,6 +45,8 @@ public static class DropPod
         AudioSource audio = pod.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         manager.player = player.Transform;
+        // A pod called by the beacon comes down with its ramp's foot short of the player.
+        manager.landingClearance = RampFoot.Z + 1f;
         manager.bottomBar = bottomBar;
         manager.landSound = AudioClip.Noise("pod land", 0.6f, 0.5f, 0.01f, 0.4f);
         manager.doorSequence = AudioClip.Tone("pod door", 330f, 0.4f, 0.25f);
@@ -47,7 +56,7 @@ public static class DropPod
         manager.landSlowSound = AudioClip.Noise("pod brake", 1.5f, 0.4f, 0.2f, 0.8f);
         manager.pickupSound = AudioClip.Tone("pickup", 880f, 0.12f, 0.3f);
 
-        Solid(pod, "Floor", PrimitiveType.Cylinder, PlanetLook.Metal, new Vector3(0f, -1.5f, 0f), new Vector3(5f, 0.4f, 5f), box: new Vector3(1f, 2f, 1f));
+        Solid(pod, "Floor", PrimitiveType.Cylinder, PlanetLook.Metal, new Vector3(0f, -1.5f, 0f), new Vector3(2f * FloorHalf, 0.4f, 2f * FloorHalf), box: new Vector3(1f, 2f, 1f));
         Solid(pod, "Roof", PrimitiveType.Cylinder, PlanetLook.Metal, new Vector3(0f, 2.4f, 0f), new Vector3(5.2f, 0.25f, 5.2f), box: new Vector3(1f, 2f, 1f));
         Solid(pod, "Roof Cone", PrimitiveType.Cone, PlanetLook.Trim, new Vector3(0f, 2.65f, 0f), new Vector3(4f, 1.4f, 4f), box: null);
         for (int i = 0; i < 6; i++)
@@ -75,7 +84,7 @@ public static class DropPod
         controller.AddParameter("open", AnimatorControllerParameterType.Bool);
         AnimatorState shut = controller.AddState("closed", 0.6f, false);
         shut.Pose("Door").Offset = new Vector3Curve().Key(0f, Vector3.Zero);
-        AnimatorState open = controller.AddState("open", 0.8f, false);
+        AnimatorState open = controller.AddState(DoorOpenState, 0.8f, false);
         DoorTravel(open.Pose("Door"), opening: true);
         AnimatorState closing = controller.AddState("closing", 0.8f, false);
         DoorTravel(closing.Pose("Door"), opening: false);
@@ -87,7 +96,7 @@ public static class DropPod
         _ = door;
         // The floor stands 1.4 above the ground the pod rests on, far more than a stride: a ramp
         // runs from the door sill down to the ground, so the player can walk back in.
-        SceneObject ramp = Solid(pod, "Ramp", PrimitiveType.Cube, PlanetLook.Trim, RampCentre, new Vector3(1.8f, 0.12f, RampLength), box: Vector3.One);
+        SceneObject ramp = Solid(pod, "Ramp", PrimitiveType.Cube, PlanetLook.Trim, RampCentre, new Vector3(2f * RampHalfWidth, 0.12f, RampLength), box: Vector3.One);
         ramp.Transform.LocalEulerAngles = new Vector3(RampTilt, 0f, 0f);
 
         Details(pod);

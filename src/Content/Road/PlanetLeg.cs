@@ -31,13 +31,31 @@ public static class PlanetLeg
     /// <summary>How long the walk tries to reach one pickup before it looks for another.</summary>
     private const float ReachLoot = 12f;
 
+    /// <summary>The leg of the way into the pod the walk is on: a new leg is a new goal.</summary>
+    private sealed class Boarding
+    {
+        public string? Leg;
+    }
+
+    /// <summary>How far from the pod's middle the walk round it keeps: clear of the floor's corners by more than the player's width.</summary>
+    private const float RoundThePod = 4.8f;
+
+    /// <summary>Where the walk lines up with the ramp: on its line, this far ahead of the pod, past its foot.</summary>
+    private const float LineUp = 7f;
+
+    /// <summary>How far to the side of the ramp's line the walk keeps until it lines up: clear of its edge by more than the player's width.</summary>
+    private const float BesideTheRamp = 2.4f;
+
+    /// <summary>The bearing from the pod's front within which the walk heads for the ramp's side at once; wider, it goes round.</summary>
+    private const float FrontBearing = MathF.PI / 3f;
+
     /// <summary>The step that walks back into the pod: the way off a planet begins with it.</summary>
     public const string Board = "walk back into the pod";
 
     public static IEnumerable<RoadStep> Steps()
     {
         var quarry = new Quarry();
-        bool atDoor = false;
+        var boarding = new Boarding();
         yield return Until("land by pod", d => podManager.pod is { landed: true } && RoadDriver.Player?.Transform.Parent == null && MainRoad.Settled(d), 40f);
         yield return Until("walk out", () => DistanceToPod() > 7f, 15f) with
         {
@@ -55,31 +73,7 @@ public static class PlanetLeg
         yield return Scan("scan a creature", "Animal");
         yield return Hunt(quarry);
         yield return Collect(quarry);
-        yield return Until(Board, () => podManager.pod is { playerHere: true }, 30f) with
-        {
-            Each = d =>
-            {
-                if (podManager.pod is not { } pod)
-                {
-                    return;
-                }
-                // Round to the front of the open door first, then in through it. From behind the pod
-                // the way to the door goes by its side, not into its back.
-                Vector3 door = pod.Transform.Position + pod.Transform.Forward * 5f;
-                Vector3 from = RoadDriver.Player is { } p ? p.Transform.Position - pod.Transform.Position : Vector3.Zero;
-                if (!atDoor && Vector3.Dot(from, pod.Transform.Forward) < 1f)
-                {
-                    float side = Vector3.Dot(from, pod.Transform.Right) >= 0f ? 1f : -1f;
-                    WalkTo(d, pod.Transform.Position + pod.Transform.Right * (5f * side) + pod.Transform.Forward * 2f, 1f);
-                    return;
-                }
-                atDoor = atDoor || WalkTo(d, door, 1f);
-                if (atDoor)
-                {
-                    WalkTo(d, pod.Transform.Position, 0f);
-                }
-            },
-        };
+        yield return Until(Board, () => podManager.pod is { playerHere: true }, 30f) with { Each = d => WalkIntoThePod(d, boarding) };
         yield return Until("use the pod's console", () => podManager.pod is { takeOff: true }, 10f) with
         {
             Each = d =>
@@ -98,6 +92,72 @@ public static class PlanetLeg
         };
         yield return Until("take off", () => RoadDriver.Scene == podManager.LeaveScene, 15f);
     }
+
+    /// <summary>
+    /// Into the pod as a player walks in: round the hull to its door side, out beside the ramp to a point
+    /// on its line ahead of its foot, there waiting for the door to slide aside, then up the ramp along
+    /// its line, steering back onto it when a sidestep takes the walk off it. The floor stands higher
+    /// than a stride everywhere but at the ramp, and the ramp's sides are as high.
+    /// </summary>
+    private static void WalkIntoThePod(RoadDriver d, Boarding b)
+    {
+        if (podManager.pod is not { } pod || RoadDriver.Player is not { } p)
+        {
+            return;
+        }
+        Transform t = pod.Transform;
+        Vector3 at = p.Transform.Position;
+        Vector3 rel = at - t.Position;
+        float x = Vector3.Dot(rel, t.Right), z = Vector3.Dot(rel, t.Forward), width = MathF.Abs(x);
+        float side = x >= 0f ? 1f : -1f;
+        Vector3 Local(float a_X, float a_Z) => (t.Position + t.Right * a_X + t.Forward * a_Z) with { Y = at.Y };
+        // The ramp's surface abreast of the walk; standing on it, the player's middle is a body's half above it.
+        float down = Math.Clamp((z - DropPod.RampTop.Z) / (DropPod.RampFoot.Z - DropPod.RampTop.Z), 0f, 1f);
+        bool onRamp = rel.Y > DropPod.RampTop.Y + (DropPod.RampFoot.Y - DropPod.RampTop.Y) * down + 0.5f;
+        bool ahead = z > DropPod.RampFoot.Z;
+        string leg;
+        Vector3 goal;
+        if ((onRamp && width < DropPod.RampHalfWidth) || (ahead && z < LineUp + 0.5f && width < DropPod.RampHalfWidth - 0.2f))
+        {
+            // On the ramp's line: up it once the door is open, aiming ahead on the line so a drift is steered back.
+            leg = "up the ramp";
+            goal = Local(0f, MathF.Max(z - 2f, 0f));
+            if (!DoorOpen(pod))
+            {
+                WalkTo(d, goal, float.MaxValue);
+                return;
+            }
+        }
+        else if (z > LineUp - 0.6f)
+        {
+            leg = "onto the ramp's line";
+            goal = Local(0f, LineUp);
+        }
+        else if ((z > 1f && width < BesideTheRamp + 0.5f) || MathF.Abs(MathF.Atan2(x, z)) <= FrontBearing)
+        {
+            leg = "out beside the ramp";
+            goal = Local(side * BesideTheRamp, LineUp);
+        }
+        else
+        {
+            // Round the hull a stretch at a time, never aiming past the bearing where the ramp's side is in reach.
+            leg = "round the pod";
+            float bearing = MathF.Atan2(x, z);
+            float next = bearing - side * MathF.Min(MathF.PI / 4f, MathF.Abs(bearing) - FrontBearing + 0.1f);
+            goal = Local(MathF.Sin(next) * RoundThePod, MathF.Cos(next) * RoundThePod);
+        }
+        if (leg != b.Leg)
+        {
+            b.Leg = leg;
+            d.Walk.Blocked = 0;
+        }
+        WalkTo(d, goal, leg == "up the ramp" ? 0f : 0.5f);
+    }
+
+    /// <summary>The pod's door has slid aside (a pod without a door's animator is open).</summary>
+    private static bool DoorOpen(podManager a_Pod) =>
+        a_Pod.GetComponent<Animator>() is not { } door
+        || (door.CurrentStateName == DropPod.DoorOpenState && door.GetCurrentAnimatorStateInfo().NormalizedTime >= 1f);
 
     /// <summary>The player's wealth from the field: chunks and every resource.</summary>
     public static int Wealth() => chunksManager.chunks + resourcesPage.RESOURCE_NAMES.Sum(resourcesPage.quantityOf);

@@ -157,6 +157,57 @@ public sealed class LandingBeaconTests : IDisposable
         Assert.True(new Vector2(landed.X - a_Target.X, landed.Z - a_Target.Z).Length() < 0.5f, $"{a_Case}: the pod came down at {landed}");
     }
 
+    public static TheoryData<string, Vector3, float> PlayerByTheSpot() => new()
+    {
+        // case, where the player stands (along the line from the pod's start through the spot, 80 out),
+        // where the pod comes down along it: never nearer the player than the pod's reach of 6.25
+        { "on the spot", new Vector3(80f, 1f, 0f), 73.75f },
+        { "3 beyond it", new Vector3(83f, 1f, 0f), 76.75f },
+        { "3 short of it", new Vector3(77f, 1f, 0f), 83.25f },
+        { "10 beyond it", new Vector3(90f, 1f, 0f), 80f },
+        { "a floor below the spot", new Vector3(80f, -9f, 0f), 80f },
+    };
+
+    /// <summary>
+    /// A pod that reaches out further than a stride (its ramp) comes down clear of the player standing by
+    /// the beacon, out along the line from the player; a player far enough off, or on a floor well below
+    /// the spot, has it land on the spot.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerByTheSpot))]
+    public void APodCalledBesideThePlayerComesDownOutOfThePlayersWay(string a_Case, Vector3 a_PlayerAt, float a_LandsAt)
+    {
+        Plain(true);
+        var player = new SceneObject("Player");
+        player.Transform.Position = a_PlayerAt;
+        pod.player = player.Transform;
+        pod.landingClearance = 6.25f;
+        Throw(new Vector3(80f, 3f, 0f));
+        world.StepSeconds(35f);
+        Vector3 landed = pod.Transform.Position;
+        Assert.True(MathF.Abs(landed.X - a_LandsAt) < 0.5f && MathF.Abs(landed.Z) < 0.5f, $"{a_Case}: the pod came down at {landed}");
+    }
+
+    /// <summary>
+    /// Kept clear of the player, the pod never comes down with a post under its ramp: the way straight out
+    /// from the player is taken by one, so the pod lands as far off the player, round to one side.
+    /// </summary>
+    [Fact]
+    public void APodKeptClearOfThePlayerComesDownWhereNothingStandsUnderItsRamp()
+    {
+        Plain(true);
+        var player = new SceneObject("Player");
+        player.Transform.Position = new Vector3(80f, 1f, 0f);
+        pod.player = player.Transform;
+        pod.landingClearance = 6.25f;
+        Box("Post", new Vector3(76f, 1f, 0f), new Vector3(0.3f, 2f, 0.3f), "Wall");
+        Throw(new Vector3(80f, 3f, 0f));
+        world.StepSeconds(35f);
+        Vector3 landed = pod.Transform.Position;
+        float off = new Vector2(landed.X - 80f, landed.Z).Length();
+        Assert.True(MathF.Abs(off - 6.25f) < 0.5f && MathF.Abs(landed.Z) > 3f, $"the pod came down at {landed}");
+    }
+
     [Fact]
     public void ABeaconThatNeverComesToRestGivesUpAfterItsEighthCheckAndGoes()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Quandrel.Content;
 using Quandrel.Engine;
@@ -121,6 +122,55 @@ public sealed class StoryRunTests(ITestOutputHelper a_Output) : IDisposable
         Assert.NotEqual(CursorLockMode.Locked, Cursor.LockState);
         RoadPlay.Play(world, [.. StarmapLeg.WarpTo((5001, 4999)).Take(1)], a_FramesPerSecond: LevelSteps.FramesPerSecond);
         Assert.True(starmapManager.manager is { usingSolarsystem: true } or { starmapActive: true });
+    }
+
+    /// <summary>
+    /// Off Vedi the pod is called by the beacon, lands by the player and is walked into, whatever frame the
+    /// level began on: the physics steps fall differently among the frames (their pattern comes round every
+    /// six), so the pod comes down a little elsewhere and turned a little otherwise each time.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void OffVediThePodIsBoardedWhateverFrameTheLevelBeganOn(int a_Shift)
+    {
+        FreshSave();
+        world.Step(a_Shift);
+        RoadPlay.Play(world, [.. StoryPaths.Level1(), .. StoryRun.BackToTheStarmap([VediLevel.Name])], a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.Equal(StarmapScene.Name, SceneManager.GetActiveScene().Name);
+    }
+
+    /// <summary>
+    /// Vedi's pod is walked into from wherever about it the player stands: round the hull to the door
+    /// side and up the ramp. The player walks out of the pod and round it, 9 m off, to the bearing first.
+    /// </summary>
+    [Theory]
+    [InlineData(45f)]
+    [InlineData(-90f)]
+    [InlineData(135f)]
+    [InlineData(180f)]
+    public void VedisPodIsWalkedIntoFromAnySideOfIt(float a_Bearing)
+    {
+        FreshSave();
+        static Vector3 Around(float a_Degrees)
+        {
+            Transform pod = podManager.pod!.Transform;
+            float a = a_Degrees * Mathf.Deg2Rad;
+            return pod.Position + (pod.Forward * MathF.Cos(a) + pod.Right * MathF.Sin(a)) * 9f;
+        }
+        var steps = new List<RoadStep>(StoryPaths.Arrive(VediLevel.Name, VediLevel.Step));
+        for (float b = 0f; MathF.Abs(b) <= MathF.Abs(a_Bearing); b += MathF.CopySign(45f, a_Bearing))
+        {
+            float bearing = b;
+            steps.Add(RoadStep.Until($"out to {bearing} degrees", d => RoadMoves.WalkTo(d, Around(bearing), 1f), 20f));
+        }
+        steps.Add(PlanetLeg.Steps().First(s => s.Name == PlanetLeg.Board));
+        RoadPlay.Play(world, steps, a_FramesPerSecond: LevelSteps.FramesPerSecond);
+        Assert.True(podManager.pod is { playerHere: true });
     }
 
     [Fact]

@@ -4,7 +4,9 @@ namespace Quandrel.Game.Shell;
 
 /// <summary>
 /// The boot scene: writes the build line, holds the player at the privacy-policy screen until the
-/// policy has been accepted once, then loads the menu.
+/// policy has been accepted once, then loads the menu. A returning player goes on to the menu in the
+/// first frame, before the boot screen is seen; accepting the policy fades the boot screen out first,
+/// so the menu is built under black rather than on a frozen privacy screen.
 /// </summary>
 public class loaderManager : Component
 {
@@ -14,6 +16,9 @@ public class loaderManager : Component
 
     /// <summary>The privacy-policy screen; its accept control calls <see cref="ManagedPrivacyPolicy"/> with a positive number.</summary>
     public SceneObject? privacyPolicyUI;
+
+    /// <summary>The accept has started the fade to the menu: a second press changes nothing.</summary>
+    private bool leaving;
 
     protected override void Start()
     {
@@ -44,6 +49,15 @@ public class loaderManager : Component
         }
         StoredSettings.SetInt(ACCEPTED_POLICY_KEY, 1);
         StoredSettings.Save();
-        LoadGame();
+        if (faderManager.fader is not { } fader)
+        {
+            LoadGame();
+            return;
+        }
+        if (!leaving)
+        {
+            leaving = true;
+            fader.fadeToScene(MENU_SCENE);
+        }
     }
 }

@@ -55,6 +55,13 @@ public class podManager : ComponentSingleton<podManager>
     public bool rotateToPlayer;
     public bool usingCheckpoint;
 
+    /// <summary>
+    /// How near the player's middle a relocation flight may come down, across the ground: a pod whose
+    /// floor and ramp reach further than a stride would otherwise come down over a player standing by
+    /// the beacon and hold the player fast inside them. 0 lands at the beacon whatever stands there.
+    /// </summary>
+    public float landingClearance;
+
     /// <summary>The scene's pod, or none.</summary>
     public static podManager? pod => Instance;
 
@@ -385,6 +392,7 @@ public class podManager : ComponentSingleton<podManager>
             Transform.Position = Vector3.Lerp(b, c, Math.Clamp(p, 0f, 1f));
         }
         activateDamageTrigger(true);
+        e = clearOfPlayer(e, a);
         p = 0f;
         float d = 12f;
         bool braking = false;
@@ -409,6 +417,70 @@ public class podManager : ComponentSingleton<podManager>
         StartCoroutine(openDoor());
         StartCoroutine(stopJetParticles(0.5f));
         StartCoroutine(stopExhaustParticles(1.5f));
+    }
+
+    /// <summary>How far above or below the pod's resting middle a player stands out of its reach (a floor under a ledge, a roof over it).</summary>
+    private const float ReachUpAndDown = 4f;
+
+    /// <summary>
+    /// The landing spot <paramref name="e"/>, moved out from the player to <see cref="landingClearance"/>
+    /// when it lies nearer, onto the terrain there: away from the player (back the way the flight came
+    /// when the player stands on the spot itself), or round the player where something stands in that
+    /// way. A player on another level (below a ledge) is out of reach.
+    /// </summary>
+    private Vector3 clearOfPlayer(Vector3 e, Vector3 from)
+    {
+        Transform? p = player ?? playerControls.player?.Transform;
+        if (landingClearance <= 0f || p == null || MathF.Abs(p.Position.Y - e.Y) > ReachUpAndDown)
+        {
+            return e;
+        }
+        Vector3 away = (e - p.Position) with { Y = 0f };
+        float near = away.Length();
+        if (near >= landingClearance)
+        {
+            return e;
+        }
+        Vector3 back = (from - e) with { Y = 0f };
+        Vector3 dir = near > 0.01f ? away / near : back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : Vector3.UnitX;
+        // Straight out from the player first, then ever further round the player. The pod comes down
+        // facing the player: what it reaches out to, up to the player, must be open ground (no post,
+        // altar or wall's end under its ramp); with none open the beacon's own spot is kept.
+        foreach (float turn in ClearanceTurns)
+        {
+            Vector3 round = Vector3.Transform(dir, Quat.Euler(0f, turn, 0f));
+            Vector3 spot = (p.Position + round * landingClearance) with { Y = e.Y };
+            if (Physics.Raycast(spot + new Vector3(0f, 220f, 0f), -Vector3.UnitY, out RaycastHit hit, 250f, LayerMask.GetMask("Terrain")))
+            {
+                spot = hit.Point + new Vector3(0f, 2.5f, 0f);
+            }
+            if (openTowardPlayer(spot, p))
+            {
+                return spot;
+            }
+        }
+        return e;
+    }
+
+    /// <summary>The bearings, from straight out from the player, that a landing spot kept clear of the player is looked for on.</summary>
+    private static readonly float[] ClearanceTurns = [0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f];
+
+    /// <summary>Nothing solid but the ground and the beacon stands at body height between <paramref name="spot"/> and the player, over the ramp's width.</summary>
+    private bool openTowardPlayer(Vector3 spot, Transform p)
+    {
+        Vector3 toPlayer = (p.Position - spot) with { Y = 0f };
+        float length = toPlayer.Length();
+        if (length < 0.01f)
+        {
+            return true;
+        }
+        Vector3 dir = toPlayer / length;
+        // Up to the player, from knee to head height above the ground the pod rests on (2.5 under its middle).
+        Vector3 centre = spot + dir * (length / 2f) - new Vector3(0f, 1.1f, 0f);
+        Collider[] met = Physics.OverlapBox(centre, new Vector3(1f, 0.8f, length / 2f), Quat.LookRotation(dir, Vector3.UnitY),
+            Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        return met.All(c => c.Transform.IsChildOf(Transform) || c.Transform.IsChildOf(p) || c.Owner.CompareTag("Ground")
+            || c.Owner.Layer == LayerMask.NameToLayer("Terrain") || c.GetComponent<beaconManager>() != null);
     }
 
     /// <summary>A checkpoint restore has the player: the next landing leaves the player where it is, silently.</summary>

@@ -202,8 +202,8 @@ public sealed class SessionReliabilityTests : IDisposable
     {
         // While a frame loads the next scene (and draws it the first time) the window still shows the
         // frame before it: a load is unseen only when both are black. The road plays from a fresh save
-        // (the privacy screen's accept loads the menu at once, as the boot does), through the first-run
-        // course and back to the menu, to the star map and down on the planet.
+        // (the privacy screen's accept fades the boot screen out before the menu loads), through the
+        // first-run course and back to the menu, to the star map and down on the planet.
         StoredSettings.SetInt("acceptedPolicy", 0);
         world.Delta = 1f / 60f;
         Rand.InitState(Road.MainRoadTests.RoadSeed);
@@ -221,7 +221,7 @@ public sealed class SessionReliabilityTests : IDisposable
                 loads.Add(load);
                 // The boot scene (a title over a planet) builds within an ordinary frame: going back to
                 // it from the pause menu needs no black.
-                if ((!shownBlack || !black) && loads.Count > 1 && ShellWorld.Active != ContentRegistry.BootScene)
+                if ((!shownBlack || !black) && ShellWorld.Active != ContentRegistry.BootScene)
                 {
                     seen.Add(load + (shownBlack ? " (its first frame)" : " (the frame before it)"));
                 }
