@@ -527,8 +527,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // The solid groups that reach behind the eye (the ground under it, the room around it) lead that
         // order, yet most of their pixels lie behind what stands in them. They are drawn after the other
         // solid groups, the last of them first, and pass the depth test only where nearer than what is
-        // there: every pixel ends as it would have in the near-first order, with the hidden floor and
-        // walls left unshaded.
+        // there: where two draws meet at one depth the later in the near-first order still wins (a strip
+        // set flush in a wall), with the hidden floor and walls left unshaded. Only within one of these
+        // draws do its own faces at one depth keep the first drawn rather than the last (a seam's pixel).
         int surrounding = 0;
         while (surrounding < groupOrder.Count && groupOrder[surrounding].Near < 0f)
         {

@@ -44,8 +44,9 @@ internal static class Shaders
     // MODE: 0 lit, 1 unlit, 2 rim, 3 dissolve (lit), 4 particle tint. SHADOWS: the first light casts
     // shadows. DIR_LIGHTS: how many directional lights lead the light arrays; LOCAL_LIGHTS: how many point
     // or spot lights follow them; SPOTS: some of those are spots; TEXTURED: the material's texture is
-    // sampled (without one, the white it would give is taken as it is: a lit pixel's costliest read). The counts are fixed in each variant:
-    // software GL pays a loop whose length it cannot see at every pixel as dearly as the lighting itself.
+    // sampled (without one, the white it would give is taken as it is: a lit pixel's costliest read).
+    // The counts are fixed in each variant: software GL pays a loop whose length it cannot see at every
+    // pixel as dearly as the lighting itself.
     private const string MeshFragmentSource = """
         in vec3 fragPos;
         in vec2 fragUV;

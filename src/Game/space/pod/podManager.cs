@@ -370,12 +370,8 @@ public class podManager : ComponentSingleton<podManager>
         StartCoroutine(stopExhaustParticles(1f));
         Vector3 a = Transform.Position;
         Vector3 b = a + new Vector3(0f, 220f, 0f);
-        Vector3 e = pos + new Vector3(0f, RestHeight, 0f);
         Vector3 c = pos + new Vector3(0f, 222f, 0f);
-        if (Physics.Raycast(c, -Vector3.UnitY, out RaycastHit hit, 250f, LayerMask.GetMask("Terrain")))
-        {
-            e = hit.Point + new Vector3(0f, 2.5f, 0f);
-        }
+        Vector3 e = restingOnTerrain(pos, pos + new Vector3(0f, RestHeight, 0f));
         float p = 0f, v = 0f;
         while (p < 1f)
         {
@@ -419,6 +415,12 @@ public class podManager : ComponentSingleton<podManager>
         StartCoroutine(stopExhaustParticles(1.5f));
     }
 
+    /// <summary>Where the pod's middle rests on the terrain under <paramref name="over"/>, or <paramref name="otherwise"/> where there is none.</summary>
+    private static Vector3 restingOnTerrain(Vector3 over, Vector3 otherwise) =>
+        Physics.Raycast(over + new Vector3(0f, 222f, 0f), -Vector3.UnitY, out RaycastHit hit, 250f, LayerMask.GetMask("Terrain"))
+            ? hit.Point + new Vector3(0f, 2.5f, 0f)
+            : otherwise;
+
     /// <summary>How far above or below the pod's resting middle a player stands out of its reach (a floor under a ledge, a roof over it).</summary>
     private const float ReachUpAndDown = 4f;
 
@@ -449,11 +451,8 @@ public class podManager : ComponentSingleton<podManager>
         foreach (float turn in ClearanceTurns)
         {
             Vector3 round = Vector3.Transform(dir, Quat.Euler(0f, turn, 0f));
-            Vector3 spot = (p.Position + round * landingClearance) with { Y = e.Y };
-            if (Physics.Raycast(spot + new Vector3(0f, 220f, 0f), -Vector3.UnitY, out RaycastHit hit, 250f, LayerMask.GetMask("Terrain")))
-            {
-                spot = hit.Point + new Vector3(0f, 2.5f, 0f);
-            }
+            Vector3 over = (p.Position + round * landingClearance) with { Y = e.Y };
+            Vector3 spot = restingOnTerrain(over, over);
             if (openTowardPlayer(spot, p))
             {
                 return spot;
