@@ -26,13 +26,18 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        ComposeTable.UseCache();
         CompileLastStartsMethodsAhead();
 
         // The engine and the scene list are made on another thread while the window opens: GLFW wants
         // the main thread, and nothing of the engine is used before the window is made.
         Task<EngineHost> starting = Task.Run(static () => StartupTimes.RunBeside("engine and registry", StartEngine));
+        // Every scene's services play the game's made sounds: pure data, made on a third thread beside the
+        // engine (no scene is built before both are done), they are not the first frame's work.
+        Task sounds = Task.Run(static () => StartupTimes.RunBeside("made sounds", ShellSounds.Prepare));
         DesktopWindow.Open();
         using EngineHost host = starting.GetAwaiter().GetResult();
+        sounds.GetAwaiter().GetResult();
         StartupTimes.Mark("waiting for the engine");
         string first = options.Scene ?? SceneManager.NameAt(0) ?? ContentRegistry.BootScene;
         if (!SceneManager.HasScene(first))
@@ -83,8 +88,6 @@ public static class Program
     {
         var host = new EngineHost();
         ContentRegistry.RegisterAll();
-        // Every scene's services play the game's made sounds; made here, they are not the first frame's work.
-        ShellSounds.Prepare();
         return host;
     }
 }

@@ -64,6 +64,13 @@ internal static class StartupTimes
         return result;
     }
 
+    /// <summary>Runs <paramref name="work"/>, a phase of another thread, and notes its cost.</summary>
+    public static void RunBeside(string phase, Action work) => RunBeside(phase, () =>
+    {
+        work();
+        return true;
+    });
+
     /// <summary>Stops the watch once the first frame is drawn.</summary>
     public static void FirstFrameDrawn()
     {
