@@ -21,4 +21,14 @@ for s in "${scenes[@]}"; do
     dotnet "$dir/Quandrel.Desktop.dll" --scene $s --fixed-delta 0.016666 --frames "$frames" --frame-times 2>/dev/null \
     | grep -E 'frames  mean' | grep -E "^(${s%% *}) " || echo "${s%% *}: no frame times"
 done
+# A scene started by name shows its first view: the planet's is the landing inside the pod, whose door
+# opens 700-850 frames in. The open planet is measured on its own, standing where the pod set the
+# player down, from frame 900 to 1800, on the three seeds of the planet checks.
+if [ -z "${SCENES:-}" ]; then
+  for seed in 42 7 1234; do
+    QUANDREL_FRAME_TIMES_FROM=900 QUANDREL_DATA_DIR="$(mktemp -d)" LIBGL_ALWAYS_SOFTWARE=1 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
+      dotnet "$dir/Quandrel.Desktop.dll" --scene gen --planet-seed "$seed" --fixed-delta 0.016666 --frames 1800 --frame-times 2>/dev/null \
+      | grep -E '^gen ' | sed "s/^gen   /gen $seed open/" || echo "gen $seed open: no frame times"
+  done
+fi
 echo "load $(cut -d' ' -f1-3 /proc/loadavg)"

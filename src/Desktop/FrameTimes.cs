@@ -28,6 +28,10 @@ internal sealed class FrameTimes
     private string shownScene = string.Empty;
     private int visitFrame;
 
+    /// <summary>`QUANDREL_FRAME_TIMES_FROM=N`: the report counts a scene's frames from its N-th on.</summary>
+    private static readonly int CountedFrom =
+        int.TryParse(Environment.GetEnvironmentVariable("QUANDREL_FRAME_TIMES_FROM"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+
     public void Begin() => watch.Restart();
 
     /// <summary>A screenshot is being written: its time does not count.</summary>
@@ -77,8 +81,9 @@ internal sealed class FrameTimes
         var text = new StringBuilder();
         foreach ((string scene, List<double> list) in times)
         {
-            // The first frames of a scene build it; they are load time, not frame time.
-            List<double> play = list.Skip(Math.Min(10, list.Count / 4)).OrderBy(t => t).ToList();
+            // The first frames of a scene build it; they are load time, not frame time. A measurement of
+            // what comes later (a planet after the pod has landed and opened) leaves out more of them.
+            List<double> play = list.Skip(Math.Max(CountedFrom, Math.Min(10, list.Count / 4))).OrderBy(t => t).ToList();
             if (play.Count == 0)
             {
                 continue;

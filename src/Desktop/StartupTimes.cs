@@ -17,6 +17,7 @@ internal static class StartupTimes
     private static readonly List<(string Phase, double At, long Methods, double JitMs)> Marks = new();
     private static readonly List<(string Phase, double Ms, long Methods, double JitMs)> Beside = new();
     private static double beforeMain;
+    private static (long Methods, double JitMs) wholeProcess;
 
     /// <summary>Closes the first phase: the runtime's own start, up to the program's first line.</summary>
     public static void Begin()
@@ -63,11 +64,19 @@ internal static class StartupTimes
         return result;
     }
 
+    /// <summary>Runs <paramref name="work"/>, a phase of another thread, and notes its cost.</summary>
+    public static void RunBeside(string phase, Action work) => RunBeside(phase, () =>
+    {
+        work();
+        return true;
+    });
+
     /// <summary>Stops the watch once the first frame is drawn.</summary>
     public static void FirstFrameDrawn()
     {
         Mark("first draw");
         Watch.Stop();
+        wholeProcess = (JitInfo.GetCompiledMethodCount(currentThread: false), JitInfo.GetCompilationTime(currentThread: false).TotalMilliseconds);
     }
 
     public static string Report()
@@ -96,6 +105,8 @@ internal static class StartupTimes
                 text.Append(CultureInfo.InvariantCulture, $"; beside them: {phase} {ms:F0} ms (jit {methods} in {jit:F0} ms)");
             }
         }
+        // Every thread's, the runtime's own background compiling (of methods a start before this one needed) included.
+        text.Append(CultureInfo.InvariantCulture, $"; the whole process by then: jit {wholeProcess.Methods} in {wholeProcess.JitMs:F0} ms");
         return text.AppendLine().ToString();
     }
 
