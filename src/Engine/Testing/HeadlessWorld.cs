@@ -2,12 +2,20 @@ namespace Quandrel.Engine.Testing;
 
 /// <summary>
 /// A fresh engine for one test: a host with no window, stored settings in a temporary folder
-/// of its own, and a capture of everything logged. Step it frame by frame with exact deltas.
+/// of its own, the shared generator at one known start, and a capture of everything logged.
+/// Step it frame by frame with exact deltas.
 /// </summary>
 public sealed class HeadlessWorld : IDisposable
 {
+    /// <summary>
+    /// Where every new world starts the shared generator. It lives in a static and the tests of a run
+    /// take turns, so without this what a scene draws would hang on what the tests before it drew.
+    /// </summary>
+    public const int RandSeed = 20261227;
+
     public HeadlessWorld(bool quietLog = true)
     {
+        Rand.InitState(RandSeed);
         DataFolder = Path.Combine(Path.GetTempPath(), "quandrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         if (quietLog)

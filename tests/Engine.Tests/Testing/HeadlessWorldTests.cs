@@ -19,4 +19,19 @@ public sealed class HeadlessWorldTests : IDisposable
         Assert.Equal("Waited for the door to open, but it did not happen within 30 frames.", e.Message);
         Assert.Equal(start + 35, Time.FrameCount);
     }
+
+    [Fact]
+    public void EveryWorldStartsTheSharedGeneratorAtTheSamePlaceWhateverTheTestBeforeDrew()
+    {
+        Rand.InitState(HeadlessWorld.RandSeed);
+        float[] fresh = Enumerable.Range(0, 4).Select(_ => Rand.Value).ToArray();
+
+        // What an earlier test leaves behind: a generator seeded elsewhere and drawn from.
+        Rand.InitState(7);
+        Rand.Range(0, 100);
+        using (new HeadlessWorld())
+        {
+            Assert.Equal(fresh, Enumerable.Range(0, 4).Select(_ => Rand.Value).ToArray());
+        }
+    }
 }

@@ -280,10 +280,10 @@ public sealed class KloneSpiderMovesTests : IDisposable
     [Fact]
     public void In_the_air_its_beams_come_on_after_their_charge_and_two_of_them_spin_it_round()
     {
-        (PlayerWorld w, kloneSpiderBoss spider) = Spider();
-        // Which beam comes next is drawn from the shared generator: a fixed start keeps the twelve rounds
-        // from depending on what earlier tests drew.
+        // Which beam comes next is drawn from the shared generator, which the boss draws from as soon as it
+        // stands: a fixed start before it is built keeps the twelve rounds from depending on earlier tests.
         Rand.InitState(20261227);
+        (PlayerWorld w, kloneSpiderBoss spider) = Spider();
         spider.startStage(3, 0f);
         w.Step(2);
         // Per beam: seconds from the choice to beams on, to beams off, to the end; degrees the body turns a second.
