@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quandrel.Desktop;
 
 /// <summary>
@@ -9,11 +7,8 @@ namespace Quandrel.Desktop;
 /// instead. The folder is the game's, under the user's cache home; a cache folder the user has set is kept.
 /// libX11 uses none for root.
 /// </summary>
-internal static partial class ComposeTable
+internal static class ComposeTable
 {
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnvironment(string name, string value, int overwrite);
-
     /// <summary>Points libX11 at the cache folder; call before the window opens and before the game's own threads start.</summary>
     public static void UseCache()
     {
@@ -33,11 +28,9 @@ internal static partial class ComposeTable
             // libX11 takes a cache folder only if it is the user's own and no one else may write in it.
             string folder = Path.Combine(root, "Quandrel", "compose");
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            // Into the C library's environment, where libX11 reads it (Environment.SetEnvironmentVariable changes
-            // only the runtime's own copy).
-            SetEnvironment("XCOMPOSECACHE", folder, 0);
+            NativeEnvironment.SetUnlessSet("XCOMPOSECACHE", folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without the folder the table is parsed as before.
         }

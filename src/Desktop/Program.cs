@@ -27,6 +27,10 @@ public static class Program
             return 0;
         }
         ComposeTable.UseCache();
+        // Mesa's GL drivers take the game's GL calls on a thread of their own: with the software rasteriser
+        // the work of each draw (its vertices shaded, its triangles sorted into tiles) then runs beside the
+        // game's thread, which goes on to the next frame's step, instead of in it. Other drivers ignore it.
+        NativeEnvironment.SetUnlessSet("mesa_glthread", "true");
         CompileLastStartsMethodsAhead();
 
         // The engine and the scene list are made on another thread while the window opens: GLFW wants

@@ -70,10 +70,7 @@ public sealed unsafe partial class RaylibRenderer
                 Rlgl.DisableColorBlend();
                 foreach ((RMesh mesh, Matrix4x4[] worlds) in v.Draws)
                 {
-                    fixed (Matrix4x4* p = worlds)
-                    {
-                        Raylib.DrawMeshInstanced(mesh, material, p, worlds.Length);
-                    }
+                    DrawInstances(mesh, material, worlds);
                 }
                 Rlgl.EnableColorBlend();
                 Raylib.EndMode3D();

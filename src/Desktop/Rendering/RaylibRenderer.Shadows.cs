@@ -118,10 +118,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
             Span<Matrix4x4> items = CollectionsMarshal.AsSpan(worlds);
-            fixed (Matrix4x4* p = items)
-            {
-                Raylib.DrawMeshInstanced(parts[part], depthMaterial, p, items.Length);
-            }
+            DrawInstances(parts[part], depthMaterial, items);
             ShadowCasters += items.Length;
         }
         Rlgl.DrawRenderBatchActive();

@@ -195,10 +195,7 @@ public sealed unsafe partial class RaylibRenderer
             MeshVariant v = CompileVariant(mode, flags, directional, locals);
             variants[key] = v;
             drawMaterial.Shader = v.Shader;
-            fixed (Matrix4x4* p = none)
-            {
-                Raylib.DrawMeshInstanced(warmTriangle, drawMaterial, p, 1);
-            }
+            DrawInstances(warmTriangle, drawMaterial, none);
         }
     }
 

@@ -684,11 +684,106 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         drawMaterial.Shader = shader;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        fixed (Matrix4x4* p = worlds)
-        {
-            Raylib.DrawMeshInstanced(parts[part], drawMaterial, p, worlds.Length);
-        }
+        DrawInstances(parts[part], drawMaterial, worlds);
         MeshDrawCalls++;
+    }
+
+    // One buffer of instance matrices for every mesh draw, refilled for each: a buffer made and deleted
+    // per draw (as raylib's instanced draw does) makes a threaded GL driver wait for its own thread.
+    private uint instanceVbo;
+    private int instanceCapacity;
+    private Matrix4x4[] instanceColumns = new Matrix4x4[64];
+
+    /// <summary>
+    /// Draws a mesh once per world matrix, as raylib's instanced draw does (the same uniforms, textures and
+    /// attributes), from the one kept instance buffer.
+    /// </summary>
+    private void DrawInstances(RMesh mesh, RMaterial material, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        Shader shader = material.Shader;
+        int* locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1)
+        {
+            RColor d = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+            var v = new Vector4(d.R / 255f, d.G / 255f, d.B / 255f, d.A / 255f);
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &v, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        Matrix4x4 view = Rlgl.GetMatrixModelview();
+        Matrix4x4 projection = Rlgl.GetMatrixProjection();
+        if (locs[(int)ShaderLocationIndex.MatrixView] != -1)
+        {
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
+        }
+        if (locs[(int)ShaderLocationIndex.MatrixProjection] != -1)
+        {
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+        }
+        int bytes = worlds.Length * sizeof(Matrix4x4);
+        if (instanceColumns.Length < worlds.Length)
+        {
+            instanceColumns = new Matrix4x4[Math.Max(worlds.Length, instanceColumns.Length * 2)];
+        }
+        // raylib's matrices are uploaded column by column (its MatrixToFloatV).
+        for (int i = 0; i < worlds.Length; i++)
+        {
+            instanceColumns[i] = Matrix4x4.Transpose(worlds[i]);
+        }
+        fixed (Matrix4x4* p = instanceColumns)
+        {
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            if (instanceVbo == 0 || bytes > instanceCapacity)
+            {
+                if (instanceVbo != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(instanceVbo);
+                }
+                instanceCapacity = Math.Max(bytes, 64 * sizeof(Matrix4x4));
+                instanceVbo = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
+            }
+            Rlgl.UpdateVertexBuffer(instanceVbo, p, bytes, 0);
+            Rlgl.EnableVertexBuffer(instanceVbo);
+            uint at = (uint)locs[(int)ShaderLocationIndex.MatrixModel];
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.EnableVertexAttribute(at + i);
+                Rlgl.SetVertexAttribute(at + i, 4, 0x1406, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+                Rlgl.SetVertexAttributeDivisor(at + i, 1);
+            }
+            Rlgl.DisableVertexBuffer();
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            Texture2D t = material.Maps[i].Texture;
+            if (t.Id > 0)
+            {
+                Rlgl.ActiveTextureSlot(i);
+                Rlgl.EnableTexture(t.Id);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo + i], &i, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
+        Matrix4x4 modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, worlds.Length);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, worlds.Length);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            if (material.Maps[i].Texture.Id > 0)
+            {
+                Rlgl.ActiveTextureSlot(i);
+                Rlgl.DisableTexture();
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     public static RColor ToRay(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
