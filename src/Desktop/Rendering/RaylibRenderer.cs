@@ -807,5 +807,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Raylib.UnloadShader(meshShader);
         DisposeGrade();
         DisposeShadows();
+        if (instanceVbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(instanceVbo);
+            instanceVbo = 0;
+        }
     }
 }
