@@ -93,7 +93,7 @@ public sealed unsafe partial class RaylibRenderer
         RMesh[] parts = GpuMeshOf(mesh);
         if (part < parts.Length && parts[part].VertexCount > 0 && parts[part].TriangleCount > 0)
         {
-            draws.Add((parts[part], worlds.Select(Matrix4x4.Transpose).ToArray()));
+            draws.Add((parts[part], worlds.ToArray()));
         }
     }
 

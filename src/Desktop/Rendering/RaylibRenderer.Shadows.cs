@@ -169,7 +169,7 @@ public sealed unsafe partial class RaylibRenderer
                     list = new List<Matrix4x4>();
                     casters[(mesh, i)] = list;
                 }
-                list.Add(Matrix4x4.Transpose(world));
+                list.Add(world);
             }
         }
     }

@@ -578,7 +578,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Span<(float Depth, Matrix4x4 World)> items = CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < items.Length; i++)
         {
-            instanceBuffer[i] = Matrix4x4.Transpose(items[i].World);
+            instanceBuffer[i] = items[i].World;
         }
         // Where the shader is sure to write alpha 1, blending would give back the source pixel exactly;
         // software GL skips reading the target when blending is off.
@@ -613,7 +613,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             bool additive = t.Material.Shader.Name == "Particles/Additive";
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             MeshGradeAdditive(additive);
-            one[0] = Matrix4x4.Transpose(t.World);
+            one[0] = t.World;
             DrawGroup(t.Mesh, t.Part, t.Material, t.Lights, one);
             Raylib.EndBlendMode();
         }
@@ -692,11 +692,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     // per draw (as raylib's instanced draw does) makes a threaded GL driver wait for its own thread.
     private uint instanceVbo;
     private int instanceCapacity;
-    private Matrix4x4[] instanceColumns = new Matrix4x4[64];
 
     /// <summary>
     /// Draws a mesh once per world matrix, as raylib's instanced draw does (the same uniforms, textures and
-    /// attributes), from the one kept instance buffer.
+    /// attributes), from the one kept instance buffer. The matrices are the engine's own: their memory is
+    /// already the column-by-column layout the shader's instance attribute reads.
     /// </summary>
     private void DrawInstances(RMesh mesh, RMaterial material, ReadOnlySpan<Matrix4x4> worlds)
     {
@@ -720,16 +720,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
         }
         int bytes = worlds.Length * sizeof(Matrix4x4);
-        if (instanceColumns.Length < worlds.Length)
-        {
-            instanceColumns = new Matrix4x4[Math.Max(worlds.Length, instanceColumns.Length * 2)];
-        }
-        // raylib's matrices are uploaded column by column (its MatrixToFloatV).
-        for (int i = 0; i < worlds.Length; i++)
-        {
-            instanceColumns[i] = Matrix4x4.Transpose(worlds[i]);
-        }
-        fixed (Matrix4x4* p = instanceColumns)
+        fixed (Matrix4x4* p = worlds)
         {
             Rlgl.EnableVertexArray(mesh.VaoId);
             if (instanceVbo == 0 || bytes > instanceCapacity)
