@@ -503,9 +503,31 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     [DllImport("libGL.so.1")]
     private static extern void glDepthFunc(uint func);
 
+    [DllImport("libGL.so.1")]
+    private static extern void glFlush();
+
+    /// <summary>
+    /// Software GL sorts a frame's triangles into screen tiles as they are drawn and shades the tiles
+    /// only when the frame is flushed, so its shading threads wait while the draws are sorted. Handing
+    /// the opaque draws over once so many draws and vertices have gone since the last hand-over lets
+    /// them shade the first while the later ones are sorted. Each hand-over costs the threads a pass
+    /// over the tiles, so not after every draw, and not in a room of small draws, where there is little
+    /// to shade yet (on the open planet this gave its frame back about a millisecond; a hand-over every
+    /// 2 or 4 draws cost more than it gave).
+    /// </summary>
+    public const int OpaqueDrawsPerHandOver = 24;
+
+    /// <inheritdoc cref="OpaqueDrawsPerHandOver"/>
+    public const int OpaqueVerticesPerHandOver = 8000;
+
+    private int opaqueDrawsSinceHandOver;
+    private long opaqueVerticesSinceHandOver;
+
     private void DrawOpaque()
     {
         List<(EMesh, int, EMaterial, bool)>? empty = null;
+        opaqueDrawsSinceHandOver = 0;
+        opaqueVerticesSinceHandOver = 0;
         groupOrder.Clear();
         foreach (var pair in groups)
         {
@@ -596,6 +618,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (solid)
         {
             Rlgl.EnableColorBlend();
+        }
+        opaqueVerticesSinceHandOver += (long)key.Mesh.VertexCount * items.Length;
+        if (++opaqueDrawsSinceHandOver >= OpaqueDrawsPerHandOver && opaqueVerticesSinceHandOver >= OpaqueVerticesPerHandOver)
+        {
+            opaqueDrawsSinceHandOver = 0;
+            opaqueVerticesSinceHandOver = 0;
+            Rlgl.DrawRenderBatchActive();
+            glFlush();
         }
     }
 
