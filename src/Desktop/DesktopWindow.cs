@@ -12,9 +12,6 @@ namespace Quandrel.Desktop;
 /// <summary>The Raylib window: runs the host once per displayed frame and draws the active scene.</summary>
 public sealed class DesktopWindow : IDisposable
 {
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    private static extern void glFlush();
-
     private readonly EngineHost host;
     private readonly DesktopOptions options;
     private readonly FontAtlas fonts;
@@ -126,8 +123,7 @@ public sealed class DesktopWindow : IDisposable
                 // The rasteriser's threads draw this frame while the next frame's step runs on this
                 // thread; the swap below waits for them. The step sees the input of the last poll,
                 // as it would at the top of the next frame.
-                Rlgl.DrawRenderBatchActive();
-                glFlush();
+                RaylibRenderer.HandOver();
                 last = StepFrame(frame);
             }
             Raylib.EndDrawing();

@@ -523,6 +523,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private int opaqueDrawsSinceHandOver;
     private long opaqueVerticesSinceHandOver;
 
+    /// <summary>Sends what is drawn so far on to the driver, which starts shading it without waiting for it.</summary>
+    public static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glFlush();
+    }
+
     private void DrawOpaque()
     {
         List<(EMesh, int, EMaterial, bool)>? empty = null;
@@ -624,8 +631,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             opaqueDrawsSinceHandOver = 0;
             opaqueVerticesSinceHandOver = 0;
-            Rlgl.DrawRenderBatchActive();
-            glFlush();
+            HandOver();
         }
     }
 
