@@ -138,9 +138,10 @@ public static class PlanetScene
     private static void MergeSurface(terrainGenerator generator)
     {
         List<SceneObject> pieces = generator.placedPieces.ToList();
-        // Boulders and greenery are many vertices: merged per tile, so that the view and the minimap leave
-        // out the tiles they do not see. The ground and the walls are few vertices over much of the
-        // screen: merged whole, in few draws.
+        // Merged per tile, so that the view and the minimap leave out the tiles they do not see: the
+        // ground, the boulders and the greenery (a tile's ground is 800 triangles, and what lies behind the
+        // eye costs software GL its vertex and setup work all the same). The walls are few vertices:
+        // merged whole, in one draw.
         var tileOf = new Dictionary<MeshRenderer, int>();
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -149,7 +150,7 @@ public static class PlanetScene
                 tileOf[r] = i;
             }
         }
-        int Cell(MeshRenderer r) => r.SharedMaterial == PlanetLook.Ground || r.SharedMaterial == PlanetLook.Wall ? -1 : tileOf.GetValueOrDefault(r, -1);
+        int Cell(MeshRenderer r) => r.SharedMaterial == PlanetLook.Wall ? -1 : tileOf.GetValueOrDefault(r, -1);
         StaticBatching.Combine(pieces, "Planet Surface", r => r.Owner.Layer == TerrainTiles.TerrainLayer, Cell);
         foreach (SceneObject piece in pieces)
         {

@@ -48,9 +48,9 @@ public sealed class PlanetSurfaceTests : IDisposable
     [Theory]
     [InlineData(42)]
     [InlineData(1234)]
-    public void BouldersAndGreeneryMergePerTileSoThatAViewLeavesOutTheTilesBehindIt(int seed)
+    public void TheGroundBouldersAndGreeneryMergePerTileSoThatAViewLeavesOutTheTilesBehindIt(int seed)
     {
-        Land(seed);
+        terrainGenerator generator = Land(seed);
         SceneObject? surface = null;
         for (int i = 0; i < 600 && surface == null; i++)
         {
@@ -64,17 +64,25 @@ public sealed class PlanetSurfaceTests : IDisposable
         var rocks = merged.Where(m => m.Renderer.SharedMaterial == PlanetLook.Rock).ToList();
         var ground = merged.Where(m => m.Renderer.SharedMaterial == PlanetLook.Ground).ToList();
 
-        // The ground stays one mesh; the boulders are a mesh per tile, each within about a tile.
-        Assert.Single(ground);
+        // The ground is a mesh per standing tile, one tile across; the boulders a mesh per tile, each
+        // within about a tile.
+        Assert.Equal(generator.placedPieces.Count(p => p.GetComponentsInChildren<MeshRenderer>(true).Any(r => r.SharedMaterial == PlanetLook.Ground)), ground.Count);
+        Assert.All(ground, g => Assert.True(MathF.Max(g.Box.Size.X, g.Box.Size.Z) <= TerrainTiles.Size + 0.01f, $"a ground mesh {g.Box.Size} across"));
         Assert.True(rocks.Count > 3, $"{rocks.Count} boulder meshes");
         Assert.All(rocks, r => Assert.True(MathF.Max(r.Box.Size.X, r.Box.Size.Z) <= TerrainTiles.Size + 16f, $"a boulder mesh {r.Box.Size} across"));
 
-        // A camera at the middle of the planet looking one way sees some of them and not the others.
-        Vector3 middle = ground[0].Box.Center + new Vector3(0f, 2f, 0f);
+        // A camera at the middle of the planet looking one way sees some of each and not the others.
+        Bounds planet = ground[0].Box;
+        foreach (var g in ground)
+        {
+            planet.Encapsulate(g.Box);
+        }
+        Vector3 middle = planet.Center + new Vector3(0f, 2f, 0f);
         Matrix4x4 view = Matrix4x4.CreateLookAt(middle, middle + Vector3.UnitZ, Vector3.UnitY);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.1f, 1000f);
         Frustum frustum = Frustum.FromMatrix(view * projection);
         Assert.InRange(rocks.Count(r => frustum.Intersects(r.Box)), 1, rocks.Count - 1);
+        Assert.InRange(ground.Count(g => frustum.Intersects(g.Box)), 1, ground.Count - 1);
     }
 
     // Each row was also replayed by hand from the draw order, as the worked frames below are.
