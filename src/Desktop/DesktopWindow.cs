@@ -125,6 +125,10 @@ public sealed class DesktopWindow : IDisposable
                 // as it would at the top of the next frame.
                 RaylibRenderer.HandOver();
                 last = StepFrame(frame);
+                if (!last)
+                {
+                    renderer.PrepareNextFrame();
+                }
             }
             Raylib.EndDrawing();
             PhaseClock.Mark("end");

@@ -27,6 +27,7 @@ public sealed unsafe partial class RaylibRenderer
         var views = new List<FloorView>();
         foreach (Camera camera in Camera.AllCameras.Where(c => c.TargetTexture is null))
         {
+            view = scratchView;
             Collect(camera);
             var draws = new List<(RMesh, Matrix4x4[])>();
             foreach (var ((mesh, part, _, _), list) in groups)

@@ -13,8 +13,6 @@ namespace Quandrel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
-    private readonly List<Renderer> overlays = new();
-
     private void DrawOverlays(Camera camera)
     {
         if (overlays.Count == 0)

@@ -21,12 +21,7 @@ namespace Quandrel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IDisposable
 {
-    // A group is drawn instanced: one mesh part, one material, and whether the frame's point and spot
-    // lights reach its instances; groupLights holds which of them reach any (a bit per light).
-    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material, bool Lit), List<(float Depth, Matrix4x4 World)>> groups = new();
-    private readonly Dictionary<(EMesh Mesh, int Part, EMaterial Material, bool Lit), int> groupLights = new();
     private static readonly Comparison<(float Depth, Matrix4x4 World)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
-    private readonly List<(EMesh Mesh, int Part, EMaterial Material, int Lights, Matrix4x4 World, float Depth)> transparent = new();
     private readonly List<(float Near, (EMesh Mesh, int Part, EMaterial Material, bool Lit) Key, List<(float Depth, Matrix4x4 World)> Items)> groupOrder = new();
     // What each mesh drawn belongs to, only while the draws are counted (QUANDREL_DRAWS=1).
     private readonly Dictionary<EMesh, string> drawNames = new();
@@ -64,6 +59,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public RaylibRenderer(FontAtlas fonts)
     {
         Fonts = fonts;
+        view = scratchView;
         // The plain lit variant, compiled first: where its linker put the instance matrix, every other
         // shader that draws meshes instanced puts it too.
         meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex,
@@ -255,7 +251,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         PhaseClock.Mark("clear");
         SetFrameUniforms(camera);
-        Collect(camera);
+        UseViewOf(camera);
         PhaseClock.Mark("collect");
         DrawOpaque();
         PhaseClock.Mark("opaque");
@@ -311,6 +307,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             .ThenBy(l => Vector3.DistanceSquared(l.Transform.Position, eye));
         Light? first = null;
         int directional = 0;
+        frameLights.Clear();
         foreach (Light l in lights)
         {
             first ??= l;
@@ -318,6 +315,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 break;
             }
+            frameLights.Add(l);
             Vector3 c = ToVec3(l.Color) * l.Intensity;
             switch (l.Type)
             {
@@ -346,13 +344,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void Collect(Camera camera)
     {
-        foreach (var list in groups.Values)
-        {
-            list.Clear();
-        }
-        groupLights.Clear();
-        transparent.Clear();
-        overlays.Clear();
+        view.Clear();
         Frustum frustum = Frustum.FromMatrix(camera.ViewProjectionMatrix);
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
@@ -400,7 +392,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 continue;
             }
-            DrawnObjects++;
+            view.DrawnObjects++;
             if (mesh.LowDetail is { } coarse)
             {
                 float size = b.Extents.Length() * 2f * pixelsPerUnit;
