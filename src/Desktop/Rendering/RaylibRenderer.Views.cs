@@ -12,6 +12,8 @@ namespace Quandrel.Desktop.Rendering;
 /// draw goes out at once instead of after a pass over every renderer of the scene. A view sorted out
 /// for a camera is used only if the camera, its frame, its matrices, its place on the screen and the
 /// frame's lights are still the same when it is drawn; otherwise the camera is sorted out again then.
+/// A camera's before-render handlers run after the sorting: what they may change is what is read when
+/// drawn (the catalogue's preview swaps the ambient light), not which objects are drawn.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
