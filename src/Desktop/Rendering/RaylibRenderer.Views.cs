@@ -83,15 +83,8 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             // The camera's view of the frame before if there is one: its groups are the ones it draws again.
-            int at = spareViews.Count - 1;
-            for (int i = 0; i < spareViews.Count; i++)
-            {
-                if (ReferenceEquals(spareViews[i].Camera, camera))
-                {
-                    at = i;
-                    break;
-                }
-            }
+            int at = IndexOfViewFor(spareViews, camera);
+            at = at >= 0 ? at : spareViews.Count - 1;
             View v = at >= 0 ? spareViews[at] : new View();
             if (at >= 0)
             {
@@ -109,15 +102,8 @@ public sealed partial class RaylibRenderer
     /// <summary>The camera's view for this frame: the one sorted out before, if it still holds, or sorted out now.</summary>
     private void UseViewOf(Camera camera)
     {
-        View? found = null;
-        foreach (View v in prepared)
-        {
-            if (ReferenceEquals(v.Camera, camera))
-            {
-                found = v;
-                break;
-            }
-        }
+        int at = IndexOfViewFor(prepared, camera);
+        View? found = at >= 0 ? prepared[at] : null;
         if (found is not null && found.Fits(camera, Time.FrameCount, frameLights))
         {
             view = found;
@@ -129,6 +115,18 @@ public sealed partial class RaylibRenderer
             Stamp(view, camera);
         }
         DrawnObjects += view.DrawnObjects;
+    }
+
+    private static int IndexOfViewFor(List<View> views, Camera camera)
+    {
+        for (int i = 0; i < views.Count; i++)
+        {
+            if (ReferenceEquals(views[i].Camera, camera))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private void Stamp(View v, Camera camera)
