@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quandrel.Engine;
 using Raylib_cs;
+using EMesh = Quandrel.Engine.Mesh;
 using RMesh = Raylib_cs.Mesh;
 using Shader = Raylib_cs.Shader;
 
@@ -70,6 +71,11 @@ public sealed unsafe partial class RaylibRenderer
     private readonly Vector4[] subsetColor = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] subsetSpot = new Vector4[Shaders.MaxLights];
     private RMesh warmTriangle;
+    private RenderTexture2D warmTarget;
+
+    // Variants first drawn in this frame whose kin are still to be built, and the variants built in every state.
+    private readonly List<(int Mode, VariantFlags FrameFlags, bool Textured, int Directional, int FrameLocals)> toWarm = new();
+    private readonly HashSet<int> warmed = new();
 
     // The light arrays of a variant hold none of this camera's lights yet.
     private const int NoLights = int.MinValue;
@@ -88,30 +94,14 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     private MeshVariant VariantFor(int mode, int lights, bool textured)
     {
-        // Unlit, rim and particle draws always sample their texture (the batch's white, a sprite's, a glow's).
-        VariantFlags flags = frame.Flags | (textured || mode is 1 or 2 or 4 ? VariantFlags.Textured : VariantFlags.None);
-        int directional = frame.DirectionalCount, frameLocals = frame.LightCount - directional;
-        int locals = LightBucket(BitOperations.PopCount((uint)lights), frameLocals);
-        if (mode is 1 or 2 or 4)
-        {
-            // Unlit, rim and particle draws take no light.
-            flags &= ~(VariantFlags.Shadows | VariantFlags.Spots);
-            directional = 0;
-            locals = 0;
-        }
-        else if (locals == 0)
-        {
-            flags &= ~VariantFlags.Spots;
-        }
-        int key = mode | (int)flags | directional << 8 | locals << 12;
+        int frameLocals = frame.LightCount - frame.DirectionalCount;
+        int reaching = LightBucket(BitOperations.PopCount((uint)lights), frameLocals);
+        (int key, VariantFlags flags, int directional, int locals) = KindOf(mode, frame.Flags, textured, frame.DirectionalCount, reaching);
         if (!variants.TryGetValue(key, out MeshVariant? v))
         {
             v = CompileVariant(mode, flags, directional, locals);
             variants[key] = v;
-            if (locals > 0)
-            {
-                WarmSiblings(mode, flags, directional, frameLocals);
-            }
+            toWarm.Add((mode, frame.Flags, textured, frame.DirectionalCount, frameLocals));
         }
         if (v.Stamp != frameStamp)
         {
@@ -127,6 +117,28 @@ public sealed unsafe partial class RaylibRenderer
         }
         currentVariant = v;
         return v;
+    }
+
+    /// <summary>
+    /// The variant a draw of <paramref name="mode"/> takes under the frame's <paramref name="frameFlags"/>
+    /// with <paramref name="locals"/> point and spot lights read: its key, and what its source is made with.
+    /// </summary>
+    private static (int Key, VariantFlags Flags, int Directional, int Locals) KindOf(int mode, VariantFlags frameFlags, bool textured, int directional, int locals)
+    {
+        // Unlit, rim and particle draws always sample their texture (the batch's white, a sprite's, a glow's).
+        VariantFlags flags = frameFlags | (textured || mode is 1 or 2 or 4 ? VariantFlags.Textured : VariantFlags.None);
+        if (mode is 1 or 2 or 4)
+        {
+            // Unlit, rim and particle draws take no light.
+            flags &= ~(VariantFlags.Shadows | VariantFlags.Spots);
+            directional = 0;
+            locals = 0;
+        }
+        else if (locals == 0)
+        {
+            flags &= ~VariantFlags.Spots;
+        }
+        return (mode | (int)flags | directional << 8 | locals << 12, flags, directional, locals);
     }
 
     /// <summary>
@@ -172,31 +184,99 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Compiles the variants of the other light counts a draw like this one may take, and draws a
-    /// triangle squashed to nothing with each: software GL builds a shader at its first draw, for a
-    /// third of a second, and the first variant of a kind comes up while a scene loads, under its fader.
+    /// Software GL builds a shader's code at the first draw of each program in each state and kind of
+    /// target (the depth test, blending, depth writes and the target's format are compiled into it): a
+    /// tenth of a second or more, unless its disk cache holds it from an earlier run. So when a draw first
+    /// needs a variant, its kin are built after that frame's cameras, while the scene fades in: the same
+    /// material's other light counts, the lit and dissolving modes together, the unlit, rim and particle
+    /// modes together, each drawn with a triangle squashed to nothing in every state the passes use, in
+    /// the window and in a camera's target. A light that comes on, an enemy that dissolves or the map's
+    /// first view later in the scene then finds its code built.
     /// </summary>
-    private void WarmSiblings(int mode, VariantFlags flags, int directional, int frameLocals)
+    private void WarmKin()
     {
+        if (toWarm.Count == 0)
+        {
+            return;
+        }
         if (warmTriangle.VaoId == 0)
         {
-            warmTriangle = Raylib.GenMeshPoly(3, 0.01f);
+            var mesh = new EMesh("warm triangle") { Vertices = [Vector3.Zero, new Vector3(0.01f, 0f, 0f), new Vector3(0f, 0.01f, 0f)], Triangles = [0, 1, 2] };
+            warmTriangle = UploadPart(mesh, 0);
+            // A camera's own target is of another kind than the window's: the code is built for each.
+            warmTarget = Raylib.LoadRenderTexture(4, 4);
         }
+        Rlgl.DrawRenderBatchActive();
+        var kin = new List<(MeshVariant Variant, int Mode)>();
+        foreach ((int mode, VariantFlags frameFlags, bool textured, int directional, int frameLocals) in toWarm)
+        {
+            bool lit = mode is 0 or 3;
+            foreach (int m in lit ? (ReadOnlySpan<int>)[0, 3] : [1, 2, 4])
+            {
+                foreach (int count in lit ? (ReadOnlySpan<int>)[0, 1, 2, 4, frameLocals] : [0])
+                {
+                    (int key, VariantFlags flags, int dir, int locals) = KindOf(m, frameFlags, textured, directional, LightBucket(Math.Min(count, frameLocals), frameLocals));
+                    if (!variants.TryGetValue(key, out MeshVariant? v))
+                    {
+                        v = CompileVariant(m, flags, dir, locals);
+                        variants[key] = v;
+                    }
+                    if (warmed.Add(key))
+                    {
+                        kin.Add((v, m));
+                    }
+                }
+            }
+        }
+        toWarm.Clear();
+        if (kin.Count == 0)
+        {
+            return;
+        }
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        foreach ((MeshVariant v, int m) in kin)
+        {
+            WarmStates(v, m);
+        }
+        Raylib.BeginTextureMode(warmTarget);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        foreach ((MeshVariant v, int m) in kin)
+        {
+            WarmStates(v, m);
+        }
+        Raylib.EndTextureMode();
+        // As after a camera's drawing: the interface is drawn over it all.
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Draws nothing with <paramref name="v"/> in each state the opaque and transparent passes draw it in.</summary>
+    private void WarmStates(MeshVariant v, int mode)
+    {
         Span<Matrix4x4> none = stackalloc Matrix4x4[1];
         none[0] = default;
-        foreach (int count in (ReadOnlySpan<int>)[1, 2, 4, frameLocals])
+        drawMaterial.Shader = v.Shader;
+        // The opaque pass: less-or-equal, and less for the lit surfaces around the eye; with and without blending.
+        foreach (uint depth in mode == 0 ? (ReadOnlySpan<uint>)[DepthLessOrEqual, DepthLess] : [DepthLessOrEqual])
         {
-            int locals = LightBucket(count, frameLocals);
-            int key = mode | (int)flags | directional << 8 | locals << 12;
-            if (variants.ContainsKey(key))
-            {
-                continue;
-            }
-            MeshVariant v = CompileVariant(mode, flags, directional, locals);
-            variants[key] = v;
-            drawMaterial.Shader = v.Shader;
+            glDepthFunc(depth);
+            Rlgl.DisableColorBlend();
+            DrawInstances(warmTriangle, drawMaterial, none);
+            Rlgl.EnableColorBlend();
             DrawInstances(warmTriangle, drawMaterial, none);
         }
+        glDepthFunc(DepthLessOrEqual);
+        // The transparent pass: blended without depth writes, particles also added.
+        Rlgl.DisableDepthMask();
+        foreach (BlendMode blend in mode == 4 ? (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive] : [BlendMode.Alpha])
+        {
+            Raylib.BeginBlendMode(blend);
+            DrawInstances(warmTriangle, drawMaterial, none);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
     }
 
     private MeshVariant CompileVariant(int mode, VariantFlags flags, int directional, int local)
@@ -245,9 +325,11 @@ public sealed unsafe partial class RaylibRenderer
             Raylib.UnloadShader(v.Shader);
         }
         variants.Clear();
+        warmed.Clear();
         if (warmTriangle.VaoId != 0)
         {
             Raylib.UnloadMesh(warmTriangle);
+            Raylib.UnloadRenderTexture(warmTarget);
         }
     }
 }

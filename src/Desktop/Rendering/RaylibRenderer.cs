@@ -111,6 +111,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             screenCleared = true;
             DrawCamera(camera);
         }
+        WarmKin();
     }
 
     private void DrawCamera(Camera camera)
