@@ -258,8 +258,8 @@ public sealed unsafe partial class RaylibRenderer
         Span<Matrix4x4> none = stackalloc Matrix4x4[1];
         none[0] = default;
         drawMaterial.Shader = v.Shader;
-        // The opaque pass: less-or-equal, and less for the lit surfaces around the eye; with and without blending.
-        foreach (uint depth in mode == 0 ? (ReadOnlySpan<uint>)[DepthLessOrEqual, DepthLess] : [DepthLessOrEqual])
+        // The opaque pass: less-or-equal, and less for the surfaces around the eye; with and without blending.
+        foreach (uint depth in (ReadOnlySpan<uint>)[DepthLessOrEqual, DepthLess])
         {
             glDepthFunc(depth);
             Rlgl.DisableColorBlend();
