@@ -234,18 +234,19 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        foreach ((MeshVariant v, int m) in kin)
+        // The window first, then a camera's kind of target.
+        for (int target = 0; target < 2; target++)
         {
-            WarmStates(v, m);
-        }
-        Raylib.BeginTextureMode(warmTarget);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        foreach ((MeshVariant v, int m) in kin)
-        {
-            WarmStates(v, m);
+            if (target == 1)
+            {
+                Raylib.BeginTextureMode(warmTarget);
+            }
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            foreach ((MeshVariant v, int m) in kin)
+            {
+                WarmStates(v, m);
+            }
         }
         Raylib.EndTextureMode();
         // As after a camera's drawing: the interface is drawn over it all.
