@@ -277,9 +277,23 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         renderer.DrawCameras();
+        // Work that can freeze a frame waits for one that nobody sees: this one and the one on the screen
+        // while it is made both black under a fader.
+        if (!renderer.OverlaysWarmed)
+        {
+            bool black = FrameTimes.FaderCover() >= 0.98f;
+            if (black && blackBefore)
+            {
+                renderer.WarmOverlays();
+            }
+            blackBefore = black;
+        }
         ui.Draw();
         PhaseClock.Mark("ui");
     }
+
+    // Whether the frame before this one was black under a fader.
+    private bool blackBefore;
 
     private void DrawPlaceholder()
     {

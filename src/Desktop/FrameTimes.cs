@@ -64,16 +64,20 @@ internal sealed class FrameTimes
     }
 
     /// <summary>Whether a fader's image covers the screen now, fully or in part.</summary>
-    private static bool UnderAFade()
+    private static bool UnderAFade() => FaderCover() > 0.02f;
+
+    /// <summary>How much of the screen the faders' images hide now: the highest opacity among them, 0 with none shown.</summary>
+    internal static float FaderCover()
     {
+        float cover = 0f;
         foreach (faderManager f in EngineObject.FindObjectsOfType<faderManager>())
         {
-            if (f.GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.Color.a > 0.02f)
+            if (f.GetComponent<Image>() is { IsActiveAndEnabled: true } image)
             {
-                return true;
+                cover = MathF.Max(cover, image.Color.a);
             }
         }
-        return false;
+        return cover;
     }
 
     public string Report()

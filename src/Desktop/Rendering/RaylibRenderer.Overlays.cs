@@ -55,6 +55,122 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Whether the overlays' states have had their code built, and the textures that stand for every kind of
+    // texture an overlay samples (point or smooth, clamped or repeated).
+    private bool overlaysWarmed;
+
+    /// <summary>Whether <see cref="WarmOverlays"/> has run.</summary>
+    public bool OverlaysWarmed => overlaysWarmed;
+    private Texture2D[] overlayWarmTextures = [];
+
+    /// <summary>
+    /// Draws nothing through the overlays' batch in each state a particle, line or sprite draws in (graded or
+    /// not, alpha or added, with depth writes or without, each kind of texture), in the window and in a camera's
+    /// kind of target, once. Software GL builds a shader's code at its first draw in each state, tens of
+    /// milliseconds each: otherwise the first puff of the pod's airlock, a creature's burst or the scanner's lock
+    /// mid-scene waits for it. Building them all takes a few seconds on an empty cache of that code (a tenth
+    /// of that once the cache holds it), so the window calls this only while the screen is black under a fader.
+    /// </summary>
+    public void WarmOverlays()
+    {
+        if (overlaysWarmed)
+        {
+            return;
+        }
+        overlaysWarmed = true;
+        if (overlayWarmTextures.Length == 0)
+        {
+            var made = new List<Texture2D>();
+            foreach (TextureFilter filter in (ReadOnlySpan<TextureFilter>)[TextureFilter.Point, TextureFilter.Bilinear])
+            {
+                foreach (TextureWrap wrap in (ReadOnlySpan<TextureWrap>)[TextureWrap.Repeat, TextureWrap.Clamp])
+                {
+                    Raylib_cs.Image img = Raylib.GenImageColor(4, 4, RColorWhite);
+                    Texture2D t = Raylib.LoadTextureFromImage(img);
+                    Raylib.UnloadImage(img);
+                    Raylib.SetTextureFilter(t, filter);
+                    Raylib.SetTextureWrap(t, wrap);
+                    made.Add(t);
+                }
+            }
+            overlayWarmTextures = [.. made];
+        }
+        EnsureWarmTarget();
+        Rlgl.DrawRenderBatchActive();
+        // The window first, then a camera's kind of target.
+        for (int target = 0; target < 2; target++)
+        {
+            if (target == 1)
+            {
+                Raylib.BeginTextureMode(warmTarget);
+            }
+            Rlgl.EnableDepthTest();
+            glDepthFunc(DepthLessOrEqual);
+            Rlgl.DisableBackfaceCulling();
+            // The batch's own shader where no grade is drawn, the graded batch where one is.
+            for (int graded = 0; graded < 2; graded++)
+            {
+                if (graded == 1)
+                {
+                    Raylib.BeginShaderMode(batchShader);
+                }
+                foreach (Texture2D tex in overlayWarmTextures)
+                {
+                    foreach (BlendMode blend in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+                    {
+                        foreach (bool depthWrites in (ReadOnlySpan<bool>)[false, true])
+                        {
+                            WarmBatchState(tex, blend, depthWrites);
+                        }
+                    }
+                }
+                if (graded == 1)
+                {
+                    Raylib.EndShaderMode();
+                }
+            }
+            Rlgl.EnableBackfaceCulling();
+        }
+        Raylib.EndTextureMode();
+        // As after a camera's drawing: the interface is drawn over it all.
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void WarmBatchState(Texture2D tex, BlendMode blend, bool depthWrites)
+    {
+        Raylib.BeginBlendMode(blend);
+        if (!depthWrites)
+        {
+            Rlgl.DisableDepthMask();
+        }
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Four corners on one point: the quad covers no pixel.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            Rlgl.Color4f(1f, 1f, 1f, 0f);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(0f, 0f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private void DisposeOverlayWarm()
+    {
+        foreach (Texture2D t in overlayWarmTextures)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        overlayWarmTextures = [];
+        overlaysWarmed = false;
+    }
+
+    private static readonly Raylib_cs.Color RColorWhite = new(255, 255, 255, 255);
+
     private static EColor Fogged(EColor c, Vector3 at, Vector3 eye, bool additive)
     {
         float f = RenderSettings.FogAmount(Vector3.Distance(at, eye));

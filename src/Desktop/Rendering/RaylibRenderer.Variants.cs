@@ -203,9 +203,8 @@ public sealed unsafe partial class RaylibRenderer
         {
             var mesh = new EMesh("warm triangle") { Vertices = [Vector3.Zero, new Vector3(0.01f, 0f, 0f), new Vector3(0f, 0.01f, 0f)], Triangles = [0, 1, 2] };
             warmTriangle = UploadPart(mesh, 0);
-            // A camera's own target is of another kind than the window's: the code is built for each.
-            warmTarget = Raylib.LoadRenderTexture(4, 4);
         }
+        EnsureWarmTarget();
         Rlgl.DrawRenderBatchActive();
         var kin = new List<(MeshVariant Variant, int Mode)>();
         foreach ((int mode, VariantFlags frameFlags, bool textured, int directional, int frameLocals) in toWarm)
@@ -330,7 +329,21 @@ public sealed unsafe partial class RaylibRenderer
         if (warmTriangle.VaoId != 0)
         {
             Raylib.UnloadMesh(warmTriangle);
+        }
+        if (warmTarget.Id != 0)
+        {
             Raylib.UnloadRenderTexture(warmTarget);
+            warmTarget = default;
+        }
+        DisposeOverlayWarm();
+    }
+
+    /// <summary>A camera's own target is of another kind than the window's: the code is built for each, in this one.</summary>
+    private void EnsureWarmTarget()
+    {
+        if (warmTarget.Id == 0)
+        {
+            warmTarget = Raylib.LoadRenderTexture(4, 4);
         }
     }
 }
