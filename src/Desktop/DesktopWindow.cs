@@ -279,12 +279,12 @@ public sealed class DesktopWindow : IDisposable
         renderer.DrawCameras();
         // Work that can freeze a frame waits for one that nobody sees: this one and the one on the screen
         // while it is made both black under a fader.
-        if (!renderer.OverlaysWarmed)
+        if (!renderer.BatchWarmed)
         {
             bool black = FrameTimes.FaderCover() >= 0.98f;
             if (black && blackBefore)
             {
-                renderer.WarmOverlays();
+                renderer.WarmBatch();
             }
             blackBefore = black;
         }

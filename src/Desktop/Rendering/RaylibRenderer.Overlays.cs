@@ -55,85 +55,121 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    // Whether the overlays' states have had their code built, and the textures that stand for every kind of
-    // texture an overlay samples (point or smooth, clamped or repeated).
-    private bool overlaysWarmed;
+    // The batch's states still to have their code built (null until the list is made), and one texture of each
+    // kind of sampling that software GL builds code for apart: point or smooth, clamped or repeated, each side a
+    // power of two or not.
+    private Queue<BatchState>? batchToWarm;
+    private (Texture2D Texture, bool PowerOfTwo)[] sampleKinds = [];
 
-    /// <summary>Whether <see cref="WarmOverlays"/> has run.</summary>
-    public bool OverlaysWarmed => overlaysWarmed;
-    private Texture2D[] overlayWarmTextures = [];
+    // How many states one frame builds: a few tenths of a second on an empty cache, a few milliseconds on a filled one.
+    private const int BatchStatesPerFrame = 8;
+
+    private readonly record struct BatchState(bool InTarget, bool Graded, bool DepthTest, Texture2D Texture, BlendMode Blend, bool DepthWrites);
+
+    /// <summary>Whether every state of <see cref="WarmBatch"/> has been built.</summary>
+    public bool BatchWarmed => batchToWarm is { Count: 0 };
 
     /// <summary>
-    /// Draws nothing through the overlays' batch in each state a particle, line or sprite draws in (graded or
-    /// not, alpha or added, with depth writes or without, each kind of texture), in the window and in a camera's
-    /// kind of target, once. Software GL builds a shader's code at its first draw in each state, tens of
-    /// milliseconds each: otherwise the first puff of the pod's airlock, a creature's burst or the scanner's lock
-    /// mid-scene waits for it. Building them all takes a few seconds on an empty cache of that code (a tenth
-    /// of that once the cache holds it), so the window calls this only while the screen is black under a fader.
+    /// Draws nothing through the immediate batch in the next few of the states that the overlays and the
+    /// interface draw in: particles, lines and sprites (the plain and the graded batch shader, alpha or added,
+    /// with depth writes or without, each kind of sampling of a texture whose sides are powers of two, in the
+    /// window and in a camera's kind of target) and the interface (the plain batch over the finished picture,
+    /// each kind of sampling of a square texture). Software GL builds a shader's code at its first draw in each
+    /// state, tens of milliseconds each: otherwise the first puff of the pod's airlock, a creature's burst, the
+    /// scanner's lock or the cat's face in the star map's talk waits for it mid-scene. Building them all takes
+    /// seconds on an empty cache of that code, so the window calls this only while the screen is black under a
+    /// fader, a few states a frame so that the window keeps answering.
     /// </summary>
-    public void WarmOverlays()
+    public void WarmBatch()
     {
-        if (overlaysWarmed)
+        batchToWarm ??= BatchStates();
+        if (batchToWarm.Count == 0)
         {
             return;
         }
-        overlaysWarmed = true;
-        if (overlayWarmTextures.Length == 0)
+        EnsureWarmTarget();
+        Rlgl.DrawRenderBatchActive();
+        for (int n = 0; n < BatchStatesPerFrame && batchToWarm.TryDequeue(out BatchState state); n++)
         {
-            var made = new List<Texture2D>();
+            if (state.InTarget)
+            {
+                Raylib.BeginTextureMode(warmTarget);
+            }
+            if (state.DepthTest)
+            {
+                Rlgl.EnableDepthTest();
+                glDepthFunc(DepthLessOrEqual);
+            }
+            else
+            {
+                Rlgl.DisableDepthTest();
+            }
+            Rlgl.DisableBackfaceCulling();
+            if (state.Graded)
+            {
+                Raylib.BeginShaderMode(batchShader);
+            }
+            WarmBatchState(state.Texture, state.Blend, state.DepthWrites);
+            if (state.Graded)
+            {
+                Raylib.EndShaderMode();
+            }
+            Rlgl.EnableBackfaceCulling();
+            if (state.InTarget)
+            {
+                Raylib.EndTextureMode();
+            }
+        }
+        // As after a camera's drawing: the interface is drawn over it all.
+        Rlgl.DisableDepthTest();
+    }
+
+    private Queue<BatchState> BatchStates()
+    {
+        var made = new List<(Texture2D, bool)>();
+        foreach ((int w, int h) in (ReadOnlySpan<(int, int)>)[(4, 4), (3, 3)])
+        {
             foreach (TextureFilter filter in (ReadOnlySpan<TextureFilter>)[TextureFilter.Point, TextureFilter.Bilinear])
             {
                 foreach (TextureWrap wrap in (ReadOnlySpan<TextureWrap>)[TextureWrap.Repeat, TextureWrap.Clamp])
                 {
-                    Raylib_cs.Image img = Raylib.GenImageColor(4, 4, RColorWhite);
+                    Raylib_cs.Image img = Raylib.GenImageColor(w, h, RColorWhite);
                     Texture2D t = Raylib.LoadTextureFromImage(img);
                     Raylib.UnloadImage(img);
                     Raylib.SetTextureFilter(t, filter);
                     Raylib.SetTextureWrap(t, wrap);
-                    made.Add(t);
+                    made.Add((t, w == 4));
                 }
             }
-            overlayWarmTextures = [.. made];
         }
-        EnsureWarmTarget();
-        Rlgl.DrawRenderBatchActive();
-        // The window first, then a camera's kind of target.
-        for (int target = 0; target < 2; target++)
+        sampleKinds = [.. made];
+        var states = new Queue<BatchState>();
+        // The interface first: every scene draws one.
+        foreach ((Texture2D tex, bool _) in sampleKinds)
         {
-            if (target == 1)
+            states.Enqueue(new BatchState(false, false, false, tex, BlendMode.Alpha, true));
+        }
+        foreach (bool inTarget in (ReadOnlySpan<bool>)[false, true])
+        {
+            foreach (bool graded in (ReadOnlySpan<bool>)[false, true])
             {
-                Raylib.BeginTextureMode(warmTarget);
-            }
-            Rlgl.EnableDepthTest();
-            glDepthFunc(DepthLessOrEqual);
-            Rlgl.DisableBackfaceCulling();
-            // The batch's own shader where no grade is drawn, the graded batch where one is.
-            for (int graded = 0; graded < 2; graded++)
-            {
-                if (graded == 1)
+                foreach ((Texture2D tex, bool powerOfTwo) in sampleKinds)
                 {
-                    Raylib.BeginShaderMode(batchShader);
-                }
-                foreach (Texture2D tex in overlayWarmTextures)
-                {
+                    if (!powerOfTwo)
+                    {
+                        continue;
+                    }
                     foreach (BlendMode blend in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
                     {
                         foreach (bool depthWrites in (ReadOnlySpan<bool>)[false, true])
                         {
-                            WarmBatchState(tex, blend, depthWrites);
+                            states.Enqueue(new BatchState(inTarget, graded, true, tex, blend, depthWrites));
                         }
                     }
                 }
-                if (graded == 1)
-                {
-                    Raylib.EndShaderMode();
-                }
             }
-            Rlgl.EnableBackfaceCulling();
         }
-        Raylib.EndTextureMode();
-        // As after a camera's drawing: the interface is drawn over it all.
-        Rlgl.DisableDepthTest();
+        return states;
     }
 
     private static void WarmBatchState(Texture2D tex, BlendMode blend, bool depthWrites)
@@ -159,14 +195,14 @@ public sealed unsafe partial class RaylibRenderer
         Raylib.EndBlendMode();
     }
 
-    private void DisposeOverlayWarm()
+    private void DisposeBatchWarm()
     {
-        foreach (Texture2D t in overlayWarmTextures)
+        foreach ((Texture2D t, bool _) in sampleKinds)
         {
             Raylib.UnloadTexture(t);
         }
-        overlayWarmTextures = [];
-        overlaysWarmed = false;
+        sampleKinds = [];
+        batchToWarm = null;
     }
 
     private static readonly Raylib_cs.Color RColorWhite = new(255, 255, 255, 255);

@@ -335,7 +335,7 @@ public sealed unsafe partial class RaylibRenderer
             Raylib.UnloadRenderTexture(warmTarget);
             warmTarget = default;
         }
-        DisposeOverlayWarm();
+        DisposeBatchWarm();
     }
 
     /// <summary>A camera's own target is of another kind than the window's: the code is built for each, in this one.</summary>
