@@ -66,18 +66,28 @@ internal sealed class FrameTimes
     /// <summary>Whether a fader's image covers the screen now, fully or in part.</summary>
     private static bool UnderAFade() => FaderCover() > 0.02f;
 
+    // The faders' cover, worked out once a frame: the search goes through every object of the scene.
+    private static int coverFrame = -1;
+    private static float cover;
+
     /// <summary>How much of the screen the faders' images hide now: the highest opacity among them, 0 with none shown.</summary>
     internal static float FaderCover()
     {
-        float cover = 0f;
+        if (coverFrame == Time.FrameCount)
+        {
+            return cover;
+        }
+        float most = 0f;
         foreach (faderManager f in EngineObject.FindObjectsOfType<faderManager>())
         {
             if (f.GetComponent<Image>() is { IsActiveAndEnabled: true } image)
             {
-                cover = MathF.Max(cover, image.Color.a);
+                most = MathF.Max(most, image.Color.a);
             }
         }
-        return cover;
+        coverFrame = Time.FrameCount;
+        cover = most;
+        return most;
     }
 
     public string Report()

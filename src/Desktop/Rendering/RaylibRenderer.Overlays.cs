@@ -133,7 +133,7 @@ public sealed unsafe partial class RaylibRenderer
             {
                 foreach (TextureWrap wrap in (ReadOnlySpan<TextureWrap>)[TextureWrap.Repeat, TextureWrap.Clamp])
                 {
-                    Raylib_cs.Image img = Raylib.GenImageColor(w, h, RColorWhite);
+                    Raylib_cs.Image img = Raylib.GenImageColor(w, h, Raylib_cs.Color.White);
                     Texture2D t = Raylib.LoadTextureFromImage(img);
                     Raylib.UnloadImage(img);
                     Raylib.SetTextureFilter(t, filter);
@@ -204,8 +204,6 @@ public sealed unsafe partial class RaylibRenderer
         sampleKinds = [];
         batchToWarm = null;
     }
-
-    private static readonly Raylib_cs.Color RColorWhite = new(255, 255, 255, 255);
 
     private static EColor Fogged(EColor c, Vector3 at, Vector3 eye, bool additive)
     {
