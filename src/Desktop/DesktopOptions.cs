@@ -39,6 +39,9 @@ public sealed record DesktopOptions
 
     public string? PathUntil { get; init; }
 
+    /// <summary>Whether the run is scripted or stepped by a fixed time, and so should repeat itself.</summary>
+    public bool Repeatable => FixedDelta != null || PathUntil != null || Route != null;
+
     public bool ShowHelp { get; init; }
 
     public static DesktopOptions Parse(string[] args)

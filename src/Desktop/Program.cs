@@ -54,6 +54,12 @@ public static class Program
         {
             Quandrel.Game.World.planetHandOverDebug.setHandOver(seed);
         }
+        if (options.Repeatable)
+        {
+            // A scripted or fixed-step run draws the same numbers on every run, as the headless tests do,
+            // so that its screens and figures can be compared run to run.
+            Rand.InitState(Quandrel.Engine.Testing.HeadlessWorld.RandSeed);
+        }
         using var window = new DesktopWindow(host, options);
         // A chosen scene is reached through the boot's start-up (sign-in, saved data), without its screens.
         host.LoadScene(DirectStartScene.FirstScene(first));
