@@ -20,6 +20,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
     private readonly RouteRecorder? route;
     private readonly RoadRunner? path;
+
+    private bool pathBegun;
     private readonly FrameTimes? frameTimes;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
@@ -241,7 +243,10 @@ public sealed class DesktopWindow : IDisposable
         ApplyFullScreen();
         float delta = options.FixedDelta ?? (route != null ? 1f / 60f : Raylib.GetFrameTime());
         route?.BeforeFrame();
-        if (path is { Finished: false, Failure: null })
+        // The path begins in the chosen scene, once the start-up has signed the user in and loaded it:
+        // a path that loads its scene again at a story step would otherwise cut the start-up short.
+        pathBegun = pathBegun || SceneManager.GetActiveScene().Name == options.Scene;
+        if (path is { Finished: false, Failure: null } && pathBegun)
         {
             path.Tick();
             if (path.Failure is { } failure)
