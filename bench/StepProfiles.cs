@@ -11,9 +11,10 @@ namespace Quandrel.Bench;
 /// The engine step of a scene taken apart, headless: the scene entered as `--scene NAME` enters it,
 /// its path played by scripted input (the planet's: the road's planet leg, land, walk out, scan, hunt,
 /// collect), and every frame of the step timed per component, system and routine with the bytes each
-/// allocated. `dotnet bench/bin/Release/net10.0/Quandrel.Bench.dll --step-profile [FRAMES] [--seed N] [--standing] [SCENE...]`:
+/// allocated. `dotnet bench/bin/Release/net10.0/Quandrel.Bench.dll --step-profile [FRAMES] [--seed N] [--standing] [--idle MS] [SCENE...]`:
 /// `--seed` lands on another planet, `--standing` plays no path (the player stands where the scene puts it, as
-/// the window's `--scene` does).
+/// the window's `--scene` does), `--idle` sleeps that long between steps, as a window does between frames held
+/// to its frame rate (a processor woken from idle runs the same step slower than one kept busy).
 /// </summary>
 public static partial class StepProfiles
 {
@@ -46,6 +47,7 @@ public static partial class StepProfiles
         var scenes = new List<string>();
         int seed = PlanetBenchmarks.Seed;
         bool standing = false;
+        int idle = 0;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--seed" && i + 1 < args.Count)
@@ -56,6 +58,10 @@ public static partial class StepProfiles
             {
                 standing = true;
             }
+            else if (args[i] == "--idle" && i + 1 < args.Count)
+            {
+                idle = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
             else
             {
                 scenes.Add(args[i]);
@@ -63,12 +69,12 @@ public static partial class StepProfiles
         }
         foreach (string scene in scenes.Count == 0 ? [.. Heaviest] : scenes)
         {
-            Console.WriteLine(Profile(scene, frames, seed, standing));
+            Console.WriteLine(Profile(scene, frames, seed, standing, idle));
         }
     }
 
     /// <summary>Enters the scene, lets its load settle, then profiles <paramref name="frames"/> steps of 1/60 s.</summary>
-    public static string Profile(string scene, int frames, int seed = PlanetBenchmarks.Seed, bool standing = false)
+    public static string Profile(string scene, int frames, int seed = PlanetBenchmarks.Seed, bool standing = false, int idleMs = 0)
     {
         Log.WriteToStderr = false;
         using var host = new EngineHost();
@@ -110,6 +116,10 @@ public static partial class StepProfiles
             {
                 runner?.Tick();
                 host.Step(1f / 60f);
+                if (idleMs > 0)
+                {
+                    Thread.Sleep(idleMs);
+                }
             }
         }
         finally
