@@ -20,9 +20,10 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
     private readonly RouteRecorder? route;
     private readonly RoadRunner? path;
-
-    private bool pathBegun;
     private readonly FrameTimes? frameTimes;
+
+    // Whether the chosen scene has been entered, where the path begins.
+    private bool pathBegun;
 
     public DesktopWindow(EngineHost host, DesktopOptions options)
     {
@@ -245,7 +246,7 @@ public sealed class DesktopWindow : IDisposable
         route?.BeforeFrame();
         // The path begins in the chosen scene, once the start-up has signed the user in and loaded it:
         // a path that loads its scene again at a story step would otherwise cut the start-up short.
-        pathBegun = pathBegun || SceneManager.GetActiveScene().Name == options.Scene;
+        pathBegun = pathBegun || (path is not null && SceneManager.GetActiveScene().Name == options.Scene);
         if (path is { Finished: false, Failure: null } && pathBegun)
         {
             path.Tick();
